@@ -21,7 +21,7 @@ public static class SavedFields
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsNotSerialized) continue;
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) fields.Add(f);
             }
         }
