@@ -1,0 +1,35 @@
+using Engine.Logging;
+
+namespace Engine.Analytics;
+
+/// <summary>The engine's analytics service: custom events with key-value data, recorded in order.</summary>
+public sealed class AnalyticsService
+{
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly Func<int> _frame;
+    private readonly Logger _log;
+
+    internal AnalyticsService(Func<int> frame, Logger log)
+    {
+        _frame = frame;
+        _log = log;
+    }
+
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    /// <summary>Sends an event; the data is copied, so later changes to the caller's dictionary are not seen.</summary>
+    public void Record(string name, IReadOnlyDictionary<string, object?>? data = null)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            _log.Error("Analytics event without a name was not sent");
+            return;
+        }
+        var copy = data is null ? new Dictionary<string, object?>() : new Dictionary<string, object?>(data);
+        _events.Add(new AnalyticsEvent(name, copy, _frame()));
+    }
+
+    public IEnumerable<AnalyticsEvent> Named(string name) => _events.Where(e => e.Name == name);
+
+    public void Clear() => _events.Clear();
+}

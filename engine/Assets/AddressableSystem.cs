@@ -1,0 +1,150 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Operations;
+using Engine.Scenes;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Loads assets and scenes by address from the catalogue, with reference-counted release.
+/// </summary>
+/// <remarks>
+/// Loads of one address share one instance while any handle holds it; the release of the last handle
+/// forgets it (the object stays usable by whoever holds it), and the next load makes a fresh one.
+/// Every answer arrives in a later frame's completion phase. Tests set <see cref="LatencyFrames"/>
+/// and make addresses fail.
+/// </remarks>
+public sealed class AddressableSystem
+{
+    private readonly AddressCatalogue _catalogue;
+    private readonly OperationQueue _operations;
+    private readonly SceneSystem _scenes;
+    private readonly Logger _log;
+    private readonly Dictionary<string, (object asset, int count)> _loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _latency = new(StringComparer.Ordinal);
+    private EngineOperation? _initialization;
+
+    internal AddressableSystem(AddressCatalogue catalogue, OperationQueue operations, SceneSystem scenes, Logger log)
+    {
+        _catalogue = catalogue;
+        _operations = operations;
+        _scenes = scenes;
+        _log = log;
+    }
+
+    public AddressCatalogue Catalogue => _catalogue;
+
+    public bool IsInitialized => _initialization?.Succeeded ?? false;
+
+    public int LatencyFrames { get; set; } = 1;
+
+    /// <summary>Frames the initialisation takes.</summary>
+    public int InitializationFrames { get; set; } = 1;
+
+    public void SetLatency(string address, int frames) => _latency[address] = frames;
+
+    public void FailLoadsOf(string address, bool fail = true)
+    {
+        if (fail) _failing.Add(address); else _failing.Remove(address);
+    }
+
+    /// <summary>Starts the initialisation once; later calls answer the same operation.</summary>
+    public EngineOperation Initialize()
+    {
+        if (_initialization is not null) return _initialization;
+        _initialization = new EngineOperation();
+        _operations.Complete(_initialization, InitializationFrames);
+        return _initialization;
+    }
+
+    public int ReferenceCount(string address) => _loaded.TryGetValue(address, out var e) ? e.count : 0;
+
+    public AssetHandle<T> Load<T>(AssetReference reference) where T : class => Load<T>(reference.Address);
+
+    public AssetHandle<T> Load<T>(string address) where T : class
+    {
+        var handle = new AssetHandle<T>(address);
+        _operations.Schedule(Latency(address), () => Answer(handle, typeof(T)));
+        return handle;
+    }
+
+    public AssetHandle Load(string address, Type type)
+    {
+        var handle = new AssetHandle(address);
+        _operations.Schedule(Latency(address), () => Answer(handle, type));
+        return handle;
+    }
+
+    /// <summary>Gives back one hold on the handle's asset. A handle can be released once.</summary>
+    public void Release(AssetHandle handle)
+    {
+        if (!handle.IsValid)
+        {
+            _log.Warning($"Release of an already released handle ({handle.Address})");
+            return;
+        }
+        handle.IsValid = false;
+        if (!handle.Counted || !_loaded.TryGetValue(handle.Address, out var entry)) return;
+        if (entry.count <= 1) _loaded.Remove(handle.Address);
+        else _loaded[handle.Address] = (entry.asset, entry.count - 1);
+    }
+
+    public SceneHandle LoadScene(string address)
+    {
+        if (_failing.Contains(address) || !_catalogue.TryGet(address, out var entry) || !entry.IsScene)
+        {
+            _log.Error($"No addressable scene at {address}");
+            return new SceneHandle(address, _scenes.LoadAdditive(address, null));
+        }
+        return new SceneHandle(address, _scenes.LoadAdditive(address, entry.SceneBuilder));
+    }
+
+    public SceneLoadOperation UnloadScene(SceneHandle handle) =>
+        handle.Scene is { } scene ? _scenes.Unload(scene) : _scenes.Unload(handle.Address);
+
+    private int Latency(string address) => _latency.TryGetValue(address, out int f) ? f : LatencyFrames;
+
+    private void Answer(AssetHandle handle, Type type)
+    {
+        string address = handle.Address;
+        if (_failing.Contains(address)) { Fail(handle, $"Failed to load the asset at {address}"); return; }
+        if (!_catalogue.TryGet(address, out var entry) || entry.IsScene)
+        {
+            Fail(handle, $"Invalid address: no asset at {address}");
+            return;
+        }
+        object asset;
+        if (_loaded.TryGetValue(address, out var shared)) asset = shared.asset;
+        else
+        {
+            try { asset = entry.Factory(); }
+            catch (Exception error) { Fail(handle, $"Failed to load the asset at {address}: {error.Message}"); return; }
+            if (asset is EngineObject named && string.IsNullOrEmpty(named.Name)) named.Name = entry.Name;
+            if (asset is DataAsset data) data.RunLoaded();
+        }
+        var typed = AsType(asset, type);
+        if (typed is null)
+        {
+            Fail(handle, $"The asset at {address} is a {asset.GetType().Name}, not a {type.Name}");
+            return;
+        }
+        _loaded[address] = _loaded.TryGetValue(address, out var e) ? (e.asset, e.count + 1) : (asset, 1);
+        handle.Counted = true;
+        handle.Asset = typed;
+        handle.Finish(null);
+    }
+
+    private static object? AsType(object asset, Type type)
+    {
+        if (type.IsInstanceOfType(asset)) return asset;
+        if (asset is SceneObject template && typeof(Component).IsAssignableFrom(type)) return template.GetComponent(type);
+        return null;
+    }
+
+    private void Fail(AssetHandle handle, string error)
+    {
+        _log.Error(error);
+        handle.Finish(error);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Engine.Assets;
+
+/// <summary>A designer-set reference to an addressable asset, by address.</summary>
+[Serializable]
+public sealed class AssetReference
+{
+    public string Address = "";
+
+    public AssetReference() { }
+
+    public AssetReference(string address) => Address = address;
+
+    public bool IsSet => !string.IsNullOrEmpty(Address);
+
+    public override string ToString() => Address;
+}

@@ -1,0 +1,34 @@
+namespace Engine.Devices;
+
+/// <summary>Facts about the device the app runs on; the host reads them from the machine, tests set them.</summary>
+public sealed class DeviceInfo
+{
+    /// <summary>Sleep timeout value meaning "never let the screen sleep".</summary>
+    public const int NeverSleep = -1;
+
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>Dots per inch of the screen; 0 when unknown.</summary>
+    public float Dpi { get; set; } = 160f;
+
+    public string Platform { get; set; } = "Android";
+    public string AppVersion { get; set; } = "1.0.0";
+    public string OperatingSystem { get; set; } = "Android OS 14";
+    public string DeviceModel { get; set; } = "Generic Tablet";
+
+    /// <summary>Package name of the store that installed the app.</summary>
+    public string InstallerName { get; set; } = "com.android.vending";
+
+    /// <summary>The system language's English name ("English", "French", ...).</summary>
+    public string SystemLanguage { get; set; } = "English";
+
+    public bool IsDevelopmentBuild { get; set; }
+    public bool IsEditor { get; set; }
+
+    /// <summary>The screen-sleep setting last asked for by the app (recorded; the host does not dim).</summary>
+    public int SleepTimeout { get; set; } = 30;
+
+    /// <summary>Whether the network looks reachable (a hint, not a check).</summary>
+    public bool IsNetworkReachable { get; set; } = true;
+}

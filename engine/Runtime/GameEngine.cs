@@ -1,0 +1,171 @@
+using Engine.Analytics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Operations;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Web;
+
+namespace Engine.Runtime;
+
+/// <summary>
+/// The running engine: one per process at a time. Static access (time, settings, singletons, the main
+/// camera) goes to <see cref="Current"/>; booting a new engine resets all registered static state.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private static GameEngine? s_current;
+
+    private readonly IFrameClock _clock;
+    private readonly SynchronizationContext _context;
+    private readonly IHttpTransport _transport;
+    private float _fixedAccumulator;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        s_current?.Dispose();
+        StaticState.ResetAll();
+        s_current = this;
+
+        _clock = options.Clock;
+        Time = new FrameTime();
+        Log = new Logger(() => Time.FrameCount);
+        Operations = new OperationQueue(() => Time.FrameCount, e => Log.Error($"Exception in completion: {e}"));
+        Routines = new RoutineRunner(Time, Log);
+        Lifecycle = new Lifecycle(Log, Routines);
+        Scenes = new SceneSystem(Operations, Lifecycle, Time, Log);
+        Assets = new AddressableSystem(options.Catalogue, Operations, Scenes, Log);
+        Hooks = new PhaseHooks(Log);
+        Analytics = new AnalyticsService(() => Time.FrameCount, Log);
+        Random = new SeededRandom(options.RandomSeed);
+        Dates = new DateSource(options.Now);
+        RenderFrames = options.RenderFrames;
+
+        DataFolder = options.DataFolder;
+        try { Directory.CreateDirectory(DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not create the data folder {DataFolder}: {e.Message}"); }
+
+        Settings = options.Settings?.Invoke(Log) ?? new MemorySettingsStore();
+        _transport = options.Transport?.Invoke(Operations) ?? new ScriptedTransport(Operations);
+        Web = new WebService(_transport, Operations, Log);
+
+        _context = new EngineSynchronizationContext(Routines, Log);
+        SynchronizationContext.SetSynchronizationContext(_context);
+    }
+
+    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running");
+
+    public static GameEngine? CurrentOrNull => s_current;
+
+    public Logger Log { get; }
+    public FrameTime Time { get; }
+    public OperationQueue Operations { get; }
+    public RoutineRunner Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+    public SceneSystem Scenes { get; }
+    public AddressableSystem Assets { get; }
+    public BuiltInResources Resources { get; } = new();
+    public PhaseHooks Hooks { get; }
+    public AnalyticsService Analytics { get; }
+    public DeviceInfo Device { get; } = new();
+    public UrlOpener Urls { get; } = new();
+    public SeededRandom Random { get; }
+    public DateSource Dates { get; }
+    public ISettingsStore Settings { get; }
+    public WebService Web { get; }
+
+    /// <summary>The app's data folder (full path); every file the app writes lives under it.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Always true here: the engine runs the game, not editor tooling.</summary>
+    public bool IsPlaying => true;
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Set when the app asked to quit; the host stops its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the render phase runs this frame; tests turn it on to read pixels.</summary>
+    public bool RenderFrames { get; set; }
+
+    public bool IsRealTime => _clock.IsRealTime;
+
+    /// <summary>Runs one frame, phase by phase, in the fixed order.</summary>
+    public void Step()
+    {
+        SynchronizationContext.SetSynchronizationContext(_context);
+        Time.Advance(_clock.NextFrameSeconds());
+        RunFixedSteps();
+        Hooks.Run(FramePhase.Input);
+        Hooks.Run(FramePhase.UiEvents);
+        Hooks.Run(FramePhase.Gestures);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunSteps();
+        Routines.RunFramePhase();
+        Operations.RunDue();
+        Hooks.Run(FramePhase.Tweens);
+        Lifecycle.RunLateSteps();
+        if (RenderFrames) Hooks.Run(FramePhase.Render);
+        Routines.RunEndOfFrame();
+        Hooks.Run(FramePhase.EndOfFrame);
+        Lifecycle.FreeDestroyed();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime && Time.FixedDeltaTime > 0f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            Time.FixedTime += Time.FixedDeltaTime;
+            Hooks.Run(FramePhase.Physics);
+            Lifecycle.RunFixedSteps();
+            Hooks.Run(FramePhase.Contacts);
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
+    }
+
+    /// <summary>The device paused (true) or resumed (false) the app.</summary>
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        Lifecycle.BroadcastPause(Scenes.AllRoots(), paused);
+    }
+
+    /// <summary>The app asks to quit (the host ends its loop and then calls <see cref="Shutdown"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Quits: every live behaviour hears the quit, then every scene unloads.</summary>
+    public void Shutdown()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Lifecycle.BroadcastQuit(Scenes.AllRoots());
+        Scenes.UnloadAll();
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(s_current, this)) return;
+        if (_transport is IDisposable disposable) disposable.Dispose();
+        if (ReferenceEquals(SynchronizationContext.Current, _context)) SynchronizationContext.SetSynchronizationContext(null);
+        s_current = null;
+    }
+}

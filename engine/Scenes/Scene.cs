@@ -1,0 +1,40 @@
+using Engine.Core;
+
+namespace Engine.Scenes;
+
+/// <summary>A loaded (or loading) scene: a name and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name, int handle)
+    {
+        Name = name;
+        Handle = handle;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Unique per load, increasing in load order.</summary>
+    public int Handle { get; }
+
+    /// <summary>True from the end of its load until its unload begins.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>True for the kept area, which holds objects that survive scene changes.</summary>
+    public bool IsKeptArea { get; internal init; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    public int RootCount => _roots.Count;
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index) => Transform.Move(_roots, o, index);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,131 @@
+using Engine.Assets;
+using Engine.Core;
+using TestSupport;
+
+namespace Engine.Tests.Assets;
+
+public class Palette : DataAsset
+{
+    public static int Made;
+    public int Loads;
+    public List<string> Colours = new() { "red" };
+    protected override void OnLoaded() => Loads++;
+    public Palette() => Made++;
+}
+
+public class Marker : Behaviour { }
+
+public class AssetTests : IDisposable
+{
+    private readonly TestEngine _t;
+
+    public AssetTests()
+    {
+        var catalogue = new AddressCatalogue();
+        catalogue.Add("Palette", () => new Palette());
+        catalogue.Add("Thing", () =>
+        {
+            var template = SceneObject.CreateTemplate("Thing");
+            template.AddComponent<Marker>();
+            return template;
+        });
+        catalogue.AddScene("Level", () => new SceneObject("level root"));
+        _t = new TestEngine(new TestEngineSetup { Catalogue = catalogue });
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private AddressableSystem Assets => _t.Engine.Assets;
+
+    [Fact]
+    public void Initialisation_and_loads_complete_in_later_frames()
+    {
+        var init = Assets.Initialize();
+        Assert.Same(init, Assets.Initialize());
+        var handle = Assets.Load<Palette>("Palette");
+        Assert.False(init.IsDone);
+        Assert.False(handle.IsDone);
+        _t.StepFrames(1);
+        Assert.True(Assets.IsInitialized);
+        Assert.True(handle.Succeeded);
+        Assert.Equal(1, handle.Result!.Loads);
+    }
+
+    [Fact]
+    public void Loads_share_one_instance_until_the_last_release_then_the_next_load_is_fresh()
+    {
+        var a = Assets.Load<Palette>("Palette");
+        var b = Assets.Load<Palette>("Palette");
+        _t.StepFrames(1);
+        Assert.Same(a.Result, b.Result);
+        Assert.Equal(2, Assets.ReferenceCount("Palette"));
+
+        Assets.Release(a);
+        Assets.Release(a);
+        Assert.Equal(1, Assets.ReferenceCount("Palette"));
+        Assets.Release(b);
+        Assert.Equal(0, Assets.ReferenceCount("Palette"));
+        Assert.True(b.Result.IsAlive());
+
+        var c = Assets.Load<Palette>("Palette");
+        _t.StepFrames(1);
+        Assert.NotSame(a.Result, c.Result);
+        Assert.Equal(1, c.Result!.Loads);
+    }
+
+    [Theory]
+    [InlineData("Nowhere", "Invalid address")]
+    [InlineData("Thing", "not a Palette")]
+    public void A_bad_load_fails_with_a_logged_error(string address, string expected)
+    {
+        var h = Assets.Load<Palette>(address);
+        _t.StepFrames(1);
+        Assert.True(h.IsDone);
+        Assert.Contains(expected, h.Error);
+        Assert.Contains(_t.ErrorTexts, e => e.Contains(expected));
+    }
+
+    [Fact]
+    public void Latency_and_failures_can_be_injected()
+    {
+        Assets.SetLatency("Palette", 5);
+        var slow = Assets.Load<Palette>("Palette");
+        _t.StepFrames(4);
+        Assert.False(slow.IsDone);
+        _t.StepFrames(1);
+        Assert.True(slow.Succeeded);
+
+        Assets.FailLoadsOf("Thing");
+        var failed = Assets.Load<SceneObject>("Thing");
+        _t.StepFrames(1);
+        Assert.False(failed.Succeeded);
+    }
+
+    [Fact]
+    public void A_template_loads_as_an_object_or_as_one_of_its_components_and_scenes_load_by_address()
+    {
+        var asObject = Assets.Load<SceneObject>("Thing");
+        var asComponent = Assets.Load<Marker>("Thing");
+        var scene = Assets.LoadScene("Level");
+        _t.StepFrames(1);
+        Assert.False(asObject.Result!.IsInWorld);
+        Assert.Same(asObject.Result.GetComponent<Marker>(), asComponent.Result);
+        Assert.Equal("level root", scene.Scene!.RootObjects[0].Name);
+
+        var unload = Assets.UnloadScene(scene);
+        _t.StepFrames(1);
+        Assert.True(unload.Succeeded);
+        Assert.False(scene.Scene.IsLoaded);
+    }
+
+    [Fact]
+    public void Built_in_resources_load_by_path_at_once()
+    {
+        _t.Engine.Resources.Register("Settings/Palette", () => new Palette());
+        var p = _t.Engine.Resources.Load<Palette>("Settings/Palette");
+        Assert.NotNull(p);
+        Assert.Equal(1, p!.Loads);
+        Assert.Same(p, _t.Engine.Resources.Load<Palette>("Settings/Palette"));
+        Assert.Null(_t.Engine.Resources.Load<Palette>("Missing"));
+    }
+}

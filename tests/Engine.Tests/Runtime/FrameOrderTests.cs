@@ -1,0 +1,114 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Routines;
+using Engine.Runtime;
+using TestSupport;
+
+namespace Engine.Tests.Runtime;
+
+public class FrameOrderTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+    private readonly List<string> _seen = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> Seen = null!;
+        protected override void OnStart() => Seen.Add("start");
+        protected override void OnStep() => Seen.Add("step");
+        protected override void OnLateStep() => Seen.Add("late");
+        protected override void OnFixedStep() => Seen.Add("fixed");
+
+        public IEnumerator Ticks()
+        {
+            while (true)
+            {
+                yield return null;
+                Seen.Add("routine");
+            }
+        }
+
+        public IEnumerator AtEnd()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame();
+                Seen.Add("end-of-frame wait");
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_its_phases_in_the_fixed_order()
+    {
+        var e = _t.Engine;
+        e.RenderFrames = true;
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var p = phase;
+            e.Hooks.Add(phase, () => _seen.Add(p.ToString()));
+        }
+        var s = new SceneObject("s").AddComponent<Stepper>();
+        s.Seen = _seen;
+        s.StartRoutine(s.Ticks());
+        s.StartRoutine(s.AtEnd());
+        _t.Clock.StepSeconds = 0.02;
+        _t.StepFrames(1);
+        _seen.Clear();
+
+        e.Operations.Schedule(1, () => _seen.Add("completion"));
+        e.Routines.After(0f, () => _seen.Add("delayed"));
+        _t.StepFrames(1);
+
+        Assert.Equal(new[]
+        {
+            "Physics", "fixed", "Contacts", "Input", "UiEvents", "Gestures", "step", "routine", "delayed",
+            "completion", "Tweens", "late", "Render", "end-of-frame wait", "EndOfFrame",
+        }, _seen);
+    }
+
+    [Fact]
+    public void Time_is_scaled_and_unscaled_from_one_advance()
+    {
+        var time = _t.Engine.Time;
+        _t.StepFrames(60);
+        Assert.Equal(60, time.FrameCount);
+        Assert.Equal(1f, time.Time, 3);
+        time.TimeScale = 0.5f;
+        _t.StepFrames(60);
+        Assert.Equal(1.5f, time.Time, 3);
+        Assert.Equal(2f, time.UnscaledTime, 3);
+        Assert.Equal(1f / 120f, time.DeltaTime, 5);
+        Assert.Equal(1f / 60f, time.UnscaledDeltaTime, 5);
+        time.TimeScale = -1f;
+        Assert.Equal(0.5f, time.TimeScale);
+    }
+
+    [Fact]
+    public void Time_since_level_load_restarts_when_a_scene_finishes_loading()
+    {
+        _t.Engine.Scenes.RegisterBuiltIn("A", () => { });
+        _t.StepFrames(30);
+        _t.Engine.Scenes.LoadAdditive("A");
+        _t.StepFrames(1);
+        float atLoad = _t.Engine.Time.TimeSinceLevelLoad;
+        _t.StepFrames(30);
+        Assert.Equal(0f, atLoad, 4);
+        Assert.Equal(0.5f, _t.Engine.Time.TimeSinceLevelLoad, 3);
+    }
+
+    [Fact]
+    public void Work_scheduled_by_a_completion_runs_next_frame_not_this_one()
+    {
+        var e = _t.Engine;
+        e.Operations.Schedule(1, () =>
+        {
+            _seen.Add($"outer {e.Time.FrameCount}");
+            e.Operations.Schedule(1, () => _seen.Add($"inner {e.Time.FrameCount}"));
+        });
+        _t.StepFrames(3);
+        Assert.Equal(new[] { "outer 1", "inner 2" }, _seen);
+    }
+}

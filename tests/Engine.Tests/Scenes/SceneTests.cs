@@ -1,0 +1,113 @@
+using Engine.Core;
+using Engine.Events;
+using Engine.Tests.Core;
+using TestSupport;
+
+namespace Engine.Tests.Scenes;
+
+public class SceneTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public SceneTests() => Probe.Journal.Clear();
+
+    public void Dispose() => _t.Dispose();
+
+    private void Register(string name, string label) =>
+        _t.Engine.Scenes.RegisterBuiltIn(name, () =>
+        {
+            var root = new SceneObject(name + "Root");
+            root.AddComponent<Probe>().Label = label;
+        });
+
+    [Fact]
+    public void An_additive_load_completes_in_a_later_frame_after_building_and_waking_the_scene()
+    {
+        var scenes = _t.Engine.Scenes;
+        Register("Manager", "m");
+        Register("Menu", "menu");
+        scenes.LoadFirst("Manager");
+        var loaded = new List<string>();
+        scenes.SceneLoaded += s => loaded.Add($"{s.Name} {string.Join(",", Probe.Journal.Where(j => j.EndsWith("wake") || j.EndsWith("enable")))}");
+
+        var op = scenes.LoadAdditive("Menu");
+        Assert.False(op.IsDone);
+        Assert.Null(scenes.GetByName("Menu"));
+        _t.StepFrames(1);
+
+        Assert.True(op.Succeeded);
+        Assert.Equal(new[] { "Menu m:wake,m:enable,menu:wake,menu:enable" }, loaded);
+        Assert.Equal(new[] { "Manager", "Menu" }, scenes.Loaded.Select(s => s.Name));
+        Assert.Equal("Manager", scenes.ActiveScene!.Name);
+        Assert.True(scenes.SetActive(op.Scene!));
+        Assert.Equal("Menu", scenes.ActiveScene!.Name);
+        var created = new SceneObject("created");
+        Assert.Equal("Menu", created.Scene!.Name);
+    }
+
+    [Fact]
+    public void Unloading_destroys_the_scenes_objects_and_leaves_the_kept_area()
+    {
+        var scenes = _t.Engine.Scenes;
+        Register("A", "a");
+        Register("B", "b");
+        scenes.LoadFirst("A");
+        var op = scenes.LoadAdditive("B");
+        _t.StepFrames(1);
+        var bRoot = op.Scene!.RootObjects[0];
+        scenes.SetActive(op.Scene!);
+        var kept = new SceneObject("kept");
+        scenes.KeepAcrossLoads(kept);
+
+        var unload = scenes.Unload(op.Scene!);
+        Assert.True(bRoot.IsAlive());
+        _t.StepFrames(1);
+
+        Assert.True(unload.Succeeded);
+        Assert.False(bRoot.IsAlive());
+        Assert.True(kept.IsAlive());
+        Assert.Equal(new[] { "a:wake", "a:enable", "b:wake", "b:enable", "b:disable", "b:destroy" },
+            Probe.Journal.Where(j => !j.EndsWith("start") && !j.EndsWith("step") && !j.EndsWith("late") && !j.EndsWith("fixed")));
+        Assert.Equal("A", scenes.ActiveScene!.Name);
+        Assert.Equal(new[] { "A", "KeptArea" }, scenes.Loaded.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Loading_an_unknown_or_failing_scene_fails_its_operation_with_a_logged_error()
+    {
+        var scenes = _t.Engine.Scenes;
+        Register("Broken", "x");
+        scenes.FailLoadsOf("Broken");
+        var unknown = scenes.LoadAdditive("Nowhere");
+        var failing = scenes.LoadAdditive("Broken");
+        _t.StepFrames(1);
+        Assert.True(unknown.IsDone);
+        Assert.NotNull(unknown.Error);
+        Assert.NotNull(failing.Error);
+        Assert.Contains(_t.ErrorTexts, e => e.Contains("Nowhere"));
+        Assert.DoesNotContain(scenes.Loaded, s => s.Name == "Broken");
+    }
+
+    [Fact]
+    public void Wired_callback_lists_call_wired_entries_then_code_listeners_and_skip_dead_targets()
+    {
+        var seen = new List<string>();
+        var a = _t.Add<Receiver>("a");
+        var b = _t.Add<Receiver>("b");
+        a.Seen = b.Seen = seen;
+        var evt = new WiredEvent<string>();
+        evt.Wire(a, nameof(Receiver.Take));
+        evt.Wire(b, nameof(Receiver.Take), "fixed");
+        evt.AddListener(v => seen.Add("code " + v));
+        evt.Invoke("x");
+        EngineObject.Destroy(a.Owner);
+        evt.Invoke("y");
+        Assert.Equal(new[] { "a x", "b fixed", "code x", "b fixed", "code y" }, seen);
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public List<string> Seen = new();
+        public void Take(string v) => Seen.Add($"{Owner.Name} {v}");
+    }
+}
