@@ -1,0 +1,33 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// Stored settings: ints, floats and text by key, kept across runs.
+/// </summary>
+/// <remarks>
+/// Keys are case-sensitive (ordinal). Each key holds one kind of value; reading it as another kind
+/// answers the default, so an int key read as a float answers <c>defaultValue</c>, not the int.
+/// Setting a key of another kind replaces the old value and its kind.
+/// </remarks>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Makes sure everything set so far is kept; stores that keep each change at once need do nothing more.</summary>
+    void Save();
+}

@@ -1,0 +1,8 @@
+namespace Engine.Tests.Json;
+
+public enum SampleKind
+{
+    Outline,
+    Sticker,
+    Stamp,
+}

@@ -1,0 +1,7 @@
+namespace Engine.Tests.Json;
+
+public struct SamplePoint
+{
+    public float X;
+    public float Y;
+}
