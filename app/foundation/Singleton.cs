@@ -1,0 +1,84 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Runtime;
+
+namespace Vexo;
+
+/// <summary>
+/// Base of every manager: one registered instance per manager type, found among the loaded scenes or
+/// created on demand, and a one-shot list of callbacks run once the registered instance has woken.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    private const string kLoaderName = "SceneManagerLoader";
+
+    private static T? s_instance;
+    private static Action? s_onInitialized;
+
+    static Singleton() => StaticState.RegisterReset(() =>
+    {
+        s_instance = null;
+        s_onInitialized = null;
+    });
+
+    /// <summary>The registered instance; kept after its object dies, so callers test <c>IsAlive()</c>.</summary>
+    public static T? Instance => s_instance;
+
+    /// <summary>Runs once, right after the next instance that registers has woken.</summary>
+    public static event Action OnInitializedSingleton
+    {
+        add
+        {
+            Action? seen, combined;
+            do
+            {
+                seen = s_onInitialized;
+                combined = (Action?)Delegate.Combine(seen, value);
+            } while (!ReferenceEquals(Interlocked.CompareExchange(ref s_onInitialized, combined, seen), seen));
+        }
+        remove
+        {
+            Action? seen, reduced;
+            do
+            {
+                seen = s_onInitialized;
+                reduced = (Action?)Delegate.Remove(seen, value);
+            } while (!ReferenceEquals(Interlocked.CompareExchange(ref s_onInitialized, reduced, seen), seen));
+        }
+    }
+
+    /// <summary>Finds or creates the instance; with a parent, moves it there keeping its local values.</summary>
+    public static void Init(Transform? parent)
+    {
+        if (!s_instance.IsAlive()) s_instance = FindFirstOfType<T>();
+        if (!s_instance.IsAlive())
+        {
+            var holder = new SceneObject(typeof(T).Name);
+            s_instance = (T)holder.AddComponent(typeof(T));
+        }
+        if (s_instance.IsAlive() && parent is not null) s_instance.Transform.SetParent(parent, keepWorldPose: false);
+    }
+
+    protected override void OnWake()
+    {
+        if (!GameEngine.Current.IsPlaying) return;
+        if (s_instance.IsAlive() && !ReferenceEquals(s_instance, this))
+        {
+            if (s_instance.Owner.Name != kLoaderName)
+                Log.ToFilter("Already an Instance of Singleton: " + s_instance.Owner.Name + ", removing new instance", "Debug");
+            Destroy(Owner);
+            return;
+        }
+        // Registering the waking copy itself: a search could pick another, unregistered copy.
+        if (!s_instance.IsAlive()) s_instance = (T)this;
+        OnAwake();
+        var callbacks = s_onInitialized;
+        if (callbacks is null) return;
+        // Callbacks added while the list runs are dropped with it.
+        try { callbacks(); }
+        finally { s_onInitialized = null; }
+    }
+
+    /// <summary>The manager's own set-up, run once by the registered instance when it wakes.</summary>
+    protected virtual void OnAwake() { }
+}
