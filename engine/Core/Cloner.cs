@@ -58,7 +58,8 @@ internal static class Cloner
 
     private static SceneObject CopyShells(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = new SceneObject(source.Name, null, null) { Tag = source.Tag, Layer = source.Layer };
+        var transform = source.Transform.GetType() == typeof(Transform) ? null : (Transform)Activator.CreateInstance(source.Transform.GetType())!;
+        var copy = new SceneObject(source.Name, null, null, transform) { Tag = source.Tag, Layer = source.Layer };
         if (parent is not null) copy.Transform.AttachTo(parent, keepWorldPose: false);
         if (!source.ActiveSelf) copy.SetActiveSilently(false);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
@@ -66,6 +67,7 @@ internal static class Cloner
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
         map[source.Transform] = copy.Transform;
+        if (transform is not null) CopyFields(source.Transform, copy.Transform, v => v);
         foreach (var c in source.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;

@@ -21,10 +21,11 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, Transform? parent, Scene? rootScene)
+    internal SceneObject(string name, Transform? parent, Scene? rootScene, Transform? transform = null)
     {
         _name = name;
-        Transform = new Transform { Owner = this };
+        Transform = transform ?? new Transform();
+        Transform.Owner = this;
         _components.Add(Transform);
         if (parent is not null) Transform.AttachTo(parent, keepWorldPose: false);
         else
@@ -155,6 +156,13 @@ public sealed class SceneObject : EngineObject
     }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>
+    /// An object whose transform is of a special kind (a UI rect transform), in the scene being built or
+    /// the active scene, or under <paramref name="parent"/>.
+    /// </summary>
+    public static SceneObject WithTransform(string name, Transform transform, Transform? parent = null, bool template = false) =>
+        new(name, parent, template || parent is not null ? null : GameEngine.Current.Scenes.CreationScene, transform);
 
     /// <summary>A template object: outside every scene, never woken, copied by instantiate.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, null);

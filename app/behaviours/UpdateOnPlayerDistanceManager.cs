@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The update-on-distance scheduler.</summary>
+public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDistanceManager>
+{
+}

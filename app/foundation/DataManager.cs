@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The data manager.</summary>
+public sealed class DataManager : Singleton<DataManager>
+{
+}

@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The engine analytics manager.</summary>
+public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
+{
+}

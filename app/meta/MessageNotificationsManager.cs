@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The remote popup-message manager.</summary>
+public sealed class MessageNotificationsManager : Singleton<MessageNotificationsManager>
+{
+}

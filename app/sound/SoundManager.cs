@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The sound service.</summary>
+public sealed class SoundManager : Singleton<SoundManager>
+{
+}

@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>The UI hub.</summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+}
