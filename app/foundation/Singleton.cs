@@ -27,24 +27,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Runs once, right after the next instance that registers has woken.</summary>
     public static event Action OnInitializedSingleton
     {
-        add
-        {
-            Action? seen, combined;
-            do
-            {
-                seen = s_onInitialized;
-                combined = (Action?)Delegate.Combine(seen, value);
-            } while (!ReferenceEquals(Interlocked.CompareExchange(ref s_onInitialized, combined, seen), seen));
-        }
-        remove
-        {
-            Action? seen, reduced;
-            do
-            {
-                seen = s_onInitialized;
-                reduced = (Action?)Delegate.Remove(seen, value);
-            } while (!ReferenceEquals(Interlocked.CompareExchange(ref s_onInitialized, reduced, seen), seen));
-        }
+        add => AtomicEvent.Add(ref s_onInitialized, value);
+        remove => AtomicEvent.Remove(ref s_onInitialized, value);
     }
 
     /// <summary>Finds or creates the instance; with a parent, moves it there keeping its local values.</summary>
