@@ -97,6 +97,14 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
 
     public static string GetCurrentLevelName() => m_currentLevelName;
 
+    /// <summary>Remote settings are not used by this app.</summary>
+    public void UpdateRemoteSettings() { }
+
+    public void ForceUpdateRemoteSettings() { }
+
+    public void RemoteSettings_Completed(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse) =>
+        CurrentAbTestNameAndSegment = kNoAbTest;
+
     /// <summary>Remembers what the next passed parents' test leads to.</summary>
     public static void SetTestPassedResult(VerifTestResult result) => m_testResult = result;
 
