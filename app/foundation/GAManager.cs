@@ -178,8 +178,14 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     {
         var profile = DataManager.UserInfo;
         if (profile is null) return;
-        if (profile.Answered) OnAnswered();
-        else profile.OnAnswered += OnAnswered;
+        if (profile.Answered)
+        {
+            OnAnswered();
+            return;
+        }
+        // Every facade start asks again; the profile must still send its answers only once.
+        profile.OnAnswered -= OnAnswered;
+        profile.OnAnswered += OnAnswered;
     }
 
     public static void OnAnswered()

@@ -214,7 +214,7 @@ public class GAManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_unanswered_profile_is_sent_when_the_welcome_questions_close()
+    public void An_unanswered_profile_is_sent_once_when_the_welcome_questions_close()
     {
         DataManager.Init(null);
         var profile = DataManager.UserInfo!;
@@ -222,6 +222,7 @@ public class GAManagerTests : IDisposable
         StartFacade();
         Assert.Empty(Sent);
 
+        GAManager.LogUserData();
         profile.SetData(4, UserData.Genre.male, true);
         profile.OnAnswered?.Invoke();
 
