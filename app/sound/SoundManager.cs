@@ -7,6 +7,7 @@ using Engine.Maths;
 using Engine.Routines;
 using Engine.Runtime;
 using Engine.Serialization;
+using Tweening;
 
 namespace Vexo;
 
@@ -18,8 +19,8 @@ namespace Vexo;
 /// <remarks>
 /// Each frame, in its step: every loop sound is smoothed toward its targets, at most one finished one-shot
 /// is removed every <see cref="tickTime"/> seconds of scaled time, the listener's pause follows the time
-/// scale (with autopause on), and the music and ambiance fades run in real time. In its late step the
-/// volume fades of stopping sounds advance and attached one-shots follow their transforms.
+/// scale (with autopause on), and the music and ambiance fades run in real time. In its late step attached
+/// one-shots follow their transforms. Stops with a fade are tweens of the sound's own volume.
 /// </remarks>
 public sealed class SoundManager : Singleton<SoundManager>
 {
@@ -60,7 +61,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     private int m_currentSoundId;
 
     private readonly SoundClipLoads m_clipLoads = new();
-    private readonly List<SoundFade> m_fades = new();
 
     static SoundManager() => StaticState.RegisterReset(() =>
     {
@@ -157,7 +157,6 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void OnLateStep()
     {
-        RunFades(GameEngine.Current.Time.DeltaTime);
         foreach (var sound in sounds)
             if (sound.IsAttachedToTransform && sound.Attach.IsAlive() && sound.Source.IsAlive())
                 sound.Source.Transform.Position = sound.Attach.Position;
@@ -521,8 +520,18 @@ public sealed class SoundManager : Singleton<SoundManager>
             return;
         }
         if (handle is SMLoopSound loop) loop.SetSmoothTime(0f);
-        m_fades.RemoveAll(f => ReferenceEquals(f.Sound, handle));
-        m_fades.Add(new SoundFade(handle, fadeTime));
+        // A second fade of the same sound replaces the first.
+        Tweens.Kill(handle);
+        float volume = handle.SelfVolume;
+        Tweens.To(() => volume, v =>
+            {
+                volume = v;
+                handle.SetVolume(v);
+                (handle as SMLoopSound)?.SetTargetVolume(v);
+            }, 0f, fadeTime)
+            .SetEase(Ease.OutSine)
+            .SetTarget(handle)
+            .OnComplete(() => RemoveSoundInternal(handle));
     }
 
     private void StopLoader(SMSound handle)
@@ -539,23 +548,13 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private void RemoveSoundInternal(SMSound handle)
     {
-        m_fades.RemoveAll(f => ReferenceEquals(f.Sound, handle));
+        Tweens.Kill(handle);
         if (handle.Source.IsAlive())
         {
             handle.Source.Loop = false;
             handle.Source.Stop();
         }
         if (handle is SMLoopSound loop && loopSounds.Remove(loop)) DiscardSource(loop);
-    }
-
-    private void RunFades(float seconds)
-    {
-        foreach (var fade in m_fades.ToArray())
-        {
-            if (!m_fades.Contains(fade)) continue;
-            if (!fade.Sound.IsValid) { m_fades.Remove(fade); continue; }
-            if (fade.Advance(seconds)) RemoveSoundInternal(fade.Sound);
-        }
     }
 
     // ---- Preloading -----------------------------------------------------------------------------

@@ -62,11 +62,9 @@ public sealed class SoundString
     /// <summary>Not awaited: after a delay above 0 the sound plays pausable at its own volume 1, otherwise as <see cref="Play()"/>.</summary>
     public void Play(float delay) => PlayWithDelay(delay).Forget();
 
-    public async Task<SMSound?> PlayWithDelay(float delay)
-    {
-        if (delay > 0f) return await Vexo.SoundManager.PlaySoundWithDelay(Address, delay, true, IsGlobalSound, ForceToOgg);
-        return Play();
-    }
+    public Task<SMSound?> PlayWithDelay(float delay) => delay > 0f
+        ? Vexo.SoundManager.PlaySoundWithDelay(Address, delay, true, IsGlobalSound, ForceToOgg)
+        : Task.FromResult(Play());
 
     /// <summary>Always an app sound: <see cref="IsGlobalSound"/> and <see cref="Volume"/> play no part.</summary>
     public SMLoopSound? PlayAsLoopSound(float startVolume, float startPitch, float startSmoothTime, bool pausable) =>
