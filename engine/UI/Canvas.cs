@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
+using Engine.UI.Events;
 
 namespace Engine.UI;
 
@@ -175,7 +176,7 @@ public sealed class Canvas : Behaviour
     protected override void OnEnabled()
     {
         s_enabled.Add(this);
-        HookFrameRefresh();
+        _ = EventSystem.Current;
         Refresh();
     }
 
