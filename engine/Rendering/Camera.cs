@@ -47,4 +47,55 @@ public sealed class Camera : Behaviour
     public int PixelHeight => GameEngine.Current.Device.ScreenHeight;
 
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
+
+    // Conversions. Camera space: x along the camera's right, y along its up, z the depth along its forward
+    // (the view looks down the transform's +Z). Viewport: (0, 0) bottom-left to (1, 1) top-right, z = depth
+    // in world units. Screen: pixels from the bottom-left, z = depth.
+
+    /// <summary>Where a world point lands in the viewport; z is its depth in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Quaternion.Inverse(Transform.Rotation) * (world - Transform.Position);
+        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
+        return new Vector3(
+            halfWidth == 0f ? 0.5f : (local.X / halfWidth + 1f) * 0.5f,
+            halfHeight == 0f ? 0.5f : (local.Y / halfHeight + 1f) * 0.5f,
+            local.Z);
+    }
+
+    /// <summary>The world point at a viewport position and a depth (z) in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var (halfWidth, halfHeight) = HalfExtentsAt(viewport.Z);
+        var local = new Vector3((viewport.X * 2f - 1f) * halfWidth, (viewport.Y * 2f - 1f) * halfHeight, viewport.Z);
+        return Transform.Position + Transform.Rotation * local;
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(
+        PixelWidth == 0 ? 0f : screen.X / PixelWidth,
+        PixelHeight == 0 ? 0f : screen.Y / PixelHeight,
+        screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+
+    /// <summary>The ray from the near plane through a screen point: along the view for orthographic cameras, away from the eye otherwise.</summary>
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var origin = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClip));
+        var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
+        return new Ray(origin, direction);
+    }
+
+    /// <summary>Half the width and height of the view, in world units, at a depth in front of the camera.</summary>
+    private (float HalfWidth, float HalfHeight) HalfExtentsAt(float depth)
+    {
+        float halfHeight = Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return (halfHeight * Aspect, halfHeight);
+    }
 }

@@ -1,0 +1,224 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Serialization;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI tree: graphics under it are drawn and hit-tested together. A root canvas's rect
+/// transform is driven: its size is the screen divided by <see cref="ScaleFactor"/>, and it is placed over
+/// the screen (overlay, world units = screen pixels) or on a plane in front of its camera.
+/// </summary>
+/// <remarks>
+/// The driven values are refreshed when the canvas is enabled, when one of its settings or its scaler's
+/// changes, and once per frame before UI events (screen size and camera moves show from the next frame).
+/// A canvas under another enabled canvas is nested: it is laid out as any element, and it sorts with its
+/// parent unless <see cref="OverrideSorting"/> is set.
+/// </remarks>
+public sealed class Canvas : Behaviour
+{
+    public const float DefaultReferencePixelsPerUnit = 100f;
+
+    private static readonly List<Canvas> s_enabled = new();
+    private static bool s_refreshHooked;
+
+    [Serialized] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    [Serialized] private Camera? _worldCamera;
+    [Serialized] private float _planeDistance = 100f;
+    [Serialized] private float _scaleFactor = 1f;
+    [Serialized] private int _sortingLayerId;
+
+    static Canvas()
+    {
+        StaticState.RegisterReset(() =>
+        {
+            s_enabled.Clear();
+            s_refreshHooked = false;
+        });
+    }
+
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set { _renderMode = value; Refresh(); }
+    }
+
+    /// <summary>The camera of a screen-space-camera canvas, and the event camera of a world-space one.</summary>
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set { _worldCamera = value; Refresh(); }
+    }
+
+    /// <summary>Distance in world units in front of the camera of a screen-space-camera canvas.</summary>
+    public float PlaneDistance
+    {
+        get => _planeDistance;
+        set { _planeDistance = value; Refresh(); }
+    }
+
+    /// <summary>Canvas units per screen pixel divisor: a root canvas is the screen size divided by this. Values that are not positive are refused.</summary>
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            if (!(value > 0f)) return;
+            _scaleFactor = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Higher orders are drawn later, on top, and hit first.</summary>
+    [field: Serialized] public int SortingOrder { get; set; }
+
+    /// <summary>Whether a nested canvas sorts by its own order instead of its parent's.</summary>
+    [field: Serialized] public bool OverrideSorting { get; set; }
+
+    public int SortingLayerId
+    {
+        get => _sortingLayerId;
+        set => _sortingLayerId = value;
+    }
+
+    /// <summary>The sorting layer by name; an unknown name is refused with an error and leaves Default.</summary>
+    public string SortingLayerName
+    {
+        get => SortingLayer.IdToName(_sortingLayerId);
+        set
+        {
+            int id = SortingLayer.NameToId(value);
+            if (id == SortingLayer.DefaultId && value != SortingLayer.DefaultName)
+                GameEngine.Current.Log.Error($"Sorting layer {value} does not exist ({Name})");
+            _sortingLayerId = id;
+        }
+    }
+
+    /// <summary>Sprite pixels per canvas unit at native size, divided by the sprite's own pixels per unit.</summary>
+    [field: Serialized] public float ReferencePixelsPerUnit { get; set; } = DefaultReferencePixelsPerUnit;
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    /// <summary>The outermost enabled canvas this one is nested in, or itself.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCanvas is { } parent) c = parent;
+            return c;
+        }
+    }
+
+    /// <summary>The camera screen points are read through: none for overlays (and camera canvases without a camera).</summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root._renderMode switch
+            {
+                RenderMode.ScreenSpaceCamera => root._worldCamera.IsAlive() ? root._worldCamera : null,
+                RenderMode.WorldSpace => root._worldCamera.IsAlive() ? root._worldCamera : Camera.Main,
+                _ => null,
+            };
+        }
+    }
+
+    /// <summary>Whether the canvas is drawn over the screen in pixels (an overlay, or a camera canvas without a camera).</summary>
+    public bool IsOverlay => RootCanvas is var root && (root._renderMode == RenderMode.ScreenSpaceOverlay
+        || (root._renderMode == RenderMode.ScreenSpaceCamera && !root._worldCamera.IsAlive()));
+
+    /// <summary>The nearest enabled canvas above this one.</summary>
+    internal Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                foreach (var c in t.Owner.GetComponents<Canvas>())
+                    if (c.IsActiveAndEnabled) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The canvas whose order this one is drawn and hit in: itself when root or overriding, else its parent's.</summary>
+    internal Canvas SortingUnit => IsRootCanvas || OverrideSorting ? this : ParentCanvas!.SortingUnit;
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Canvas> EnabledCanvases => s_enabled;
+
+    /// <summary>Refreshes the driven rectangles of every enabled root canvas.</summary>
+    public static void RefreshAll()
+    {
+        foreach (var c in s_enabled.ToArray())
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
+    }
+
+    /// <summary>Makes the current engine refresh every root canvas at the start of its UI-events phase (once per engine).</summary>
+    internal static void HookFrameRefresh()
+    {
+        if (s_refreshHooked) return;
+        s_refreshHooked = true;
+        GameEngine.Current.Hooks.Add(FramePhase.UiEvents, RefreshAll);
+    }
+
+    protected override void OnWake()
+    {
+        if (RectTransform is null)
+            GameEngine.Current.Log.Error($"Canvas {Name} needs a rect transform; it lays out nothing");
+    }
+
+    protected override void OnEnabled()
+    {
+        s_enabled.Add(this);
+        HookFrameRefresh();
+        Refresh();
+    }
+
+    protected override void OnDisabled() => s_enabled.Remove(this);
+
+    internal void Refresh()
+    {
+        if (!IsActiveAndEnabled || RectTransform is not { } rect || !IsRootCanvas) return;
+        var device = GameEngine.Current.Device;
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is { IsApplied: true }) _scaleFactor = scaler.ScaleFactorFor(device.ScreenWidth, device.ScreenHeight);
+        if (_renderMode == RenderMode.WorldSpace) return;
+
+        var size = new Vector2(device.ScreenWidth / _scaleFactor, device.ScreenHeight / _scaleFactor);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+
+        if (_renderMode == RenderMode.ScreenSpaceCamera && _worldCamera.IsAlive())
+        {
+            var camera = _worldCamera;
+            float visibleHeight = camera.Orthographic
+                ? 2f * camera.OrthographicSize
+                : 2f * _planeDistance * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            float unitsPerPixel = device.ScreenHeight == 0 ? 0f : visibleHeight / device.ScreenHeight;
+            Place(camera.Transform.Position + camera.Transform.Forward * _planeDistance, camera.Transform.Rotation, unitsPerPixel * _scaleFactor);
+        }
+        else
+        {
+            Place(new Vector3(device.ScreenWidth * 0.5f, device.ScreenHeight * 0.5f, 0f), Quaternion.Identity, _scaleFactor);
+        }
+    }
+
+    private void Place(Vector3 position, Quaternion rotation, float scale)
+    {
+        var t = Transform;
+        var parentScale = t.Parent?.LossyScale ?? Vector3.One;
+        var localScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), Divide(scale, parentScale.Z));
+        if (!t.LocalScale.Equals(localScale)) t.LocalScale = localScale;
+        if (!t.Rotation.Equals(rotation)) t.Rotation = rotation;
+        if (!t.Position.Equals(position)) t.Position = position;
+    }
+
+    private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+}

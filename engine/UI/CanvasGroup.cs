@@ -1,0 +1,51 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Serialization;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Fades and locks a whole UI subtree: the alphas of the enabled groups on an element and its ancestors
+/// multiply, and any of them can make the subtree non-interactable or let touches pass through it.
+/// A group with <see cref="IgnoreParentGroups"/> stops the walk up at itself.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    [Serialized] private float _alpha = 1f;
+
+    /// <summary>Opacity multiplier, clamped to 0..1.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Whether selectables under the group respond.</summary>
+    [field: Serialized] public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether graphics under the group can be hit by touches.</summary>
+    [field: Serialized] public bool BlocksRaycasts { get; set; } = true;
+
+    [field: Serialized] public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>The combined effect of the groups on <paramref name="o"/> and above it.</summary>
+    internal static (float Alpha, bool Interactable, bool BlocksRaycasts) EffectOn(SceneObject o)
+    {
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            bool stop = false;
+            foreach (var group in t.Owner.GetComponents<CanvasGroup>())
+            {
+                if (!group.IsActiveAndEnabled) continue;
+                alpha *= group._alpha;
+                interactable &= group.Interactable;
+                blocks &= group.BlocksRaycasts;
+                stop |= group.IgnoreParentGroups;
+            }
+            if (stop) break;
+        }
+        return (alpha, interactable, blocks);
+    }
+}

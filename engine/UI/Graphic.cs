@@ -1,0 +1,71 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Serialization;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Base of everything drawn on a canvas: a tint colour over the element's rectangle, a material, and
+/// whether touches can hit it. Graphics draw in hierarchy order within their canvas (later on top).
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    [Serialized] private Material? _material;
+
+    [field: Serialized] public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the event system can hit this graphic.</summary>
+    [field: Serialized] public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The material as assigned, or the shared default UI material; assigning null goes back to the default.</summary>
+    /// <remarks>Reading does not copy: values written on the answer reach every graphic that shares the material.</remarks>
+    [AllowNull]
+    public Material Material
+    {
+        get => _material ?? DefaultMaterial;
+        set => _material = value;
+    }
+
+    /// <summary>Whether a material was assigned (not the default).</summary>
+    public bool HasOwnMaterial => _material is not null;
+
+    public virtual Material DefaultMaterial => DefaultMaterials.Ui;
+
+    /// <summary>The material the graphic is drawn with.</summary>
+    public Material MaterialForRendering => Material;
+
+    /// <summary>The texture drawn, if any (the sprite's texture for images).</summary>
+    public virtual Texture? MainTexture => null;
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    /// <summary>The nearest enabled canvas on this object or above it; null when the graphic is on none.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                foreach (var c in t.Owner.GetComponents<Canvas>())
+                    if (c.IsActiveAndEnabled) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The colour's alpha times the alphas of the canvas groups above.</summary>
+    public float EffectiveAlpha => Color.A * CanvasGroup.EffectOn(Owner).Alpha;
+
+    /// <summary>A multiplier set by a selectable that uses this graphic to show its state (white: none).</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    /// <summary>The colour drawn: the tint colour times the state tint, with the effective alpha.</summary>
+    public Color ColorForRendering
+    {
+        get
+        {
+            var c = Color * StateTint;
+            return c.WithAlpha(c.A * CanvasGroup.EffectOn(Owner).Alpha);
+        }
+    }
+}

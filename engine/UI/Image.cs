@@ -1,0 +1,47 @@
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Serialization;
+
+namespace Engine.UI;
+
+/// <summary>A UI graphic that shows a sprite (or a plain colour without one).</summary>
+public sealed class Image : Graphic
+{
+    [Serialized] private float _fillAmount = 1f;
+
+    [field: Serialized] public Sprite? Sprite { get; set; }
+
+    [field: Serialized] public ImageType Type { get; set; } = ImageType.Simple;
+
+    [field: Serialized] public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+
+    /// <summary>The side or angle a fill starts from (0 is the left, the bottom, or the first corner).</summary>
+    [field: Serialized] public int FillOrigin { get; set; }
+
+    [field: Serialized] public bool FillClockwise { get; set; } = true;
+
+    /// <summary>How much of a filled image shows, clamped to 0..1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Whether the sprite keeps its aspect ratio inside the rectangle.</summary>
+    [field: Serialized] public bool PreserveAspect { get; set; }
+
+    public override Texture? MainTexture => Sprite?.Texture;
+
+    /// <summary>
+    /// Sizes the rectangle to the sprite's pixels, scaled by the canvas's reference pixels per unit over the
+    /// sprite's; the anchors are joined so that the size is the plain size. Nothing without a sprite.
+    /// </summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null || RectTransform is not { } rect) return;
+        float reference = Canvas?.ReferencePixelsPerUnit ?? Canvas.DefaultReferencePixelsPerUnit;
+        float scale = reference / Sprite.PixelsPerUnit;
+        rect.AnchorMax = rect.AnchorMin;
+        rect.SizeDelta = new Vector2(Sprite.Rect.Width * scale, Sprite.Rect.Height * scale);
+    }
+}
