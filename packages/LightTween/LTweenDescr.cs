@@ -125,6 +125,9 @@ public sealed class LTweenDescr
         return this;
     }
 
+    /// <summary>The completion action now set, if any.</summary>
+    public Action? OnComplete => _onComplete;
+
     /// <summary>The one completion action: setting it again replaces what was there; null clears it.</summary>
     public LTweenDescr SetOnComplete(Action? onComplete)
     {
