@@ -23,6 +23,9 @@ public sealed class DeviceInfo
     /// <summary>The system language's English name ("English", "French", ...).</summary>
     public string SystemLanguage { get; set; } = "English";
 
+    /// <summary>Language, region and currency of the user's locale.</summary>
+    public DeviceLocale Locale { get; } = new();
+
     public bool IsDevelopmentBuild { get; set; }
     public bool IsEditor { get; set; }
 

@@ -1,0 +1,2 @@
+/// <summary>One loaded texture as the memory probes see it.</summary>
+internal readonly record struct LoadedTexture(string Name, int HideFlags, long MemoryBytes);

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Logging;
+using Engine.UI;
+
+/// <summary>A developer's memory probe: two seconds after it starts, and on request, it lists the loaded textures.</summary>
+public class ProfilingTest : Behaviour
+{
+    private const string kSeparator = " || ";
+
+    public int textureCount;
+    public long totalTextureMemorySize;
+    public Text? textUI;
+    public string text = "";
+
+    protected override void OnStart() => Invoke(nameof(LogMemory), 2f);
+
+    /// <summary>Writes the texture count, the reserved and unused managed memory and each listed texture.</summary>
+    public void LogMemory()
+    {
+        textureCount = 0;
+        totalTextureMemorySize = 0;
+        var textures = LoadedTextures.Source();
+        var memory = GC.GetGCMemoryInfo();
+        long reserved = memory.TotalCommittedBytes;
+        long unused = Math.Max(0, reserved - memory.HeapSizeBytes);
+        text = "number of textures: " + textures.Count.ToString(CultureInfo.InvariantCulture) + kSeparator
+            + "total_" + Megabytes(reserved) + kSeparator
+            + "unused_" + Megabytes(unused) + kSeparator;
+        foreach (var texture in LoadedTextures.Listed(textures))
+        {
+            textureCount++;
+            totalTextureMemorySize += texture.MemoryBytes;
+            string piece = texture.Name + kSeparator;
+            text += piece;
+            Log.Info(piece);
+        }
+        if (textUI.IsAlive()) textUI.Content = text;
+    }
+
+    private static string Megabytes(long bytes) => LoadedTextures.Megabytes(bytes).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Logging;
+
+/// <summary>A developer's memory probe, driven by switches set while the app runs; each is cleared after its action.</summary>
+public class TrueTextureMemoryUsed : Behaviour
+{
+    public bool calculate;
+    public bool collectGC;
+    public bool cleanGC;
+    public bool cleanResources;
+
+    public int textureCount;
+    public long totalTextureMemorySize;
+
+    protected override void OnStep()
+    {
+        if (collectGC)
+        {
+            GC.Collect();
+            Log.Info("Memory Collected: " + Text(LoadedTextures.Megabytes(GC.GetTotalMemory(false))));
+            collectGC = false;
+        }
+        if (cleanResources)
+        {
+            NotImplementedLogs.Log("The engine cannot unload unreferenced assets yet");
+            cleanResources = false;
+        }
+        if (calculate)
+        {
+            Calculate();
+            calculate = false;
+        }
+        if (cleanGC)
+        {
+            NotImplementedLogs.Log("The engine cannot unload unreferenced assets yet");
+            cleanGC = false;
+        }
+    }
+
+    private void Calculate()
+    {
+        textureCount = 0;
+        totalTextureMemorySize = 0;
+        foreach (var texture in LoadedTextures.Listed(LoadedTextures.Source()))
+        {
+            textureCount++;
+            totalTextureMemorySize += texture.MemoryBytes;
+            Log.Info("Texture: " + texture.Name + " : hideFlags: " + texture.HideFlags.ToString(CultureInfo.InvariantCulture)
+                + ": Memory: " + Text(LoadedTextures.Megabytes(texture.MemoryBytes)));
+        }
+    }
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

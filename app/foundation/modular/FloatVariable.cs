@@ -1,0 +1,5 @@
+namespace Vexo.Modular;
+
+public sealed class FloatVariable : ModularObject<float>
+{
+}

@@ -1,0 +1,143 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Runtime;
+
+namespace Localization;
+
+/// <summary>
+/// The app's texts: one key-to-text table per language, the languages the app offers, the selected one,
+/// and the listeners told of every selection.
+/// </summary>
+/// <remarks>Before the app declares its languages only English is offered, and it is selected.</remarks>
+public static class Localizer
+{
+    private static readonly List<Language> s_supported = new() { Language.English };
+    private static readonly Dictionary<Language, Dictionary<string, string>> s_tables = new();
+    private static readonly List<ILanguageListener> s_listeners = new();
+    private static Language s_selected = Language.English;
+
+    static Localizer() => StaticState.RegisterReset(() =>
+    {
+        s_supported.Clear();
+        s_supported.Add(Language.English);
+        s_tables.Clear();
+        s_listeners.Clear();
+        s_selected = Language.English;
+    });
+
+    /// <summary>The languages offered, in the order the app declared them.</summary>
+    public static IReadOnlyList<Language> SupportedLanguages => s_supported;
+
+    public static Language SelectedLanguage => s_selected;
+
+    /// <summary>The selected language's place in <see cref="SupportedLanguages"/>.</summary>
+    public static int SelectedLanguageIndex => s_supported.IndexOf(s_selected);
+
+    public static bool IsSupported(Language language) => s_supported.Contains(language);
+
+    /// <summary>Declares the languages offered (duplicates dropped); an empty list is refused.</summary>
+    /// <remarks>When the selected language is no longer offered the first one is selected.</remarks>
+    public static void SetSupportedLanguages(IEnumerable<Language> languages)
+    {
+        var distinct = languages.Distinct().ToList();
+        if (distinct.Count == 0)
+        {
+            Log.Error("The list of supported languages cannot be empty");
+            return;
+        }
+        s_supported.Clear();
+        s_supported.AddRange(distinct);
+        if (!s_supported.Contains(s_selected)) SelectLanguage(s_supported[0]);
+    }
+
+    /// <summary>Selects an offered language and tells every listener; answers false, changing nothing, for another.</summary>
+    public static bool SelectLanguage(Language language)
+    {
+        if (!s_supported.Contains(language))
+        {
+            Log.Warning($"Language {language} is not supported");
+            return false;
+        }
+        s_selected = language;
+        NotifyListeners();
+        return true;
+    }
+
+    /// <summary>Selects the language at <paramref name="index"/> of <see cref="SupportedLanguages"/>.</summary>
+    public static bool SelectLanguageAt(int index)
+    {
+        if (index < 0 || index >= s_supported.Count)
+        {
+            Log.Warning($"No supported language at index {index}");
+            return false;
+        }
+        return SelectLanguage(s_supported[index]);
+    }
+
+    /// <summary>Registers a listener (once) and localises it at once.</summary>
+    public static void AddListener(ILanguageListener listener)
+    {
+        if (!s_listeners.Contains(listener)) s_listeners.Add(listener);
+        listener.OnLocalize();
+    }
+
+    public static void RemoveListener(ILanguageListener listener) => s_listeners.Remove(listener);
+
+    /// <summary>Adds texts to a language's table; a key already present takes the new text.</summary>
+    public static void AddTexts(Language language, IEnumerable<KeyValuePair<string, string>> texts)
+    {
+        if (!s_tables.TryGetValue(language, out var table))
+        {
+            table = new Dictionary<string, string>(StringComparer.Ordinal);
+            s_tables[language] = table;
+        }
+        foreach (var (key, text) in texts) table[key] = text;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the selected language.</summary>
+    public static string GetText(string key) => GetText(key, s_selected);
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="language"/>; a missing key answers the key itself.</summary>
+    public static string GetText(string key, Language language) =>
+        TryGetText(key, language, out var text) ? text : key;
+
+    public static bool TryGetText(string key, Language language, out string text)
+    {
+        text = "";
+        return s_tables.TryGetValue(language, out var table) && table.TryGetValue(key, out text!);
+    }
+
+    /// <summary>
+    /// The language of a device language name ("French", "Simplified Chinese", "ChineseSimplified"…),
+    /// compared on letters only and ignoring case; English when none matches.
+    /// </summary>
+    public static Language FromSystemLanguage(string? systemLanguage)
+    {
+        string wanted = LettersOnly(systemLanguage ?? "");
+        foreach (var language in Enum.GetValues<Language>())
+            if (LettersOnly(language.ToString()) == wanted) return language;
+        return wanted switch
+        {
+            "chinesesimplified" => Language.Simplified_Chinese,
+            "chinesetraditional" => Language.Traditional_Chinese,
+            _ => Language.English,
+        };
+    }
+
+    private static string LettersOnly(string text) =>
+        new string(text.Where(char.IsLetter).ToArray()).ToLowerInvariant();
+
+    private static void NotifyListeners()
+    {
+        // A listener may register or leave while being told; destroyed components leave for good.
+        foreach (var listener in s_listeners.ToArray())
+        {
+            if (listener is EngineObject owner && !owner.IsAlive())
+            {
+                s_listeners.Remove(listener);
+                continue;
+            }
+            listener.OnLocalize();
+        }
+    }
+}
