@@ -152,11 +152,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     internal static IReadOnlyList<Canvas> EnabledCanvases => s_enabled;
 
-    /// <summary>Refreshes the driven rectangles of every enabled root canvas.</summary>
+    /// <summary>Refreshes the driven rectangles of every enabled root canvas, then lays out the layout groups.</summary>
     public static void RefreshAll()
     {
         foreach (var c in s_enabled.ToArray())
             if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
+        LayoutGroup.LayOutAll();
     }
 
     /// <summary>Makes the current engine refresh every root canvas at the start of its UI-events phase (once per engine).</summary>
