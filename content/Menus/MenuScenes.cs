@@ -1,5 +1,7 @@
 using Engine.Core;
+using Engine.Maths;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Content.Menus;
 
@@ -9,6 +11,11 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var canvas = UiObject.Create("MainMenuCanvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
     }
 
     public static void BuildSelectionMenu()
