@@ -60,7 +60,7 @@ public sealed class Canvas : Behaviour
         set { _planeDistance = value; Refresh(); }
     }
 
-    /// <summary>Canvas units per screen pixel divisor: a root canvas is the screen size divided by this. Values that are not positive are refused.</summary>
+    /// <summary>Screen pixels per canvas unit: a root canvas measures the screen size divided by this. Values that are not positive are refused.</summary>
     public float ScaleFactor
     {
         get => _scaleFactor;

@@ -38,17 +38,26 @@ public class Dropdown : Selectable, IPointerClickHandler
         set { _captionText = value; RefreshShownValue(); }
     }
 
+    /// <summary>The list shown while open; kept inactive while closed.</summary>
     public RectTransform? Template
     {
         get => _template;
-        set => _template = value;
+        set
+        {
+            _template = value;
+            if (!IsExpanded) value?.Owner.SetActive(false);
+        }
     }
 
     /// <summary>The entry copied once per option when the list opens; inside <see cref="Template"/>, kept inactive.</summary>
     public RectTransform? ItemTemplate
     {
         get => _itemTemplate;
-        set => _itemTemplate = value;
+        set
+        {
+            _itemTemplate = value;
+            value?.Owner.SetActive(false);
+        }
     }
 
     public int Value

@@ -20,6 +20,17 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>The fixed number of columns or rows; at least 1.</summary>
     [field: Serialized] public int ConstraintCount { get; set; } = 2;
 
+    protected override void DescribeSettings(List<float> into)
+    {
+        into.Add(CellSize.X);
+        into.Add(CellSize.Y);
+        into.Add(Spacing.X);
+        into.Add(Spacing.Y);
+        into.Add((float)StartAxis);
+        into.Add((float)Constraint);
+        into.Add(ConstraintCount);
+    }
+
     protected override void LayOut(RectTransform rect, List<RectTransform> children)
     {
         int n = children.Count;

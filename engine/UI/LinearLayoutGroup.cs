@@ -18,6 +18,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     protected abstract bool IsVertical { get; }
 
+    protected override void DescribeSettings(List<float> into)
+    {
+        into.Add(Spacing);
+        into.Add(ChildControlWidth ? 1f : 0f);
+        into.Add(ChildControlHeight ? 1f : 0f);
+    }
+
     protected override void LayOut(RectTransform rect, List<RectTransform> children)
     {
         if (children.Count == 0) return;

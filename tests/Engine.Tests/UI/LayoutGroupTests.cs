@@ -87,4 +87,21 @@ public class LayoutGroupTests : IDisposable
 
         Assert.Equal(new Rect(55, 0, 50, 100), UiScene.WorldRect(b));
     }
+
+    [Fact]
+    public void A_group_leaves_a_moved_child_alone_until_what_it_lays_out_from_changes()
+    {
+        var a = Child("a", 50f, 100f);
+        var row = _group.Owner.AddComponent<HorizontalLayoutGroup>();
+        _t.StepFrames(1);
+
+        a.AnchoredPosition += new Vector2(0f, -30f);
+        _t.StepFrames(1);
+        Assert.Equal(new Rect(0, -30, 50, 100), UiScene.WorldRect(a));
+
+        row.Spacing = 5f;
+        Child("b", 50f, 100f);
+        _t.StepFrames(1);
+        Assert.Equal(new Rect(0, 0, 50, 100), UiScene.WorldRect(a));
+    }
 }
