@@ -26,7 +26,7 @@ internal sealed class LTweenManager
     private LTweenManager(GameEngine engine)
     {
         _engine = engine;
-        engine.Hooks.Add(FramePhase.Tweens, Update);
+        engine.Hooks.Add(FramePhase.Tweens, Update, order: 10);
     }
 
     /// <summary>The manager of the running engine, made on first use.</summary>

@@ -34,7 +34,7 @@ public sealed class EventSystem
     private EventSystem(GameEngine engine)
     {
         Canvas.HookFrameRefresh();
-        engine.Hooks.Add(FramePhase.UiEvents, Process);
+        engine.Hooks.Add(FramePhase.UiEvents, Process, order: 10);
     }
 
     /// <summary>The event system of the current engine.</summary>
