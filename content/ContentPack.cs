@@ -1,3 +1,6 @@
+using Content.Drawings;
+using Content.Frame;
+using Content.Menus;
 using Engine.Assets;
 using Engine.Runtime;
 
@@ -7,16 +10,26 @@ namespace Content;
 public static class ContentPack
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "ScenesManager";
+    public const string FirstScene = Addresses.ManagerScene;
 
     /// <summary>The folder of the content's files, beside the program.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static AddressCatalogue BuildCatalogue() => new();
+    public static AddressCatalogue BuildCatalogue()
+    {
+        var catalogue = new AddressCatalogue();
+        catalogue.Add(Addresses.GameManagerTemplate, GameManagerTemplate.Build);
+        DrawingCatalogueContent.Register(catalogue);
+        catalogue.AddScene(Addresses.SelectionMenuScene, MenuScenes.BuildSelectionMenu);
+        catalogue.AddScene(Addresses.GameScene, MenuScenes.BuildGame);
+        return catalogue;
+    }
 
     /// <summary>Registers the built-in scenes and resources with a booted engine.</summary>
     public static void Install(GameEngine engine)
     {
-        engine.Scenes.RegisterBuiltIn(FirstScene, () => { });
+        ProjectSettings.Apply();
+        engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
+        engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Vexo;
 
@@ -11,8 +12,14 @@ public sealed class DebugManager : Singleton<DebugManager>
     /// <summary>Lines appended to the on-screen log so far.</summary>
     public static int numberOfLines;
 
+    /// <summary>The device's line break, also on a desktop host, so the on-screen log reads the same everywhere.</summary>
+    private const string kLineBreak = "\n";
+
     /// <summary>Answered by <see cref="DrawGizmos"/>.</summary>
     public bool LogGizmos = true;
+
+    /// <summary>Optional on-screen log, set on a debug manager placed in a scene.</summary>
+    public Text? DebugText;
 
     static DebugManager() => Engine.Runtime.StaticState.RegisterReset(() =>
     {
@@ -24,6 +31,10 @@ public sealed class DebugManager : Singleton<DebugManager>
     public static void LogCanvas(string message)
     {
         Engine.Logging.Log.ToFilter(message, "Player");
+        var text = Instance.IsAlive() ? Instance.DebugText : null;
+        if (!text.IsAlive()) return;
+        numberOfLines++;
+        text.Content += message + kLineBreak;
     }
 
     public static void LogCustom(bool log, string message)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
+using Engine.UI;
 
 /// <summary>A developer's memory probe: two seconds after it starts, and on request, it lists the loaded textures.</summary>
 public class ProfilingTest : Behaviour
@@ -9,6 +10,7 @@ public class ProfilingTest : Behaviour
 
     public int textureCount;
     public long totalTextureMemorySize;
+    public Text? textUI;
     public string text = "";
 
     protected override void OnStart() => Invoke(nameof(LogMemory), 2f);
@@ -33,6 +35,7 @@ public class ProfilingTest : Behaviour
             text += piece;
             Log.Info(piece);
         }
+        if (textUI.IsAlive()) textUI.Content = text;
     }
 
     private static string Megabytes(long bytes) => LoadedTextures.Megabytes(bytes).ToString(CultureInfo.InvariantCulture);

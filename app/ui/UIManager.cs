@@ -1,6 +1,54 @@
+using Engine.Runtime;
+
 namespace Vexo;
 
-/// <summary>The UI hub.</summary>
+/// <summary>The UI hub: counts the app's sessions, remembers the rate-us answer and leaves menu mode at every scene load.</summary>
 public sealed class UIManager : Singleton<UIManager>
 {
+    public const string kNumberOfsessions = "number_of_sessions";
+    public const string kClickedOnRateUs = "clicked_on_rate_us";
+
+    private static int m_numberOfSessionForPopups;
+    private static bool kHasClickedOnRateUs;
+
+    /// <summary>Session number at which the rate-us query answers true; -1 never.</summary>
+    public int numberOfSessionsToShowRateUsPanel = -1;
+
+    static UIManager() => StaticState.RegisterReset(() =>
+    {
+        m_numberOfSessionForPopups = 0;
+        kHasClickedOnRateUs = false;
+    });
+
+    /// <summary>Menu mode; cleared at start and at every scene load.</summary>
+    public bool InMenu { get; set; }
+
+    protected override void OnAwake()
+    {
+        var settings = GameEngine.Current.Settings;
+        m_numberOfSessionForPopups = settings.GetInt(kNumberOfsessions, 0);
+        kHasClickedOnRateUs = settings.GetInt(kClickedOnRateUs, 0) > 0;
+        IncreaseSessionCount();
+    }
+
+    protected override void OnStart()
+    {
+        InMenu = false;
+        ScenesManager.OnSceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDestroyed() => ScenesManager.OnSceneLoaded -= OnSceneLoaded;
+
+    public static void IncreaseSessionCount()
+    {
+        m_numberOfSessionForPopups++;
+        GameEngine.Current.Settings.SetInt(kNumberOfsessions, m_numberOfSessionForPopups);
+    }
+
+    public static int GetNumberOfSessionsForPopups() => m_numberOfSessionForPopups;
+
+    public bool RateUsPanelHasToBeDisplayed() =>
+        !kHasClickedOnRateUs && m_numberOfSessionForPopups == numberOfSessionsToShowRateUsPanel;
+
+    public void OnSceneLoaded(string sceneName) => InMenu = false;
 }

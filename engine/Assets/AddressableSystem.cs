@@ -90,6 +90,47 @@ public sealed class AddressableSystem
         else _loaded[handle.Address] = (entry.asset, entry.count - 1);
     }
 
+    /// <summary>Gives back one hold on the address that loaded <paramref name="asset"/>; an object no load answered is ignored.</summary>
+    public bool ReleaseObject(object asset)
+    {
+        foreach (var (address, entry) in _loaded)
+        {
+            if (!ReferenceEquals(entry.asset, asset)) continue;
+            if (entry.count <= 1) _loaded.Remove(address);
+            else _loaded[address] = (entry.asset, entry.count - 1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Raised when a sprite atlas is asked for by tag; the handler answers through the callback.</summary>
+    public event Action<string, Action<object>>? AtlasRequested;
+
+    /// <summary>Asks for the atlas with this tag (renderers do this when they meet an atlas they lack).</summary>
+    public bool RequestAtlas(string tag, Action<object> answer)
+    {
+        if (AtlasRequested is null) return false;
+        AtlasRequested(tag, answer);
+        return true;
+    }
+
+    /// <summary>The release of assets nothing holds any more; finishes next frame.</summary>
+    public EngineOperation UnloadUnusedAssets()
+    {
+        var op = new EngineOperation();
+        _operations.Complete(op);
+        return op;
+    }
+
+    /// <summary>Bytes still to download for an address: always 0 here, every asset ships with the app.</summary>
+    public EngineOperation<long> GetDownloadSize(string address)
+    {
+        var op = new EngineOperation<long>();
+        string? error = _catalogue.Contains(address) ? null : $"Invalid address: no asset at {address}";
+        _operations.Complete(op, 0L, error: error);
+        return op;
+    }
+
     public SceneHandle LoadScene(string address)
     {
         if (_failing.Contains(address) || !_catalogue.TryGet(address, out var entry) || !entry.IsScene)

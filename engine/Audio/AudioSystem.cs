@@ -29,7 +29,7 @@ public sealed class AudioSystem
     {
         _engine = engine;
         PlayLog = new AudioPlayLog(engine.Time);
-        engine.Hooks.Add(FramePhase.Input, Advance);
+        engine.Hooks.Add(FramePhase.Input, Advance, order: 10);
     }
 
     public static AudioSystem Current

@@ -201,8 +201,12 @@ public class Transform : Component
             _localScale = parent is null ? scale : DivideByScale(scale, parent.LossyScale);
             _localPosition = parent is null ? position : parent.InverseTransformPoint(position);
         }
+        OnParentChanged(keepWorldPose);
         Changed();
     }
+
+    /// <summary>Runs after the parent changed, before <see cref="LocalChanged"/>; kinds of transform with their own layout follow it here.</summary>
+    protected virtual void OnParentChanged(bool keptWorldPose) { }
 
     internal void DetachDestroyedChild(Transform child) => _children.Remove(child);
 

@@ -27,7 +27,7 @@ public sealed class RoutineRunner
     private readonly List<(IRoutineWait wait, Action continuation)> _continuations = new();
     private readonly ConcurrentQueue<Action> _posted = new();
 
-    private sealed record DelayedCall(Behaviour? Host, string? Method, Action Action, float Due);
+    private sealed record DelayedCall(Behaviour? Host, string? Method, Action Action, double Due);
 
     public RoutineRunner(FrameTime time, Logger log)
     {
@@ -61,7 +61,7 @@ public sealed class RoutineRunner
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
     public void After(float delaySeconds, Action action) =>
-        _delayed.Add(new DelayedCall(null, null, action, _time.Time + Math.Max(0f, delaySeconds)));
+        _delayed.Add(new DelayedCall(null, null, action, _time.TimeAsDouble + Math.Max(0f, delaySeconds)));
 
     public void Invoke(Behaviour host, string methodName, float delaySeconds)
     {
@@ -72,7 +72,7 @@ public sealed class RoutineRunner
             _log.Error($"Invoke: {host.GetType().Name}.{methodName} could not be found");
             return;
         }
-        _delayed.Add(new DelayedCall(host, methodName, () => method.Invoke(host, null), _time.Time + Math.Max(0f, delaySeconds)));
+        _delayed.Add(new DelayedCall(host, methodName, () => method.Invoke(host, null), _time.TimeAsDouble + Math.Max(0f, delaySeconds)));
     }
 
     public void CancelInvoke(Behaviour host, string? methodName) =>
@@ -104,7 +104,7 @@ public sealed class RoutineRunner
 
         foreach (var call in _delayed.ToArray())
         {
-            if (call.Due > clock.Time || !_delayed.Remove(call)) continue;
+            if (call.Due > clock.Time + RoutineClock.Tolerance || !_delayed.Remove(call)) continue;
             if (call.Host is not null && call.Host.IsDestroyed) continue;
             Run(call.Action, call.Method ?? "delayed call");
         }

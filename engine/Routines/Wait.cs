@@ -26,11 +26,11 @@ public static class Wait
 
     private sealed class SecondsWait(float seconds, bool unscaled) : IRoutineWait
     {
-        private float _end;
+        private double _end;
 
         public void Begin(RoutineClock clock) => _end = (unscaled ? clock.UnscaledTime : clock.Time) + seconds;
 
-        public bool IsOver(RoutineClock clock) => (unscaled ? clock.UnscaledTime : clock.Time) >= _end;
+        public bool IsOver(RoutineClock clock) => (unscaled ? clock.UnscaledTime : clock.Time) >= _end - RoutineClock.Tolerance;
     }
 
     private sealed class ConditionWait(Func<bool> condition, bool expected) : IRoutineWait

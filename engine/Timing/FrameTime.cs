@@ -17,19 +17,27 @@ public sealed class FrameTime
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Scaled seconds since start-up, at the beginning of the current frame.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Real seconds since start-up, at the beginning of the current frame.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary><see cref="Time"/> in double precision: sums of many frames stay exact enough to compare.</summary>
+    public double TimeAsDouble => _time;
+
+    public double UnscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Real seconds since the engine started, at the beginning of the current frame.</summary>
     public float RealtimeSinceStartup => UnscaledTime;
 
     /// <summary>Scaled seconds since the last scene load finished.</summary>
-    public float TimeSinceLevelLoad => Time - _levelLoadTime;
+    public float TimeSinceLevelLoad => (float)(_time - _levelLoadTime);
 
-    private float _levelLoadTime;
+    private double _levelLoadTime;
 
     /// <summary>Frames begun so far; 0 before the first frame.</summary>
     public int FrameCount { get; private set; }
@@ -55,10 +63,10 @@ public sealed class FrameTime
         FrameCount++;
         float real = (float)Math.Max(0, realSeconds);
         UnscaledDeltaTime = real;
-        UnscaledTime += real;
+        _unscaledTime += Math.Max(0, realSeconds);
         DeltaTime = Math.Min(real, MaximumDeltaTime) * _timeScale;
-        Time += DeltaTime;
+        _time += Math.Min(Math.Max(0, realSeconds), MaximumDeltaTime) * _timeScale;
     }
 
-    internal void MarkLevelLoaded() => _levelLoadTime = Time;
+    internal void MarkLevelLoaded() => _levelLoadTime = _time;
 }

@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
+using Engine.UI.Events;
 
 namespace Engine.UI;
 
@@ -59,7 +60,7 @@ public sealed class Canvas : Behaviour
         set { _planeDistance = value; Refresh(); }
     }
 
-    /// <summary>Canvas units per screen pixel divisor: a root canvas is the screen size divided by this. Values that are not positive are refused.</summary>
+    /// <summary>Screen pixels per canvas unit: a root canvas measures the screen size divided by this. Values that are not positive are refused.</summary>
     public float ScaleFactor
     {
         get => _scaleFactor;
@@ -151,11 +152,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     internal static IReadOnlyList<Canvas> EnabledCanvases => s_enabled;
 
-    /// <summary>Refreshes the driven rectangles of every enabled root canvas.</summary>
+    /// <summary>Refreshes the driven rectangles of every enabled root canvas, then lays out the layout groups.</summary>
     public static void RefreshAll()
     {
         foreach (var c in s_enabled.ToArray())
             if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
+        LayoutGroup.LayOutAll();
     }
 
     /// <summary>Makes the current engine refresh every root canvas at the start of its UI-events phase (once per engine).</summary>
@@ -175,7 +177,7 @@ public sealed class Canvas : Behaviour
     protected override void OnEnabled()
     {
         s_enabled.Add(this);
-        HookFrameRefresh();
+        _ = EventSystem.Current;
         Refresh();
     }
 

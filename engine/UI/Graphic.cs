@@ -56,8 +56,10 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour's alpha times the alphas of the canvas groups above.</summary>
     public float EffectiveAlpha => Color.A * CanvasGroup.EffectOn(Owner).Alpha;
 
-    /// <summary>A multiplier set by a selectable that uses this graphic to show its state (white: none).</summary>
-    public Color StateTint { get; internal set; } = Color.White;
+    /// <summary>The tint of the enabled selectable showing its state on this graphic; white when there is none.</summary>
+    public Color StateTint => TintSource is { IsActiveAndEnabled: true } source ? source.CurrentTint : Color.White;
+
+    internal Selectable? TintSource { get; set; }
 
     /// <summary>The colour drawn: the tint colour times the state tint, with the effective alpha.</summary>
     public Color ColorForRendering

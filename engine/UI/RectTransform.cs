@@ -25,7 +25,6 @@ public sealed class RectTransform : Transform
     [Serialized] private Vector2 _anchoredPosition;
     [Serialized] private Vector2 _sizeDelta = new(100f, 100f);
 
-    private Transform? _knownParent;
     private Vector3 _knownLocalPosition;
     private bool _applying;
 
@@ -169,7 +168,6 @@ public sealed class RectTransform : Transform
             finally { _applying = false; }
         }
         _knownLocalPosition = wanted;
-        _knownParent = Parent;
         if (cascade) LayOutChildren();
     }
 
@@ -179,23 +177,22 @@ public sealed class RectTransform : Transform
             if (GetChild(i) is RectTransform child) child.ApplyLayout(cascade: true);
     }
 
+    /// <summary>Keeping the local values keeps the anchored position in the new parent; keeping the world pose recomputes it.</summary>
+    protected override void OnParentChanged(bool keptWorldPose)
+    {
+        if (!keptWorldPose)
+        {
+            ApplyLayout(cascade: true);
+            return;
+        }
+        DeriveAnchoredPosition(LocalPosition);
+        LayOutChildren();
+    }
+
     private void OnLocalChanged()
     {
         if (_applying) return;
         var local = LocalPosition;
-        if (!ReferenceEquals(Parent, _knownParent))
-        {
-            bool keptLocal = local.Equals(_knownLocalPosition);
-            _knownParent = Parent;
-            if (keptLocal)
-            {
-                ApplyLayout(cascade: true);
-                return;
-            }
-            DeriveAnchoredPosition(local);
-            LayOutChildren();
-            return;
-        }
         if (!local.Equals(_knownLocalPosition)) DeriveAnchoredPosition(local);
     }
 

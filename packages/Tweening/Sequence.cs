@@ -199,6 +199,13 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>A restarted sequence plays its timeline as if for the first time, callbacks at 0 included.</summary>
+    internal override void Rewound()
+    {
+        _lastLoop = -1;
+        _lastTime = 0;
+    }
+
     internal override void MarkKilled()
     {
         base.MarkKilled();

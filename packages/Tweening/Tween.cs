@@ -148,7 +148,11 @@ public abstract class Tween
             _delayElapsed = 0;
             _delayDone = false;
         }
-        if (HasStarted) Goto(0, callbacks: false);
+        if (HasStarted)
+        {
+            Goto(0, callbacks: false);
+            Rewound();
+        }
         _elapsed = 0;
         _completedLoops = 0;
     }
@@ -182,6 +186,9 @@ public abstract class Tween
 
     /// <summary>Shows the value at <paramref name="fraction"/> of loop <paramref name="loop"/> (fraction already reversed on a backward leg).</summary>
     internal abstract void Render(int loop, float fraction, bool callbacks);
+
+    /// <summary>Called after a restart has put the tween back at its start values.</summary>
+    internal virtual void Rewound() { }
 
     /// <summary>Advances a tween the manager plays by <paramref name="seconds"/>.</summary>
     internal void Advance(double seconds)

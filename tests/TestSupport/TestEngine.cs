@@ -56,6 +56,11 @@ public sealed class TestEngine : IDisposable
 
     public int Frame => Engine.Time.FrameCount;
 
+    private TouchDriver? _touches;
+
+    /// <summary>Feeds finger events and the back key into the same queue the host feeds.</summary>
+    public TouchDriver Touches => _touches ??= new TouchDriver(Engine);
+
     public void StepFrames(int frames = 1) => Engine.Step(frames);
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time passed.</summary>

@@ -72,7 +72,7 @@ public class ConstantsTests : IDisposable
     {
         Assert.Equal(0.0705f, Colors.Blue.R);
         Assert.True(Colors.OrangeStrong == Engine.Maths.Color.FromBytes(244, 111, 20));
-        Assert.Equal(-1335631343, (int)SortingLayer.FarBackground);
+        Assert.Equal(-1335631343, (int)Vexo.Constants.SortingLayer.FarBackground);
         Assert.Equal((int)Yelk.Constants.SortingLayer.Effects, SortingLayers.EffectsId);
         Assert.Equal(0f, Vectors.One2D.Z);
         Assert.Equal(new Engine.Maths.Vector3(0, 0, 270), Vectors.Euler270);

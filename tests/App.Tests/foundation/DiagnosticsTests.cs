@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using TestSupport;
 using Vexo;
 
@@ -27,6 +28,32 @@ public class DiagnosticsTests : IDisposable
         Assert.Equal(new (string, string?)[] { ("sending internet request", "Player") }, _t.Log.Lines.Select(l => (l.Text, l.Filter)));
         Assert.Equal(0, DebugManager.numberOfLines);
         Assert.False(DebugManager.DrawGizmos());
+    }
+
+    [Fact]
+    public void The_canvas_log_appends_each_message_and_a_line_break_to_the_on_screen_text()
+    {
+        DebugManager.Init(null);
+        var text = UiObject.Create("DebugText").AddComponent<Text>();
+        DebugManager.Instance!.DebugText = text;
+
+        DebugManager.LogCanvas("a");
+        DebugManager.LogCanvas("a");
+
+        Assert.Equal("a\na\n", text.Content);
+        Assert.Equal(2, DebugManager.numberOfLines);
+        Assert.Equal(2, _t.Log.Lines.Count(l => l.Text == "a" && l.Filter == "Player"));
+    }
+
+    [Fact]
+    public void A_debug_manager_without_an_on_screen_text_counts_no_lines()
+    {
+        DebugManager.Init(null);
+
+        DebugManager.LogCanvas("finished internet request");
+
+        Assert.Equal(0, DebugManager.numberOfLines);
+        Assert.Single(_t.Log.Lines);
     }
 
     [Fact]
@@ -97,6 +124,7 @@ public class DiagnosticsTests : IDisposable
     {
         LoadedTextures.Source = () => Textures;
         var probe = _t.Add<ProfilingTest>();
+        probe.textUI = UiObject.Create("Memory").AddComponent<Text>();
         _t.StepSeconds(1.9f);
         Assert.Equal("", probe.text);
 
@@ -108,6 +136,7 @@ public class DiagnosticsTests : IDisposable
         Assert.Contains(" || unused_", probe.text);
         Assert.EndsWith(" || atlas_ui || font || ", probe.text);
         Assert.Equal(new[] { "atlas_ui || ", "font || " }, _t.LogTexts);
+        Assert.Equal(probe.text, probe.textUI.Content);
     }
 
     [Fact]

@@ -112,3 +112,22 @@ public class FrameOrderTests : IDisposable
         Assert.Equal(new[] { "outer 1", "inner 2" }, _seen);
     }
 }
+
+public class PhaseHookOrderTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Hooks_of_a_phase_run_by_order_then_registration_whoever_registered_first()
+    {
+        var seen = new List<string>();
+        _t.Engine.Hooks.Add(FramePhase.Tweens, () => seen.Add("late one"), order: 10);
+        _t.Engine.Hooks.Add(FramePhase.Tweens, () => seen.Add("first"));
+        _t.Engine.Hooks.Add(FramePhase.Tweens, () => seen.Add("second"));
+        _t.Engine.Hooks.Add(FramePhase.Tweens, () => seen.Add("late two"), order: 10);
+        _t.StepFrames(1);
+        Assert.Equal(new[] { "first", "second", "late one", "late two" }, seen);
+    }
+}

@@ -123,6 +123,18 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_restarted_sequence_rewinds_and_runs_its_first_callback_again()
+    {
+        var seq = Tweens.Sequence().AppendCallback(() => Note("begin")).Append(A(1f, 1f));
+        _t.StepFrames(30);
+        seq.Restart();
+        Assert.Equal(0f, _a);
+        _t.StepFrames(60);
+        Assert.Equal(new[] { "begin 1", "a start 1 from 0", "begin 31", "a1 complete 90" }, _seen);
+        Assert.Equal(1f, _a);
+    }
+
+    [Fact]
     public void A_sequence_with_an_ease_eases_its_whole_timeline()
     {
         Tweens.Sequence().Append(A(1f, 1f)).SetEase(Ease.InQuad);

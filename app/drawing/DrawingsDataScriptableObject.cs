@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Text;
+using Engine.Json;
+using Engine.Logging;
+using Engine.Runtime;
+using Engine.Web;
+using Vexo;
+
+namespace KVODRAWING;
+
+/// <summary>
+/// The drawing catalogue: categories with their drawings. Each visit of the selection scene compares it
+/// with the drawings file to flag new categories, and rewrites the file.
+/// </summary>
+public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<DrawingsDataScriptableObject>
+{
+    public const string drawingsFileName = "drawings.json";
+
+    [Serializable]
+    public sealed class CategoriesJsonContainer
+    {
+        public CategoryJsonContainer[]? categories;
+    }
+
+    [Serializable]
+    public sealed class CategoryJsonContainer
+    {
+        public string categoryId = "";
+        public string[] drawingIds = Array.Empty<string>();
+    }
+
+    public CategoryDrawingData[] categories = Array.Empty<CategoryDrawingData>();
+    public Action? OnCategoriesComparedWithLocal;
+    public bool comparedWithLocal;
+
+    private static string FilePath => Vexo.Constants.LocalUrls.PersistentDataPath + drawingsFileName;
+
+    /// <summary>Reports ids that would break the drawings file or the capture names.</summary>
+    protected override void OnLoaded()
+    {
+        var categoryIds = new HashSet<string>(StringComparer.Ordinal);
+        var drawingIds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var category in categories)
+        {
+            if (string.IsNullOrEmpty(category.id)) Log.Error("Drawing catalogue: a category has an empty id");
+            else if (!categoryIds.Add(category.id)) Log.Error("Drawing catalogue: duplicate category id " + category.id);
+            foreach (var drawing in category.drawings)
+            {
+                if (!DrawingIds.IsSafeFileName(drawing.id))
+                    Log.Error($"Drawing catalogue: drawing id '{drawing.id}' in category {category.id} is empty or not safe as a file name; its picture will not be saved");
+                else if (!drawingIds.Add(drawing.id))
+                    Log.Error("Drawing catalogue: duplicate drawing id " + drawing.id + " in category " + category.id);
+            }
+        }
+    }
+
+    public IEnumerator CompareCategoriesSetNewAndSaveToLocalCR()
+    {
+        string path = FilePath;
+        comparedWithLocal = false;
+        if (File.Exists(path))
+        {
+            var request = GameEngine.Current.Web.Send(WebRequest.Get("file://" + path));
+            while (!request.IsDone) yield return null;
+            var stored = request.Result is { Result: WebResult.Success, Text: { } text }
+                ? JsonRecords.FromJson<CategoriesJsonContainer>(text, GameEngine.Current.Log)
+                : null;
+            if (stored?.categories is { } storedCategories)
+            {
+                foreach (var category in categories)
+                {
+                    var entry = storedCategories.FirstOrDefault(c => c is not null && c.categoryId == category.id);
+                    category.isNew = entry is null || !SameIds(entry.drawingIds, category.GetDrawingIds());
+                }
+            }
+        }
+        foreach (var category in categories)
+            Log.ToFilter("category " + category.id + " is new: " + (category.isNew ? "True" : "False"), "Player");
+        var listener = OnCategoriesComparedWithLocal;
+        OnCategoriesComparedWithLocal = null;
+        listener?.Invoke();
+        SaveCategoriesToJson();
+        comparedWithLocal = true;
+    }
+
+    // The file stores an empty id as "null"; reading it back as the empty id keeps such a category from being new at every visit.
+    private static bool SameIds(string[]? stored, string[] current)
+    {
+        if (stored is null || stored.Length != current.Length) return false;
+        for (int i = 0; i < current.Length; i++)
+        {
+            string s = stored[i] == DrawingIds.kEmptyIdText && current[i].Length == 0 ? "" : stored[i];
+            if (s != current[i]) return false;
+        }
+        return true;
+    }
+
+    public void SaveCategoriesToJson()
+    {
+        var container = new CategoriesJsonContainer
+        {
+            categories = categories.Select(c => new CategoryJsonContainer
+            {
+                categoryId = c.id,
+                drawingIds = c.drawings.Select(d => string.IsNullOrEmpty(d?.id) ? DrawingIds.kEmptyIdText : d.id).ToArray(),
+            }).ToArray(),
+        };
+        try
+        {
+            File.WriteAllText(FilePath, JsonRecords.ToJson(container), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write " + drawingsFileName + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Vexo;
+
+namespace Content.Frame;
+
+/// <summary>The splash template: the studio's mascot on a full-screen group, with its own camera and jingle.</summary>
+public static class SplashTemplate
+{
+    public const string JingleFile = "sounds/Global_ferrowin_splash_screen.ogg";
+
+    public static SplashscreenAnim Build()
+    {
+        var root = SceneObject.WithTransform("Splash", new RectTransform(), template: true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 1000;
+        var group = root.AddComponent<CanvasGroup>();
+
+        var backdrop = UiObject.Create("Backdrop", root.Transform);
+        var rt = (RectTransform)backdrop.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        backdrop.AddComponent<Image>().Color = Color.White;
+
+        var pombo = UiObject.Create("Pombo", root.Transform);
+        ((RectTransform)pombo.Transform).SizeDelta = new Vector2(400, 400);
+        var mascot = pombo.AddComponent<Image>();
+        mascot.Color = new Color(0.2f, 0.5f, 0.95f, 1f);
+
+        var camera = new SceneObject("SplashCamera", root.Transform).AddComponent<Camera>();
+        camera.BackgroundColor = Color.White;
+
+        var audio = root.AddComponent<AudioSource>();
+        audio.Clip = AudioClip.Load(Path.Combine(ContentPack.AssetsFolder, JingleFile));
+
+        var splash = root.AddComponent<SplashscreenAnim>();
+        splash.splashscreenGroup = group;
+        splash.pombo = mascot;
+        splash.cam = camera;
+        return splash;
+    }
+}

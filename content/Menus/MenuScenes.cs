@@ -1,0 +1,30 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Content.Menus;
+
+/// <summary>The menu and game scenes.</summary>
+public static class MenuScenes
+{
+    public static void BuildMainMenu()
+    {
+        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var canvas = UiObject.Create("MainMenuCanvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+    }
+
+    public static void BuildSelectionMenu()
+    {
+        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+    }
+
+    public static void BuildGame()
+    {
+        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+    }
+}

@@ -1,0 +1,134 @@
+using Engine.Maths;
+using Engine.Runtime;
+
+namespace Engine.Input;
+
+/// <summary>
+/// The touch screen and the back key of the current engine. The host (or a test) queues finger events in
+/// screen pixels (origin bottom-left) and back-key presses; the queue is drained once per frame, in the
+/// input phase, into the frame's <see cref="Touches"/> and <see cref="BackKeyDown"/>.
+/// </summary>
+/// <remarks>
+/// Each finger changes its life (down, up, cancel) at most once per frame: events of a finger queued after
+/// such a change wait for the next frame, so a down and an up queued together give a touch that begins
+/// in one frame and ends in the next. Moves queued within one frame are merged into one.
+/// Events for a finger that is not down (a move or an up) are dropped; a down for a finger already down
+/// moves it. One back press is taken per frame. A lifted touch is reported in its frame and gone in the next.
+/// </remarks>
+public sealed class InputSystem
+{
+    private static InputSystem? s_current;
+
+    private readonly GameEngine _engine;
+    private readonly List<InputEvent> _queue = new();
+    private readonly List<Finger> _fingers = new();
+    private readonly List<Touch> _touches = new();
+    private long _sequence;
+
+    static InputSystem()
+    {
+        StaticState.RegisterReset(() => s_current = null);
+    }
+
+    private InputSystem(GameEngine engine)
+    {
+        _engine = engine;
+        engine.Hooks.Add(FramePhase.Input, Drain);
+    }
+
+    /// <summary>The input system of the current engine, made on first use.</summary>
+    public static InputSystem Current => s_current ??= new InputSystem(GameEngine.Current);
+
+    /// <summary>The touches of this frame, in the order their fingers went down.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>True during the frame in which the back key was pressed.</summary>
+    public bool BackKeyDown { get; private set; }
+
+    /// <summary>Events queued and not yet taken by a frame.</summary>
+    public int PendingCount => _queue.Count;
+
+    // Feeding. afterFrames delays an event by whole frames: 0 means the next frame's input phase.
+
+    public void FingerDown(int fingerId, Vector2 position, int afterFrames = 0) =>
+        Enqueue(InputEventKind.Down, fingerId, position, afterFrames);
+
+    public void FingerMove(int fingerId, Vector2 position, int afterFrames = 0) =>
+        Enqueue(InputEventKind.Move, fingerId, position, afterFrames);
+
+    /// <summary>Lifts a finger, at <paramref name="position"/> when given, else where it last was.</summary>
+    public void FingerUp(int fingerId, Vector2? position = null, int afterFrames = 0) =>
+        Enqueue(InputEventKind.Up, fingerId, position ?? new Vector2(float.NaN, float.NaN), afterFrames);
+
+    /// <summary>The system took the touch away (it ends as canceled, where it last was).</summary>
+    public void FingerCancel(int fingerId, int afterFrames = 0) =>
+        Enqueue(InputEventKind.Cancel, fingerId, new Vector2(float.NaN, float.NaN), afterFrames);
+
+    public void PressBack(int afterFrames = 0) => Enqueue(InputEventKind.Back, -1, Vector2.Zero, afterFrames);
+
+    /// <summary>Whether the finger is down in this frame (a finger lifted this frame is not).</summary>
+    public bool IsFingerDown(int fingerId) => _fingers.Exists(f => f.Id == fingerId && !f.IsLifted);
+
+    private void Enqueue(InputEventKind kind, int fingerId, Vector2 position, int afterFrames) =>
+        _queue.Add(new InputEvent(kind, fingerId, position, _engine.Time.FrameCount + 1 + Math.Max(0, afterFrames), _sequence++));
+
+    private void Drain()
+    {
+        int frame = _engine.Time.FrameCount;
+        BackKeyDown = false;
+        _fingers.RemoveAll(f => f.IsLifted);
+        foreach (var f in _fingers)
+        {
+            f.PreviousPosition = f.Position;
+            f.ChangedThisFrame = false;
+        }
+
+        var due = _queue.Where(e => e.DueFrame <= frame).OrderBy(e => e.DueFrame).ThenBy(e => e.Sequence).ToList();
+        var waiting = _queue.Where(e => e.DueFrame > frame).ToList();
+        var deferred = new List<InputEvent>();
+        foreach (var e in due)
+            if (!Apply(e)) deferred.Add(e);
+        _queue.Clear();
+        _queue.AddRange(deferred);
+        _queue.AddRange(waiting);
+
+        _touches.Clear();
+        foreach (var f in _fingers)
+        {
+            if (!f.ChangedThisFrame) f.Phase = f.Position.Equals(f.PreviousPosition) ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(f.ToTouch());
+        }
+    }
+
+    /// <summary>Applies one due event; false when it must wait for the next frame.</summary>
+    private bool Apply(InputEvent e)
+    {
+        if (e.Kind == InputEventKind.Back)
+        {
+            if (BackKeyDown) return false;
+            BackKeyDown = true;
+            return true;
+        }
+        var finger = _fingers.Find(f => f.Id == e.FingerId);
+        if (finger is { ChangedThisFrame: true }) return false;
+        switch (e.Kind)
+        {
+            case InputEventKind.Down when finger is null:
+                _fingers.Add(new Finger(e.FingerId, e.Position) { ChangedThisFrame = true });
+                break;
+            case InputEventKind.Down or InputEventKind.Move when finger is not null:
+                finger.Position = e.Position;
+                break;
+            case InputEventKind.Up or InputEventKind.Cancel when finger is not null:
+                if (!float.IsNaN(e.Position.X)) finger.Position = e.Position;
+                finger.Phase = e.Kind == InputEventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled;
+                finger.ChangedThisFrame = true;
+                break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,90 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.UI.Events;
+
+/// <summary>
+/// Finds the graphics under a screen point, topmost first. Canvases are taken in hit order: overlays
+/// before camera and world canvases; among overlays the higher sorting order first; among the others the
+/// deeper camera, then the higher sorting layer, then the higher order; ties go to the canvas later in the
+/// hierarchy. Within a canvas, later graphics in hierarchy order are on top. A nested canvas that overrides
+/// sorting is a canvas of its own in this order; one that does not is part of its parent's.
+/// </summary>
+/// <remarks>
+/// A graphic is hit when it is active and enabled, is a raycast target, holds the point inside its
+/// rectangle, no canvas group above it lets touches through, and no mask above it clips the point away.
+/// </remarks>
+internal static class UiRaycaster
+{
+    public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var units = new List<Canvas>();
+        foreach (var c in Canvas.EnabledCanvases)
+            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) units.Add(c);
+        units.Sort(CompareUnits);
+
+        var results = new List<RaycastResult>();
+        var hits = new List<RaycastResult>();
+        foreach (var unit in units)
+        {
+            hits.Clear();
+            Collect(unit.Owner, unit, unit.EventCamera, screenPoint, hits);
+            hits.Reverse();
+            results.AddRange(hits);
+        }
+        for (int i = 0; i < results.Count; i++) results[i] = results[i] with { Index = i };
+        return results;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> is hit before <paramref name="b"/>.</summary>
+    private static int CompareUnits(Canvas a, Canvas b)
+    {
+        bool aOverlay = a.IsOverlay, bOverlay = b.IsOverlay;
+        if (aOverlay != bOverlay) return aOverlay ? -1 : 1;
+        if (!aOverlay)
+        {
+            int byDepth = (b.EventCamera?.Depth ?? 0f).CompareTo(a.EventCamera?.Depth ?? 0f);
+            if (byDepth != 0) return byDepth;
+            int byLayer = SortingLayer.GetLayerValueFromId(b.SortingLayerId).CompareTo(SortingLayer.GetLayerValueFromId(a.SortingLayerId));
+            if (byLayer != 0) return byLayer;
+        }
+        int byOrder = b.SortingOrder.CompareTo(a.SortingOrder);
+        return byOrder != 0 ? byOrder : HierarchyOrder.Compare(b.Owner, a.Owner);
+    }
+
+    private static void Collect(SceneObject o, Canvas unit, Camera? camera, Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        if (!ReferenceEquals(o, unit.Owner) && StartsOwnUnit(o)) return;
+        foreach (var graphic in o.GetComponents<Graphic>())
+            if (Hit(graphic, unit, camera, screenPoint) is { } hit) hits.Add(hit);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Owner, unit, camera, screenPoint, hits);
+    }
+
+    private static bool StartsOwnUnit(SceneObject o)
+    {
+        foreach (var c in o.GetComponents<Canvas>())
+            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) return true;
+        return false;
+    }
+
+    private static RaycastResult? Hit(Graphic graphic, Canvas unit, Camera? camera, Vector2 screenPoint)
+    {
+        if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget || graphic.RectTransform is not { } rect) return null;
+        if (!UiGeometry.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return null;
+        if (!rect.Rect.Contains(rect.InverseTransformPoint(world))) return null;
+        if (!CanvasGroup.EffectOn(graphic.Owner).BlocksRaycasts) return null;
+        if (Mask.ClipsAway(graphic.Owner, screenPoint, camera)) return null;
+        return new RaycastResult
+        {
+            Target = graphic.Owner,
+            Graphic = graphic,
+            Canvas = graphic.Canvas ?? unit,
+            EventCamera = camera,
+            ScreenPosition = screenPoint,
+            WorldPosition = world,
+            Distance = camera is null ? 0f : Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward),
+        };
+    }
+}

@@ -1,0 +1,89 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Serialization;
+using Engine.UI.Events;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Base of the UI controls a finger works: it can be made non-interactable (by itself or by a canvas group
+/// above it), it tracks whether a finger is down on it, over it, and whether it is selected, and tints its
+/// <see cref="TargetGraphic"/> by that state.
+/// </summary>
+/// <remarks>A non-interactable control still catches touches (they do not reach what lies under it); it only does not respond.</remarks>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    [Serialized] private Graphic? _targetGraphic;
+
+    [field: Serialized] public bool Interactable { get; set; } = true;
+
+    [field: Serialized] public StateColors Colors { get; set; } = StateColors.Default;
+
+    /// <summary>The graphic tinted by the state; the graphic on the same object when none is set at wake.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic is not null && ReferenceEquals(_targetGraphic.TintSource, this)) _targetGraphic.TintSource = null;
+            _targetGraphic = value;
+            if (value is not null && IsActiveAndEnabled) value.TintSource = this;
+        }
+    }
+
+    public bool IsPointerDown { get; private set; }
+
+    public bool IsPointerInside { get; private set; }
+
+    public bool IsSelected { get; private set; }
+
+    /// <summary>Whether the control responds: its own flag and every canvas group above it allow it.</summary>
+    public bool IsInteractable() => Interactable && CanvasGroup.EffectOn(Owner).Interactable;
+
+    public SelectionState CurrentState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+        : IsSelected ? SelectionState.Selected
+        : IsPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    internal Color CurrentTint => Colors.For(CurrentState);
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    /// <summary>Makes this the event system's selected object.</summary>
+    public void Select() => EventSystem.Current.SetSelected(Owner);
+
+    protected override void OnWake()
+    {
+        _targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_targetGraphic is not null) _targetGraphic.TintSource = this;
+    }
+
+    protected override void OnDisabled()
+    {
+        IsPointerDown = false;
+        IsPointerInside = false;
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        IsPointerDown = true;
+        EventSystem.Current.SetSelected(Owner, eventData);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => IsPointerInside = true;
+
+    public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
+
+    public virtual void OnSelect(PointerEventData? eventData) => IsSelected = true;
+
+    public virtual void OnDeselect(PointerEventData? eventData) => IsSelected = false;
+}
