@@ -60,7 +60,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     private Routine? addressableRequest;
     private int m_currentSoundId;
 
-    private readonly SoundClipLoads m_clipLoads = new();
 
     static SoundManager() => StaticState.RegisterReset(() =>
     {
@@ -95,7 +94,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     private static SoundManager? Live => Instance.IsAlive() ? Instance : null;
 
     /// <summary>The app code that prefixes every app sound and music address.</summary>
-    private static string AppCode => Constants.Apps.AppBundlesCode;
+    private static string AppCode => GameManager.LocalAppCode;
 
     // ---- Lifecycle ------------------------------------------------------------------------------
 
@@ -131,7 +130,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     protected override void OnStart()
     {
         ScenesManager.OnBeforeSceneUnloaded += StopLoopSounds;
-        ScenesManager.OnSceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroyed()
@@ -139,7 +137,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (!ReferenceEquals(Instance, this)) return;
         applicationIsQuitting = true;
         ScenesManager.OnBeforeSceneUnloaded -= StopLoopSounds;
-        ScenesManager.OnSceneLoaded -= OnSceneLoaded;
     }
 
     protected override void OnStep()
@@ -161,8 +158,6 @@ public sealed class SoundManager : Singleton<SoundManager>
             if (sound.IsAttachedToTransform && sound.Attach.IsAlive() && sound.Source.IsAlive())
                 sound.Source.Transform.Position = sound.Attach.Position;
     }
-
-    private void OnSceneLoaded(string sceneName) => m_clipLoads.ReleaseSceneEntries();
 
     // ---- Names and addresses --------------------------------------------------------------------
 
@@ -340,7 +335,8 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (!fromGlobals && replaceToOGG) name = ApplyOggRule(name);
         AudioClip? clip = null;
         string address = fromGlobals ? name : AppSoundAddress(name);
-        addressableRequest = StartRoutine(m_clipLoads.LoadPerSceneCR(address, c => clip = c));
+        // Tracked for this scene: a clip of the same name already tracked answers at once.
+        addressableRequest = StartRoutine(AddressablesManager.LoadAssetPersistentAsyncCR<AudioClip>(address, c => clip = c, null, false));
         yield return addressableRequest;
         handle.IsPossessedLoading = false;
         loadingInProgress = false;
@@ -608,7 +604,8 @@ public sealed class SoundManager : Singleton<SoundManager>
         string[] addresses = HasSoundExtension(name)
             ? new[] { AppSoundAddress(name) }
             : new[] { AppSoundAddress(name + ".mp3"), AppSoundAddress(name + ".wav") };
-        foreach (var address in addresses) StartRoutine(m_clipLoads.LoadPerSceneCR(address, OnLoadSoundInternalFinished));
+        foreach (var address in addresses)
+            AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoadSoundInternalFinished, null, false);
     }
 
     private void OnLoadSoundInternalFinished(AudioClip? clip)
@@ -623,11 +620,18 @@ public sealed class SoundManager : Singleton<SoundManager>
     private void UnloadSoundInternal(string name)
     {
         if (!loadedSounds.Contains(name)) name = GetSoundInternalNameWithoutPath(name);
-        if (!preloadedClips.TryGetValue(name, out var entry)) return;
+        if (!preloadedClips.TryGetValue(name, out var preloaded)) return;
         preloadedClips.Remove(name);
-        if (!entry.clip.PreloadAudioData) entry.clip.UnloadAudioData();
+        if (!preloaded.clip.PreloadAudioData) preloaded.clip.UnloadAudioData();
         loadedSounds.Remove(name);
-        m_clipLoads.ReleaseEntriesNamed(name, () => Log.Error("UNLOADING SOUND: " + name));
+        if (!AddressablesManager.Instance.IsAlive()) return;
+        var tracked = AddressablesManager.Instance.loadedObjectsResetedEndOfScene;
+        foreach (var entry in tracked.AsEnumerable().Reverse().ToList())
+        {
+            if (entry.name != name) continue;
+            Log.Error("UNLOADING SOUND: " + name);
+            if (entry.loadedObject.IsAlive()) AddressablesManager.ReleaseAsset(entry.loadedObject);
+        }
     }
 
     private void UnloadSoundsAndLoopSounds()
@@ -690,7 +694,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             Log.ToFilter("Could not properly load music: " + name, kFilter);
             return;
         }
-        m_clipLoads.LoadPlain(address, PlayMusicOnLoaded, failed => Log.Error("Could not load sound: " + failed));
+        AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayMusicOnLoaded, failed => Log.Error("Could not load sound: " + failed));
     }
 
     private void PlayAmbianceInternal(string? name)
@@ -714,7 +718,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         string[] addresses = HasSoundExtension(name)
             ? new[] { AppMusicAddress(name) }
             : new[] { AppMusicAddress(name + ".mp3"), AppMusicAddress(name + ".wav") };
-        foreach (var address in addresses) m_clipLoads.LoadPlain(address, PlayAmbianceOnLoaded, null);
+        foreach (var address in addresses) AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayAmbianceOnLoaded);
     }
 
     private void PlayMusicOnLoaded(AudioClip clip)

@@ -30,6 +30,7 @@ internal sealed class SoundFixture : IDisposable
         T = new TestEngine(new TestEngineSetup { Catalogue = catalogue, Settings = settings });
         beforeService?.Invoke(T.Engine);
         if (!start) return;
+        AddressablesManager.Init(null);
         SoundManager.Init(null);
         T.StepFrames(1);
     }
