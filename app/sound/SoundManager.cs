@@ -106,7 +106,6 @@ public sealed class SoundManager : Singleton<SoundManager>
             return;
         }
         _inited = true;
-        if (Transform.Parent is null) GameEngine.Current.Scenes.KeepAcrossLoads(Owner);
         SoundManagerSettings.LoadSettings();
         if (m_settings is null)
         {
@@ -129,6 +128,8 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void OnStart()
     {
+        // Checked at the first frame, not at waking: a service made by Init is parented only after it woke.
+        if (Transform.Parent is null) GameEngine.Current.Scenes.KeepAcrossLoads(Owner);
         ScenesManager.OnBeforeSceneUnloaded += StopLoopSounds;
     }
 
