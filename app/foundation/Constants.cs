@@ -185,6 +185,18 @@ public static class Constants
         }
     }
 
+    /// <summary>Two reusable settings of the full tweening library.</summary>
+    public static class TweenkitParams
+    {
+        /// <summary>Endless loops back and forth, in-out sine.</summary>
+        public static readonly Tweening.TweenParams TweenInOutSineLoopingYoyoParams =
+            new() { Loops = -1, LoopType = Tweening.LoopType.Yoyo, Ease = Tweening.Ease.InOutSine };
+
+        /// <summary>Endless loops from the start each time, linear.</summary>
+        public static readonly Tweening.TweenParams TweenConstantLoopingResetParams =
+            new() { Loops = -1, LoopType = Tweening.LoopType.Restart, Ease = Tweening.Ease.Linear };
+    }
+
     public static class LogFilter
     {
         public const string ModularVariable = "ModularVariable";

@@ -106,4 +106,8 @@ public static class TweenSettings
         tween.KillCallback = callback;
         return tween;
     }
+
+    /// <summary>Applies a reusable set of settings: its loops, loop type and ease.</summary>
+    public static T SetAs<T>(this T tween, TweenParams settings) where T : Tween =>
+        tween.SetLoops(settings.Loops, settings.LoopType).SetEase(settings.Ease);
 }

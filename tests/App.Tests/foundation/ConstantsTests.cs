@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using TestSupport;
+using Tweening;
 using static Vexo.Constants;
 
 namespace App.Tests.foundation;
@@ -126,5 +127,26 @@ public class ConstantsTests : IDisposable
         scenes.Unload(one.Scene!);
         _t.StepFrames(1);
         Assert.Equal("TwoCamera", Cam.Main!.Owner.Name);
+    }
+}
+
+public class TweenkitParamsTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void The_yoyo_set_loops_back_and_forth_without_end_and_the_reset_set_restarts()
+    {
+        float yoyo = 0f, reset = 0f;
+        Tweens.To(() => yoyo, v => yoyo = v, 1f, 1f).SetAs(TweenkitParams.TweenInOutSineLoopingYoyoParams);
+        Tweens.To(() => reset, v => reset = v, 1f, 1f).SetAs(TweenkitParams.TweenConstantLoopingResetParams);
+        _t.StepSeconds(1.5f);
+        Assert.InRange(yoyo, 0.45f, 0.55f);
+        Assert.InRange(reset, 0.45f, 0.55f);
+        _t.StepSeconds(0.25f);
+        Assert.True(yoyo < 0.5f);
+        Assert.True(reset > 0.5f);
     }
 }

@@ -1,0 +1,51 @@
+using Engine.Logging;
+using TestSupport;
+
+namespace Engine.Tests.Logging;
+
+public class LoggerTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Lines_keep_their_level_filter_text_and_frame_and_a_switched_off_filter_drops_its_lines()
+    {
+        _t.StepFrames(2);
+        Log.ToFilter("shown", "Player");
+        _t.Log.SetFilterEnabled("Sounds", false);
+        Log.ToFilter("hidden", "Sounds");
+        Log.Error("broken");
+        Assert.Equal(new[] { new LogLine(LogLevel.Info, "shown", "Player", 2), new LogLine(LogLevel.Error, "broken", null, 2) }, _t.Log.Lines);
+        Assert.Equal(new[] { "broken" }, _t.ErrorTexts);
+    }
+
+    [Fact]
+    public void The_watch_list_keeps_first_set_order_and_the_latest_value()
+    {
+        _t.Log.Watch("FPS", "60");
+        _t.Log.Watch("Scene", "Menu");
+        _t.Log.Watch("FPS", "30");
+        Assert.Equal(new[] { "FPS=30", "Scene=Menu" }, _t.Log.WatchList.Select(p => p.Key + "=" + p.Value));
+    }
+
+    [Theory]
+    [InlineData("GET https://x.test/a?key=abc123&token=zz&page=2", "GET https://x.test/a?key=***&token=***&page=2")]
+    [InlineData("GET https://x.test/a?apiKey=abc", "GET https://x.test/a?apiKey=***")]
+    [InlineData("no secrets here", "no secrets here")]
+    public void Secrets_in_query_strings_never_reach_a_line(string text, string logged)
+    {
+        Log.Info(text);
+        Assert.Equal(logged, _t.Log.Lines.Single().Text);
+    }
+
+    [Fact]
+    public void Analytics_events_are_copies_taken_at_the_call()
+    {
+        var data = new Dictionary<string, object?> { ["level_name"] = "cat" };
+        _t.Engine.Analytics.Record("level_start", data);
+        data["level_name"] = "dog";
+        Assert.Equal("cat", _t.Engine.Analytics.Events.Single().Data["level_name"]);
+    }
+}
