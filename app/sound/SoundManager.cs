@@ -47,19 +47,14 @@ public sealed class SoundManager : Singleton<SoundManager>
     internal readonly List<SMLoopSound> loopSounds = new();
     internal readonly Dictionary<string, PreloadedClip> preloadedClips = new(16);
 
-    private SMMusic? music;
-    private string currentMusicName = "";
-    private readonly List<SMMusicFadingOut> musicFadingsOut = new();
-    private SMMusic? ambiance;
-    private string currentAmbianceName = "";
-    private readonly List<SMMusicFadingOut> ambianceFadingsOut = new();
+    private readonly SoundTrackChannel music = new("Music: ");
+    private readonly SoundTrackChannel ambiance = new("Ambiance: ");
 
     private bool loadingInProgress;
     private float timer;
     private readonly List<string> loadedSounds = new();
     private Routine? addressableRequest;
     private int m_currentSoundId;
-
 
     static SoundManager() => StaticState.RegisterReset(() =>
     {
@@ -95,8 +90,6 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>The app code that prefixes every app sound and music address.</summary>
     private static string AppCode => GameManager.LocalAppCode;
-
-    // ---- Lifecycle ------------------------------------------------------------------------------
 
     protected override void OnAwake()
     {
@@ -149,8 +142,9 @@ public sealed class SoundManager : Singleton<SoundManager>
             bool paused = GameEngine.Current.Time.TimeScale < 0.1f;
             if (AudioListener.Paused != paused) AudioListener.Paused = paused;
         }
-        UpdateMusicOrAmbiance(music, musicFadingsOut);
-        UpdateMusicOrAmbiance(ambiance, ambianceFadingsOut);
+        float realSeconds = GameEngine.Current.Time.UnscaledDeltaTime;
+        music.Update(realSeconds);
+        ambiance.Update(realSeconds);
     }
 
     protected override void OnLateStep()
@@ -159,8 +153,6 @@ public sealed class SoundManager : Singleton<SoundManager>
             if (sound.IsAttachedToTransform && sound.Attach.IsAlive() && sound.Source.IsAlive())
                 sound.Source.Transform.Position = sound.Attach.Position;
     }
-
-    // ---- Names and addresses --------------------------------------------------------------------
 
     /// <summary>
     /// The bare name of a sound: a name without "/" and "." is its own; otherwise the last segment after the
@@ -188,8 +180,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     private static string AppSoundAddress(string name) => AppCode + "/Sounds/" + name;
 
     private static string AppMusicAddress(string name) => AppCode + "/Music/" + name;
-
-    // ---- One-shots ------------------------------------------------------------------------------
 
     public static SMSound? PlaySound(string name, bool fromGlobals, bool replaceToOgg) =>
         Live?.PlaySoundInternal(name, true, fromGlobals, replaceToOgg);
@@ -423,8 +413,6 @@ public sealed class SoundManager : Singleton<SoundManager>
                && source.Clip!.LoadState == AudioDataLoadState.Loaded && !source.IsHeldByListenerPause;
     }
 
-    // ---- Loop sounds ----------------------------------------------------------------------------
-
     /// <summary>A looping app sound at that volume and pitch, its targets equal to them and <paramref name="startingSpeed"/> as smoothing time.</summary>
     public static SMLoopSound? PlayLoopSound(string name, float startingVolume, float startingPitch, float startingSpeed, bool pausable, bool replaceToOGG)
     {
@@ -475,8 +463,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         handle.LoadingCoroutine = StartRoutine(PlaySoundInternalAfterLoad(handle, name, fromGlobals, replaceToOGG));
         return handle;
     }
-
-    // ---- Stopping -------------------------------------------------------------------------------
 
     /// <summary>Stops the sound, at once or fading its volume to 0 over <paramref name="fadeTime"/> seconds.</summary>
     public void Stop(SMSound? smSound, bool fadeOut, float fadeTime) => StopSoundInternal(smSound, fadeOut, fadeTime);
@@ -553,8 +539,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
         if (handle is SMLoopSound loop && loopSounds.Remove(loop)) DiscardSource(loop);
     }
-
-    // ---- Preloading -----------------------------------------------------------------------------
 
     public static void LoadSound(string name)
     {
@@ -646,8 +630,6 @@ public sealed class SoundManager : Singleton<SoundManager>
         for (int i = loadedSounds.Count - 1; i >= 0; i--) UnloadSound(loadedSounds[i], false);
     }
 
-    // ---- Listener pause and validity ------------------------------------------------------------
-
     /// <summary>Sets the listener's pause, only while the settings asset's autopause is off.</summary>
     public static void Pause()
     {
@@ -664,8 +646,6 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public static SoundManagerSettings? Settings => Live?.m_settings;
 
-    // ---- Music and ambiance ---------------------------------------------------------------------
-
     public static void PlayMusic(string name, bool isGlobal) => Live?.PlayMusicInternal(name, isGlobal);
 
     public static void StopMusic() => Live?.StopMusicInternal();
@@ -675,10 +655,6 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public static void StopAmbiance() => Live?.StopAmbianceInternal();
 
-    /// <summary>The same track, however its name is written, is already playing.</summary>
-    private static bool IsSameTrack(string current, string name) =>
-        current.Length > 0 && GetSoundInternalNameWithoutPath(name) == GetSoundInternalNameWithoutPath(current);
-
     private void PlayMusicInternal(string? name, bool isGlobal)
     {
         if (string.IsNullOrEmpty(name))
@@ -686,9 +662,8 @@ public sealed class SoundManager : Singleton<SoundManager>
             Log.ToFilter("Music empty or null", kFilter);
             return;
         }
-        // Bare names are compared, so "Theme_2" after "Theme" is a new track.
-        if (IsSameTrack(currentMusicName, name)) return;
-        Log.ToFilter($"Current Music: {currentMusicName} // new Music: {name}", kFilter);
+        if (music.IsCurrent(name)) return;
+        Log.ToFilter($"Current Music: {music.CurrentName} // new Music: {name}", kFilter);
         string address = isGlobal ? name : AppMusicAddress(HasSoundExtension(name) ? name : name + ".ogg");
         if (address.Length == 0)
         {
@@ -705,8 +680,8 @@ public sealed class SoundManager : Singleton<SoundManager>
             Log.ToFilter("Ambiance empty or null", kFilter);
             return;
         }
-        Log.ToFilter($"Current Ambiance: {currentAmbianceName} // new Ambiance{name}", kFilter);
-        if (IsSameTrack(currentAmbianceName, name))
+        Log.ToFilter($"Current Ambiance: {ambiance.CurrentName} // new Ambiance{name}", kFilter);
+        if (ambiance.IsCurrent(name))
         {
             Log.ToFilter("Ambiance already playing: " + name, kFilter);
             return;
@@ -722,97 +697,18 @@ public sealed class SoundManager : Singleton<SoundManager>
         foreach (var address in addresses) AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayAmbianceOnLoaded);
     }
 
-    private void PlayMusicOnLoaded(AudioClip clip)
-    {
-        StopMusicInternal();
-        currentMusicName = clip.Name;
-        var source = MakeTrackSource("Music: " + clip.Name, clip, m_settings?.MusicAudioMixerGroup);
-        music = NewTrack(source, SoundManagerSettings.GetMusicVolumeCorrected());
-    }
+    private float TrackFadeTime => m_settings?.MusicFadeTime ?? kDefaultMusicFadeTime;
 
-    private void PlayAmbianceOnLoaded(AudioClip clip)
-    {
-        StopAmbianceInternal();
-        currentAmbianceName = clip.Name;
-        var source = MakeTrackSource("Ambiance: " + clip.Name, clip, m_settings?.AmbianceAudioMixerGroup);
-        ambiance = NewTrack(source, SoundManagerSettings.GetAmbianceVolumeCorrected());
-    }
+    private void PlayMusicOnLoaded(AudioClip clip) =>
+        music.Start(clip, Transform, m_settings?.MusicAudioMixerGroup, SoundManagerSettings._mutedMusic, SoundManagerSettings.GetMusicVolumeCorrected(), TrackFadeTime);
 
-    /// <summary>A looping track source, silent at first, muted with the music mute and deaf to the listener's pause.</summary>
-    private AudioSource MakeTrackSource(string objectName, AudioClip clip, AudioMixerGroup? output)
-    {
-        var source = new SceneObject(objectName, Transform).AddComponent<AudioSource>();
-        source.OutputGroup = output;
-        source.Loop = true;
-        source.Priority = 0;
-        source.PlayOnAwake = false;
-        source.Mute = SoundManagerSettings._mutedMusic;
-        source.IgnoreListenerPause = true;
-        source.Clip = clip;
-        source.Volume = 0f;
-        source.Play();
-        return source;
-    }
+    /// <summary>The ambiance takes the music mute: it has none of its own.</summary>
+    private void PlayAmbianceOnLoaded(AudioClip clip) =>
+        ambiance.Start(clip, Transform, m_settings?.AmbianceAudioMixerGroup, SoundManagerSettings._mutedMusic, SoundManagerSettings.GetAmbianceVolumeCorrected(), TrackFadeTime);
 
-    private SMMusic NewTrack(AudioSource source, float targetVolume) => new()
-    {
-        Source = source,
-        FadingIn = true,
-        TargetVolume = targetVolume,
-        Timer = 0f,
-        FadingTime = m_settings?.MusicFadeTime ?? kDefaultMusicFadeTime,
-    };
+    private void StopMusicInternal() => music.Stop(TrackFadeTime);
 
-    private void StopMusicInternal()
-    {
-        currentMusicName = "";
-        if (music is null) return;
-        StartFadingOut(music, musicFadingsOut);
-        music = null;
-    }
-
-    private void StopAmbianceInternal()
-    {
-        currentAmbianceName = "";
-        if (ambiance is null) return;
-        StartFadingOut(ambiance, ambianceFadingsOut);
-        ambiance = null;
-    }
-
-    private void StartFadingOut(SMMusic track, List<SMMusicFadingOut> fadingOut) => fadingOut.Add(new SMMusicFadingOut
-    {
-        Source = track.Source,
-        Timer = 0f,
-        FadingTime = m_settings?.MusicFadeTime ?? kDefaultMusicFadeTime,
-        StartVolume = track.Source.IsAlive() ? track.Source.Volume : 0f,
-    });
-
-    private static void UpdateMusicOrAmbiance(SMMusic? current, List<SMMusicFadingOut> fadingOutList)
-    {
-        float delta = GameEngine.Current.Time.UnscaledDeltaTime;
-        foreach (var fading in fadingOutList.ToArray())
-        {
-            if (!fading.Source.IsAlive()) { fadingOutList.Remove(fading); continue; }
-            fading.Timer += delta;
-            if (fading.Timer >= fading.FadingTime)
-            {
-                Destroy(fading.Source.Owner);
-                fadingOutList.Remove(fading);
-            }
-            else fading.Source.Volume = MathUtil.Lerp(fading.StartVolume, 0f, fading.Timer / fading.FadingTime);
-        }
-        if (current is not { FadingIn: true } || !current.Source.IsAlive()) return;
-        current.Timer += delta;
-        if (current.Timer < current.FadingTime)
-            current.Source.Volume = MathUtil.Lerp(0f, current.TargetVolume, current.Timer / current.FadingTime);
-        else
-        {
-            current.Source.Volume = current.TargetVolume;
-            current.FadingIn = false;
-        }
-    }
-
-    // ---- Volumes, mutes and their appliers ------------------------------------------------------
+    private void StopAmbianceInternal() => ambiance.Stop(TrackFadeTime);
 
     public static void SetMusicVolume(float volume)
     {
@@ -878,25 +774,11 @@ public sealed class SoundManager : Singleton<SoundManager>
             if (sound.Source.IsAlive()) sound.Source.Mute = SoundManagerSettings._mutedSound;
     }
 
-    private void ApplyMusicVolume() => ApplyTrackVolume(music, SoundManagerSettings.GetMusicVolumeCorrected());
+    private void ApplyMusicVolume() => music.ApplyVolume(SoundManagerSettings.GetMusicVolumeCorrected());
 
-    private void ApplyAmbianceVolume() => ApplyTrackVolume(ambiance, SoundManagerSettings.GetAmbianceVolumeCorrected());
+    private void ApplyAmbianceVolume() => ambiance.ApplyVolume(SoundManagerSettings.GetAmbianceVolumeCorrected());
 
-    /// <summary>A volume change ends a running fade-in at once.</summary>
-    private static void ApplyTrackVolume(SMMusic? track, float corrected)
-    {
-        if (track is null || !track.Source.IsAlive()) return;
-        track.FadingIn = false;
-        track.TargetVolume = corrected;
-        track.Source.Volume = corrected;
-    }
+    private void ApplyMusicMuted() => music.ApplyMute(SoundManagerSettings._mutedMusic);
 
-    private void ApplyMusicMuted() => ApplyTrackMute(music);
-
-    private void ApplyAmbianceMuted() => ApplyTrackMute(ambiance);
-
-    private static void ApplyTrackMute(SMMusic? track)
-    {
-        if (track is not null && track.Source.IsAlive()) track.Source.Mute = SoundManagerSettings._mutedMusic;
-    }
+    private void ApplyAmbianceMuted() => ambiance.ApplyMute(SoundManagerSettings._mutedMusic);
 }
