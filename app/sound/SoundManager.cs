@@ -3,7 +3,6 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
-using Engine.Maths;
 using Engine.Routines;
 using Engine.Runtime;
 using Engine.Serialization;
