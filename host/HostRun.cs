@@ -1,4 +1,5 @@
 using Content;
+using Engine.Audio;
 using Engine.Runtime;
 using Engine.Scenes;
 
@@ -54,6 +55,9 @@ internal sealed class HostRun
         output.WriteLine($"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}");
         output.WriteLine($"scenes reached: {string.Join(" -> ", _scenesReached)}");
         output.WriteLine($"active scene: {_engine.Scenes.ActiveScene?.Name ?? "none"}");
+        var played = AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();
+        output.WriteLine($"sounds played: {(played.Count == 0 ? "none" : string.Join(", ", played))}");
+        output.WriteLine($"analytics events: {string.Join(", ", _engine.Analytics.Events.Select(e => e.Name))}");
         output.WriteLine($"errors logged: {_engine.Log.Errors.Count()}");
     }
 }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Content.Sounds;
 
 namespace Content.Menus;
 
@@ -16,6 +17,9 @@ public static class MenuScenes
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
+        sounds.musicClipName = SoundNames.Music;
+        sounds.ambianceClipName = SoundNames.Ambiance;
     }
 
     public static void BuildSelectionMenu()
