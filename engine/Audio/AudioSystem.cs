@@ -16,14 +16,10 @@ namespace Engine.Audio;
 /// </remarks>
 public sealed class AudioSystem
 {
-    private static AudioSystem? s_current;
-
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _active = new();
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
-
-    static AudioSystem() => StaticState.RegisterReset(() => s_current = null);
 
     private AudioSystem(GameEngine engine)
     {
@@ -32,15 +28,7 @@ public sealed class AudioSystem
         engine.Hooks.Add(FramePhase.Input, Advance, order: 10);
     }
 
-    public static AudioSystem Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            if (s_current is null || !ReferenceEquals(s_current._engine, engine)) s_current = new AudioSystem(engine);
-            return s_current;
-        }
-    }
+    public static AudioSystem Current => GameEngine.Current.Service(e => new AudioSystem(e));
 
     public AudioPlayLog PlayLog { get; }
 

@@ -17,18 +17,11 @@ namespace Engine.Input;
 /// </remarks>
 public sealed class InputSystem
 {
-    private static InputSystem? s_current;
-
     private readonly GameEngine _engine;
     private readonly List<InputEvent> _queue = new();
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _touches = new();
     private long _sequence;
-
-    static InputSystem()
-    {
-        StaticState.RegisterReset(() => s_current = null);
-    }
 
     private InputSystem(GameEngine engine)
     {
@@ -37,7 +30,7 @@ public sealed class InputSystem
     }
 
     /// <summary>The input system of the current engine, made on first use.</summary>
-    public static InputSystem Current => s_current ??= new InputSystem(GameEngine.Current);
+    public static InputSystem Current => GameEngine.Current.Service(e => new InputSystem(e));
 
     /// <summary>The touches of this frame, in the order their fingers went down.</summary>
     public IReadOnlyList<Touch> Touches => _touches;

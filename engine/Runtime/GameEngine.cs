@@ -100,6 +100,20 @@ public sealed class GameEngine : IDisposable
 
     public bool IsRealTime => _clock.IsRealTime;
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// The engine's one instance of an area or package service, made by <paramref name="create"/> on first use.
+    /// It lives and dies with this engine, so a new engine starts without it.
+    /// </summary>
+    public T Service<T>(Func<GameEngine, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     /// <summary>Runs one frame, phase by phase, in the fixed order.</summary>
     public void Step()
     {

@@ -9,19 +9,12 @@ namespace LightTween;
 /// </summary>
 internal sealed class LTweenManager
 {
-    private static LTweenManager? s_current;
-
     private readonly GameEngine _engine;
     private readonly List<LTweenDescr> _tweens = new();
     private readonly Dictionary<SceneObject, List<LTweenDescr>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, LTweenDescr> _byId = new();
     private readonly List<Action> _deferred = new();
     private int _lastId;
-
-    static LTweenManager()
-    {
-        StaticState.RegisterReset(() => s_current = null);
-    }
 
     private LTweenManager(GameEngine engine)
     {
@@ -30,15 +23,7 @@ internal sealed class LTweenManager
     }
 
     /// <summary>The manager of the running engine, made on first use.</summary>
-    public static LTweenManager Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            if (s_current is null || !ReferenceEquals(s_current._engine, engine)) s_current = new LTweenManager(engine);
-            return s_current;
-        }
-    }
+    public static LTweenManager Current => GameEngine.Current.Service(e => new LTweenManager(e));
 
     public int NextId() => ++_lastId;
 

@@ -9,19 +9,12 @@ namespace Tweening;
 /// </summary>
 internal sealed class TweenManager
 {
-    private static TweenManager? s_current;
-
     private readonly GameEngine _engine;
     private readonly List<Tween> _tweens = new();
     private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, List<Tween>> _byId = new();
     private readonly List<Action> _deferred = new();
     private long _serial;
-
-    static TweenManager()
-    {
-        StaticState.RegisterReset(() => s_current = null);
-    }
 
     private TweenManager(GameEngine engine)
     {
@@ -30,15 +23,7 @@ internal sealed class TweenManager
     }
 
     /// <summary>The manager of the running engine, made on first use.</summary>
-    public static TweenManager Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            if (s_current is null || !ReferenceEquals(s_current._engine, engine)) s_current = new TweenManager(engine);
-            return s_current;
-        }
-    }
+    public static TweenManager Current => GameEngine.Current.Service(e => new TweenManager(e));
 
     private Logger Log => _engine.Log;
 

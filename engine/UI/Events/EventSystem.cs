@@ -21,15 +21,8 @@ namespace Engine.UI.Events;
 /// </remarks>
 public sealed class EventSystem
 {
-    private static EventSystem? s_current;
-
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private SceneObject? _selected;
-
-    static EventSystem()
-    {
-        StaticState.RegisterReset(() => s_current = null);
-    }
 
     private EventSystem(GameEngine engine)
     {
@@ -38,7 +31,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of the current engine.</summary>
-    public static EventSystem Current => s_current ??= new EventSystem(GameEngine.Current);
+    public static EventSystem Current => GameEngine.Current.Service(e => new EventSystem(e));
 
     /// <summary>How far, in screen pixels, a finger must move from where it went down before a drag starts.</summary>
     public float PixelDragThreshold { get; set; } = 10f;
