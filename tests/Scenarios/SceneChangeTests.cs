@@ -42,6 +42,21 @@ public class SceneChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_tween_registry_is_emptied_between_the_unload_and_the_load()
+    {
+        var kept = new SceneObject("Kept");
+        _app.T.Engine.Scenes.KeepAcrossLoads(kept);
+        Tween.LaunchScale(kept, 2f, 10f, null);
+        int sizeWhenUnloaded = -1;
+        ScenesManager.OnBeforeSceneUnloaded += _ => sizeWhenUnloaded = Tween.NumberOfActiveTweens();
+        ScenesManager.FadeAndLoadSceneAddressable("Drawings_Selection_Menu");
+        WaitIdle();
+        Assert.Equal(1, sizeWhenUnloaded);
+        Assert.Equal(0, Tween.NumberOfActiveTweens());
+        Assert.True(LightTween.LTween.IsTweening(kept));
+    }
+
+    [Fact]
     public void A_second_request_during_a_change_is_ignored()
     {
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Selection_Menu");
