@@ -18,6 +18,9 @@ public sealed class DebugManager : Singleton<DebugManager>
     /// <summary>Answered by <see cref="DrawGizmos"/>.</summary>
     public bool LogGizmos = true;
 
+    /// <summary>Developer switch; nothing reads it.</summary>
+    public bool LodDebug;
+
     /// <summary>Optional on-screen log, set on a debug manager placed in a scene.</summary>
     public Text? DebugText;
 

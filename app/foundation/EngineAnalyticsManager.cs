@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Analytics;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Runtime;
@@ -58,6 +59,7 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
     private static string? m_lastScene;
     private static VerifTestResult m_testResult = VerifTestResult.unknown;
     private static Dictionary<string, object>? m_dataDictionary;
+    private static AnalyticsResult m_lastEventResult = AnalyticsResult.Ok;
 
     /// <summary>The console line lists each event's keys and values.</summary>
     [Serialized] internal bool m_sendEditorDictionaryLogs = true;
@@ -75,6 +77,7 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
         m_lastScene = null;
         m_testResult = VerifTestResult.unknown;
         m_dataDictionary = null;
+        m_lastEventResult = AnalyticsResult.Ok;
     });
 
     /// <summary>The A/B-test name; every read answers "none", so a written name is never seen.</summary>
@@ -114,7 +117,11 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
         var device = GameEngine.Current.Device;
         if (!device.IsEditor && !device.IsDevelopmentBuild)
         {
-            GameEngine.Current.Analytics.Record(eventName, Snapshot(eventData));
+            var result = GameEngine.Current.Analytics.Record(eventName, Snapshot(eventData));
+            // A run of failures is reported once; the next success re-arms the message.
+            if (result != AnalyticsResult.Ok && m_lastEventResult == AnalyticsResult.Ok)
+                Log.Error("EA error - could not send event! - result = " + result);
+            m_lastEventResult = result;
             return;
         }
         Log.ToFilter(ConsoleLine(eventName, eventData), kLogFilter);

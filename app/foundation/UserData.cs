@@ -14,6 +14,10 @@ public class UserData
     public const string kUserAskRate = "user_askrate";
     public const string kCurrentVersion = "current_version";
 
+    // Keys of earlier versions: no operation reads or writes them.
+    public const string kInstallationDate = "installation_date";
+    public const string kDisplayOnBoardingLumoraV2 = "display_on_boarding_lumora_v2";
+
     /// <summary>The child's gender; stored by name.</summary>
     public enum Genre
     {

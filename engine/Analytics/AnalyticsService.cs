@@ -17,16 +17,21 @@ public sealed class AnalyticsService
 
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
+    /// <summary>Makes every later send answer <paramref name="result"/> without recording (tests); <see cref="AnalyticsResult.Ok"/> sends again.</summary>
+    public AnalyticsResult Answer { get; set; } = AnalyticsResult.Ok;
+
     /// <summary>Sends an event; the data is copied, so later changes to the caller's dictionary are not seen.</summary>
-    public void Record(string name, IReadOnlyDictionary<string, object?>? data = null)
+    public AnalyticsResult Record(string name, IReadOnlyDictionary<string, object?>? data = null)
     {
         if (string.IsNullOrEmpty(name))
         {
             _log.Error("Analytics event without a name was not sent");
-            return;
+            return AnalyticsResult.InvalidData;
         }
+        if (Answer != AnalyticsResult.Ok) return Answer;
         var copy = data is null ? new Dictionary<string, object?>() : new Dictionary<string, object?>(data);
         _events.Add(new AnalyticsEvent(name, copy, _frame()));
+        return AnalyticsResult.Ok;
     }
 
     public IEnumerable<AnalyticsEvent> Named(string name) => _events.Where(e => e.Name == name);

@@ -394,4 +394,22 @@ public class EngineAnalyticsManagerTests : IDisposable
         Assert.Equal("back_button", Events[2].Data["quit_reason"]);
         Assert.Equal("bubblora", Events[4].Data["level_name"]);
     }
+
+    [Fact]
+    public void A_run_of_failed_sends_is_reported_once_and_a_success_re_arms_the_report()
+    {
+        const string message = "EA error - could not send event! - result = TooManyRequests";
+        _t.Engine.Analytics.Answer = AnalyticsResult.TooManyRequests;
+        EngineAnalyticsManager.SendEvent_ButtonClicked("a");
+        EngineAnalyticsManager.SendEvent_ButtonClicked("b");
+        Assert.Single(_t.ErrorTexts, message);
+        Assert.Empty(Events);
+
+        _t.Engine.Analytics.Answer = AnalyticsResult.Ok;
+        EngineAnalyticsManager.SendEvent_ButtonClicked("c");
+        _t.Engine.Analytics.Answer = AnalyticsResult.TooManyRequests;
+        EngineAnalyticsManager.SendEvent_ButtonClicked("d");
+        Assert.Equal(2, _t.ErrorTexts.Count(e => e == message));
+        Assert.Equal(new[] { "button_clicked" }, Names);
+    }
 }
