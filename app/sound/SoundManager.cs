@@ -569,6 +569,12 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public SoundManagerSettings? GetSettings() => m_settings;
 
+    public void AssignSoundLoadersFromScreen() { }
+
+    /// <summary>Starts loading a clip from the built-in resources at "SoundManager/" + name.</summary>
+    public Engine.Operations.EngineOperation<AudioClip> LoadClipAsyncfromGlobals(string name) =>
+        GameEngine.Current.Resources.LoadAsync<AudioClip>("SoundManager/" + name);
+
     /// <summary>Preloads <see cref="soundsAlwaysLoaded"/> after 1 s of scaled time.</summary>
     public IEnumerator LoadAllSoundsAfterTime()
     {

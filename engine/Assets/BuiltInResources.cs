@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Operations;
 
 namespace Engine.Assets;
 
@@ -8,6 +9,10 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class BuiltInResources
 {
+    private readonly OperationQueue? _operations;
+
+    internal BuiltInResources(OperationQueue? operations = null) => _operations = operations;
+
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
 
@@ -25,5 +30,19 @@ public sealed class BuiltInResources
         }
         if (asset is T t) return t;
         return asset is SceneObject template && typeof(Component).IsAssignableFrom(typeof(T)) ? template.GetComponent<T>() : null;
+    }
+
+    /// <summary>The same load answered in a later frame's completion phase; a missing path finishes with an error.</summary>
+    public EngineOperation<T> LoadAsync<T>(string path) where T : class
+    {
+        var op = new EngineOperation<T>();
+        var queue = _operations ?? throw new InvalidOperationException("Resources of this engine load at once only");
+        queue.Schedule(1, () =>
+        {
+            var asset = Load<T>(path);
+            op.SetResult(asset);
+            op.Finish(asset is null ? $"No resource of type {typeof(T).Name} at {path}" : null);
+        });
+        return op;
     }
 }

@@ -43,6 +43,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle(Log, Routines);
         Scenes = new SceneSystem(Operations, Lifecycle, Time, Log);
         Assets = new AddressableSystem(options.Catalogue, Operations, Scenes, Log);
+        Resources = new BuiltInResources(Operations);
         Hooks = new PhaseHooks(Log);
         Analytics = new AnalyticsService(() => Time.FrameCount, Log);
         Random = new SeededRandom(options.RandomSeed);
@@ -72,7 +73,7 @@ public sealed class GameEngine : IDisposable
     internal Lifecycle Lifecycle { get; }
     public SceneSystem Scenes { get; }
     public AddressableSystem Assets { get; }
-    public BuiltInResources Resources { get; } = new();
+    public BuiltInResources Resources { get; }
     public PhaseHooks Hooks { get; }
     public AnalyticsService Analytics { get; }
     public DeviceInfo Device { get; } = new();

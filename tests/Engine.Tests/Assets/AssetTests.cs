@@ -129,3 +129,25 @@ public class AssetTests : IDisposable
         Assert.Null(_t.Engine.Resources.Load<Palette>("Missing"));
     }
 }
+
+public class BuiltInResourceLoadTests : IDisposable
+{
+    private readonly TestSupport.TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void An_asynchronous_resource_load_answers_in_a_later_frame_and_a_missing_path_fails()
+    {
+        _t.Engine.Resources.Register("SoundManager/click", () => new Palette());
+        var found = _t.Engine.Resources.LoadAsync<Palette>("SoundManager/click");
+        var missing = _t.Engine.Resources.LoadAsync<Palette>("SoundManager/none");
+        Assert.False(found.IsDone);
+        _t.StepFrames(1);
+        Assert.True(found.Succeeded);
+        Assert.NotNull(found.Result);
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Result);
+        Assert.Contains("SoundManager/none", missing.Error);
+    }
+}
