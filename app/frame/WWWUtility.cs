@@ -297,7 +297,7 @@ public static class WWWUtility
             onError?.Invoke();
             yield break;
         }
-        var request = GameEngine.Current.Web.Send(isImage ? WebRequest.GetImage(url) : WebRequest.GetBytes(url));
+        var request = GameEngine.Current.Web.Send(isImage ? WebRequest.GetImage(url) : WebRequest.Get(url));
         var progress = onDownload is null ? null : StartProgress(request, onDownload);
         yield return request;
         if (!request.Succeeded)
