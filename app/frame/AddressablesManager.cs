@@ -243,7 +243,6 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
                 OnError?.Invoke(assetReference);
                 return;
             }
-            s_referenceAssets[assetReference] = handle.Result!;
             OnCompleted?.Invoke(handle.Result!);
             Track(handle.Result!, assetReference.Address, keepBetweenScenes);
         };
@@ -435,10 +434,8 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
 
     // ---- Tracking ----
 
-    private static readonly Dictionary<AssetReference, object> s_referenceAssets = new(ReferenceEqualityComparer.Instance);
-
-    private static object? ReferencedAsset(AssetReference reference) =>
-        s_referenceAssets.TryGetValue(reference, out var asset) ? asset : null;
+    /// <summary>The asset a load through this reference answered, if any.</summary>
+    internal static object? ReferencedAsset(AssetReference reference) => reference.Asset;
 
     private List<AddressableLoadedObjectData> ListFor(bool keepBetweenScenes) =>
         keepBetweenScenes ? loadedObjectsKeptBetweenScenes : loadedObjectsResetedEndOfScene;

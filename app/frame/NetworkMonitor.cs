@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Web;
 using Vexo.Modular;
@@ -24,9 +23,9 @@ public sealed class NetworkMonitor : Behaviour
 
     private const string DefaultSpeedTestUrl = "https://content.example.com/api/v2/apps/1.json";
 
-    public WiredEvent onBandwidthComputed = new();
-    public WiredEvent onInternetDetectionSuccess = new();
-    public WiredEvent onInternetDetectionError = new();
+    public GameEvent? onBandwidthComputed;
+    public GameEvent? onInternetDetectionSuccess;
+    public GameEvent? onInternetDetectionError;
     public BoolVariable? isInternetConnectionAvailable;
 
     /// <summary>Kilobytes per second.</summary>
@@ -74,7 +73,7 @@ public sealed class NetworkMonitor : Behaviour
         {
             bandwidthCapacity.RuntimeValue = 1f;
         }
-        onBandwidthComputed.Invoke();
+        onBandwidthComputed?.Raise();
     }
 
     private IEnumerator WatchConnectionCR()
@@ -92,13 +91,13 @@ public sealed class NetworkMonitor : Behaviour
         }
     }
 
-    private void Publish(bool online, WiredEvent raised)
+    private void Publish(bool online, GameEvent? raised)
     {
         if (isInternetConnectionAvailable is not null)
         {
             if (isInternetConnectionAvailable.RuntimeValue == online) return;
             isInternetConnectionAvailable.RuntimeValue = online;
         }
-        raised.Invoke();
+        raised?.Raise();
     }
 }

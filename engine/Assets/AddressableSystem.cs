@@ -60,7 +60,13 @@ public sealed class AddressableSystem
 
     public int ReferenceCount(string address) => _loaded.TryGetValue(address, out var e) ? e.count : 0;
 
-    public AssetHandle<T> Load<T>(AssetReference reference) where T : class => Load<T>(reference.Address);
+    /// <summary>Loads through a reference; on success the reference remembers its asset.</summary>
+    public AssetHandle<T> Load<T>(AssetReference reference) where T : class
+    {
+        var handle = Load<T>(reference.Address);
+        handle.Completed += _ => { if (handle.Succeeded) reference.Asset = handle.Asset; };
+        return handle;
+    }
 
     public AssetHandle<T> Load<T>(string address) where T : class
     {

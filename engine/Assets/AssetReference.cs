@@ -12,5 +12,8 @@ public sealed class AssetReference
 
     public bool IsSet => !string.IsNullOrEmpty(Address);
 
+    /// <summary>The asset the last successful load through this reference answered; not saved.</summary>
+    public object? Asset { get; internal set; }
+
     public override string ToString() => Address;
 }

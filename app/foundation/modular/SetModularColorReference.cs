@@ -60,14 +60,7 @@ public sealed class SetModularColorReference : Behaviour
         if (setOnEnabled) SetValue();
     }
 
-    /// <summary>The variable that a persistent load by this reference's address holds, per scene or kept.</summary>
-    private ColorVariable? LoadedVariable()
-    {
-        if (color is not { IsSet: true } || AddressablesManager.Instance is not { } manager || !manager.IsAlive()) return null;
-        foreach (var list in new[] { manager.loadedObjectsResetedEndOfScene, manager.loadedObjectsKeptBetweenScenes })
-            for (int i = list.Count - 1; i >= 0; i--)
-                if (list[i].hashCode == color.Address && list[i].loadedObject is ColorVariable loaded && loaded.IsAlive())
-                    return loaded;
-        return null;
-    }
+    /// <summary>The variable a load through this reference has answered, while it lives.</summary>
+    private ColorVariable? LoadedVariable() =>
+        color is { IsSet: true } && AddressablesManager.ReferencedAsset(color) is ColorVariable loaded && loaded.IsAlive() ? loaded : null;
 }

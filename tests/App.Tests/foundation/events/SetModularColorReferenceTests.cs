@@ -13,6 +13,9 @@ public class SetModularColorReferenceTests : IDisposable
 
     private readonly TestEngine _t;
 
+    // The setter's own reference: the variable is the asset a load through it has answered.
+    private readonly AssetReference _reference = new(kAddress);
+
     public SetModularColorReferenceTests()
     {
         var catalogue = new AddressCatalogue();
@@ -26,7 +29,7 @@ public class SetModularColorReferenceTests : IDisposable
     private ColorVariable LoadByReference()
     {
         ColorVariable? loaded = null;
-        AddressablesManager.LoadAssetPersistentAsync<ColorVariable>(new AssetReference(kAddress), v => loaded = v, null, keepBetweenScenes: false);
+        AddressablesManager.LoadAssetPersistentAsync<ColorVariable>(_reference, v => loaded = v, null, keepBetweenScenes: false);
         _t.StepUntil(() => loaded is not null, "the colour variable loads");
         return loaded!;
     }
@@ -36,7 +39,7 @@ public class SetModularColorReferenceTests : IDisposable
         var holder = new SceneObject("Painter");
         holder.SetActive(false);
         var setter = holder.AddComponent<SetModularColorReference>();
-        setter.color = new AssetReference(kAddress);
+        setter.color = _reference;
         setter.useModular = false;
         setter.value = new Color(0f, 0.5f, 1f);
         configure(setter);

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 using Engine.Runtime;
 using Engine.Web;
@@ -126,10 +127,21 @@ public sealed class NetworkMonitorTests : IDisposable
         monitor.bandwidthCapacity = _bandwidth;
         monitor.downloadTimeTest = _downloadTime;
         monitor.checkInternetInterval = interval;
-        monitor.onBandwidthComputed.AddListener(() => _events.Add("bandwidth"));
-        monitor.onInternetDetectionSuccess.AddListener(() => _events.Add("success"));
-        monitor.onInternetDetectionError.AddListener(() => _events.Add("error"));
+        monitor.onBandwidthComputed = Heard("bandwidth");
+        monitor.onInternetDetectionSuccess = Heard("success");
+        monitor.onInternetDetectionError = Heard("error");
         holder.SetActive(true);
         return monitor;
+    }
+
+    /// <summary>An event asset with one scene listener that notes <paramref name="name"/> when raised.</summary>
+    private GameEvent Heard(string name)
+    {
+        var gameEvent = DataAsset.Create<GameEvent>();
+        var listener = new SceneObject("Listener " + name).AddComponent<GameEventListener>();
+        listener.Response.AddListener(() => _events.Add(name));
+        listener.Event = gameEvent;
+        listener.Register();
+        return gameEvent;
     }
 }
