@@ -276,14 +276,20 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
         GiveSource(handle, "Sound: " + name, pausable);
         sounds.Add(handle);
+        PlayPreloadedOrLoad(handle, name, fromGlobals, replaceToOgg);
+        return handle;
+    }
+
+    /// <summary>Plays a preloaded clip at once, else starts loading the clip and plays it when it arrives.</summary>
+    private void PlayPreloadedOrLoad(SMSound handle, string name, bool fromGlobals, bool replaceToOgg)
+    {
         if (preloadedClips.TryGetValue(handle.Name, out var preloaded))
         {
             handle.Source!.Clip = preloaded.clip;
             handle.Source.Play();
-            return handle;
+            return;
         }
         handle.LoadingCoroutine = StartRoutine(PlaySoundInternalAfterLoad(handle, name, fromGlobals, replaceToOgg));
-        return handle;
     }
 
     private SMSound PlaySoundClipInternal(AudioClip? clip, bool pausable)
@@ -453,13 +459,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
         GiveSource(handle, "Loop Sound: " + name, pausable);
         loopSounds.Add(handle);
-        if (preloadedClips.TryGetValue(handle.Name, out var preloaded))
-        {
-            handle.Source!.Clip = preloaded.clip;
-            handle.Source.Play();
-            return handle;
-        }
-        handle.LoadingCoroutine = StartRoutine(PlaySoundInternalAfterLoad(handle, name, fromGlobals, replaceToOGG));
+        PlayPreloadedOrLoad(handle, name, fromGlobals, replaceToOGG);
         return handle;
     }
 

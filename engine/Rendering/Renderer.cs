@@ -31,13 +31,7 @@ public abstract class Renderer : Behaviour
     public string SortingLayerName
     {
         get => SortingLayer.IdToName(_sortingLayerId);
-        set
-        {
-            int id = SortingLayer.NameToId(value);
-            if (id == SortingLayer.DefaultId && value != SortingLayer.DefaultName)
-                GameEngine.Current.Log.Error($"Sorting layer {value} does not exist ({Name})");
-            _sortingLayerId = id;
-        }
+        set => _sortingLayerId = SortingLayer.IdForSetting(value, Name);
     }
 
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>

@@ -73,4 +73,13 @@ public static class SortingLayer
         s_layers.Clear();
         s_layers.Add((DefaultName, DefaultId));
     }
+
+    /// <summary>The id of a layer named by a component's setting; an unknown name logs an error naming the owner and answers Default.</summary>
+    internal static int IdForSetting(string name, string owner)
+    {
+        int id = NameToId(name);
+        if (id == DefaultId && name != DefaultName)
+            GameEngine.CurrentOrNull?.Log.Error($"Sorting layer {name} does not exist ({owner})");
+        return id;
+    }
 }

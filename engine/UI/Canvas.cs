@@ -88,13 +88,7 @@ public sealed class Canvas : Behaviour
     public string SortingLayerName
     {
         get => SortingLayer.IdToName(_sortingLayerId);
-        set
-        {
-            int id = SortingLayer.NameToId(value);
-            if (id == SortingLayer.DefaultId && value != SortingLayer.DefaultName)
-                GameEngine.Current.Log.Error($"Sorting layer {value} does not exist ({Name})");
-            _sortingLayerId = id;
-        }
+        set => _sortingLayerId = SortingLayer.IdForSetting(value, Name);
     }
 
     /// <summary>Sprite pixels per canvas unit at native size, divided by the sprite's own pixels per unit.</summary>

@@ -1,0 +1,11 @@
+using Engine.Core;
+using Vexo;
+
+/// <summary>A banner placement kept for scenes that hold one; no banner is ever made.</summary>
+public sealed class BannerGenerator233Playground : Behaviour
+{
+    public string placementId = "banner";
+    public EngineAdsManager.BannerPosition bannerPosition = EngineAdsManager.BannerPosition.BOTTOM_CENTER;
+
+    public void HideBanner(string sceneName) { }
+}

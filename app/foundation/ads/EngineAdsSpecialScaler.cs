@@ -1,0 +1,16 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Runtime;
+
+/// <summary>Without ads there is nothing to make room for: the object keeps its natural scale and this component goes.</summary>
+public sealed class EngineAdsSpecialScaler : Behaviour
+{
+    public bool scaleWithAds = true;
+
+    protected override void OnStart()
+    {
+        if (!GameEngine.Current.IsPlaying) return;
+        Transform.LocalScale = Vector3.One;
+        Destroy(this);
+    }
+}

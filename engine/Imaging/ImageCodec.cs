@@ -1,0 +1,69 @@
+using Engine.Maths;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Engine.Imaging;
+
+/// <summary>Turns PNG and JPEG bytes into textures and textures into PNG or JPEG bytes.</summary>
+/// <remarks>
+/// Textures keep their rows from the bottom up and image files from the top down; the codec flips between the
+/// two. Channels are rounded to 8 bits and clamped to 0..1 when encoded. Never throws.
+/// </remarks>
+public static class ImageCodec
+{
+    /// <summary>The JPEG quality used when the caller names none, 0 (smallest) to 100 (best).</summary>
+    public const int DefaultJpgQuality = 75;
+
+    /// <summary>The texture of a PNG or JPEG file, with its pixels; null when the bytes are not such an image.</summary>
+    public static Texture2D? Decode(byte[] bytes)
+    {
+        if (bytes.Length == 0) return null;
+        using var bitmap = DecodeBitmap(bytes);
+        if (bitmap is null) return null;
+        int width = bitmap.Width, height = bitmap.Height;
+        var pixels = new Color[width * height];
+        for (int row = 0; row < height; row++)
+            for (int column = 0; column < width; column++)
+            {
+                var c = bitmap.GetPixel(column, row);
+                pixels[(height - 1 - row) * width + column] = new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+            }
+        return new Texture2D(width, height, pixels);
+    }
+
+    /// <summary>The texture as a PNG file; null for a texture without area. A texture without pixels encodes as clear.</summary>
+    public static byte[]? EncodePng(Texture2D texture) => Encode(texture, SKEncodedImageFormat.Png, 100);
+
+    /// <summary>The texture as a JPEG file (no alpha) at <paramref name="quality"/>, clamped to 0..100; null for a texture without area.</summary>
+    public static byte[]? EncodeJpg(Texture2D texture, int quality = DefaultJpgQuality) =>
+        Encode(texture, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 0, 100));
+
+    private static SKBitmap? DecodeBitmap(byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bitmap = new SKBitmap(info);
+        var result = codec.GetPixels(info, bitmap.GetPixels());
+        if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput) return bitmap;
+        bitmap.Dispose();
+        return null;
+    }
+
+    private static byte[]? Encode(Texture2D texture, SKEncodedImageFormat format, int quality)
+    {
+        int width = texture.Width, height = texture.Height;
+        if (width <= 0 || height <= 0) return null;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        for (int row = 0; row < height; row++)
+            for (int column = 0; column < width; column++)
+                bitmap.SetPixel(column, height - 1 - row, ToSk(texture.GetPixel(column, row)));
+        using var data = bitmap.Encode(format, quality);
+        return data?.ToArray();
+    }
+
+    private static SKColor ToSk(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
+
+    private static byte Channel(float value) => (byte)Math.Round(Math.Clamp(value, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
+}
