@@ -26,7 +26,7 @@ public static class SpriteUtility
 
     /// <summary>
     /// A sprite of the downloaded picture, or <paramref name="fallbackSprite"/> when the download brought no
-    /// picture. The texture takes the picture's size from its header.
+    /// picture. The texture takes the picture's size and pixels.
     /// </summary>
     public static Sprite? CreateSpriteFromWWW(WebResponse download, Sprite? fallbackSprite, string filepath = "")
     {

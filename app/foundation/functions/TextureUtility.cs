@@ -1,3 +1,4 @@
+using Engine.Imaging;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -25,8 +26,8 @@ public static class TextureUtility
     }
 
     /// <summary>
-    /// The downloaded picture as a texture of its own size, or <paramref name="fallbackTexture"/> when the
-    /// download brought no picture.
+    /// The downloaded picture as a texture of its own size and pixels, or <paramref name="fallbackTexture"/> when
+    /// the download brought no picture.
     /// </summary>
     /// <remarks>
     /// <paramref name="width"/> and <paramref name="height"/> sized the texture of a second load attempt; a body
@@ -36,15 +37,16 @@ public static class TextureUtility
     public static Texture? CreateTextureFromWWW(WebResponse download, Texture? fallbackTexture, string filepath = "", int width = 256, int height = 256) =>
         (Texture?)TextureFromDownload(download, filepath, "first method didnt work") ?? fallbackTexture;
 
-    /// <summary>The picture of a download as a texture of its size (pixels are not decoded), or null after logging the failure.</summary>
+    /// <summary>The picture of a download as a decoded texture, or null after logging the failure.</summary>
     internal static Texture2D? TextureFromDownload(WebResponse download, string filepath, string? firstAttemptFailure = null)
     {
         NotImplementedLogs.Log(kLegacyDownloadNotice);
         var bytes = download.Bytes;
-        if (bytes is { Length: > 0 } && ImageHeader.TryReadSize(bytes, out int w, out int h))
+        var texture = bytes is { Length: > 0 } ? ImageCodec.Decode(bytes) : null;
+        if (texture is not null)
         {
             Log.ToFilter("Done loading image from :" + filepath, kNetworkFilter);
-            return new Texture2D(w, h);
+            return texture;
         }
         if (bytes is { Length: > 0 } && firstAttemptFailure is not null) Log.ToFilter(firstAttemptFailure, kNetworkFilter);
         Log.ToFilter("texture recuperation failed: " + filepath, kNetworkFilter);

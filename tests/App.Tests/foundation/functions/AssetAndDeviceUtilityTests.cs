@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Imaging;
 using Engine.Maths;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -19,20 +20,12 @@ public class AssetAndDeviceUtilityTests : IDisposable
 
     private static readonly WebRequest s_request = WebRequest.GetBytes("https://example.test/picture.png");
 
-    private static byte[] PngHeader(int width, int height)
+    private static byte[] Picture(bool png)
     {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        return bytes;
+        var pixels = Enumerable.Repeat(Color.Red, 300 * 120).ToArray();
+        var texture = new Texture2D(300, 120, pixels);
+        return (png ? ImageCodec.EncodePng(texture) : ImageCodec.EncodeJpg(texture))!;
     }
-
-    private static byte[] JpegHeader(int width, int height) =>
-    [
-        0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x04, 0x00, 0x00, // an APP0 segment to skip
-        0xFF, 0xC0, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 0x03, 0, 0, 0,
-    ];
 
     private IEnumerable<string> Lines(string filter) =>
         _t.Log.Lines.Where(l => l.Filter == filter).Select(l => l.Text);
@@ -67,7 +60,7 @@ public class AssetAndDeviceUtilityTests : IDisposable
     [InlineData(false)]
     public void A_downloaded_picture_gives_a_texture_of_its_size(bool png)
     {
-        var body = png ? PngHeader(300, 120) : JpegHeader(300, 120);
+        var body = Picture(png);
         var download = WebResponse.FromBody(s_request, 200, body);
 
         var sprite = SpriteUtility.CreateSpriteFromWWW(download, null, "cdn/picture");
@@ -75,6 +68,7 @@ public class AssetAndDeviceUtilityTests : IDisposable
 
         Assert.Equal((300, 120), (sprite!.Texture!.Width, sprite.Texture.Height));
         Assert.Equal((300, 120), (texture!.Width, texture.Height));
+        Assert.True(sprite.Texture.GetPixel(10, 10).R > 0.9f);
         Assert.Equal(["Done loading image from :cdn/picture", "Done loading image from :cdn/picture"], Lines("Network"));
         Assert.Equal(2, Lines(NotImplementedLogs.kFilter).Count());
     }
