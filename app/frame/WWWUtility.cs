@@ -133,7 +133,7 @@ public static class WWWUtility
         var texture = ImageCodec.Decode(bytes);
         if (texture is not null) return texture;
         Log.ToFilter("first method didnt work", kNetwork);
-        texture = new Texture2D(Math.Max(0, width), Math.Max(0, height));
+        texture = new Texture2D(System.Math.Max(0, width), System.Math.Max(0, height));
         Log.ToFilter("Done loading image from :" + filepath, kNetwork);
         return texture;
     }

@@ -42,7 +42,7 @@ public sealed class ArmatureSkeletonAnimationSounds : Behaviour
     protected override void OnStep()
     {
         if (!setVolumeDependingOnDistance || ListenerTransform() is null || m_currentSound is null) return;
-        float volume = RemapUnclamped(PlaneDistance(), minMaxDistance.X, minMaxDistance.Y, minMaxVolume.Y, minMaxVolume.X);
+        float volume = Vexo.Functions.Math.TransformValueInNewRange(PlaneDistance(), minMaxDistance.X, minMaxDistance.Y, minMaxVolume.Y, minMaxVolume.X);
         m_currentVolume = MathUtil.Clamp(volume, minMaxVolume.X, minMaxVolume.Y);
         m_currentSound.SetVolume(m_currentVolume);
     }
@@ -96,7 +96,4 @@ public sealed class ArmatureSkeletonAnimationSounds : Behaviour
         var there = ListenerTransform()!.Position;
         return Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(there.X, there.Y));
     }
-
-    private static float RemapUnclamped(float value, float fromMin, float fromMax, float toMin, float toMax) =>
-        fromMax == fromMin ? toMin : toMin + (value - fromMin) * (toMax - toMin) / (fromMax - fromMin);
 }

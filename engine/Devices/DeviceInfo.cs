@@ -17,6 +17,9 @@ public sealed class DeviceInfo
     public string OperatingSystem { get; set; } = "Android OS 14";
     public string DeviceModel { get; set; } = "Generic Tablet";
 
+    /// <summary>The Android hardware type: "Generic", or "ChromeOS" on a Chromebook.</summary>
+    public string HardwareType { get; set; } = "Generic";
+
     /// <summary>Package name of the store that installed the app.</summary>
     public string InstallerName { get; set; } = "com.android.vending";
 
