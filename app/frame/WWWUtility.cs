@@ -119,9 +119,9 @@ public static class WWWUtility
     }
 
     /// <summary>
-    /// The texture of a finished image request; the fallback when it downloaded no bytes, and an empty texture of
-    /// <paramref name="width"/> × <paramref name="height"/> when its bytes are no image.
+    /// The texture of a finished image request; the fallback when it downloaded no bytes or bytes that are no image.
     /// </summary>
+    /// <remarks><paramref name="width"/> and <paramref name="height"/> sized a blank second attempt, which is not made.</remarks>
     public static Texture2D? CreateTextureFromRequest(WebOperation? request, Texture2D? fallbackTexture, string filepath, int width, int height)
     {
         var bytes = request?.Result?.Bytes;
@@ -132,10 +132,10 @@ public static class WWWUtility
         }
         var texture = ImageCodec.Decode(bytes);
         if (texture is not null) return texture;
+        // Bytes that are no picture fail a second attempt too; a blank texture reported as loaded would hide that.
         Log.ToFilter("first method didnt work", kNetwork);
-        texture = new Texture2D(System.Math.Max(0, width), System.Math.Max(0, height));
-        Log.ToFilter("Done loading image from :" + filepath, kNetwork);
-        return texture;
+        Log.ToFilter("texture recuperation failed: " + filepath, kNetwork);
+        return fallbackTexture;
     }
 
     // Download-once cache

@@ -100,7 +100,7 @@ public sealed class WWWUtilityDownloadTests : IDisposable
 
     [Theory]
     [InlineData("no bytes", "fallback", new[] { "texture recuperation failed: pic.png" })]
-    [InlineData("broken", "empty 4x5", new[] { "first method didnt work", "Done loading image from :pic.png" })]
+    [InlineData("broken", "fallback", new[] { "first method didnt work", "texture recuperation failed: pic.png" })]
     [InlineData("png", "decoded 3x2", new string[0])]
     public void a_texture_from_a_request_falls_back_by_what_arrived(string body, string expected, string[] lines)
     {
