@@ -17,7 +17,7 @@ public sealed class SetModularColorSlider : Behaviour
     public void SetValue(float value)
     {
         if (!modularColor.IsAlive()) return;
-        var color = Color.Lerp(color1, color2, value);
+        var color = Vexo.Functions.ColorUtility.GetColorBetweenColors(color1, color2, value);
         modularColor.RuntimeValue = color;
         if (setInitialValue) modularColor.InitialValue = color;
     }
