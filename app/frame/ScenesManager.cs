@@ -28,6 +28,7 @@ public sealed class ScenesManager : Singleton<ScenesManager>
     private bool m_showingLoadingAnimation;
     private bool m_sceneLoaded;
     private bool m_isLoadingScene;
+    private int m_changeCount;
 
     public static bool LoadedFromManagerScene = true;
 
@@ -172,6 +173,7 @@ public sealed class ScenesManager : Singleton<ScenesManager>
         }
         m_sceneLoaded = false;
         m_isLoadingScene = true;
+        m_changeCount++;
         try
         {
             if (fadeIn && loadingAnimation is { } canvas)
@@ -240,6 +242,7 @@ public sealed class ScenesManager : Singleton<ScenesManager>
     {
         m_sceneLoaded = false;
         m_isLoadingScene = true;
+        int change = ++m_changeCount;
         try
         {
             var main = Constants.Cam.Main;
@@ -255,6 +258,8 @@ public sealed class ScenesManager : Singleton<ScenesManager>
             if (fadeOut && loadingAnimation is { } canvas)
             {
                 await canvas.StopLoadingCanvasAsync();
+                // A change that began while the canvas faded out owns the flags now.
+                if (change != m_changeCount) return;
                 m_showingLoadingAnimation = false;
             }
             else if (fadeOut) m_showingLoadingAnimation = false;
