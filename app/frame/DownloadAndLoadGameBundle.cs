@@ -44,7 +44,8 @@ public sealed class DownloadAndLoadGameBundle : Behaviour
             m_loading = false;
         }
         if (percentageImage.IsAlive()) percentageImage.FillAmount = time;
-        ShowDebug("loading: " + (time * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+        // The outcome, once shown, is not covered by a last progress line.
+        if (m_loading) ShowDebug("loading: " + (time * 100f).ToString(CultureInfo.InvariantCulture) + "%");
     }
 
     private void OnCompleted(EngineOperation done) =>
