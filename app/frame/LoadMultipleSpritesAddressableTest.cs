@@ -1,0 +1,6 @@
+using Engine.Core;
+
+/// <summary>An empty component placed in test scenes.</summary>
+public sealed class LoadMultipleSpritesAddressableTest : Behaviour
+{
+}
