@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Runtime;
 
 namespace Vexo;
@@ -19,6 +20,23 @@ public sealed class UIManager : Singleton<UIManager>
         m_numberOfSessionForPopups = 0;
         kHasClickedOnRateUs = false;
     });
+
+    private ForParentsMultimenu? m_forParentsTools;
+
+    private static UIManager? Live => Instance.IsAlive() ? Instance : null;
+
+    /// <summary>The for-parents canvas that registered itself; nothing without a UI manager or a registered canvas.</summary>
+    public static ForParentsMultimenu? ForParentsTools =>
+        Live?.m_forParentsTools is { } tools && tools.IsAlive() ? tools : null;
+
+    /// <summary>Called by the for-parents canvas to make itself known to the hub.</summary>
+    public void RegisterForParentsTools(ForParentsMultimenu tools) => m_forParentsTools = tools;
+
+    /// <summary>
+    /// Whether a menu canvas is up. The for-parents canvas is asked today; the parents' gate panel, the popup
+    /// canvas and the parents' verification canvas join this answer when they register with the hub.
+    /// </summary>
+    public bool IsAnyMenuOpened() => m_forParentsTools is { } tools && tools.IsAlive() && tools.Owner.ActiveInHierarchy;
 
     /// <summary>Menu mode; cleared at start and at every scene load.</summary>
     public bool InMenu { get; set; }

@@ -1,0 +1,4 @@
+/// <summary>Base of the for-parents canvases.</summary>
+public class ForParentsBase : CanvasTools
+{
+}
