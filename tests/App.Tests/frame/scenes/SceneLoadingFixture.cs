@@ -32,8 +32,6 @@ internal sealed class SceneLoadingFixture : IDisposable
         engine.Scenes.LoadFirst(ScenesManager.kManagerSceneName);
         ScenesManager.LoadSceneAdditive("Menu", false, true);
         StepUntilSceneIs("Menu");
-        // The first load still clears its flags a frame after the canvas has gone.
-        T.StepFrames(2);
     }
 
     private static void BuildManagerScene()
