@@ -1,0 +1,87 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.UI.Events;
+
+namespace Gestures;
+
+/// <summary>
+/// The engine's one gesture hub. Once per frame, in the gestures phase, it reads the frame's touches, drops
+/// those the UI captured and feeds the rest to its recognizers in the order they were added.
+/// </summary>
+/// <remarks>
+/// A touch is asked about once, in the frame it begins: a captured finger stays away from the recognizers
+/// until it lifts. A recognizer added during the processing is first fed in the next frame; one removed is fed no more.
+/// </remarks>
+public sealed class GestureHub
+{
+    /// <summary>Order of the hub's hook in the gestures phase.</summary>
+    public const int HookOrder = 0;
+
+    private readonly GameEngine _engine;
+    private readonly List<GestureRecognizer> _recognizers = new();
+    private readonly List<int> _captured = new();
+    private readonly List<Touch> _free = new();
+
+    private GestureHub(GameEngine engine)
+    {
+        _engine = engine;
+        CaptureTouch = DefaultCapture;
+        engine.Hooks.Add(FramePhase.Gestures, Process, HookOrder);
+    }
+
+    /// <summary>The hub of the current engine, made on first use.</summary>
+    public static GestureHub Current => GameEngine.Current.Service(e => new GestureHub(e));
+
+    public IReadOnlyList<GestureRecognizer> Recognizers => _recognizers;
+
+    /// <summary>Whether the UI owns a beginning touch; <see cref="DefaultCapture"/> unless replaced.</summary>
+    public Func<Touch, bool> CaptureTouch { get; set; }
+
+    /// <summary>
+    /// Asked by <see cref="DefaultCapture"/> for each UI object under a touch, topmost first: true keeps the
+    /// touch for the UI, false lets it through that object, null leaves it to the default (the UI keeps it).
+    /// </summary>
+    public Func<SceneObject, bool?>? UiObjectCapture { get; set; }
+
+    /// <summary>UI objects that never keep a touch from the recognizers.</summary>
+    public List<SceneObject> PassThroughObjects { get; } = new();
+
+    public void Add(GestureRecognizer recognizer)
+    {
+        if (!_recognizers.Contains(recognizer)) _recognizers.Add(recognizer);
+    }
+
+    public bool Remove(GestureRecognizer recognizer) => _recognizers.Remove(recognizer);
+
+    /// <summary>
+    /// The touch is captured when the finger is over the UI and some UI object under it, topmost first and
+    /// skipping the pass-through objects, is not let through by <see cref="UiObjectCapture"/>.
+    /// </summary>
+    public bool DefaultCapture(Touch touch)
+    {
+        var events = EventSystem.Current;
+        if (!events.IsPointerOverUi(touch.FingerId)) return false;
+        foreach (var hit in events.RaycastAll(touch.Position))
+        {
+            if (PassThroughObjects.Contains(hit.Target)) continue;
+            if (UiObjectCapture?.Invoke(hit.Target) ?? true) return true;
+        }
+        return false;
+    }
+
+    private void Process()
+    {
+        var touches = InputSystem.Current.Touches;
+        _captured.RemoveAll(id => !touches.Any(t => t.FingerId == id));
+        _free.Clear();
+        foreach (var t in touches)
+        {
+            if (t.Phase == TouchPhase.Began && !_captured.Contains(t.FingerId) && CaptureTouch(t)) _captured.Add(t.FingerId);
+            if (!_captured.Contains(t.FingerId)) _free.Add(t);
+        }
+        float dt = _engine.Time.UnscaledDeltaTime;
+        foreach (var recognizer in _recognizers.ToList())
+            if (_recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
+    }
+}
