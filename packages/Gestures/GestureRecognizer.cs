@@ -60,7 +60,8 @@ public abstract class GestureRecognizer
     /// <summary>One frame's uncaptured touches and the frame's unscaled time in seconds.</summary>
     internal void Process(IReadOnlyList<Touch> touches, float unscaledDeltaTime)
     {
-        Ignored.RemoveAll(id => !touches.Any(t => t.FingerId == id && !IsLifted(t)));
+        // A finger that began again this frame lifted since; only one still held stays ignored.
+        Ignored.RemoveAll(id => !touches.Any(t => t.FingerId == id && t.Phase is TouchPhase.Moved or TouchPhase.Stationary));
         Update(touches, unscaledDeltaTime);
     }
 

@@ -75,7 +75,8 @@ public class LongPressRecognizer : GestureRecognizer
         {
             int id = Tracked[i].Id;
             int at = IndexOf(touches, id);
-            if (at < 0)
+            // A finger id that begins again belongs to a new touch: the tracked one lifted last frame.
+            if (at < 0 || touches[at].Phase == TouchPhase.Began)
             {
                 Tracked.RemoveAt(i);
                 _starts.RemoveAll(s => s.Id == id);

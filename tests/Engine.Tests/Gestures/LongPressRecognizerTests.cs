@@ -173,6 +173,23 @@ public class LongPressRecognizerTests : IDisposable
         Assert.Equal("4:Began 5:Executing 17:Began", Reports());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_finger_going_down_right_after_a_lift_is_a_new_press(bool resetAtTheEnd)
+    {
+        if (resetAtTheEnd) _press.StateUpdated += g => { if (g.State == GestureState.Ended) g.Reset(); };
+        _t.Touches.Down(0, 100, 100);
+        _t.StepFrames(4);
+        _t.Touches.Up(0);
+        _t.StepFrames(1);
+        _t.Touches.Down(0, 200, 100);
+        _t.StepFrames(4);
+
+        Assert.Equal("4:Began 5:Ended 9:Began", Reports());
+        Assert.Equal(200f, _press.CurrentTouches.Single().X);
+    }
+
     private GestureState AfterOneMoreFrame()
     {
         _t.Touches.Down(5, 10, 10);
