@@ -336,6 +336,48 @@ public class TouchManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_main_camera_touches_are_ignored()
+    {
+        Listener("A");
+        EngineObject.Destroy(Camera.Main!.Owner);
+        _t.StepFrames(1);
+
+        Stroke(0f, 0f, 1f);
+
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void While_a_scene_loads_touches_are_ignored()
+    {
+        Listener("A");
+        var scenes = new SceneObject("ScenesManager").AddComponent<ScenesManager>();
+        scenes.loadingAnimation = new SceneObject("Canvas").AddComponent<App.Tests.frame.SlowCanvas>();
+        _t.Engine.Scenes.RegisterBuiltIn("Next", () => { });
+        ScenesManager.LoadSceneAdditive("Next", isAddressable: false, fadeOut: true);
+        _t.StepFrames(1);
+        Assert.True(scenes.IsLoadingScene);
+
+        Press(0f, 0f);
+        Assert.Empty(_journal);
+
+        _t.StepUntil(() => !scenes.IsLoadingScene, "scene loaded", 120);
+        Lift();
+        Press(0f, 0f);
+        Assert.Equal("A:began@0,0", Journal());
+    }
+
+    [Fact]
+    public void A_destroyed_manager_takes_its_gesture_out_of_the_package()
+    {
+        var gesture = _manager.LongGesture!;
+        EngineObject.Destroy(_manager.Owner);
+        _t.StepFrames(1);
+
+        Assert.DoesNotContain(gesture, GestureHub.Current.Recognizers);
+    }
+
+    [Fact]
     public void A_forced_end_drops_the_touch_without_telling_anyone()
     {
         Listener("A");
