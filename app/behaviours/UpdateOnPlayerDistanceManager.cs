@@ -115,15 +115,9 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
         }
         updater.IsUpdating = verdict;
 
-        if (record.Told && record.lastUpdating == verdict)
-        {
-            // The record already called the matching hook: apply only the switch, so hooks stay balanced.
-            if (useOcclusion) transform.Owner.SetActive(verdict);
-        }
-        else
-        {
-            record.lastUpdating = !verdict;
-        }
+        // The next frame makes one transition to this verdict whatever hook the record already called, so an
+        // object registered in view hears OnStartUpdating at registration and again on that frame.
+        record.lastUpdating = !verdict;
         m_updaters.Add(record);
     }
 

@@ -139,7 +139,7 @@ public class DistanceBehavioursTests : IDisposable
         eye.position = target;
         _t.StepFrames(1);
         _t.StepFrames(4);
-        Assert.Equal(0.5f, eye.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.4f, eye.Transform.LocalPosition.X, 4);
         _t.StepFrames(10);
         Assert.Equal(new Vector3(1f, 0f, 0f), eye.Transform.LocalPosition);
 

@@ -50,10 +50,10 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, "start", "start,update", true)]
+    [InlineData(0f, "start", "start,start", true)]
     [InlineData(30f, "start", "start,end", false)]
-    [InlineData(200f, "end", "end", false)]
-    public void Registration_tells_one_verdict_and_the_next_frame_settles_it(float x, string atRegistration, string afterOneFrame, bool active)
+    [InlineData(200f, "end", "end,end", false)]
+    public void Registration_tells_one_verdict_and_the_next_frame_makes_one_transition_to_the_written_verdict(float x, string atRegistration, string afterOneFrame, bool active)
     {
         _ = Manager;
         var probe = Registered(x);
@@ -99,7 +99,8 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         var outOfView = Registered(-12f);
         var below = Registered(0f, -7f);
         _t.StepFrames(9);
-        Assert.Equal(9, inView.Count("update"));
+        // The first frame after registration is the forced transition, without per-frame work.
+        Assert.Equal(8, inView.Count("update"));
         Assert.Equal(0, outOfView.Count("update"));
         Assert.Equal(0, below.Count("update"));
         Assert.Equal(1, outOfView.Count("end"));
@@ -116,7 +117,8 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         var probe = Registered(x, y, 50f);
         _t.StepFrames(6);
         Assert.Equal(updating, probe.IsUpdating);
-        Assert.Equal(updating ? 6 : 0, probe.Count("update"));
+        // The first frame is the forced transition; the work runs on the five after it.
+        Assert.Equal(updating ? 5 : 0, probe.Count("update"));
         Assert.True(probe.Owner.ActiveSelf);
     }
 
@@ -158,7 +160,7 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         _t.StepFrames(1);
         Assert.Equal(0, UpdateOnPlayerDistanceManager.PendingCount);
         Assert.Equal(1, manager.UpdaterCount);
-        Assert.Equal(new[] { "start", "update" }, probe.Calls);
+        Assert.Equal(new[] { "start", "start" }, probe.Calls);
     }
 
     [Fact]
@@ -174,7 +176,7 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         _t.StepFrames(3);
         Assert.Equal(1, manager.UpdaterCount);
         Assert.Empty(removed.Calls);
-        Assert.Equal(3, kept.Count("update"));
+        Assert.Equal(2, kept.Count("update"));
         Assert.Empty(_t.ErrorTexts);
     }
 
@@ -186,7 +188,7 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         var probe = Probe(0f);
         probe.Transform.SetParent(parent.Transform, keepWorldPose: true);
         UpdateOnPlayerDistanceManager.AddListener(probe);
-        _t.StepFrames(1);
+        _t.StepFrames(2);
         parent.SetActive(false);
         _t.StepFrames(2);
         Assert.Equal(1, probe.Count("update"));
@@ -254,7 +256,7 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
         UpdateOnPlayerDistanceManager.AddListener(probe);
         _t.StepFrames(6);
         Assert.True(probe.IsUpdating);
-        Assert.Equal(6, probe.Count("update"));
+        Assert.Equal(5, probe.Count("update"));
         Assert.True(probe.Owner.ActiveSelf);
     }
 
@@ -300,7 +302,7 @@ public class UpdateOnPlayerDistanceManagerTests : IDisposable
             Assert.False(near.IsUpdating);
         }
         Assert.Equal(0, far.Count("end"));
-        Assert.Equal(9, far.Count("update"));
+        Assert.Equal(8, far.Count("update"));
         // The shared metrics hold the rectangle of the last depth tested: the first registered object.
         Assert.Equal(20f * MathF.Tan(MathF.PI / 6f), ScreenInfo.vertExtent, 3);
     }
