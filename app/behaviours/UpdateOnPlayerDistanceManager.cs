@@ -231,9 +231,6 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
         public bool lastUpdating = true;
         public bool hasBounds;
 
-        /// <summary>Whether the constructor told the object a first verdict.</summary>
-        internal bool Told { get; }
-
         /// <summary>Tells the object a first verdict by distance, when the manager and the main camera exist.</summary>
         public UpdatersWithDistance(IUpdateDependsOnPlayerDistance updater)
         {
@@ -248,7 +245,6 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
             distFromCamera = DistanceToCamera(updater.Transform!, cam.Transform.Position);
             updater.IsUpdating = distFromCamera <= manager!.m_distanceToUpdate;
             lastUpdating = updater.IsUpdating;
-            Told = true;
             if (lastUpdating) updater.OnStartUpdating();
             else updater.OnEndedUpdating();
         }
