@@ -1,0 +1,126 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using TestSupport;
+
+namespace App.Tests.behaviours.hint;
+
+public class TutorialControllerBaseTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+    private readonly SpriteRenderer _finger;
+
+    public TutorialControllerBaseTests()
+    {
+        _finger = new SceneObject("finger").AddComponent<SpriteRenderer>();
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    /// <summary>A hint that wakes only once its settings are in place, as a designer's would.</summary>
+    private TutorialControllerBase Hint(TutorialControllerBase.TutorialType type = TutorialControllerBase.TutorialType.move, bool showAtStart = true)
+    {
+        var o = new SceneObject("hint");
+        o.SetActive(false);
+        var hint = o.AddComponent<TutorialControllerBase>();
+        hint.fingerRenderer = _finger;
+        hint.tutorialType = type;
+        hint.showAtStart = showAtStart;
+        hint.toPos = new Vector3(6f, 0f, 0f);
+        o.SetActive(true);
+        return hint;
+    }
+
+    private int FramesUntilShowing(TutorialControllerBase hint) =>
+        _t.StepUntil(() => hint.IsShowing, "a pass begins");
+
+    // The idle timer sums frame times in floats, so a wait may round up by one frame.
+    private void AssertWaited(int frames, int actual) => Assert.InRange(actual, frames, frames + 1);
+
+    [Fact]
+    public void With_the_defaults_the_first_pass_begins_half_a_second_after_waking()
+    {
+        var hint = Hint();
+
+        AssertWaited(30, FramesUntilShowing(hint));
+        Assert.Equal(0f, _finger.Transform.Position.X, 1);
+    }
+
+    [Theory]
+    [InlineData(true, 60)]
+    [InlineData(false, 180)]
+    public void Starting_waits_the_delay_when_forced_and_the_idle_time_otherwise(bool forceNow, int frames)
+    {
+        var hint = Hint(showAtStart: false);
+        _t.StepFrames(5);
+
+        hint.StartTutorial(forceNow, 1f);
+
+        AssertWaited(frames, FramesUntilShowing(hint));
+    }
+
+    [Fact]
+    public void A_glide_fades_in_ends_near_its_end_point_and_the_next_pass_follows_half_a_second_later()
+    {
+        var hint = Hint();
+        FramesUntilShowing(hint);
+        _t.StepSeconds(0.5f);
+        Assert.InRange(_finger.Color.A, 0.5f, 0.7f);
+
+        _t.StepUntil(() => !hint.IsShowing, "the pass ends");
+        Assert.InRange(_finger.Transform.Position.X, 5.7f, 6f);
+        Assert.True(_finger.Color.A < 0.01f);
+
+        AssertWaited(30, FramesUntilShowing(hint));
+        // Back at the start point, already one glide step on.
+        Assert.InRange(_finger.Transform.Position.X, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void A_stopped_glide_runs_on_while_fading_and_no_pass_follows()
+    {
+        var hint = Hint();
+        FramesUntilShowing(hint);
+        _t.StepSeconds(0.5f);
+
+        hint.StopTutorial();
+        _t.StepSeconds(5f);
+
+        Assert.False(hint.IsShowing);
+        Assert.Equal(0f, _finger.Color.A);
+        Assert.InRange(_finger.Transform.Position.X, 5.7f, 6f);
+        _t.StepSeconds(5f);
+        Assert.InRange(_finger.Transform.Position.X, 5.7f, 6f);
+    }
+
+    [Fact]
+    public void A_press_hint_pulses_until_stopped_and_then_returns_to_its_rest_scale()
+    {
+        var hint = Hint(TutorialControllerBase.TutorialType.click);
+        FramesUntilShowing(hint);
+        _t.StepSeconds(0.3f);
+        Assert.True(_finger.Transform.LocalScale.X < 1f);
+        Assert.Equal(1f, _finger.Color.A, 3);
+
+        hint.StopTutorial();
+        _t.StepSeconds(0.3f);
+
+        Assert.Equal(Vector3.One, _finger.Transform.LocalScale);
+        Assert.Equal(0f, _finger.Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, -2f)]
+    public void A_press_point_takes_the_custom_depth_when_asked(bool useCustomZ, float expectedZ)
+    {
+        var hint = Hint();
+        hint.useCustomZ = useCustomZ;
+        hint.zValue = -2f;
+
+        hint.SetClickPosition(new Vector3(1f, 2f, 3f));
+
+        Assert.Equal(new Vector3(1f, 2f, expectedZ), hint.fromPos);
+        Assert.Equal(hint.fromPos, hint.toPos);
+    }
+}
