@@ -15,6 +15,7 @@ public sealed class BezierCurve : Component
     private BezierKey[] _sampledKeys = [];
     private int _sampledResolution;
     private float[] _lengths = [];
+    private Vector3[] _samples = [];
 
     public int SegmentCount => System.Math.Max(keys.Length - 1, 0);
 
@@ -31,7 +32,8 @@ public sealed class BezierCurve : Component
     public Vector3 GetPointAt(float t)
     {
         if (keys.Length == 0) return Transform.Position;
-        return Transform.TransformPoint(LocalPoint(ParameterAt(t)));
+        if (keys.Length == 1) return Transform.TransformPoint(keys[0].position);
+        return Transform.TransformPoint(LocalPointAtLength(t));
     }
 
     /// <summary>A rotation whose forward axis follows the tangent at t, with the given up vector.</summary>
@@ -45,19 +47,32 @@ public sealed class BezierCurve : Component
     /// <summary>The vector from a world position to the point at t.</summary>
     public Vector3 GetVectorFrom(float t, Vector3 position) => GetPointAt(t) - position;
 
+    // Between samples the chord is followed, which keeps t even in length where the cubic's own parameter bunches up.
+    private Vector3 LocalPointAtLength(float t)
+    {
+        var (lo, within) = SampleAt(t);
+        return lo + 1 >= _samples.Length ? _samples[lo] : Vector3.LerpUnclamped(_samples[lo], _samples[lo + 1], within);
+    }
+
     // Segment index plus the fraction within it, for the point at length fraction t.
     private float ParameterAt(float t)
     {
+        var (lo, within) = SampleAt(t);
+        return (lo + within) / _sampledResolution;
+    }
+
+    // The sample just before the length fraction t, and how far toward the next one it lies.
+    private (int Sample, float Within) SampleAt(float t)
+    {
         var lengths = Lengths();
-        if (lengths.Length < 2 || lengths[^1] <= 0f) return 0f;
+        if (lengths.Length < 2 || lengths[^1] <= 0f) return (0, 0f);
         float target = MathUtil.Clamp01(t) * lengths[^1];
         int hi = Array.BinarySearch(lengths, target);
-        if (hi >= 0) return (float)hi / _sampledResolution;
+        if (hi >= 0) return (hi, 0f);
         hi = System.Math.Min(~hi, lengths.Length - 1);
         int lo = hi - 1;
         float span = lengths[hi] - lengths[lo];
-        float within = span <= 0f ? 0f : (target - lengths[lo]) / span;
-        return (lo + within) / _sampledResolution;
+        return (lo, span <= 0f ? 0f : (target - lengths[lo]) / span);
     }
 
     private float[] Lengths()
@@ -68,10 +83,11 @@ public sealed class BezierCurve : Component
         _sampledResolution = resolution;
         int samples = SegmentCount * resolution;
         _lengths = new float[samples == 0 ? 0 : samples + 1];
-        for (int i = 1; i < _lengths.Length; i++)
+        _samples = new Vector3[_lengths.Length];
+        for (int i = 0; i < _samples.Length; i++)
         {
-            float step = Vector3.Distance(LocalPoint((float)i / resolution), LocalPoint((float)(i - 1) / resolution));
-            _lengths[i] = _lengths[i - 1] + step;
+            _samples[i] = LocalPoint((float)i / resolution);
+            if (i > 0) _lengths[i] = _lengths[i - 1] + Vector3.Distance(_samples[i], _samples[i - 1]);
         }
         return _lengths;
     }
