@@ -21,6 +21,7 @@ public sealed class TutorialControllerBase : Behaviour
 
     private const float FadeOutPerSecond = 3.25f;
     private const float PassEndDistance = 0.3f;
+    private const float BezierPassEnd = 0.95f;
     private const float ClickFadeSeconds = 0.25f;
     private const float ClickPulseSeconds = 0.5f;
     private const float ClickPulseScale = 0.85f;
@@ -41,6 +42,7 @@ public sealed class TutorialControllerBase : Behaviour
     public bool assignFromToPosFromTransforms;
     public Transform? startFromPosTransform;
     public Transform? startToPosTransform;
+    public FollowBezierCurveBase? bezierFollower;
     public Transform? clickTweenScaleTransform;
     public Transform? clickTweenMoveTransform;
     public const float clickMoveDistance = 0.45f;
@@ -56,6 +58,7 @@ public sealed class TutorialControllerBase : Behaviour
     private Vector3 m_startScale;
     private Tween? m_scaleTweener;
     private Tween? m_fadeTweener;
+    private float m_bezierVelocity;
 
     /// <summary>The finger's current alpha, which every renderer of the hint follows.</summary>
     public float Alpha => m_color.A;
@@ -105,6 +108,7 @@ public sealed class TutorialControllerBase : Behaviour
             }
         }
         if (tutorialType == TutorialType.move) UpdateFromToMoveTutorial();
+        else if (tutorialType == TutorialType.followBezier) UpdateFollowBezierTutorial();
     }
 
     /// <summary>Starts the idle wait again; forced, the first pass comes after <paramref name="delay"/> seconds.</summary>
@@ -152,7 +156,15 @@ public sealed class TutorialControllerBase : Behaviour
         m_color.A = 0f;
         if (fingerRenderer.IsAlive()) fingerRenderer.Owner.SetActive(true);
         if (fingerVectorRenderer.IsAlive()) fingerVectorRenderer.Owner.SetActive(true);
-        if (tutorialType == TutorialType.move && FingerTransform is { } finger) finger.Position = fromPos;
+        if (tutorialType == TutorialType.followBezier)
+        {
+            if (!bezierFollower.IsAlive()) bezierFollower = Owner.GetComponentInChildren<FollowBezierCurveBase>(true);
+            if (bezierFollower.IsAlive()) bezierFollower.position = 0f;
+        }
+        else if (FingerTransform is { } finger)
+        {
+            finger.Position = fromPos;
+        }
     }
 
     private void StartClickPass()
@@ -176,7 +188,8 @@ public sealed class TutorialControllerBase : Behaviour
         Tweens.To(() => m_color.A, a => { m_color.A = a; UpdateRendererColors(); }, alpha, ClickFadeSeconds)
             .SetEase(Ease.InOutSine);
 
-    private void UpdateFromToMoveTutorial()
+    // The first steps of both glides: fade away once stopped, and write the colours.
+    private void FadeOutWhenStopped()
     {
         if (!updating && m_color.A > 0f) m_color.A -= FadeOutPerSecond * DeltaTime;
         if (m_color.A <= 0f && !m_reseted)
@@ -185,6 +198,11 @@ public sealed class TutorialControllerBase : Behaviour
             m_reseted = true;
         }
         UpdateRendererColors();
+    }
+
+    private void UpdateFromToMoveTutorial()
+    {
+        FadeOutWhenStopped();
         if (m_movingTutorial && FingerTransform is { } finger)
         {
             m_color.A = m_color.A < 0.95f ? m_color.A + sumAlphaMultiplier * DeltaTime : 1f;
@@ -201,6 +219,22 @@ public sealed class TutorialControllerBase : Behaviour
         else if (updating && m_color.A > 0f)
         {
             m_color.A -= FadeOutPerSecond * DeltaTime;
+        }
+    }
+
+    private void UpdateFollowBezierTutorial()
+    {
+        FadeOutWhenStopped();
+        if (!m_movingTutorial || !bezierFollower.IsAlive()) return;
+        m_color.A = m_color.A < 0.95f ? m_color.A + sumAlphaMultiplier * DeltaTime : 1f;
+        float t = MathUtil.SmoothDamp(bezierFollower.position, 1f, ref m_bezierVelocity, smoothTime, float.PositiveInfinity, DeltaTime);
+        bezierFollower.position = t;
+        // Full up to 0.7 of the path, gone at 0.9.
+        m_color.A = System.Math.Min(m_color.A, Math.NormalizeRange(t, 0.9f, 0.7f, true));
+        if (t >= BezierPassEnd)
+        {
+            m_movingTutorial = false;
+            m_timer = timeToShowTutorial - waitTimeToResetPos;
         }
     }
 

@@ -123,4 +123,22 @@ public class TutorialControllerBaseTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, expectedZ), hint.fromPos);
         Assert.Equal(hint.fromPos, hint.toPos);
     }
+
+    [Fact]
+    public void A_path_hint_carries_its_follower_from_the_start_and_ends_the_pass_near_the_end()
+    {
+        var hint = Hint(TutorialControllerBase.TutorialType.followBezier, showAtStart: false);
+        var follower = new SceneObject("path").AddComponent<FollowBezierCurveDefault>();
+        follower.Transform.SetParent(hint.Transform);
+        follower.position = 0.5f;
+        hint.StartTutorial(true, 0f);
+
+        _t.StepFrames(1);
+        Assert.True(hint.IsShowing);
+        Assert.InRange(follower.position, 0f, 0.1f);
+
+        _t.StepUntil(() => !hint.IsShowing, "the pass ends");
+        Assert.InRange(follower.position, 0.95f, 1f);
+        Assert.Equal(0f, hint.Alpha, 3);
+    }
 }
