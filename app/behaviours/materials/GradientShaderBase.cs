@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -17,6 +18,23 @@ public abstract class GradientShaderBase : Behaviour
     [NonSerialized] public Renderer? rend;
     [NonSerialized] public Image? image;
     private readonly int m_alphaId = PropertyIds.Of("_Alpha");
+
+    [Serialized] private float m_lastAlpha = 1f;
+
+    /// <summary>Writes the alpha as it stands at start and remembers it.</summary>
+    protected void StartAlpha()
+    {
+        SetAlpha(alpha);
+        m_lastAlpha = alpha;
+    }
+
+    /// <summary>The per-frame check: writes the alpha only when it changed since the last write.</summary>
+    protected void ApplyAlphaWhenChanged()
+    {
+        if (alpha == m_lastAlpha) return;
+        m_lastAlpha = alpha;
+        SetAlpha(alpha);
+    }
 
     public void SetAlpha(float alpha)
     {

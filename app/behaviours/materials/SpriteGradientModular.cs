@@ -11,15 +11,13 @@ public sealed class SpriteGradientModular : GradientShaderBase
     public ColorVariable? colorEnd;
     [Serialized] private Color m_lastStartColor;
     [Serialized] private Color m_lastEndColor;
-    [Serialized] private float m_lastAlpha = 1f;
     private readonly int m_startId = PropertyIds.Of("_Color");
     private readonly int m_endId = PropertyIds.Of("_EndColor");
 
     protected override void OnStart()
     {
         FindTargets();
-        SetAlpha(alpha);
-        m_lastAlpha = alpha;
+        StartAlpha();
     }
 
     protected override void OnStep()
@@ -32,11 +30,7 @@ public sealed class SpriteGradientModular : GradientShaderBase
             m_lastEndColor = colorEnd!.RuntimeValue;
             SetColors(colorStart, colorEnd);
         }
-        if (alpha != m_lastAlpha)
-        {
-            m_lastAlpha = alpha;
-            SetAlpha(alpha);
-        }
+        ApplyAlphaWhenChanged();
     }
 
     /// <summary>Writes the values of the variables that are set.</summary>

@@ -14,15 +14,13 @@ public sealed class SpritesGradientShaderController : GradientShaderBase
     public Color endColor;
     [Serialized] private Color m_lastStartColor;
     [Serialized] private Color m_lastEndColor;
-    [Serialized] private float m_lastAlpha = 1f;
     private readonly int m_startId = PropertyIds.Of("_Color");
     private readonly int m_endId = PropertyIds.Of("_EndColor");
 
     protected override void OnStart()
     {
         FindTargets();
-        SetAlpha(alpha);
-        m_lastAlpha = alpha;
+        StartAlpha();
     }
 
     protected override void OnStep()
@@ -35,11 +33,7 @@ public sealed class SpritesGradientShaderController : GradientShaderBase
             m_lastEndColor = endColor;
             SetColors(startColor, endColor);
         }
-        if (alpha != m_lastAlpha)
-        {
-            m_lastAlpha = alpha;
-            SetAlpha(alpha);
-        }
+        ApplyAlphaWhenChanged();
     }
 
     // With variables chosen the constant colours are never used, even when a variable is missing.

@@ -25,7 +25,6 @@ public sealed class SpritesGradientTripleShaderController : GradientShaderBase
     [Serialized] private Color m_lastTopColor;
     [Serialized] private Color m_lastMiddleColor;
     [Serialized] private Color m_lastBottomColor;
-    [Serialized] private float m_lastAlpha = 1f;
     private readonly int m_topId = PropertyIds.Of("_TopColor");
     private readonly int m_centerId = PropertyIds.Of("_CenterColor");
     private readonly int m_bottomId = PropertyIds.Of("_BottomColor");
@@ -33,8 +32,7 @@ public sealed class SpritesGradientTripleShaderController : GradientShaderBase
     protected override void OnStart()
     {
         FindTargets();
-        SetAlpha(alpha);
-        m_lastAlpha = alpha;
+        StartAlpha();
         m_lastTopColor = m_lastMiddleColor = m_lastBottomColor = Color.Clear;
     }
 
@@ -53,11 +51,7 @@ public sealed class SpritesGradientTripleShaderController : GradientShaderBase
             if (ColorChanged(colorMiddle, ref m_lastMiddleColor)) SetColor(colorMiddle, m_centerId);
             if (ColorChanged(colorBottom, ref m_lastBottomColor)) SetColor(colorBottom, m_bottomId);
         }
-        if (alpha != m_lastAlpha)
-        {
-            m_lastAlpha = alpha;
-            SetAlpha(alpha);
-        }
+        ApplyAlphaWhenChanged();
     }
 
     public void SetColors(Color topColor, Color middleColor, Color bottomColor)

@@ -18,7 +18,6 @@ public sealed class TripleSpriteGradientModularShaderController : GradientShader
     [Serialized] private Color m_lastTopColor;
     [Serialized] private Color m_lastMiddleColor;
     [Serialized] private Color m_lastBottomColor;
-    [Serialized] private float m_lastAlpha = 1f;
     private readonly int m_topId = PropertyIds.Of("_TopColor");
     private readonly int m_centerId = PropertyIds.Of("_CenterColor");
     private readonly int m_bottomId = PropertyIds.Of("_BottomColor");
@@ -26,8 +25,7 @@ public sealed class TripleSpriteGradientModularShaderController : GradientShader
     protected override void OnStart()
     {
         FindTargets();
-        SetAlpha(alpha);
-        m_lastAlpha = alpha;
+        StartAlpha();
     }
 
     protected override void OnStep()
@@ -40,11 +38,7 @@ public sealed class TripleSpriteGradientModularShaderController : GradientShader
             return;
         }
         else SetColorsOnChange(colorTop!.RuntimeValue, colorMiddle!.RuntimeValue, colorBottom!.RuntimeValue);
-        if (alpha != m_lastAlpha)
-        {
-            m_lastAlpha = alpha;
-            SetAlpha(alpha);
-        }
+        ApplyAlphaWhenChanged();
     }
 
     /// <summary>Writes the three colours and remembers them, also when the write failed.</summary>
