@@ -1,0 +1,119 @@
+using Engine.Maths;
+using Engine.Serialization;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A polyline through its positions, in world space or in its object's local space. Its width along
+/// the line is <see cref="WidthCurve"/> × <see cref="WidthMultiplier"/> and its colour
+/// <see cref="ColorGradient"/>, both over 0..1 of the line's length.
+/// </summary>
+/// <remarks>
+/// Setting <see cref="StartWidth"/> or <see cref="EndWidth"/> makes the width curve a straight one
+/// between the two (multiplier 1); setting <see cref="StartColor"/> or <see cref="EndColor"/> makes the
+/// gradient a two-key one between them. Cap vertices: 0 ends the line square at its end points (butt),
+/// more rounds it; corner vertices: 0 mitres the joins, more rounds them.
+/// </remarks>
+public sealed class LineRenderer : Renderer
+{
+    [Serialized] private Vector3[] _positions = [];
+    [Serialized] private int _positionCount;
+
+    [field: Serialized] public bool UseWorldSpace { get; set; } = true;
+    [field: Serialized] public Curve WidthCurve { get; set; } = new();
+    [field: Serialized] public float WidthMultiplier { get; set; } = 1f;
+    [field: Serialized] public ColorGradient ColorGradient { get; set; } = new();
+    [field: Serialized] public int NumCapVertices { get; set; }
+    [field: Serialized] public int NumCornerVertices { get; set; }
+    [field: Serialized] public LineTextureMode TextureMode { get; set; }
+
+    /// <summary>Number of positions drawn; growing keeps the old ones and adds points at the origin.</summary>
+    public int PositionCount
+    {
+        get => _positionCount;
+        set
+        {
+            value = System.Math.Max(0, value);
+            EnsureCapacity(value);
+            for (int i = _positionCount; i < value; i++) _positions[i] = Vector3.Zero;
+            _positionCount = value;
+        }
+    }
+
+    public Vector3 GetPosition(int index) => _positions[CheckIndex(index)];
+
+    public void SetPosition(int index, Vector3 position) => _positions[CheckIndex(index)] = position;
+
+    /// <summary>Replaces the positions with <paramref name="positions"/>; the count becomes theirs.</summary>
+    public void SetPositions(IReadOnlyList<Vector3> positions)
+    {
+        EnsureCapacity(positions.Count);
+        for (int i = 0; i < positions.Count; i++) _positions[i] = positions[i];
+        _positionCount = positions.Count;
+    }
+
+    /// <summary>The drawn positions (the first <see cref="PositionCount"/>), without a copy.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _positionCount);
+
+    public float StartWidth
+    {
+        get => WidthCurve.Evaluate(0f) * WidthMultiplier;
+        set => SetWidths(value, EndWidth);
+    }
+
+    public float EndWidth
+    {
+        get => WidthCurve.Evaluate(1f) * WidthMultiplier;
+        set => SetWidths(StartWidth, value);
+    }
+
+    public Color StartColor
+    {
+        get => ColorGradient.Start;
+        set => ColorGradient = ColorGradient.Between(value, EndColor);
+    }
+
+    public Color EndColor
+    {
+        get => ColorGradient.End;
+        set => ColorGradient = ColorGradient.Between(StartColor, value);
+    }
+
+    /// <summary>The box of the positions in world units, grown by half the widest width.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (_positionCount == 0) return base.Bounds;
+            var first = ToWorldPoint(_positions[0]);
+            var box = new Bounds(first, Vector3.Zero);
+            for (int i = 1; i < _positionCount; i++) box.Encapsulate(ToWorldPoint(_positions[i]));
+            float half = 0f;
+            foreach (var key in WidthCurve.keys) half = System.Math.Max(half, key.Y * WidthMultiplier * 0.5f);
+            box.Expand(half * 2f);
+            return box;
+        }
+    }
+
+    /// <summary>A position as a world point, whatever the line's space.</summary>
+    public Vector3 ToWorldPoint(Vector3 position) => UseWorldSpace ? position : Transform.TransformPoint(position);
+
+    private void SetWidths(float start, float end)
+    {
+        WidthCurve = Curve.Linear(start, end);
+        WidthMultiplier = 1f;
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (_positions.Length >= count) return;
+        Array.Resize(ref _positions, System.Math.Max(count, System.Math.Max(8, _positions.Length * 2)));
+    }
+
+    private int CheckIndex(int index)
+    {
+        if ((uint)index >= (uint)_positionCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"line {Name} has {_positionCount} positions");
+        return index;
+    }
+}
