@@ -41,7 +41,7 @@ public class IdleFrameBenchmark
                 break;
             case LightTweens:
                 var owner = new SceneObject("owner");
-                for (int i = 0; i < 200; i++) LTween.Value(owner, 0f, 1f, 1000f).SetOnUpdate((float v) => _value = v);
+                for (int i = 0; i < 200; i++) LTween.Value(owner, 0f, 1f, 1000f).SetOnUpdate((float v) => _value = v).SetLoopRestart();
                 break;
         }
         _engine.Step(120);

@@ -85,10 +85,10 @@ public sealed class GestureHub
         }
         float dt = _engine.Time.UnscaledDeltaTime;
         // The recognizers as the frame began: one added while they run waits for the next frame.
+        _walk.Clear();
         _walk.AddRange(_recognizers);
         foreach (var recognizer in _walk)
             if (_recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
-        _walk.Clear();
     }
 
     private static bool HasFinger(IReadOnlyList<Touch> touches, int fingerId)
