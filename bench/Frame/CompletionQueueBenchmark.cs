@@ -4,14 +4,16 @@ using Engine.Runtime;
 namespace Bench.Frame;
 
 /// <summary>
-/// N completions due in one frame, run by the engine's completion phase, beside calling the same N actions
-/// from a list (the baseline): the phase should grow like the list, not with the square of what is due.
+/// N completions scheduled and then run in one frame's completion phase, beside putting the same N actions
+/// in a list and calling them (the baseline): the phase should grow like the list, not with the square of
+/// what is due.
 /// </summary>
 [MemoryDiagnoser]
 public class CompletionQueueBenchmark
 {
     private GameEngine _engine = null!;
-    private readonly List<Action> _actions = new();
+    private readonly List<Action> _raw = new();
+    private Action _count = null!;
     private int _ran;
 
     [Params(1000, 16000)]
@@ -21,25 +23,24 @@ public class CompletionQueueBenchmark
     public void Setup()
     {
         _engine = new GameEngine();
-        Action count = () => _ran++;
-        for (int i = 0; i < Due; i++) _actions.Add(count);
+        _count = () => _ran++;
     }
 
     [GlobalCleanup]
     public void Cleanup() => _engine.Dispose();
 
-    [IterationSetup(Target = nameof(CompletionPhase))]
-    public void Schedule()
-    {
-        foreach (var action in _actions) _engine.Operations.Schedule(1, action);
-    }
-
     [Benchmark(Baseline = true)]
     public void RawList()
     {
-        foreach (var action in _actions) action();
+        for (int i = 0; i < Due; i++) _raw.Add(_count);
+        foreach (var action in _raw) action();
+        _raw.Clear();
     }
 
     [Benchmark]
-    public void CompletionPhase() => _engine.Step();
+    public void CompletionPhase()
+    {
+        for (int i = 0; i < Due; i++) _engine.Operations.Schedule(1, _count);
+        _engine.Step();
+    }
 }

@@ -7,7 +7,7 @@ namespace Engine.Routines;
 
 /// <summary>
 /// Delayed invocations in the order they were asked for, indexed by host so that cancelling one host's calls
-/// (as deactivating or destroying it does) does not walk every pending call.
+/// (as destroying it does) does not walk every pending call.
 /// </summary>
 internal sealed class DelayedCalls
 {
