@@ -11,9 +11,10 @@ namespace Scenarios;
 /// <summary>The app driven to and through the selection scene by touches on what it shows.</summary>
 public sealed class SelectionSession : IDisposable
 {
-    public SelectionSession(TestEngineSetup? setup = null)
+    public SelectionSession(TestEngineSetup? setup = null, Action<TestEngine>? beforeBoot = null)
     {
         App = new AppSession(setup);
+        beforeBoot?.Invoke(App.T);
         App.Boot();
         WaitIdleIn("Drawings_Main_Menu");
     }

@@ -72,7 +72,8 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
         m_categoryMenuBackSprites = categoryBackground?.GetComponentsInChildren<SpriteRenderer>(true).ToArray() ?? m_categoryMenuBackSprites;
         m_drawingsMenuBackSprites = drawingBackground?.GetComponentsInChildren<SpriteRenderer>(true).ToArray() ?? m_drawingsMenuBackSprites;
         if (DrawingsDataScriptableObject.HasInstance) OnDrawingsDataInitialized();
-        else DrawingsDataScriptableObject.OnScriptableObjectSingletonInitialized += OnCatalogueArrived;
+        // Waiting alone would wait for ever when the start-up load failed: nothing else loads it again.
+        else DrawingsDataScriptableObject.LoadInstance(GameManagerAppDrawing.kDrawingsDataAddress, OnCatalogueArrived);
     }
 
     private void OnCatalogueArrived(DrawingsDataScriptableObject? catalogue, bool success)
@@ -127,14 +128,28 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
     }
 
     /// <summary>
-    /// Without a usable catalogue there is nothing to choose: back to the main menu. The loading canvas
-    /// shown since the scene started is stopped first, as a scene change is refused while it shows.
+    /// Without a usable catalogue there is nothing to choose: back to the main menu, once the change that
+    /// brought this scene has ended. The loading canvas shown since the scene started is stopped first, as
+    /// a scene change is refused while it shows.
     /// </summary>
     private void LeaveWithoutCatalogue()
     {
         Log.Error("Drawing catalogue unusable: back to the main menu");
-        ScenesManager.StopLoadingAnimation();
-        ScenesManager.FadeAndLoadScene(Constants.SceneNames.TitleMenu, false, false, true, true);
+        StartRoutine(LeaveWhenAllowed());
+    }
+
+    private static IEnumerator LeaveWhenAllowed()
+    {
+        while (ScenesManager.Instance is { } scenes && scenes.IsAlive())
+        {
+            ScenesManager.StopLoadingAnimation();
+            if (scenes.LoadSceneIsAllowed())
+            {
+                ScenesManager.FadeAndLoadScene(Constants.SceneNames.TitleMenu, false, false, true, true);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     public void OpenFirstMenu()
