@@ -128,4 +128,60 @@ public class SelectionMenuTests : IDisposable
         _s.WaitIdleIn("Drawings_Main_Menu");
         Assert.Null(_s.AppManager.CurrentCategory);
     }
+
+    [Fact]
+    public void Both_rows_loop_and_a_long_swipe_brings_the_tile_that_left_on_the_left_back_on_the_right()
+    {
+        _s.OpenSelection();
+        var row = _s.Controller.categorySelectorScroller!;
+        Assert.True(row.scrollerPrepared);
+        Assert.Equal(3970f, row.margin, 3);
+        var week = (Engine.UI.RectTransform)_s.CategoryTiles[0].Transform;
+        float before = week.AnchoredPosition.X;
+
+        _s.T.Touches.Drag(new Engine.Maths.Vector2(1800f, 500f), new Engine.Maths.Vector2(200f, 500f), 8);
+        _s.T.StepSeconds(3f);
+
+        float periods = (week.AnchoredPosition.X - before) / 3970f;
+        Assert.True(periods >= 1f && MathF.Abs(periods - MathF.Round(periods)) < 1e-4f, $"moved by {periods} periods");
+        _s.OpenCategory(_s.CategoryTiles.Where(t => t.Name.StartsWith("category_"))
+            .First(t => SelectionSession.OnScreen(SelectionSession.ScreenCentre(t))).Name["category_".Length..]);
+        Assert.True(_s.Controller.drawingSelectorScroller!.scrollerPrepared);
+    }
+
+    [Fact]
+    public void A_category_whose_pictures_are_slow_is_waited_for_and_its_thumbnails_keep_catalogue_order()
+    {
+        _s.OpenSelection();
+        _s.T.Engine.Assets.SetLatency("Drawings/SVG/boat.svg", 90);
+        var vehicles = _s.VisibleCategory("vehicles");
+        _s.SwipeIntoView(vehicles);
+        _s.Tap(vehicles);
+        _s.T.StepSeconds(0.8f);
+        Assert.Contains("waiting for drawings loaded!", _s.T.LogTexts);
+        Assert.False(_s.Controller.drawingSelectorCanvas!.Owner.ActiveInHierarchy);
+
+        _s.WaitMenuSettled();
+        Assert.True(_s.Controller.drawingSelectorCanvas.Owner.ActiveInHierarchy);
+        Assert.Equal(new[] { "car", "boat", "plane", "train" },
+            _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
+    }
+
+    /// <summary>
+    /// Two taps dispatched in one frame: the first starts the change and its loading canvas then covers the
+    /// row, so the second tap cannot arrive by touch; both selections run as the taps would.
+    /// </summary>
+    [Fact]
+    public void Two_quick_taps_on_two_thumbnails_change_the_scene_once_with_the_last_drawing()
+    {
+        _s.OpenSelection();
+        _s.OpenCategory("animals");
+        var thumbnails = _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!).ToList();
+        thumbnails[0].button!.OnClick.Invoke();
+        thumbnails[1].button!.OnClick.Invoke();
+        _s.WaitIdleIn("Drawings_Game");
+
+        Assert.Equal("dog", _s.AppManager.SelectedDrawing!.id);
+        Assert.Single(_s.App.ScenesReached, r => r.name == "Drawings_Game");
+    }
 }

@@ -70,10 +70,15 @@ public sealed class SelectionSession : IDisposable
         return UiGeometry.WorldToScreenPoint(camera, centre);
     }
 
-    /// <summary>Taps the centre of the element, which must be the topmost thing there, and lets the tap land.</summary>
+    /// <summary>Whether the point is on the screen, 100 pixels in from its sides.</summary>
+    public static bool OnScreen(Vector2 point) =>
+        point.X is > 100f and < 1820f && point.Y is > 100f and < 980f;
+
+    /// <summary>Taps the centre of the element, which must be on the screen and the topmost thing there, and lets the tap land.</summary>
     public void Tap(SceneObject element)
     {
         var point = ScreenCentre(element);
+        Assert.True(OnScreen(point), $"{element.Name} is off the screen at {point}");
         var top = EventSystem.Current.RaycastAll(point).FirstOrDefault()?.Target;
         Assert.True(top is not null && (ReferenceEquals(top, element) || top.Transform.IsChildOf(element.Transform)),
             $"{element.Name} is not the topmost element at {point} (found {top?.Name ?? "nothing"})");
@@ -84,12 +89,24 @@ public sealed class SelectionSession : IDisposable
     public void TapObjectNamed(string name) =>
         Tap(EngineObject.FindAllOfType<RectTransform>().Select(r => r.Owner).First(o => o.Name == name && o.ActiveInHierarchy));
 
-    /// <summary>The first tile of the category carousel whose centre is on the screen and that is named so.</summary>
+    /// <summary>The category's tile in the category carousel.</summary>
     public SceneObject VisibleCategory(string id) => CategoryTiles.First(t => t.Name == "category_" + id);
+
+    /// <summary>Swipes the row a tile's width to the left at a time until the tile's centre is on the screen.</summary>
+    public void SwipeIntoView(SceneObject tile)
+    {
+        for (int swipe = 0; swipe < 12 && !OnScreen(ScreenCentre(tile)); swipe++)
+        {
+            T.Touches.Drag(new Vector2(1500f, 500f), new Vector2(700f, 500f), 10);
+            T.StepSeconds(2f);
+        }
+    }
 
     public void OpenCategory(string id)
     {
-        Tap(VisibleCategory(id));
+        var tile = VisibleCategory(id);
+        SwipeIntoView(tile);
+        Tap(tile);
         WaitMenuSettled();
     }
 }

@@ -113,13 +113,17 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         onFinished?.Invoke();
     }
 
-    /// <summary>The row's period: the last child active in the hierarchy (child 0 when none is) plus child 0, along the axis.</summary>
+    /// <summary>The row's period: the last active child (child 0 when none is) plus child 0, along the axis.</summary>
+    /// <remarks>
+    /// A child's own flag counts, not its activity in the hierarchy: a row built while its menu is hidden
+    /// would otherwise measure a single tile and be laid out as fixed.
+    /// </remarks>
     private bool TryMeasurePeriod(RectTransform content, out float period)
     {
         period = 0f;
         int last = 0;
         for (int i = content.ChildCount - 1; i >= 0; i--)
-            if (content.GetChild(i).Owner.ActiveInHierarchy) { last = i; break; }
+            if (content.GetChild(i).Owner.ActiveSelf) { last = i; break; }
         if (content.GetChild(last) is not RectTransform end || content.GetChild(0) is not RectTransform first) return false;
         period = IsHorizontal
             ? end.AnchoredPosition.X + first.AnchoredPosition.X

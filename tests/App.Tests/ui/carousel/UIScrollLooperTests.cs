@@ -84,6 +84,23 @@ public class UIScrollLooperTests : IDisposable
     }
 
     [Fact]
+    public void A_row_initialised_while_its_menu_is_hidden_measures_all_its_tiles()
+    {
+        var menu = UiObject.Create("menu", _looper.Transform.Parent);
+        _looper.Transform.SetParent(menu.Transform, keepWorldPose: false);
+        _tiles[4].Owner.SetActive(false);
+        menu.SetActive(false);
+        _root.SizeDelta = new Vector2(500f, 500f);
+        var host = new SceneObject("host").AddComponent<TestSupport.RoutineHost>();
+        host.StartRoutine(_looper.InitScrollerCR(() => _finished++));
+        _t.StepFrames(10);
+
+        Assert.Equal(1, _finished);
+        Assert.Equal(870f, _looper.margin, 3);
+        Assert.False(_looper.scrollerPrepared);
+    }
+
+    [Fact]
     public void A_vertical_carousel_always_loops()
     {
         _scroll.Horizontal = false;
