@@ -5,8 +5,10 @@ using TestSupport;
 
 namespace Scenarios;
 
-/// <summary>A selection scene whose catalogue is unusable never leaves the app stuck nor reloads in a loop.</summary>
-public class SelectionCatalogueFailureTests
+/// <summary>
+/// Odd catalogues: an unusable one never leaves the app stuck nor reloads in a loop; odd ids still work.
+/// </summary>
+public class SelectionCatalogueVariantTests
 {
     /// <summary>The content's catalogue with "DrawingsData" swapped for the given one.</summary>
     private static AddressCatalogue WithCatalogue(Func<DrawingsDataScriptableObject> build)
@@ -18,12 +20,12 @@ public class SelectionCatalogueFailureTests
         return catalogue;
     }
 
-    private static DrawingsDataScriptableObject Catalogue(bool firstIcon, int categories) => new()
+    private static DrawingsDataScriptableObject Catalogue(bool firstIcon, int categories, string firstId = "c0") => new()
     {
         Name = Addresses.DrawingsData,
         categories = Enumerable.Range(0, categories).Select(i => new CategoryDrawingData
         {
-            id = "c" + i,
+            id = i == 0 ? firstId : "c" + i,
             categorySVGAsset = new AssetReference(firstIcon || i > 0 ? Addresses.CategoryIcon("animals") : ""),
             drawings = new[] { new DrawingElementData { id = "cat", svgAssetAddress = Addresses.Drawing("cat") } },
         }).ToArray(),
@@ -72,5 +74,16 @@ public class SelectionCatalogueFailureTests
         s.OpenSelection();
         Assert.Equal(4, s.CategoryTiles.Count);
         Assert.True(s.Controller.categorySelectorCanvas!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_category_whose_id_is_the_text_null_shows_its_drawings_at_its_first_opening()
+    {
+        using var s = new SelectionSession(new TestEngineSetup { Catalogue = WithCatalogue(() => Catalogue(firstIcon: true, 2, firstId: "null")) });
+        s.OpenSelection();
+        s.OpenCategory("null");
+
+        Assert.Equal(new[] { "cat" }, s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
+        Assert.Contains("Started loading new drawings menu!", s.T.LogTexts);
     }
 }
