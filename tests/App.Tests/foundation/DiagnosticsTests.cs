@@ -106,14 +106,12 @@ public class DiagnosticsTests : IDisposable
     public void The_frame_meter_smooths_the_frame_time_by_a_tenth_each_frame()
     {
         var meter = _t.Add<FPSDisplay>();
-        _t.Clock.StepSeconds = 0.02;
-
-        _t.StepFrames();
+        _t.StepFrame(0.02);
         Assert.Equal(0.002f, meter.deltaTime, 6);
         Assert.Equal(500f, meter.fps, 1);
         Assert.Equal(2f, meter.msec, 4);
 
-        _t.StepFrames(200);
+        _t.StepFrames(200, 0.02);
         Assert.Equal(0.02f, meter.deltaTime, 5);
         Assert.Equal(50f, meter.fps, 2);
         Assert.Equal("20.0 ms (50 fps)", _t.Log.Watched("FPS"));

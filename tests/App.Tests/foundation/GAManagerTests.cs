@@ -21,23 +21,14 @@ public class GAManagerTests : IDisposable
     private void StartFacade(bool editor = false)
     {
         _t.Engine.Device.IsEditor = editor;
-        var holder = new SceneObject("Analytics");
-        holder.SetActive(false);
-        _facade = holder.AddComponent<GAManager>();
-        _tracker = new SceneObject("Tracker", holder.Transform).AddComponent<RecordingTracker>();
-        holder.SetActive(true);
+        _facade = _t.AddWired<GAManager>(f => _tracker = new SceneObject("Tracker", f.Transform).AddComponent<RecordingTracker>(), name: "Analytics");
         _t.StepFrames();
         Sent.Clear();
         _t.Log.Clear();
     }
 
     /// <summary>Runs frames of exactly a quarter second, so the screen timer holds exact sums.</summary>
-    private void QuarterSeconds(int count)
-    {
-        _t.Clock.StepSeconds = 0.25;
-        _t.StepFrames(count);
-        _t.Clock.StepSeconds = TestEngine.FrameSeconds;
-    }
+    private void QuarterSeconds(int count) => _t.StepFrames(count, 0.25);
 
     /// <summary>The splash has ended on the main menu; its timer starts now.</summary>
     private void OnMainMenu()
