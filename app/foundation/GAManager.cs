@@ -36,6 +36,13 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     /// <summary>Developer switch: writes every listener to the console once.</summary>
     public bool logListeners;
 
+    /// <summary>Set again at every start.</summary>
+    /// <remarks>Nothing in the app reads it; it is kept as one of the facade's saved fields.</remarks>
+    public bool screenChanged = true;
+
+    /// <summary>The facade has started: false from its waking until its start.</summary>
+    public bool trackerInitialized;
+
     private readonly List<IGoogleAnalyticsLogger> loggers = new();
     private ScreenType m_currentScreen = ScreenType.splash_screen;
     private ScreenType m_lastScreenForLogs = ScreenType.splash_screen;
@@ -246,6 +253,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
 
     protected override void OnAwake()
     {
+        trackerInitialized = false;
         if (!tracker.IsAlive()) tracker = GetComponentInChildren<CustomGoogleAnalyticsV4>(true);
         if (tracker.IsAlive()) tracker.bundleVersion = bundleVersion;
     }
@@ -263,6 +271,8 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
         }
         m_currentScreenTime = 0f;
         m_isFirstSceneLoadInGame = true;
+        screenChanged = true;
+        trackerInitialized = true;
         LogSystemLanguage();
         LogUserData();
     }

@@ -138,6 +138,23 @@ public class DiagnosticsTests : IDisposable
     }
 
     [Fact]
+    public void The_profiling_probe_lists_again_at_each_click_of_its_button()
+    {
+        LoadedTextures.Source = () => Textures;
+        var button = UiObject.Create("Measure").AddComponent<Button>();
+        var probe = _t.AddWired<ProfilingTest>(p => p.buttonUI = button);
+        _t.StepFrames();
+        Assert.Equal("", probe.text);
+
+        button.Press();
+        Assert.Equal(2, probe.textureCount);
+        button.Press();
+
+        Assert.Equal(2, probe.textureCount);
+        Assert.Equal(new[] { "atlas_ui || ", "font || ", "atlas_ui || ", "font || " }, _t.LogTexts);
+    }
+
+    [Fact]
     public void The_profiling_probe_starts_each_listing_afresh_and_the_engine_lists_no_textures_yet()
     {
         var probe = _t.Add<ProfilingTest>();

@@ -181,6 +181,23 @@ public class GAManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_facade_counts_as_initialised_only_from_its_start_and_marks_the_screen_changed_there()
+    {
+        var facade = _t.AddWired<GAManager>(f =>
+        {
+            f.trackerInitialized = true;
+            f.screenChanged = false;
+        }, name: "Analytics");
+        Assert.False(facade.trackerInitialized);
+        Assert.False(facade.screenChanged);
+
+        _t.StepFrames();
+
+        Assert.True(facade.trackerInitialized);
+        Assert.True(facade.screenChanged);
+    }
+
+    [Fact]
     public void Starting_opens_the_session_sends_the_language_and_an_answered_profile()
     {
         DataManager.Init(null);
