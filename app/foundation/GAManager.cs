@@ -234,6 +234,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
             if (!Instance.loggers.Contains(logger)) Instance.loggers.Add(logger);
             return;
         }
+        // A listener added twice before any facade is listed twice: each waiting callback adds without seeing the others.
         OnInitializedSingleton += () => Instance!.loggers.Add(logger);
     }
 
@@ -245,6 +246,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     public void SetCurrentScreenSameAsScene()
     {
         if (!TrackerInit()) return;
+        // One notice per listener: each one is a place where returning to the scene screen is still to be reported.
         foreach (var _ in loggers) NotImplementedLogs.Log("add something here? GA Manager");
     }
 

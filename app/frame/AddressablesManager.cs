@@ -25,6 +25,7 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
     public sealed class AddressableLoadedObjectData
     {
         public string name;
+        // Informational only: nothing looks entries up by it, names find them.
         public string hashCode;
         public EngineObject? loadedObject;
         public bool keepBetweenScenes;
@@ -205,6 +206,7 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
     /// <summary>Releases and empties the per-scene list; the kept list stays.</summary>
     public void UnloadAddressablesThatResetOnEndOfScene() => Tracking.ReleasePerScene();
 
+    // The scene name is not used: whatever scene arrives, the per-scene list belongs to the one that left.
     public static void UnloadDataOnSceneLoaded(string sceneName) => Live?.UnloadAddressablesThatResetOnEndOfScene();
 
     // The mode is not used: every scene loads additively beside the manager scene, which stays for the whole run.

@@ -24,6 +24,7 @@ internal static class PersistentAddressableLoads
             OnCompleted?.Invoke(tracked);
             yield break;
         }
+        // Only finished loads are tracked: two requests of one address in the same frame both load it, one entry each.
         yield return AddressablesManager.WaitForInitialization();
         if (address is null) yield break;
         var handle = System.Load<T>(address);

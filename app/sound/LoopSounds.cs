@@ -70,6 +70,7 @@ internal sealed class LoopSounds
         for (int i = Loops.Count - 1; i >= 0; i--)
         {
             var loop = Loops[i];
+            // Error level for a loop that is rightly kept: the toolkit flags every persistent loop that outlives a scene this way.
             if (loop.IsPersistent) Log.Error("SOUND IS PERSISTENT. NOT DESTROYING!" + loop.Name);
             else SoundManager.StopLoopSound(loop, false, kSceneChangeFadeTime);
         }

@@ -59,6 +59,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>A clip ready to play at once, entered under its name.</summary>
+    /// <remarks>Every entry gets level 1 and nothing reads it; the field stays for the toolkit's shared record shape.</remarks>
     public readonly record struct PreloadedClip(AudioClip clip, int level);
 
     /// <summary>The current music or ambiance: its source and its fade-in, timed in real seconds.</summary>
@@ -238,6 +239,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void Stop(SMSound? smSound, bool fadeOut, float fadeTime) => m_stopper.Stop(smSound, fadeOut, fadeTime);
 
     /// <summary>Fades out, over 0.8 s, every loop sound that is not persistent: the scene-change handler.</summary>
+    /// <remarks>The scene name is not used: every scene change ends all loops that are not persistent, whichever scene goes.</remarks>
     public void StopLoopSounds(string sceneName) => m_loops.FadeOutSceneLoops();
 
     /// <summary>Fades out, over 0.8 s, the newest loop sound of that name.</summary>
@@ -255,6 +257,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Removes a preloaded clip and releases its tracked loads; <paramref name="force"/> is not used.</summary>
+    /// <remarks>Every unload is already immediate, so there is nothing for a forced one to add; the parameter stays for existing callers.</remarks>
     public static void UnloadSound(string name, bool force = false)
     {
         if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.m_preloads.Unload(name);
@@ -269,6 +272,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Stops every loop sound that is not persistent and unloads every preloaded sound; the argument is not used.</summary>
+    /// <remarks>Loaded sounds are not recorded by scene, so the scenes named cannot narrow the unload.</remarks>
     public void UnloadSceneSounds(IList<string>? sceneNames)
     {
         m_loops.StopSceneLoops();

@@ -50,9 +50,11 @@ public sealed class SoundManagerSettings : DataAsset
 
     public static float _volumeMusic = 1f;
     public static float _volumeSound = 1f;
+    // Nothing sets it, so "SM_AmbianceVolume" is always written as 0 and never read: the ambiance plays at the music volume.
     public static float _volumeAmbiance;
     public static bool _mutedMusic;
     public static bool _mutedSound;
+    // A copy of the music mute that nothing reads: the ambiance has no mute of its own.
     public static bool _mutedAmbiance;
     public static float _musicVolumeCorrection = 1f;
     public static float _ambianceVolumeCorrection = 1f;

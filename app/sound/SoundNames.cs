@@ -34,6 +34,7 @@ internal static class SoundNames
     public static string AppMusic(string name) => AppCode + "/Music/" + name;
 
     /// <summary>A name with its extension is one address; without one, both its ".mp3" and its ".wav" file are asked for.</summary>
+    /// <remarks>No ".ogg" candidate on purpose: a name without extension means its .mp3 or .wav file; one-shots apply the ".ogg" rule themselves.</remarks>
     public static string[] Candidates(string name, Func<string, string> address) =>
         HasExtension(name) ? new[] { address(name) } : new[] { address(name + ".mp3"), address(name + ".wav") };
 }

@@ -38,7 +38,9 @@ internal sealed class SoundPreloads
             Log.Info("Trying to load an already loaded sound!");
             return;
         }
+        // Error level although nothing failed: the toolkit's own line, kept so logs read as in its other apps.
         Log.Error("LOADING SOUND");
+        // Both candidates are asked for and whichever exists answers; a missing one only logs its failed load.
         foreach (var address in SoundNames.Candidates(name, SoundNames.AppSound))
             AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoaded, null, false);
     }
@@ -55,6 +57,7 @@ internal sealed class SoundPreloads
         foreach (var entry in tracked.AsEnumerable().Reverse().ToList())
         {
             if (entry.name != name) continue;
+            // Error level although nothing failed: the toolkit's own line, kept so logs read as in its other apps.
             Log.Error("UNLOADING SOUND: " + name);
             if (entry.loadedObject.IsAlive()) AddressablesManager.ReleaseAsset(entry.loadedObject);
         }
