@@ -204,11 +204,17 @@ public sealed class SoundManagerSettings : DataAsset
         if (forKey(kAutopauseKey)) _autoPause = AutoPause;
     }
 
-    private static float StoredVolume(ISettingsStore store, string key) =>
-        Repaired(key, store.GetFloat(key, 1f), SoundLevels.Volume(store.GetFloat(key, 1f), 1f));
+    private static float StoredVolume(ISettingsStore store, string key)
+    {
+        float stored = store.GetFloat(key, 1f);
+        return Repaired(key, stored, SoundLevels.Volume(stored, 1f));
+    }
 
-    private static float StoredCorrection(ISettingsStore store, string key, float fallback) =>
-        Repaired(key, store.GetFloat(key, fallback), SoundLevels.Correction(store.GetFloat(key, fallback), fallback));
+    private static float StoredCorrection(ISettingsStore store, string key, float fallback)
+    {
+        float stored = store.GetFloat(key, fallback);
+        return Repaired(key, stored, SoundLevels.Correction(stored, fallback));
+    }
 
     /// <summary>Answers the usable value; a stored one that was not usable is reported once and marked for rewriting.</summary>
     private static float Repaired(string key, float stored, float usable)
