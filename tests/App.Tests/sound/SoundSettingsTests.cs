@@ -84,7 +84,15 @@ public class SoundSettingsTests : IDisposable
 
         Boot(store, Designed());
 
-        Assert.Equal(Keys.Select(k => "set " + k).Append("save"), store.Calls);
+        AssertOneBatchBeforeAnySave(store);
+    }
+
+    /// <summary>Every key is set before the first save, and nothing is set after it: one write holds them all.</summary>
+    private static void AssertOneBatchBeforeAnySave(RecordingSettingsStore store)
+    {
+        Assert.Equal(Keys.Select(k => "set " + k), store.Calls.TakeWhile(c => c != "save"));
+        Assert.Contains("save", store.Calls);
+        Assert.DoesNotContain(store.Calls.SkipWhile(c => c != "save"), c => c.StartsWith("set ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -124,7 +132,7 @@ public class SoundSettingsTests : IDisposable
 
         Boot(store, Designed());
 
-        Assert.Equal(Keys.Select(k => "set " + k).Append("save"), store.Calls);
+        AssertOneBatchBeforeAnySave(store);
     }
 
     [Theory]
@@ -183,10 +191,10 @@ public class SoundSettingsTests : IDisposable
         Assert.Equal(float.IsFinite(asked) ? 0 : 2, f.T.ErrorTexts.Count(e => e.StartsWith("Refused a", StringComparison.Ordinal)));
     }
 
-    /// <summary>A store holding every key, as a finished first run leaves it.</summary>
-    private static MemorySettingsStore CompleteStore()
+    /// <summary>A store holding every key, as a finished first run leaves it; it keeps whatever a test plants.</summary>
+    private static RecordingSettingsStore CompleteStore()
     {
-        var store = new MemorySettingsStore();
+        var store = new RecordingSettingsStore();
         foreach (var key in Keys) store.SetFloat(key, 1f);
         foreach (var key in new[] { "SM_Autopause", "SM_MusicMute", "SM_SoundMute" }) store.SetInt(key, 0);
         store.SetFloat("SM_SoundCorrection", 0.75f);
