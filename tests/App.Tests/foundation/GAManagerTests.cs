@@ -204,12 +204,9 @@ public class GAManagerTests : IDisposable
         int initialized = 0;
         GAManager.OnTrackerInitialized += () => initialized++;
         GAManager.bundleVersion = "2.0.7";
-        var holder = new SceneObject("Analytics");
-        holder.SetActive(false);
-        holder.AddComponent<GAManager>();
-        var tracker = new SceneObject("Tracker", holder.Transform).AddComponent<RecordingTracker>();
+        RecordingTracker tracker = null!;
 
-        holder.SetActive(true);
+        _t.AddWired<GAManager>(f => tracker = new SceneObject("Tracker", f.Transform).AddComponent<RecordingTracker>(), name: "Analytics");
         Assert.Equal("2.0.7", tracker.bundleVersion);
         _t.StepFrames();
 
