@@ -65,12 +65,17 @@ public class FrameAllocationTests : IDisposable
                 _t.Engine.Operations.Schedule(100_000, () => { });
                 break;
             case "full tweens":
-                for (int i = 0; i < 200; i++) Tweens.To(() => _value, v => _value = v, 1f, 100f).SetLoops(-1);
+                for (int i = 0; i < 100; i++) Tweens.To(() => _value, v => _value = v, 1f, 100f).SetLoops(-1);
+                for (int i = 0; i < 90; i++) Tweens.To(() => _value, v => _value = v, 1f, 100f).SetEase(Ease.InOutSine).OnUpdate(() => _value++);
+                for (int i = 0; i < 10; i++)
+                    Tweens.Sequence().Append(Tweens.To(() => _value, v => _value = v, 1f, 50f))
+                        .Join(Tweens.To(() => _value, v => _value = v, 0f, 100f)).SetLoops(-1, LoopType.Yoyo);
                 break;
             case "light tweens":
                 var owner = new SceneObject("owner");
                 for (int i = 0; i < 100; i++) LTween.Value(owner, 0f, 1f, 100f).SetOnUpdate((float v) => _value = v).SetEase(LEase.OutQuad);
-                for (int i = 0; i < 100; i++) LTween.Value(owner, Vector2.Zero, Vector2.One, 100f).SetOnUpdate((Vector2 v) => _value = v.X);
+                for (int i = 0; i < 90; i++) LTween.Value(owner, Vector2.Zero, Vector2.One, 100f).SetOnUpdate((Vector2 v) => _value = v.X);
+                for (int i = 0; i < 10; i++) LTween.Move(new SceneObject("mover"), Vector3.One, 100f).SetLoopPingPong();
                 break;
         }
     }
