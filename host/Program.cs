@@ -5,6 +5,9 @@ using Engine.Storage;
 using Engine.Timing;
 using Engine.Web;
 using Host;
+using Host.Serve;
+
+if (args.Length > 0 && args[0] == ServeCommand.Name) return ServeCommand.Run(args[1..]);
 
 var options = HostOptions.Parse(args, out string? error);
 if (options is null)
