@@ -50,23 +50,26 @@ internal sealed class EngineLoop
     private void Run()
     {
         GameEngine? engine = null;
+        string? farewell = null;
         try
         {
             engine = _setup.BootEngine();
             engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));
-            if (engine.QuitRequested) _outbox.Post(PageMessages.Status(PageMessages.Stopped, "The app has closed."));
-            else if (_stopMessage is not null) _outbox.Post(PageMessages.Status(PageMessages.Stopped, _stopMessage));
+            if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");
+            else if (_stopMessage is not null) farewell = PageMessages.Status(PageMessages.Stopped, _stopMessage);
         }
         catch (Exception e)
         {
             _log($"[error] The app stopped on an error: {e}");
-            _outbox.Post(PageMessages.Status(PageMessages.Crashed, "The app stopped because of an error: " + e.Message));
+            farewell = PageMessages.Status(PageMessages.Crashed, "The app stopped because of an error: " + e.Message);
         }
         finally
         {
             ShutDown(engine);
+            // Told only now, so that whatever the page says next, the app's data is already stored.
+            if (farewell is not null) _outbox.Post(farewell);
             _ended.TrySetResult();
         }
     }

@@ -11,6 +11,7 @@ namespace Host.Serve;
 internal sealed class ServeSession
 {
     private const int MaxMessageBytes = 4096;
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     private readonly WebSocket _socket;
     private readonly PageOutbox _outbox = new();
@@ -46,6 +47,8 @@ internal sealed class ServeSession
         _outbox.Complete();
         await sending;
         await CloseAsync();
+        // A page that never answers the close must not hold the host up.
+        if (await Task.WhenAny(receiving, Task.Delay(CloseWait)) != receiving) _socket.Abort();
         await receiving;
     }
 
@@ -64,7 +67,7 @@ internal sealed class ServeSession
                 else _log("[error] A page message was ignored: " + error);
             }
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
             _log("The page's connection was lost: " + e.Message);
         }
@@ -118,7 +121,7 @@ internal sealed class ServeSession
         try
         {
             if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                await _socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "session ended", CancellationToken.None);
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "session ended", CancellationToken.None);
         }
         catch (WebSocketException e)
         {

@@ -66,7 +66,13 @@ public sealed class PageClient : IAsyncDisposable
         {
             var result = await _socket.ReceiveAsync(buffer, timeout.Token);
             content.Write(buffer, 0, result.Count);
-            if (result.EndOfMessage || result.MessageType == WebSocketMessageType.Close) return (result.MessageType, content.ToArray());
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                // As a browser does: the host's close is answered at once.
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", timeout.Token);
+                return (result.MessageType, []);
+            }
+            if (result.EndOfMessage) return (result.MessageType, content.ToArray());
         }
     }
 
