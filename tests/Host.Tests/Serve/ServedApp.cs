@@ -17,6 +17,9 @@ public sealed class ServedApp : IAsyncDisposable
     public const string SettingsFile = "settings.json";
     public const string QuitKey = "quit-heard";
     public const string SoundClip = "beep";
+
+    /// <summary>A real sound of the app's content, for a browser to decode.</summary>
+    public const string RealSoundClip = "drawings_sfx_pencil_loop";
     public static readonly byte[] SoundBytes = "OggS fake sound bytes"u8.ToArray();
 
     private readonly ConcurrentQueue<string> _log = new();
@@ -27,6 +30,7 @@ public sealed class ServedApp : IAsyncDisposable
         Directory.CreateDirectory(SoundFolder);
         File.WriteAllBytes(Path.Combine(SoundFolder, SoundClip + ".ogg"), SoundBytes);
         File.WriteAllText(Path.Combine(SoundFolder, "notes.txt"), "not a sound");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", RealSoundClip + ".ogg"), Path.Combine(SoundFolder, RealSoundClip + ".ogg"));
         File.WriteAllText(Path.Combine(Folder, "secret.ogg"), "outside the sound folder");
     }
 
