@@ -13,6 +13,9 @@ internal sealed class PlaceholderFrameSource : IFrameSource
     private static readonly SKColor Background = new(0xF4, 0xEF, 0xE6);
     private static readonly SKColor FingerColour = new(0xE0, 0x5A, 0x47);
 
+    // A quick compression: the picture crosses the loopback only, and every millisecond here delays the frame.
+    private static readonly SKPngEncoderOptions FastPng = new(SKPngEncoderFilterFlags.Sub, 1);
+
     private readonly GameEngine _engine;
     private string? _shown;
 
@@ -27,8 +30,8 @@ internal sealed class PlaceholderFrameSource : IFrameSource
         int height = Math.Max(1, _engine.Device.ScreenHeight / 2);
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         Draw(surface.Canvas, width, height);
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var pixels = surface.PeekPixels();
+        using var data = pixels.Encode(FastPng) ?? throw new InvalidOperationException("the picture could not be encoded");
         return new EncodedFrame(data.ToArray(), "image/png", width, height);
     }
 
