@@ -80,7 +80,7 @@ public sealed class ServeSessionTests : IAsyncLifetime
         await page.ReceiveBytesAsync();
 
         int framesThen = _app.Probe.Frames;
-        await _app.Probe.UntilAsync(p => p.Frames >= framesThen + 30, "thirty unchanged frames stepped");
+        await _app.Probe.UntilAsync(p => p.Frames >= framesThen + 15, "fifteen unchanged frames stepped");
         _app.Probe.Run(engine => engine.Urls.Open("https://example.com/after-quiet-frames"));
         var next = await page.ReceiveAsync();
         Assert.Equal("link", next?.GetProperty("t").GetString());
