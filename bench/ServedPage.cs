@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Engine.Runtime;
 using Engine.Timing;
+using Host;
 using Host.Serve;
 
 namespace Bench;
@@ -28,7 +29,7 @@ internal sealed class ServedPage
     public int FrameBytes { get; private set; }
 
     /// <summary>The whole app, as <c>drawings serve</c> runs it.</summary>
-    public SessionSetup App => AppSessionSetup.For(_dataFolder, _ => { });
+    public SessionSetup App => AppSessionSetup.For(_dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
 
     /// <summary>An engine with nothing loaded: what the host loop costs by itself.</summary>
     public static SessionSetup Empty => new(() => new GameEngine(new EngineOptions { Clock = new WallClock() }), engine => new PlaceholderFrameSource(engine));

@@ -1,35 +1,16 @@
 using Content;
-using Engine.Logging;
-using Engine.Runtime;
-using Engine.Storage;
 using Engine.Timing;
-using Engine.Web;
 
 namespace Host.Serve;
 
-/// <summary>The app as a person uses it: the whole content on the wall clock, stored settings in the data folder, the real web.</summary>
+/// <summary>The app as a person uses it: the whole content on the wall clock, as the drawings program boots it.</summary>
 internal static class AppSessionSetup
 {
-    public static SessionSetup For(string dataFolder, Action<string> log) => new(() => Boot(dataFolder, log), engine => new PlaceholderFrameSource(engine));
-
-    private static GameEngine Boot(string dataFolder, Action<string> log)
+    public static SessionSetup For(string dataFolder, HostConsole console) => new(() =>
     {
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = new WallClock(),
-            DataFolder = dataFolder,
-            Settings = l => new JsonFileSettingsStore(Path.Combine(dataFolder, "settings.json"), l),
-            Transport = _ => new HttpClientTransport(),
-            Catalogue = ContentPack.BuildCatalogue(),
-            RandomSeed = Environment.TickCount,
-        });
-        // An interactive session shows only what went wrong; the page is where the app speaks.
-        engine.Log.Output = line =>
-        {
-            if (line.Level != LogLevel.Info) log($"[{line.Level.ToString().ToLowerInvariant()}] {line.Text}");
-        };
+        var engine = AppEngine.Boot(dataFolder, new WallClock(), console);
         ContentPack.Install(engine);
         engine.Scenes.LoadFirst(ContentPack.FirstScene);
         return engine;
-    }
+    }, engine => new PlaceholderFrameSource(engine));
 }

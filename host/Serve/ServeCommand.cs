@@ -31,7 +31,7 @@ internal static class ServeCommand
         try
         {
             var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
-            server = await ServeServer.StartAsync(options.Port, AppSessionSetup.For(options.DataFolder, log), sounds, PagePath, log);
+            server = await ServeServer.StartAsync(options.Port, AppSessionSetup.For(options.DataFolder, new HostConsole(Console.Out, Console.Error, quiet: false)), sounds, PagePath, log);
         }
         catch (IOException e)
         {

@@ -1,0 +1,34 @@
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Host;
+
+/// <summary>The drawings program: reads its options, boots the engine with the content and runs the app.</summary>
+internal static class HostProgram
+{
+    public const int BadCommandLine = 2;
+
+    /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable,
+                          TextWriter output, TextWriter errors, Action<TimeSpan> sleep)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
+        if (options is null || dataFolder is null)
+        {
+            errors.WriteLine(error);
+            errors.WriteLine(HostOptions.Usage);
+            return BadCommandLine;
+        }
+
+        var console = new HostConsole(output, errors, options.Quiet);
+        using var engine = AppEngine.Boot(dataFolder, options.Frames is null ? new WallClock() : new FixedStepClock(), console);
+
+        var run = new HostRun(engine, options, sleep);
+        run.Start();
+        run.Loop();
+        run.Report(output);
+        engine.Shutdown();
+        return 0;
+    }
+}
