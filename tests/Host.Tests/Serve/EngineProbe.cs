@@ -40,6 +40,22 @@ public sealed class EngineProbe
         get { lock (_lock) return _frames; }
     }
 
+    /// <summary>Answers a question about the engine, asked on its thread during the next frame.</summary>
+    public async Task<T> AskAsync<T>(Func<GameEngine, T> question)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Run(engine => answer.TrySetResult(question(engine)));
+        return await answer.Task.WaitAsync(Patience);
+    }
+
+    /// <summary>Asks the engine frame by frame until the condition holds there; fails with its description after <paramref name="patience"/>.</summary>
+    public async Task UntilEngineAsync(Func<GameEngine, bool> condition, string description, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (!await AskAsync(condition))
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("Not reached: " + description);
+    }
+
     /// <summary>Waits, frame by frame, until the condition holds; fails with its description after <see cref="Patience"/>.</summary>
     public async Task UntilAsync(Func<EngineProbe, bool> condition, string description)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Content;
 using Engine.Core;
 using Engine.Runtime;
 using Engine.Storage;
@@ -45,11 +46,32 @@ public sealed class ServedApp : IAsyncDisposable
 
     internal static async Task<ServedApp> StartAsync(Func<GameEngine, IFrameSource>? frames = null)
     {
-        var app = new ServedApp(Path.Combine(Path.GetTempPath(), "drawings-serve-" + Guid.NewGuid().ToString("N")));
+        var app = new ServedApp(NewFolder());
         var setup = new SessionSetup(app.Boot, frames ?? (engine => new PlaceholderFrameSource(engine)));
         app.Server = await ServeServer.StartAsync(0, setup, SoundFiles.In(app.SoundFolder), ServeCommand.PagePath, app._log.Enqueue);
         return app;
     }
+
+    /// <summary>The whole app with its content and sounds, as <c>drawings serve</c> boots it, with the probe installed.</summary>
+    internal static async Task<ServedApp> StartWholeAppAsync()
+    {
+        var app = new ServedApp(NewFolder());
+        var whole = AppSessionSetup.For(app.DataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
+        var setup = whole with
+        {
+            BootEngine = () =>
+            {
+                var engine = whole.BootEngine();
+                app.Probe.Install(engine);
+                return engine;
+            },
+        };
+        var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
+        app.Server = await ServeServer.StartAsync(0, setup, sounds, ServeCommand.PagePath, app._log.Enqueue);
+        return app;
+    }
+
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "drawings-serve-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A page that connected and heard the host's hello (the screen's size).</summary>
     public async Task<(PageClient page, int width, int height)> OpenPageAsync()
