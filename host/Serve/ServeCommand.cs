@@ -19,19 +19,19 @@ internal static class ServeCommand
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(ServeOptions.Usage);
-            return 2;
+            return HostProgram.BadCommandLine;
         }
         return RunAsync(options).GetAwaiter().GetResult();
     }
 
     private static async Task<int> RunAsync(ServeOptions options)
     {
-        Action<string> log = Console.Error.WriteLine;
+        var setup = AppSessionSetup.For(options.DataFolder, new HostConsole(Console.Out, Console.Error, quiet: false));
+        var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
         ServeServer server;
         try
         {
-            var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
-            server = await ServeServer.StartAsync(options.Port, AppSessionSetup.For(options.DataFolder, new HostConsole(Console.Out, Console.Error, quiet: false)), sounds, PagePath, log);
+            server = await ServeServer.StartAsync(options.Port, setup, sounds, PagePath, Console.Error.WriteLine);
         }
         catch (IOException e)
         {

@@ -17,10 +17,11 @@ public sealed class SessionEndTests
         var (page, _, _) = await app.OpenPageAsync();
 
         await page.CloseAsync();
-        await app.SessionEndedAsync();
 
-        Assert.Contains(ServedApp.QuitKey, app.StoredSettings);
+        // Asked at once, as a reload does: the page waits for the old session's shutdown rather than being refused.
         Assert.Equal(HttpStatusCode.OK, (await app.Http.GetAsync(app.Address)).StatusCode);
+        await app.SessionEndedAsync();
+        Assert.Contains(ServedApp.QuitKey, app.StoredSettings);
         var (next, _, _) = await app.OpenPageAsync();
         await next.DisposeAsync();
     }
