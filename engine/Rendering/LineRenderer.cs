@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Serialization;
+using SkiaSharp;
 
 namespace Engine.Rendering;
 
@@ -18,6 +19,10 @@ public sealed class LineRenderer : Renderer
 {
     [Serialized] private Vector3[] _positions = [];
     [Serialized] private int _positionCount;
+
+    // The triangles last built and what they were built from: rebuilt only when that changes.
+    private SKVertices? _mesh;
+    private int _meshKey;
 
     [field: Serialized] public bool UseWorldSpace { get; set; } = true;
     [field: Serialized] public Curve WidthCurve { get; set; } = new();
@@ -93,6 +98,47 @@ public sealed class LineRenderer : Renderer
             box.Expand(half * 2f);
             return box;
         }
+    }
+
+    protected internal override void Draw(DrawContext context)
+    {
+        if (_positionCount < 2) return;
+        if (UseWorldSpace) context.UseWorldPlane();
+        else context.UsePlaneOf(Transform);
+        var material = MaterialValues;
+        var look = context.LookOf(material);
+        var texture = material.GetTexture(Material.MainTextureProperty);
+        bool repeat = TextureMode == LineTextureMode.Tile || texture?.WrapMode == WrapMode.Repeat;
+        var shader = context.ShaderOf(texture, repeat);
+        LineMesh.TextureSpace? space = shader is null ? null
+            : new LineMesh.TextureSpace(texture!.Width, texture.Height, material.TilingAndOffset(Material.MainTextureProperty), TextureMode == LineTextureMode.Tile);
+        int key = MeshKey(look.MaterialColor, space);
+        if (_mesh is null || key != _meshKey)
+        {
+            _mesh?.Dispose();
+            _mesh = context.LineMeshes.Build(this, look.MaterialColor, space);
+            _meshKey = key;
+        }
+        if (_mesh is null) return;
+        var paint = context.FreshPaint();
+        paint.Shader = shader;
+        context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
+    }
+
+    /// <summary>A digest of everything the triangles are built from.</summary>
+    private int MeshKey(Color tint, LineMesh.TextureSpace? space)
+    {
+        var hash = new HashCode();
+        foreach (var p in Positions) hash.Add(p);
+        foreach (var k in WidthCurve.keys) hash.Add(k);
+        foreach (var k in ColorGradient.colorKeys) { hash.Add(k.Color); hash.Add(k.Time); }
+        foreach (var k in ColorGradient.alphaKeys) hash.Add(k);
+        hash.Add(WidthMultiplier);
+        hash.Add(NumCapVertices);
+        hash.Add(NumCornerVertices);
+        hash.Add(tint);
+        hash.Add(space);
+        return hash.ToHashCode();
     }
 
     /// <summary>A position as a world point, whatever the line's space.</summary>
