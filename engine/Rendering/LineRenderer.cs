@@ -121,6 +121,8 @@ public sealed class LineRenderer : Renderer
         }
         if (_mesh is null) return;
         var paint = context.FreshPaint();
+        // Vertex colours multiply the texture, or the paint's own colour when there is none.
+        paint.Color = SKColors.White;
         paint.Shader = shader;
         context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
     }
