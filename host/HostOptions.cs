@@ -3,15 +3,16 @@ using System.Globalization;
 namespace Host;
 
 /// <summary>The command line of the drawings program.</summary>
-internal sealed record HostOptions(int? Frames, double? Seconds, bool Quiet)
+internal sealed record HostOptions(int? Frames, double? Seconds, bool Quiet, string? Snapshot = null)
 {
-    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet]";
+    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE]";
 
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? frames = null;
         double? seconds = null;
         bool quiet = false;
+        string? snapshot = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -25,6 +26,9 @@ internal sealed record HostOptions(int? Frames, double? Seconds, bool Quiet)
                 case "--seconds" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0:
                     seconds = s;
                     break;
+                case "--snapshot" when i + 1 < args.Count:
+                    snapshot = Next();
+                    break;
                 case "--quiet":
                     quiet = true;
                     break;
@@ -37,6 +41,6 @@ internal sealed record HostOptions(int? Frames, double? Seconds, bool Quiet)
                     return null;
             }
         }
-        return new HostOptions(frames, seconds, quiet);
+        return new HostOptions(frames, seconds, quiet, snapshot);
     }
 }

@@ -29,6 +29,7 @@ if (!options.Quiet) engine.Log.Output = line => Console.WriteLine(Format(line));
 var run = new HostRun(engine, options);
 run.Start();
 run.Loop();
+if (options.Snapshot is { } snapshot) Snapshot.Write(engine, snapshot);
 run.Report(Console.Out);
 engine.Shutdown();
 return 0;

@@ -1,0 +1,73 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using VectorGraphics;
+
+namespace Content.Menus;
+
+/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title, the play and parents buttons.</summary>
+public static class MainMenuVisuals
+{
+    public const string BackgroundFile = "ui/menu_background.svg";
+    public const string PlayButtonFile = "ui/play_button.svg";
+    public const string ParentsButtonFile = "ui/parents_button.svg";
+    public const string BrushMarkFile = "ui/brush_mark.svg";
+    public const string Title = "Drawings";
+
+    private static readonly string[] s_letterColours = ["#ff5252", "#ff9800", "#fdd835", "#43a047", "#1e88e5", "#8e24aa", "#ec407a", "#00acc1"];
+
+    public static void Build(Transform canvas)
+    {
+        var background = Picture("Background", canvas, BackgroundFile, Vector2.Zero, Vector2.Zero);
+        background.PreserveAspect = false;
+        Stretch((RectTransform)background.Transform);
+
+        Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
+        Label("Title", canvas, new Vector2(0, 360), null);
+        Picture("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
+
+        var play = Picture("PlayButton", canvas, PlayButtonFile, new Vector2(0, -170), new Vector2(340, 340));
+        play.Owner.AddComponent<Button>().TargetGraphic = play;
+
+        var parents = Picture("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
+        var corner = (RectTransform)parents.Transform;
+        corner.AnchorMin = corner.AnchorMax = new Vector2(0f, 1f);
+        corner.AnchoredPosition = new Vector2(110, -110);
+        parents.Owner.AddComponent<Button>().TargetGraphic = parents;
+    }
+
+    private static VectorImage Picture(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    {
+        var o = UiObject.Create(name, parent);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        var image = o.AddComponent<VectorImage>();
+        image.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file));
+        image.RaycastTarget = name.EndsWith("Button", StringComparison.Ordinal);
+        return image;
+    }
+
+    /// <summary>The title, one colour per letter; a single colour makes its shadow.</summary>
+    private static void Label(string name, Transform parent, Vector2 position, string? shadow)
+    {
+        var o = UiObject.Create(name, parent);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = new Vector2(1400, 240);
+        var text = o.AddComponent<Text>();
+        text.FontSize = 190;
+        text.Alignment = Alignment.MiddleCenter;
+        text.RaycastTarget = false;
+        text.Content = shadow is null
+            ? "<b>" + string.Concat(Title.Select((c, i) => $"<color={s_letterColours[i % s_letterColours.Length]}>{c}</color>")) + "</b>"
+            : $"<b><color={shadow}>{Title}</color></b>";
+    }
+
+    private static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+    }
+}
