@@ -22,6 +22,7 @@ public sealed class LineRenderer : Renderer
 
     // The triangles last built and what they were built from: rebuilt only when that changes.
     private SKVertices? _mesh;
+    private SKPath? _path;
     private int _meshKey;
 
     [field: Serialized] public bool UseWorldSpace { get; set; } = true;
@@ -113,6 +114,11 @@ public sealed class LineRenderer : Renderer
         LineMesh.TextureSpace? space = shader is null ? null
             : new LineMesh.TextureSpace(texture!.Width, texture.Height, material.TilingAndOffset(Material.MainTextureProperty), TextureMode == LineTextureMode.Tile);
         int key = MeshKey(look.MaterialColor, space);
+        if (space is null && IsUniform())
+        {
+            DrawStroke(context, key, look.MaterialColor);
+            return;
+        }
         if (_mesh is null || key != _meshKey)
         {
             _mesh?.Dispose();
@@ -125,6 +131,44 @@ public sealed class LineRenderer : Renderer
         paint.Color = SKColors.White;
         paint.Shader = shader;
         context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
+    }
+
+    /// <summary>One width and one colour all along: drawn as a stroked path, which looks the same and is much cheaper.</summary>
+    private bool IsUniform()
+    {
+        var widths = WidthCurve.keys;
+        for (int i = 1; i < widths.Length; i++)
+            if (widths[i].Y != widths[0].Y) return false;
+        var colours = ColorGradient.colorKeys;
+        for (int i = 1; i < colours.Length; i++)
+            if (colours[i].Color != colours[0].Color) return false;
+        var alphas = ColorGradient.alphaKeys;
+        for (int i = 1; i < alphas.Length; i++)
+            if (alphas[i].Y != alphas[0].Y) return false;
+        return true;
+    }
+
+    private void DrawStroke(DrawContext context, int key, Color tint)
+    {
+        if (_path is null || key != _meshKey || _mesh is not null)
+        {
+            _mesh?.Dispose();
+            _mesh = null;
+            _path?.Dispose();
+            var builder = new SKPathBuilder();
+            var points = Positions;
+            builder.MoveTo(points[0].X, points[0].Y);
+            for (int i = 1; i < points.Length; i++) builder.LineTo(points[i].X, points[i].Y);
+            _path = builder.Detach();
+            _meshKey = key;
+        }
+        var paint = context.FreshPaint();
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = WidthCurve.Evaluate(0f) * WidthMultiplier;
+        paint.StrokeCap = NumCapVertices > 0 ? SKStrokeCap.Round : SKStrokeCap.Butt;
+        paint.StrokeJoin = NumCornerVertices > 0 ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
+        paint.Color = DrawContext.ToSk(ColorGradient.Evaluate(0f) * tint);
+        context.Canvas.DrawPath(_path, paint);
     }
 
     /// <summary>A digest of everything the triangles are built from.</summary>
