@@ -11,7 +11,8 @@ namespace Bench;
 
 /// <summary>
 /// A colouring-like frame (500 strokes, 200 stickers, an SVG outline, a canvas of 30 UI elements) drawn by the
-/// engine, beside the same paths, images and texts drawn straight with SkiaSharp; and the PNG of the frame
+/// engine, beside the same paths, images and texts drawn straight with SkiaSharp (anti-aliased, as the engine
+/// draws); and the PNG of the frame
 /// encoded by the capture beside encoding the same pixels straight.
 /// </summary>
 [MemoryDiagnoser]
@@ -31,12 +32,13 @@ public class RenderFrameBenchmark
 
     private GameEngine _engine = null!;
     private RenderSystem _rendering = null!;
+    private FrameImage _frame = null!;
     private SKBitmap _straightBitmap = null!;
     private SKSurface _straight = null!;
     private readonly List<(SKPath Path, SKPaint Paint)> _paths = new();
     private readonly List<(SKImage Image, SKRect Rect, SKPaint Paint)> _images = new();
     private readonly List<(SKRect Rect, SKPaint Paint)> _rects = new();
-    private readonly List<(string Text, SKPoint At)> _texts = new();
+    private readonly List<(SKTextBlob Text, SKPoint At)> _texts = new();
     private SKPicture _picture = null!;
     private SKFont _font = null!;
     private SKPaint _textPaint = null!;
@@ -58,7 +60,7 @@ public class RenderFrameBenchmark
         _straight = SKSurface.Create(_straightBitmap.Info, _straightBitmap.GetPixels(), _straightBitmap.RowBytes);
         _engine.Step();
         _rendering = _engine.Rendering;
-        _rendering.DrawFrame();
+        _frame = _rendering.DrawFrame();
         DrawStraight();
     }
 
@@ -84,8 +86,9 @@ public class RenderFrameBenchmark
         return data.ToArray();
     }
 
+    /// <summary>What a capture adds to drawing the frame: encoding the engine's frame.</summary>
     [Benchmark]
-    public byte[] PngByCapture() => _rendering.DrawFrame().EncodePng();
+    public byte[] PngByCapture() => _frame.EncodePng();
 
     private static SKPoint ToPixels(Vector3 world) => new(Width / 2f + world.X * PixelsPerUnit, Height / 2f - world.Y * PixelsPerUnit);
 
@@ -115,7 +118,7 @@ public class RenderFrameBenchmark
             var (r, g, b, a) = colour.ToBytes();
             _paths.Add((builder.Detach(), new SKPaint
             {
-                Style = SKPaintStyle.Stroke, StrokeWidth = 0.2f * PixelsPerUnit, StrokeCap = SKStrokeCap.Round,
+                IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.2f * PixelsPerUnit, StrokeCap = SKStrokeCap.Round,
                 StrokeJoin = SKStrokeJoin.Miter, Color = new SKColor(r, g, b, a),
             }));
         }
@@ -141,7 +144,7 @@ public class RenderFrameBenchmark
             renderer.SortingOrder = Strokes + s;
             var centre = ToPixels(at);
             _images.Add((images[k], new SKRect(centre.X - 32, centre.Y - 32, centre.X + 32, centre.Y + 32),
-                new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(255, 255, 255, 230), SKBlendMode.Modulate) }));
+                new SKPaint { IsAntialias = true, ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(255, 255, 255, 230), SKBlendMode.Modulate) }));
         }
     }
 
@@ -176,13 +179,13 @@ public class RenderFrameBenchmark
                 var text = o.AddComponent<Text>();
                 text.Content = "T" + i;
                 text.FontSize = 24;
-                _texts.Add((text.Content, new SKPoint(sky.Left, sky.Top + 24)));
+                _texts.Add((SKTextBlob.Create(text.Content, _font), new SKPoint(sky.Left, sky.Top + 24)));
                 continue;
             }
             var colour = Color.FromHsv(i / 30f, 0.5f, 0.9f);
             o.AddComponent<Image>().Color = colour;
             var (r, g, b, a) = colour.ToBytes();
-            _rects.Add((sky, new SKPaint { Color = new SKColor(r, g, b, a) }));
+            _rects.Add((sky, new SKPaint { IsAntialias = true, Color = new SKColor(r, g, b, a) }));
         }
     }
 
@@ -198,7 +201,7 @@ public class RenderFrameBenchmark
         canvas.DrawPicture(_picture);
         canvas.Restore();
         foreach (var (rect, paint) in _rects) canvas.DrawRect(rect, paint);
-        foreach (var (text, at) in _texts) canvas.DrawText(text, at.X, at.Y, SKTextAlign.Left, _font, _textPaint);
+        foreach (var (text, at) in _texts) canvas.DrawText(text, at.X, at.Y, _textPaint);
         _straight.Flush();
     }
 }

@@ -14,7 +14,8 @@ internal sealed class DrawList
     private static readonly List<Renderer> s_enabled = new();
 
     private readonly List<Renderer> _sorted = new();
-    private readonly DrawOrderComparer _comparer = new();
+    // A kept delegate: sorting by an IComparer would make a new delegate on every sort.
+    private readonly Comparison<Renderer> _order = DrawOrderComparer.Compare;
 
     static DrawList()
     {
@@ -38,7 +39,7 @@ internal sealed class DrawList
             r.LayerValue = SortingLayer.ValueOf(r.SortingLayerId);
             _sorted.Add(r);
         }
-        _sorted.Sort(_comparer);
+        _sorted.Sort(_order);
     }
 
     private static void RankHierarchy(SceneSystem scenes)
@@ -62,9 +63,9 @@ internal sealed class DrawList
         return rank;
     }
 
-    private sealed class DrawOrderComparer : IComparer<Renderer>
+    private static class DrawOrderComparer
     {
-        public int Compare(Renderer? a, Renderer? b)
+        public static int Compare(Renderer? a, Renderer? b)
         {
             if (ReferenceEquals(a, b)) return 0;
             int c = a!.LayerValue.CompareTo(b!.LayerValue);

@@ -138,15 +138,18 @@ public sealed class LineRenderer : Renderer
     {
         var widths = WidthCurve.keys;
         for (int i = 1; i < widths.Length; i++)
-            if (widths[i].Y != widths[0].Y) return false;
+            if (!Same(widths[i].Y, widths[0].Y)) return false;
         var colours = ColorGradient.colorKeys;
         for (int i = 1; i < colours.Length; i++)
             if (colours[i].Color != colours[0].Color) return false;
         var alphas = ColorGradient.alphaKeys;
         for (int i = 1; i < alphas.Length; i++)
-            if (alphas[i].Y != alphas[0].Y) return false;
+            if (!Same(alphas[i].Y, alphas[0].Y)) return false;
         return true;
     }
+
+    // Keys computed back from a curve differ from the values written in the last float bit.
+    private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(a));
 
     private void DrawStroke(DrawContext context, int key, Color tint)
     {

@@ -54,9 +54,9 @@ public sealed class Text : Graphic
         foreach (var piece in _layout.Pieces)
         {
             var c = piece.Color is { } own ? own.WithAlpha(own.A * colour.A) : colour;
-            if (c.A <= 0f) continue;
+            if (c.A <= 0f || piece.Glyphs is null) continue;
             paint.Color = DrawContext.ToSk(c);
-            context.Canvas.DrawText(piece.Text, piece.X, -piece.Baseline, SKTextAlign.Left, piece.Bold ? _layout.Bold : _layout.Regular, paint);
+            context.Canvas.DrawText(piece.Glyphs, piece.X, -piece.Baseline, paint);
         }
     }
 }

@@ -13,7 +13,8 @@ internal sealed class TextLayout : IDisposable
 {
     private const float LineHeightFactor = 1.2f;
 
-    public readonly record struct Piece(string Text, float X, float Baseline, Color? Color, bool Bold);
+    /// <summary>A word with its glyphs shaped once, so that drawing it again makes nothing new.</summary>
+    public readonly record struct Piece(SKTextBlob? Glyphs, float X, float Baseline, Color? Color);
 
     /// <summary>Everything a layout depends on; a text is laid out again only when it changes.</summary>
     public readonly record struct LayoutKey(string Content, int FontSize, float Width, float Height, Alignment Alignment,
@@ -22,14 +23,14 @@ internal sealed class TextLayout : IDisposable
     private TextLayout(List<Piece> pieces, SKFont regular, SKFont bold, LayoutKey key)
     {
         Pieces = pieces;
-        Regular = regular;
-        Bold = bold;
+        _regular = regular;
+        _bold = bold;
         Key = key;
     }
 
     public List<Piece> Pieces { get; }
-    public SKFont Regular { get; }
-    public SKFont Bold { get; }
+    private readonly SKFont _regular;
+    private readonly SKFont _bold;
     public LayoutKey Key { get; }
 
     public static LayoutKey KeyOf(Text text, Rect rect) => new(text.Content, text.FontSize, rect.Width, rect.Height, text.Alignment,
@@ -67,7 +68,9 @@ internal sealed class TextLayout : IDisposable
             fits &= width <= rect.Width + 0.01f;
             float x = column switch { 0 => rect.XMin, 1 => rect.Center.X - width * 0.5f, _ => rect.XMax - width };
             float baseline = top - l * lineHeight - size * 0.95f;
-            foreach (var (word, offset) in words) pieces.Add(new Piece(word.Text, x + offset, baseline, word.Color, word.Bold));
+            foreach (var (word, offset) in words)
+                if (!string.IsNullOrWhiteSpace(word.Text))
+                    pieces.Add(new Piece(SKTextBlob.Create(word.Text, word.Bold ? bold : regular), x + offset, baseline, word.Color));
         }
         return new TextLayout(pieces, regular, bold, key) { Fits = fits };
     }
@@ -121,7 +124,8 @@ internal sealed class TextLayout : IDisposable
 
     public void Dispose()
     {
-        Regular.Dispose();
-        Bold.Dispose();
+        foreach (var piece in Pieces) piece.Glyphs?.Dispose();
+        _regular.Dispose();
+        _bold.Dispose();
     }
 }
