@@ -179,7 +179,7 @@ public class RenderFrameBenchmark
                 var text = o.AddComponent<Text>();
                 text.Content = "T" + i;
                 text.FontSize = 24;
-                _texts.Add((SKTextBlob.Create(text.Content, _font), new SKPoint(sky.Left, sky.Top + 24)));
+                _texts.Add((SKTextBlob.Create(text.Content, _font)!, new SKPoint(sky.Left, sky.Top + 24)));
                 continue;
             }
             var colour = Color.FromHsv(i / 30f, 0.5f, 0.9f);
