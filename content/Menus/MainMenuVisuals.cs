@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
+using Content.Frame;
 using VectorGraphics;
 
 namespace Content.Menus;
@@ -18,33 +19,25 @@ public static class MainMenuVisuals
 
     public static void Build(Transform canvas)
     {
-        var background = Picture("Background", canvas, BackgroundFile, Vector2.Zero, Vector2.Zero);
-        background.PreserveAspect = false;
-        Stretch((RectTransform)background.Transform);
+        UiPictures.Fill("Background", canvas, BackgroundFile, preserveAspect: false);
 
         Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
         Label("Title", canvas, new Vector2(0, 360), null);
-        Picture("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
+        UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
 
-        var play = Picture("PlayButton", canvas, PlayButtonFile, new Vector2(0, -170), new Vector2(340, 340));
-        play.Owner.AddComponent<Button>().TargetGraphic = play;
+        Button("PlayButton", canvas, PlayButtonFile, new Vector2(0, -170), new Vector2(340, 340));
 
-        var parents = Picture("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
+        var parents = Button("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
         var corner = (RectTransform)parents.Transform;
         corner.AnchorMin = corner.AnchorMax = new Vector2(0f, 1f);
         corner.AnchoredPosition = new Vector2(110, -110);
-        parents.Owner.AddComponent<Button>().TargetGraphic = parents;
     }
 
-    private static VectorImage Picture(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    private static VectorImage Button(string name, Transform parent, string file, Vector2 position, Vector2 size)
     {
-        var o = UiObject.Create(name, parent);
-        var rt = (RectTransform)o.Transform;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        var image = o.AddComponent<VectorImage>();
-        image.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file));
-        image.RaycastTarget = name.EndsWith("Button", StringComparison.Ordinal);
+        var image = UiPictures.Add(name, parent, file, position, size);
+        image.RaycastTarget = true;
+        image.Owner.AddComponent<Button>().TargetGraphic = image;
         return image;
     }
 
@@ -62,12 +55,5 @@ public static class MainMenuVisuals
         text.Content = shadow is null
             ? "<b>" + string.Concat(Title.Select((c, i) => $"<color={s_letterColours[i % s_letterColours.Length]}>{c}</color>")) + "</b>"
             : $"<b><color={shadow}>{Title}</color></b>";
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
     }
 }
