@@ -134,4 +134,25 @@ public class SpriteAndLineDrawingTests
         Assert.True(test.PixelAt(75, 70).IsNear(Color.White));
         Assert.True(test.PixelAt(55, 50).IsNear(Color.Black));
     }
+
+    [Fact]
+    public void A_sliced_sprite_keeps_its_borders_and_stretches_its_middle()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        // 8 × 8 pixels: a 2-pixel red frame around blue; 4 pixels per unit, so the frame is half a unit wide.
+        var pixels = Enumerable.Range(0, 64).Select(i => i % 8 is < 2 or > 5 || i / 8 is < 2 or > 5 ? Red : Blue).ToArray();
+        var texture = new Texture2D(8, 8, pixels) { FilterMode = FilterMode.Point };
+        var renderer = new SceneObject("sliced").AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(texture, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 4f, new Vector4(2, 2, 2, 2));
+        renderer.DrawMode = SpriteDrawMode.Sliced;
+        renderer.Size = new Vector2(6f, 2f);
+        // Pixels 20..80 by 40..60: red within 5 pixels of the edge, blue inside.
+        Assert.True(test.PixelAt(22, 50).IsNear(Red));
+        Assert.True(test.PixelAt(27, 50).IsNear(Blue));
+        Assert.True(test.PixelAt(73, 50).IsNear(Blue));
+        Assert.True(test.PixelAt(78, 50).IsNear(Red));
+        Assert.True(test.PixelAt(50, 58).IsNear(Red));
+        Assert.True(test.PixelAt(50, 50).IsNear(Blue));
+    }
 }
