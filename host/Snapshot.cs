@@ -6,17 +6,17 @@ namespace Host;
 /// <summary>Writes the last frame of a run as a PNG file, so that anyone can see what the app shows.</summary>
 internal static class Snapshot
 {
-    public static void Write(GameEngine engine, string path)
+    public static void Write(GameEngine engine, string path, TextWriter output, TextWriter errors)
     {
         try
         {
             string full = Path.GetFullPath(path);
             File.WriteAllBytes(full, engine.Rendering.DrawFrame().EncodePng());
-            Console.WriteLine($"snapshot: {full}");
+            output.WriteLine($"snapshot: {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"could not write the snapshot {path}: {e.Message}");
+            errors.WriteLine($"could not write the snapshot {path}: {e.Message}");
         }
     }
 }

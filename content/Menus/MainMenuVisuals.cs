@@ -6,7 +6,7 @@ using VectorGraphics;
 
 namespace Content.Menus;
 
-/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title, the play and parents buttons.</summary>
+/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title, the parents button and the look of the play button.</summary>
 public static class MainMenuVisuals
 {
     public const string BackgroundFile = "ui/menu_background.svg";
@@ -25,12 +25,20 @@ public static class MainMenuVisuals
         Label("Title", canvas, new Vector2(0, 360), null);
         UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
 
-        Button("PlayButton", canvas, PlayButtonFile, new Vector2(0, -170), new Vector2(340, 340));
-
         var parents = Button("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
         var corner = (RectTransform)parents.Transform;
         corner.AnchorMin = corner.AnchorMax = new Vector2(0f, 1f);
         corner.AnchoredPosition = new Vector2(110, -110);
+    }
+
+    /// <summary>Gives the play button its picture, below the title; its own image stays as the clear touch area.</summary>
+    public static void DressPlayButton(Button button)
+    {
+        var rt = (RectTransform)button.Transform;
+        rt.AnchoredPosition = new Vector2(0, -170);
+        rt.SizeDelta = new Vector2(340, 340);
+        if (button.GetComponent<Image>() is { } area) area.Color = Color.Clear;
+        button.TargetGraphic = UiPictures.Fill("PlayPicture", button.Transform, PlayButtonFile);
     }
 
     private static VectorImage Button(string name, Transform parent, string file, Vector2 position, Vector2 size)

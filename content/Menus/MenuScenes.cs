@@ -19,14 +19,10 @@ public static class MenuScenes
         scaler.ReferenceResolution = new Vector2(1920, 1080);
         scaler.MatchWidthOrHeight = 0.5f;
         MainMenuVisuals.Build(canvas.Transform);
+        MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;
-    }
-
-    public static void BuildSelectionMenu()
-    {
-        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
     }
 
     public static void BuildGame()
