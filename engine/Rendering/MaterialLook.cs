@@ -82,7 +82,7 @@ public readonly struct MaterialLook
         }
     }
 
-    internal static void DrawTinted(DrawContext context, SKImage? image, SKRect source, SKRect dst, Color colour, SKSamplingOptions sampling)
+    private static void DrawTinted(DrawContext context, SKImage? image, SKRect source, SKRect dst, Color colour, SKSamplingOptions sampling)
     {
         if (colour.A <= 0f) return;
         var paint = context.FreshPaint();

@@ -103,25 +103,7 @@ internal sealed class CanvasDrawer
     }
 
     /// <summary>The alpha of the enabled canvas groups above <paramref name="t"/> (not on it).</summary>
-    private static float AlphaAbove(Transform t)
-    {
-        var chain = t.Parent;
-        if (chain is null) return 1f;
-        float alpha = 1f;
-        for (var p = chain; p is not null; p = p.Parent)
-        {
-            var components = p.Owner.Components;
-            bool stop = false;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
-                {
-                    alpha *= group.Alpha;
-                    stop |= group.IgnoreParentGroups;
-                }
-            if (stop) break;
-        }
-        return alpha;
-    }
+    private static float AlphaAbove(Transform t) => t.Parent is { } parent ? CanvasGroup.EffectOn(parent.Owner).Alpha : 1f;
 
     private static float GroupAlpha(SceneObject owner, float alpha)
     {
