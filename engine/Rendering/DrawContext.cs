@@ -29,9 +29,6 @@ public sealed class DrawContext : IDisposable
     /// <summary>The camera being drawn; null while drawing overlay canvases.</summary>
     public Camera? Camera { get; private set; }
 
-    /// <summary>Frame pixels per screen pixel (the capture's super-size).</summary>
-    public float PixelScale { get; private set; } = 1f;
-
     internal ScreenProjection Projection { get; private set; }
 
     internal LineMesh LineMeshes { get; } = new();
@@ -42,11 +39,7 @@ public sealed class DrawContext : IDisposable
     /// <summary>The canvas whose graphics are being drawn.</summary>
     public UI.Canvas? CurrentCanvas { get; internal set; }
 
-    internal void Begin(SKCanvas canvas, float pixelScale)
-    {
-        Canvas = canvas;
-        PixelScale = pixelScale;
-    }
+    internal void Begin(SKCanvas canvas) => Canvas = canvas;
 
     internal void UseProjection(Camera? camera, ScreenProjection projection)
     {

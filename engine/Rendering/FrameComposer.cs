@@ -29,7 +29,7 @@ internal sealed class FrameComposer : IDisposable
     {
         canvas.ResetMatrix();
         canvas.Clear(SKColors.Black);
-        _context.Begin(canvas, scale);
+        _context.Begin(canvas);
         _world.Prepare(GameEngine.Current.Scenes);
         _canvases.Prepare();
         foreach (var camera in CamerasByDepth()) DrawCamera(canvas, camera, width, height);
