@@ -65,6 +65,20 @@ public class MaterialDrawingTests
         Assert.True(test.PixelAt(50, 50).IsNear(new Color(0.5f, 0f, 0f), 0.06f));
     }
 
+    [Fact]
+    public void The_added_colour_and_grey_shaders_change_the_colour()
+    {
+        using var test = new TestEngine();
+        var square = WhiteSquare(test, ShaderNames.SumColor);
+        square.Color = Color.Red;
+        square.Material.SetColor("_SumColor", new Color(0f, 0.5f, 0f, 0f));
+        Assert.True(test.PixelAt(50, 50).IsNear(new Color(1f, 0.5f, 0f), 0.04f));
+        square.Material.ShaderName = ShaderNames.Grayscale;
+        square.Material.SetFloat("_EffectAmount", 1f);
+        var grey = test.PixelAt(50, 50);
+        Assert.True(MathF.Abs(grey.R - grey.G) < 0.02f && MathF.Abs(grey.G - grey.B) < 0.02f && grey.R is > 0.1f and < 0.5f, grey.ToString());
+    }
+
     [Theory]
     [InlineData(ShaderNames.FillVertical, "_CutoffY")]
     [InlineData(ShaderNames.SandCastle, "_YClip")]
