@@ -58,7 +58,7 @@ public class DrawOrderTests
         using var test = new TestEngine();
         RenderScene.Camera(test, Color.Black);
         var parent = new SceneObject("parent");
-        var earlier = RenderScene.Square("earlier", Red, -2f, 0f, 2f, parent.Transform);
+        RenderScene.Square("earlier", Red, -2f, 0f, 2f, parent.Transform);
         var later = RenderScene.Square("later", Blue, -2f, 0f, 1f, parent.Transform);
         var child = RenderScene.Square("child", Color.Green, 2f, 0f, 1f, later.Transform);
         var bigParent = RenderScene.Square("big", Color.White, 2f, 0f, 2f);
@@ -68,7 +68,6 @@ public class DrawOrderTests
         Assert.True(test.PixelAt(70, 50).IsNear(Color.Green));
         later.Transform.SetAsFirstSibling();
         Assert.True(test.PixelAt(30, 50).IsNear(Red));
-        _ = earlier;
     }
 
     [Fact]
