@@ -10,9 +10,10 @@ namespace Host;
 /// <param name="Frames">Run this many frames of 1/60 s on the fixed clock, as fast as the machine allows.</param>
 /// <param name="Seconds">Run this many seconds on the wall clock, paced to the frame rate.</param>
 /// <param name="Quiet">No info or warning lines; errors are still written.</param>
-internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet)
+/// <param name="Snapshot">Where to write the last frame as PNG when the run ends; null for none.</param>
+internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null)
 {
-    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet]";
+    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE]";
 
     private const string DataFolderOption = Engine.Storage.DataFolder.Option;
 
@@ -32,6 +33,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                 DataFolderOption => options with { DataFolder = Folder(Value(), out error) },
                 "--frames" => options with { Frames = FrameCount(Value(), out error) },
                 "--seconds" => options with { Seconds = SecondCount(Value(), out error) },
+                "--snapshot" => options with { Snapshot = SnapshotFile(Value(), out error) },
                 "--quiet" when !inline => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
                 _ => Fail(options, $"unknown argument: {args[i]}", out error),
@@ -52,6 +54,14 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
             _ when value.StartsWith("--", StringComparison.Ordinal) => $"{DataFolderOption} needs a folder, got the option {value}",
             _ => null,
         };
+        return value;
+    }
+
+    private static string? SnapshotFile(string? value, out string? error)
+    {
+        error = string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)
+            ? $"--snapshot needs a file, got {Shown(value)}"
+            : null;
         return value;
     }
 

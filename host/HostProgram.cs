@@ -28,6 +28,7 @@ internal static class HostProgram
         run.Start();
         run.Loop();
         run.Report(output);
+        if (options.Snapshot is { } snapshot) Snapshot.Write(engine, snapshot, output, errors);
         engine.Shutdown();
         return 0;
     }

@@ -27,13 +27,16 @@ public static class LoadingCanvas
 
         var graphics = UiObject.Create("Graphics", root.Transform);
         var planet = UiObject.Create("Planet", graphics.Transform);
-        Size(planet, new Vector2(0, 40), new Vector2(260, 260)).AddComponent<Image>().Color = new Color(0.3f, 0.75f, 0.4f, 1f);
+        Size(planet, new Vector2(0, 40), new Vector2(260, 260));
+        UiPictures.Fill("PlanetPicture", planet.Transform, "ui/loading_planet.svg");
         var bruvo = UiObject.Create("Bruvo", graphics.Transform);
-        Size(bruvo, new Vector2(0, 200), new Vector2(160, 120)).AddComponent<Image>().Color = new Color(0.95f, 0.45f, 0.1f, 1f);
+        Size(bruvo, new Vector2(0, 200), new Vector2(160, 120));
+        UiPictures.Fill("BruvoPicture", bruvo.Transform, "ui/loading_car.svg");
         var wheels = new[] { -50f, 50f }.Select((x, i) =>
         {
             var wheel = UiObject.Create("Wheel" + (i + 1), bruvo.Transform);
-            Size(wheel, new Vector2(x, -60), new Vector2(50, 50)).AddComponent<Image>().Color = Color.Black;
+            Size(wheel, new Vector2(x, -60), new Vector2(50, 50));
+            UiPictures.Fill("WheelPicture", wheel.Transform, "ui/loading_wheel.svg");
             return (RectTransform)wheel.Transform;
         }).ToArray();
 

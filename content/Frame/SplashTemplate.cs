@@ -11,6 +11,7 @@ namespace Content.Frame;
 public static class SplashTemplate
 {
     public const string JingleFile = "sounds/Global_ferrowin_splash_screen.ogg";
+    public const string MascotFile = "ui/splash_mascot.svg";
 
     public static SplashscreenAnim Build()
     {
@@ -29,7 +30,9 @@ public static class SplashTemplate
         var pombo = UiObject.Create("Pombo", root.Transform);
         ((RectTransform)pombo.Transform).SizeDelta = new Vector2(400, 400);
         var mascot = pombo.AddComponent<Image>();
-        mascot.Color = new Color(0.2f, 0.5f, 0.95f, 1f);
+        // The mascot's picture sits on its element, which scales in; the element's own image stays clear.
+        mascot.Color = Color.Clear;
+        UiPictures.Fill("PomboPicture", pombo.Transform, MascotFile);
 
         var camera = new SceneObject("SplashCamera", root.Transform).AddComponent<Camera>();
         camera.BackgroundColor = Color.White;

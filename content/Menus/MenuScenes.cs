@@ -17,7 +17,9 @@ public static class MenuScenes
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
-        Selection.PlayButton.AddTo(canvas.Transform);
+        scaler.MatchWidthOrHeight = 0.5f;
+        MainMenuVisuals.Build(canvas.Transform);
+        MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;

@@ -12,6 +12,13 @@ public sealed class Camera : Behaviour
 {
     public const string MainTag = "MainCamera";
 
+    private static readonly List<Camera> s_enabled = new();
+
+    static Camera()
+    {
+        StaticState.RegisterReset(s_enabled.Clear);
+    }
+
     public bool Orthographic = true;
 
     /// <summary>Half the view height in world units (orthographic).</summary>
@@ -31,6 +38,12 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn, one bit per layer.</summary>
     public int CullingMask = -1;
 
+    /// <summary>The part of the screen drawn into, normalised: (0, 0) bottom-left to (1, 1) top-right.</summary>
+    public Rect Rect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Camera> EnabledCameras => s_enabled;
+
     /// <summary>The main camera among the loaded scenes, or null.</summary>
     public static Camera? Main
     {
@@ -42,9 +55,14 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public int PixelWidth => GameEngine.Current.Device.ScreenWidth;
+    /// <summary>Width of the camera's viewport in screen pixels.</summary>
+    public int PixelWidth => (int)MathF.Round(Rect.Width * GameEngine.Current.Device.ScreenWidth);
 
-    public int PixelHeight => GameEngine.Current.Device.ScreenHeight;
+    /// <summary>Height of the camera's viewport in screen pixels.</summary>
+    public int PixelHeight => (int)MathF.Round(Rect.Height * GameEngine.Current.Device.ScreenHeight);
+
+    /// <summary>Whether the layer of <paramref name="o"/> is among those the camera draws.</summary>
+    public bool Sees(SceneObject o) => (CullingMask & (1 << (o.Layer & 31))) != 0;
 
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
 
@@ -76,11 +94,20 @@ public sealed class Camera : Behaviour
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(
-        PixelWidth == 0 ? 0f : screen.X / PixelWidth,
-        PixelHeight == 0 ? 0f : screen.Y / PixelHeight,
+        PixelWidth == 0 ? 0f : (screen.X - PixelLeft) / PixelWidth,
+        PixelHeight == 0 ? 0f : (screen.Y - PixelBottom) / PixelHeight,
         screen.Z);
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) =>
+        new(PixelLeft + viewport.X * PixelWidth, PixelBottom + viewport.Y * PixelHeight, viewport.Z);
+
+    private float PixelLeft => Rect.X * GameEngine.Current.Device.ScreenWidth;
+
+    private float PixelBottom => Rect.Y * GameEngine.Current.Device.ScreenHeight;
+
+    protected override void OnEnabled() => s_enabled.Add(this);
+
+    protected override void OnDisabled() => s_enabled.Remove(this);
 
     /// <summary>The ray from the near plane through a screen point: along the view for orthographic cameras, away from the eye otherwise.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));

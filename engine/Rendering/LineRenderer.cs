@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Serialization;
+using SkiaSharp;
 
 namespace Engine.Rendering;
 
@@ -18,6 +19,11 @@ public sealed class LineRenderer : Renderer
 {
     [Serialized] private Vector3[] _positions = [];
     [Serialized] private int _positionCount;
+
+    // The triangles last built and what they were built from: rebuilt only when that changes.
+    private SKVertices? _mesh;
+    private SKPath? _path;
+    private int _meshKey;
 
     [field: Serialized] public bool UseWorldSpace { get; set; } = true;
     [field: Serialized] public Curve WidthCurve { get; set; } = new();
@@ -93,6 +99,95 @@ public sealed class LineRenderer : Renderer
             box.Expand(half * 2f);
             return box;
         }
+    }
+
+    protected internal override void Draw(DrawContext context)
+    {
+        if (_positionCount < 2) return;
+        if (UseWorldSpace) context.UseWorldPlane();
+        else context.UsePlaneOf(Transform);
+        var material = MaterialValues;
+        var look = context.LookOf(material);
+        var texture = material.GetTexture(Material.MainTextureProperty);
+        bool repeat = TextureMode == LineTextureMode.Tile || texture?.WrapMode == WrapMode.Repeat;
+        var shader = context.ShaderOf(texture, repeat);
+        LineMesh.TextureSpace? space = shader is null ? null
+            : new LineMesh.TextureSpace(texture!.Width, texture.Height, material.TilingAndOffset(Material.MainTextureProperty), TextureMode == LineTextureMode.Tile);
+        int key = MeshKey(look.MaterialColor, space);
+        if (space is null && IsUniform())
+        {
+            DrawStroke(context, key, look.MaterialColor);
+            return;
+        }
+        if (_mesh is null || key != _meshKey)
+        {
+            _mesh?.Dispose();
+            _mesh = context.LineMeshes.Build(this, look.MaterialColor, space);
+            _meshKey = key;
+        }
+        if (_mesh is null) return;
+        var paint = context.FreshPaint();
+        // Vertex colours multiply the texture, or the paint's own colour when there is none.
+        paint.Color = SKColors.White;
+        paint.Shader = shader;
+        context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
+    }
+
+    /// <summary>One width and one colour all along: drawn as a stroked path, which looks the same and is much cheaper.</summary>
+    private bool IsUniform()
+    {
+        var widths = WidthCurve.keys;
+        for (int i = 1; i < widths.Length; i++)
+            if (!Same(widths[i].Y, widths[0].Y)) return false;
+        var colours = ColorGradient.colorKeys;
+        for (int i = 1; i < colours.Length; i++)
+            if (colours[i].Color != colours[0].Color) return false;
+        var alphas = ColorGradient.alphaKeys;
+        for (int i = 1; i < alphas.Length; i++)
+            if (!Same(alphas[i].Y, alphas[0].Y)) return false;
+        return true;
+    }
+
+    // Keys computed back from a curve differ from the values written in the last float bit.
+    private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(a));
+
+    private void DrawStroke(DrawContext context, int key, Color tint)
+    {
+        if (_path is null || key != _meshKey || _mesh is not null)
+        {
+            _mesh?.Dispose();
+            _mesh = null;
+            _path?.Dispose();
+            var builder = new SKPathBuilder();
+            var points = Positions;
+            builder.MoveTo(points[0].X, points[0].Y);
+            for (int i = 1; i < points.Length; i++) builder.LineTo(points[i].X, points[i].Y);
+            _path = builder.Detach();
+            _meshKey = key;
+        }
+        var paint = context.FreshPaint();
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = WidthCurve.Evaluate(0f) * WidthMultiplier;
+        paint.StrokeCap = NumCapVertices > 0 ? SKStrokeCap.Round : SKStrokeCap.Butt;
+        paint.StrokeJoin = NumCornerVertices > 0 ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
+        paint.Color = DrawContext.ToSk(ColorGradient.Evaluate(0f) * tint);
+        context.Canvas.DrawPath(_path, paint);
+    }
+
+    /// <summary>A digest of everything the triangles are built from.</summary>
+    private int MeshKey(Color tint, LineMesh.TextureSpace? space)
+    {
+        var hash = new HashCode();
+        foreach (var p in Positions) hash.Add(p);
+        foreach (var k in WidthCurve.keys) hash.Add(k);
+        foreach (var k in ColorGradient.colorKeys) { hash.Add(k.Color); hash.Add(k.Time); }
+        foreach (var k in ColorGradient.alphaKeys) hash.Add(k);
+        hash.Add(WidthMultiplier);
+        hash.Add(NumCapVertices);
+        hash.Add(NumCornerVertices);
+        hash.Add(tint);
+        hash.Add(space);
+        return hash.ToHashCode();
     }
 
     /// <summary>A position as a world point, whatever the line's space.</summary>

@@ -21,6 +21,12 @@ public abstract class Renderer : Behaviour
     private bool _ownsMaterial;
     private MaterialPropertyBlock? _block;
 
+    /// <summary>Place in hierarchy order, refreshed before each frame is drawn.</summary>
+    internal int DrawRank;
+
+    /// <summary>Place of the sorting layer in the layer order, refreshed before each frame is drawn.</summary>
+    internal int LayerValue;
+
     public int SortingLayerId
     {
         get => _sortingLayerId;
@@ -96,6 +102,18 @@ public abstract class Renderer : Behaviour
         _block ??= new MaterialPropertyBlock();
         _block.Properties.CopyFrom(block.Properties);
     }
+
+    /// <summary>The material values drawn with: this renderer's property block over its material.</summary>
+    public MaterialView MaterialValues => new(MaterialForRendering, _block?.Properties);
+
+    /// <summary>Draws this renderer into the frame; the base draws nothing.</summary>
+    protected internal virtual void Draw(DrawContext context)
+    {
+    }
+
+    protected override void OnEnabled() => DrawList.Register(this);
+
+    protected override void OnDisabled() => DrawList.Unregister(this);
 
     /// <summary>The drawn box in world units (axis-aligned); a point at the object's position when nothing is drawn.</summary>
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);

@@ -68,6 +68,18 @@ public static class SortingLayer
         return index >= 0 ? index : s_layers.FindIndex(l => l.Id == DefaultId);
     }
 
+    /// <summary>The layer's place in the draw order without allocating; an unknown id ranks as Default.</summary>
+    internal static int ValueOf(int id)
+    {
+        int fallback = 0;
+        for (int i = 0; i < s_layers.Count; i++)
+        {
+            if (s_layers[i].Id == id) return i;
+            if (s_layers[i].Id == DefaultId) fallback = i;
+        }
+        return fallback;
+    }
+
     private static void Reset()
     {
         s_layers.Clear();

@@ -36,9 +36,11 @@ public sealed class CanvasGroup : Behaviour
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
             bool stop = false;
-            foreach (var group in t.Owner.GetComponents<CanvasGroup>())
+            // Read without copying the component list: the renderer asks this for every frame it draws.
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!group.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } group) continue;
                 alpha *= group._alpha;
                 interactable &= group.Interactable;
                 blocks &= group.BlocksRaycasts;

@@ -61,6 +61,21 @@ public abstract class Graphic : Behaviour
 
     internal Selectable? TintSource { get; set; }
 
+    /// <summary>Draws this graphic over its rectangle; the base draws nothing.</summary>
+    protected internal virtual void Draw(DrawContext context)
+    {
+    }
+
+    /// <summary>The colour to draw with inside a frame: tint times state tint, alpha times the groups' alpha.</summary>
+    protected Color DrawColor(DrawContext context)
+    {
+        var c = Color * StateTint;
+        return c.WithAlpha(c.A * context.GroupAlpha);
+    }
+
+    /// <summary>The look of this graphic's material.</summary>
+    protected MaterialLook DrawLook(DrawContext context) => context.LookOf(new MaterialView(MaterialForRendering, null));
+
     /// <summary>The colour drawn: the tint colour times the state tint, with the effective alpha.</summary>
     public Color ColorForRendering
     {

@@ -32,6 +32,12 @@ public sealed class Image : Graphic
 
     public override Texture? MainTexture => Sprite?.Texture;
 
+    protected internal override void Draw(DrawContext context)
+    {
+        context.UsePlaneOf(Transform);
+        ImageDrawing.Draw(context, this, DrawColor(context), DrawLook(context));
+    }
+
     /// <summary>
     /// Sizes the rectangle to the sprite's pixels, scaled by the canvas's reference pixels per unit over the
     /// sprite's; the anchors are joined so that the size is the plain size. Nothing without a sprite.

@@ -1,6 +1,7 @@
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Serialization;
+using SkiaSharp;
 
 namespace Engine.UI;
 
@@ -13,6 +14,24 @@ public sealed class RawImage : Graphic
     [field: Serialized] public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
     public override Texture? MainTexture => Texture;
+
+    protected internal override void Draw(DrawContext context)
+    {
+        context.UsePlaneOf(Transform);
+        var rect = RectTransform!.Rect;
+        var colour = DrawColor(context);
+        var look = DrawLook(context);
+        if (Texture is null)
+        {
+            context.DrawImageRect(null, default, rect, colour, look);
+            return;
+        }
+        if (context.ImageOf(Texture) is not { } image) return;
+        var uv = UvRect;
+        // Image rows run from the top: texture coordinate v = 1 is the image's first row.
+        var source = new SKRect(uv.XMin * Texture.Width, (1f - uv.YMax) * Texture.Height, uv.XMax * Texture.Width, (1f - uv.YMin) * Texture.Height);
+        context.DrawImageRect(image, source, rect, colour, look, Texture.FilterMode);
+    }
 
     /// <summary>Sizes the rectangle to the shown part of the texture in pixels; nothing without a texture.</summary>
     public void SetNativeSize()

@@ -1,11 +1,33 @@
+using Engine.Rendering;
 using Engine.Serialization;
 using Engine.UI;
+using SkiaSharp;
 
 namespace VectorGraphics;
 
-/// <summary>A UI graphic that shows a vector picture inside its rectangle; bookkeeping of what is shown.</summary>
+/// <summary>A UI graphic that shows a vector picture over its rectangle, tinted by its colour.</summary>
 public sealed class VectorImage : Graphic
 {
-    /// <summary>The picture shown; null shows nothing.</summary>
     [field: Serialized] public VectorPicture? Picture { get; set; }
+
+    /// <summary>Whether the picture keeps its aspect ratio (centred) instead of stretching over the rectangle.</summary>
+    [field: Serialized] public bool PreserveAspect { get; set; } = true;
+
+    protected override void Draw(DrawContext context)
+    {
+        if (Picture is not { } picture || picture.Picture is not { } drawn || RectTransform is not { } rectTransform) return;
+        var box = picture.Bounds;
+        if (box.Width <= 0f || box.Height <= 0f) return;
+        var rect = rectTransform.Rect;
+        float scaleX = rect.Width / box.Width, scaleY = rect.Height / box.Height;
+        if (PreserveAspect) scaleX = scaleY = MathF.Min(scaleX, scaleY);
+        context.UsePlaneOf(Transform);
+        // Picture units run down from the top-left; the rectangle's y runs up.
+        context.Canvas.Concat(SKMatrix.CreateTranslation(rect.Center.X, rect.Center.Y));
+        context.Canvas.Concat(SKMatrix.CreateScale(scaleX, -scaleY));
+        context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + box.Width * 0.5f), -(box.Y + box.Height * 0.5f)));
+        var paint = context.FreshPaint();
+        paint.ColorFilter = context.TintOf(DrawColor(context) * DrawLook(context).MaterialColor);
+        context.Canvas.DrawPicture(drawn, paint);
+    }
 }

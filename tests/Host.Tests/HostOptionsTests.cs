@@ -25,6 +25,14 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--snapshot|menu.png", "menu.png")]
+    [InlineData("--snapshot=out/menu.png|--quiet", "out/menu.png")]
+    public void a_snapshot_names_its_file(string args, string file)
+    {
+        Assert.Equal(file, HostOptions.Parse(Split(args), out _)!.Snapshot);
+    }
+
+    [Theory]
     [InlineData("--data", "--data needs a folder")]
     [InlineData("--quiet|--data", "--data needs a folder")]
     [InlineData("--data|", "--data needs a folder, got an empty value")]
@@ -42,6 +50,8 @@ public sealed class HostOptionsTests
     [InlineData("--frames|1.5", "--frames needs a whole number of frames above 0, got '1.5'")]
     [InlineData("--frames|2147483648", "--frames needs a whole number of frames above 0, got '2147483648'")]
     [InlineData("--frames|--quiet", "--frames needs a whole number of frames above 0, got '--quiet'")]
+    [InlineData("--snapshot", "--snapshot needs a file, got nothing")]
+    [InlineData("--snapshot|--quiet", "--snapshot needs a file, got '--quiet'")]
     [InlineData("--frames|10|--seconds|5", "--frames and --seconds cannot be used together (got --frames 10 and --seconds 5)")]
     [InlineData("--seconds=0.5|--frames=3", "--frames and --seconds cannot be used together (got --frames 3 and --seconds 0.5)")]
     [InlineData("--quiet=yes", "--quiet takes no value")]

@@ -90,4 +90,27 @@ public sealed class HostProgramTests : IDisposable
         Assert.Equal(new[] { "--frames and --seconds cannot be used together (got --frames 10 and --seconds 5)", HostOptions.Usage }, Lines(_errors));
         Assert.False(Directory.Exists(DataFolder));
     }
+
+    [Fact]
+    public void a_snapshot_writes_the_last_frame_as_a_png_file()
+    {
+        string file = Path.Combine(_folder.FullName, "menu.png");
+        int code = Run($"--data {DataFolder} --frames 5 --quiet --snapshot {file}");
+
+        Assert.Equal(0, code);
+        byte[] png = File.ReadAllBytes(file);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal("snapshot: " + file, Lines(_output).Last());
+    }
+
+    [Fact]
+    public void a_snapshot_that_cannot_be_written_is_reported_and_the_run_still_succeeds()
+    {
+        string file = Path.Combine(_folder.FullName, "missing", "menu.png");
+        int code = Run($"--data {DataFolder} --frames 2 --quiet --snapshot {file}");
+
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(file));
+        Assert.StartsWith("could not write the snapshot " + file, Lines(_errors).Last());
+    }
 }

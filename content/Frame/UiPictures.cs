@@ -1,0 +1,34 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using VectorGraphics;
+
+namespace Content.Frame;
+
+/// <summary>UI elements that show an SVG picture from the content's assets.</summary>
+public static class UiPictures
+{
+    /// <summary>An element under <paramref name="parent"/> at <paramref name="position"/> of <paramref name="size"/> showing the picture.</summary>
+    public static VectorImage Add(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    {
+        var o = UiObject.Create(name, parent);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        var image = o.AddComponent<VectorImage>();
+        image.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file));
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A picture over the whole rectangle of <paramref name="parent"/>, stretched with it.</summary>
+    public static VectorImage Fill(string name, Transform parent, string file, bool preserveAspect = true)
+    {
+        var image = Add(name, parent, file, Vector2.Zero, Vector2.Zero);
+        var rt = (RectTransform)image.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        image.PreserveAspect = preserveAspect;
+        return image;
+    }
+}

@@ -1,0 +1,67 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using Content.Frame;
+using VectorGraphics;
+
+namespace Content.Menus;
+
+/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title, the parents button and the look of the play button.</summary>
+public static class MainMenuVisuals
+{
+    public const string BackgroundFile = "ui/menu_background.svg";
+    public const string PlayButtonFile = "ui/play_button.svg";
+    public const string ParentsButtonFile = "ui/parents_button.svg";
+    public const string BrushMarkFile = "ui/brush_mark.svg";
+    public const string Title = "Drawings";
+
+    private static readonly string[] s_letterColours = ["#ff5252", "#ff9800", "#fdd835", "#43a047", "#1e88e5", "#8e24aa", "#ec407a", "#00acc1"];
+
+    public static void Build(Transform canvas)
+    {
+        UiPictures.Fill("Background", canvas, BackgroundFile, preserveAspect: false);
+
+        Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
+        Label("Title", canvas, new Vector2(0, 360), null);
+        UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
+
+        var parents = Button("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
+        var corner = (RectTransform)parents.Transform;
+        corner.AnchorMin = corner.AnchorMax = new Vector2(0f, 1f);
+        corner.AnchoredPosition = new Vector2(110, -110);
+    }
+
+    /// <summary>Gives the play button its picture, below the title; its own image stays as the clear touch area.</summary>
+    public static void DressPlayButton(Button button)
+    {
+        var rt = (RectTransform)button.Transform;
+        rt.AnchoredPosition = new Vector2(0, -170);
+        rt.SizeDelta = new Vector2(340, 340);
+        if (button.GetComponent<Image>() is { } area) area.Color = Color.Clear;
+        button.TargetGraphic = UiPictures.Fill("PlayPicture", button.Transform, PlayButtonFile);
+    }
+
+    private static VectorImage Button(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    {
+        var image = UiPictures.Add(name, parent, file, position, size);
+        image.RaycastTarget = true;
+        image.Owner.AddComponent<Button>().TargetGraphic = image;
+        return image;
+    }
+
+    /// <summary>The title, one colour per letter; a single colour makes its shadow.</summary>
+    private static void Label(string name, Transform parent, Vector2 position, string? shadow)
+    {
+        var o = UiObject.Create(name, parent);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = new Vector2(1400, 240);
+        var text = o.AddComponent<Text>();
+        text.FontSize = 190;
+        text.Alignment = Alignment.MiddleCenter;
+        text.RaycastTarget = false;
+        text.Content = shadow is null
+            ? "<b>" + string.Concat(Title.Select((c, i) => $"<color={s_letterColours[i % s_letterColours.Length]}>{c}</color>")) + "</b>"
+            : $"<b><color={shadow}>{Title}</color></b>";
+    }
+}

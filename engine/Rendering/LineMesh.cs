@@ -1,0 +1,162 @@
+using Engine.Maths;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Builds the triangles of a line: a band along its points whose half-width and colour follow the line's
+/// curve and gradient over its length, joined by mitres (no corner vertices) or round fans, and ended square
+/// (no cap vertices) or by round caps. Texture coordinates run along the length (u) and across (v).
+/// </summary>
+internal sealed class LineMesh
+{
+    /// <summary>Mitres longer than this many half-widths are cut to it, so sharp turns do not spike.</summary>
+    private const float MitreLimit = 4f;
+
+    private readonly List<SKPoint> _positions = new();
+    private readonly List<SKPoint> _texs = new();
+    private readonly List<SKColor> _colors = new();
+    private readonly List<Vector2> _points = new();
+    private readonly List<float> _lengths = new();
+
+    /// <summary>The band as texture coordinates of a texture of this size in pixels (none without one).</summary>
+    public readonly record struct TextureSpace(float Width, float Height, Vector4 TilingAndOffset, bool Tile);
+
+    public SKVertices? Build(LineRenderer line, Color materialColor, TextureSpace? texture)
+    {
+        _positions.Clear();
+        _texs.Clear();
+        _colors.Clear();
+        CollectPoints(line);
+        if (_points.Count < 2) return null;
+        float total = _lengths[^1];
+        if (line.NumCornerVertices <= 0) BuildMitred(line, total, materialColor, texture);
+        else BuildRounded(line, total, materialColor, texture);
+        BuildCaps(line, total, materialColor, texture);
+        return SKVertices.CreateCopy(SKVertexMode.Triangles, _positions.ToArray(), texture is null ? null : _texs.ToArray(), _colors.ToArray());
+    }
+
+    private void CollectPoints(LineRenderer line)
+    {
+        _points.Clear();
+        _lengths.Clear();
+        var positions = line.Positions;
+        float length = 0f;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = new Vector2(positions[i].X, positions[i].Y);
+            if (_points.Count > 0)
+            {
+                float step = (p - _points[^1]).Magnitude;
+                if (step < 1e-6f) continue;
+                length += step;
+            }
+            _points.Add(p);
+            _lengths.Add(length);
+        }
+    }
+
+    private void BuildMitred(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        SKPoint leftBefore = default, rightBefore = default;
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var offset = MitreOffset(i) * (HalfWidth(line, i, total));
+            var left = _points[i] + offset;
+            var right = _points[i] - offset;
+            if (i > 0) Quad(leftBefore, rightBefore, Sk(left), Sk(right), i - 1, i, line, total, tint, texture);
+            leftBefore = Sk(left);
+            rightBefore = Sk(right);
+        }
+    }
+
+    private void BuildRounded(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            var n = Normal(i);
+            float w0 = HalfWidth(line, i, total), w1 = HalfWidth(line, i + 1, total);
+            Quad(Sk(_points[i] + n * w0), Sk(_points[i] - n * w0), Sk(_points[i + 1] + n * w1), Sk(_points[i + 1] - n * w1), i, i + 1, line, total, tint, texture);
+            if (i + 2 >= _points.Count) continue;
+            var next = Normal(i + 1);
+            float turn = n.X * next.Y - n.Y * next.X;
+            // The outer side of a left turn is the right one.
+            var from = turn > 0f ? -n : n;
+            var to = turn > 0f ? -next : next;
+            float sweep = SignedAngle(from, to);
+            Fan(i + 1, from, sweep, line.NumCornerVertices + 1, w1, line, total, tint, texture);
+        }
+    }
+
+    private void BuildCaps(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        if (line.NumCapVertices <= 0) return;
+        int last = _points.Count - 1;
+        int steps = line.NumCapVertices + 1;
+        Fan(0, Normal(0), MathF.PI, steps, HalfWidth(line, 0, total), line, total, tint, texture);
+        Fan(last, -Normal(last - 1), MathF.PI, steps, HalfWidth(line, last, total), line, total, tint, texture);
+    }
+
+    /// <summary>Triangles around point <paramref name="at"/> from direction <paramref name="from"/> turning by <paramref name="sweep"/> radians.</summary>
+    private void Fan(int at, Vector2 from, float sweep, int steps, float radius, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        var centre = _points[at];
+        float start = MathF.Atan2(from.Y, from.X);
+        var before = centre + from * radius;
+        for (int s = 1; s <= steps; s++)
+        {
+            float angle = start + sweep * s / steps;
+            var after = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            Vertex(Sk(centre), at, 0.5f, line, total, tint, texture);
+            Vertex(Sk(before), at, 0f, line, total, tint, texture);
+            Vertex(Sk(after), at, 1f, line, total, tint, texture);
+            before = after;
+        }
+    }
+
+    private void Quad(SKPoint leftA, SKPoint rightA, SKPoint leftB, SKPoint rightB, int a, int b, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        Vertex(leftA, a, 0f, line, total, tint, texture);
+        Vertex(rightA, a, 1f, line, total, tint, texture);
+        Vertex(leftB, b, 0f, line, total, tint, texture);
+        Vertex(leftB, b, 0f, line, total, tint, texture);
+        Vertex(rightA, a, 1f, line, total, tint, texture);
+        Vertex(rightB, b, 1f, line, total, tint, texture);
+    }
+
+    private void Vertex(SKPoint position, int at, float across, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    {
+        float t = total <= 0f ? 0f : _lengths[at] / total;
+        _positions.Add(position);
+        _colors.Add(DrawContext.ToSk(line.ColorGradient.Evaluate(t) * tint));
+        if (texture is not { } space) return;
+        float u = space.Tile ? _lengths[at] : t;
+        var st = space.TilingAndOffset;
+        _texs.Add(new SKPoint((u * st.X + st.Z) * space.Width, (1f - (across * st.Y + st.W)) * space.Height));
+    }
+
+    private float HalfWidth(LineRenderer line, int at, float total) =>
+        line.WidthCurve.Evaluate(total <= 0f ? 0f : _lengths[at] / total) * line.WidthMultiplier * 0.5f;
+
+    private Vector2 Normal(int segment)
+    {
+        var d = (_points[segment + 1] - _points[segment]).Normalized;
+        return new Vector2(-d.Y, d.X);
+    }
+
+    /// <summary>The offset to the left edge per unit of half-width: the normal at the ends, the mitre between.</summary>
+    private Vector2 MitreOffset(int i)
+    {
+        if (i == 0) return Normal(0);
+        if (i == _points.Count - 1) return Normal(i - 1);
+        var a = Normal(i - 1);
+        var mitre = (a + Normal(i)).Normalized;
+        float cos = Vector2.Dot(mitre, a);
+        return mitre * Math.Min(cos <= 1e-4f ? MitreLimit : 1f / cos, MitreLimit);
+    }
+
+    private static float SignedAngle(Vector2 from, Vector2 to) =>
+        MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+
+    private static SKPoint Sk(Vector2 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,87 @@
+using Engine.Runtime;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The engine's renderer: draws a frame into an SKSurface of the screen's size when asked (a capture, a
+/// test, the host's snapshot, a frame sink), never as a cost of the headless step. One per engine.
+/// </summary>
+/// <remarks>
+/// A frame is every enabled camera by depth (clear, world renderers, then the canvases drawn by that
+/// camera), then the overlay canvases by sorting order. Sinks receive a frame in the render phase of every
+/// frame while <see cref="GameEngine.RenderFrames"/> is on; captures are written at the end of the frame.
+/// </remarks>
+public sealed class RenderSystem : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly FrameComposer _composer;
+    private readonly List<CaptureRequest> _captures = new();
+    private SKSurface? _surface;
+    private FrameImage? _frame;
+
+    private RenderSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _composer = new FrameComposer(engine.Log);
+        engine.Hooks.Add(FramePhase.Render, RenderForSinks);
+        engine.Hooks.Add(FramePhase.EndOfFrame, WriteCaptures);
+    }
+
+    /// <summary>The renderer of <paramref name="engine"/>, made on first use.</summary>
+    public static RenderSystem Of(GameEngine engine) => engine.Service(e => new RenderSystem(e));
+
+    /// <summary>Receives each frame drawn in the render phase; the image is reused by the next frame.</summary>
+    public event Action<FrameImage>? FrameSink;
+
+    /// <summary>
+    /// Draws the current state as a frame of the screen's size times <paramref name="superSize"/> and answers
+    /// it. The image stays valid until the next frame is drawn; callers copy what they keep.
+    /// </summary>
+    public FrameImage DrawFrame(int superSize = 1)
+    {
+        int scale = Math.Max(1, superSize);
+        int width = Math.Max(1, _engine.Device.ScreenWidth * scale);
+        int height = Math.Max(1, _engine.Device.ScreenHeight * scale);
+        var surface = SurfaceOf(width, height);
+        _composer.Compose(surface.Canvas, width, height, scale);
+        surface.Flush();
+        return _frame!;
+    }
+
+    internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
+
+    private SKSurface SurfaceOf(int width, int height)
+    {
+        if (_surface is not null && _frame is not null && _frame.Width == width && _frame.Height == height) return _surface;
+        _surface?.Dispose();
+        _frame?.Dispose();
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _surface = SKSurface.Create(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes);
+        _frame = new FrameImage(bitmap);
+        return _surface;
+    }
+
+    private void RenderForSinks()
+    {
+        if (FrameSink is null) return;
+        FrameSink(DrawFrame());
+    }
+
+    private void WriteCaptures()
+    {
+        if (_captures.Count == 0) return;
+        var due = _captures.ToArray();
+        _captures.Clear();
+        foreach (var request in due) request.Complete(DrawFrame(request.SuperSize), _engine.Log);
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _frame?.Dispose();
+        _composer.Dispose();
+        _surface = null;
+        _frame = null;
+    }
+}

@@ -1,0 +1,150 @@
+using Engine.Core;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws canvases. A drawing unit is a root canvas or a nested canvas that overrides sorting; units draw by
+/// sorting layer, then sorting order (ties in the order they were enabled): overlays over the whole screen after
+/// every camera, camera canvases with their camera, world canvases with every camera that sees their layer.
+/// Within a unit, graphics draw in hierarchy order; inactive objects, disabled and fully transparent graphics
+/// are skipped, canvas-group alphas multiply down the tree and masks clip their children to their rectangle.
+/// </summary>
+internal sealed class CanvasDrawer
+{
+    private readonly List<Canvas> _units = new();
+
+    public void Prepare()
+    {
+        _units.Clear();
+        var enabled = Canvas.EnabledCanvases;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var c = enabled[i];
+            if (!c.IsActiveAndEnabled || c.RectTransform is null) continue;
+            if (ParentCanvasOf(c) is not null && !c.OverrideSorting) continue;
+            int at = _units.Count;
+            while (at > 0 && Compare(_units[at - 1], c) > 0) at--;
+            _units.Insert(at, c);
+        }
+    }
+
+    public void DrawOverlays(DrawContext context)
+    {
+        for (int i = 0; i < _units.Count; i++)
+            if (IsOverlay(RootOf(_units[i]))) DrawUnit(context, _units[i]);
+    }
+
+    public void DrawForCamera(DrawContext context, Camera camera)
+    {
+        for (int i = 0; i < _units.Count; i++)
+        {
+            var root = RootOf(_units[i]);
+            bool drawn = root.RenderMode switch
+            {
+                RenderMode.ScreenSpaceCamera => ReferenceEquals(root.WorldCamera, camera) && root.WorldCamera.IsAlive(),
+                RenderMode.WorldSpace => camera.Sees(root.Owner),
+                _ => false,
+            };
+            if (drawn) DrawUnit(context, _units[i]);
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        int c = SortingLayer.ValueOf(a.SortingLayerId).CompareTo(SortingLayer.ValueOf(b.SortingLayerId));
+        return c != 0 ? c : a.SortingOrder.CompareTo(b.SortingOrder);
+    }
+
+    private static bool IsOverlay(Canvas root) => root.RenderMode == RenderMode.ScreenSpaceOverlay
+        || (root.RenderMode == RenderMode.ScreenSpaceCamera && !root.WorldCamera.IsAlive());
+
+    private static void DrawUnit(DrawContext context, Canvas unit)
+    {
+        context.CurrentCanvas = unit;
+        DrawTree(context, unit.Transform, AlphaAbove(unit.Transform), isUnit: true);
+        context.CurrentCanvas = null;
+    }
+
+    private static void DrawTree(DrawContext context, Transform t, float alpha, bool isUnit)
+    {
+        var owner = t.Owner;
+        if (!owner.ActiveSelf) return;
+        if (!isUnit && OwnsSorting(owner)) return;
+        alpha = GroupAlpha(owner, alpha);
+        var mask = EnabledMaskOn(owner);
+        DrawGraphics(context, owner, alpha, mask);
+        if (t.ChildCount == 0) return;
+        int saved = context.Canvas.Save();
+        if (mask?.RectTransform is { } clip)
+        {
+            context.UsePlaneOf(clip);
+            var r = clip.Rect;
+            context.Canvas.ClipRect(new SKRect(r.XMin, r.YMin, r.XMax, r.YMax));
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(context, t.GetChild(i), alpha, isUnit: false);
+        context.Canvas.RestoreToCount(saved);
+    }
+
+    private static void DrawGraphics(DrawContext context, SceneObject owner, float alpha, Mask? mask)
+    {
+        if (alpha <= 0f || mask is { ShowMaskGraphic: false }) return;
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g || !g.IsActiveAndEnabled || g.RectTransform is null) continue;
+            context.GroupAlpha = alpha;
+            int saved = context.Canvas.Save();
+            try { g.Draw(context); }
+            catch (Exception e) { Engine.Runtime.GameEngine.Current.Log.Error($"Could not draw {g.Name}: {e.Message}"); }
+            context.Canvas.RestoreToCount(saved);
+        }
+    }
+
+    /// <summary>The alpha of the enabled canvas groups above <paramref name="t"/> (not on it).</summary>
+    private static float AlphaAbove(Transform t) => t.Parent is { } parent ? CanvasGroup.EffectOn(parent.Owner).Alpha : 1f;
+
+    private static float GroupAlpha(SceneObject owner, float alpha)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        return alpha;
+    }
+
+    private static Mask? EnabledMaskOn(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Mask { IsActiveAndEnabled: true } mask) return mask;
+        return null;
+    }
+
+    private static bool OwnsSorting(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { IsActiveAndEnabled: true, OverrideSorting: true }) return true;
+        return false;
+    }
+
+    private static Canvas? ParentCanvasOf(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { IsActiveAndEnabled: true } parent) return parent;
+        }
+        return null;
+    }
+
+    private static Canvas RootOf(Canvas c)
+    {
+        var root = c;
+        while (ParentCanvasOf(root) is { } parent) root = parent;
+        return root;
+    }
+}

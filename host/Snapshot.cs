@@ -1,0 +1,22 @@
+using Engine.Rendering;
+using Engine.Runtime;
+
+namespace Host;
+
+/// <summary>Writes the last frame of a run as a PNG file, so that anyone can see what the app shows.</summary>
+internal static class Snapshot
+{
+    public static void Write(GameEngine engine, string path, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            File.WriteAllBytes(full, engine.Rendering.DrawFrame().EncodePng());
+            output.WriteLine($"snapshot: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"could not write the snapshot {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.Imaging;
+using Engine.Maths;
+using Engine.Rendering;
+using TestSupport;
+
+namespace Engine.Tests.Rendering;
+
+public class ScreenCaptureTests
+{
+    [Fact]
+    public void The_capture_file_written_at_the_end_of_the_frame_holds_the_frame()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+        RenderScene.Square("square", Color.Red, 2f, -1f);
+        string path = Path.Combine(test.DataFolder, "shot.png");
+        ScreenCapture.CaptureScreenshot(path);
+        Assert.False(File.Exists(path));
+        test.StepFrames();
+        var written = ImageCodec.Decode(File.ReadAllBytes(path))!;
+        var frame = test.Engine.Rendering.DrawFrame();
+        Assert.Equal((frame.Width, frame.Height), (written.Width, written.Height));
+        foreach (var (x, y) in new[] { (70, 40), (10, 90), (50, 50) })
+            Assert.True(written.GetPixel(x, y).IsNear(frame.GetPixel(x, y), 0.01f));
+        Assert.True(written.GetPixel(70, 40).IsNear(Color.Red));
+        Assert.Empty(Directory.GetFiles(test.DataFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_super_sized_capture_hands_over_bytes_of_the_larger_frame_and_a_second_capture_replaces_the_file()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+        RenderScene.Square("square", Color.Red, 2f, -1f);
+        byte[]? png = null;
+        ScreenCapture.CaptureScreenshotAsPng(2, bytes => png = bytes);
+        test.StepFrames();
+        var big = ImageCodec.Decode(png!)!;
+        Assert.Equal((200, 200), (big.Width, big.Height));
+        Assert.True(big.GetPixel(140, 80).IsNear(Color.Red));
+
+        string path = Path.Combine(test.DataFolder, "shot.png");
+        ScreenCapture.CaptureScreenshot(path);
+        test.StepFrames();
+        test.Engine.Device.ScreenWidth = 50;
+        ScreenCapture.CaptureScreenshot(path);
+        test.StepFrames();
+        Assert.Equal(50, ImageCodec.Decode(File.ReadAllBytes(path))!.Width);
+    }
+
+    [Fact]
+    public void A_capture_into_a_missing_folder_is_logged_and_writes_nothing()
+    {
+        using var test = new TestEngine();
+        string path = Path.Combine(test.DataFolder, "missing", "shot.png");
+        ScreenCapture.CaptureScreenshot(path);
+        test.StepFrames();
+        Assert.False(File.Exists(path));
+        Assert.Contains(test.ErrorTexts, e => e.StartsWith("Could not write the screen capture", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Frames_are_drawn_for_sinks_only_while_frames_are_wanted()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+        int frames = 0;
+        test.Engine.Rendering.FrameSink += frame => frames += frame.GetPixel(1, 1).IsNear(Color.Blue) ? 1 : 0;
+        test.StepFrames(2);
+        Assert.Equal(0, frames);
+        test.Engine.RenderFrames = true;
+        test.StepFrames(3);
+        Assert.Equal(3, frames);
+    }
+}
