@@ -12,5 +12,5 @@ internal static class AppSessionSetup
         ContentPack.Install(engine);
         engine.Scenes.LoadFirst(ContentPack.FirstScene);
         return engine;
-    }, engine => new PlaceholderFrameSource(engine));
+    }, engine => new RenderedFrameSource(engine));
 }
