@@ -103,9 +103,9 @@ internal sealed class Lifecycle
     {
         b.IsEnableCalled = true;
         var kind = CallbackOverrides.Of(b.GetType());
-        if (kind.HasFlag(CallbackOverrides.Kind.Step)) _steps.Add(b);
-        if (kind.HasFlag(CallbackOverrides.Kind.LateStep)) _lateSteps.Add(b);
-        if (kind.HasFlag(CallbackOverrides.Kind.FixedStep)) _fixedSteps.Add(b);
+        if ((kind & CallbackOverrides.Kind.Step) != 0) _steps.Add(b);
+        if ((kind & CallbackOverrides.Kind.LateStep) != 0) _lateSteps.Add(b);
+        if ((kind & CallbackOverrides.Kind.FixedStep) != 0) _fixedSteps.Add(b);
         if (!b.HasStarted && !b.IsStartPending)
         {
             b.IsStartPending = true;
