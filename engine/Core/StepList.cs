@@ -51,13 +51,27 @@ internal sealed class StepList
     public void Walk()
     {
         int count = _count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        // The protected region is entered once per walk, not once per call; a throw resumes after its entry.
+        while (i < count)
+        {
+            try { WalkFrom(ref i, count); }
+            catch (Exception e)
+            {
+                var b = _entries[i];
+                _log.Error($"Exception in {_what} of {b?.GetType().Name} on {b?.Owner?.Name}: {e}");
+                i++;
+            }
+        }
+    }
+
+    private void WalkFrom(ref int i, int count)
+    {
+        for (; i < count; i++)
         {
             // Read through the field: an add during the walk may have grown the array.
             var b = _entries[i];
-            if (b is null || !b.HasStarted) continue;
-            try { Run(b); }
-            catch (Exception e) { _log.Error($"Exception in {_what} of {b.GetType().Name} on {b.Owner?.Name}: {e}"); }
+            if (b is not null && b.HasStarted) Run(b);
         }
     }
 
