@@ -51,6 +51,7 @@ public class InstantiateBenchmark
     private void Free(SceneObject o)
     {
         EngineObject.Destroy(o);
+        _engine.Lifecycle.RunPendingStarts();
         _engine.Lifecycle.FreeDestroyed();
     }
 

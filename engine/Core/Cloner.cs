@@ -12,26 +12,30 @@ internal static class Cloner
 {
     public static T Instantiate<T>(T original, Transform? parent, bool keepWorldPose) where T : EngineObject
     {
-        var session = new CopySession();
         var engine = GameEngine.Current;
-        switch (original)
+        var sessions = engine.Service(static _ => new CopySessions());
+        var session = sessions.Rent();
+        try
         {
-            case SceneObject o:
-                return (T)(EngineObject)CopyTree(o, parent, keepWorldPose, engine, session);
-            case Component c:
-                CopyTree(c.Owner, parent, keepWorldPose, engine, session);
-                return (T)session.CopyOf(c);
-            default:
-                return (T)CopyAsset(original, session);
+            switch (original)
+            {
+                case SceneObject o:
+                    return (T)(EngineObject)CopyTree(o, parent, keepWorldPose, engine, session);
+                case Component c:
+                    CopyTree(c.Owner, parent, keepWorldPose, engine, session);
+                    return (T)session.CopyOf(c);
+                default:
+                    return (T)CopyAsset(original, session);
+            }
         }
+        finally { sessions.Return(session); }
     }
 
     private static SceneObject CopyTree(SceneObject original, Transform? parent, bool keepWorldPose, GameEngine engine, CopySession session)
     {
-        var components = new List<(Component From, Component To)>();
-        var copy = CopyShells(original, null, session, components);
+        var copy = CopyShells(original, null, session);
         copy.Name = original.Name + "(Clone)";
-        foreach (var (from, to) in components) CopyPlan.Of(from.GetType()).CopyInto(from, to, session);
+        foreach (var (from, to) in session.Components) CopyPlan.Of(from.GetType()).CopyInto(from, to, session);
 
         var pose = (original.Transform.Position, original.Transform.Rotation);
         if (parent is not null)
@@ -49,7 +53,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static SceneObject CopyShells(SceneObject source, Transform? parent, CopySession session, List<(Component, Component)> components)
+    private static SceneObject CopyShells(SceneObject source, Transform? parent, CopySession session)
     {
         var kind = source.Transform.GetType();
         var transform = kind == typeof(Transform) ? null : (Transform)CopyPlan.Of(kind).Create();
@@ -63,19 +67,19 @@ internal static class Cloner
         session.Map(source.Transform, copy.Transform);
         // A transform of a special kind carries its layout before its children attach to it.
         if (transform is not null) CopyPlan.Of(kind).CopyInto(source.Transform, copy.Transform, session);
-        foreach (var c in source.Components)
+        foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.IsDestroyed) continue;
             var shell = (Component)CopyPlan.Of(c.GetType()).Create();
             if (shell is Behaviour b && c is Behaviour sb) b.SetEnabledSilently(sb.Enabled);
             copy.AddComponentShell(shell);
             session.Map(c, shell);
-            components.Add((c, shell));
+            session.Components.Add((c, shell));
         }
         for (int i = 0; i < source.Transform.ChildCount; i++)
         {
             var child = source.Transform.GetChild(i).Owner;
-            if (!child.IsDestroyed) CopyShells(child, copy.Transform, session, components);
+            if (!child.IsDestroyed) CopyShells(child, copy.Transform, session);
         }
         return copy;
     }

@@ -20,29 +20,56 @@ namespace Engine.Core;
 /// </remarks>
 internal sealed class CopyPlan
 {
+    /// <summary>What a value of the type is to a copy.</summary>
+    public enum Shape { ByValue, Struct, EngineObject, CopiesItself, Array, List, Record, NotSaved }
+
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
 
-    private readonly Func<object> _create;
+    private readonly Func<object>? _create;
     private readonly Action<object, object, CopySession>? _copyInto;
-    private readonly Func<object, CopySession, object>? _copyValue;
+    private readonly Func<object, CopySession, object>? _copyStruct;
+    private readonly Func<object, object>? _cloneList;
 
     private CopyPlan(Type type)
     {
-        _create = CompileFactory(type);
-        _copyInto = type.IsValueType ? null : CompileCopyInto(type);
-        _copyValue = type.IsValueType ? CompileCopyValue(type) : null;
+        Kind = ShapeOf(type);
+        if (Kind is Shape.Record or Shape.List or Shape.EngineObject) _create = CompileFactory(type);
+        if (Kind is Shape.Record or Shape.EngineObject) _copyInto = CompileCopyInto(type);
+        if (Kind is Shape.Struct) _copyStruct = CompileCopyStruct(type);
+        if (Kind is Shape.List && IsByValue(type.GetGenericArguments()[0])) _cloneList = CompileListClone(type);
+        if (Kind is Shape.Array) ElementsByValue = IsByValue(type.GetElementType()!);
     }
 
     public static CopyPlan Of(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
 
-    /// <summary>A fresh instance, by its parameterless constructor (public or not) when it has one.</summary>
-    public object Create() => _create();
+    public Shape Kind { get; }
 
-    /// <summary>Copies the saved fields of <paramref name="source"/> into <paramref name="target"/> (reference types).</summary>
+    /// <summary>For arrays: whether the items are copied by assignment.</summary>
+    public bool ElementsByValue { get; }
+
+    /// <summary>A fresh instance, by its parameterless constructor (public or not) when it has one.</summary>
+    public object Create() => _create!();
+
+    /// <summary>Copies the saved fields of <paramref name="source"/> into <paramref name="target"/> (records and engine objects).</summary>
     public void CopyInto(object source, object target, CopySession session) => _copyInto!(source, target, session);
 
-    /// <summary>A copy of a boxed struct with its saved fields copied deeply.</summary>
-    public object CopyStruct(object source, CopySession session) => _copyValue!(source, session);
+    /// <summary>A copy of a boxed record struct with its saved fields copied deeply.</summary>
+    public object CopyStruct(object source, CopySession session) => _copyStruct!(source, session);
+
+    /// <summary>For lists of values copied by assignment: a copy made in one go, without boxing its items.</summary>
+    public object? CloneListOfValues(object source) => _cloneList?.Invoke(source);
+
+    private static Shape ShapeOf(Type type)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(type)) return Shape.EngineObject;
+        if (typeof(ICopiedWithRemap).IsAssignableFrom(type)) return Shape.CopiesItself;
+        if (IsByValue(type)) return Shape.ByValue;
+        if (type.IsValueType) return Shape.Struct;
+        if (typeof(Delegate).IsAssignableFrom(type)) return Shape.NotSaved;
+        if (type.IsArray) return Shape.Array;
+        if (IsList(type)) return Shape.List;
+        return IsRecord(type) ? Shape.Record : Shape.NotSaved;
+    }
 
     /// <summary>Whether values declared as <paramref name="type"/> are saved state at all.</summary>
     public static bool IsSaved(Type type)
@@ -70,6 +97,14 @@ internal sealed class CopyPlan
         return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
     }
 
+    private static Func<object, object> CompileListClone(Type listType)
+    {
+        var source = Expression.Parameter(typeof(object), "source");
+        var items = typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]);
+        var clone = Expression.New(listType.GetConstructor(new[] { items })!, Expression.Convert(source, listType));
+        return Expression.Lambda<Func<object, object>>(clone, source).Compile();
+    }
+
     private static Action<object, object, CopySession> CompileCopyInto(Type type)
     {
         var source = Expression.Parameter(typeof(object), "source");
@@ -87,7 +122,7 @@ internal sealed class CopyPlan
         return Expression.Lambda<Action<object, object, CopySession>>(Expression.Block(new[] { from, to }, body), source, target, session).Compile();
     }
 
-    private static Func<object, CopySession, object> CompileCopyValue(Type type)
+    private static Func<object, CopySession, object> CompileCopyStruct(Type type)
     {
         var source = Expression.Parameter(typeof(object), "source");
         var session = Expression.Parameter(typeof(CopySession), "session");

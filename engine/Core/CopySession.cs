@@ -16,6 +16,16 @@ internal sealed class CopySession
 
     public CopySession() => _remap = Remap;
 
+    /// <summary>Each component of the copied tree with its copy, in hierarchy order.</summary>
+    public List<(Component From, Component To)> Components { get; } = new();
+
+    /// <summary>Forgets one instantiate's copies so the session can serve the next.</summary>
+    public void Clear()
+    {
+        _copies.Clear();
+        Components.Clear();
+    }
+
     public void Map(object source, object copy) => _copies[source] = copy;
 
     public object CopyOf(object source) => _copies[source];
@@ -26,24 +36,30 @@ internal sealed class CopySession
     /// <summary>A deep copy of a saved value, or <see cref="Kept"/> when the value is not saved state.</summary>
     public object? Copy(object? value)
     {
-        switch (value)
+        if (value is null) return null;
+        var plan = CopyPlan.Of(value.GetType());
+        switch (plan.Kind)
         {
-            case null: return null;
-            case EngineObject: return Remap(value);
-            case string: return value;
-            case Delegate: return Kept;
-            case ICopiedWithRemap copiesItself: return copiesItself.CopyWithRemap(_remap);
+            case CopyPlan.Shape.ByValue: return value;
+            case CopyPlan.Shape.EngineObject: return Remap(value);
+            case CopyPlan.Shape.NotSaved: return Kept;
+            case CopyPlan.Shape.CopiesItself: return ((ICopiedWithRemap)value).CopyWithRemap(_remap);
+            case CopyPlan.Shape.Struct: return plan.CopyStruct(value, this);
         }
-        var type = value.GetType();
-        if (type.IsValueType) return CopyPlan.IsByValue(type) ? value : CopyPlan.Of(type).CopyStruct(value, this);
         if (_copies.TryGetValue(value, out var done)) return done;
-        if (value is Array array) return CopyArray(array);
-        if (value is IList list && CopyPlan.IsList(type)) return CopyList(list, (IList)CopyPlan.Of(type).Create());
-        if (!CopyPlan.IsRecord(type)) return Kept;
-        var plan = CopyPlan.Of(type);
+        return plan.Kind switch
+        {
+            CopyPlan.Shape.Array => CopyArray((Array)value, plan),
+            CopyPlan.Shape.List => CopyList((IList)value, plan),
+            _ => CopyRecord(value, plan),
+        };
+    }
+
+    private object CopyRecord(object source, CopyPlan plan)
+    {
         var record = plan.Create();
-        _copies[value] = record;
-        plan.CopyInto(value, record, this);
+        _copies[source] = record;
+        plan.CopyInto(source, record, this);
         return record;
     }
 
@@ -51,35 +67,46 @@ internal sealed class CopySession
     public void CopyContents(object? source, object? target)
     {
         if (source is null || target is null || ReferenceEquals(source, target) || source.GetType() != target.GetType()) return;
-        if (source is IList list && CopyPlan.IsList(source.GetType()))
+        var plan = CopyPlan.Of(source.GetType());
+        if (plan.Kind is CopyPlan.Shape.List)
         {
             ((IList)target).Clear();
-            CopyList(list, (IList)target);
+            FillList((IList)source, (IList)target);
         }
-        else if (CopyPlan.IsRecord(source.GetType()))
+        else if (plan.Kind is CopyPlan.Shape.Record)
         {
             _copies[source] = target;
-            CopyPlan.Of(source.GetType()).CopyInto(source, target, this);
+            plan.CopyInto(source, target, this);
         }
     }
 
-    private IList CopyList(IList source, IList copy)
+    private object CopyList(IList source, CopyPlan plan)
+    {
+        if (plan.CloneListOfValues(source) is { } clone)
+        {
+            _copies[source] = clone;
+            return clone;
+        }
+        return FillList(source, (IList)plan.Create());
+    }
+
+    private IList FillList(IList source, IList copy)
     {
         _copies[source] = copy;
-        foreach (var item in source) copy.Add(ItemCopy(item));
+        for (int i = 0; i < source.Count; i++) copy.Add(ItemCopy(source[i]));
         return copy;
     }
 
-    private Array CopyArray(Array source)
+    private Array CopyArray(Array source, CopyPlan plan)
     {
-        var elementType = source.GetType().GetElementType()!;
-        if (CopyPlan.IsByValue(elementType))
+        // Arrays of more than one dimension are rare in saved state; their items are kept as they are.
+        if (plan.ElementsByValue || source.Rank > 1)
         {
             var clone = (Array)source.Clone();
             _copies[source] = clone;
             return clone;
         }
-        var copy = Array.CreateInstance(elementType, source.Length);
+        var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
         _copies[source] = copy;
         for (int i = 0; i < source.Length; i++) copy.SetValue(ItemCopy(source.GetValue(i)), i);
         return copy;

@@ -69,10 +69,11 @@ internal sealed class Lifecycle
         foreach (var o in Hierarchy.PreOrder(root, includeInactive: false))
         {
             // Components added by an earlier wake in this walk have woken already.
-            var components = o.Components.ToArray();
-            foreach (var c in components)
+            var components = o.ComponentList;
+            int count = components.Count;
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b || b.IsDestroyed || b.IsDying || !o.ActiveInHierarchy) continue;
+                if (components[i] is not Behaviour b || b.IsDestroyed || b.IsDying || !o.ActiveInHierarchy) continue;
                 if (!b.HasWoken) Wake(b);
                 else if (b.Enabled && !b.IsEnableCalled) Enable(b);
             }
@@ -83,9 +84,11 @@ internal sealed class Lifecycle
     {
         foreach (var o in FormerlyActive(root))
         {
-            foreach (var c in o.Components.ToArray())
+            var components = o.ComponentList;
+            int count = components.Count;
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b) continue;
+                if (components[i] is not Behaviour b) continue;
                 if (b.IsEnableCalled) Disable(b);
                 _routines.StopAll(b);
             }
@@ -195,22 +198,27 @@ internal sealed class Lifecycle
         foreach (var x in Hierarchy.PreOrder(o))
         {
             x.IsDying = true;
-            foreach (var c in x.Components) c.IsDying = true;
+            foreach (var c in x.ComponentList) c.IsDying = true;
         }
         if (formerlyActive is not null)
-            foreach (var x in formerlyActive)
-                foreach (var c in x.Components.ToArray())
-                    if (c is Behaviour b && b.IsEnableCalled) Disable(b);
+            foreach (var x in formerlyActive) ForEachBehaviour(x, static (self, b) => { if (b.IsEnableCalled) self.Disable(b); });
         // Walked afresh: what the callbacks hung under the tree goes with it.
-        foreach (var x in Hierarchy.PreOrder(o))
-            foreach (var c in x.Components.ToArray())
-                if (c is Behaviour b) CallDestroyed(b);
+        foreach (var x in Hierarchy.PreOrder(o)) ForEachBehaviour(x, static (self, b) => self.CallDestroyed(b));
         foreach (var x in Hierarchy.PreOrder(o).ToList())
         {
-            foreach (var c in x.Components) MarkDead(c);
+            foreach (var c in x.ComponentList) MarkDead(c);
             x.IsDestroyed = true;
         }
         _toFree.Add(o);
+    }
+
+    /// <summary>Calls <paramref name="action"/> for the behaviours the object has now; ones added meanwhile wait.</summary>
+    private void ForEachBehaviour(SceneObject o, Action<Lifecycle, Behaviour> action)
+    {
+        var components = o.ComponentList;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+            if (components[i] is Behaviour b) action(this, b);
     }
 
     private void CallDestroyed(Behaviour b)
@@ -255,7 +263,7 @@ internal sealed class Lifecycle
         var found = new List<Behaviour>();
         foreach (var root in roots.ToArray())
             foreach (var o in Hierarchy.PreOrder(root))
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is Behaviour b && b.HasWoken && !b.IsDestroyed) found.Add(b);
         return found;
     }
