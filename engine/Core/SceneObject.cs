@@ -97,7 +97,7 @@ public sealed class SceneObject : EngineObject
         _components.Add(component);
     }
 
-    internal void SweepDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed && c is not Engine.Core.Transform);
+    internal void SweepDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed);
 
     public T? GetComponent<T>() where T : class
     {

@@ -232,7 +232,8 @@ public sealed class SceneSystem
             for (int i = 0; i < scene.RootCount; i++)
             {
                 var root = scene.RootObjects[i];
-                if (root.IsDestroyed) continue;
+                // A root already on its way out (its destroy started this unload) finishes on its own.
+                if (root.IsDestroyed || root.IsDying) continue;
                 _lifecycle.Destroy(root);
                 destroyedAny = true;
             }

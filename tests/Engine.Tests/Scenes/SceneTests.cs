@@ -153,6 +153,21 @@ public class SceneTests : IDisposable
         Assert.Empty(load.Scene!.RootObjects);
     }
 
+    [Fact]
+    public void Quitting_from_a_destroy_callback_unloads_everything_and_returns()
+    {
+        var quitter = _t.Add<Spawner>("quitter");
+        var other = _t.Add<Spawner>("other");
+        quitter.OnGone = () => _t.Engine.Shutdown();
+        _t.StepFrames(1);
+
+        EngineObject.Destroy(quitter.Owner);
+
+        Assert.False(quitter.IsAlive());
+        Assert.False(other.IsAlive());
+        Assert.Empty(_t.Engine.Scenes.Loaded);
+    }
+
     private sealed class Spawner : Behaviour
     {
         public Action? OnGone;
