@@ -72,7 +72,7 @@ internal sealed class CopyPlan
     }
 
     /// <summary>Whether values declared as <paramref name="type"/> are saved state at all.</summary>
-    public static bool IsSaved(Type type)
+    private static bool IsSaved(Type type)
     {
         if (type.IsValueType || type == typeof(string) || typeof(EngineObject).IsAssignableFrom(type)) return true;
         if (typeof(Delegate).IsAssignableFrom(type)) return false;
@@ -81,19 +81,18 @@ internal sealed class CopyPlan
         return type == typeof(object) || type.IsInterface || type.IsAbstract || IsRecord(type) || typeof(ICopiedWithRemap).IsAssignableFrom(type);
     }
 
-    public static bool IsRecord(Type type) => type.IsDefined(typeof(SerializableAttribute), false) && !type.IsGenericTypeDefinition;
+    private static bool IsRecord(Type type) => type.IsDefined(typeof(SerializableAttribute), false) && !type.IsGenericTypeDefinition;
 
-    public static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     /// <summary>Values copied by plain assignment: nothing inside them needs copying.</summary>
-    public static bool IsByValue(Type type) =>
+    private static bool IsByValue(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || (type.IsValueType && !IsRecord(type));
 
     private static Func<object> CompileFactory(Type type)
     {
-        if (type.IsValueType) return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (ctor is null || type.IsAbstract) return () => RuntimeHelpers.GetUninitializedObject(type);
+        if (ctor is null) return () => RuntimeHelpers.GetUninitializedObject(type);
         return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
     }
 
