@@ -178,9 +178,21 @@ public sealed class TouchManager : Singleton<TouchManager>
         {
             var at = hit.Transform.Position;
             float distance = Vector2.Distance(point, new Vector2(at.X, at.Y));
+            var owner = hit.Transform.Owner;
+            // A drag as near as the tap found before it still takes part: at equal distance the drag wins, whatever the order.
+            if (tap is not null && distance == tapDistance)
+            {
+                if (dragDistance > distance
+                    && owner.GetComponent<ITouchTapOnObject>() is not { AllowTouch: true }
+                    && owner.GetComponent<ITouchDraggable>() is { AllowDrag: true } tied)
+                {
+                    drag = tied;
+                    dragDistance = distance;
+                }
+                continue;
+            }
             if (!(distance < nearest)) continue;
             nearest = distance;
-            var owner = hit.Transform.Owner;
             if (owner.GetComponent<ITouchTapOnObject>() is { AllowTouch: true } tappable)
             {
                 tap = tappable;

@@ -23,6 +23,12 @@ public abstract class Behaviour : Component
     internal bool HasWoken { get; set; }
     internal bool IsEnableCalled { get; set; }
     internal bool IsStartPending { get; set; }
+    internal bool IsDestroyCalled { get; set; }
+
+    // Indexes into the step lists (-1: not in that list); kept here so removal needs no lookup.
+    internal int StepSlot = -1;
+    internal int LateStepSlot = -1;
+    internal int FixedStepSlot = -1;
 
     public bool HasStarted { get; internal set; }
 

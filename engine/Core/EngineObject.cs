@@ -25,12 +25,15 @@ public abstract class EngineObject
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Set when its destroy begins, before any callback: a second destroy is a no-op and nothing wakes under it.</summary>
+    internal bool IsDying { get; set; }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 
     /// <summary>Destroys the object now (callbacks run, it is dead from here on); it is freed at the end of the frame.</summary>
     public static void Destroy(EngineObject? target)
     {
-        if (target is null || target.IsDestroyed) return;
+        if (target is null || target.IsDestroyed || target.IsDying) return;
         GameEngine.Current.Lifecycle.Destroy(target);
     }
 

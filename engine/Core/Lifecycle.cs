@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Routines;
+using Engine.Scenes;
 
 namespace Engine.Core;
 
@@ -7,26 +8,34 @@ namespace Engine.Core;
 /// Runs the lifecycle callbacks of behaviours: wake, enable, start, the per-frame steps, disable,
 /// destroy, pause and quit, and frees destroyed objects at the end of the frame.
 /// </summary>
-/// <remarks>An exception escaping a callback is written to the error log and never stops the loop.</remarks>
+/// <remarks>
+/// An exception escaping a callback is written to the error log and never stops the loop.
+/// Nothing wakes or enables under an object that is being destroyed or in a scene that is unloading:
+/// what is made there is destroyed with it, without callbacks.
+/// </remarks>
 internal sealed class Lifecycle
 {
     private readonly Logger _log;
     private readonly RoutineRunner _routines;
-    private readonly StepList _steps = new();
-    private readonly StepList _lateSteps = new();
-    private readonly StepList _fixedSteps = new();
-    private readonly List<Behaviour> _pendingStarts = new();
-    private readonly List<EngineObject> _toFree = new();
+    private readonly StepList _steps;
+    private readonly StepList _lateSteps;
+    private readonly StepList _fixedSteps;
+    private readonly FreeQueue _toFree = new();
+    private List<Behaviour> _pendingStarts = new();
+    private List<Behaviour> _startBatch = new();
 
     public Lifecycle(Logger log, RoutineRunner routines)
     {
         _log = log;
         _routines = routines;
+        _steps = new StepList(CallbackOverrides.Kind.Step, "step", log);
+        _lateSteps = new StepList(CallbackOverrides.Kind.LateStep, "late step", log);
+        _fixedSteps = new StepList(CallbackOverrides.Kind.FixedStep, "fixed step", log);
     }
 
     public void OnComponentAdded(Component c)
     {
-        if (c is Behaviour b && IsLive(c.Owner)) Wake(b);
+        if (c is Behaviour b && CanRun(c.Owner)) Wake(b);
     }
 
     public void OnActivationChanged(SceneObject o, bool wasActive)
@@ -40,7 +49,7 @@ internal sealed class Lifecycle
     public void OnReparented(SceneObject o, bool wasActive, bool wasInWorld)
     {
         bool before = wasActive && wasInWorld;
-        bool now = o.ActiveInHierarchy && o.IsInWorld;
+        bool now = CanRun(o);
         if (!before && now) Activate(o);
         else if (before && !now) Deactivate(o);
     }
@@ -48,7 +57,7 @@ internal sealed class Lifecycle
     public void OnEnabledChanged(Behaviour b)
     {
         if (!b.HasWoken) return;
-        bool shouldRun = b.Enabled && b.Owner.ActiveInHierarchy && b.Owner.IsInWorld;
+        bool shouldRun = b.Enabled && !b.IsDying && CanRun(b.Owner);
         if (shouldRun && !b.IsEnableCalled) Enable(b);
         else if (!shouldRun && b.IsEnableCalled) Disable(b);
     }
@@ -56,13 +65,15 @@ internal sealed class Lifecycle
     /// <summary>Wakes and enables a tree that has just become live, in hierarchy order.</summary>
     public void Activate(SceneObject root)
     {
+        if (!CanRun(root)) return;
         foreach (var o in Hierarchy.PreOrder(root, includeInactive: false))
         {
             // Components added by an earlier wake in this walk have woken already.
-            var components = o.Components.ToArray();
-            foreach (var c in components)
+            var components = o.ComponentList;
+            int count = components.Count;
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b || b.IsDestroyed || !o.ActiveInHierarchy) continue;
+                if (components[i] is not Behaviour b || b.IsDestroyed || b.IsDying || !o.ActiveInHierarchy) continue;
                 if (!b.HasWoken) Wake(b);
                 else if (b.Enabled && !b.IsEnableCalled) Enable(b);
             }
@@ -73,9 +84,11 @@ internal sealed class Lifecycle
     {
         foreach (var o in FormerlyActive(root))
         {
-            foreach (var c in o.Components.ToArray())
+            var components = o.ComponentList;
+            int count = components.Count;
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b) continue;
+                if (components[i] is not Behaviour b) continue;
                 if (b.IsEnableCalled) Disable(b);
                 _routines.StopAll(b);
             }
@@ -86,16 +99,16 @@ internal sealed class Lifecycle
     {
         b.HasWoken = true;
         Call(b, "wake", static x => x.RunWake());
-        if (!b.IsDestroyed && b.Enabled && b.Owner.ActiveInHierarchy && !b.IsEnableCalled) Enable(b);
+        if (!b.IsDestroyed && !b.IsDying && b.Enabled && CanRun(b.Owner) && !b.IsEnableCalled) Enable(b);
     }
 
     private void Enable(Behaviour b)
     {
         b.IsEnableCalled = true;
         var kind = CallbackOverrides.Of(b.GetType());
-        if (kind.HasFlag(CallbackOverrides.Kind.Step)) _steps.Add(b);
-        if (kind.HasFlag(CallbackOverrides.Kind.LateStep)) _lateSteps.Add(b);
-        if (kind.HasFlag(CallbackOverrides.Kind.FixedStep)) _fixedSteps.Add(b);
+        if ((kind & CallbackOverrides.Kind.Step) != 0) _steps.Add(b);
+        if ((kind & CallbackOverrides.Kind.LateStep) != 0) _lateSteps.Add(b);
+        if ((kind & CallbackOverrides.Kind.FixedStep) != 0) _fixedSteps.Add(b);
         if (!b.HasStarted && !b.IsStartPending)
         {
             b.IsStartPending = true;
@@ -107,19 +120,32 @@ internal sealed class Lifecycle
     private void Disable(Behaviour b)
     {
         b.IsEnableCalled = false;
+        LeaveStepLists(b);
+        Call(b, "disable", static x => x.RunDisabled());
+    }
+
+    private void LeaveStepLists(Behaviour b)
+    {
         _steps.Remove(b);
         _lateSteps.Remove(b);
         _fixedSteps.Remove(b);
-        Call(b, "disable", static x => x.RunDisabled());
     }
+
+    /// <summary>Which step lists hold the behaviour (tests).</summary>
+    internal CallbackOverrides.Kind StepListsHolding(Behaviour b) =>
+        (_steps.Contains(b) ? CallbackOverrides.Kind.Step : 0)
+        | (_lateSteps.Contains(b) ? CallbackOverrides.Kind.LateStep : 0)
+        | (_fixedSteps.Contains(b) ? CallbackOverrides.Kind.FixedStep : 0);
+
+    /// <summary>Slots the fixed-step list holds, cleared ones included (tests).</summary>
+    internal int FixedStepSlotsHeld => _fixedSteps.HeldCount;
 
     /// <summary>The pending-starts phase: starts what was enabled before this phase began.</summary>
     public void RunPendingStarts()
     {
-        int count = _pendingStarts.Count;
-        var batch = _pendingStarts.GetRange(0, count);
-        _pendingStarts.RemoveRange(0, count);
-        foreach (var b in batch)
+        if (_pendingStarts.Count == 0) return;
+        (_pendingStarts, _startBatch) = (_startBatch, _pendingStarts);
+        foreach (var b in _startBatch)
         {
             if (b.IsDestroyed) { b.IsStartPending = false; continue; }
             if (!b.IsEnableCalled) { _pendingStarts.Add(b); continue; }
@@ -127,16 +153,19 @@ internal sealed class Lifecycle
             b.HasStarted = true;
             Call(b, "start", static x => x.RunStart());
         }
+        _startBatch.Clear();
     }
 
-    public void RunSteps() => _steps.Walk(b => Call(b, "step", static x => x.RunStep()));
+    public void RunSteps() => _steps.Walk();
 
-    public void RunLateSteps() => _lateSteps.Walk(b => Call(b, "late step", static x => x.RunLateStep()));
+    public void RunLateSteps() => _lateSteps.Walk();
 
-    public void RunFixedSteps() => _fixedSteps.Walk(b => Call(b, "fixed step", static x => x.RunFixedStep()));
+    public void RunFixedSteps() => _fixedSteps.Walk();
 
+    /// <summary>Destroys now: disable and destroy callbacks run once, then the target is dead; a target already being destroyed is left alone.</summary>
     public void Destroy(EngineObject target)
     {
+        if (target.IsDestroyed || target.IsDying) return;
         switch (target)
         {
             case Transform t:
@@ -146,9 +175,9 @@ internal sealed class Lifecycle
                 DestroyObject(o);
                 return;
             case Behaviour b:
-                if (b.IsDestroyed) return;
+                b.IsDying = true;
                 if (b.IsEnableCalled) Disable(b);
-                if (b.HasWoken) Call(b, "destroy", static x => x.RunDestroyed());
+                CallDestroyed(b);
                 MarkDead(b);
                 _toFree.Add(b);
                 return;
@@ -164,69 +193,59 @@ internal sealed class Lifecycle
 
     private void DestroyObject(SceneObject o)
     {
-        if (o.IsDestroyed || _destroying.Contains(o)) return;
-        _destroying.Add(o);
-        var tree = Hierarchy.PreOrder(o).ToList();
         bool wasLive = IsLive(o);
-        if (wasLive)
-            foreach (var x in FormerlyActive(o).ToList())
-                foreach (var c in x.Components.ToArray())
-                    if (c is Behaviour b && b.IsEnableCalled) Disable(b);
-        foreach (var x in tree)
-            foreach (var c in x.Components.ToArray())
-                if (c is Behaviour b && b.HasWoken && !b.IsDestroyed) Call(b, "destroy", static y => y.RunDestroyed());
-        foreach (var x in tree)
+        var formerlyActive = wasLive ? FormerlyActive(o).ToList() : null;
+        foreach (var x in Hierarchy.PreOrder(o))
         {
-            foreach (var c in x.Components) MarkDead(c);
+            x.IsDying = true;
+            foreach (var c in x.ComponentList) c.IsDying = true;
+        }
+        if (formerlyActive is not null)
+            foreach (var x in formerlyActive) ForEachBehaviour(x, static (self, b) => { if (b.IsEnableCalled) self.Disable(b); });
+        // Walked afresh: what the callbacks hung under the tree goes with it.
+        foreach (var x in Hierarchy.PreOrder(o)) ForEachBehaviour(x, static (self, b) => self.CallDestroyed(b));
+        foreach (var x in Hierarchy.PreOrder(o).ToList())
+        {
+            foreach (var c in x.ComponentList) MarkDead(c);
             x.IsDestroyed = true;
         }
-        _destroying.Remove(o);
         _toFree.Add(o);
     }
 
-    private readonly HashSet<SceneObject> _destroying = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Calls <paramref name="action"/> for the behaviours the object has now; ones added meanwhile wait.</summary>
+    private void ForEachBehaviour(SceneObject o, Action<Lifecycle, Behaviour> action)
+    {
+        var components = o.ComponentList;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+            if (components[i] is Behaviour b) action(this, b);
+    }
+
+    private void CallDestroyed(Behaviour b)
+    {
+        if (!b.HasWoken || b.IsDestroyCalled || b.IsDestroyed) return;
+        b.IsDestroyCalled = true;
+        Call(b, "destroy", static x => x.RunDestroyed());
+    }
 
     private void MarkDead(Component c)
     {
         c.IsDestroyed = true;
         if (c is Behaviour b)
         {
-            _steps.Remove(b);
-            _lateSteps.Remove(b);
-            _fixedSteps.Remove(b);
+            LeaveStepLists(b);
             _routines.StopAll(b);
             _routines.CancelInvoke(b, null);
         }
     }
 
-    /// <summary>End of frame: takes destroyed objects out of their parents, scenes and owners.</summary>
+    /// <summary>End of frame: takes destroyed objects out of their parents, scenes and owners, and closes the step lists' holes.</summary>
     public void FreeDestroyed()
     {
-        if (_toFree.Count == 0) return;
-        var batch = _toFree.ToArray();
-        _toFree.Clear();
-        foreach (var target in batch) Free(target);
-    }
-
-    /// <summary>Takes a destroyed object out of the tree at once (scene unloads).</summary>
-    public void FreeNow(SceneObject o)
-    {
-        _toFree.Remove(o);
-        Free(o);
-    }
-
-    private static void Free(EngineObject target)
-    {
-        switch (target)
-        {
-            case SceneObject o:
-                if (o.Transform.Parent is { } p) p.DetachDestroyedChild(o.Transform);
-                else o.OwnScene?.RemoveRoot(o);
-                break;
-            case Component c:
-                c.Owner.RemoveComponent(c);
-                break;
-        }
+        _steps.Compact();
+        _lateSteps.Compact();
+        _fixedSteps.Compact();
+        _toFree.FreeAll();
     }
 
     public void BroadcastPause(IEnumerable<SceneObject> roots, bool paused)
@@ -244,12 +263,29 @@ internal sealed class Lifecycle
         var found = new List<Behaviour>();
         foreach (var root in roots.ToArray())
             foreach (var o in Hierarchy.PreOrder(root))
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is Behaviour b && b.HasWoken && !b.IsDestroyed) found.Add(b);
         return found;
     }
 
-    private static bool IsLive(SceneObject o) => !o.IsDestroyed && o.IsInWorld && o.ActiveInHierarchy;
+    /// <summary>Active, alive, in a loaded scene and under no object being destroyed.</summary>
+    private static bool IsLive(SceneObject o) => LiveScene(o) is not null;
+
+    /// <summary>Live, and in a scene that is not unloading: what may wake or enable.</summary>
+    private static bool CanRun(SceneObject o) => LiveScene(o) is { IsUnloading: false };
+
+    private static Scene? LiveScene(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
+        var t = o.Transform;
+        while (true)
+        {
+            if (t.Owner.IsDying) return null;
+            if (t.Parent is null) break;
+            t = t.Parent;
+        }
+        return t.Owner.OwnScene is { IsLoaded: true } scene ? scene : null;
+    }
 
     /// <summary>The objects of a tree that were active before its root changed: the root and children active in themselves.</summary>
     private static IEnumerable<SceneObject> FormerlyActive(SceneObject root)

@@ -59,6 +59,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The live list: during a frame it only grows (destroyed components leave at its end), so an index walk up to a count taken first is safe.</summary>
+    internal List<Component> ComponentList => _components;
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -94,7 +97,7 @@ public sealed class SceneObject : EngineObject
         _components.Add(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void SweepDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed);
 
     public T? GetComponent<T>() where T : class
     {
@@ -119,27 +122,24 @@ public sealed class SceneObject : EngineObject
     public List<T> GetComponents<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var c in _components)
-            if (!c.IsDestroyed && c is T t) found.Add(t);
+        AddComponentsTo(found);
         return found;
     }
 
-    /// <summary>This object first, then its descendants in hierarchy order; inactive objects only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    internal void AddComponentsTo<T>(List<T> found) where T : class
     {
-        foreach (var o in Hierarchy.PreOrder(this, includeInactive))
-        {
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) found.Add(t);
     }
+
+    /// <summary>This object first, then its descendants in hierarchy order; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        Hierarchy.FirstComponent<T>(this, includeInactive);
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var o in Hierarchy.PreOrder(this, includeInactive))
-            found.AddRange(o.GetComponents<T>());
+        Hierarchy.CollectComponents(this, includeInactive, found);
         return found;
     }
 

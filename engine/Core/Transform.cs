@@ -208,7 +208,7 @@ public class Transform : Component
     /// <summary>Runs after the parent changed, before <see cref="LocalChanged"/>; kinds of transform with their own layout follow it here.</summary>
     protected virtual void OnParentChanged(bool keptWorldPose) { }
 
-    internal void DetachDestroyedChild(Transform child) => _children.Remove(child);
+    internal void SweepDestroyedChildren() => _children.RemoveAll(static c => c.Owner.IsDestroyed);
 
     private void Changed() => LocalChanged?.Invoke();
 

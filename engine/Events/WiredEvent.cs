@@ -17,6 +17,10 @@ public sealed class WiredEvent : WiredEventBase
     public void Invoke()
     {
         InvokeWired(Array.Empty<object?>());
-        foreach (var listener in _listeners.ToArray()) listener();
+        foreach (var listener in _listeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception e) { LogListenerFailure(e); }
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace Engine.Events;
 /// <summary>
 /// A callback list as designers wire it: wired entries (target, method name, argument) that survive
 /// copying, then listeners added in code (delegates, not copied). Invoking runs the wired entries in
-/// order, skipping dead targets, then the listeners in the order they were added.
+/// order, skipping dead targets, then the listeners in the order they were added; one that throws is
+/// logged and the others still run.
 /// </summary>
 public abstract class WiredEventBase : ICopiedWithRemap
 {
@@ -38,12 +39,17 @@ public abstract class WiredEventBase : ICopiedWithRemap
                 continue;
             }
             try { method.Invoke(call.Target, method.GetParameters().Length == 0 ? null : args); }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                GameEngine.CurrentOrNull?.Log.Error($"Exception in wired call {call.Target.GetType().Name}.{call.Method}: {e.InnerException}");
+                var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+                GameEngine.CurrentOrNull?.Log.Error($"Exception in wired call {call.Target.GetType().Name}.{call.Method}: {cause}");
             }
         }
     }
+
+    /// <summary>A code listener threw: logged, and the listeners after it still run.</summary>
+    protected void LogListenerFailure(Exception e) =>
+        GameEngine.CurrentOrNull?.Log.Error($"Exception in a listener of {GetType().Name}: {e}");
 
     private static MethodInfo? Resolve(Type type, string name, int parameters) =>
         s_methods.GetOrAdd((type, name, parameters), static key =>

@@ -17,6 +17,10 @@ public sealed class WiredEvent<T> : WiredEventBase
     public void Invoke(T value)
     {
         InvokeWired(new object?[] { value });
-        foreach (var listener in _listeners.ToArray()) listener(value);
+        foreach (var listener in _listeners.ToArray())
+        {
+            try { listener(value); }
+            catch (Exception e) { LogListenerFailure(e); }
+        }
     }
 }

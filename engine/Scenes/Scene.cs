@@ -21,6 +21,9 @@ public sealed class Scene
     /// <summary>True from the end of its load until its unload begins.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>True while its unload destroys its objects; nothing wakes in it from then on.</summary>
+    internal bool IsUnloading { get; set; }
+
     /// <summary>True for the kept area, which holds objects that survive scene changes.</summary>
     public bool IsKeptArea { get; internal init; }
 
@@ -31,6 +34,10 @@ public sealed class Scene
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void SweepDestroyedRoots() => _roots.RemoveAll(static o => o.IsDestroyed);
+
+    internal void ClearRoots() => _roots.Clear();
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 

@@ -74,7 +74,7 @@ public sealed class SceneSystem
         if (!scene.IsLoaded || scene.IsKeptArea) return false;
         var previous = ActiveScene;
         ActiveScene = scene;
-        if (!ReferenceEquals(previous, scene)) ActiveSceneChanged?.Invoke(previous, scene);
+        if (!ReferenceEquals(previous, scene)) RaiseActiveSceneChanged(previous, scene);
         return true;
     }
 
@@ -160,12 +160,8 @@ public sealed class SceneSystem
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
         foreach (var scene in _loaded)
-            foreach (var root in scene.RootObjects.ToArray())
-                foreach (var o in Hierarchy.PreOrder(root, includeInactive))
-                {
-                    var c = o.GetComponent<T>();
-                    if (c is not null) return c;
-                }
+            for (int i = 0; i < scene.RootCount; i++)
+                if (Hierarchy.FirstComponent<T>(scene.RootObjects[i], includeInactive) is { } found) return found;
         return null;
     }
 
@@ -173,9 +169,8 @@ public sealed class SceneSystem
     {
         var found = new List<T>();
         foreach (var scene in _loaded)
-            foreach (var root in scene.RootObjects.ToArray())
-                foreach (var o in Hierarchy.PreOrder(root, includeInactive))
-                    found.AddRange(o.GetComponents<T>());
+            for (int i = 0; i < scene.RootCount; i++)
+                Hierarchy.CollectComponents(scene.RootObjects[i], includeInactive, found);
         return found;
     }
 
@@ -205,27 +200,58 @@ public sealed class SceneSystem
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed && root.ActiveSelf) _lifecycle.Activate(root);
         _time.MarkLevelLoaded();
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, "scene loaded", h => h(scene));
     }
 
     private void UnloadNow(Scene scene)
     {
-        if (!scene.IsLoaded) return;
-        foreach (var root in scene.RootObjects.ToArray())
-        {
-            _lifecycle.Destroy(root);
-            _lifecycle.FreeNow(root);
-        }
+        if (!scene.IsLoaded || scene.IsUnloading) return;
+        scene.IsUnloading = true;
+        DestroyRoots(scene);
+        scene.ClearRoots();
         scene.IsLoaded = false;
+        scene.IsUnloading = false;
         _loaded.Remove(scene);
         if (ReferenceEquals(scene, _kept)) _kept = null;
         if (ReferenceEquals(ActiveScene, scene))
         {
             var next = _loaded.FirstOrDefault(s => !s.IsKeptArea);
             ActiveScene = next;
-            if (next is not null) ActiveSceneChanged?.Invoke(scene, next);
+            if (next is not null) RaiseActiveSceneChanged(scene, next);
         }
-        SceneUnloaded?.Invoke(scene);
+        Raise(SceneUnloaded, "scene unloaded", h => h(scene));
+    }
+
+    /// <summary>Destroys every root, including roots the destroy callbacks make in the scene meanwhile.</summary>
+    private void DestroyRoots(Scene scene)
+    {
+        bool destroyedAny;
+        do
+        {
+            destroyedAny = false;
+            for (int i = 0; i < scene.RootCount; i++)
+            {
+                var root = scene.RootObjects[i];
+                // A root already on its way out (its destroy started this unload) finishes on its own.
+                if (root.IsDestroyed || root.IsDying) continue;
+                _lifecycle.Destroy(root);
+                destroyedAny = true;
+            }
+        } while (destroyedAny);
+    }
+
+    private void RaiseActiveSceneChanged(Scene? previous, Scene next) =>
+        Raise(ActiveSceneChanged, "active scene changed", h => h(previous, next));
+
+    /// <summary>Calls each handler on its own: one that throws is logged and the others still run.</summary>
+    private void Raise<THandler>(THandler? handlers, string what, Action<THandler> call) where THandler : Delegate
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { call((THandler)handler); }
+            catch (Exception e) { _log.Error($"Exception in a {what} handler: {e}"); }
+        }
     }
 
     private Scene EnsureDefaultScene()

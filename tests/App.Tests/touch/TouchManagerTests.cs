@@ -139,14 +139,11 @@ public class TouchManagerTests : IDisposable
         Assert.Equal("both:tap", Journal());
     }
 
-    /// <summary>
-    /// Only a hit strictly nearer than every earlier one is considered, so of a tap and a drag at the same
-    /// distance the one the cast returns first (the older collider) is served.
-    /// </summary>
+    /// <summary>The cast returns equally near hits oldest collider first; at equal distance the drag wins either way.</summary>
     [Theory]
     [InlineData(0.2f, 0.5f, true, "tap:tap")]
     [InlineData(0.5f, 0.2f, true, "drag:drag-began")]
-    [InlineData(0.3f, 0.3f, true, "tap:tap")]
+    [InlineData(0.3f, 0.3f, true, "drag:drag-began")]
     [InlineData(0.3f, 0.3f, false, "drag:drag-began")]
     public void The_nearer_of_a_tap_and_a_drag_is_served(float tapDistance, float dragDistance, bool tapIsOlder, string expected)
     {

@@ -138,3 +138,120 @@ public class InstantiateTests : IDisposable
         Assert.Equal(0, h.Woken);
     }
 }
+
+[Serializable]
+public class Node
+{
+    public string Name = "";
+    public Node? Next;
+    public List<Node> Around = new();
+}
+
+/// <summary>Runtime state a component keeps in a class that is not a record.</summary>
+public class Cache
+{
+    public int Hits;
+}
+
+[Serializable]
+public struct Span
+{
+    public int From;
+    public List<int> Marks;
+}
+
+public class GraphHolder : Behaviour
+{
+    public Node? First;
+    public Node? AlsoFirst;
+    public object? Anything;
+    public Cache Own = new();
+    public Cache? Given;
+    public readonly List<string> Names = new();
+    public readonly Node Fixed = new();
+    public Span Range;
+}
+
+public class InstantiateGraphTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private static (GraphHolder Template, GraphHolder Copy) Copied(Action<GraphHolder> fill)
+    {
+        var template = SceneObject.CreateTemplate("T").AddComponent<GraphHolder>();
+        fill(template);
+        return (template, EngineObject.Instantiate(template));
+    }
+
+    [Fact]
+    public void Cyclic_and_shared_records_are_copied_once_each_and_keep_their_shape()
+    {
+        var (template, copy) = Copied(h =>
+        {
+            var a = new Node { Name = "a" };
+            var b = new Node { Name = "b", Next = a };
+            a.Next = b;
+            a.Around.Add(a);
+            a.Around.Add(b);
+            h.First = a;
+            h.AlsoFirst = a;
+            h.Anything = b;
+        });
+
+        var a = copy.First!;
+        Assert.NotSame(template.First, a);
+        Assert.Same(a, copy.AlsoFirst);
+        Assert.Same(a, a.Next!.Next);
+        Assert.Same(a.Next, copy.Anything);
+        Assert.Equal(new[] { "a", "b" }, a.Around.Select(n => n.Name));
+        Assert.Same(a, a.Around[0]);
+        Assert.NotSame(template.First!.Around, a.Around);
+    }
+
+    [Fact]
+    public void A_class_that_is_not_a_record_is_never_shared_with_the_template_the_copy_keeps_its_own()
+    {
+        var (template, copy) = Copied(h =>
+        {
+            h.Own.Hits = 5;
+            h.Given = new Cache { Hits = 2 };
+            h.Anything = new Cache();
+        });
+
+        Assert.NotSame(template.Own, copy.Own);
+        Assert.Equal(0, copy.Own.Hits);
+        Assert.Null(copy.Given);
+        Assert.Null(copy.Anything);
+    }
+
+    [Fact]
+    public void Read_only_lists_and_records_are_filled_in_the_copys_own_instances()
+    {
+        var (template, copy) = Copied(h =>
+        {
+            h.Names.AddRange(new[] { "x", "y" });
+            h.Fixed.Name = "fixed";
+            h.Fixed.Next = h.Fixed;
+            h.First = h.Fixed;
+        });
+
+        Assert.Equal(new[] { "x", "y" }, copy.Names);
+        Assert.NotSame(template.Names, copy.Names);
+        Assert.Equal("fixed", copy.Fixed.Name);
+        Assert.NotSame(template.Fixed, copy.Fixed);
+        Assert.Same(copy.Fixed, copy.Fixed.Next);
+        Assert.Same(copy.Fixed, copy.First);
+    }
+
+    [Fact]
+    public void A_record_struct_is_copied_with_its_own_lists()
+    {
+        var (template, copy) = Copied(h => h.Range = new Span { From = 3, Marks = new List<int> { 1, 2 } });
+
+        Assert.Equal(3, copy.Range.From);
+        Assert.Equal(new[] { 1, 2 }, copy.Range.Marks);
+        Assert.NotSame(template.Range.Marks, copy.Range.Marks);
+    }
+}

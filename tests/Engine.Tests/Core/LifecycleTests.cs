@@ -70,13 +70,51 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "c:wake", "c:enable", "c:disable" }, Probe.Journal);
     }
 
-    [Fact]
-    public void Per_frame_callbacks_go_only_to_types_that_override_them()
+    [Theory]
+    [InlineData(typeof(QuietProbe), "None")]
+    [InlineData(typeof(StepOnly), "Step")]
+    [InlineData(typeof(LateOnly), "LateStep")]
+    [InlineData(typeof(FixedOnly), "FixedStep")]
+    [InlineData(typeof(InheritsStep), "Step")]
+    [InlineData(typeof(Probe), "Step, LateStep, FixedStep")]
+    public void Per_frame_callbacks_go_only_to_types_that_override_them(Type type, string lists)
     {
-        var quiet = _t.Add<QuietProbe>();
+        var b = (Behaviour)new SceneObject("o").AddComponent(type);
         _t.StepFrames(3);
-        Assert.Equal(1, quiet.Wakes);
-        Assert.True(quiet.HasStarted);
+        Assert.True(b.HasStarted);
+        Assert.Equal(lists, _t.Engine.Lifecycle.StepListsHolding(b).ToString());
+        b.Enabled = false;
+        Assert.Equal("None", _t.Engine.Lifecycle.StepListsHolding(b).ToString());
+    }
+
+    private class StepOnly : Behaviour { protected override void OnStep() { } }
+    private sealed class InheritsStep : StepOnly { }
+    private sealed class LateOnly : Behaviour { protected override void OnLateStep() { } }
+    private sealed class FixedOnly : Behaviour { protected override void OnFixedStep() { } }
+
+    [Fact]
+    public void A_fixed_step_behaviour_destroyed_while_time_stands_still_is_let_go_at_the_end_of_the_frame()
+    {
+        var fixedOnes = Enumerable.Range(0, 3).Select(_ => _t.Add<FixedOnly>()).ToList();
+        _t.StepFrames(1);
+        _t.Engine.Time.TimeScale = 0f;
+        EngineObject.Destroy(fixedOnes[1].Owner);
+        _t.StepFrames(2);
+        Assert.Equal(2, _t.Engine.Lifecycle.FixedStepSlotsHeld);
+    }
+
+    [Fact]
+    public void Steps_keep_the_enable_order_after_others_leave_and_rejoin()
+    {
+        var probes = new[] { "a", "b", "c" }.Select(l => AddProbe(new SceneObject(l), l)).ToArray();
+        _t.StepFrames(1);
+        probes[0].Enabled = false;
+        EngineObject.Destroy(probes[1].Owner);
+        probes[0].Enabled = true;
+        _t.StepFrames(1);
+        Probe.Journal.Clear();
+        _t.StepFrames(1);
+        Assert.Equal(new[] { "c:step", "a:step" }, Probe.Journal.Where(j => j.EndsWith(":step")));
     }
 
     [Fact]

@@ -30,6 +30,4 @@ public class Probe : Behaviour
 /// <summary>A probe without per-frame callbacks, to check they are opt-in.</summary>
 public class QuietProbe : Behaviour
 {
-    public int Wakes;
-    protected override void OnWake() => Wakes++;
 }

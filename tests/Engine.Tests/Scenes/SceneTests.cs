@@ -88,6 +88,129 @@ public class SceneTests : IDisposable
         Assert.DoesNotContain(scenes.Loaded, s => s.Name == "Broken");
     }
 
+    [Theory]
+    [InlineData("loaded", 2)]
+    [InlineData("active scene changed", 2)]
+    [InlineData("unloaded", 1)]
+    public void A_throwing_scene_event_handler_is_logged_and_neither_stops_the_others_nor_the_operation(string throwing, int raised)
+    {
+        var scenes = _t.Engine.Scenes;
+        Register("A", "a");
+        Register("B", "b");
+        var heard = new List<string>();
+        void Hear(string what)
+        {
+            if (what == throwing) throw new InvalidOperationException("handler broke on " + what);
+        }
+        scenes.SceneLoaded += _ => Hear("loaded");
+        scenes.SceneLoaded += s => heard.Add("loaded " + s.Name);
+        scenes.ActiveSceneChanged += (_, _) => Hear("active scene changed");
+        scenes.ActiveSceneChanged += (_, next) => heard.Add("active " + next.Name);
+        scenes.SceneUnloaded += _ => Hear("unloaded");
+        scenes.SceneUnloaded += s => heard.Add("unloaded " + s.Name);
+        scenes.LoadFirst("A");
+        var load = scenes.LoadAdditive("B");
+        _t.StepFrames(1);
+
+        var unload = scenes.Unload("A");
+        _t.StepFrames(1);
+
+        Assert.True(load.Succeeded);
+        Assert.True(unload.Succeeded);
+        Assert.Equal(new[] { "active A", "loaded A", "loaded B", "active B", "unloaded A" }, heard);
+        Assert.Equal(raised, _t.ErrorTexts.Count(e => e.Contains("handler broke on " + throwing)));
+    }
+
+    [Fact]
+    public void Objects_spawned_while_their_scene_unloads_are_destroyed_with_it_without_waking()
+    {
+        var scenes = _t.Engine.Scenes;
+        var spawned = new List<Spawner>();
+        var template = SceneObject.CreateTemplate("T");
+        template.AddComponent<Spawner>();
+        scenes.RegisterBuiltIn("A", () => new SceneObject("keeper"));
+        scenes.RegisterBuiltIn("B", () =>
+        {
+            var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+            spawner.OnGone = () =>
+            {
+                spawned.Add(new SceneObject("made").AddComponent<Spawner>());
+                spawned.Add(EngineObject.Instantiate(template).GetComponent<Spawner>()!);
+            };
+        });
+        scenes.LoadFirst("A");
+        var load = scenes.LoadAdditive("B");
+        _t.StepFrames(1);
+        scenes.SetActive(load.Scene!);
+
+        scenes.Unload(load.Scene!);
+        _t.StepFrames(2);
+
+        Assert.Equal(2, spawned.Count);
+        Assert.All(spawned, s => Assert.False(s.IsAlive()));
+        Assert.All(spawned, s => Assert.Equal(0, s.Wakes + s.Steps));
+        Assert.Null(EngineObject.FindFirstOfType<Spawner>(includeInactive: true));
+        Assert.Empty(load.Scene!.RootObjects);
+    }
+
+    [Fact]
+    public void Quitting_from_a_destroy_callback_unloads_everything_and_returns()
+    {
+        var quitter = _t.Add<Spawner>("quitter");
+        var other = _t.Add<Spawner>("other");
+        quitter.OnGone = () => _t.Engine.Shutdown();
+        _t.StepFrames(1);
+
+        EngineObject.Destroy(quitter.Owner);
+
+        Assert.False(quitter.IsAlive());
+        Assert.False(other.IsAlive());
+        Assert.Empty(_t.Engine.Scenes.Loaded);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Action? OnGone;
+        public int Wakes;
+        public int Steps;
+        protected override void OnWake() => Wakes++;
+        protected override void OnStep() => Steps++;
+        protected override void OnDestroyed() => OnGone?.Invoke();
+    }
+
+    [Fact]
+    public void A_throwing_code_listener_is_logged_and_the_other_listeners_still_run()
+    {
+        var seen = new List<string>();
+        var plain = new WiredEvent();
+        plain.AddListener(() => throw new InvalidOperationException("first plain"));
+        plain.AddListener(() => seen.Add("plain second"));
+        plain.AddListener(() => throw new InvalidOperationException("third plain"));
+        var typed = new WiredEvent<int>();
+        typed.AddListener(_ => throw new InvalidOperationException("first typed"));
+        typed.AddListener(v => seen.Add("typed " + v));
+
+        plain.Invoke();
+        typed.Invoke(4);
+
+        Assert.Equal(new[] { "plain second", "typed 4" }, seen);
+        Assert.Equal(3, _t.ErrorTexts.Count(e => e.Contains("first plain") || e.Contains("third plain") || e.Contains("first typed")));
+    }
+
+    [Fact]
+    public void A_wired_entry_with_an_argument_of_the_wrong_kind_is_logged_and_the_rest_still_run()
+    {
+        var seen = new List<string>();
+        var a = _t.Add<Receiver>("a");
+        a.Seen = seen;
+        var evt = new WiredEvent();
+        evt.Wire(a, nameof(Receiver.Take), 12);
+        evt.Wire(a, nameof(Receiver.Take), "fine");
+        evt.Invoke();
+        Assert.Equal(new[] { "a fine" }, seen);
+        Assert.Contains(_t.ErrorTexts, e => e.Contains("Receiver.Take"));
+    }
+
     [Fact]
     public void Wired_callback_lists_call_wired_entries_then_code_listeners_and_skip_dead_targets()
     {
