@@ -14,10 +14,7 @@ namespace Engine.Tests.Runtime;
 /// Once warm, the input and gesture phases with nobody touching, scheduled work that is not due yet, and tweens
 /// of both libraries playing add nothing to what an empty frame allocates on the managed heap.
 /// </summary>
-/// <remarks>
-/// Measured against an empty frame of the same engine, so that the object lifecycle's own per-frame cost is
-/// left to its tests. One fixed step per frame keeps the two measures in step.
-/// </remarks>
+/// <remarks>One fixed step per frame keeps the measures in step.</remarks>
 public class FrameAllocationTests : IDisposable
 {
     private const int Frames = 60;
@@ -38,6 +35,9 @@ public class FrameAllocationTests : IDisposable
         long allocated = WarmAllocation();
         Assert.True(allocated == empty, $"{scene}: {allocated - empty} B over {Frames} frames beyond an empty frame's {empty} B");
     }
+
+    [Fact]
+    public void A_warm_empty_frame_allocates_nothing() => Assert.Equal(0, WarmAllocation());
 
     private long WarmAllocation()
     {
