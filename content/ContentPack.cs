@@ -21,7 +21,7 @@ public static class ContentPack
         catalogue.Add(Addresses.GameManagerTemplate, GameManagerTemplate.Build);
         DrawingCatalogueContent.Register(catalogue);
         catalogue.AddScene(Addresses.SelectionMenuScene, MenuScenes.BuildSelectionMenu);
-        catalogue.AddScene(Addresses.GameScene, MenuScenes.BuildGame);
+        catalogue.AddScene(Addresses.GameScene, GameScene.Build);
         return catalogue;
     }
 

@@ -26,9 +26,4 @@ public static class MenuScenes
     {
         new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
     }
-
-    public static void BuildGame()
-    {
-        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-    }
 }
