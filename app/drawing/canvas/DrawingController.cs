@@ -169,7 +169,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         if (drawingZoneCollider2D is not null && !ReferenceEquals(Physics2DQueries.OverlapPoint(point, Physics2DQueries.DefaultLayers), drawingZoneCollider2D))
             return;
         m_drawing = true;
-        StartStroke(worldPosition);
+        // The touch comes on the camera's plane; strokes lie on the drawing plane, as their later points do.
+        StartStroke(new Vector3(worldPosition.X, worldPosition.Y, 0f));
     }
 
     public void OnTouchUpdated(Vector3 worldPosition)

@@ -73,6 +73,10 @@ public sealed class ColouringSession : IDisposable
 
     public IReadOnlyList<Engine.Analytics.AnalyticsEvent> Events(string name) => T.Engine.Analytics.Named(name).ToList();
 
+    /// <summary>Names of the clips started from <paramref name="frame"/> on, in order.</summary>
+    public List<string> PlayedSince(int frame) => Engine.Audio.AudioSystem.Current.PlayLog.Entries
+        .Where(e => e.Kind == Engine.Audio.AudioLogKind.Play && e.Frame >= frame).Select(e => e.ClipName).ToList();
+
     private void SelectDrawing(string id)
     {
         var app = GameManagerAppDrawing.Instance!;
