@@ -161,7 +161,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         tutorialController?.StopTutorial();
         if (m_inEnding)
         {
-            TouchManager.Instance?.ForceEndLongTouch();
+            ForceEndTouch();
             return;
         }
         if (selectedColor is null || selectedBrush is null) return;
@@ -175,7 +175,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
 
     public void OnTouchUpdated(Vector3 worldPosition)
     {
-        if (m_inEnding) TouchManager.Instance?.ForceEndLongTouch();
+        if (m_inEnding) ForceEndTouch();
         else if (m_drawing) UpdateStroke(worldPosition);
     }
 
@@ -183,7 +183,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     {
         if (m_inEnding)
         {
-            TouchManager.Instance?.ForceEndLongTouch();
+            ForceEndTouch();
             return;
         }
         EndStroke();
@@ -262,7 +262,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     /// <summary>Captures the finished picture to the selected drawing's file; wired to the end of the ending.</summary>
     public void TakeScreenshotDrawingsApp()
     {
-        string fileName = GameManagerAppDrawing.Instance?.SelectedDrawing?.SavedFilename ?? "";
+        var app = GameManagerAppDrawing.Instance;
+        string fileName = app.IsAlive() ? app.SelectedDrawing?.SavedFilename ?? "" : "";
         if (screenshotController is not null && CaptureFileNames.IsSafe(fileName)) screenshotController.TakeSnapshotAndSaveToPath(fileName, 1);
         else Log.Error("no snapshot taken");
         if (postcardDrawingZoneTransform is not null) drawingsParent?.SetParent(Transform, keepWorldPose: true);
@@ -345,7 +346,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     private void StartStickers(DrawingBrushSelector brush, Vector3 p)
     {
         if (brush.objectToInstantiate is null) Log.Error("The sticker brush " + brush.brushName + " has no sticker to place");
-        if (!m_insideZone || drawingsParent is null)
+        if (!m_insideZone || drawingsParent is null || brush.objectToInstantiate is null)
         {
             m_drawing = false;
             return;
@@ -505,6 +506,11 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         if (insideDrawingZoneCollider2D is null) return true;
         var hits = Physics2DQueries.CircleCast(new Vector2(p.X, p.Y), kZoneRadius, Physics2DQueries.DefaultLayers);
         return hits.Count > 0 && ReferenceEquals(hits[0].Collider, insideDrawingZoneCollider2D);
+    }
+
+    private static void ForceEndTouch()
+    {
+        if (TouchManager.Instance.IsAlive()) TouchManager.Instance.ForceEndLongTouch();
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

@@ -110,7 +110,7 @@ public sealed class PostcardAeriloEndingAnimation : DrawingsPlayAnimationBase
     {
         if (fadeCanvas is not null) fadeCanvas.Interactable = false;
         SoundManager.StopLoopSound(m_ambLoopSound, true, 0.8f);
-        if (DrawingController.Instance is not { } canvas) return;
+        if (DrawingController.Instance is not { } canvas || !canvas.IsAlive()) return;
         canvas.tutorialController?.StopTutorial();
         var sequence = Tweens.Sequence().SetTarget(this).AppendInterval(0.05f);
         if (fadeCanvas is not null) sequence.Append(fadeCanvas.Fade(1f, 0.75f).SetEase(Ease.InOutSine));

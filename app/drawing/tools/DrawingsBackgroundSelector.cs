@@ -23,7 +23,7 @@ public sealed class DrawingsBackgroundSelector : Behaviour
         if (backgroundRend is not null) backgroundRend.Picture = svgBackgroundAsset;
         foreach (var o in goToDesactivate) o?.SetActive(false);
         foreach (var o in goToActivate) o?.SetActive(true);
-        DrawingController.Instance?.ChangeEraserLineColors(backgroundColor);
+        if (DrawingController.Instance.IsAlive()) DrawingController.Instance.ChangeEraserLineColors(backgroundColor);
         outliner?.SetActive(true);
         onClickSound.Play()?.SetPitch(pitch);
     }

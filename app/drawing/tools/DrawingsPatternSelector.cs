@@ -49,7 +49,7 @@ public sealed class DrawingsPatternSelector : Behaviour
             Log.Error("Not a valid type!");
             return;
         }
-        if (DrawingController.Instance is not { } canvas)
+        if (DrawingController.Instance is not { } canvas || !canvas.IsAlive())
         {
             Log.Error("No drawing manager found!");
             return;
