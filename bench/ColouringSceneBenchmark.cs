@@ -29,8 +29,12 @@ public class ColouringSceneBenchmark
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");
         _engine.StepUntil(() => DrawingController.Instance is { IsInEnding: false } c && c.LinesPooler is not null
                                 && ScenesManager.Instance!.LoadSceneIsAllowed(), "colouring scene", 900);
-        if (Drawn) Draw(DrawingController.Instance!);
+        var canvas = DrawingController.Instance!;
+        if (Drawn) Draw(canvas);
         _engine.StepSeconds(3f);
+        int expected = Drawn ? 520 : 0;
+        if (canvas.drawingsParent!.ChildCount != expected || (Drawn && canvas.SpritesPooler!.CreatedObjects.Count != 200))
+            throw new InvalidOperationException($"the picture has {canvas.drawingsParent.ChildCount} parts, not {expected}");
     }
 
     [GlobalCleanup]
