@@ -20,7 +20,7 @@ public static class ContentPack
         var catalogue = new AddressCatalogue();
         catalogue.Add(Addresses.GameManagerTemplate, GameManagerTemplate.Build);
         DrawingCatalogueContent.Register(catalogue);
-        catalogue.AddScene(Addresses.SelectionMenuScene, MenuScenes.BuildSelectionMenu);
+        catalogue.AddScene(Addresses.SelectionMenuScene, Selection.SelectionScene.Build);
         catalogue.AddScene(Addresses.GameScene, GameScene.Build);
         return catalogue;
     }

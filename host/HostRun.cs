@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Content;
 using Engine.Audio;
 using Engine.Runtime;
@@ -5,19 +7,24 @@ using Engine.Scenes;
 
 namespace Host;
 
-/// <summary>Runs the app on the wall clock until it asks to quit or the run's bound is reached, and reports what it did.</summary>
+/// <summary>
+/// Runs the app until it asks to quit or the run's bound is reached, and reports what it did. A run on the
+/// wall clock is paced to the frame rate; a run of frames on the fixed clock steps as fast as it can.
+/// </summary>
 internal sealed class HostRun
 {
     private const double DefaultSeconds = 5.0;
 
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
+    private readonly Action<TimeSpan> _sleep;
     private readonly List<string> _scenesReached = new();
 
-    public HostRun(GameEngine engine, HostOptions options)
+    public HostRun(GameEngine engine, HostOptions options, Action<TimeSpan> sleep)
     {
         _engine = engine;
         _options = options;
+        _sleep = sleep;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -29,30 +36,30 @@ internal sealed class HostRun
 
     public void Loop()
     {
-        double limitSeconds = _options.Frames is null ? _options.Seconds ?? DefaultSeconds : double.MaxValue;
-        int limitFrames = _options.Frames ?? int.MaxValue;
-        var started = DateTime.UtcNow;
-        while (!_engine.QuitRequested && _engine.Time.FrameCount < limitFrames
-               && (DateTime.UtcNow - started).TotalSeconds < limitSeconds)
+        while (!_engine.QuitRequested && !BoundReached())
         {
-            var frameStart = DateTime.UtcNow;
+            long frameStart = Stopwatch.GetTimestamp();
             _engine.Step();
-            PaceFrame(frameStart);
+            if (_engine.IsRealTime) PaceFrame(frameStart);
         }
     }
 
-    private void PaceFrame(DateTime frameStart)
+    private bool BoundReached() => _options.Frames is { } frames
+        ? _engine.Time.FrameCount >= frames
+        : _engine.Time.UnscaledTimeAsDouble >= (_options.Seconds ?? DefaultSeconds);
+
+    private void PaceFrame(long frameStart)
     {
         int rate = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : 60;
-        var left = TimeSpan.FromSeconds(1.0 / rate) - (DateTime.UtcNow - frameStart);
-        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        var left = TimeSpan.FromSeconds(1.0 / rate) - Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero) _sleep(left);
     }
 
     private void OnSceneLoaded(Scene scene) => _scenesReached.Add(scene.Name);
 
     public void Report(TextWriter output)
     {
-        output.WriteLine($"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}"));
         output.WriteLine($"scenes reached: {string.Join(" -> ", _scenesReached)}");
         output.WriteLine($"active scene: {_engine.Scenes.ActiveScene?.Name ?? "none"}");
         var played = AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();

@@ -116,7 +116,8 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
         updater.IsUpdating = verdict;
 
         // The next frame makes one transition to this verdict whatever hook the record already called, so an
-        // object registered in view hears OnStartUpdating at registration and again on that frame.
+        // object registered in view hears OnStartUpdating at registration and again on that frame. Updaters
+        // written for this manager count on that first transition: keep it.
         record.lastUpdating = !verdict;
         m_updaters.Add(record);
     }

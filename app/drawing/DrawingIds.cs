@@ -4,6 +4,7 @@ namespace KVODRAWING;
 internal static class DrawingIds
 {
     /// <summary>Stored in place of an empty drawing id in the drawings file.</summary>
+    /// <remarks>Kept as the text "null", not "": files already on devices hold it, so reading must keep meeting it.</remarks>
     public const string kEmptyIdText = "null";
 
     private static readonly char[] s_invalid = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\', ':', '*', '?', '"', '<', '>', '|' }).Distinct().ToArray();

@@ -30,6 +30,7 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
     }
 
     public CategoryDrawingData[] categories = Array.Empty<CategoryDrawingData>();
+    public DrawingOfTheWeekContainer[] drawingsOfTheWeek = Array.Empty<DrawingOfTheWeekContainer>();
     public Action? OnCategoriesComparedWithLocal;
     public bool comparedWithLocal;
 
@@ -52,6 +53,26 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
                     Log.Error("Drawing catalogue: duplicate drawing id " + drawing.id + " in category " + category.id);
             }
         }
+    }
+
+    /// <summary>
+    /// The first scheduled drawing whose dates cover now; otherwise the week's pick over the catalogue (a
+    /// category, then a drawing in it, by the same sample), or the first drawing when that place is empty.
+    /// </summary>
+    public DrawingElementData? GetDrawingOfTheWeek()
+    {
+        foreach (var scheduled in drawingsOfTheWeek)
+            if (scheduled?.data is not null && scheduled.IsInRange()) return scheduled.data;
+        if (categories.Length == 0 || categories[0].drawings.Length == 0)
+        {
+            Log.Error("Drawing catalogue: no drawing to pick a drawing of the week from");
+            return null;
+        }
+        var selector = new ProceduralWeekSelector();
+        var category = categories[selector.Calculate(categories.Length)];
+        var drawings = category?.drawings ?? Array.Empty<DrawingElementData>();
+        var picked = drawings.Length > 0 ? drawings[selector.Calculate(drawings.Length)] : null;
+        return picked ?? categories[0].drawings[0];
     }
 
     public IEnumerator CompareCategoriesSetNewAndSaveToLocalCR()

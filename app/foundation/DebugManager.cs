@@ -19,6 +19,7 @@ public sealed class DebugManager : Singleton<DebugManager>
     public bool LogGizmos = true;
 
     /// <summary>Developer switch; nothing reads it.</summary>
+    /// <remarks>Kept so debug managers placed in scenes keep their saved value.</remarks>
     public bool LodDebug;
 
     /// <summary>Optional on-screen log, set on a debug manager placed in a scene.</summary>

@@ -36,6 +36,13 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     /// <summary>Developer switch: writes every listener to the console once.</summary>
     public bool logListeners;
 
+    /// <summary>Set again at every start.</summary>
+    /// <remarks>Nothing in the app reads it; it is kept as one of the facade's saved fields.</remarks>
+    public bool screenChanged = true;
+
+    /// <summary>The facade has started: false from its waking until its start.</summary>
+    public bool trackerInitialized;
+
     private readonly List<IGoogleAnalyticsLogger> loggers = new();
     private ScreenType m_currentScreen = ScreenType.splash_screen;
     private ScreenType m_lastScreenForLogs = ScreenType.splash_screen;
@@ -227,6 +234,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
             if (!Instance.loggers.Contains(logger)) Instance.loggers.Add(logger);
             return;
         }
+        // A listener added twice before any facade is listed twice: each waiting callback adds without seeing the others.
         OnInitializedSingleton += () => Instance!.loggers.Add(logger);
     }
 
@@ -238,6 +246,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     public void SetCurrentScreenSameAsScene()
     {
         if (!TrackerInit()) return;
+        // One notice per listener: each one is a place where returning to the scene screen is still to be reported.
         foreach (var _ in loggers) NotImplementedLogs.Log("add something here? GA Manager");
     }
 
@@ -246,6 +255,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
 
     protected override void OnAwake()
     {
+        trackerInitialized = false;
         if (!tracker.IsAlive()) tracker = GetComponentInChildren<CustomGoogleAnalyticsV4>(true);
         if (tracker.IsAlive()) tracker.bundleVersion = bundleVersion;
     }
@@ -263,6 +273,8 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
         }
         m_currentScreenTime = 0f;
         m_isFirstSceneLoadInGame = true;
+        screenChanged = true;
+        trackerInitialized = true;
         LogSystemLanguage();
         LogUserData();
     }

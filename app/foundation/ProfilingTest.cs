@@ -11,9 +11,16 @@ public class ProfilingTest : Behaviour
     public int textureCount;
     public long totalTextureMemorySize;
     public Text? textUI;
+    public Button? buttonUI;
     public string text = "";
 
-    protected override void OnStart() => Invoke(nameof(LogMemory), 2f);
+    /// <summary>Lists the textures two seconds from now, and on every click of <see cref="buttonUI"/> when it is set.</summary>
+    /// <remarks>The engine has no profiler to switch on, so nothing is recorded beyond the listing.</remarks>
+    protected override void OnStart()
+    {
+        Invoke(nameof(LogMemory), 2f);
+        if (buttonUI.IsAlive()) buttonUI.OnClick.AddListener(LogMemory);
+    }
 
     /// <summary>Writes the texture count, the reserved and unused managed memory and each listed texture.</summary>
     public void LogMemory()

@@ -14,7 +14,7 @@ public class UserData
     public const string kUserAskRate = "user_askrate";
     public const string kCurrentVersion = "current_version";
 
-    // Keys of earlier versions: no operation reads or writes them.
+    // Keys of earlier versions: no operation reads or writes them; they stay named so nobody reuses them for other data.
     public const string kInstallationDate = "installation_date";
     public const string kDisplayOnBoardingLumoraV2 = "display_on_boarding_lumora_v2";
 

@@ -16,6 +16,9 @@ public sealed class LoadingCanvasRotatingPlanet : LoadingCanvasBase
     public const string kMaskValue = "_MaskValue";
     private const int kSortingOrder = 500;
 
+    /// <summary>The material property id of "_MaskValue", looked up once for the type.</summary>
+    public static readonly int material_MAT_MASK_VALUE = PropertyIds.Of(kMaskValue);
+
     public Image? backgroundImage;
     public Transform? graphicsParent;
     public RectTransform? planetRt;
@@ -52,7 +55,7 @@ public sealed class LoadingCanvasRotatingPlanet : LoadingCanvasBase
         m_mat ??= backgroundImage?.Material;
         if (m_mat is not null)
         {
-            m_mat.SetFloat(kMaskValue, fadeIn ? 0f : 1f);
+            m_mat.SetFloat(material_MAT_MASK_VALUE, fadeIn ? 0f : 1f);
             Owner.SetActive(true);
             MaskTo(1f, fadeIn ? fadeTimeUnit : 0.1f).SetEase(Ease.Linear);
         }
@@ -103,9 +106,9 @@ public sealed class LoadingCanvasRotatingPlanet : LoadingCanvasBase
     private Tweener<float> MaskTo(float end, float duration)
     {
         var mat = m_mat!;
-        return Tweens.To(() => mat.GetFloat(kMaskValue), v => mat.SetFloat(kMaskValue, v), end, duration).SetTarget(mat);
+        return Tweens.To(() => mat.GetFloat(material_MAT_MASK_VALUE), v => mat.SetFloat(material_MAT_MASK_VALUE, v), end, duration).SetTarget(mat);
     }
 
     /// <summary>The mask value shown now: 1 covers the screen, 0 uncovers it.</summary>
-    public float MaskValue => m_mat?.GetFloat(kMaskValue) ?? 0f;
+    public float MaskValue => m_mat?.GetFloat(material_MAT_MASK_VALUE) ?? 0f;
 }

@@ -6,7 +6,6 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Runtime;
 using Engine.Serialization;
-using Tweening;
 
 namespace Vexo;
 
@@ -20,18 +19,12 @@ namespace Vexo;
 /// is removed every <see cref="tickTime"/> seconds of scaled time, the listener's pause follows the time
 /// scale (with autopause on), and the music and ambiance fades run in real time. In its late step attached
 /// one-shots follow their transforms. Stops with a fade are tweens of the sound's own volume.
+/// The work is shared out: <see cref="SoundHandles"/> (handles and sources), <see cref="SoundClipRequests"/>
+/// (clips for handles), <see cref="SoundPreloads"/>, <see cref="OneShotSounds"/>, <see cref="LoopSounds"/>,
+/// <see cref="SoundStopper"/> and <see cref="SoundTracks"/> (music and ambiance).
 /// </remarks>
 public sealed class SoundManager : Singleton<SoundManager>
 {
-    private const string kFilter = "Sounds";
-    private const int kMaxSoundsByName = 8;
-    private const int kMaxDuplicatesByName = 5;
-    private const int kMaxSoundsByClip = 16;
-    private const int kMaxLoopDuplicates = 6;
-    private const int kMaxSoundsForLoops = 11;
-    private const float kSceneChangeFadeTime = 0.8f;
-    private const float kDefaultMusicFadeTime = 2f;
-
     private static bool _inited;
 
     /// <summary>Set when the service is destroyed; unloads are skipped from then on.</summary>
@@ -42,18 +35,12 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     [Serialized] private SoundManagerSettings? m_settings;
 
-    internal readonly List<SMSound> sounds = new();
-    internal readonly List<SMLoopSound> loopSounds = new();
-    internal readonly Dictionary<string, PreloadedClip> preloadedClips = new(16);
-
-    private readonly SoundTrackChannel music = new("Music: ");
-    private readonly SoundTrackChannel ambiance = new("Ambiance: ");
-
-    private bool loadingInProgress;
-    private float timer;
-    private readonly List<string> loadedSounds = new();
-    private Routine? addressableRequest;
-    private int m_currentSoundId;
+    private readonly SoundHandles m_handles;
+    private readonly SoundPreloads m_preloads = new();
+    private readonly SoundStopper m_stopper;
+    private readonly OneShotSounds m_oneShots;
+    private readonly LoopSounds m_loops;
+    private readonly SoundTracks m_tracks;
 
     static SoundManager() => StaticState.RegisterReset(() =>
     {
@@ -61,7 +48,18 @@ public sealed class SoundManager : Singleton<SoundManager>
         applicationIsQuitting = false;
     });
 
+    public SoundManager()
+    {
+        m_handles = new SoundHandles(this);
+        var requests = new SoundClipRequests(this, m_handles, m_preloads);
+        m_stopper = new SoundStopper(m_handles, requests);
+        m_oneShots = new OneShotSounds(m_handles, requests, m_stopper);
+        m_loops = new LoopSounds(m_handles, requests);
+        m_tracks = new SoundTracks(this);
+    }
+
     /// <summary>A clip ready to play at once, entered under its name.</summary>
+    /// <remarks>Every entry gets level 1 and nothing reads it; the field stays for the toolkit's shared record shape.</remarks>
     public readonly record struct PreloadedClip(AudioClip clip, int level);
 
     /// <summary>The current music or ambiance: its source and its fade-in, timed in real seconds.</summary>
@@ -85,10 +83,13 @@ public sealed class SoundManager : Singleton<SoundManager>
         public float StartVolume;
     }
 
-    private static SoundManager? Live => Instance.IsAlive() ? Instance : null;
+    internal List<SMSound> sounds => m_handles.OneShots;
 
-    /// <summary>The app code that prefixes every app sound and music address.</summary>
-    private static string AppCode => GameManager.LocalAppCode;
+    internal List<SMLoopSound> loopSounds => m_handles.Loops;
+
+    internal Dictionary<string, PreloadedClip> preloadedClips => m_preloads.Clips;
+
+    private static SoundManager? Live => Instance.IsAlive() ? Instance : null;
 
     protected override void OnAwake()
     {
@@ -108,13 +109,13 @@ public sealed class SoundManager : Singleton<SoundManager>
                 m_settings = DataAsset.Create<SoundManagerSettings>();
             }
         }
-        foreach (var clip in m_settings.PreloadedLoadedClips) preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
-        ApplySoundVolume();
-        ApplyMusicVolume();
-        ApplyAmbianceVolume();
-        ApplySoundMuted();
-        ApplyMusicMuted();
-        ApplyAmbianceMuted();
+        m_preloads.Enter(m_settings.PreloadedLoadedClips);
+        m_handles.ApplyVolume();
+        m_tracks.ApplyMusicVolume();
+        m_tracks.ApplyAmbianceVolume();
+        m_handles.ApplyMute();
+        m_tracks.ApplyMusicMuted();
+        m_tracks.ApplyAmbianceMuted();
         m_settings.Initialize();
     }
 
@@ -134,67 +135,39 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void OnStep()
     {
-        foreach (var loop in loopSounds.ToArray()) loop.UpdateLoopSoundClip();
-        RunCleanupTick();
+        m_handles.StepLoops();
+        m_handles.RunCleanupTick(tickTime);
         if (SoundManagerSettings.GetAutopause())
         {
             bool paused = GameEngine.Current.Time.TimeScale < 0.1f;
             if (AudioListener.Paused != paused) AudioListener.Paused = paused;
         }
-        float realSeconds = GameEngine.Current.Time.UnscaledDeltaTime;
-        music.Update(realSeconds);
-        ambiance.Update(realSeconds);
+        m_tracks.Update(GameEngine.Current.Time.UnscaledDeltaTime);
     }
 
-    protected override void OnLateStep()
-    {
-        foreach (var sound in sounds)
-            if (sound.IsAttachedToTransform && sound.Attach.IsAlive() && sound.Source.IsAlive())
-                sound.Source.Transform.Position = sound.Attach.Position;
-    }
+    protected override void OnLateStep() => m_handles.FollowAttachments();
 
     /// <summary>
     /// The bare name of a sound: a name without "/" and "." is its own; otherwise the last segment after the
     /// final "/", cut before its first ".".
     /// </summary>
-    public static string GetSoundInternalNameWithoutPath(string name)
-    {
-        if (!name.Contains('/') && !name.Contains('.')) return name;
-        string segment = name[(name.LastIndexOf('/') + 1)..];
-        int dot = segment.IndexOf('.');
-        return dot >= 0 ? segment[..dot] : segment;
-    }
-
-    /// <summary>".mp3" and ".wav" become ".ogg"; a name not ending in ".ogg" gets it appended.</summary>
-    private static string ApplyOggRule(string name)
-    {
-        if (name.EndsWith(".mp3", StringComparison.Ordinal) || name.EndsWith(".wav", StringComparison.Ordinal))
-            return name[..^3] + "ogg";
-        return name.EndsWith(".ogg", StringComparison.Ordinal) ? name : name + ".ogg";
-    }
-
-    private static bool HasSoundExtension(string name) =>
-        name.EndsWith(".ogg", StringComparison.Ordinal) || name.EndsWith(".mp3", StringComparison.Ordinal) || name.EndsWith(".wav", StringComparison.Ordinal);
-
-    private static string AppSoundAddress(string name) => AppCode + "/Sounds/" + name;
-
-    private static string AppMusicAddress(string name) => AppCode + "/Music/" + name;
+    public static string GetSoundInternalNameWithoutPath(string name) => SoundNames.Bare(name);
 
     public static SMSound? PlaySound(string name, bool fromGlobals, bool replaceToOgg) =>
-        Live?.PlaySoundInternal(name, true, fromGlobals, replaceToOgg);
+        Live?.m_oneShots.Play(name, true, fromGlobals, replaceToOgg);
 
-    public static SMSound? PlaySound(AudioClip? clip) => Live?.PlaySoundClipInternal(clip, true);
+    public static SMSound? PlaySound(AudioClip? clip) => Live?.m_oneShots.Play(clip, true);
 
     /// <summary>A one-shot of the clip that plays through the listener's pause.</summary>
-    public static SMSound? PlaySoundUI(AudioClip? clip) => Live?.PlaySoundClipInternal(clip, false);
+    public static SMSound? PlaySoundUI(AudioClip? clip) => Live?.m_oneShots.Play(clip, false);
 
     /// <summary>A one-shot by name that plays through the listener's pause, with the ".ogg" rule.</summary>
-    public static SMSound? PlaySoundUI(string name, bool fromGlobals) => Live?.PlaySoundInternal(name, false, fromGlobals, true);
+    public static SMSound? PlaySoundUI(string name, bool fromGlobals) => Live?.m_oneShots.Play(name, false, fromGlobals, true);
 
     public static SMSound? PlayRandomSound(IList<string>? names, bool fromGlobals, bool replaceToOGG)
     {
         if (Live is not { } live || names is null || names.Count == 0) return null;
-        return live.PlaySoundInternal(names[RandomIndex(names.Count)], true, fromGlobals, replaceToOGG);
+        return live.m_oneShots.Play(names[RandomIndex(names.Count)], true, fromGlobals, replaceToOGG);
     }
 
     public static SMSound? PlayRandomSound(IList<SoundString>? sounds)
@@ -214,7 +187,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             countdown -= pausable ? time.DeltaTime : time.UnscaledDeltaTime;
             await Awaitables.NextFrame();
         }
-        return Live?.PlaySoundInternal(name, pausable, global, replaceToOgg);
+        return Live?.m_oneShots.Play(name, pausable, global, replaceToOgg);
     }
 
     public static Task<SMSound?> PlayRandomSoundWithDelay(IList<string>? names, float delay, bool pausable, bool fromGlobals, bool replaceToOGG)
@@ -230,200 +203,19 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Stops the newest one-shot of that bare name at once and removes it.</summary>
-    public static void StopSound(string name)
-    {
-        if (Live is not { } live) return;
-        string bare = GetSoundInternalNameWithoutPath(name);
-        for (int i = live.sounds.Count - 1; i >= 0; i--)
-        {
-            var sound = live.sounds[i];
-            if (sound.Name != bare) continue;
-            live.StopLoader(sound);
-            live.RemoveSoundInternal(sound);
-            live.sounds.RemoveAt(i);
-            live.DiscardSource(sound);
-            return;
-        }
-    }
+    public static void StopSound(string name) => Live?.m_oneShots.Stop(name);
 
     /// <summary>Stops every pausable one-shot without fade; the handles stay until the cleanup removes them.</summary>
-    public static void StopAllPausableSounds()
-    {
-        if (Live is not { } live) return;
-        foreach (var sound in live.sounds.ToArray())
-            if (sound.Source.IsAlive() && !sound.Source.IgnoreListenerPause) live.StopSoundInternal(sound, false, 0f);
-    }
+    public static void StopAllPausableSounds() => Live?.m_oneShots.StopAllPausable();
 
     private static int RandomIndex(int count) => GameEngine.Current.Random.Range(0, count);
-
-    private SMSound PlaySoundInternal(string? name, bool pausable, bool fromGlobals, bool replaceToOgg)
-    {
-        var handle = new SMSound { Name = name is null ? "" : GetSoundInternalNameWithoutPath(name), SelfVolume = 1f };
-        if (name is null || handle.Name.Length == 0 || handle.Name == "name")
-        {
-            Log.ToFilter("Trying to play sound null or empty", kFilter);
-            return handle;
-        }
-        if (sounds.Count(s => s.Name == name) > kMaxDuplicatesByName)
-        {
-            Log.ToFilter("Too much duplicates for sound: " + name, kFilter);
-            return handle;
-        }
-        if (sounds.Count >= kMaxSoundsByName)
-        {
-            Log.ToFilter("Too much sounds", kFilter);
-            return handle;
-        }
-        GiveSource(handle, "Sound: " + name, pausable);
-        sounds.Add(handle);
-        PlayPreloadedOrLoad(handle, name, fromGlobals, replaceToOgg);
-        return handle;
-    }
-
-    /// <summary>Plays a preloaded clip at once, else starts loading the clip and plays it when it arrives.</summary>
-    private void PlayPreloadedOrLoad(SMSound handle, string name, bool fromGlobals, bool replaceToOgg)
-    {
-        if (preloadedClips.TryGetValue(handle.Name, out var preloaded))
-        {
-            handle.Source!.Clip = preloaded.clip;
-            handle.Source.Play();
-            return;
-        }
-        handle.LoadingCoroutine = StartRoutine(PlaySoundInternalAfterLoad(handle, name, fromGlobals, replaceToOgg));
-    }
-
-    private SMSound PlaySoundClipInternal(AudioClip? clip, bool pausable)
-    {
-        var handle = new SMSound { Name = clip?.Name ?? "", SelfVolume = 1f };
-        if (clip is null)
-        {
-            Log.ToFilter("Trying to play sound null or empty", kFilter);
-            return handle;
-        }
-        if (sounds.Count > kMaxSoundsByClip)
-        {
-            foreach (var sound in sounds.ToArray())
-            {
-                if (sound.Source.IsAlive() && sound.Source.Clip is not null) continue;
-                sounds.Remove(sound);
-                DiscardSource(sound);
-            }
-            if (sounds.Count > kMaxSoundsByClip)
-            {
-                Log.Info("Too much sounds");
-                return handle;
-            }
-        }
-        GiveSource(handle, "Sound: " + clip.Name, pausable);
-        handle.Source!.Clip = clip;
-        handle.Source.Play();
-        sounds.Add(handle);
-        return handle;
-    }
-
-    /// <summary>Waits its turn for the one clip request of the service, requests the clip, then plays it on the handle's source.</summary>
-    private IEnumerator PlaySoundInternalAfterLoad(SMSound handle, string name, bool fromGlobals, bool replaceToOGG)
-    {
-        handle.IsLoading = true;
-        while (loadingInProgress) yield return null;
-        loadingInProgress = true;
-        handle.IsPossessedLoading = true;
-        if (!fromGlobals && replaceToOGG) name = ApplyOggRule(name);
-        AudioClip? clip = null;
-        string address = fromGlobals ? name : AppSoundAddress(name);
-        // Tracked for this scene: a clip of the same name already tracked answers at once.
-        addressableRequest = StartRoutine(AddressablesManager.LoadAssetPersistentAsyncCR<AudioClip>(address, c => clip = c, null, false));
-        yield return addressableRequest;
-        handle.IsPossessedLoading = false;
-        loadingInProgress = false;
-        handle.IsLoading = false;
-        if (clip is null)
-        {
-            Log.ToFilter("Sound not loaded: " + name, kFilter);
-            yield break;
-        }
-        if (!handle.Source.IsAlive()) RebuildSource(handle, name);
-        if (!handle.Source.IsAlive())
-        {
-            Log.Error("SOURCE Could not be fixed!!!");
-            yield break;
-        }
-        var source = handle.Source;
-        source.Clip = clip;
-        SoundsDebugCanvas.sourceStatic = source;
-        if (Constants.Cam.Main is { } camera) source.Transform.Position = camera.Transform.Position;
-        source.Owner.SetActive(true);
-        source.Time = 0f;
-        source.Enabled = true;
-        source.Play();
-        Log.ToFilter("Playing " + name, kFilter);
-        addressableRequest?.Stop();
-    }
-
-    /// <summary>
-    /// A one-shot whose load outlasted a cleanup pass lost its source: it gets a new one, keeping its
-    /// not-pausable flag, and is tracked again in the list of its kind.
-    /// </summary>
-    private void RebuildSource(SMSound handle, string name)
-    {
-        GiveSource(handle, "Sound: " + name, handle.Pausable);
-        if (handle is SMLoopSound loop)
-        {
-            handle.Source!.Loop = true;
-            if (!loopSounds.Contains(loop)) loopSounds.Add(loop);
-        }
-        else sounds.Add(handle);
-    }
-
-    private void GiveSource(SMSound handle, string objectName, bool pausable)
-    {
-        var holder = new SceneObject(objectName, Transform);
-        var source = holder.AddComponent<AudioSource>();
-        source.OutputGroup = m_settings?.SoundAudioMixerGroup;
-        source.Priority = 128;
-        source.PlayOnAwake = false;
-        source.Mute = SoundManagerSettings._mutedSound;
-        source.Volume = SoundManagerSettings.GetSoundVolumeCorrected();
-        source.IgnoreListenerPause = !pausable;
-        handle.Pausable = pausable;
-        handle.Source = source;
-        handle.IsValid = true;
-        handle.Id = m_currentSoundId++;
-    }
-
-    /// <summary>Invalidates the handle and destroys its source object.</summary>
-    private void DiscardSource(SMSound sound)
-    {
-        sound.IsValid = false;
-        if (sound.Source.IsAlive()) Destroy(sound.Source.Owner);
-    }
-
-    private void RunCleanupTick()
-    {
-        timer += GameEngine.Current.Time.DeltaTime;
-        if (timer <= tickTime) return;
-        var finished = sounds.FirstOrDefault(s => s.Source.IsAlive() && (s.Source.Clip is null || IsFinished(s)));
-        if (finished is not null)
-        {
-            sounds.Remove(finished);
-            DiscardSource(finished);
-        }
-        timer = 0f;
-    }
-
-    private static bool IsFinished(SMSound sound)
-    {
-        var source = sound.Source!;
-        return !sound.IsLoading && !source.IsPlaying && !source.Loop
-               && source.Clip!.LoadState == AudioDataLoadState.Loaded && !source.IsHeldByListenerPause;
-    }
 
     /// <summary>A looping app sound at that volume and pitch, its targets equal to them and <paramref name="startingSpeed"/> as smoothing time.</summary>
     public static SMLoopSound? PlayLoopSound(string name, float startingVolume, float startingPitch, float startingSpeed, bool pausable, bool replaceToOGG)
     {
         if (Live is not { } live) return null;
-        Log.ToFilter("Play Loop Sound: " + name, kFilter);
-        var handle = live.PlayLoopSoundInternal(name, pausable, false, replaceToOGG);
+        Log.ToFilter("Play Loop Sound: " + name, "Sounds");
+        var handle = live.m_loops.Play(name, pausable, false, replaceToOGG);
         handle.SetVolume(startingVolume);
         handle.SetPitch(startingPitch);
         handle.SetLooped(true);
@@ -434,114 +226,28 @@ public sealed class SoundManager : Singleton<SoundManager>
     public static SMLoopSound? StopLoopSound(SMLoopSound? sound, bool fadeOut, float smoothTime)
     {
         if (Live is not { } live || sound is null) return null;
-        live.StopSoundInternal(sound, fadeOut, smoothTime);
+        live.m_stopper.Stop(sound, fadeOut, smoothTime);
         return sound;
     }
 
     public static void SetLoopSoundPersistenBetweenScenes(SMLoopSound? sound)
     {
-        if (Live is { } live && sound is not null && live.loopSounds.Contains(sound)) sound.IsPersistent = true;
-    }
-
-    private SMLoopSound PlayLoopSoundInternal(string? name, bool pausable, bool fromGlobals, bool replaceToOGG)
-    {
-        var handle = new SMLoopSound { Name = name is null ? "" : GetSoundInternalNameWithoutPath(name), SelfVolume = 1f };
-        if (name is null || handle.Name.Length == 0) return handle;
-        if (loopSounds.Count(s => s.Name == name) > kMaxLoopDuplicates)
-        {
-            Log.Info("Too much duplicates for sound: " + name);
-            return handle;
-        }
-        if (sounds.Count >= kMaxSoundsForLoops)
-        {
-            Log.Info("Too much sounds");
-            return handle;
-        }
-        GiveSource(handle, "Loop Sound: " + name, pausable);
-        loopSounds.Add(handle);
-        PlayPreloadedOrLoad(handle, name, fromGlobals, replaceToOGG);
-        return handle;
+        if (Live is { } live && sound is not null) live.m_loops.SetPersistent(sound);
     }
 
     /// <summary>Stops the sound, at once or fading its volume to 0 over <paramref name="fadeTime"/> seconds.</summary>
-    public void Stop(SMSound? smSound, bool fadeOut, float fadeTime) => StopSoundInternal(smSound, fadeOut, fadeTime);
+    public void Stop(SMSound? smSound, bool fadeOut, float fadeTime) => m_stopper.Stop(smSound, fadeOut, fadeTime);
 
     /// <summary>Fades out, over 0.8 s, every loop sound that is not persistent: the scene-change handler.</summary>
-    public void StopLoopSounds(string sceneName)
-    {
-        foreach (var loop in loopSounds.ToArray())
-            if (!loop.IsPersistent) loop.Stop(true, kSceneChangeFadeTime);
-    }
+    /// <remarks>The scene name is not used: every scene change ends all loops that are not persistent, whichever scene goes.</remarks>
+    public void StopLoopSounds(string sceneName) => m_loops.FadeOutSceneLoops();
 
     /// <summary>Fades out, over 0.8 s, the newest loop sound of that name.</summary>
-    public void StopLoopSound(string name)
-    {
-        for (int i = loopSounds.Count - 1; i >= 0; i--)
-        {
-            if (loopSounds[i].Name != name) continue;
-            StopLoopSound(loopSounds[i], true, kSceneChangeFadeTime);
-            return;
-        }
-    }
-
-    private void StopSoundInternal(SMSound? handle, bool fadeOut, float fadeTime)
-    {
-        if (handle is null) return;
-        if (handle.IsLoading)
-        {
-            StopLoader(handle);
-            // A loop stopped while its clip loads would otherwise stay in the loop list, silent, counting
-            // toward its name's limit until the next scene change.
-            if (handle is SMLoopSound loading && loopSounds.Remove(loading)) DiscardSource(loading);
-            return;
-        }
-        if (!handle.IsValid) return;
-        if (!fadeOut)
-        {
-            RemoveSoundInternal(handle);
-            return;
-        }
-        if (handle is SMLoopSound loop) loop.SetSmoothTime(0f);
-        // A second fade of the same sound replaces the first.
-        Tweens.Kill(handle);
-        float volume = handle.SelfVolume;
-        Tweens.To(() => volume, v =>
-            {
-                volume = v;
-                handle.SetVolume(v);
-                (handle as SMLoopSound)?.SetTargetVolume(v);
-            }, 0f, fadeTime)
-            .SetEase(Ease.OutSine)
-            .SetTarget(handle)
-            .OnComplete(() => RemoveSoundInternal(handle));
-    }
-
-    private void StopLoader(SMSound handle)
-    {
-        if (!handle.IsLoading) return;
-        handle.LoadingCoroutine?.Stop();
-        if (handle.IsPossessedLoading)
-        {
-            loadingInProgress = false;
-            handle.IsPossessedLoading = false;
-        }
-        handle.IsLoading = false;
-    }
-
-    private void RemoveSoundInternal(SMSound handle)
-    {
-        Tweens.Kill(handle);
-        if (handle.Source.IsAlive())
-        {
-            handle.Source.Loop = false;
-            handle.Source.Stop();
-        }
-        if (handle is SMLoopSound loop && loopSounds.Remove(loop)) DiscardSource(loop);
-    }
+    public void StopLoopSound(string name) => m_loops.FadeOutNewest(name);
 
     public static void LoadSound(string name)
     {
-        if (Live is { } live && !string.IsNullOrEmpty(name)) live.LoadSoundInternal(name);
+        if (Live is { } live && !string.IsNullOrEmpty(name)) live.m_preloads.Load(name);
     }
 
     public static void LoadSounds(IList<string>? names)
@@ -551,9 +257,10 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Removes a preloaded clip and releases its tracked loads; <paramref name="force"/> is not used.</summary>
+    /// <remarks>Every unload is already immediate, so there is nothing for a forced one to add; the parameter stays for existing callers.</remarks>
     public static void UnloadSound(string name, bool force = false)
     {
-        if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.UnloadSoundInternal(name);
+        if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.m_preloads.Unload(name);
     }
 
     public static void UnloadSounds(IList<string>? names) => UnloadSounds(names, false);
@@ -565,7 +272,13 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Stops every loop sound that is not persistent and unloads every preloaded sound; the argument is not used.</summary>
-    public void UnloadSceneSounds(IList<string>? sceneNames) => UnloadSoundsAndLoopSounds();
+    /// <remarks>Loaded sounds are not recorded by scene, so the scenes named cannot narrow the unload.</remarks>
+    public void UnloadSceneSounds(IList<string>? sceneNames)
+    {
+        m_loops.StopSceneLoops();
+        var loaded = m_preloads.Loaded;
+        for (int i = loaded.Count - 1; i >= 0; i--) UnloadSound(loaded[i], false);
+    }
 
     public SoundManagerSettings? GetSettings() => m_settings;
 
@@ -580,59 +293,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         yield return Wait.Seconds(1f);
         foreach (var name in soundsAlwaysLoaded) LoadSound(name);
-    }
-
-    private void LoadSoundInternal(string name)
-    {
-        if (loadedSounds.Contains(name)) return;
-        if (preloadedClips.ContainsKey(GetSoundInternalNameWithoutPath(name)))
-        {
-            Log.Info("Trying to load an already loaded sound!");
-            return;
-        }
-        Log.Error("LOADING SOUND");
-        string[] addresses = HasSoundExtension(name)
-            ? new[] { AppSoundAddress(name) }
-            : new[] { AppSoundAddress(name + ".mp3"), AppSoundAddress(name + ".wav") };
-        foreach (var address in addresses)
-            AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoadSoundInternalFinished, null, false);
-    }
-
-    private void OnLoadSoundInternalFinished(AudioClip? clip)
-    {
-        if (clip is null) return;
-        if (!clip.PreloadAudioData) clip.LoadAudioData();
-        if (preloadedClips.ContainsKey(clip.Name)) return;
-        loadedSounds.Add(clip.Name);
-        preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
-    }
-
-    private void UnloadSoundInternal(string name)
-    {
-        if (!loadedSounds.Contains(name)) name = GetSoundInternalNameWithoutPath(name);
-        if (!preloadedClips.TryGetValue(name, out var preloaded)) return;
-        preloadedClips.Remove(name);
-        if (!preloaded.clip.PreloadAudioData) preloaded.clip.UnloadAudioData();
-        loadedSounds.Remove(name);
-        if (!AddressablesManager.Instance.IsAlive()) return;
-        var tracked = AddressablesManager.Instance.loadedObjectsResetedEndOfScene;
-        foreach (var entry in tracked.AsEnumerable().Reverse().ToList())
-        {
-            if (entry.name != name) continue;
-            Log.Error("UNLOADING SOUND: " + name);
-            if (entry.loadedObject.IsAlive()) AddressablesManager.ReleaseAsset(entry.loadedObject);
-        }
-    }
-
-    private void UnloadSoundsAndLoopSounds()
-    {
-        for (int i = loopSounds.Count - 1; i >= 0; i--)
-        {
-            var loop = loopSounds[i];
-            if (loop.IsPersistent) Log.Error("SOUND IS PERSISTENT. NOT DESTROYING!" + loop.Name);
-            else StopLoopSound(loop, false, kSceneChangeFadeTime);
-        }
-        for (int i = loadedSounds.Count - 1; i >= 0; i--) UnloadSound(loadedSounds[i], false);
     }
 
     /// <summary>Sets the listener's pause, only while the settings asset's autopause is off.</summary>
@@ -651,75 +311,20 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public static SoundManagerSettings? Settings => Live?.m_settings;
 
-    public static void PlayMusic(string name, bool isGlobal) => Live?.PlayMusicInternal(name, isGlobal);
+    public static void PlayMusic(string name, bool isGlobal) => Live?.m_tracks.PlayMusic(name, isGlobal);
 
-    public static void StopMusic() => Live?.StopMusicInternal();
+    public static void StopMusic() => Live?.m_tracks.StopMusic();
 
     /// <summary>Ambiance is always an app track.</summary>
-    public static void PlayAmbiance(string name) => Live?.PlayAmbianceInternal(name);
+    public static void PlayAmbiance(string name) => Live?.m_tracks.PlayAmbiance(name);
 
-    public static void StopAmbiance() => Live?.StopAmbianceInternal();
-
-    private void PlayMusicInternal(string? name, bool isGlobal)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.ToFilter("Music empty or null", kFilter);
-            return;
-        }
-        if (music.IsCurrent(name)) return;
-        Log.ToFilter($"Current Music: {music.CurrentName} // new Music: {name}", kFilter);
-        string address = isGlobal ? name : AppMusicAddress(HasSoundExtension(name) ? name : name + ".ogg");
-        if (address.Length == 0)
-        {
-            Log.ToFilter("Could not properly load music: " + name, kFilter);
-            return;
-        }
-        AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayMusicOnLoaded, failed => Log.Error("Could not load sound: " + failed));
-    }
-
-    private void PlayAmbianceInternal(string? name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.ToFilter("Ambiance empty or null", kFilter);
-            return;
-        }
-        Log.ToFilter($"Current Ambiance: {ambiance.CurrentName} // new Ambiance{name}", kFilter);
-        if (ambiance.IsCurrent(name))
-        {
-            Log.ToFilter("Ambiance already playing: " + name, kFilter);
-            return;
-        }
-        if (string.IsNullOrEmpty(AppCode))
-        {
-            Log.ToFilter("WARNING: loading music sound without app being loaded: " + name, kFilter);
-            return;
-        }
-        string[] addresses = HasSoundExtension(name)
-            ? new[] { AppMusicAddress(name) }
-            : new[] { AppMusicAddress(name + ".mp3"), AppMusicAddress(name + ".wav") };
-        foreach (var address in addresses) AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayAmbianceOnLoaded);
-    }
-
-    private float TrackFadeTime => m_settings?.MusicFadeTime ?? kDefaultMusicFadeTime;
-
-    private void PlayMusicOnLoaded(AudioClip clip) =>
-        music.Start(clip, Transform, m_settings?.MusicAudioMixerGroup, SoundManagerSettings._mutedMusic, SoundManagerSettings.GetMusicVolumeCorrected(), TrackFadeTime);
-
-    /// <summary>The ambiance takes the music mute: it has none of its own.</summary>
-    private void PlayAmbianceOnLoaded(AudioClip clip) =>
-        ambiance.Start(clip, Transform, m_settings?.AmbianceAudioMixerGroup, SoundManagerSettings._mutedMusic, SoundManagerSettings.GetAmbianceVolumeCorrected(), TrackFadeTime);
-
-    private void StopMusicInternal() => music.Stop(TrackFadeTime);
-
-    private void StopAmbianceInternal() => ambiance.Stop(TrackFadeTime);
+    public static void StopAmbiance() => Live?.m_tracks.StopAmbiance();
 
     public static void SetMusicVolume(float volume)
     {
         if (Live is not { } live) return;
         SoundManagerSettings.SetMusicVolume(volume);
-        live.ApplyMusicVolume();
+        live.m_tracks.ApplyMusicVolume();
     }
 
     public static float GetMusicVolume() => Live is null ? 1f : SoundManagerSettings.GetMusicVolume();
@@ -732,14 +337,14 @@ public sealed class SoundManager : Singleton<SoundManager>
     public static void SetMusicMuted(bool mute)
     {
         SoundManagerSettings.SetMusicMuted(mute);
-        Live?.ApplyMusicMuted();
+        Live?.m_tracks.ApplyMusicMuted();
     }
 
     /// <summary>Stores the music mute (the ambiance has none of its own) and applies it to the ambiance.</summary>
     public static void SetAmbianceMuted(bool mute)
     {
         SoundManagerSettings.SetAmbianceMuted(mute);
-        Live?.ApplyAmbianceMuted();
+        Live?.m_tracks.ApplyAmbianceMuted();
     }
 
     public static bool GetMusicMuted() => SoundManagerSettings.GetMusicMuted();
@@ -750,7 +355,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (Live is not { m_settings: not null } live) return;
         SoundManagerSettings.SetSoundVolume(volume);
-        live.ApplySoundVolume();
+        live.m_handles.ApplyVolume();
     }
 
     public static float GetSoundVolume() => SoundManagerSettings.GetSoundVolume();
@@ -759,31 +364,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (Live is not { m_settings: not null } live) return;
         SoundManagerSettings.SetSoundMuted(mute);
-        live.ApplySoundMuted();
+        live.m_handles.ApplyMute();
     }
 
     public static bool GetSoundMuted() => SoundManagerSettings.GetSoundMuted();
-
-    /// <summary>One-shots take the new volume at once; loop sounds at their next volume step.</summary>
-    private void ApplySoundVolume()
-    {
-        float corrected = SoundManagerSettings.GetSoundVolumeCorrected();
-        foreach (var sound in sounds)
-            if (sound.Source.IsAlive()) sound.Source.Volume = corrected * sound.SelfVolume;
-    }
-
-    /// <summary>One-shots only: loop sounds keep the mute they were made with.</summary>
-    private void ApplySoundMuted()
-    {
-        foreach (var sound in sounds)
-            if (sound.Source.IsAlive()) sound.Source.Mute = SoundManagerSettings._mutedSound;
-    }
-
-    private void ApplyMusicVolume() => music.ApplyVolume(SoundManagerSettings.GetMusicVolumeCorrected());
-
-    private void ApplyAmbianceVolume() => ambiance.ApplyVolume(SoundManagerSettings.GetAmbianceVolumeCorrected());
-
-    private void ApplyMusicMuted() => music.ApplyMute(SoundManagerSettings._mutedMusic);
-
-    private void ApplyAmbianceMuted() => ambiance.ApplyMute(SoundManagerSettings._mutedMusic);
 }

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Logging;
 using Engine.Routines;
 using Engine.Runtime;
 using Engine.Storage;
+using Vexo;
 
 /// <summary>
 /// The sound service's settings asset (read from the built-in resources as "SoundManagerSettings"): the
@@ -47,17 +50,30 @@ public sealed class SoundManagerSettings : DataAsset
 
     public static float _volumeMusic = 1f;
     public static float _volumeSound = 1f;
+    // Nothing sets it, so "SM_AmbianceVolume" is always written as 0 and never read: the ambiance plays at the music volume.
     public static float _volumeAmbiance;
     public static bool _mutedMusic;
     public static bool _mutedSound;
+    // A copy of the music mute that nothing reads: the ambiance has no mute of its own.
     public static bool _mutedAmbiance;
     public static float _musicVolumeCorrection = 1f;
     public static float _ambianceVolumeCorrection = 1f;
     public static float _soundVolumeCorrection = 1f;
     public static bool _autoPause = true;
 
+    private static readonly string[] s_allKeys =
+    {
+        kMusicVolumeKey, kSoundVolumeKey, kAmbianceVolumeKey, kAutopauseKey, kMusicMuteKey,
+        kSoundMuteKey, kSoundCorrectionKey, kMusicCorrectionKey, kAmbianceCorrectionKey,
+    };
+
+    private static readonly HashSet<string> s_reportedKeys = new(StringComparer.Ordinal);
+    private static bool s_storedValueRepaired;
+
     static SoundManagerSettings() => StaticState.RegisterReset(() =>
     {
+        s_reportedKeys.Clear();
+        s_storedValueRepaired = false;
         _volumeMusic = 1f;
         _volumeSound = 1f;
         _volumeAmbiance = 0f;
@@ -75,44 +91,51 @@ public sealed class SoundManagerSettings : DataAsset
     public static void LoadSettings()
     {
         var store = Store;
-        _volumeMusic = store.GetFloat(kMusicVolumeKey, 1f);
-        _volumeSound = store.GetFloat(kSoundVolumeKey, 1f);
+        _volumeMusic = StoredVolume(store, kMusicVolumeKey);
+        _volumeSound = StoredVolume(store, kSoundVolumeKey);
         _mutedMusic = store.GetInt(kMusicMuteKey, 0) == 1;
         _mutedAmbiance = _mutedMusic;
         _mutedSound = store.GetInt(kSoundMuteKey, 0) == 1;
         _autoPause = store.GetInt(kAutopauseKey, 1) == 1;
-        _soundVolumeCorrection = store.GetFloat(kSoundCorrectionKey, 0.75f);
-        _musicVolumeCorrection = store.GetFloat(kMusicCorrectionKey, 0.8f);
-        _ambianceVolumeCorrection = store.GetFloat(kAmbianceCorrectionKey, 1f);
+        _soundVolumeCorrection = StoredCorrection(store, kSoundCorrectionKey, 0.75f);
+        _musicVolumeCorrection = StoredCorrection(store, kMusicCorrectionKey, 0.8f);
+        _ambianceVolumeCorrection = StoredCorrection(store, kAmbianceCorrectionKey, 1f);
     }
 
     /// <summary>Writes all nine keys, whichever value changed.</summary>
+    /// <remarks>
+    /// The nine sets come before the one save, in one call: a store that writes once per frame keeps them
+    /// together, so an interrupted write never leaves part of a set. Values that are no volume are never written.
+    /// </remarks>
     public static void SaveSettings()
     {
         var store = Store;
-        store.SetFloat(kMusicVolumeKey, _volumeMusic);
-        store.SetFloat(kSoundVolumeKey, _volumeSound);
-        store.SetFloat(kAmbianceVolumeKey, _volumeAmbiance);
+        store.SetFloat(kMusicVolumeKey, SoundLevels.Volume(_volumeMusic, 1f));
+        store.SetFloat(kSoundVolumeKey, SoundLevels.Volume(_volumeSound, 1f));
+        store.SetFloat(kAmbianceVolumeKey, SoundLevels.Volume(_volumeAmbiance, 0f));
         store.SetInt(kAutopauseKey, _autoPause ? 1 : 0);
         store.SetInt(kMusicMuteKey, _mutedMusic ? 1 : 0);
         store.SetInt(kSoundMuteKey, _mutedSound ? 1 : 0);
-        store.SetFloat(kSoundCorrectionKey, _soundVolumeCorrection);
-        store.SetFloat(kMusicCorrectionKey, _musicVolumeCorrection);
-        store.SetFloat(kAmbianceCorrectionKey, _ambianceVolumeCorrection);
+        store.SetFloat(kSoundCorrectionKey, SoundLevels.Correction(_soundVolumeCorrection, 1f));
+        store.SetFloat(kMusicCorrectionKey, SoundLevels.Correction(_musicVolumeCorrection, 1f));
+        store.SetFloat(kAmbianceCorrectionKey, SoundLevels.Correction(_ambianceVolumeCorrection, 1f));
         store.Save();
+        s_storedValueRepaired = false;
     }
 
     public static bool GetAutopause() => _autoPause;
 
+    /// <summary>Stores the music volume, clamped to 0..1; a value that is no number leaves the volume as it was.</summary>
     public static void SetMusicVolume(float volume)
     {
-        _volumeMusic = volume;
+        _volumeMusic = SoundLevels.Requested(volume, _volumeMusic, "music");
         SaveSettings();
     }
 
+    /// <summary>Stores the sound volume, clamped to 0..1; a value that is no number leaves the volume as it was.</summary>
     public static void SetSoundVolume(float volume)
     {
-        _volumeSound = volume;
+        _volumeSound = SoundLevels.Requested(volume, _volumeSound, "sound");
         SaveSettings();
     }
 
@@ -149,18 +172,58 @@ public sealed class SoundManagerSettings : DataAsset
     /// The first-run rule: on the first run the asset's corrections and autopause become the stored ones;
     /// on later runs the stored values are read again and the asset's are ignored.
     /// </summary>
+    /// <remarks>
+    /// A first run cut off while writing leaves only some keys: the missing ones are completed as the first run
+    /// would have written them (the asset's corrections and autopause), not left to the load defaults for good.
+    /// Stored values that were repaired on reading are written back repaired.
+    /// </remarks>
     public void Initialize()
     {
-        if (Store.HasKey(kMusicVolumeKey))
+        var store = Store;
+        if (!store.HasKey(kMusicVolumeKey))
         {
-            LoadSettings();
+            TakeAssetValues(_ => true);
+            SaveSettings();
             return;
         }
-        _musicVolumeCorrection = MusicVolumeCorrection;
-        _ambianceVolumeCorrection = AmbianceVolumeCorrection;
-        _soundVolumeCorrection = SoundVolumeCorrection;
-        _autoPause = AutoPause;
-        SaveSettings();
+        var missing = s_allKeys.Where(k => !store.HasKey(k)).ToList();
+        LoadSettings();
+        if (missing.Count > 0)
+        {
+            Log.Error("Sound settings were incomplete, completed from the defaults: " + string.Join(", ", missing));
+            TakeAssetValues(missing.Contains);
+        }
+        if (missing.Count > 0 || s_storedValueRepaired) SaveSettings();
+    }
+
+    private void TakeAssetValues(Func<string, bool> forKey)
+    {
+        if (forKey(kMusicCorrectionKey)) _musicVolumeCorrection = SoundLevels.Correction(MusicVolumeCorrection, 1f);
+        if (forKey(kAmbianceCorrectionKey)) _ambianceVolumeCorrection = SoundLevels.Correction(AmbianceVolumeCorrection, 1f);
+        if (forKey(kSoundCorrectionKey)) _soundVolumeCorrection = SoundLevels.Correction(SoundVolumeCorrection, 1f);
+        if (forKey(kAutopauseKey)) _autoPause = AutoPause;
+    }
+
+    private static float StoredVolume(ISettingsStore store, string key)
+    {
+        float stored = store.GetFloat(key, 1f);
+        return Repaired(key, stored, SoundLevels.Volume(stored, 1f));
+    }
+
+    private static float StoredCorrection(ISettingsStore store, string key, float fallback)
+    {
+        float stored = store.GetFloat(key, fallback);
+        return Repaired(key, stored, SoundLevels.Correction(stored, fallback));
+    }
+
+    /// <summary>Answers the usable value; a stored one that was not usable is reported once and marked for rewriting.</summary>
+    private static float Repaired(string key, float stored, float usable)
+    {
+        if (stored.Equals(usable)) return usable;
+        s_storedValueRepaired = true;
+        if (s_reportedKeys.Add(key))
+            Log.Error("Sound settings: " + key + " held " + stored.ToString(CultureInfo.InvariantCulture) + "; using " + usable.ToString(CultureInfo.InvariantCulture));
+        return usable;
     }
 
     public SMSound? PlayFerrowinVoiceSound() => PlayGlobal(m_ferrowinVoice);

@@ -59,7 +59,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public static void IncreaseSessionCount()
     {
-        m_numberOfSessionForPopups++;
+        // A count at its maximum stays there: wrapping would make it negative and restart the popup schedule.
+        if (m_numberOfSessionForPopups < int.MaxValue) m_numberOfSessionForPopups++;
         GameEngine.Current.Settings.SetInt(kNumberOfsessions, m_numberOfSessionForPopups);
     }
 

@@ -11,8 +11,8 @@ public static class DrawingCatalogueContent
     public static readonly (string category, (string id, bool byHeight)[] drawings)[] Categories =
     {
         ("animals", new[] { ("cat", true), ("dog", true), ("fish", false), ("bird", true) }),
-        ("vehicles", new[] { ("car", false), ("boat", false), ("plane", false) }),
-        ("nature", new[] { ("tree", true), ("flower", true), ("sun", true) }),
+        ("vehicles", new[] { ("car", false), ("boat", false), ("plane", false), ("train", false) }),
+        ("nature", new[] { ("tree", true), ("flower", true), ("sun", true), ("mushroom", true) }),
     };
 
     public static void Register(AddressCatalogue catalogue)

@@ -17,13 +17,9 @@ public static class MenuScenes
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        Selection.PlayButton.AddTo(canvas.Transform);
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;
-    }
-
-    public static void BuildSelectionMenu()
-    {
-        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
     }
 }

@@ -2,12 +2,40 @@ using System.Text.RegularExpressions;
 
 namespace Engine.Logging;
 
-/// <summary>Hides the values of secret-looking query parameters (key, token, secret, password) in text.</summary>
+/// <summary>
+/// Hides secrets in text before it is logged: values of secret-looking parameters (names ending in key, token,
+/// secret, password, passwd, pwd, sig, signature or auth) in query strings, forms and JSON, the user and password
+/// of a URL, and the credentials of an authorization header or a bearer token.
+/// </summary>
 public static partial class Redaction
 {
-    [GeneratedRegex(@"([?&](?:[A-Za-z_]*key|[A-Za-z_]*token|secret|password|pwd)=)[^&\s""']*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private const string Hidden = "***";
+
+    private const string SecretName = "[A-Za-z0-9_\\-]*(?:key|token|secret|password|passwd|pwd|sig|signature|auth)";
+
+    [GeneratedRegex("(?<![A-Za-z0-9_\\-])(" + SecretName + "=)[^&\\s\"'#]*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretParameter();
 
-    public static string Redact(string text) =>
-        text.Contains('=') ? SecretParameter().Replace(text, "$1***") : text;
+    [GeneratedRegex("(\"" + SecretName + "\"\\s*:\\s*)(?:\"(?:[^\"\\\\]|\\\\.)*\"|[^\\s,}\\]]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SecretJsonMember();
+
+    [GeneratedRegex("(\\b[A-Za-z][A-Za-z0-9+.\\-]*://)[^/\\s@?#]+@", RegexOptions.CultureInvariant)]
+    private static partial Regex UrlUserInfo();
+
+    [GeneratedRegex("(\\bAuthorization\\s*:\\s*(?:[A-Za-z]+\\s+)?)[^\\s,;\"']+", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex AuthorizationHeader();
+
+    // Case-sensitive as the scheme is written, so that prose ("the bearer of") stays readable.
+    [GeneratedRegex("(\\bBearer\\s+)[A-Za-z0-9\\-._~+/]+=*", RegexOptions.CultureInvariant)]
+    private static partial Regex BearerToken();
+
+    public static string Redact(string text)
+    {
+        if (text.AsSpan().IndexOfAny('=', ':') < 0) return text;
+        text = SecretParameter().Replace(text, "$1" + Hidden);
+        text = SecretJsonMember().Replace(text, "$1\"" + Hidden + "\"");
+        text = UrlUserInfo().Replace(text, "$1" + Hidden + "@");
+        text = AuthorizationHeader().Replace(text, "$1" + Hidden);
+        return BearerToken().Replace(text, "$1" + Hidden);
+    }
 }

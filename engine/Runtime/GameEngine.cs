@@ -55,6 +55,7 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not create the data folder {DataFolder}: {e.Message}"); }
 
         Settings = options.Settings?.Invoke(Log) ?? new MemorySettingsStore();
+        Hooks.Add(FramePhase.EndOfFrame, Settings.Save);
         _transport = options.Transport?.Invoke(Operations) ?? new ScriptedTransport(Operations);
         Web = new WebService(_transport, Operations, Log);
 
@@ -162,6 +163,7 @@ public sealed class GameEngine : IDisposable
     {
         IsPaused = paused;
         Lifecycle.BroadcastPause(Scenes.AllRoots(), paused);
+        if (paused) Settings.Save();
     }
 
     /// <summary>The app asks to quit (the host ends its loop and then calls <see cref="Shutdown"/>).</summary>
@@ -174,6 +176,7 @@ public sealed class GameEngine : IDisposable
         IsQuitting = true;
         Lifecycle.BroadcastQuit(Scenes.AllRoots());
         Scenes.UnloadAll();
+        Settings.Save();
     }
 
     public void Dispose()

@@ -5,8 +5,9 @@ namespace Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Keys are case-sensitive (ordinal). Each key holds one kind of value; reading it as another kind
-/// answers the default, so an int key read as a float answers <c>defaultValue</c>, not the int.
-/// Setting a key of another kind replaces the old value and its kind.
+/// answers the default, so an int key read as a float answers <c>defaultValue</c>, not the int. Such a read is
+/// logged once (until the key is written) and the stored value is kept. Setting a key of another kind replaces
+/// the old value and its kind. A float that is NaN or infinite is refused: logged, and the key keeps its value.
 /// </remarks>
 public interface ISettingsStore
 {
@@ -28,6 +29,9 @@ public interface ISettingsStore
 
     void DeleteAll();
 
-    /// <summary>Makes sure everything set so far is kept; stores that keep each change at once need do nothing more.</summary>
+    /// <summary>
+    /// Writes everything set so far where it is kept, as one write; the engine calls it at the end of every frame,
+    /// at pause and at quit. Stores that keep nothing outside memory do nothing.
+    /// </summary>
     void Save();
 }

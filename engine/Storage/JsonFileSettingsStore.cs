@@ -1,39 +1,44 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine.Logging;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// Stored settings kept in one JSON file, rewritten whole and atomically on every change.
+/// Stored settings kept in one JSON file (see <see cref="SettingsFileFormat"/>). Changes are held in memory and
+/// written by <see cref="Save"/>, whole and atomically (<see cref="AtomicFile"/>); the engine saves at the end
+/// of every frame that changed something, at pause and at quit.
 /// </summary>
 /// <remarks>
-/// The file is one object: <c>{ "key": { "kind": "int" | "float" | "string", "value": ... } }</c>, keys in ordinal
-/// order. A change is written to <c>path.tmp</c>, flushed to disk, then moved over <c>path</c>, so a crash leaves
-/// either the old file or the new one. At load a leftover <c>path.tmp</c> is an unfinished write and is removed;
-/// a file that cannot be read is moved to <c>path.corrupt</c> and the store starts empty. I/O failures are logged,
-/// never thrown.
+/// At load a leftover <c>path.tmp</c> is an unfinished write and is removed. Entries that cannot be read are
+/// set aside into a new copy (<see cref="SetAsidePath"/>) and the others are kept; a file that cannot be read at
+/// all is moved aside whole and the store starts empty. A file the app may not read is left alone and the
+/// session keeps its settings in memory only. I/O failures are logged, never thrown.
 /// </remarks>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
-    private const string KindInt = "int";
-    private const string KindFloat = "float";
-    private const string KindString = "string";
+    private const int NeverSaved = -1;
 
-    private readonly MemorySettingsStore _values = new();
+    private readonly MemorySettingsStore _values;
     private readonly string _tempPath;
     private readonly Logger _log;
+    private int _savedVersion;
+    private bool _memoryOnly;
+    private bool _saveFailureLogged;
 
     public JsonFileSettingsStore(string path, Logger log)
     {
         FilePath = path;
         _tempPath = path + ".tmp";
         _log = log;
+        _values = new MemorySettingsStore(log);
         DiscardUnfinishedWrite();
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
+    public bool HasUnsavedChanges => !_memoryOnly && _values.Version != _savedVersion;
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
@@ -43,51 +48,31 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.HasKey(key);
 
-    public void SetInt(string key, int value)
-    {
-        _values.SetInt(key, value);
-        Save();
-    }
+    public void SetInt(string key, int value) => _values.SetInt(key, value);
 
-    public void SetFloat(string key, float value)
-    {
-        _values.SetFloat(key, value);
-        Save();
-    }
+    public void SetFloat(string key, float value) => _values.SetFloat(key, value);
 
-    public void SetString(string key, string value)
-    {
-        _values.SetString(key, value);
-        Save();
-    }
+    public void SetString(string key, string value) => _values.SetString(key, value);
 
-    public void DeleteKey(string key)
-    {
-        _values.DeleteKey(key);
-        Save();
-    }
+    public void DeleteKey(string key) => _values.DeleteKey(key);
 
-    public void DeleteAll()
-    {
-        _values.DeleteAll();
-        Save();
-    }
+    public void DeleteAll() => _values.DeleteAll();
 
+    /// <summary>Writes the changes since the last save as one atomic write; nothing when there are none.</summary>
     public void Save()
     {
+        if (!HasUnsavedChanges) return;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteEntries(file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(_tempPath, FilePath, overwrite: true);
+            AtomicFile.Replace(FilePath, _tempPath, stream => SettingsFileFormat.Write(stream, _values.Values));
+            _savedVersion = _values.Version;
+            _saveFailureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The changes stay pending and the next save tries again; one line until a save succeeds.
+            if (_saveFailureLogged) return;
+            _saveFailureLogged = true;
             _log.Error($"Could not save stored settings to {FilePath}: {e.Message}");
         }
     }
@@ -108,91 +93,79 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[]? bytes = ReadFile();
+        if (bytes is null) return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
-            ReadEntries(document.RootElement);
+            using var document = JsonDocument.Parse(bytes);
+            var unreadable = SettingsFileFormat.Read(document.RootElement, _values);
+            _savedVersion = _values.Version;
+            if (unreadable.Count > 0) SetAsideEntries(unreadable);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException
-                                      or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _values.DeleteAll();
-            SetAside(e.Message);
+            _savedVersion = _values.Version;
+            SetAsideFile(e.Message);
         }
     }
 
-    private void SetAside(string reason)
+    /// <summary>The file's bytes; null when there is none, or when it may not be read (then nothing is ever written).</summary>
+    private byte[]? ReadFile()
     {
-        string corruptPath = FilePath + ".corrupt";
         try
         {
-            File.Move(FilePath, corruptPath, overwrite: true);
-            _log.Error($"Stored settings file {FilePath} is unreadable ({reason}); kept it as {corruptPath} and started empty");
+            return File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Stored settings file {FilePath} is unreadable ({reason}) and could not be set aside ({e.Message}); started empty");
+            _memoryOnly = true;
+            _log.Error($"Stored settings file {FilePath} could not be read ({e.Message}); left it as it is and keeping this session's settings in memory only");
+            return null;
         }
     }
 
-    private void ReadEntries(JsonElement root)
+    private void SetAsideFile(string reason)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-        foreach (var entry in root.EnumerateObject())
+        string? asidePath = SetAsidePath.NextFree(FilePath);
+        try
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object
-                || !entry.Value.TryGetProperty("kind", out var kind)
-                || !entry.Value.TryGetProperty("value", out var value))
-                throw new FormatException($"entry '{entry.Name}' needs a kind and a value");
-
-            switch (kind.GetString())
-            {
-                case KindInt: _values.SetInt(entry.Name, value.GetInt32()); break;
-                case KindFloat: _values.SetFloat(entry.Name, ReadFloat(value)); break;
-                case KindString: _values.SetString(entry.Name, value.GetString() ?? throw new FormatException($"entry '{entry.Name}' has a null string")); break;
-                default: throw new FormatException($"entry '{entry.Name}' has an unknown kind");
-            }
+            if (asidePath is null) throw new IOException("every set-aside name is taken");
+            File.Move(FilePath, asidePath, overwrite: false);
+            _log.Error($"Stored settings file {FilePath} is unreadable ({reason}); kept it as {asidePath} and started empty");
         }
-    }
-
-    private void WriteEntries(Stream stream)
-    {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-        foreach (var (key, value) in _values.Values.OrderBy(v => v.Key, StringComparer.Ordinal))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writer.WriteStartObject(key);
-            switch (value)
-            {
-                case int i:
-                    writer.WriteString("kind", KindInt);
-                    writer.WriteNumber("value", i);
-                    break;
-                case float f:
-                    writer.WriteString("kind", KindFloat);
-                    WriteFloat(writer, f);
-                    break;
-                case string s:
-                    writer.WriteString("kind", KindString);
-                    writer.WriteString("value", s);
-                    break;
-            }
-            writer.WriteEndObject();
+            // Left in place, the file would be replaced by the next save: this session stays in memory.
+            _memoryOnly = true;
+            _log.Error($"Stored settings file {FilePath} is unreadable ({reason}) and could not be set aside ({e.Message}); left it as it is and keeping this session's settings in memory only");
         }
-        writer.WriteEndObject();
-        writer.Flush();
     }
 
-    // JSON numbers cannot hold NaN or the infinities; those are written as their invariant names.
-    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    /// <summary>Copies the entries that do not read to a new file; the next save writes the file without them.</summary>
+    private void SetAsideEntries(List<UnreadableEntry> unreadable)
     {
-        if (float.IsFinite(value)) writer.WriteNumber("value", value);
-        else writer.WriteString("value", value.ToString(CultureInfo.InvariantCulture));
+        string keys = string.Join(", ", unreadable.Select(u => $"'{u.Key}' ({u.Reason})"));
+        string? asidePath = SetAsidePath.NextFree(FilePath);
+        try
+        {
+            if (asidePath is null) throw new IOException("every set-aside name is taken");
+            using (var file = new FileStream(asidePath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                SettingsFileFormat.WriteRaw(file, unreadable);
+                file.Flush(flushToDisk: true);
+            }
+            _savedVersion = NeverSaved;
+            _log.Error($"Stored settings file {FilePath}: set aside the entries that could not be read, {keys}, into {asidePath}; kept the others");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _memoryOnly = true;
+            _log.Error($"Stored settings file {FilePath}: entries {keys} could not be read nor set aside ({e.Message}); left the file as it is and keeping this session's settings in memory only");
+        }
     }
-
-    private static float ReadFloat(JsonElement value) =>
-        value.ValueKind == JsonValueKind.String
-            ? float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-            : value.GetSingle();
 }

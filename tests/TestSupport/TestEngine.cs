@@ -63,6 +63,21 @@ public sealed class TestEngine : IDisposable
 
     public void StepFrames(int frames = 1) => Engine.Step(frames);
 
+    /// <summary>Steps one frame lasting exactly <paramref name="seconds"/>; later frames keep the step they had.</summary>
+    public void StepFrame(double seconds)
+    {
+        double step = Clock.StepSeconds;
+        Clock.StepSeconds = seconds;
+        try { Engine.Step(); }
+        finally { Clock.StepSeconds = step; }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames lasting exactly <paramref name="seconds"/> each; later frames are as before.</summary>
+    public void StepFrames(int frames, double seconds)
+    {
+        for (int i = 0; i < frames; i++) StepFrame(seconds);
+    }
+
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time passed.</summary>
     public void StepSeconds(float seconds)
     {
@@ -83,6 +98,21 @@ public sealed class TestEngine : IDisposable
 
     /// <summary>Makes a scene object in the active scene with one component of T.</summary>
     public T Add<T>(string name = "Probe") where T : Component, new() => new SceneObject(name).AddComponent<T>();
+
+    /// <summary>
+    /// Adds a T to <paramref name="on"/> (a new object named <paramref name="name"/> when null) while the object is
+    /// inactive, lets <paramref name="wire"/> set its fields, then activates the object: the component wakes with its
+    /// fields set, as it does in a scene a designer wired.
+    /// </summary>
+    public T AddWired<T>(Action<T> wire, SceneObject? on = null, string name = "Probe") where T : Component, new()
+    {
+        var holder = on ?? new SceneObject(name);
+        holder.SetActive(false);
+        var component = holder.AddComponent<T>();
+        wire(component);
+        holder.SetActive(true);
+        return component;
+    }
 
     public void Dispose()
     {

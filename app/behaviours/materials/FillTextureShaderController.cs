@@ -18,7 +18,7 @@ public sealed class FillTextureShaderController : Behaviour
         rend = GetComponent<Renderer>();
         matPropBlock = new MaterialPropertyBlock();
         rend?.GetPropertyBlock(matPropBlock);
-        // Off by a little so that the next frame writes.
+        // Off by a little so that the next frame writes: the renderer may have lost the value while this was off.
         m_lastCutoff = cutoff + 0.1f;
         init = true;
     }

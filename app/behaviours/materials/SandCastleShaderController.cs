@@ -27,6 +27,7 @@ public sealed class SandCastleShaderController : Behaviour
         if (yCastleAmount == lastYCastle) return;
         if (!rend.IsAlive())
         {
+            // Reported at every frame the amount differs, not once: nothing was written, so the next frame tries again.
             Log.Error("No sprite renderer found for sandcastle");
             return;
         }

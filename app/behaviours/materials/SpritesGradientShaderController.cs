@@ -36,7 +36,8 @@ public sealed class SpritesGradientShaderController : GradientShaderBase
         ApplyAlphaWhenChanged();
     }
 
-    // With variables chosen the constant colours are never used, even when a variable is missing.
+    // With variables chosen the constant colours are never used, even when a variable is missing: a half-wired
+    // gradient keeps the colours it shows rather than jump to the designer's placeholder constants.
     private void StepVariables()
     {
         if (!startColorVariable.IsAlive() || !endColorVariable.IsAlive()) return;

@@ -132,6 +132,7 @@ public abstract class FollowBezierCurveBase : Behaviour
     {
         if (!Waiting(dt))
         {
+            // Done at 0.99, not 1: the smoothed run only approaches the end and would never restart.
             if (position < 0.99f) AdvanceClampLoop(dt);
             else
             {
@@ -183,6 +184,7 @@ public abstract class FollowBezierCurveBase : Behaviour
     private void StepOnce(float dt)
     {
         if (!m_playingOnceAnimation || Waiting(dt)) return;
+        // A run played once always goes forward: the direction belongs to the looping runs.
         position += dt * bezierFollowTime;
         GameEngine.Current.Log.Watch(Owner.Name, position.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (useAnimationCurve) m_evaluatedPosition = animationCurve.Evaluate(position);

@@ -54,6 +54,7 @@ public sealed class EngineAdsManager : Singleton<EngineAdsManager>
             ShowInterstitialAd(OnComplete);
             return;
         }
+        // An error though skipping the ad is normal: a caller that passes no completion has usually lost its next step.
         if (OnComplete is null) Log.Error(kNoCallback);
         else OnComplete();
     }

@@ -106,14 +106,12 @@ public class DiagnosticsTests : IDisposable
     public void The_frame_meter_smooths_the_frame_time_by_a_tenth_each_frame()
     {
         var meter = _t.Add<FPSDisplay>();
-        _t.Clock.StepSeconds = 0.02;
-
-        _t.StepFrames();
+        _t.StepFrame(0.02);
         Assert.Equal(0.002f, meter.deltaTime, 6);
         Assert.Equal(500f, meter.fps, 1);
         Assert.Equal(2f, meter.msec, 4);
 
-        _t.StepFrames(200);
+        _t.StepFrames(200, 0.02);
         Assert.Equal(0.02f, meter.deltaTime, 5);
         Assert.Equal(50f, meter.fps, 2);
         Assert.Equal("20.0 ms (50 fps)", _t.Log.Watched("FPS"));
@@ -137,6 +135,23 @@ public class DiagnosticsTests : IDisposable
         Assert.EndsWith(" || atlas_ui || font || ", probe.text);
         Assert.Equal(new[] { "atlas_ui || ", "font || " }, _t.LogTexts);
         Assert.Equal(probe.text, probe.textUI.Content);
+    }
+
+    [Fact]
+    public void The_profiling_probe_lists_again_at_each_click_of_its_button()
+    {
+        LoadedTextures.Source = () => Textures;
+        var button = UiObject.Create("Measure").AddComponent<Button>();
+        var probe = _t.AddWired<ProfilingTest>(p => p.buttonUI = button);
+        _t.StepFrames();
+        Assert.Equal("", probe.text);
+
+        button.Press();
+        Assert.Equal(2, probe.textureCount);
+        button.Press();
+
+        Assert.Equal(2, probe.textureCount);
+        Assert.Equal(new[] { "atlas_ui || ", "font || ", "atlas_ui || ", "font || " }, _t.LogTexts);
     }
 
     [Fact]

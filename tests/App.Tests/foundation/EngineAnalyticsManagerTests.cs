@@ -28,14 +28,6 @@ public class EngineAnalyticsManagerTests : IDisposable
         Assert.Equal(expected.ToList(), recorded.Data.ToList());
     }
 
-    /// <summary>Advances real time by exactly <paramref name="seconds"/> (as a float sum) in one frame.</summary>
-    private void Elapse(double seconds)
-    {
-        _t.Clock.StepSeconds = seconds;
-        _t.StepFrames();
-        _t.Clock.StepSeconds = TestEngine.FrameSeconds;
-    }
-
     [Fact]
     public void Starting_a_level_makes_it_current_in_lower_case_and_sends_level_start()
     {
@@ -51,7 +43,7 @@ public class EngineAnalyticsManagerTests : IDisposable
     public void Starting_a_level_while_another_runs_closes_the_old_one_first_when_asked(bool lastLevelWasQuit, string closing)
     {
         SendEvent_LevelStart("Cooking_x1", false, true);
-        Elapse(1.5);
+        _t.StepFrame(1.5);
 
         SendEvent_LevelStart("Cooking_x2", true, lastLevelWasQuit);
 
@@ -93,9 +85,9 @@ public class EngineAnalyticsManagerTests : IDisposable
     public void Level_quit_restarts_the_level_timer_and_keeps_the_level()
     {
         SendEvent_LevelStart("Bubblora", false, true);
-        Elapse(2.0);
+        _t.StepFrame(2.0);
         SendEvent_LevelQuit("Error_Loading_Level");
-        Elapse(0.5);
+        _t.StepFrame(0.5);
         SendEvent_LevelComplete("Other_Name");
 
         AssertData(Events[1], "level_quit", Data(("level_name", "bubblora"), ("duration", 2f), ("quit_reason", "error_loading_level"), ("ab_test", "none")));
@@ -110,7 +102,7 @@ public class EngineAnalyticsManagerTests : IDisposable
     public void Durations_round_the_hundredths_half_to_even(double elapsed, float expected)
     {
         SendEvent_LevelStart("Drawings_Game", false, true);
-        Elapse(elapsed);
+        _t.StepFrame(elapsed);
 
         SendEvent_LevelComplete();
 
@@ -129,7 +121,7 @@ public class EngineAnalyticsManagerTests : IDisposable
     {
         SendEvent_LevelStart("Cooking_x3", false, true);
         StartActionWithTime("Place_Item_1");
-        Elapse(0.75);
+        _t.StepFrame(0.75);
 
         SendEvent_ActionCompleteCurrentWithTime();
         SendEvent_ActionCompleteCurrentWithTime();
@@ -142,7 +134,7 @@ public class EngineAnalyticsManagerTests : IDisposable
     public void An_action_without_time_reports_zero_and_rounds_below_zero_are_sent_as_zero()
     {
         StartActionWithTime("soaking");
-        Elapse(3.0);
+        _t.StepFrame(3.0);
         SendEvent_ActionCompleteCurrent(false);
         SendEvent_LevelRoundsPlayed("Bubblora", -3, 1.5f);
 
@@ -166,11 +158,11 @@ public class EngineAnalyticsManagerTests : IDisposable
     public void App_quit_within_two_seconds_of_start_up_is_dropped_and_later_reports_the_unrounded_session()
     {
         SendEvent_LevelStart("Drawings_Game", false, true);
-        Elapse(1.9);
+        _t.StepFrame(1.9);
         SendEvent_AppQuit(Constants.Apps.CurrentAppName.Drawings, AppState.pause);
         Assert.Equal(new[] { "level_start" }, Names);
 
-        Elapse(0.2345);
+        _t.StepFrame(0.2345);
         SendEvent_AppQuit("Drawings", AppState.kill);
 
         float session = _t.Engine.Time.RealtimeSinceStartup;

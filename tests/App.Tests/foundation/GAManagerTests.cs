@@ -21,23 +21,14 @@ public class GAManagerTests : IDisposable
     private void StartFacade(bool editor = false)
     {
         _t.Engine.Device.IsEditor = editor;
-        var holder = new SceneObject("Analytics");
-        holder.SetActive(false);
-        _facade = holder.AddComponent<GAManager>();
-        _tracker = new SceneObject("Tracker", holder.Transform).AddComponent<RecordingTracker>();
-        holder.SetActive(true);
+        _facade = _t.AddWired<GAManager>(f => _tracker = new SceneObject("Tracker", f.Transform).AddComponent<RecordingTracker>(), name: "Analytics");
         _t.StepFrames();
         Sent.Clear();
         _t.Log.Clear();
     }
 
     /// <summary>Runs frames of exactly a quarter second, so the screen timer holds exact sums.</summary>
-    private void QuarterSeconds(int count)
-    {
-        _t.Clock.StepSeconds = 0.25;
-        _t.StepFrames(count);
-        _t.Clock.StepSeconds = TestEngine.FrameSeconds;
-    }
+    private void QuarterSeconds(int count) => _t.StepFrames(count, 0.25);
 
     /// <summary>The splash has ended on the main menu; its timer starts now.</summary>
     private void OnMainMenu()
@@ -190,18 +181,32 @@ public class GAManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_facade_counts_as_initialised_only_from_its_start_and_marks_the_screen_changed_there()
+    {
+        var facade = _t.AddWired<GAManager>(f =>
+        {
+            f.trackerInitialized = true;
+            f.screenChanged = false;
+        }, name: "Analytics");
+        Assert.False(facade.trackerInitialized);
+        Assert.False(facade.screenChanged);
+
+        _t.StepFrames();
+
+        Assert.True(facade.trackerInitialized);
+        Assert.True(facade.screenChanged);
+    }
+
+    [Fact]
     public void Starting_opens_the_session_sends_the_language_and_an_answered_profile()
     {
         DataManager.Init(null);
         int initialized = 0;
         GAManager.OnTrackerInitialized += () => initialized++;
         GAManager.bundleVersion = "2.0.7";
-        var holder = new SceneObject("Analytics");
-        holder.SetActive(false);
-        holder.AddComponent<GAManager>();
-        var tracker = new SceneObject("Tracker", holder.Transform).AddComponent<RecordingTracker>();
+        RecordingTracker tracker = null!;
 
-        holder.SetActive(true);
+        _t.AddWired<GAManager>(f => tracker = new SceneObject("Tracker", f.Transform).AddComponent<RecordingTracker>(), name: "Analytics");
         Assert.Equal("2.0.7", tracker.bundleVersion);
         _t.StepFrames();
 

@@ -13,18 +13,13 @@ public class SetPlayerPrefsKeyTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private SetPlayerPrefsKey Setter(SetPlayerPrefsKey.KeyType type, string value, bool onStart = false)
+    private SetPlayerPrefsKey Setter(SetPlayerPrefsKey.KeyType type, string value, bool onStart = false) => _t.AddWired<SetPlayerPrefsKey>(setter =>
     {
-        var holder = new SceneObject("Setter");
-        holder.SetActive(false);
-        var setter = holder.AddComponent<SetPlayerPrefsKey>();
         setter.keyType = type;
         setter.key = "k";
         setter.value = value;
         setter.setOnStart = onStart;
-        holder.SetActive(true);
-        return setter;
-    }
+    }, name: "Setter");
 
     [Theory]
     [InlineData(SetPlayerPrefsKey.KeyType.FLOAT, "0.5", 0.5f)]

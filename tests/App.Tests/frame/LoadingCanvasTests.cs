@@ -24,14 +24,16 @@ public class LoadingCanvasTests : IDisposable
         var graphics = UiObject.Create("Graphics", root.Transform);
         var planet = UiObject.Create("Planet", graphics.Transform);
         _graphics = graphics.Transform;
-        // Fields are wired before the canvas wakes, as in a scene.
-        root.SetActive(false);
-        _canvas = root.AddComponent<LoadingCanvasRotatingPlanet>();
-        _canvas.backgroundImage = image;
-        _canvas.graphicsParent = graphics.Transform;
-        _canvas.planetRt = (RectTransform)planet.Transform;
-        root.SetActive(true);
+        _canvas = _t.AddWired<LoadingCanvasRotatingPlanet>(c =>
+        {
+            c.backgroundImage = image;
+            c.graphicsParent = graphics.Transform;
+            c.planetRt = (RectTransform)planet.Transform;
+        }, root);
+        _mask = image.Material;
     }
+
+    private readonly Material _mask;
 
     public void Dispose() => _t.Dispose();
 
@@ -63,6 +65,17 @@ public class LoadingCanvasTests : IDisposable
         Assert.True(Finish(play, 30));
         Assert.InRange(_t.Frame, 75, 77);
         Assert.Equal(Vector3.One, _graphics.LocalScale);
+    }
+
+    [Fact]
+    public void The_mask_id_names_the_mask_property_the_background_material_is_written_under()
+    {
+        Assert.Equal("_MaskValue", PropertyIds.NameOf(LoadingCanvasRotatingPlanet.material_MAT_MASK_VALUE));
+
+        _canvas.PlayLoadingCanvasWithoutFadeIn();
+
+        Assert.Equal(1f, _mask.GetFloat("_MaskValue"));
+        Assert.Equal(1f, _mask.GetFloat(LoadingCanvasRotatingPlanet.material_MAT_MASK_VALUE));
     }
 
     [Fact]

@@ -24,14 +24,7 @@ public class SoundComponentTests : IDisposable
     private IEnumerable<AudioSource> Tracks(string prefix) =>
         _f.Service.Owner.GetComponentsInChildren<AudioSource>().Where(s => s.Owner.Name.StartsWith(prefix, StringComparison.Ordinal));
 
-    private SetMusicAndAmbianceSounds SceneSounds(Action<SetMusicAndAmbianceSounds> set)
-    {
-        var holder = new SceneObject("Scene sounds");
-        holder.SetActive(false);
-        set(holder.AddComponent<SetMusicAndAmbianceSounds>());
-        holder.SetActive(true);
-        return holder.GetComponent<SetMusicAndAmbianceSounds>()!;
-    }
+    private SetMusicAndAmbianceSounds SceneSounds(Action<SetMusicAndAmbianceSounds> set) => T.AddWired(set, name: "Scene sounds");
 
     [Fact]
     public void A_scene_naming_the_music_that_plays_leaves_it_running_without_a_restart()

@@ -78,18 +78,127 @@ public class SoundSettingsTests : IDisposable
     }
 
     [Fact]
-    public void With_the_music_volume_stored_but_no_corrections_the_load_defaults_apply()
+    public void The_first_run_sets_every_key_before_its_one_save()
     {
-        var store = new MemorySettingsStore();
-        store.SetFloat("SM_MusicVolume", 0.9f);
+        var store = new RecordingSettingsStore();
 
         Boot(store, Designed());
 
-        Assert.Equal(0.75f, SoundManagerSettings._soundVolumeCorrection);
-        Assert.Equal(0.8f, SoundManagerSettings._musicVolumeCorrection);
-        Assert.Equal(1f, SoundManagerSettings._ambianceVolumeCorrection);
-        Assert.Equal(0.9f, SoundManagerSettings.GetMusicVolume());
-        Assert.True(SoundManagerSettings.GetAutopause());
+        AssertOneBatchBeforeAnySave(store);
+    }
+
+    /// <summary>Every key is set before the first save, and nothing is set after it: one write holds them all.</summary>
+    private static void AssertOneBatchBeforeAnySave(RecordingSettingsStore store)
+    {
+        Assert.Equal(Keys.Select(k => "set " + k), store.Calls.TakeWhile(c => c != "save"));
+        Assert.Contains("save", store.Calls);
+        Assert.DoesNotContain(store.Calls.SkipWhile(c => c != "save"), c => c.StartsWith("set ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_first_run_cut_off_mid_write_is_completed_from_the_designers_values_and_kept_whole()
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("SM_MusicVolume", 0.9f);
+        store.SetFloat("SM_SoundVolume", 0.4f);
+
+        var f = Boot(store, Designed());
+
+        Assert.Equal(0.7f, SoundManagerSettings._soundVolumeCorrection);
+        Assert.Equal(0.5f, SoundManagerSettings._musicVolumeCorrection);
+        Assert.Equal(0.6f, SoundManagerSettings._ambianceVolumeCorrection);
+        Assert.False(SoundManagerSettings.GetAutopause());
+        Assert.Equal((0.9f, 0.4f), (SoundManagerSettings.GetMusicVolume(), SoundManagerSettings.GetSoundVolume()));
+        Assert.All(Keys, k => Assert.True(store.HasKey(k), k));
+        Assert.Equal(0.7f, store.GetFloat("SM_SoundCorrection"));
+        Assert.Equal(0, store.GetInt("SM_Autopause", 7));
+        Assert.Contains(f.T.ErrorTexts, e => e.StartsWith("Sound settings were incomplete", StringComparison.Ordinal)
+            && e.Contains("SM_SoundCorrection") && !e.Contains("SM_MusicVolume"));
+
+        // A later asset no longer reaches this device: the completed set reads back as stored, quietly.
+        f = Boot(store, new SoundManagerSettings());
+
+        Assert.Equal(0.7f, SoundManagerSettings._soundVolumeCorrection);
+        Assert.Equal(0.5f, SoundManagerSettings._musicVolumeCorrection);
+        Assert.DoesNotContain(f.T.ErrorTexts, e => e.StartsWith("Sound settings", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_half_set_is_completed_in_one_batch_of_sets_before_one_save()
+    {
+        var store = new RecordingSettingsStore();
+        store.SetFloat("SM_MusicVolume", 1f);
+        store.Calls.Clear();
+
+        Boot(store, Designed());
+
+        AssertOneBatchBeforeAnySave(store);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.25f, 0f)]
+    public void A_stored_volume_that_is_no_volume_is_repaired_reported_and_written_back_repaired(float stored, float expected)
+    {
+        var store = CompleteStore();
+        store.SetFloat("SM_MusicVolume", stored);
+        store.SetFloat("SM_SoundVolume", stored);
+
+        var f = Boot(store, null);
+
+        Assert.Equal((expected, expected), (SoundManager.GetMusicVolume(), SoundManager.GetSoundVolume()));
+        Assert.Equal((expected, expected), (store.GetFloat("SM_MusicVolume"), store.GetFloat("SM_SoundVolume")));
+        Assert.True(float.IsFinite(SoundManagerSettings.GetSoundVolumeCorrected()));
+        Assert.Single(f.T.ErrorTexts, e => e.StartsWith("Sound settings: SM_MusicVolume held", StringComparison.Ordinal));
+        Assert.Single(f.T.ErrorTexts, e => e.StartsWith("Sound settings: SM_SoundVolume held", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.75f)]
+    [InlineData(float.PositiveInfinity, 0.75f)]
+    [InlineData(-2f, 0f)]
+    public void A_stored_correction_that_is_no_factor_is_repaired_and_written_back_repaired(float stored, float expected)
+    {
+        var store = CompleteStore();
+        store.SetFloat("SM_SoundCorrection", stored);
+
+        Boot(store, null);
+
+        Assert.Equal(expected, SoundManagerSettings._soundVolumeCorrection);
+        Assert.Equal(expected, store.GetFloat("SM_SoundCorrection"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.3f)]
+    [InlineData(float.PositiveInfinity, 0.3f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    public void A_volume_asked_for_is_clamped_and_one_that_is_no_number_leaves_the_volume_as_it_was(float asked, float expected)
+    {
+        var store = new MemorySettingsStore();
+        var f = Boot(store, null);
+        SoundManager.SetMusicVolume(0.3f);
+        SoundManager.SetSoundVolume(0.3f);
+
+        SoundManager.SetMusicVolume(asked);
+        SoundManager.SetSoundVolume(asked);
+
+        Assert.Equal((expected, expected), (SoundManager.GetMusicVolume(), SoundManager.GetSoundVolume()));
+        Assert.Equal((expected, expected), (store.GetFloat("SM_MusicVolume"), store.GetFloat("SM_SoundVolume")));
+        Assert.Equal(float.IsFinite(asked) ? 0 : 2, f.T.ErrorTexts.Count(e => e.StartsWith("Refused a", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A store holding every key, as a finished first run leaves it; it keeps whatever a test plants.</summary>
+    private static RecordingSettingsStore CompleteStore()
+    {
+        var store = new RecordingSettingsStore();
+        foreach (var key in Keys) store.SetFloat(key, 1f);
+        foreach (var key in new[] { "SM_Autopause", "SM_MusicMute", "SM_SoundMute" }) store.SetInt(key, 0);
+        store.SetFloat("SM_SoundCorrection", 0.75f);
+        return store;
     }
 
     [Theory]

@@ -208,15 +208,29 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void Play_on_awake_plays_each_time_the_source_is_enabled()
     {
-        var holder = new SceneObject("holder");
-        holder.SetActive(false);
-        var source = holder.AddComponent<AudioSource>();
-        source.Clip = AudioClip.Create("welcome", 1f);
-        source.PlayOnAwake = true;
-
-        holder.SetActive(true);
-
+        var source = _t.AddWired<AudioSource>(s =>
+        {
+            s.Clip = AudioClip.Create("welcome", 1f);
+            s.PlayOnAwake = true;
+        }, name: "holder");
         Assert.True(source.IsPlaying);
+
+        // Once the clip has ended by itself, re-enabling the object plays it again from the start.
+        _t.StepSeconds(1.5f);
+        Assert.False(source.IsPlaying);
+        source.Owner.SetActive(false);
+        source.Owner.SetActive(true);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+
+        // Cut off mid-clip by disabling the component, it restarts on the next enable.
+        _t.StepSeconds(0.5f);
+        source.Enabled = false;
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+
+        Assert.Equal(3, AudioSystem.Current.PlayLog.Of(source).Count(e => e.Kind == AudioLogKind.Play));
     }
 
     [Fact]

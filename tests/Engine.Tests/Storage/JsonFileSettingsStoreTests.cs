@@ -18,16 +18,15 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 
-    public static TheoryData<float> Floats => new()
-    {
-        0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
-    };
+    public static TheoryData<float> Floats => new() { 0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue };
 
     [Theory]
     [MemberData(nameof(Floats))]
     public void a_float_survives_a_restart_exactly(float value)
     {
-        new JsonFileSettingsStore(_path, _log).SetFloat("value", value);
+        var first = new JsonFileSettingsStore(_path, _log);
+        first.SetFloat("value", value);
+        first.Save();
 
         float read = new JsonFileSettingsStore(_path, _log).GetFloat("value", 12345f);
 
@@ -40,19 +39,22 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     [InlineData("\u263A \U0001F58D <&>")]
     public void a_string_survives_a_restart_exactly(string value)
     {
-        new JsonFileSettingsStore(_path, _log).SetString("value", value);
+        var first = new JsonFileSettingsStore(_path, _log);
+        first.SetString("value", value);
+        first.Save();
 
         Assert.Equal(value, new JsonFileSettingsStore(_path, _log).GetString("value", "missing"));
     }
 
     [Fact]
-    public void a_new_store_on_the_same_path_reads_what_the_old_one_wrote()
+    public void a_new_store_on_the_same_path_reads_what_the_old_one_saved()
     {
         var first = new JsonFileSettingsStore(_path, _log);
         first.SetInt("min", int.MinValue);
         first.SetInt("deleted", 1);
         first.SetString("name", "Ada");
         first.DeleteKey("deleted");
+        first.Save();
 
         var second = new JsonFileSettingsStore(_path, _log);
 
@@ -68,12 +70,27 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         settings.SetString("b", "x");
         settings.SetFloat("c", 1.5f);
         settings.SetInt("a", 3);
+        settings.Save();
 
-        using var document = JsonDocument.Parse(File.ReadAllText(_path));
+        Assert.Equal(new[] { "a:int:3", "b:string:\"x\"", "c:float:1.5" }, Entries(File.ReadAllText(_path)));
+    }
 
-        Assert.Equal(
-            new[] { "a:int:3", "b:string:\"x\"", "c:float:1.5" },
-            document.RootElement.EnumerateObject().Select(e => $"{e.Name}:{e.Value.GetProperty("kind").GetString()}:{e.Value.GetProperty("value").GetRawText()}"));
+    [Fact]
+    public void changes_are_written_at_the_save_and_a_save_without_changes_writes_nothing()
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetFloat("volume", 0.2f);
+        settings.SetFloat("volume", 0.4f);
+        Assert.Equal((false, true), (File.Exists(_path), settings.HasUnsavedChanges));
+
+        settings.Save();
+        Assert.Equal((0.4f, false), (new JsonFileSettingsStore(_path, _log).GetFloat("volume"), settings.HasUnsavedChanges));
+
+        File.Delete(_path);
+        settings.Save();
+        settings.DeleteKey("never set");
+        settings.Save();
+        Assert.False(File.Exists(_path));
     }
 
     /// <summary>
@@ -86,7 +103,9 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     [InlineData("{\"score\":{\"kind\":\"int\",\"value\":99}}")]
     public void a_leftover_temporary_file_is_discarded_and_the_committed_values_kept(string leftover)
     {
-        new JsonFileSettingsStore(_path, _log).SetInt("score", 10);
+        var first = new JsonFileSettingsStore(_path, _log);
+        first.SetInt("score", 10);
+        first.Save();
         File.WriteAllText(_path + ".tmp", leftover);
 
         var settings = new JsonFileSettingsStore(_path, _log);
@@ -97,53 +116,203 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal((LogLevel.Warning, $"Stored settings: discarded an unfinished write {_path}.tmp; {_path} keeps the last saved settings"), (line.Level, line.Text));
     }
 
+    /// <summary>A reader that opened the old file keeps reading the old contents: the save made a new file and renamed it over.</summary>
+    [Fact]
+    public void a_save_replaces_the_file_instead_of_rewriting_it_in_place()
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetInt("score", 1);
+        settings.Save();
+        using var oldFile = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        settings.SetInt("score", 2);
+        settings.Save();
+
+        Assert.Equal(new[] { "score:int:1" }, Entries(new StreamReader(oldFile).ReadToEnd()));
+        Assert.Equal(new[] { "score:int:2" }, Entries(File.ReadAllText(_path)));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void a_save_that_fails_before_the_rename_leaves_the_last_saved_file_whole()
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetInt("score", 1);
+        settings.Save();
+        string saved = File.ReadAllText(_path);
+        Directory.CreateDirectory(_path + ".tmp");
+
+        settings.SetInt("score", 2);
+        settings.Save();
+
+        Assert.Equal(saved, File.ReadAllText(_path));
+        Assert.StartsWith($"Could not save stored settings to {_path}: ", Assert.Single(_log.Errors).Text);
+    }
+
+    [Fact]
+    public void a_failing_save_is_logged_once_and_retried_at_the_next_save()
+    {
+        string folder = Path.GetDirectoryName(_path)!;
+        File.WriteAllText(folder, "a file where the folder should be");
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        settings.SetInt("score", 1);
+        settings.Save();
+        settings.SetInt("score", 2);
+        settings.Save();
+
+        Assert.Equal(2, settings.GetInt("score"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith($"Could not save stored settings to {_path}: ", line.Text);
+
+        File.Delete(folder);
+        settings.Save();
+        Assert.Equal(2, new JsonFileSettingsStore(_path, _log).GetInt("score"));
+        Assert.Single(_log.Lines);
+    }
+
     /// <summary>A null reason stands for the JSON parser's own message.</summary>
     [Theory]
     [InlineData("", null)]
     [InlineData("{\"score\":{\"kind\":\"int\",\"value\":1", null)]
     [InlineData("\u0000\u0001garbage", null)]
     [InlineData("[1,2]", "the file is not a JSON object")]
-    [InlineData("{\"score\":3}", "entry 'score' needs a kind and a value")]
-    [InlineData("{\"score\":{\"kind\":\"bool\",\"value\":true}}", "entry 'score' has an unknown kind")]
-    [InlineData("{\"score\":{\"kind\":\"string\",\"value\":null}}", "entry 'score' has a null string")]
-    [InlineData("{\"score\":{\"kind\":\"int\",\"value\":\"ten\"}}", "The requested operation requires an element of type 'Number', but the target element has type 'String'.")]
-    public void a_corrupt_file_is_reported_once_kept_aside_and_the_store_starts_empty(string contents, string? reason)
+    public void a_file_that_is_not_one_json_object_is_kept_aside_whole_and_the_store_starts_empty(string contents, string? reason)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        File.WriteAllText(_path, contents);
+        WriteFile(contents);
 
         var settings = new JsonFileSettingsStore(_path, _log);
 
         Assert.False(settings.HasKey("score"));
         Assert.Equal(contents, File.ReadAllText(_path + ".corrupt"));
+        Assert.False(File.Exists(_path));
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        if (reason is null)
-        {
-            Assert.StartsWith($"Stored settings file {_path} is unreadable (", line.Text);
-            Assert.EndsWith($"); kept it as {_path}.corrupt and started empty", line.Text);
-        }
-        else
-        {
-            Assert.Equal($"Stored settings file {_path} is unreadable ({reason}); kept it as {_path}.corrupt and started empty", line.Text);
-        }
+        Assert.StartsWith($"Stored settings file {_path} is unreadable (", line.Text);
+        Assert.EndsWith($"); kept it as {_path}.corrupt and started empty", line.Text);
+        if (reason is not null) Assert.Contains($"({reason})", line.Text);
 
         settings.SetInt("score", 5);
+        settings.Save();
         Assert.Equal(5, new JsonFileSettingsStore(_path, _log).GetInt("score"));
         Assert.Single(_log.Lines);
     }
 
-    [Fact]
-    public void a_write_that_fails_is_logged_and_not_thrown()
+    [Theory]
+    [InlineData("3", "needs a kind and a value")]
+    [InlineData("{\"kind\":\"int\"}", "needs a kind and a value")]
+    [InlineData("{\"kind\":\"bool\",\"value\":true}", "has an unknown kind")]
+    [InlineData("{\"kind\":1,\"value\":1}", "has an unknown kind")]
+    [InlineData("{\"kind\":\"int\",\"value\":\"41\"}", "is not a 32-bit integer")]
+    [InlineData("{\"kind\":\"int\",\"value\":2147483648}", "is not a 32-bit integer")]
+    [InlineData("{\"kind\":\"int\",\"value\":1.5}", "is not a 32-bit integer")]
+    [InlineData("{\"kind\":\"float\",\"value\":\"NaN\"}", "is not a finite number")]
+    [InlineData("{\"kind\":\"float\",\"value\":\"Infinity\"}", "is not a finite number")]
+    [InlineData("{\"kind\":\"float\",\"value\":1e39}", "is not a finite number")]
+    [InlineData("{\"kind\":\"string\",\"value\":null}", "is not a string")]
+    [InlineData("{\"kind\":\"string\",\"value\":7}", "is not a string")]
+    public void an_entry_that_does_not_read_is_set_aside_alone_and_the_others_are_kept(string badEntry, string reason)
     {
-        Directory.CreateDirectory(_path);
+        WriteFile($"{{\"age\":{{\"kind\":\"int\",\"value\":6}},\"bad\":{badEntry},\"name\":{{\"kind\":\"string\",\"value\":\"Ada\"}}}}");
+
         var settings = new JsonFileSettingsStore(_path, _log);
 
-        settings.SetInt("score", 1);
+        Assert.Equal((6, "Ada", false), (settings.GetInt("age"), settings.GetString("name"), settings.HasKey("bad")));
+        using (var aside = JsonDocument.Parse(File.ReadAllText(_path + ".corrupt")))
+        {
+            var entry = Assert.Single(aside.RootElement.EnumerateObject());
+            Assert.Equal(("bad", JsonDocument.Parse(badEntry).RootElement.GetRawText()), (entry.Name, entry.Value.GetRawText()));
+        }
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(
+            (LogLevel.Error, $"Stored settings file {_path}: set aside the entries that could not be read, 'bad' ({reason}), into {_path}.corrupt; kept the others"),
+            (line.Level, line.Text));
 
-        Assert.Equal(1, settings.GetInt("score"));
+        settings.Save();
+        Assert.Equal(new[] { "age:int:6", "name:string:\"Ada\"" }, Entries(File.ReadAllText(_path)));
+        new JsonFileSettingsStore(_path, _log);
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void every_entry_that_does_not_read_is_named_in_one_line()
+    {
+        WriteFile("{\"a\":{\"kind\":\"bool\",\"value\":true},\"b\":{\"kind\":\"int\",\"value\":1},\"c\":[]}");
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.Equal(1, settings.GetInt("b"));
+        Assert.Contains("'a' (has an unknown kind), 'c' (needs a kind and a value), into", Assert.Single(_log.Lines).Text);
+    }
+
+    [Fact]
+    public void set_aside_copies_never_replace_one_another()
+    {
+        string[] contents = { "first broken", "{\"x\":{\"kind\":\"bool\",\"value\":1}}", "third broken" };
+        foreach (string text in contents)
+        {
+            WriteFile(text);
+            new JsonFileSettingsStore(_path, _log);
+        }
+
+        Assert.Equal("first broken", File.ReadAllText(_path + ".corrupt"));
+        Assert.Contains("\"x\"", File.ReadAllText(_path + ".corrupt-2"));
+        Assert.Equal("third broken", File.ReadAllText(_path + ".corrupt-3"));
+        Assert.EndsWith($"kept it as {_path}.corrupt-3 and started empty", _log.Lines[^1].Text);
+    }
+
+    /// <summary>Another process holds the file locked: the read fails for access, not for its contents.</summary>
+    [Fact]
+    public void a_file_that_may_not_be_read_is_left_alone_and_the_session_keeps_its_settings_in_memory()
+    {
+        const string contents = "{\"number_of_sessions\":{\"kind\":\"int\",\"value\":41}}";
+        WriteFile(contents);
+        JsonFileSettingsStore settings;
+        using (new FileStream(_path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            settings = new JsonFileSettingsStore(_path, _log);
+        }
+
+        settings.SetInt("number_of_sessions", 1);
+        settings.Save();
+
+        Assert.Equal(1, settings.GetInt("number_of_sessions"));
+        Assert.Equal(contents, File.ReadAllText(_path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_path)!, "*.corrupt*"));
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.StartsWith($"Could not save stored settings to {_path}: ", line.Text);
+        Assert.StartsWith($"Stored settings file {_path} could not be read (", line.Text);
+        Assert.EndsWith("); left it as it is and keeping this session's settings in memory only", line.Text);
+    }
+
+    [Fact]
+    public void a_value_read_as_another_kind_is_kept_in_the_file_until_the_key_is_written()
+    {
+        WriteFile("{\"number_of_sessions\":{\"kind\":\"string\",\"value\":\"41\"}}");
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.Equal(0, settings.GetInt("number_of_sessions"));
+        settings.SetInt("other", 1);
+        settings.Save();
+        Assert.Equal("41", new JsonFileSettingsStore(_path, _log).GetString("number_of_sessions"));
+
+        settings.SetInt("number_of_sessions", 42);
+        settings.Save();
+        Assert.Equal(42, new JsonFileSettingsStore(_path, _log).GetInt("number_of_sessions"));
+    }
+
+    private void WriteFile(string contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, contents);
+    }
+
+    private static IEnumerable<string> Entries(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        return document.RootElement.EnumerateObject()
+            .Select(e => $"{e.Name}:{e.Value.GetProperty("kind").GetString()}:{e.Value.GetProperty("value").GetRawText()}")
+            .ToList();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 using Engine.Storage;
 
@@ -59,6 +60,51 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
+    public void a_read_of_another_kind_is_logged_once_until_the_key_is_written(string store)
+    {
+        var settings = Create(store);
+        settings.SetString("number_of_sessions", "41");
+
+        settings.GetInt("number_of_sessions");
+        settings.GetInt("number_of_sessions");
+        settings.GetFloat("number_of_sessions");
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(
+            (LogLevel.Error, "Stored setting 'number_of_sessions' holds a string, read as an int: answered the default and kept the stored value"),
+            (line.Level, line.Text));
+        Assert.Equal("41", settings.GetString("number_of_sessions"));
+
+        settings.SetInt("number_of_sessions", 42);
+        settings.SetString("number_of_sessions", "43");
+        settings.GetFloat("number_of_sessions");
+        Assert.Equal("Stored setting 'number_of_sessions' holds a string, read as a float: answered the default and kept the stored value", _log.Lines[^1].Text);
+        Assert.Equal(2, _log.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData("memory", float.NaN)]
+    [InlineData("memory", float.PositiveInfinity)]
+    [InlineData("file", float.NaN)]
+    [InlineData("file", float.NegativeInfinity)]
+    public void a_float_that_is_not_finite_is_refused_and_the_key_keeps_its_value(string store, float value)
+    {
+        var settings = Create(store);
+        settings.SetFloat("volume", 0.5f);
+
+        settings.SetFloat("volume", value);
+        settings.SetFloat("fresh", value);
+
+        Assert.Equal((0.5f, false), (settings.GetFloat("volume"), settings.HasKey("fresh")));
+        string shown = value.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(
+            new[] { $"Stored setting 'volume' was not set: {shown} is not a finite number", $"Stored setting 'fresh' was not set: {shown} is not a finite number" },
+            _log.Errors.Select(l => l.Text));
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("file")]
     public void setting_another_kind_replaces_the_value_and_its_kind(string store)
     {
         var settings = Create(store);
@@ -98,7 +144,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     private ISettingsStore Create(string store) => store switch
     {
-        "memory" => new MemorySettingsStore(),
+        "memory" => new MemorySettingsStore(_log),
         "file" => new JsonFileSettingsStore(Path.Combine(_folder.FullName, "settings.json"), _log),
         _ => throw new ArgumentException(store),
     };

@@ -34,18 +34,13 @@ public class SetModularColorReferenceTests : IDisposable
         return loaded!;
     }
 
-    private SetModularColorReference Setter(Action<SetModularColorReference> configure)
+    private SetModularColorReference Setter(Action<SetModularColorReference> configure) => _t.AddWired<SetModularColorReference>(setter =>
     {
-        var holder = new SceneObject("Painter");
-        holder.SetActive(false);
-        var setter = holder.AddComponent<SetModularColorReference>();
         setter.color = _reference;
         setter.useModular = false;
         setter.value = new Color(0f, 0.5f, 1f);
         configure(setter);
-        holder.SetActive(true);
-        return setter;
-    }
+    }, name: "Painter");
 
     private IEnumerable<string> ModularLines => _t.Log.Lines.Where(l => l.Filter == "Modular").Select(l => l.Text);
 

@@ -118,11 +118,8 @@ public sealed class NetworkMonitorTests : IDisposable
         Assert.True(state.RuntimeValue);
     }
 
-    private NetworkMonitor Wake(BoolVariable? state, float interval = 1f)
+    private NetworkMonitor Wake(BoolVariable? state, float interval = 1f) => _t.AddWired<NetworkMonitor>(monitor =>
     {
-        var holder = new SceneObject("Network");
-        holder.SetActive(false);
-        var monitor = holder.AddComponent<NetworkMonitor>();
         monitor.isInternetConnectionAvailable = state;
         monitor.bandwidthCapacity = _bandwidth;
         monitor.downloadTimeTest = _downloadTime;
@@ -130,9 +127,7 @@ public sealed class NetworkMonitorTests : IDisposable
         monitor.onBandwidthComputed = Heard("bandwidth");
         monitor.onInternetDetectionSuccess = Heard("success");
         monitor.onInternetDetectionError = Heard("error");
-        holder.SetActive(true);
-        return monitor;
-    }
+    }, name: "Network");
 
     /// <summary>An event asset with one scene listener that notes <paramref name="name"/> when raised.</summary>
     private GameEvent Heard(string name)

@@ -1,0 +1,59 @@
+using Host;
+
+namespace Host.Tests;
+
+/// <summary>Arguments are written split on '|'.</summary>
+public sealed class HostOptionsTests
+{
+    [Theory]
+    [InlineData("", null, null, null, false)]
+    [InlineData("--data|/srv/a", "/srv/a", null, null, false)]
+    [InlineData("--data=/srv/b", "/srv/b", null, null, false)]
+    [InlineData("--data|/srv/a|--data=/srv/b", "/srv/b", null, null, false)]
+    [InlineData("--data|relative/dir|--quiet", "relative/dir", null, null, true)]
+    [InlineData("--data=./--odd", "./--odd", null, null, false)]
+    [InlineData("--frames|400|--quiet", null, 400, null, true)]
+    [InlineData("--frames=1", null, 1, null, false)]
+    [InlineData("--seconds|2.5", null, null, 2.5, false)]
+    [InlineData("--quiet|--seconds=1e3", null, null, 1000.0, true)]
+    public void good_command_lines(string args, string? data, int? frames, double? seconds, bool quiet)
+    {
+        var options = HostOptions.Parse(Split(args), out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions(data, frames, seconds, quiet), options);
+    }
+
+    [Theory]
+    [InlineData("--data", "--data needs a folder")]
+    [InlineData("--quiet|--data", "--data needs a folder")]
+    [InlineData("--data|", "--data needs a folder, got an empty value")]
+    [InlineData("--data=", "--data needs a folder, got an empty value")]
+    [InlineData("--data|--quiet", "--data needs a folder, got the option --quiet")]
+    [InlineData("--data|--frames|10", "--data needs a folder, got the option --frames")]
+    [InlineData("--seconds|Infinity", "--seconds needs a finite number of seconds above 0, got 'Infinity'")]
+    [InlineData("--seconds|1e309", "--seconds needs a finite number of seconds above 0, got '1e309'")]
+    [InlineData("--seconds|NaN", "--seconds needs a finite number of seconds above 0, got 'NaN'")]
+    [InlineData("--seconds|0", "--seconds needs a finite number of seconds above 0, got '0'")]
+    [InlineData("--seconds|-1", "--seconds needs a finite number of seconds above 0, got '-1'")]
+    [InlineData("--seconds|1,5", "--seconds needs a finite number of seconds above 0, got '1,5'")]
+    [InlineData("--seconds", "--seconds needs a finite number of seconds above 0, got nothing")]
+    [InlineData("--frames|0", "--frames needs a whole number of frames above 0, got '0'")]
+    [InlineData("--frames|1.5", "--frames needs a whole number of frames above 0, got '1.5'")]
+    [InlineData("--frames|2147483648", "--frames needs a whole number of frames above 0, got '2147483648'")]
+    [InlineData("--frames|--quiet", "--frames needs a whole number of frames above 0, got '--quiet'")]
+    [InlineData("--frames|10|--seconds|5", "--frames and --seconds cannot be used together (got --frames 10 and --seconds 5)")]
+    [InlineData("--seconds=0.5|--frames=3", "--frames and --seconds cannot be used together (got --frames 3 and --seconds 0.5)")]
+    [InlineData("--quiet=yes", "--quiet takes no value")]
+    [InlineData("--verbose", "unknown argument: --verbose")]
+    [InlineData("--frames|10|stray", "unknown argument: stray")]
+    public void bad_command_lines_are_refused_with_a_message_naming_what_is_wrong(string args, string message)
+    {
+        var options = HostOptions.Parse(Split(args), out string? error);
+
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    private static string[] Split(string args) => args.Length == 0 ? [] : args.Split('|');
+}

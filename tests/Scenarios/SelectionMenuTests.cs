@@ -1,0 +1,187 @@
+using Engine.Core;
+using KVODRAWING;
+using VectorGraphics;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>From the main menu to the colouring scene, by touches only.</summary>
+public class SelectionMenuTests : IDisposable
+{
+    private readonly SelectionSession _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private string DrawingsFile => Vexo.Constants.LocalUrls.PersistentDataPath + "drawings.json";
+
+    [Fact]
+    public void Play_then_a_category_then_a_picture_loads_the_colouring_scene_with_that_picture()
+    {
+        _s.OpenSelection();
+        var tiles = _s.CategoryTiles;
+        Assert.Equal(new[] { "DrawingOfTheWeekTile(Clone)", "category_animals", "category_vehicles", "category_nature" }, tiles.Select(t => t.Name));
+        Assert.True(File.Exists(DrawingsFile));
+        Assert.Contains("\"categoryId\":\"nature\",\"drawingIds\":[\"tree\",\"flower\",\"sun\",\"mushroom\"]", File.ReadAllText(DrawingsFile));
+        Assert.True(_s.Controller.mainMenuButton!.Owner.ActiveInHierarchy);
+        Assert.False(_s.Controller.goBackButton!.Owner.ActiveInHierarchy);
+
+        _s.OpenCategory("animals");
+        Assert.Equal("animals", _s.AppManager.CurrentCategory!.id);
+        var thumbnails = _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!).ToList();
+        Assert.Equal(new[] { "cat", "dog", "fish", "bird" }, thumbnails.Select(t => t.drawingElementData!.id));
+        Assert.All(thumbnails, t => Assert.NotNull(t.image!.Picture));
+        Assert.True(_s.Controller.goBackButton.Owner.ActiveInHierarchy);
+        Assert.False(_s.Controller.categorySelectorCanvas!.Owner.ActiveInHierarchy);
+
+        var cat = thumbnails[0];
+        var shown = cat.image!.Picture!;
+        _s.Tap(cat.Owner);
+        _s.WaitIdleIn("Drawings_Game");
+
+        Assert.Equal(new[] { "ScenesManager", "Drawings_Main_Menu", "Drawings_Selection_Menu", "Drawings_Game" },
+            _s.App.ScenesReached.Select(r => r.name));
+        var selected = _s.AppManager.SelectedDrawing!;
+        Assert.Equal("cat", selected.id);
+        // The per-scene release at the change must leave the picture the thumbnail showed usable for the colouring scene.
+        Assert.Same(shown, selected.svgAsset);
+        Assert.True(selected.svgAsset.IsAlive());
+        Assert.Contains("<svg", selected.svgAsset!.SvgText);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_category_list_and_reopening_the_same_category_reuses_its_thumbnails()
+    {
+        _s.OpenSelection();
+        _s.OpenCategory("vehicles");
+        var built = _s.Thumbnails.ToList();
+        Assert.Equal(4, built.Count);
+
+        _s.Tap(_s.Controller.goBackButton!.Owner);
+        _s.WaitMenuSettled();
+        Assert.Null(_s.AppManager.CurrentCategory);
+        Assert.True(_s.Controller.categorySelectorCanvas!.Owner.ActiveInHierarchy);
+        Assert.False(_s.Controller.drawingSelectorCanvas!.Owner.ActiveInHierarchy);
+
+        int logged = _s.T.LogTexts.Count(l => l == "Started loading new drawings menu!");
+        _s.OpenCategory("vehicles");
+        Assert.Equal(built, _s.Thumbnails);
+        Assert.Equal(logged, _s.T.LogTexts.Count(l => l == "Started loading new drawings menu!"));
+
+        _s.Tap(_s.Controller.goBackButton.Owner);
+        _s.WaitMenuSettled();
+        _s.OpenCategory("nature");
+        Assert.Equal(new[] { "tree", "flower", "sun", "mushroom" },
+            _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
+    }
+
+    [Fact]
+    public void A_new_category_loses_its_badge_at_its_first_opening_and_the_file_is_rewritten()
+    {
+        _s.OpenSelection();
+        var nature = _s.VisibleCategory("nature").GetComponent<CategoryDrawingSelector>()!;
+        Assert.True(nature.data!.isNew);
+        Assert.True(nature.newDrawingSpecialGameObjects[0].ActiveSelf);
+        File.Delete(DrawingsFile);
+
+        _s.OpenCategory("nature");
+
+        Assert.False(nature.data.isNew);
+        Assert.False(nature.newDrawingSpecialGameObjects[0].ActiveSelf);
+        Assert.True(File.Exists(DrawingsFile));
+    }
+
+    [Fact]
+    public void A_category_tapped_while_the_menus_change_is_ignored_and_later_taps_still_open_it()
+    {
+        _s.TapPlay();
+        _s.T.StepUntil(() => _s.App.ActiveScene == "Drawings_Selection_Menu" && DrawingGameSelectorController.Instance.IsAlive()
+            && _s.CategoryTiles.Count == 4 && _s.Controller.IsChangingMenu, "tiles built during the first change", 1200);
+        _s.VisibleCategory("animals").GetComponent<CategoryDrawingSelector>()!.OpenCategory();
+        Assert.Null(_s.AppManager.CurrentCategory);
+
+        _s.WaitMenuSettled();
+        _s.OpenCategory("animals");
+        Assert.Equal("animals", _s.AppManager.CurrentCategory!.id);
+        Assert.True(_s.Controller.drawingSelectorCanvas!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_week_tile_clears_the_category_and_opens_its_drawing()
+    {
+        _s.OpenSelection();
+        var week = _s.CategoryTiles[0].GetComponent<DrawingSelectPaintingAndLoadGameScene>()!;
+        Assert.True(week.isDrawingOfTheWeek);
+        var expected = DrawingsDataScriptableObject.Instance!.GetDrawingOfTheWeek();
+
+        _s.Tap(week.Owner);
+        _s.WaitIdleIn("Drawings_Game");
+
+        Assert.Same(expected, _s.AppManager.SelectedDrawing);
+        Assert.Null(_s.AppManager.CurrentCategory);
+    }
+
+    [Fact]
+    public void The_main_menu_button_goes_back_to_the_main_menu()
+    {
+        _s.OpenSelection();
+        _s.Tap(_s.Controller.mainMenuButton!.Owner);
+        _s.WaitIdleIn("Drawings_Main_Menu");
+        Assert.Null(_s.AppManager.CurrentCategory);
+    }
+
+    [Fact]
+    public void Both_rows_loop_and_a_long_swipe_brings_the_tile_that_left_on_the_left_back_on_the_right()
+    {
+        _s.OpenSelection();
+        var row = _s.Controller.categorySelectorScroller!;
+        Assert.True(row.scrollerPrepared);
+        Assert.Equal(3970f, row.margin, 3);
+        var week = (Engine.UI.RectTransform)_s.CategoryTiles[0].Transform;
+        float before = week.AnchoredPosition.X;
+
+        _s.T.Touches.Drag(new Engine.Maths.Vector2(1800f, 500f), new Engine.Maths.Vector2(200f, 500f), 8);
+        _s.T.StepSeconds(3f);
+
+        float periods = (week.AnchoredPosition.X - before) / 3970f;
+        Assert.True(periods >= 1f && MathF.Abs(periods - MathF.Round(periods)) < 1e-4f, $"moved by {periods} periods");
+        _s.OpenCategory(_s.CategoryTiles.Where(t => t.Name.StartsWith("category_"))
+            .First(t => SelectionSession.OnScreen(SelectionSession.ScreenCentre(t))).Name["category_".Length..]);
+        Assert.True(_s.Controller.drawingSelectorScroller!.scrollerPrepared);
+    }
+
+    [Fact]
+    public void A_category_whose_pictures_are_slow_is_waited_for_and_its_thumbnails_keep_catalogue_order()
+    {
+        _s.OpenSelection();
+        _s.T.Engine.Assets.SetLatency("Drawings/SVG/boat.svg", 90);
+        var vehicles = _s.VisibleCategory("vehicles");
+        _s.SwipeIntoView(vehicles);
+        _s.Tap(vehicles);
+        _s.T.StepSeconds(0.8f);
+        Assert.Contains("waiting for drawings loaded!", _s.T.LogTexts);
+        Assert.False(_s.Controller.drawingSelectorCanvas!.Owner.ActiveInHierarchy);
+
+        _s.WaitMenuSettled();
+        Assert.True(_s.Controller.drawingSelectorCanvas.Owner.ActiveInHierarchy);
+        Assert.Equal(new[] { "car", "boat", "plane", "train" },
+            _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
+    }
+
+    /// <summary>
+    /// Two taps dispatched in one frame: the first starts the change and its loading canvas then covers the
+    /// row, so the second tap cannot arrive by touch; both selections run as the taps would.
+    /// </summary>
+    [Fact]
+    public void Two_quick_taps_on_two_thumbnails_change_the_scene_once_with_the_last_drawing()
+    {
+        _s.OpenSelection();
+        _s.OpenCategory("animals");
+        var thumbnails = _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!).ToList();
+        thumbnails[0].button!.OnClick.Invoke();
+        thumbnails[1].button!.OnClick.Invoke();
+        _s.WaitIdleIn("Drawings_Game");
+
+        Assert.Equal("dog", _s.AppManager.SelectedDrawing!.id);
+        Assert.Single(_s.App.ScenesReached, r => r.name == "Drawings_Game");
+    }
+}
