@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.UI;
+using VectorGraphics;
 
 namespace KVODRAWING;
 
@@ -9,6 +10,8 @@ public sealed class ButtonAndBrush
 {
     public Sprite? sprite;
     public Image? imageRenderer;
+    public VectorImage? svgImageRenderer;
+    public VectorPicture? svgAsset;
     public Button? button;
     public LineRenderer? lineRenderer;
     public SpriteRenderer? objectToInstantiate;
@@ -19,6 +22,7 @@ public sealed class ButtonAndBrush
     {
         m_miniMenuController = menu;
         if (sprite is not null && imageRenderer is not null) imageRenderer.Sprite = sprite;
+        else if (svgAsset is not null && svgImageRenderer is not null) svgImageRenderer.Picture = svgAsset;
         button?.OnClick.AddListener(Select);
     }
 
