@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Core;
 using Engine.Events;
 using Engine.UI;
@@ -99,8 +100,16 @@ public sealed class DrawingsEndingAnimation : DrawingsPlayAnimationBase
         sequence.AppendInterval(0.15f);
         AppendFlash(sequence);
         AppendCameraMove(sequence);
-        if (mainCanvas is not null) sequence.Append(mainCanvas.Fade(1f, 0.2f).SetEase(Ease.InOutSine));
-        sequence.OnComplete(Finish);
+        sequence.OnComplete(() => StartRoutine(ReturnToolBarCR()));
+    }
+
+    // The tool bar starts coming back on the frame after the camera arrives, so the capture taken on arrival
+    // holds the picture alone (a fade begun in that frame would already show the tool bar faintly).
+    private IEnumerator ReturnToolBarCR()
+    {
+        yield return null;
+        if (mainCanvas is not null) mainCanvas.Fade(1f, 0.2f).SetEase(Ease.InOutSine).SetTarget(this).OnComplete(Finish);
+        else Finish();
     }
 
     private void AppendFlash(Sequence sequence)
