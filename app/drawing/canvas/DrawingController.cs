@@ -8,8 +8,6 @@ using Engine.Routines;
 using Engine.Runtime;
 using Engine.UI;
 using Gestures;
-using Kvo.Functions;
-using Pooling;
 using VectorGraphics;
 using Vexo;
 using Vexo.Interfaces;
@@ -30,8 +28,6 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     private const float kZoneRadius = 0.5f;
     private const float kMinLineSecondsForAnalytics = 0.2f;
     private const float kHintWaitSeconds = 0.5f;
-    private const int kLinePoolSize = 10;
-    private const int kStickerPoolSize = 25;
     private const int kFirstDrawOrder = 5;
 
     public Transform? drawingsParent;
@@ -72,19 +68,17 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public RectTransform? selectedBottomMenu;
     public string stampOrStickerNameForAnalytics = "";
 
-    private readonly List<Vector3> m_points = new();
-    private readonly BezierStroke m_stroke = new(0.3f);
+    private readonly LineStroke m_line = new();
     private readonly List<LineRenderer> m_eraserLines = new();
     private readonly EndingButtonAnimator m_endingButton;
     private bool m_drawing;
     private bool m_strokeStarted;
-    private LineRenderer? m_currentLine;
     private DrawingBrushSelector? m_lastSelectedBrush;
     private DrawingColorSelector? m_lastSelectedColor;
     private int m_currentDrawOrder = kFirstDrawOrder;
     private Transform? m_instantiationParent;
     private SpriteRenderer? m_lastObjectRenderer;
-    private PoolerPopulateObject? m_linesPooler, m_spritesPooler;
+    private DrawingPools? m_pools;
     private Color m_currentColor;
     private bool m_inEnding;
     private bool m_insideZone;
@@ -102,29 +96,28 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public bool AllowTouch { get; set; } = true;
 
     /// <summary>The raw points of the stroke under way.</summary>
-    public IReadOnlyList<Vector3> points => m_points;
+    public IReadOnlyList<Vector3> points => m_line.RawPoints;
 
     /// <summary>The last smoothed point list.</summary>
-    public IReadOnlyList<Vector3> bezierPoints => m_stroke.DrawingPoints;
+    public IReadOnlyList<Vector3> bezierPoints => m_line.SmoothedPoints;
 
     public bool IsInEnding => m_inEnding;
 
     public int CurrentDrawOrder => m_currentDrawOrder;
 
-    public PoolerPopulateObject? LinesPooler => m_linesPooler;
+    public PoolerPopulateObject? LinesPooler => m_pools?.Lines;
 
-    public PoolerPopulateObject? SpritesPooler => m_spritesPooler;
+    public PoolerPopulateObject? SpritesPooler => m_pools?.Stickers;
 
     public IReadOnlyList<LineRenderer> EraserLines => m_eraserLines;
 
     protected override void OnStart()
     {
         m_inEnding = false;
-        if (isAppDrawings && GameManagerAppDrawing.Instance.IsAlive()) LoadSelectedDrawing(GameManagerAppDrawing.Instance);
+        if (isAppDrawings && GameManagerAppDrawing.Instance.IsAlive()) SelectedDrawingLoader.Show(this, GameManagerAppDrawing.Instance);
         m_startDrawingTime = SceneSeconds;
         TouchManager.AddTouchListener(this);
-        m_linesPooler = MakePool("Lines_Pooler", "line_poolable", kLinePoolSize, o => o.AddComponent<LineRenderer>());
-        m_spritesPooler = MakePool("Sprites_Pooler", "sprite_poolable", kStickerPoolSize, o => o.AddComponent<SpriteRenderer>());
+        m_pools = new DrawingPools(Transform);
         foreach (var brush in brushes) brush.Init(this);
         SetUpPalette();
         WireButtons();
@@ -203,7 +196,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         if (drawingsParent is null || drawingsParent.ChildCount == 0) return;
         var newest = drawingsParent.GetChild(drawingsParent.ChildCount - 1).Owner;
         if (newest.GetComponent<LineRenderer>() is { } line) m_eraserLines.Remove(line);
-        RemoveDrawn(newest, logUnpooled: false);
+        m_pools?.Remove(newest, logUnpooled: false);
     }
 
     public void DeletePainting() => DeletePainting(true);
@@ -216,7 +209,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
             EngineAnalyticsManager.SendEvent_ButtonClicked("reset_button");
         }
         if (drawingsParent is not null)
-            for (int i = drawingsParent.ChildCount - 1; i >= 0; i--) RemoveDrawn(drawingsParent.GetChild(i).Owner, logUnpooled: true);
+            for (int i = drawingsParent.ChildCount - 1; i >= 0; i--) m_pools?.Remove(drawingsParent.GetChild(i).Owner, logUnpooled: true);
         m_eraserLines.Clear();
         savedDrawingSprite?.Owner.SetActive(false);
     }
@@ -325,14 +318,14 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
 
     private void StartStroke(Vector3 p)
     {
-        if (m_currentLine is not null) Log.Error("started drawing without cleaning line!");
+        if (m_line.Line is not null) Log.Error("started drawing without cleaning line!");
         m_strokeStarted = true;
         m_somethingInstantiated = false;
         m_startLineTime = SceneSeconds;
         m_insideZone = IsInsideZone(p);
         var brush = selectedBrush!;
         if (brush.brushType == BrushType.Background) return;
-        m_points.Clear();
+        m_line.End();
         m_currentColor = selectedColor!.color;
         m_currentDrawOrder++;
         if (brush.IsStickerBrush) StartStickers(brush, p);
@@ -370,7 +363,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
 
     private void CreateLine(DrawingBrushSelector brush, Vector3 p)
     {
-        if (m_linesPooler?.InstantiateObject(p.X, p.Y) is not { } lineObject || drawingsParent is null) return;
+        if (m_pools?.Lines.InstantiateObject(p.X, p.Y) is not { } lineObject || drawingsParent is null) return;
         lineObject.Transform.SetParent(drawingsParent, keepWorldPose: false);
         lineObject.Name = "drawing_" + m_currentDrawOrder + "_" + brush.brushName;
         lineObject.Transform.Position = Vector3.Zero;
@@ -378,16 +371,9 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         line.SortingOrder = m_currentDrawOrder;
         line.NumCornerVertices = 0;
         line.UseWorldSpace = false;
-        m_points.Add(p);
-        m_points.Add(p);
-        m_stroke.Clear();
-        m_stroke.Scale = bezierScale;
-        m_stroke.Add(p);
-        m_stroke.Add(p);
-        line.SetPositions(m_points);
+        m_line.Begin(line, p, bezierScale);
         StrokeLook.Apply(line, brush);
         ColorLine(line, brush);
-        m_currentLine = line;
     }
 
     private void ColorLine(LineRenderer line, DrawingBrushSelector brush)
@@ -413,14 +399,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
             PlaceSticker(brush, p);
             return;
         }
-        if (m_currentLine is not { } line || line.PositionCount == 0) return;
-        if (FlatDistance(line.GetPosition(line.PositionCount - 1), p) < minDistanceToDrawPoint) return;
-        var point = new Vector3(p.X, p.Y, 0f);
-        line.PositionCount++;
-        line.SetPosition(line.PositionCount - 1, point);
-        m_points.Add(point);
-        RetestZone(brush, point);
-        if (brush.useBezier) Smooth(line, point);
+        if (m_line.TryAdd(p, minDistanceToDrawPoint, brush.useBezier) is { } point) RetestZone(brush, point);
     }
 
     private void RetestZone(DrawingBrushSelector brush, Vector3 p)
@@ -436,19 +415,10 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         m_ticks = 1;
     }
 
-    // Only the pieces the new point changed are refitted; the line takes the changed tail.
-    private void Smooth(LineRenderer line, Vector3 point)
-    {
-        int firstChanged = m_stroke.Add(point);
-        var smoothed = m_stroke.DrawingPoints;
-        line.PositionCount = smoothed.Count;
-        for (int i = firstChanged; i < smoothed.Count; i++) line.SetPosition(i, smoothed[i]);
-    }
-
     private void PlaceSticker(DrawingBrushSelector brush, Vector3 p)
     {
         if (!m_insideZone || brush.objectToInstantiate is not { } template || m_instantiationParent is null) return;
-        if (m_spritesPooler?.InstantiateObject(p.X, p.Y) is not { } sticker) return;
+        if (m_pools?.Stickers.InstantiateObject(p.X, p.Y) is not { } sticker) return;
         m_somethingInstantiated = true;
         sticker.Transform.SetParent(m_instantiationParent, keepWorldPose: false);
         sticker.Name = brush.brushName + "_" + m_currentDrawOrder;
@@ -469,12 +439,11 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     {
         // A touch that started nothing leaves the last stroke's flags alone.
         if (m_strokeStarted) ReportStroke();
-        m_currentLine = null;
         SoundManager.StopLoopSound(m_drawingLoopSound, true, 0.2f);
         m_drawingLoopSound = null;
         m_instantiationSound = null;
         if (m_strokeStarted && !m_insideZone) RemoveStrokeOutsideZone();
-        m_points.Clear();
+        m_line.End();
         m_strokeStarted = false;
     }
 
@@ -483,11 +452,11 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         var brush = selectedBrush!;
         if (m_somethingInstantiated && (brush.brushType == BrushType.InstantiationBrush || m_lastSelectedBrush?.brushType == BrushType.Tampon))
             Analytics.SendEvent_InstantiationDone(stampOrStickerNameForAnalytics, m_onlyOneInstantiation);
-        else if (m_currentLine is not null && brush.brushType is BrushType.Color or BrushType.Pattern
+        else if (m_line.Line is { } line && brush.brushType is BrushType.Color or BrushType.Pattern
                  && SceneSeconds - m_startLineTime > kMinLineSecondsForAnalytics)
         {
             string colour = brush.brushType == BrushType.Pattern ? selectedPattern?.Owner.Name ?? "" : selectedColor?.name ?? "";
-            Analytics.SendEvent_LineDrawn(colour, SceneSeconds - m_startLineTime, m_currentLine.PositionCount);
+            Analytics.SendEvent_LineDrawn(colour, SceneSeconds - m_startLineTime, line.PositionCount);
         }
     }
 
@@ -514,49 +483,6 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-
-    private void RemoveDrawn(SceneObject drawn, bool logUnpooled)
-    {
-        var transform = drawn.Transform;
-        if (transform.ChildCount > 0)
-        {
-            for (int i = transform.ChildCount - 1; i >= 0; i--) ReleaseToPool(transform.GetChild(i).Owner);
-            // Out of the drawing parent now: destruction is only complete at the end of the frame.
-            transform.SetParent(null);
-            Destroy(drawn);
-            return;
-        }
-        if (drawn.GetComponent<Poolable>() is null)
-        {
-            if (logUnpooled) Log.Error(drawn.Name + " is not a pooled object; destroying it");
-            transform.SetParent(null);
-            Destroy(drawn);
-            return;
-        }
-        ReleaseToPool(drawn);
-    }
-
-    private void ReleaseToPool(SceneObject drawn)
-    {
-        if (m_linesPooler?.CreatedObjects.Contains(drawn) == true) m_linesPooler.ReleaseObject(drawn);
-        else if (m_spritesPooler?.CreatedObjects.Contains(drawn) == true) m_spritesPooler.ReleaseObject(drawn);
-        else Pools.Release(drawn);
-    }
-
-    private PoolerPopulateObject MakePool(string poolName, string templateName, int count, Action<SceneObject> addRenderer)
-    {
-        var holder = new SceneObject(poolName);
-        holder.Transform.SetParent(Transform, keepWorldPose: false);
-        var template = new SceneObject(templateName);
-        template.AddComponent<Poolable>();
-        addRenderer(template);
-        template.SetActive(false);
-        var pooler = holder.AddComponent<PoolerPopulateObject>();
-        pooler.prefab = template;
-        pooler.numberToPopulate = count;
-        Pools.Of(template).Populate(count);
-        return pooler;
-    }
 
     private void SetUpPalette()
     {
@@ -600,27 +526,6 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         selectedPattern?.Select(false);
         brushes[0].SelectBrush(false);
         m_lastSelectedBrush = brushes[0];
-    }
-
-    private void LoadSelectedDrawing(GameManagerAppDrawing app)
-    {
-        app.CreateDrawingSavedSprite();
-        if (app.SelectedDrawing is not { } drawing) return;
-        if (savedDrawingSprite is not null)
-        {
-            savedDrawingSprite.Sprite = drawing.savedDrawingSprite;
-            savedDrawingSprite.Owner.SetActive(drawing.savedDrawingSprite is not null);
-        }
-        if (outlineSVGRenderer is not null && drawing.svgAsset is not null) outlineSVGRenderer.Picture = drawing.svgAsset;
-        outlineSVGScaler ??= outlineSVGRenderer?.GetComponent<ScaleAndPlaceInScreenSpace>();
-        if (outlineSVGScaler is null) return;
-        outlineSVGScaler.Enabled = true;
-        if (scaleOutline)
-        {
-            outlineSVGScaler.scaleX = !drawing.scaleIsVertical;
-            outlineSVGScaler.scaleY = drawing.scaleIsVertical;
-        }
-        outlineSVGScaler.UpdateScale();
     }
 
     private IEnumerator StartHintAfterWaitCR()
