@@ -42,6 +42,7 @@ public class EndingScenarioTests
         var flash = ending.flashCanvas!;
         var cam = Engine.Rendering.Camera.Main!;
 
+        int frame = s.T.Frame;
         s.Tap(GameToolBar.EndingButton);
         var complete = Assert.Single(s.Events("drawing_complete"));
         Assert.Equal(1, complete.Data["total_lines"]);
@@ -53,6 +54,9 @@ public class EndingScenarioTests
         // The tap landed about two frames ago; times below are counted from it.
         s.T.StepSeconds(0.2f);
         Assert.InRange(ui.Alpha, 0f, 0.05f);
+        var played = s.PlayedSince(frame);
+        Assert.Contains("drawings_sfx_ending_clicked", played);
+        Assert.Contains("drawings_sfx_take_picture", played);
         s.T.StepSeconds(0.3f);
         Assert.InRange(flash.Alpha, 0.95f, 1f);
         s.T.StepSeconds(0.3f);
