@@ -55,9 +55,7 @@ public sealed class ScreenshotController : Behaviour
         if (lastLoadedTexture is null || CapturePath(pathName) is not { } path) return;
         lastLoadedTexture = TextureResize.Bilinear(lastLoadedTexture, width, height);
         if (ImageCodec.EncodePng(lastLoadedTexture) is not { } png) return;
-        string temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, png);
-        File.Move(temporary, path, overwrite: true);
+        WriteWhole(path, png);
     }
 
     public void ResizeTextureAndSaveToPersistentData(string pathName, string fromLocalTexture, int width, int height) =>
@@ -90,6 +88,23 @@ public sealed class ScreenshotController : Behaviour
             return null;
         }
         return path;
+    }
+
+    // Through a temporary file renamed over the target, so a failed write never leaves half a picture.
+    private static void WriteWhole(string path, byte[] png)
+    {
+        string temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temporary, png);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The picture " + Path.GetFileName(path) + " could not be written: " + e.Message);
+            try { File.Delete(temporary); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { Log.Error("Could not remove " + temporary + ": " + cleanup.Message); }
+        }
     }
 
     private void OnLocalFileRead(string path, WebOperation request)

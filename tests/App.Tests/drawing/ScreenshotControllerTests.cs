@@ -65,4 +65,13 @@ public class ScreenshotControllerTests : IDisposable
         _capture.ResizeTexture(8, 8);
         Assert.Equal(8, _capture.lastLoadedTexture!.Height);
     }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_leaves_no_part_of_a_picture()
+    {
+        Directory.CreateDirectory(Folder + "taken.png");
+        _capture.ResizeTextureAndSaveToPersistentData("taken.png", 2, 1, Halves());
+        Assert.Contains(_t.ErrorTexts, e => e.StartsWith("The picture taken.png could not be written"));
+        Assert.Equal(new[] { "taken.png" }, Directory.GetFileSystemEntries(Folder).Select(Path.GetFileName));
+    }
 }
