@@ -97,4 +97,28 @@ public class DrawingsPatternSelectorTests : IDisposable
         Option("Lonely", BrushType.Eraser).Select();
         Assert.Contains("No drawing manager found!", _t.ErrorTexts);
     }
+
+    [Fact]
+    public void The_first_click_of_a_pattern_button_quietly_switches_to_the_fifth_brush_and_later_clicks_do_not()
+    {
+        _canvas.brushes = _canvas.brushes.Concat(new[]
+        {
+            new DrawingBrushSelector { brushName = "stamps", brushType = BrushType.Tampon },
+            new DrawingBrushSelector { brushName = "pattern2", brushType = BrushType.Pattern },
+        }).ToArray();
+        var stripes = Option("Stripes", BrushType.Pattern);
+        stripes.Owner.Transform.SetParent(_canvas.Transform, keepWorldPose: false);
+        stripes.lineRenderer = Line("stripes line");
+        stripes.Owner.AddComponent<SelectPatternOnFirstClickCorrector>().selector = stripes;
+        _t.StepFrames(1);
+
+        stripes.button!.Press();
+        Assert.Equal("pattern2", _canvas.selectedBrush!.brushName);
+        Assert.Same(stripes.lineRenderer, _canvas.brushes[4].lineRenderer);
+        Assert.Empty(_t.Engine.Analytics.Named("tool_selected"));
+
+        _canvas.selectedBrush = _canvas.brushes[0];
+        stripes.button.Press();
+        Assert.Equal("eraser", _canvas.selectedBrush.brushName);
+    }
 }
