@@ -1,8 +1,5 @@
-using Content;
-using Engine.Runtime;
 using Engine.Storage;
 using Engine.Timing;
-using Engine.Web;
 
 namespace Host;
 
@@ -24,20 +21,8 @@ internal static class HostProgram
             return BadCommandLine;
         }
 
-        using var engine = new GameEngine(new EngineOptions
-        {
-            Clock = options.Frames is null ? new WallClock() : new FixedStepClock(),
-            DataFolder = dataFolder,
-            Settings = log => new JsonFileSettingsStore(Path.Combine(dataFolder, "settings.json"), log),
-            Transport = _ => new HttpClientTransport(),
-            Catalogue = ContentPack.BuildCatalogue(),
-            RandomSeed = Environment.TickCount,
-        });
         var console = new HostConsole(output, errors, options.Quiet);
-        // Lines logged while the engine booted (a set-aside settings file, a data-folder failure) came before
-        // the console was attached.
-        foreach (var line in engine.Log.Lines) console.Write(line);
-        engine.Log.Output = console.Write;
+        using var engine = AppEngine.Boot(dataFolder, options.Frames is null ? new WallClock() : new FixedStepClock(), console);
 
         var run = new HostRun(engine, options, sleep);
         run.Start();

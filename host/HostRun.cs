@@ -65,6 +65,6 @@ internal sealed class HostRun
         var played = AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();
         output.WriteLine($"sounds played: {(played.Count == 0 ? "none" : string.Join(", ", played))}");
         output.WriteLine($"analytics events: {string.Join(", ", _engine.Analytics.Events.Select(e => e.Name))}");
-        output.WriteLine($"errors logged: {_engine.Log.Errors.Count()}");
+        output.WriteLine($"errors logged: {_engine.Log.ErrorCount}");
     }
 }

@@ -18,6 +18,7 @@ public sealed class AudioSystem
 {
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _active = new();
+    private readonly List<AudioSource> _walk = new();
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
 
@@ -64,10 +65,14 @@ public sealed class AudioSystem
     private void Advance()
     {
         float delta = _engine.Time.UnscaledDeltaTime;
-        foreach (var source in _active.ToArray())
+        // The sources as the phase began, in a kept buffer: a source that stops leaves the list mid-walk.
+        _walk.Clear();
+        _walk.AddRange(_active);
+        foreach (var source in _walk)
         {
             if (!source.IsAlive()) { _active.Remove(source); continue; }
             source.Advance(delta, _listenerPaused);
         }
+        _walk.Clear();
     }
 }

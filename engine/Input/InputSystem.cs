@@ -19,6 +19,7 @@ public sealed class InputSystem
 {
     private readonly GameEngine _engine;
     private readonly List<InputEvent> _queue = new();
+    private readonly List<InputEvent> _due = new();
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _touches = new();
     private long _sequence;
@@ -64,7 +65,7 @@ public sealed class InputSystem
     public void PressBack(int afterFrames = 0) => Enqueue(InputEventKind.Back, -1, Vector2.Zero, afterFrames);
 
     /// <summary>Whether the finger is down in this frame (a finger lifted this frame is not).</summary>
-    public bool IsFingerDown(int fingerId) => _fingers.Exists(f => f.Id == fingerId && !f.IsLifted);
+    public bool IsFingerDown(int fingerId) => FindFinger(fingerId) is { IsLifted: false };
 
     private void Enqueue(InputEventKind kind, int fingerId, Vector2 position, int afterFrames) =>
         _queue.Add(new InputEvent(kind, fingerId, position, _engine.Time.FrameCount + 1 + Math.Max(0, afterFrames), _sequence++));
@@ -73,21 +74,17 @@ public sealed class InputSystem
     {
         int frame = _engine.Time.FrameCount;
         BackKeyDown = false;
-        _fingers.RemoveAll(f => f.IsLifted);
+        _fingers.RemoveAll(static f => f.IsLifted);
         foreach (var f in _fingers)
         {
             f.PreviousPosition = f.Position;
             f.ChangedThisFrame = false;
         }
 
-        var due = _queue.Where(e => e.DueFrame <= frame).OrderBy(e => e.DueFrame).ThenBy(e => e.Sequence).ToList();
-        var waiting = _queue.Where(e => e.DueFrame > frame).ToList();
-        var deferred = new List<InputEvent>();
-        foreach (var e in due)
-            if (!Apply(e)) deferred.Add(e);
-        _queue.Clear();
-        _queue.AddRange(deferred);
-        _queue.AddRange(waiting);
+        TakeDue(frame);
+        foreach (var e in _due)
+            if (!Apply(e)) _queue.Add(e);
+        _due.Clear();
 
         _touches.Clear();
         foreach (var f in _fingers)
@@ -95,6 +92,27 @@ public sealed class InputSystem
             if (!f.ChangedThisFrame) f.Phase = f.Position.Equals(f.PreviousPosition) ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches.Add(f.ToTouch());
         }
+    }
+
+    /// <summary>Moves the events due by <paramref name="frame"/> out of the queue, in due order, then queueing order.</summary>
+    private void TakeDue(int frame)
+    {
+        int kept = 0;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var e = _queue[i];
+            if (e.DueFrame <= frame) _due.Add(e);
+            else _queue[kept++] = e;
+        }
+        _queue.RemoveRange(kept, _queue.Count - kept);
+        _due.Sort(static (a, b) => a.DueFrame != b.DueFrame ? a.DueFrame.CompareTo(b.DueFrame) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    private Finger? FindFinger(int id)
+    {
+        foreach (var f in _fingers)
+            if (f.Id == id) return f;
+        return null;
     }
 
     /// <summary>Applies one due event; false when it must wait for the next frame.</summary>
@@ -106,7 +124,7 @@ public sealed class InputSystem
             BackKeyDown = true;
             return true;
         }
-        var finger = _fingers.Find(f => f.Id == e.FingerId);
+        var finger = FindFinger(e.FingerId);
         if (finger is { ChangedThisFrame: true }) return false;
         switch (e.Kind)
         {

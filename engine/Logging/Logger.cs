@@ -2,29 +2,39 @@ namespace Engine.Logging;
 
 /// <summary>
 /// The engine's console: plain lines, filtered lines, the error log and a watch list of named values.
-/// Every line is kept in <see cref="Lines"/> so tests can read the exact text; <see cref="Output"/>
-/// additionally receives each line (the host writes them to the console).
+/// Every line goes to <see cref="Output"/> (the host writes them to the console); the most recent
+/// <see cref="DefaultCapacity"/> are also kept in <see cref="Lines"/>, so tests and tools can read the exact
+/// text while a fault that logs every frame cannot grow the memory without bound.
 /// </summary>
 /// <remarks>Secrets in URL query strings are redacted before a line is stored or written.</remarks>
 public sealed class Logger
 {
-    private readonly List<LogLine> _lines = new();
+    /// <summary>Lines kept in <see cref="Lines"/>; far more than a test logs.</summary>
+    public const int DefaultCapacity = 4096;
+
+    private readonly LogRing _lines;
     private readonly List<string> _disabledFilters = new();
     private readonly Dictionary<string, string> _watch = new(StringComparer.Ordinal);
     private readonly List<string> _watchOrder = new();
     private readonly Func<int> _frame;
 
-    public Logger(Func<int>? frame = null)
+    public Logger(Func<int>? frame = null, int capacity = DefaultCapacity)
     {
         _frame = frame ?? (() => 0);
+        _lines = new LogRing(capacity);
     }
 
-    /// <summary>Receives every stored line; null writes nowhere.</summary>
+    /// <summary>Receives every line, kept or not; null writes nowhere.</summary>
     public Action<LogLine>? Output { get; set; }
 
+    /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<LogLine> Lines => _lines;
 
+    /// <summary>The error lines among <see cref="Lines"/>.</summary>
     public IEnumerable<LogLine> Errors => _lines.Where(l => l.Level == LogLevel.Error);
+
+    /// <summary>Error lines written since the engine started, including those no longer kept.</summary>
+    public int ErrorCount { get; private set; }
 
     public void Info(string text) => Write(LogLevel.Info, text, null);
 
@@ -59,6 +69,7 @@ public sealed class Logger
     public IReadOnlyList<KeyValuePair<string, string>> WatchList =>
         _watchOrder.Select(n => new KeyValuePair<string, string>(n, _watch[n])).ToList();
 
+    /// <summary>Forgets the kept lines; <see cref="ErrorCount"/> stays.</summary>
     public void Clear() => _lines.Clear();
 
     public bool Contains(string text) => _lines.Any(l => l.Text == text);
@@ -67,6 +78,7 @@ public sealed class Logger
     {
         var line = new LogLine(level, Redaction.Redact(text), filter, _frame());
         _lines.Add(line);
+        if (level == LogLevel.Error) ErrorCount++;
         Output?.Invoke(line);
     }
 }

@@ -6,12 +6,29 @@ namespace Engine.Maths;
 /// </summary>
 public static class EaseCurves
 {
-    public static float InPower(float t, int power) => MathF.Pow(t, power);
+    // The power curves multiply rather than call a general power function: the default ease runs on every
+    // tween step, and whole powers up to the fifth are exact products.
 
-    public static float OutPower(float t, int power) => 1f - MathF.Pow(1f - t, power);
+    /// <summary>t to the whole <paramref name="power"/> (2 for quad up to 5 for quint).</summary>
+    public static float InPower(float t, int power) => Power(t, power);
+
+    public static float OutPower(float t, int power) => 1f - Power(1f - t, power);
 
     public static float InOutPower(float t, int power) =>
-        t < 0.5f ? MathF.Pow(2f, power - 1) * MathF.Pow(t, power) : 1f - MathF.Pow(-2f * t + 2f, power) / 2f;
+        t < 0.5f ? (1 << (power - 1)) * Power(t, power) : 1f - Power(-2f * t + 2f, power) / 2f;
+
+    private static float Power(float x, int power)
+    {
+        float x2 = x * x;
+        return power switch
+        {
+            2 => x2,
+            3 => x2 * x,
+            4 => x2 * x2,
+            5 => x2 * x2 * x,
+            _ => MathF.Pow(x, power),
+        };
+    }
 
     public static float InSine(float t) => 1f - MathF.Cos(t * MathF.PI / 2f);
 

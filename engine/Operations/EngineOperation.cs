@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 namespace Engine.Operations;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Engine.Operations;
 /// An operation never completes inside the call that starts it: it is finished by the
 /// <see cref="OperationQueue"/> in the completion phase of a later frame, and <see cref="Completed"/>
 /// runs there. Adding a handler to an operation that is already done runs the handler at once.
+/// Every handler runs: one that throws is written to the error log and the next one still runs.
 /// </remarks>
 public class EngineOperation
 {
@@ -28,7 +31,7 @@ public class EngineOperation
     {
         add
         {
-            if (IsDone) value(this);
+            if (IsDone) RunHandler(value);
             else _completed += value;
         }
         remove => _completed -= value;
@@ -44,6 +47,14 @@ public class EngineOperation
         IsDone = true;
         var handlers = _completed;
         _completed = null;
-        handlers?.Invoke(this);
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+            RunHandler((Action<EngineOperation>)handler);
+    }
+
+    private void RunHandler(Action<EngineOperation> handler)
+    {
+        try { handler(this); }
+        catch (Exception e) { Log.Error($"Exception in completion: {e}"); }
     }
 }

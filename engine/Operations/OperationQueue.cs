@@ -8,13 +8,16 @@ namespace Engine.Operations;
 /// <remarks>
 /// Work posted from other threads (HTTP transports) goes through <see cref="Post"/> and runs on the
 /// main thread at the next completion phase. Items scheduled while the phase runs wait for the next frame.
+/// Scheduled items wait in a heap ordered by due frame, then scheduling order, so a phase costs what is due.
 /// </remarks>
 public sealed class OperationQueue
 {
-    private readonly List<(int dueFrame, Action action)> _scheduled = new();
+    private readonly PriorityQueue<Action, (int dueFrame, long serial)> _scheduled = new();
+    private readonly List<Action> _due = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly Func<int> _frame;
     private readonly Action<Exception> _onError;
+    private long _serial;
 
     public OperationQueue(Func<int> frame, Action<Exception> onError)
     {
@@ -47,7 +50,7 @@ public sealed class OperationQueue
     /// <summary>Runs <paramref name="action"/> in the completion phase <paramref name="frames"/> frames from now (at least one).</summary>
     public void Schedule(int frames, Action action)
     {
-        _scheduled.Add((_frame() + Math.Max(1, frames), action));
+        _scheduled.Enqueue(action, (_frame() + Math.Max(1, frames), _serial++));
     }
 
     /// <summary>Thread-safe: runs <paramref name="action"/> in the next completion phase on the main thread.</summary>
@@ -61,15 +64,11 @@ public sealed class OperationQueue
         for (int i = 0; i < count && _posted.TryDequeue(out var posted); i++)
             Run(posted);
 
-        var due = new List<Action>();
-        for (int i = 0; i < _scheduled.Count; i++)
-        {
-            if (_scheduled[i].dueFrame > frame) continue;
-            due.Add(_scheduled[i].action);
-            _scheduled.RemoveAt(i);
-            i--;
-        }
-        foreach (var action in due) Run(action);
+        // Taken out before any runs: what they schedule is due in a later frame.
+        while (_scheduled.TryPeek(out _, out var key) && key.dueFrame <= frame)
+            _due.Add(_scheduled.Dequeue());
+        foreach (var action in _due) Run(action);
+        _due.Clear();
     }
 
     private void Run(Action action)

@@ -9,11 +9,13 @@ namespace Engine.Routines;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Frames = new();
+    private readonly Action<Routine>? _ended;
 
-    internal Routine(Behaviour? host, IEnumerator body)
+    internal Routine(Behaviour? host, IEnumerator body, Action<Routine>? ended = null)
     {
         Host = host;
         Frames.Push(body);
+        _ended = ended;
     }
 
     public Behaviour? Host { get; }
@@ -23,10 +25,15 @@ public sealed class Routine
     /// <summary>What the routine waits for; null means the next frame.</summary>
     internal object? Waiting { get; set; }
 
-    /// <summary>Frame on which the current wait began; waits for "next frame" resume on a later one.</summary>
+    /// <summary>Frame on which the current wait began: no wait but the end of the frame is over before a later one.</summary>
     internal int WaitFrame { get; set; }
 
-    public void Stop() => IsRunning = false;
+    public void Stop() => Finish();
 
-    internal void Finish() => IsRunning = false;
+    internal void Finish()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _ended?.Invoke(this);
+    }
 }

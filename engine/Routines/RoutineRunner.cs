@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Operations;
@@ -14,25 +13,27 @@ namespace Engine.Routines;
 /// </summary>
 /// <remarks>
 /// Each phase runs what was waiting when it began; anything scheduled while it runs waits for the next
-/// frame. Routines belong to their host: destroying or deactivating the host stops them.
+/// frame. A wait (other than the end of the frame) is first asked in the frame after the one it began in.
+/// Routines belong to their host: destroying or deactivating the host stops them. Routines and delayed calls
+/// are indexed by host, so stopping one host's work costs what that host holds.
 /// </remarks>
 public sealed class RoutineRunner
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
-
     private readonly FrameTime _time;
     private readonly Logger _log;
     private readonly List<Routine> _routines = new();
-    private readonly List<DelayedCall> _delayed = new();
-    private readonly List<(IRoutineWait wait, Action continuation)> _continuations = new();
+    private readonly HostIndex<Routine> _routinesByHost = new();
+    private readonly DelayedCalls _delayed;
+    private readonly List<Continuation> _continuations = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-
-    private sealed record DelayedCall(Behaviour? Host, string? Method, Action Action, double Due);
+    private readonly Action<Routine> _routineEnded;
 
     public RoutineRunner(FrameTime time, Logger log)
     {
         _time = time;
         _log = log;
+        _delayed = new DelayedCalls(log);
+        _routineEnded = Unindex;
     }
 
     private RoutineClock Clock => RoutineClock.Of(_time);
@@ -41,7 +42,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Behaviour host, IEnumerator body)
     {
-        var routine = new Routine(host, body);
+        var routine = new Routine(host, body, _routineEnded);
         if (host.IsDestroyed || !host.Owner.ActiveInHierarchy || !host.Owner.IsInWorld)
         {
             _log.Error($"Routine could not start because {host.Owner?.Name} is inactive or destroyed");
@@ -49,43 +50,36 @@ public sealed class RoutineRunner
             return routine;
         }
         _routines.Add(routine);
+        _routinesByHost.Add(host, routine);
         Advance(routine);
         return routine;
     }
 
     public void StopAll(Behaviour host)
     {
-        foreach (var r in _routines)
-            if (ReferenceEquals(r.Host, host)) r.Stop();
+        if (_routinesByHost.Detach(host) is not { } routines) return;
+        foreach (var r in routines) r.Stop();
     }
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
-    public void After(float delaySeconds, Action action) =>
-        _delayed.Add(new DelayedCall(null, null, action, _time.TimeAsDouble + Math.Max(0f, delaySeconds)));
+    public void After(float delaySeconds, Action action) => _delayed.After(DueIn(delaySeconds), action);
 
-    public void Invoke(Behaviour host, string methodName, float delaySeconds)
+    public void Invoke(Behaviour host, string methodName, float delaySeconds) =>
+        _delayed.Invoke(host, methodName, DueIn(delaySeconds));
+
+    public void CancelInvoke(Behaviour host, string? methodName) => _delayed.Cancel(host, methodName);
+
+    public bool IsInvoking(Behaviour host, string? methodName) => _delayed.IsInvoking(host, methodName);
+
+    /// <summary>
+    /// Resumes <paramref name="continuation"/> in the routines phase of a later frame once <paramref name="wait"/>
+    /// is over. When asking the wait throws, <paramref name="fault"/> hears the exception and the method resumes.
+    /// </summary>
+    public void Await(IRoutineWait wait, Action continuation, Action<Exception>? fault = null)
     {
-        var method = s_methods.GetOrAdd((host.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
-        {
-            _log.Error($"Invoke: {host.GetType().Name}.{methodName} could not be found");
-            return;
-        }
-        _delayed.Add(new DelayedCall(host, methodName, () => method.Invoke(host, null), _time.TimeAsDouble + Math.Max(0f, delaySeconds)));
-    }
-
-    public void CancelInvoke(Behaviour host, string? methodName) =>
-        _delayed.RemoveAll(d => ReferenceEquals(d.Host, host) && (methodName is null || d.Method == methodName));
-
-    public bool IsInvoking(Behaviour host, string? methodName) =>
-        _delayed.Any(d => ReferenceEquals(d.Host, host) && (methodName is null || d.Method == methodName));
-
-    /// <summary>Resumes <paramref name="continuation"/> in the routines phase once <paramref name="wait"/> is over.</summary>
-    public void Await(IRoutineWait wait, Action continuation)
-    {
-        wait.Begin(Clock);
-        _continuations.Add((wait, continuation));
+        var clock = Clock;
+        wait.Begin(clock);
+        _continuations.Add(new Continuation(wait, continuation, clock.Frame, fault));
     }
 
     /// <summary>Thread-safe: runs <paramref name="action"/> in the next routines phase.</summary>
@@ -95,53 +89,85 @@ public sealed class RoutineRunner
     internal void RunFramePhase()
     {
         var clock = Clock;
-        foreach (var r in _routines.ToArray())
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (!r.IsRunning || r.Waiting is EndOfFrameWait) continue;
-            if (IsReady(r, clock)) Advance(r);
+            var r = _routines[i];
+            if (r.IsRunning && r.Waiting is not EndOfFrameWait && IsReady(r, clock)) Advance(r);
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        _routines.RemoveAll(static r => !r.IsRunning);
 
-        foreach (var call in _delayed.ToArray())
-        {
-            if (call.Due > clock.Time + RoutineClock.Tolerance || !_delayed.Remove(call)) continue;
-            if (call.Host is not null && call.Host.IsDestroyed) continue;
-            Run(call.Action, call.Method ?? "delayed call");
-        }
+        _delayed.RunDue(clock.Time);
 
         int posted = _posted.Count;
-        for (int i = 0; i < posted && _posted.TryDequeue(out var action); i++) Run(action, "async continuation");
+        for (int i = 0; i < posted && _posted.TryDequeue(out var action); i++) GuardedCall.Run(_log, action, "async continuation");
 
-        foreach (var entry in _continuations.ToArray())
-        {
-            if (entry.wait is EndOfFrameWait || !entry.wait.IsOver(clock)) continue;
-            _continuations.Remove(entry);
-            Run(entry.continuation, "async continuation");
-        }
+        ResumeContinuations(clock, endOfFrame: false);
     }
 
     /// <summary>The end-of-frame phase: what waits for the end of this frame.</summary>
     internal void RunEndOfFrame()
     {
-        foreach (var r in _routines.ToArray())
-            if (r.IsRunning && r.Waiting is EndOfFrameWait) Advance(r);
-        _routines.RemoveAll(r => !r.IsRunning);
-
-        foreach (var entry in _continuations.ToArray())
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (entry.wait is not EndOfFrameWait) continue;
-            _continuations.Remove(entry);
-            Run(entry.continuation, "async continuation");
+            var r = _routines[i];
+            if (r.IsRunning && r.Waiting is EndOfFrameWait) Advance(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+
+        ResumeContinuations(Clock, endOfFrame: true);
+    }
+
+    private double DueIn(float delaySeconds) => _time.TimeAsDouble + Math.Max(0f, delaySeconds);
+
+    private void Unindex(Routine routine)
+    {
+        if (routine.Host is { } host) _routinesByHost.Remove(host, routine);
+    }
+
+    private void ResumeContinuations(RoutineClock clock, bool endOfFrame)
+    {
+        int count = _continuations.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _continuations[i];
+            if (c.IsOver || (c.Wait is EndOfFrameWait) != endOfFrame) continue;
+            if (!endOfFrame && !IsOver(c, clock)) continue;
+            c.IsOver = true;
+            GuardedCall.Run(_log, c.Resume, "async continuation");
+        }
+        _continuations.RemoveAll(static c => c.IsOver);
+    }
+
+    private static bool IsOver(Continuation c, RoutineClock clock)
+    {
+        if (clock.Frame <= c.Frame) return false;
+        try { return c.Wait.IsOver(clock); }
+        catch (Exception e)
+        {
+            c.Fault?.Invoke(e);
+            return true;
         }
     }
 
-    private static bool IsReady(Routine r, RoutineClock clock) => r.Waiting switch
+    private bool IsReady(Routine r, RoutineClock clock)
     {
-        null => clock.Frame > r.WaitFrame,
-        Routine other => !other.IsRunning,
-        IRoutineWait wait => wait.IsOver(clock),
-        _ => true,
-    };
+        if (clock.Frame <= r.WaitFrame) return false;
+        switch (r.Waiting)
+        {
+            case Routine other: return !other.IsRunning;
+            case IRoutineWait wait:
+                try { return wait.IsOver(clock); }
+                catch (Exception e)
+                {
+                    LogFault(r, e);
+                    r.Finish();
+                    return false;
+                }
+            default: return true;
+        }
+    }
 
     private void Advance(Routine r)
     {
@@ -153,7 +179,7 @@ public sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                _log.Error($"Exception in routine of {r.Host?.GetType().Name} on {r.Host?.Owner?.Name}: {e}");
+                LogFault(r, e);
                 r.Finish();
                 return;
             }
@@ -164,34 +190,30 @@ public sealed class RoutineRunner
                 if (r.Frames.Count == 0) { r.Finish(); return; }
                 continue;
             }
-            var clock = Clock;
-            switch (top.Current)
+            if (top.Current is IEnumerator nested)
             {
-                case IEnumerator nested:
-                    r.Frames.Push(nested);
-                    continue;
-                case Routine other:
-                    r.Waiting = other;
-                    return;
-                case IRoutineWait wait:
-                    wait.Begin(clock);
-                    r.Waiting = wait;
-                    return;
-                case EngineOperation op:
-                    r.Waiting = Wait.Operation(op);
-                    return;
-                default:
-                    r.Waiting = null;
-                    r.WaitFrame = clock.Frame;
-                    return;
+                r.Frames.Push(nested);
+                continue;
             }
+            BeginWait(r, top.Current);
+            return;
         }
     }
 
-    private void Run(Action action, string what)
+    private void BeginWait(Routine r, object? yielded)
     {
-        try { action(); }
-        catch (TargetInvocationException e) when (e.InnerException is not null) { _log.Error($"Exception in {what}: {e.InnerException}"); }
-        catch (Exception e) { _log.Error($"Exception in {what}: {e}"); }
+        var clock = Clock;
+        r.WaitFrame = clock.Frame;
+        r.Waiting = yielded switch
+        {
+            Routine other => other,
+            IRoutineWait wait => wait,
+            EngineOperation op => Wait.Operation(op),
+            _ => null,
+        };
+        if (r.Waiting is IRoutineWait begun) begun.Begin(clock);
     }
+
+    private void LogFault(Routine r, Exception e) =>
+        _log.Error($"Exception in routine of {r.Host?.GetType().Name} on {r.Host?.Owner?.Name}: {e}");
 }

@@ -6,7 +6,9 @@ namespace Engine.Routines;
 /// The waits a routine can yield (each call makes a fresh wait): seconds of scaled or real time,
 /// a condition, a number of frames, the end of the frame, an engine operation.
 /// Yielding null waits for the next frame; yielding an enumerator runs it as a nested routine;
-/// yielding a <see cref="Routine"/> waits until it ends.
+/// yielding a <see cref="Routine"/> waits until it ends. A wait is first asked in the frame after the one it
+/// was yielded in, so one that is already over (zero seconds, a condition that holds) resumes next frame;
+/// the end of the frame is the exception, reached in the frame it was yielded in.
 /// </summary>
 public static class Wait
 {

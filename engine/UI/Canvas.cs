@@ -23,6 +23,7 @@ public sealed class Canvas : Behaviour
     public const float DefaultReferencePixelsPerUnit = 100f;
 
     private static readonly List<Canvas> s_enabled = new();
+    private static readonly List<Canvas> s_walk = new();
     private static bool s_refreshHooked;
 
     [Serialized] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
@@ -149,8 +150,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Refreshes the driven rectangles of every enabled root canvas, then lays out the layout groups.</summary>
     public static void RefreshAll()
     {
-        foreach (var c in s_enabled.ToArray())
+        // A kept buffer rather than a copy per frame: refreshing may enable or disable canvases.
+        s_walk.Clear();
+        s_walk.AddRange(s_enabled);
+        foreach (var c in s_walk)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
+        s_walk.Clear();
         LayoutGroup.LayOutAll();
     }
 

@@ -19,6 +19,7 @@ namespace Engine.UI;
 public abstract class LayoutGroup : Behaviour
 {
     private static readonly List<LayoutGroup> s_enabled = new();
+    private static readonly List<LayoutGroup> s_walk = new();
     private readonly List<float> _laidOutFrom = new();
 
     static LayoutGroup()
@@ -101,9 +102,13 @@ public abstract class LayoutGroup : Behaviour
 
     internal static void LayOutAll()
     {
-        var groups = s_enabled.Where(g => g.IsActiveAndEnabled).ToList();
-        groups.Sort((a, b) => HierarchyOrder.Compare(a.Owner, b.Owner));
-        foreach (var g in groups) g.LayOutIfChanged();
+        // A kept buffer rather than a list per frame: the UI lays out every frame.
+        s_walk.Clear();
+        foreach (var g in s_enabled)
+            if (g.IsActiveAndEnabled) s_walk.Add(g);
+        s_walk.Sort(static (a, b) => HierarchyOrder.Compare(a.Owner, b.Owner));
+        foreach (var g in s_walk) g.LayOutIfChanged();
+        s_walk.Clear();
     }
 
     protected override void OnEnabled()

@@ -22,6 +22,7 @@ public sealed class GestureHub
     private readonly List<GestureRecognizer> _recognizers = new();
     private readonly List<int> _captured = new();
     private readonly List<Touch> _free = new();
+    private readonly List<GestureRecognizer> _walk = new();
 
     private GestureHub(GameEngine engine)
     {
@@ -73,15 +74,27 @@ public sealed class GestureHub
     private void Process()
     {
         var touches = InputSystem.Current.Touches;
-        _captured.RemoveAll(id => !touches.Any(t => t.FingerId == id));
+        for (int i = _captured.Count - 1; i >= 0; i--)
+            if (!HasFinger(touches, _captured[i])) _captured.RemoveAt(i);
         _free.Clear();
-        foreach (var t in touches)
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Phase == TouchPhase.Began && !_captured.Contains(t.FingerId) && CaptureTouch(t)) _captured.Add(t.FingerId);
             if (!_captured.Contains(t.FingerId)) _free.Add(t);
         }
         float dt = _engine.Time.UnscaledDeltaTime;
-        foreach (var recognizer in _recognizers.ToList())
+        // The recognizers as the frame began: one added while they run waits for the next frame.
+        _walk.Clear();
+        _walk.AddRange(_recognizers);
+        foreach (var recognizer in _walk)
             if (_recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
+    }
+
+    private static bool HasFinger(IReadOnlyList<Touch> touches, int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId) return true;
+        return false;
     }
 }

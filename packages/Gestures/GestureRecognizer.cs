@@ -61,8 +61,16 @@ public abstract class GestureRecognizer
     internal void Process(IReadOnlyList<Touch> touches, float unscaledDeltaTime)
     {
         // A finger that began again this frame lifted since; only one still held stays ignored.
-        Ignored.RemoveAll(id => !touches.Any(t => t.FingerId == id && t.Phase is TouchPhase.Moved or TouchPhase.Stationary));
+        for (int i = Ignored.Count - 1; i >= 0; i--)
+            if (!IsHeld(touches, Ignored[i])) Ignored.RemoveAt(i);
         Update(touches, unscaledDeltaTime);
+    }
+
+    private static bool IsHeld(IReadOnlyList<Touch> touches, int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId && touches[i].Phase is TouchPhase.Moved or TouchPhase.Stationary) return true;
+        return false;
     }
 
     protected abstract void Update(IReadOnlyList<Touch> touches, float unscaledDeltaTime);

@@ -42,8 +42,7 @@ public class LongPressRecognizer : GestureRecognizer
         JoinFingers(touches);
         if (Tracked.Count == 0) return;
 
-        bool allLifted = touches.Where(t => IsTrackedId(t.FingerId)).All(IsLifted);
-        bool anyLifted = touches.Where(t => IsTrackedId(t.FingerId)).Any(IsLifted);
+        var (allLifted, anyLifted) = Lifts(touches);
         Measure(touches, unscaledDeltaTime, allLifted);
 
         switch (State)
@@ -66,7 +65,29 @@ public class LongPressRecognizer : GestureRecognizer
         }
     }
 
-    private bool IsTrackedId(int id) => Tracked.Exists(t => t.Id == id);
+    private bool IsTrackedId(int id) => IndexOfTracked(id) >= 0;
+
+    private int IndexOfTracked(int id)
+    {
+        for (int i = 0; i < Tracked.Count; i++)
+            if (Tracked[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Whether every tracked touch, and whether any, lifted this frame.</summary>
+    private (bool All, bool Any) Lifts(IReadOnlyList<Touch> touches)
+    {
+        bool all = true;
+        bool any = false;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (!IsTrackedId(touches[i].FingerId)) continue;
+            bool lifted = IsLifted(touches[i]);
+            all &= lifted;
+            any |= lifted;
+        }
+        return (all, any);
+    }
 
     /// <summary>Drops fingers gone from the screen and takes this frame's positions of the others.</summary>
     private void RefreshTracked(IReadOnlyList<Touch> touches)
@@ -79,7 +100,7 @@ public class LongPressRecognizer : GestureRecognizer
             if (at < 0 || touches[at].Phase == TouchPhase.Began)
             {
                 Tracked.RemoveAt(i);
-                _starts.RemoveAll(s => s.Id == id);
+                RemoveStart(id);
             }
             else Tracked[i] = ToGestureTouch(touches[at]);
         }
@@ -88,8 +109,9 @@ public class LongPressRecognizer : GestureRecognizer
     private void JoinFingers(IReadOnlyList<Touch> touches)
     {
         if (State != GestureState.Possible) return;
-        foreach (var t in touches)
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (Tracked.Count >= MaximumTouches) break;
             if (t.Phase != TouchPhase.Began || IsTrackedId(t.FingerId) || Ignored.Contains(t.FingerId)) continue;
             Tracked.Add(ToGestureTouch(t));
@@ -99,9 +121,18 @@ public class LongPressRecognizer : GestureRecognizer
 
     private void Measure(IReadOnlyList<Touch> touches, float dt, bool allLifted)
     {
-        var moves = touches.Where(t => IsTrackedId(t.FingerId)).Select(t => t.DeltaPosition).ToList();
-        DeltaX = moves.Average(d => d.X);
-        DeltaY = moves.Average(d => d.Y);
+        double sumX = 0;
+        double sumY = 0;
+        int count = 0;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (!IsTrackedId(touches[i].FingerId)) continue;
+            sumX += touches[i].DeltaPosition.X;
+            sumY += touches[i].DeltaPosition.Y;
+            count++;
+        }
+        DeltaX = (float)(sumX / count);
+        DeltaY = (float)(sumY / count);
         if (allLifted && DeltaX == 0f && DeltaY == 0f) return;
         VelocityX = dt > 0f ? DeltaX / dt : 0f;
         VelocityY = dt > 0f ? DeltaY / dt : 0f;
@@ -112,10 +143,18 @@ public class LongPressRecognizer : GestureRecognizer
         float limit = GestureUnits.UnitsToPixels(ThresholdUnits);
         foreach (var (id, start) in _starts)
         {
-            var t = Tracked.Find(g => g.Id == id);
+            int at = IndexOfTracked(id);
+            if (at < 0) continue;
+            var t = Tracked[at];
             if (Vector2.Distance(new Vector2(t.X, t.Y), start) > limit) return true;
         }
         return false;
+    }
+
+    private void RemoveStart(int id)
+    {
+        for (int i = _starts.Count - 1; i >= 0; i--)
+            if (_starts[i].Id == id) _starts.RemoveAt(i);
     }
 
     private static int IndexOf(IReadOnlyList<Touch> touches, int id)

@@ -207,14 +207,16 @@ public sealed class LTweenDescr
 
         if (!Owner.IsAlive()) return;
         _apply?.Invoke(_current);
-        if (_onFloat is not null) Run(() => _onFloat(_oneValue ? _current.X : eased));
-        if (_onVector2 is not null) Run(() => _onVector2(new Vector2(_current.X, _current.Y)));
+        if (_onFloat is not null) Run(_onFloat, _oneValue ? _current.X : eased);
+        if (_onVector2 is not null) Run(_onVector2, new Vector2(_current.X, _current.Y));
 
         if (!finished || !IsActive) return;
         End();
-        var complete = _onComplete;
-        if (complete is not null) _manager.Defer(() => Run(complete));
+        if (_onComplete is not null) DeferCompletion(_onComplete);
     }
+
+    // Its own method: a closure captured in Advance would be allocated on every step, not only the last.
+    private void DeferCompletion(Action complete) => _manager.Defer(() => Run(complete));
 
     /// <summary>Dies without callbacks: its owner is gone or its step failed.</summary>
     internal void CancelSilently()
@@ -232,6 +234,13 @@ public sealed class LTweenDescr
     {
         if (action is null) return;
         try { action(); }
+        catch (Exception e) { _manager.LogCallbackError(e); }
+    }
+
+    // Handed the value rather than wrapped in a closure: updates run every frame for every tween.
+    private void Run<T>(Action<T> action, T value)
+    {
+        try { action(value); }
         catch (Exception e) { _manager.LogCallbackError(e); }
     }
 }

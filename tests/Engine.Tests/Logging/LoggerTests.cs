@@ -22,6 +22,50 @@ public class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_most_recent_lines_are_kept_while_every_line_is_written_through_and_every_error_counted()
+    {
+        var written = new List<string>();
+        var log = new Logger(capacity: 3) { Output = l => written.Add(l.Text) };
+        for (int i = 1; i <= 7; i++)
+        {
+            if (i % 2 == 0) log.Error($"error {i}");
+            else log.Info($"line {i}");
+        }
+
+        Assert.Equal(new[] { "line 5", "error 6", "line 7" }, log.Lines.Select(l => l.Text));
+        Assert.Equal("error 6", log.Lines[1].Text);
+        Assert.Equal(new[] { "error 6" }, log.Errors.Select(l => l.Text));
+        Assert.Equal(7, written.Count);
+        Assert.Equal(3, log.ErrorCount);
+        Assert.True(log.Contains("line 5"));
+        Assert.False(log.Contains("line 4"));
+
+        log.Clear();
+        log.Info("after");
+        Assert.Equal(new[] { "after" }, log.Lines.Select(l => l.Text));
+        Assert.Equal(3, log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_fault_logged_every_frame_keeps_the_engines_log_at_its_capacity()
+    {
+        _t.Add<ThrowsEveryFrame>();
+        _t.StepFrames(50);
+        for (int i = 0; i < Logger.DefaultCapacity; i++) Log.Info("filler");
+        _t.StepFrames(50);
+
+        Assert.Equal(Logger.DefaultCapacity, _t.Log.Lines.Count);
+        Assert.Equal(100, _t.Log.ErrorCount);
+        Assert.Equal(50, _t.Log.Errors.Count());
+        Assert.Equal(100, _t.Log.Lines[^1].Frame);
+    }
+
+    private sealed class ThrowsEveryFrame : Engine.Core.Behaviour
+    {
+        protected override void OnStep() => throw new InvalidOperationException("every frame");
+    }
+
+    [Fact]
     public void The_watch_list_keeps_first_set_order_and_the_latest_value()
     {
         _t.Log.Watch("FPS", "60");

@@ -12,6 +12,8 @@ public class Host : Behaviour
     public int Calls;
 
     public void Tick() { Calls++; Seen.Add("tick"); }
+
+    public void Other() => Seen.Add("other");
 }
 
 public class RoutineTests : IDisposable

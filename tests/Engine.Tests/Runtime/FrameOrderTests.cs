@@ -130,4 +130,22 @@ public class PhaseHookOrderTests : IDisposable
         _t.StepFrames(1);
         Assert.Equal(new[] { "first", "second", "late one", "late two" }, seen);
     }
+
+    [Fact]
+    public void A_hook_added_or_removed_while_its_phase_runs_changes_the_phase_from_the_next_frame()
+    {
+        var seen = new List<string>();
+        var hooks = _t.Engine.Hooks;
+        Action added = () => seen.Add($"added {_t.Frame}");
+        Action removed = () => seen.Add($"removed {_t.Frame}");
+        hooks.Add(FramePhase.Input, () =>
+        {
+            if (_t.Frame != 1) return;
+            hooks.Add(FramePhase.Input, added);
+            hooks.Remove(FramePhase.Input, removed);
+        });
+        hooks.Add(FramePhase.Input, removed);
+        _t.StepFrames(2);
+        Assert.Equal(new[] { "removed 1", "added 2" }, seen);
+    }
 }

@@ -122,12 +122,17 @@ public class TweenTimingTests : IDisposable
         Assert.False(tween.IsActive);
     }
 
+    /// <summary>The default ease is out-quad, 1 - (1 - t)², so a linear tween would fail at every point inside the span.</summary>
     [Fact]
     public void The_default_ease_applies_when_none_is_set()
     {
         Tweens.To(() => _value, v => _value = v, 1f, 1f);
+        _t.StepFrames(15);
+        MathAssert.Near(0.4375f, _value, 1e-4f);
+        _t.StepFrames(15);
+        MathAssert.Near(0.75f, _value, 1e-4f);
         _t.StepFrames(30);
-        MathAssert.Near(Easing.Evaluate(Tweens.DefaultEase, 0.5f), _value, 1e-4f);
+        Assert.Equal(1f, _value);
     }
 
     [Fact]

@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Perfolizer.Mathematics.OutlierDetection;
+
+namespace Bench;
+
+/// <summary>
+/// The interactive host seen from its page, with the whole app running: from a pointer move leaving the page
+/// to the frame that shows it arriving back, one move per operation, 500 of them (median and 99th percentile).
+/// The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from a server
+/// that answers at once.
+/// </summary>
+[Config(typeof(Config))]
+public class ServeLatencyBenchmark
+{
+    private readonly ServedPage _page = new();
+    private WebApplication? _echo;
+    private ClientWebSocket? _echoSocket;
+    private readonly byte[] _echoBuffer = new byte[4 << 20];
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default
+                .WithToolchain(InProcessEmitToolchain.Instance)
+                .WithStrategy(RunStrategy.Monitoring)
+                .WithWarmupCount(30)
+                .WithIterationCount(500)
+                .WithInvocationCount(1)
+                .WithUnrollFactor(1)
+                .WithOutlierMode(OutlierMode.DontRemove));
+            AddColumn(StatisticColumn.Median, new PercentileColumn(99));
+        }
+    }
+
+    [GlobalSetup(Target = nameof(PointerToFrame))]
+    public void StartHost() => _page.StartAsync(_page.App).GetAwaiter().GetResult();
+
+    [GlobalSetup(Target = nameof(RawSocketRoundTrip))]
+    public void StartEcho()
+    {
+        StartHost();
+        StartEchoAsync(_page.FrameBytes).GetAwaiter().GetResult();
+    }
+
+    [Benchmark(Baseline = true)]
+    public async Task RawSocketRoundTrip()
+    {
+        await _echoSocket!.SendAsync("{\"t\":\"move\",\"id\":1,\"x\":0.5,\"y\":0.5}"u8.ToArray(), WebSocketMessageType.Text, true, CancellationToken.None);
+        while (!(await _echoSocket.ReceiveAsync(_echoBuffer, CancellationToken.None)).EndOfMessage) { }
+    }
+
+    [Benchmark]
+    public async Task PointerToFrame() => await _page.FrameAsync(await _page.MoveAsync());
+
+    [GlobalCleanup]
+    public void Stop()
+    {
+        StopEchoAsync().GetAwaiter().GetResult();
+        _page.StopAsync().GetAwaiter().GetResult();
+    }
+
+    private async Task StartEchoAsync(int replyBytes)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        _echo = builder.Build();
+        _echo.UseWebSockets();
+        _echo.Map("/echo", context => EchoAsync(context, new byte[Math.Max(1, replyBytes)]));
+        await _echo.StartAsync();
+        _echoSocket = new ClientWebSocket();
+        await _echoSocket.ConnectAsync(new Uri(_echo.Urls.First().Replace("http://", "ws://") + "/echo"), CancellationToken.None);
+    }
+
+    private static async Task EchoAsync(HttpContext context, byte[] reply)
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var buffer = new byte[4096];
+        while (true)
+        {
+            var result = await socket.ReceiveAsync(buffer, CancellationToken.None);
+            if (result.MessageType == WebSocketMessageType.Close) return;
+            if (result.EndOfMessage) await socket.SendAsync(reply, WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+    }
+
+    private async Task StopEchoAsync()
+    {
+        if (_echoSocket is not null) await _echoSocket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+        if (_echo is not null) await _echo.DisposeAsync();
+    }
+}

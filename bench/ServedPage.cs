@@ -1,0 +1,122 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using Engine.Runtime;
+using Engine.Timing;
+using Host;
+using Host.Serve;
+
+namespace Bench;
+
+/// <summary>
+/// A benchmark's page on an interactive host started in-process: a finger held down on the frame, moves
+/// that shift it so that each changes the picture, and the frames read back as they arrive.
+/// </summary>
+internal sealed class ServedPage
+{
+    private const int DrawingMoveIntervalMs = 4;
+
+    private readonly byte[] _buffer = new byte[4 << 20];
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "drawings-bench-" + Guid.NewGuid().ToString("N"));
+    private ServeServer _server = null!;
+    private ClientWebSocket _page = null!;
+    private CancellationTokenSource? _drawing;
+    private Task? _drawingTask;
+    private long _sent;
+    private int _step;
+
+    /// <summary>Bytes of the last frame read.</summary>
+    public int FrameBytes { get; private set; }
+
+    /// <summary>The whole app, as <c>drawings serve</c> runs it.</summary>
+    public SessionSetup App => AppSessionSetup.For(_dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
+
+    /// <summary>An engine with nothing loaded: what the host loop costs by itself.</summary>
+    public static SessionSetup Empty => new(() => new GameEngine(new EngineOptions { Clock = new WallClock() }), engine => new PlaceholderFrameSource(engine));
+
+    public async Task StartAsync(SessionSetup setup)
+    {
+        _server = await ServeServer.StartAsync(0, setup, SoundFiles.In(_dataFolder), ServeCommand.PagePath, _ => { });
+        _page = new ClientWebSocket();
+        await _page.ConnectAsync(new Uri($"ws://{_server.Address.Authority}/ws"), CancellationToken.None);
+        await FrameAsync(0);
+        await SendAsync(JsonSerializer.Serialize(new { t = "down", id = 1, x = 0.5, y = 0.5 }));
+        await FrameAsync(_sent);
+    }
+
+    /// <summary>Moves the finger to a new place and answers how many inputs were sent so far.</summary>
+    public async Task<long> MoveAsync()
+    {
+        _step = (_step + 1) % 200;
+        await SendAsync(JsonSerializer.Serialize(new { t = "move", id = 1, x = 0.2 + _step * 0.003, y = 0.5 }));
+        return _sent;
+    }
+
+    /// <summary>Moves the finger every few milliseconds, as a drawing finger does, until stopped.</summary>
+    public void StartDrawing()
+    {
+        _drawing = new CancellationTokenSource();
+        _drawingTask = DrawAsync(_drawing.Token);
+    }
+
+    /// <summary>Reads until a frame drawn after at least <paramref name="inputs"/> inputs has arrived whole.</summary>
+    public async Task FrameAsync(long inputs)
+    {
+        while (true)
+        {
+            var (type, length) = await ReceiveAsync();
+            if (type != WebSocketMessageType.Text) continue;
+            using var message = JsonDocument.Parse(_buffer.AsMemory(0, length));
+            if (message.RootElement.GetProperty("t").GetString() != "frame") continue;
+            bool shows = message.RootElement.GetProperty("input").GetInt64() >= inputs;
+            (_, length) = await ReceiveAsync();
+            FrameBytes = length;
+            if (shows) return;
+        }
+    }
+
+    public async Task StopAsync()
+    {
+        if (_drawing is not null)
+        {
+            await _drawing.CancelAsync();
+            await _drawingTask!;
+        }
+        await _page.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+        await _server.DisposeAsync();
+        try { Directory.Delete(_dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private async Task DrawAsync(CancellationToken cancel)
+    {
+        try
+        {
+            while (true)
+            {
+                await MoveAsync();
+                await Task.Delay(DrawingMoveIntervalMs, cancel);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task SendAsync(string text)
+    {
+        await _page.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
+        Interlocked.Increment(ref _sent);
+    }
+
+    private async Task<(WebSocketMessageType type, int length)> ReceiveAsync()
+    {
+        int length = 0;
+        while (true)
+        {
+            var result = await _page.ReceiveAsync(_buffer.AsMemory(length), CancellationToken.None);
+            length += result.Count;
+            if (result.EndOfMessage) return (result.MessageType, length);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Runtime;
+
+namespace Host.Serve;
+
+/// <summary>
+/// Runs one session's engine on a thread of its own, at 60 frames a second on the wall clock. Each frame it
+/// hands the page's input to the engine, steps the same <see cref="GameEngine.Step()"/> the tests step, then
+/// sends the frame if it changed and what the sounds do. Nothing else ever touches the engine.
+/// </summary>
+/// <remarks>
+/// The loop ends when the page goes (<see cref="RequestStop"/>), when the app quits, or when host code fails;
+/// the last two are told to the page. Either way the engine then goes through its shutdown, which lets the
+/// app store what it keeps, and is disposed.
+/// </remarks>
+internal sealed class EngineLoop
+{
+    public const int FramesPerSecond = 60;
+
+    private readonly SessionSetup _setup;
+    private readonly PageOutbox _outbox;
+    private readonly Action<string> _log;
+    private readonly ManualResetEventSlim _stop = new();
+    private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private string? _stopMessage;
+
+    public EngineLoop(SessionSetup setup, PageOutbox outbox, Action<string> log)
+    {
+        _setup = setup;
+        _outbox = outbox;
+        _log = log;
+    }
+
+    public InputBridge Input { get; } = new();
+
+    /// <summary>Completes once the engine is shut down and disposed.</summary>
+    public Task Ended => _ended.Task;
+
+    public void Start() => new Thread(Run) { IsBackground = true, Name = "engine" }.Start();
+
+    /// <summary>Ends the loop after the current frame; a message, when given, is shown on the page.</summary>
+    public void RequestStop(string? message = null)
+    {
+        _stopMessage ??= message;
+        _stop.Set();
+    }
+
+    private void Run()
+    {
+        GameEngine? engine = null;
+        string? farewell = null;
+        try
+        {
+            engine = _setup.BootEngine();
+            engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
+            _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
+            Loop(engine, _setup.FrameSource(engine));
+            if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");
+            else if (_stopMessage is not null) farewell = PageMessages.Status(PageMessages.Stopped, _stopMessage);
+        }
+        catch (Exception e)
+        {
+            _log($"[error] The app stopped on an error: {e}");
+            farewell = PageMessages.Status(PageMessages.Crashed, "The app stopped because of an error: " + e.Message);
+        }
+        finally
+        {
+            ShutDown(engine);
+            // Told only now, so that whatever the page says next, the app's data is already stored.
+            if (farewell is not null) _outbox.Post(farewell);
+            _ended.TrySetResult();
+        }
+    }
+
+    private void Loop(GameEngine engine, IFrameSource frames)
+    {
+        var sounds = new SoundBridge(_outbox);
+        long sequence = 0;
+        long frameTicks = Stopwatch.Frequency / FramesPerSecond;
+        var clock = Stopwatch.StartNew();
+        long due = 0;
+        while (!_stop.IsSet && !engine.QuitRequested)
+        {
+            Input.Drain(InputSystem.Current, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            engine.Step();
+            if (frames.HasChanged())
+            {
+                var frame = frames.Capture();
+                _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, frame), frame.Bytes);
+            }
+            sounds.Publish(AudioSystem.Current);
+            due = Math.Max(due + frameTicks, clock.ElapsedTicks - frameTicks);
+            long wait = due - clock.ElapsedTicks;
+            if (wait > 0) _stop.Wait(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+        }
+    }
+
+    private void ShutDown(GameEngine? engine)
+    {
+        if (engine is null) return;
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception e)
+        {
+            _log($"[error] The app's shutdown failed: {e}");
+        }
+        finally
+        {
+            engine.Dispose();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+namespace Host.Serve;
+
+/// <summary>
+/// What waits to be sent to the page, in the order it was posted. Any thread posts; one sender takes.
+/// A frame not yet sent when a newer one is posted is dropped, so a slow page gets the latest picture, not a backlog.
+/// </summary>
+internal sealed class PageOutbox
+{
+    private readonly List<OutgoingMessage> _messages = new();
+    private readonly SemaphoreSlim _signal = new(0);
+    private bool _completed;
+
+    public void Post(string text) => Add(new OutgoingMessage(text));
+
+    public void PostFrame(string description, byte[] bytes)
+    {
+        lock (_messages)
+        {
+            _messages.RemoveAll(m => m.IsFrame);
+            if (!_completed) _messages.Add(new OutgoingMessage(description, bytes));
+        }
+        _signal.Release();
+    }
+
+    /// <summary>Nothing more will be posted; the sender takes what is left, then hears the end.</summary>
+    public void Complete()
+    {
+        lock (_messages) _completed = true;
+        _signal.Release();
+    }
+
+    /// <summary>The messages posted since the last take, oldest first; empty once completed and drained.</summary>
+    public async Task<IReadOnlyList<OutgoingMessage>> TakeAsync(CancellationToken cancel)
+    {
+        while (true)
+        {
+            lock (_messages)
+            {
+                if (_messages.Count > 0 || _completed)
+                {
+                    var taken = _messages.ToList();
+                    _messages.Clear();
+                    return taken;
+                }
+            }
+            await _signal.WaitAsync(cancel);
+        }
+    }
+
+    private void Add(OutgoingMessage message)
+    {
+        lock (_messages)
+        {
+            if (_completed) return;
+            _messages.Add(message);
+        }
+        _signal.Release();
+    }
+}

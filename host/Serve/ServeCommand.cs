@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+using Content;
+
+namespace Host.Serve;
+
+/// <summary>
+/// <c>drawings serve</c>: the app in a browser page, until Ctrl+C. Prints the address to open.
+/// </summary>
+internal static class ServeCommand
+{
+    public const string Name = "serve";
+
+    public static string PagePath => Path.Combine(AppContext.BaseDirectory, "wwwroot", "index.html");
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = ServeOptions.Parse(args, Environment.GetEnvironmentVariable, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(ServeOptions.Usage);
+            return HostProgram.BadCommandLine;
+        }
+        return RunAsync(options).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> RunAsync(ServeOptions options)
+    {
+        var setup = AppSessionSetup.For(options.DataFolder, new HostConsole(Console.Out, Console.Error, quiet: false));
+        var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
+        ServeServer server;
+        try
+        {
+            server = await ServeServer.StartAsync(options.Port, setup, sounds, PagePath, Console.Error.WriteLine);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Could not listen on 127.0.0.1:{options.Port}: {e.Message}");
+            return 1;
+        }
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        Console.WriteLine($"Drawings is running: open {server.Address} in a browser (Ctrl+C stops it).");
+        Console.WriteLine($"Data folder: {options.DataFolder}");
+        await stop.Task;
+        Console.WriteLine("Stopping: the session is shut down and its data stored.");
+        await server.DisposeAsync();
+        return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        }
+    }
+}

@@ -1,0 +1,200 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Host.Serve;
+
+/// <summary>
+/// The interactive host's web server, on 127.0.0.1 only: the page at "/", the session's WebSocket at "/ws",
+/// and the app's sound files at "/sounds/{clip}". One session at a time; another page meanwhile gets the
+/// "already in use" page.
+/// </summary>
+/// <remarks>
+/// Requests must name this server in their Host header, and a WebSocket opened from a browser must come
+/// from this server's own page (its Origin), so that no other web site can reach the app through the
+/// person's browser.
+/// </remarks>
+internal sealed class ServeServer : IAsyncDisposable
+{
+    /// <summary>How long a new page waits for the previous session (its page just closed) to finish shutting down.</summary>
+    private static readonly TimeSpan EndingSessionWait = TimeSpan.FromSeconds(5);
+
+    private readonly WebApplication _app;
+    private readonly SessionSetup _setup;
+    private readonly SoundFiles _sounds;
+    private readonly string _pagePath;
+    private readonly Action<string> _log;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly object _gate = new();
+    private (ServeSession session, Task running)? _current;
+    private string[] _hosts = [];
+
+    private ServeServer(WebApplication app, SessionSetup setup, SoundFiles sounds, string pagePath, Action<string> log)
+    {
+        _app = app;
+        _setup = setup;
+        _sounds = sounds;
+        _pagePath = pagePath;
+        _log = log;
+    }
+
+    /// <summary>Where the page is, as http://127.0.0.1:port/.</summary>
+    public Uri Address { get; private set; } = new("http://127.0.0.1/");
+
+    /// <summary>The running session's task, done once its engine is shut down; null when there is none.</summary>
+    public Task? ActiveSession
+    {
+        get { lock (_gate) return _current?.running; }
+    }
+
+    public static async Task<ServeServer> StartAsync(int port, SessionSetup setup, SoundFiles sounds, string pagePath, Action<string> log)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
+        var server = new ServeServer(builder.Build(), setup, sounds, pagePath, log);
+        server.Map();
+        await server._app.StartAsync();
+        server.LearnAddress();
+        return server;
+    }
+
+    private void Map()
+    {
+        _app.Use(RefuseForeignHosts);
+        _app.UseWebSockets();
+        _app.MapGet("/", ServePageAsync);
+        _app.Map("/ws", RunSessionAsync);
+        _app.MapGet("/sounds/{clip}", ServeSound);
+    }
+
+    private void LearnAddress()
+    {
+        var addresses = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var bound = new Uri(addresses.First());
+        Address = new Uri($"http://127.0.0.1:{bound.Port}/");
+        _hosts = [$"127.0.0.1:{bound.Port}", $"localhost:{bound.Port}"];
+    }
+
+    private async Task RefuseForeignHosts(HttpContext context, RequestDelegate next)
+    {
+        string origin = context.Request.Headers.Origin.ToString();
+        bool hostKnown = _hosts.Contains(context.Request.Host.Value ?? "", StringComparer.OrdinalIgnoreCase);
+        bool originKnown = origin.Length == 0 || _hosts.Any(h => string.Equals(origin, "http://" + h, StringComparison.OrdinalIgnoreCase));
+        if (hostKnown && originKnown)
+        {
+            await next(context);
+            return;
+        }
+        _log($"[error] Refused a request for {context.Request.Path} from host \"{context.Request.Host}\", origin \"{origin}\"");
+        context.Response.StatusCode = StatusCodes.Status403Forbidden;
+    }
+
+    private async Task ServePageAsync(HttpContext context)
+    {
+        var response = context.Response;
+        response.Headers.CacheControl = "no-store";
+        response.Headers.XContentTypeOptions = "nosniff";
+        response.Headers.XFrameOptions = "DENY";
+        response.ContentType = "text/html; charset=utf-8";
+        if (await IsBusyAsync())
+        {
+            response.StatusCode = StatusCodes.Status409Conflict;
+            await response.WriteAsync(BusyPage.Html);
+            return;
+        }
+        if (!File.Exists(_pagePath))
+        {
+            _log($"[error] The page file is missing: {_pagePath}");
+            response.StatusCode = StatusCodes.Status500InternalServerError;
+            await response.WriteAsync("The drawing app's page is missing from the program's folder.");
+            return;
+        }
+        response.Headers.ContentSecurityPolicy =
+            "default-src 'self'; script-src 'unsafe-inline'; style-src 'unsafe-inline'; img-src 'self' blob:; connect-src 'self'; media-src 'self' blob:";
+        await response.SendFileAsync(_pagePath);
+    }
+
+    /// <summary>Busy while a session runs; a session whose page already closed is given a moment to finish.</summary>
+    private async Task<bool> IsBusyAsync()
+    {
+        (ServeSession session, Task running)? current;
+        lock (_gate) current = _current;
+        if (current is not { } c || c.running.IsCompleted) return false;
+        if (!c.session.PageClosed) return true;
+        await Task.WhenAny(c.running, Task.Delay(EndingSessionWait));
+        return !c.running.IsCompleted;
+    }
+
+    private async Task RunSessionAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var session = new ServeSession(socket, _setup, _log);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool claimed;
+        lock (_gate)
+        {
+            claimed = _current is not { running.IsCompleted: false };
+            if (claimed) _current = (session, done.Task);
+        }
+        if (!claimed)
+        {
+            await RefuseAsync(socket);
+            return;
+        }
+        try
+        {
+            await session.RunAsync(_stopping.Token);
+        }
+        finally
+        {
+            done.SetResult();
+        }
+    }
+
+    private async Task RefuseAsync(WebSocket socket)
+    {
+        _log("A second page was refused: a session is running");
+        try
+        {
+            var busy = Encoding.UTF8.GetBytes(PageMessages.Status(PageMessages.Busy, PageMessages.BusyText));
+            await socket.SendAsync(busy, WebSocketMessageType.Text, true, CancellationToken.None);
+            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "already in use", CancellationToken.None);
+        }
+        catch (WebSocketException e)
+        {
+            _log("The refused page left early: " + e.Message);
+        }
+    }
+
+    private IResult ServeSound(string clip) =>
+        _sounds.TryGet(clip, out string path, out string contentType) ? Results.File(path, contentType) : Results.NotFound();
+
+    /// <summary>Ends the session (its page is told why), then the server.</summary>
+    public async Task StopAsync()
+    {
+        await _stopping.CancelAsync();
+        var running = ActiveSession;
+        if (running is not null) await running;
+        await _app.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await _app.DisposeAsync();
+        _stopping.Dispose();
+    }
+}

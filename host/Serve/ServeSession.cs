@@ -1,0 +1,131 @@
+using System.Net.WebSockets;
+using System.Text;
+
+namespace Host.Serve;
+
+/// <summary>
+/// One page's session over its WebSocket: the page's messages go to the engine loop's input, the outbox's
+/// messages go to the page. It ends when the page closes or the host stops; the engine is shut down first,
+/// then what is left in the outbox (a last status) is sent, then the socket is closed.
+/// </summary>
+internal sealed class ServeSession
+{
+    private const int MaxMessageBytes = 4096;
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    private readonly WebSocket _socket;
+    private readonly PageOutbox _outbox = new();
+    private readonly EngineLoop _loop;
+    private readonly Action<string> _log;
+
+    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log)
+    {
+        _socket = socket;
+        _log = log;
+        _loop = new EngineLoop(setup, _outbox, log);
+    }
+
+    /// <summary>True once the page has closed its side (the engine may still be shutting down).</summary>
+    public bool PageClosed { get; private set; }
+
+    public async Task RunAsync(CancellationToken hostStopping)
+    {
+        var hostStopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var onHostStop = hostStopping.Register(() =>
+        {
+            _loop.RequestStop("The drawing app's host was stopped.");
+            hostStopped.TrySetResult();
+        });
+        _loop.Start();
+        var sending = SendAsync();
+        var receiving = ReceiveAsync();
+        await Task.WhenAny(receiving, _loop.Ended);
+        _loop.RequestStop();
+        await _loop.Ended;
+        // When the app stopped by itself the page keeps showing why, until the person closes it.
+        await Task.WhenAny(receiving, hostStopped.Task);
+        _outbox.Complete();
+        await sending;
+        await CloseAsync();
+        // A page that never answers the close must not hold the host up.
+        if (await Task.WhenAny(receiving, Task.Delay(CloseWait)) != receiving) _socket.Abort();
+        await receiving;
+    }
+
+    private async Task ReceiveAsync()
+    {
+        var buffer = new byte[MaxMessageBytes];
+        try
+        {
+            while (_socket.State == WebSocketState.Open)
+            {
+                var (text, tooLong, closed) = await ReadMessageAsync(buffer);
+                if (closed) break;
+                if (tooLong) _log($"[error] A page message longer than {MaxMessageBytes} bytes was ignored");
+                else if (text is null) _log("[error] A binary page message was ignored");
+                else if (PageInputReader.TryRead(text, out var input, out string error)) _loop.Input.Post(input);
+                else _log("[error] A page message was ignored: " + error);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            _log("The page's connection was lost: " + e.Message);
+        }
+        PageClosed = true;
+    }
+
+    private async Task<(string? text, bool tooLong, bool closed)> ReadMessageAsync(byte[] buffer)
+    {
+        int length = 0;
+        bool tooLong = false;
+        while (true)
+        {
+            var segment = length < buffer.Length ? new ArraySegment<byte>(buffer, length, buffer.Length - length) : new ArraySegment<byte>(buffer);
+            var result = await _socket.ReceiveAsync(segment, CancellationToken.None);
+            if (result.MessageType == WebSocketMessageType.Close) return (null, false, true);
+            if (length < buffer.Length) length += result.Count;
+            else tooLong = true;
+            if (!result.EndOfMessage) continue;
+            bool isText = result.MessageType == WebSocketMessageType.Text;
+            return (isText && !tooLong ? Encoding.UTF8.GetString(buffer, 0, length) : null, tooLong, false);
+        }
+    }
+
+    private async Task SendAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                var messages = await _outbox.TakeAsync(CancellationToken.None);
+                if (messages.Count == 0) return;
+                foreach (var message in messages) await SendAsync(message);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            _log("Frames can no longer reach the page: " + e.Message);
+            _loop.RequestStop();
+        }
+    }
+
+    private async Task SendAsync(OutgoingMessage message)
+    {
+        if (_socket.State != WebSocketState.Open) return;
+        await _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, CancellationToken.None);
+        if (message.FrameBytes is { } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
+    }
+
+    private async Task CloseAsync()
+    {
+        try
+        {
+            if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "session ended", CancellationToken.None);
+        }
+        catch (WebSocketException e)
+        {
+            _log("The page's connection did not close cleanly: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using TestSupport;
+
+namespace Scenarios;
+
+/// <summary>
+/// A warm frame at the idle main menu allocates nothing beyond what an empty engine's frame does, so that a
+/// child leaving the menu open does not feed the garbage collector.
+/// </summary>
+/// <remarks>
+/// Compared frame by frame through the most common amount, because the app's own periodic work (the scene
+/// time it stores every few seconds) may allocate in its frame. One fixed step per frame on both sides, so
+/// that the object lifecycle's own per-frame cost counts alike.
+/// </remarks>
+public class IdleFrameAllocationTests
+{
+    [Fact]
+    public void A_typical_warm_frame_at_the_idle_main_menu_allocates_nothing_beyond_an_empty_one()
+    {
+        long empty;
+        using (var t = new TestEngine()) empty = TypicalWarmFrame(t);
+
+        using var app = new AppSession();
+        app.Boot();
+        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        long menu = TypicalWarmFrame(app.T);
+
+        Assert.True(menu == empty, $"a menu frame allocates {menu} B, an empty frame {empty} B");
+    }
+
+    private static long TypicalWarmFrame(TestEngine t)
+    {
+        t.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
+        t.StepFrames(600);
+        var amounts = new long[300];
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.StepFrames(1);
+            amounts[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return amounts.GroupBy(a => a).OrderByDescending(g => g.Count()).First().Key;
+    }
+}
