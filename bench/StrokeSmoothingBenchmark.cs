@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine.Maths;
 using Kvo.Functions;
 
@@ -6,13 +7,19 @@ namespace Bench;
 
 /// <summary>
 /// A stroke smoothed after every recorded point, as the canvas does: the incremental path against the full
-/// rebuild of every point (the baseline). Points per second = Points ÷ the mean time.
+/// rebuild of every point (the baseline), with the raw points smoothed per second beside them.
 /// </summary>
 /// <remarks>The peer library runs in the same script: bench/run-smoothing.sh.</remarks>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 8)]
+[Config(typeof(PointsPerSecond))]
 public class StrokeSmoothingBenchmark
 {
+    private sealed class PointsPerSecond : ManualConfig
+    {
+        public PointsPerSecond() => AddColumn(new PointsPerSecondColumn());
+    }
+
     private Vector3[] _points = [];
 
     [Params(50, 500, 5000)]
