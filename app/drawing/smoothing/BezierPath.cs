@@ -4,7 +4,7 @@ namespace Kvo.Functions;
 
 /// <summary>
 /// A chain of cubic Bézier curves fitted through a stroke's raw points (handles along the local tangent),
-/// sampled adaptively: a piece is split only while its ends are far apart and it still bends.
+/// sampled adaptively: a span is split only while its ends are far apart and it still bends.
 /// </summary>
 public sealed class BezierPath
 {
@@ -119,7 +119,7 @@ public sealed class BezierPath
         return points;
     }
 
-    /// <summary>Splits the piece [t0, t1] while it bends; returns how many points it inserted.</summary>
+    /// <summary>Splits the span [t0, t1] while it bends; returns how many points it inserted.</summary>
     public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex)
     {
         var left = CalculateBezierPoint(curveIndex, t0);
