@@ -21,7 +21,7 @@ public static class ContentPack
         catalogue.Add(Addresses.GameManagerTemplate, GameManagerTemplate.Build);
         DrawingCatalogueContent.Register(catalogue);
         catalogue.AddScene(Addresses.SelectionMenuScene, Selection.SelectionScene.Build);
-        catalogue.AddScene(Addresses.GameScene, MenuScenes.BuildGame);
+        catalogue.AddScene(Addresses.GameScene, GameScene.Build);
         return catalogue;
     }
 

@@ -24,9 +24,4 @@ public static class MenuScenes
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;
     }
-
-    public static void BuildGame()
-    {
-        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-    }
 }

@@ -38,6 +38,28 @@ public static class Physics2DQueries
         return hits;
     }
 
+    /// <summary>
+    /// The collider under <paramref name="point"/> on the layers of <paramref name="layerMask"/>, or null:
+    /// of several, the one with the lowest world z, then the older one (lower instance id).
+    /// </summary>
+    public static Collider2D? OverlapPoint(Vector2 point, LayerMask layerMask)
+    {
+        Collider2D? best = null;
+        foreach (var collider in EngineObject.FindAllOfType<Collider2D>())
+        {
+            if (!collider.IsActiveAndEnabled || !layerMask.Contains(collider.Owner.Layer)) continue;
+            if (DistanceTo(collider, point) > 0f) continue;
+            if (best is null || IsAbove(collider, best)) best = collider;
+        }
+        return best;
+    }
+
+    private static bool IsAbove(Collider2D candidate, Collider2D best)
+    {
+        float z = candidate.Transform.Position.Z, bestZ = best.Transform.Position.Z;
+        return z != bestZ ? z < bestZ : candidate.InstanceId < best.InstanceId;
+    }
+
     private static float DistanceTo(Collider2D collider, Vector2 point)
     {
         var bounds = collider.Bounds;

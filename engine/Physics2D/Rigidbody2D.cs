@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Serialization;
 
 namespace Engine.Physics2D;
 
@@ -9,6 +10,11 @@ namespace Engine.Physics2D;
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
+    [field: Serialized] public RigidbodyType2D BodyType { get; set; }
+
+    /// <summary>World units per second; kept as set (nothing integrates it yet).</summary>
+    public Vector2 Velocity { get; set; }
+
     public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
 
     /// <summary>Moves the body's object to <paramref name="position"/>, keeping its z.</summary>

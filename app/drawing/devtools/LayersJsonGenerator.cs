@@ -1,0 +1,51 @@
+using Engine.Core;
+using Engine.Json;
+using Engine.Logging;
+using Engine.Physics2D;
+using Engine.Runtime;
+
+/// <summary>A developer tool for the layers, tags and 2D collision matrix, kept as JSON in the project's data folder.</summary>
+public sealed class LayersJsonGenerator : Behaviour
+{
+    private const string kLayersFolder = "/Resources/LayersData";
+    // Layer 31 is left as it is.
+    private const int kLayersSet = 31;
+
+    public bool serializeCurrentData, deserializeFromCurrentApp, redefine;
+    public LayersJsonContainer? layersContainer;
+    public string path = "", resourcesPath = "", filenameEnd = "", filenameEndNoExtension = "";
+
+    public static string SerializeCurrentToJson() => "";
+
+    public static string DeserializeCurrentFromJson() => "";
+
+    public static void SetCollisionMatrixFromConstants(LayersJsonContainer container)
+    {
+        var matrix = CollisionMatrix.Current;
+        for (int i = 0; i < kLayersSet && i < container.LayerCollisionMasks.Length; i++) matrix.SetMask(i, container.LayerCollisionMasks[i]);
+    }
+
+    public static LayersJsonContainer SerializeDataToJson(string filenamePlusExtension)
+    {
+        string folder = GameEngine.Current.DataFolder + kLayersFolder;
+        Log.Info("saving data to: " + folder);
+        Directory.CreateDirectory(folder);
+        return new LayersJsonContainer();
+    }
+
+    public static LayersJsonContainer? DeserializeFromJson(string filenamePlusExtension) => DeserializeFromJson(kLayersFolder, filenamePlusExtension);
+
+    public static LayersJsonContainer? DeserializeFromJson(string path, string filenamePlusExtension)
+    {
+        string file = GameEngine.Current.DataFolder + path + "/" + filenamePlusExtension;
+        if (!File.Exists(file))
+        {
+            Log.Info("file not found: " + file);
+            return null;
+        }
+        Log.Info("deserializing file : " + file);
+        return JsonRecords.FromJson<LayersJsonContainer>(File.ReadAllText(file), GameEngine.Current.Log);
+    }
+
+    public static void RedefineLayersAndTags(LayersJsonContainer container) { }
+}

@@ -1,0 +1,195 @@
+using Content.Sounds;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using KVODRAWING;
+using VectorGraphics;
+using Vexo;
+using BrushType = KVODRAWING.DrawingBrushSelector.BrushType;
+
+namespace Content.Drawings;
+
+/// <summary>
+/// The colouring scene's tool bar as designers set it up: six brushes down the left edge, the palette down the
+/// right edge, one row of options at the bottom for the selected brush, and undo, reset and "done".
+/// </summary>
+/// <remarks>Positions are pixels of the 1920 × 1080 reference screen, origin bottom-left.</remarks>
+public static class GameToolBar
+{
+    public static readonly string[] BrushNames = { "Pencil", "Eraser", "Stickers", "Stamps", "Pattern", "Background" };
+    public const float BrushColumnX = 100f;
+    public static float BrushY(int index) => 940f - 140f * index;
+    public const float PaletteColumnX = 1820f;
+    public static float PaletteY(int index) => 900f - 100f * index;
+    public const float OptionRowY = 80f;
+    public static float OptionX(int index) => 560f + 140f * index;
+    public static readonly Vector2 UndoButton = new(1640f, 80f);
+    public static readonly Vector2 ResetButton = new(1780f, 80f);
+    public static readonly Vector2 EndingButton = new(1780f, 1000f);
+
+    public static void Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)
+    {
+        var templates = new SceneObject("Templates");
+        templates.SetActive(false);
+        var tools = GameUi.Panel("Tools", ui, 0f, 0f, 1920f, 1080f);
+        var front = GameUi.Panel("FrontOfTools", ui, 0f, 0f, 10f, 10f);
+        canvas.frontOfToolsRectTransform = front;
+
+        var menus = new[] { "EraserMenu", "StickerMenu", "StampMenu", "PatternMenu", "BackgroundMenu" }
+            .Select(name => GameUi.Panel(name, tools)).ToArray();
+        canvas.bottomMenus = menus;
+        canvas.brushes = Brushes(tools, templates.Transform, menus);
+        Options(canvas, templates.Transform, menus, background);
+        Palette(canvas, tools);
+        Buttons(canvas, ui);
+    }
+
+    private static DrawingBrushSelector[] Brushes(Transform tools, Transform templates, RectTransform[] menus)
+    {
+        var loop = new SoundString(SoundNames.PencilLoop, false);
+        var place = new SoundString(SoundNames.StickerPlace, false);
+        var brushes = new DrawingBrushSelector[BrushNames.Length];
+        for (int i = 0; i < brushes.Length; i++)
+        {
+            var button = GameUi.Button("Brush_" + BrushNames[i], tools, BrushColumnX, BrushY(i), 120f, new Color(0.95f, 0.95f, 0.95f, 1f));
+            brushes[i] = new DrawingBrushSelector
+            {
+                brushName = BrushNames[i],
+                button = button,
+                uiParent = (RectTransform)button.Transform,
+                selectedFeedbackImage = button.Transform.GetChild(0).Owner.GetComponent<Image>(),
+                brushSelectedSound = SoundNames.BrushSelect,
+            };
+        }
+        var (pencil, eraser, stickers, stamps, pattern, back) = (brushes[0], brushes[1], brushes[2], brushes[3], brushes[4], brushes[5]);
+        pencil.brushType = BrushType.Color;
+        (pencil.lineRenderer, pencil.lineWidth, pencil.minDistanceToDrawPoint, pencil.onDrawingSound) = (LineTemplate("PencilLine", templates, null), GameScene.PencilWidth, 0.1f, loop);
+        pencil.defaultColorImages = new[] { Miniature(pencil) };
+        eraser.brushType = BrushType.Eraser;
+        (eraser.lineRenderer, eraser.lineWidth, eraser.minDistanceToDrawPoint, eraser.onDrawingSound, eraser.bottomMenu) = (LineTemplate("EraserLine", templates, null), GameScene.EraserWidths[1], 0.1f, loop, menus[0]);
+        stickers.brushType = BrushType.Tampon;
+        (stickers.useBezier, stickers.rotateForInstance, stickers.minDistanceToDrawPoint, stickers.onDrawingSound, stickers.bottomMenu) = (false, true, 1f, place, menus[1]);
+        stickers.imageToSetForSelectedBrushFeedback = Miniature(stickers);
+        stamps.brushType = BrushType.Tampon;
+        (stamps.useBezier, stamps.useColorForInstance, stamps.selectStampSpecial, stamps.minDistanceToDrawPoint, stamps.onDrawingSound, stamps.bottomMenu) = (false, true, true, 0.8f, place, menus[2]);
+        stamps.imageToSetForSelectedBrushFeedback = Miniature(stamps);
+        pattern.brushType = BrushType.Pattern;
+        (pattern.lineWidth, pattern.minDistanceToDrawPoint, pattern.onDrawingSound, pattern.bottomMenu) = (GameScene.PatternWidth, 0.1f, loop, menus[3]);
+        pattern.imageToSetForSelectedBrushFeedback = Miniature(pattern);
+        back.brushType = BrushType.Background;
+        back.bottomMenu = menus[4];
+        return brushes;
+    }
+
+    private static void Options(DrawingController canvas, Transform templates, RectTransform[] menus, VectorPictureRenderer background)
+    {
+        var erasers = GameScene.EraserWidths.Select((width, i) => Option("Eraser_" + i, menus[0], i, BrushType.Eraser, o => o.eraserWidth = width)).ToArray();
+        var stickers = DrawingPictures.Stickers.Select((name, i) => Option(name, menus[1], i, BrushType.Tampon,
+            o => o.spriteRendToInstantiate = SpriteTemplate(name, templates))).ToArray();
+        var stamps = DrawingPictures.Stamps.Select((name, i) => Option(name, menus[2], i, BrushType.Tampon, o =>
+        {
+            o.spriteRendToInstantiate = SpriteTemplate(name, templates);
+            o.isStamp = true;
+        })).ToArray();
+        var patterns = DrawingPictures.Patterns.Select((name, i) => Option(name, menus[3], i, BrushType.Pattern, o =>
+        {
+            o.lineRenderer = LineTemplate(name, templates, DrawingPictures.PatternMaterial(name));
+            o.patternLineWidth = GameScene.PatternWidth;
+            o.Owner.AddComponent<SelectPatternOnFirstClickCorrector>().selector = o;
+        })).ToArray();
+        canvas.brushes[2].objectToInstantiate = stickers[0].spriteRendToInstantiate;
+        canvas.brushes[3].objectToInstantiate = stamps[0].spriteRendToInstantiate;
+        canvas.brushes[4].lineRenderer = patterns[0].lineRenderer;
+        (canvas.selectedEraser, canvas.selectedTampon, canvas.selectedStamp, canvas.selectedPattern) = (erasers[1], stickers[0], stamps[0], patterns[0]);
+        Backgrounds(menus[4], background);
+    }
+
+    private static DrawingsPatternSelector Option(string name, RectTransform menu, int index, BrushType type, Action<DrawingsPatternSelector> setUp)
+    {
+        var button = GameUi.Button(name, menu, OptionX(index), OptionRowY, 110f, Color.White);
+        var option = button.Owner.AddComponent<DrawingsPatternSelector>();
+        option.type = type;
+        option.selectionSound = SoundNames.PatternSelect;
+        setUp(option);
+        if (option.spriteRendToInstantiate?.Sprite is { } sprite) button.GetComponent<Image>()!.Sprite = sprite;
+        return option;
+    }
+
+    private static void Backgrounds(RectTransform menu, VectorPictureRenderer background)
+    {
+        var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, 110f, GameScene.BackgroundColours[i])).ToArray();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var selector = buttons[i].Owner.AddComponent<DrawingsBackgroundSelector>();
+            selector.backgroundRend = background;
+            selector.svgBackgroundAsset = i == 0 ? background.Picture : DrawingPictures.Background(DrawingPictures.Backgrounds[i]);
+            selector.backgroundColor = GameScene.BackgroundColours[i];
+            selector.outliner = buttons[i].Transform.GetChild(0).Owner;
+            selector.goToDesactivate = buttons.Where((_, j) => j != i).Select(b => b.Transform.GetChild(0).Owner).ToArray();
+            selector.onClickSound = new SoundString(SoundNames.BrushSelect, false);
+        }
+        buttons[0].Transform.GetChild(0).Owner.SetActive(true);
+        for (int i = 1; i < buttons.Length; i++) buttons[i].Transform.GetChild(0).Owner.SetActive(false);
+    }
+
+    private static void Palette(DrawingController canvas, Transform tools)
+    {
+        canvas.autoAssignColors = false;
+        canvas.colors = GameScene.ColourNames.Select((name, i) =>
+        {
+            var colour = GameScene.Colours[i];
+            return new DrawingColorSelector
+            {
+                name = name,
+                button = GameUi.Button("Colour_" + name, tools, PaletteColumnX, PaletteY(i), 80f, colour, marker: false),
+                color = colour,
+                darkerColor = Color.Lerp(colour, Color.Black, 0.3f),
+                brighterColor = Color.Lerp(colour, Color.White, 0.4f),
+                selectedSoundPitch = 0.9f + 0.05f * i,
+            };
+        }).ToArray();
+        var marker = GameUi.Panel("SelectedColour", tools);
+        var image = marker.Owner.AddComponent<Image>();
+        image.RaycastTarget = false;
+        canvas.selectedColorFeedback = marker;
+    }
+
+    private static void Buttons(DrawingController canvas, Transform ui)
+    {
+        canvas.undoButton = GameUi.Button("Undo", ui, UndoButton.X, UndoButton.Y, 110f, new Color(0.9f, 0.9f, 0.6f, 1f), marker: false);
+        canvas.resetButton = GameUi.Button("Reset", ui, ResetButton.X, ResetButton.Y, 110f, new Color(0.9f, 0.6f, 0.6f, 1f), marker: false);
+        canvas.endingButton = GameUi.Button("EndingButton", ui, EndingButton.X, EndingButton.Y, 140f, new Color(0.5f, 0.9f, 0.5f, 1f), marker: false);
+        canvas.endingButtonEnteringSound = new SoundString(SoundNames.EndingButtonEnter, false);
+        canvas.endingButtonJumpSound = new SoundString(SoundNames.EndingButtonJump, false);
+    }
+
+    private static Image Miniature(DrawingBrushSelector brush)
+    {
+        var miniature = GameUi.Panel("Miniature", brush.button!.Transform, 0f, 0f, 70f, 70f).Owner.AddComponent<Image>();
+        miniature.RaycastTarget = false;
+        return miniature;
+    }
+
+    private static LineRenderer LineTemplate(string name, Transform templates, Material? material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(templates, keepWorldPose: false);
+        var line = o.AddComponent<LineRenderer>();
+        line.SharedMaterial = material;
+        line.TextureMode = material is null ? LineTextureMode.Stretch : LineTextureMode.Tile;
+        line.NumCapVertices = 6;
+        line.SortingLayerName = Vexo.Constants.SortingLayers.Default;
+        return line;
+    }
+
+    private static SpriteRenderer SpriteTemplate(string name, Transform templates)
+    {
+        var o = new SceneObject(name + "_template");
+        o.Transform.SetParent(templates, keepWorldPose: false);
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = DrawingPictures.StickerSprite(name);
+        o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        return sprite;
+    }
+}
