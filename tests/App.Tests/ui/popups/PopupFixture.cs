@@ -15,6 +15,9 @@ internal static class PopupFixture
         popup.parentCanvasGroup = group.AddComponent<CanvasGroup>();
         popup.background = UiObject.Create("Background", group.Transform).AddComponent<RawImage>();
         popup.backgroundButton = new[] { popup.background.Owner.AddComponent<Button>() };
+        popup.waitingPombo = UiObject.Create("Waiting", group.Transform).AddComponent<Image>();
+        popup.waitingPombo.Owner.AddComponent<CanvasGroup>();
+        popup.waitingPombo.Owner.SetActive(false);
         var body = UiObject.Create("Body", group.Transform);
         popup.positionCanvas = (RectTransform)body.Transform;
         popup.zoomingPanels = new[] { popup.positionCanvas };

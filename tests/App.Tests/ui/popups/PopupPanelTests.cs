@@ -274,4 +274,23 @@ public sealed class PopupPanelTests : IDisposable
         _popup.ShowTitleStars(false);
         Assert.False(_popup.frontCoolStuff.ActiveSelf);
     }
+
+    [Fact]
+    public void an_opener_during_the_waiting_overlay_opens_at_once_and_the_overlay_fades_out_underneath()
+    {
+        Tools.OpenWaitingPombo(true);
+        _t.StepSeconds(1f);
+        Assert.True(_popup.waitingPombo!.Owner.ActiveSelf);
+        Assert.False(Tools.HasPopupOnScreen());
+
+        OpenError();
+        Assert.True(_popup.positionCanvas!.Owner.ActiveSelf);
+        _t.StepSeconds(1.5f);
+        Assert.True(Tools.WaitingPomboOnScreen);
+        _t.StepSeconds(0.2f);
+
+        Assert.False(Tools.WaitingPomboOnScreen);
+        Assert.False(_popup.waitingPombo.Owner.ActiveSelf);
+        Assert.True(_popup.IsShowing());
+    }
 }
