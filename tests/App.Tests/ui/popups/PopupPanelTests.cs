@@ -293,4 +293,20 @@ public sealed class PopupPanelTests : IDisposable
         Assert.False(_popup.waitingPombo.Owner.ActiveSelf);
         Assert.True(_popup.IsShowing());
     }
+
+    [Theory]
+    [InlineData(9, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(2, false, false)]
+    public void a_popup_button_opens_its_kind_and_values_below_four_open_nothing(int kind, bool waiting, bool popup)
+    {
+        var button = PopupFixture.TextButton("Open", UiObject.Create("Scene"));
+        button.Owner.AddComponent<OpenPopupOnClick>().panel = (OpenPopupOnClick.PopupPanel)kind;
+        _t.StepFrames();
+
+        button.Press();
+
+        Assert.Equal((waiting, popup), (Tools.WaitingPomboOnScreen, Tools.HasPopupOnScreen()));
+        Assert.Equal(waiting, _popup.background!.Owner.ActiveSelf && _popup.waitingPombo!.Owner.ActiveSelf);
+    }
 }
