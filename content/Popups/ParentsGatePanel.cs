@@ -10,12 +10,7 @@ public static class ParentsGatePanel
 {
     public static CalculatorVerificationV2 Build()
     {
-        var root = UiObject.Create("ParentsVerification");
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920, 1080);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = RootCanvas("ParentsVerification");
         var gate = root.AddComponent<CalculatorVerificationV2>();
         gate.canvasGroup = root.AddComponent<CanvasGroup>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);

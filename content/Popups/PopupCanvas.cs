@@ -14,12 +14,7 @@ public static class PopupCanvas
 
     public static PopupPanel Build()
     {
-        var root = UiObject.Create("PopupCanvas");
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920, 1080);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = RootCanvas("PopupCanvas");
         var popup = root.AddComponent<PopupPanel>();
 
         var group = Stretch("Popup", root.Transform);

@@ -11,6 +11,18 @@ internal static class UiPieces
 {
     private const string PicturesFolder = "popups";
 
+    /// <summary>A root canvas scaled to the 1920 by 1080 reference screen, halfway between width and height.</summary>
+    public static SceneObject RootCanvas(string name)
+    {
+        var root = UiObject.Create(name);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.MatchWidthOrHeight = 0.5f;
+        return root;
+    }
+
     public static SceneObject Place(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var element = UiObject.Create(name, parent);

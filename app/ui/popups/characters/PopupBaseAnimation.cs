@@ -9,6 +9,14 @@ public class PopupBaseAnimation : Behaviour
     /// <summary>Starts the idle or entry animation.</summary>
     public virtual void Play() { }
 
+    /// <summary>The designer's test toggle: when it is set, the animation plays once and the toggle clears.</summary>
+    protected void PlayWhenToggled(ref bool toggle)
+    {
+        if (!toggle) return;
+        toggle = false;
+        Play();
+    }
+
     /// <summary>Plays after <paramref name="time"/> seconds of game time.</summary>
     public void PlayAfterTime(float time) => Invoke(nameof(Play), time);
 }

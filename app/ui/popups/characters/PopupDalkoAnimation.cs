@@ -67,11 +67,7 @@ public sealed class PopupDalkoAnimation : PopupBaseAnimation
 
     protected override void OnStep()
     {
-        if (testPlay)
-        {
-            testPlay = false;
-            Play();
-        }
+        if (testPlay) PlayWhenToggled(ref testPlay);
         else if (resetAnimation)
         {
             resetAnimation = false;

@@ -18,12 +18,7 @@ public sealed class PopupNoInternetAnimation : PopupBaseAnimation
 
     protected override void OnDisabled() => ResetAnimation();
 
-    protected override void OnStep()
-    {
-        if (!testPlay) return;
-        testPlay = false;
-        Play();
-    }
+    protected override void OnStep() => PlayWhenToggled(ref testPlay);
 
     public override void ResetAnimation()
     {

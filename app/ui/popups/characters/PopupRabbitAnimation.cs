@@ -26,12 +26,7 @@ public sealed class PopupRabbitAnimation : PopupBaseAnimation
 
     protected override void OnDisabled() => ResetAnimation();
 
-    protected override void OnStep()
-    {
-        if (!testPlay) return;
-        testPlay = false;
-        Play();
-    }
+    protected override void OnStep() => PlayWhenToggled(ref testPlay);
 
     public override void ResetAnimation()
     {

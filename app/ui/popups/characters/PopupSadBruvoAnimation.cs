@@ -28,12 +28,7 @@ public sealed class PopupSadBruvoAnimation : PopupBaseAnimation
 
     protected override void OnDisabled() => ResetAnimation();
 
-    protected override void OnStep()
-    {
-        if (!testPlay) return;
-        testPlay = false;
-        Play();
-    }
+    protected override void OnStep() => PlayWhenToggled(ref testPlay);
 
     public override void ResetAnimation()
     {

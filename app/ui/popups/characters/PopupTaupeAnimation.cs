@@ -40,11 +40,7 @@ public sealed class PopupTaupeAnimation : PopupBaseAnimation
 
     protected override void OnStep()
     {
-        if (playTest)
-        {
-            playTest = false;
-            Play();
-        }
+        PlayWhenToggled(ref playTest);
         m_timer += GameEngine.Current.Time.DeltaTime;
         if (m_timer < m_timeToWait) return;
         Pieces.Blink(rightEye);
