@@ -16,9 +16,6 @@ public sealed class VerificationPanelTools
     private static ParentsVerification? Panel =>
         UIManager.Instance.IsAlive() && UIManager.Instance.ParentsVerificator is { } panel && panel.IsAlive() ? panel : null;
 
-    /// <summary>Whether the gate panel is showing.</summary>
-    public bool IsOpen => Panel?.canvasGroup is { } group && group.IsAlive() && group.Owner.ActiveInHierarchy;
-
     /// <summary>Asks the grown-up; <paramref name="onGoodAnswer"/> runs after a right answer, at once while the bypass is armed.</summary>
     public void OpenCalculator(Action? onGoodAnswer, Action? onBadAnswer, VerifTestResult testResult, bool blockCalculatorAfterGoodAnswer)
     {
