@@ -309,4 +309,34 @@ public sealed class PopupPanelTests : IDisposable
         Assert.Equal((waiting, popup), (Tools.WaitingPomboOnScreen, Tools.HasPopupOnScreen()));
         Assert.Equal(waiting, _popup.background!.Owner.ActiveSelf && _popup.waitingPombo!.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void the_new_version_popup_comes_back_two_seconds_after_the_gate_closes()
+    {
+        var gate = UiObject.Create("Gate").AddComponent<CalculatorVerificationV2>();
+        gate.canvasGroup = gate.Owner.AddComponent<CanvasGroup>();
+        Tools.OpenGetNewVersionPanel();
+        Assert.False(CloseButton.Owner.ActiveSelf);
+
+        _popup.imagePlusTextPanel.longButton!.Press();
+        Assert.False(_popup.IsShowing());
+        UIManager.ParentsVerificationTools!.Cancel();
+        _t.StepSeconds(1.9f);
+        Assert.False(_popup.IsShowing());
+        _t.StepSeconds(0.2f);
+
+        Assert.True(_popup.IsShowing());
+        Assert.Empty(_t.Engine.Urls.Opened);
+    }
+
+    [Fact]
+    public void the_delayed_no_internet_popup_opens_after_its_time()
+    {
+        Tools.OpenNoInternetPanelAfterTime(1f, null);
+        _t.StepSeconds(0.9f);
+        Assert.False(_popup.IsShowing());
+        _t.StepSeconds(0.2f);
+
+        Assert.True(Tools.IsNoInternetPanelOpen());
+    }
 }
