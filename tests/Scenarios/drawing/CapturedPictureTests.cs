@@ -1,5 +1,4 @@
 using Content.Drawings;
-using Engine.Imaging;
 using Engine.Maths;
 using Engine.Rendering;
 using TestSupport;
@@ -9,20 +8,10 @@ namespace Scenarios.drawing;
 /// <summary>The PNG the ending writes, read back: what the child drew, under the outline, over the background.</summary>
 public class CapturedPictureTests
 {
-    /// <summary>Capture pixels per world unit: the ending's camera shows 8.8 units over 1080 pixels, centred on (0, 0.3).</summary>
-    private const float kPixelsPerUnit = 1080f / 8.8f;
-
     private static readonly Color s_paper = GameScene.BackgroundColours[0];
     private static readonly Color s_red = GameScene.Colours[0];
     private static readonly Color s_starYellow = new(1f, 200f / 255f, 0f, 1f);
     private static readonly Color s_stripeRed = new(230f / 255f, 40f / 255f, 40f / 255f, 1f);
-
-    private static Color At(Texture2D picture, float worldX, float worldY) =>
-        picture.GetPixel((int)MathF.Round(960f + worldX * kPixelsPerUnit), (int)MathF.Round(540f + (worldY - 0.3f) * kPixelsPerUnit));
-
-    /// <summary>The pixels of the capture's row at world height y, from world x <paramref name="fromX"/> to <paramref name="toX"/>.</summary>
-    private static List<Color> Row(Texture2D picture, float y, float fromX, float toX) =>
-        Enumerable.Range(0, (int)((toX - fromX) * kPixelsPerUnit)).Select(i => At(picture, fromX + i / kPixelsPerUnit, y)).ToList();
 
     /// <summary>A red pencil line across the cat at y = 0, a star at (2.5, −2.5), a stripes stroke at y = −2.8, then "done".</summary>
     private static Texture2D DrawAndCapture()
@@ -38,9 +27,7 @@ public class CapturedPictureTests
         s.T.StepSeconds(2.5f);
         s.Tap(GameToolBar.EndingButton);
         s.T.StepSeconds(3.5f);
-        string file = Path.Combine(s.T.Engine.DataFolder, "Screenshot", "cat.png");
-        Assert.True(File.Exists(file), "no capture at " + file);
-        return ImageCodec.Decode(File.ReadAllBytes(file))!;
+        return CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
     }
 
     [Fact]
@@ -50,20 +37,20 @@ public class CapturedPictureTests
         Assert.Equal((1920, 1080), (picture.Width, picture.Height));
 
         // Outside the cat's head the line is bare; across the head the outline's lines cross it in black.
-        Assert.True(At(picture, -3f, 0f).IsNear(s_red), $"left end of the line: {At(picture, -3f, 0f)}");
-        Assert.True(At(picture, 3f, 0f).IsNear(s_red), $"right end of the line: {At(picture, 3f, 0f)}");
-        var line = Row(picture, 0f, -3.4f, 3.4f);
+        Assert.True(picture.At(-3f, 0f).IsNear(s_red), $"left end of the line: {picture.At(-3f, 0f)}");
+        Assert.True(picture.At(3f, 0f).IsNear(s_red), $"right end of the line: {picture.At(3f, 0f)}");
+        var line = picture.Row(0f, -3.4f, 3.4f);
         Assert.Contains(line, c => c.IsNear(Color.Black));
         Assert.DoesNotContain(line, c => c.IsNear(s_paper));
 
-        Assert.True(At(picture, 2.5f, -2.5f).IsNear(s_starYellow), $"sticker: {At(picture, 2.5f, -2.5f)}");
+        Assert.True(picture.At(2.5f, -2.5f).IsNear(s_starYellow), $"sticker: {picture.At(2.5f, -2.5f)}");
 
         // The stripes alternate their red with the paper showing through the texture's white.
-        var pattern = Row(picture, -2.8f, -3f, 0.5f);
+        var pattern = picture.Row(-2.8f, -3f, 0.5f);
         Assert.Contains(pattern, c => c.IsNear(s_stripeRed) && !c.IsNear(s_red));
         Assert.Contains(pattern, c => c.IsNear(s_paper));
 
         foreach (var (x, y) in new[] { (0f, 2f), (-6f, 3f), (6f, -3.5f) })
-            Assert.True(At(picture, x, y).IsNear(s_paper), $"paper at ({x}, {y}): {At(picture, x, y)}");
+            Assert.True(picture.At(x, y).IsNear(s_paper), $"paper at ({x}, {y}): {picture.At(x, y)}");
     }
 }
