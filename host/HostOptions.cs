@@ -30,7 +30,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
             string? Value() => inline ? args[i][(split + 1)..] : i + 1 < args.Count ? args[++i] : null;
             options = name switch
             {
-                DataFolderOption => options with { DataFolder = Folder(Value(), out error) },
+                DataFolderOption => options with { DataFolder = Folder(DataFolderOption, Value(), out error) },
                 "--frames" => options with { Frames = FrameCount(Value(), out error) },
                 "--seconds" => options with { Seconds = SecondCount(Value(), out error) },
                 "--snapshot" => options with { Snapshot = SnapshotFile(Value(), out error) },
@@ -44,14 +44,15 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return error is null ? options : null;
     }
 
-    private static string? Folder(string? value, out string? error)
+    /// <summary>The folder given to <paramref name="option"/>, with an error when it is missing or looks like another option.</summary>
+    internal static string? Folder(string option, string? value, out string? error)
     {
         error = value switch
         {
-            null => $"{DataFolderOption} needs a folder",
-            "" => $"{DataFolderOption} needs a folder, got an empty value",
+            null => $"{option} needs a folder",
+            "" => $"{option} needs a folder, got an empty value",
             // Most likely a forgotten value; a folder of that name can be given as ./--name.
-            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{DataFolderOption} needs a folder, got the option {value}",
+            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{option} needs a folder, got the option {value}",
             _ => null,
         };
         return value;
