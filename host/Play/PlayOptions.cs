@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Host.Play;
 
 /// <summary>The command line of <c>drawings play</c>; each option may be written <c>--name value</c> or <c>--name=value</c>.</summary>
@@ -17,35 +15,20 @@ internal sealed record PlayOptions(string? Script, string? DataFolder, string? O
     {
         var options = new PlayOptions(null, null, null, DefaultEvery);
         error = null;
-        for (int i = 0; i < args.Count && error is null; i++)
+        var reader = new ArgumentReader(args);
+        while (error is null && reader.MoveNext())
         {
-            int split = args[i].IndexOf('=');
-            bool inline = args[i].StartsWith("--", StringComparison.Ordinal) && split > 0;
-            string name = inline ? args[i][..split] : args[i];
-            string? Value() => inline ? args[i][(split + 1)..] : i + 1 < args.Count ? args[++i] : null;
+            string name = reader.Name;
             options = name switch
             {
-                Engine.Storage.DataFolder.Option => options with { DataFolder = HostOptions.Folder(name, Value(), out error) },
-                "--out" => options with { OutFolder = HostOptions.Folder(name, Value(), out error) },
-                "--every" => options with { Every = FrameCount(Value(), out error) },
-                _ when name.StartsWith("--", StringComparison.Ordinal) => Fail(options, $"unknown argument: {args[i]}", out error),
+                Engine.Storage.DataFolder.Option => options with { DataFolder = HostOptions.Folder(name, reader.Value(), out error) },
+                "--out" => options with { OutFolder = HostOptions.Folder(name, reader.Value(), out error) },
+                "--every" => options with { Every = HostOptions.FrameCount(name, reader.Value(), out error) ?? DefaultEvery },
+                _ when name.StartsWith("--", StringComparison.Ordinal) => HostOptions.Fail(options, $"unknown argument: {reader.Argument}", out error),
                 _ when options.Script is null => options with { Script = name },
-                _ => Fail(options, $"only one script can be played, got '{options.Script}' and '{name}'", out error),
+                _ => HostOptions.Fail(options, $"only one script can be played, got '{options.Script}' and '{name}'", out error),
             };
         }
         return error is null ? options : null;
-    }
-
-    private static int FrameCount(string? value, out string? error)
-    {
-        bool ok = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0;
-        error = ok ? null : $"--every needs a whole number of frames above 0, got {(value is null ? "nothing" : $"'{value}'")}";
-        return frames;
-    }
-
-    private static PlayOptions Fail(PlayOptions options, string message, out string? error)
-    {
-        error = message;
-        return options;
     }
 }
