@@ -65,4 +65,18 @@ public class PlayScriptTests
         Assert.Equal(new[] { 0f, 10f, 20f, 30f, 30f, 30f, 30f, 30f }, seen.Select(s => MathF.Round(s.Position.X, 3)));
         Assert.Equal(new[] { 0f, 0f, 0f, 0f, 10f, 20f, 30f, 30f }, seen.Select(s => MathF.Round(s.Position.Y, 3)));
     }
+
+    [Fact]
+    public void A_back_line_presses_the_back_key_on_the_next_frame_and_a_tap_lands_where_it_says()
+    {
+        using var t = new TestEngine();
+        foreach (var step in Parse("0 back\n0 tap 300 200").Steps) PlayTouches.Queue(InputSystem.Current, step, 60);
+
+        t.StepFrames();
+        Assert.True(InputSystem.Current.BackKeyDown);
+        Assert.Equal(new Vector2(300f, 200f), Assert.Single(InputSystem.Current.Touches).Position);
+        t.StepFrames();
+        Assert.False(InputSystem.Current.BackKeyDown);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(InputSystem.Current.Touches).Phase);
+    }
 }
