@@ -9,7 +9,7 @@ namespace Scenarios;
 /// <summary>One child's whole visit, by touches only: main menu, a category, a picture coloured and saved, back, another picture.</summary>
 public class WholeSessionTests : IDisposable
 {
-    private readonly SelectionSession _s = new(new TestEngineSetup { RandomSeed = 7 });
+    private readonly SelectionSession _s = new();
 
     public void Dispose() => _s.Dispose();
 
