@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using KVODRAWING;
+using VectorGraphics;
 
 namespace Content.Selection;
 
@@ -12,6 +13,7 @@ public static class SelectionScene
 {
     public const string CategoryBackgroundFile = "backgrounds/selection_categories.png";
     public const string DrawingBackgroundFile = "backgrounds/selection_drawings.png";
+    public const string DrawingFrameFile = "backgrounds/selection_drawings_frame.svg";
 
     /// <summary>Tiles of 900 × 640 with gaps of 80: four tiles make a period of 3970, over twice the 1920 of the screen, so the rows loop.</summary>
     public static readonly Vector2 CellSize = new(900f, 640f);
@@ -25,6 +27,7 @@ public static class SelectionScene
         new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         var categoryBackground = Background("CategoryBackground", CategoryBackgroundFile);
         var drawingBackground = Background("DrawingBackground", DrawingBackgroundFile);
+        Frame(drawingBackground, DrawingFrameFile);
 
         var canvasObject = UiObject.Create("SelectionCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -68,6 +71,15 @@ public static class SelectionScene
         picture.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 10.8f);
         picture.SortingOrder = -10;
         return background;
+    }
+
+    /// <summary>A vector picture over the background's sprite, fitted to the camera's view as the sprite is.</summary>
+    private static void Frame(SceneObject background, string file)
+    {
+        var frame = new SceneObject("Frame", background.Transform).AddComponent<VectorPictureRenderer>();
+        frame.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file)) ?? throw new FileNotFoundException("Missing background picture", file);
+        frame.PixelsPerUnit = 108f;
+        frame.SortingOrder = -9;
     }
 
     private static SceneObject Stretched(string name, Transform parent)
