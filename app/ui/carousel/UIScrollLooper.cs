@@ -19,6 +19,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
     public bool scrollerInit;
     public ScrollRect? scrollRect;
     public BasicGridLayout? gridLayout;
+    public UIScrollLooperArrowsCanvas? arrowCanvas;
     public bool alwaysLoop;
     public float scrollMaxDistanceToClickElement = 50f;
     public bool autoInitOnAwake;
@@ -65,6 +66,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         items.Clear();
         yield return Wait.EndOfFrame();
 
+        if (arrowCanvas.IsAlive()) arrowCanvas.SetArrowsToScrollMenu(this);
         if (!scrollRect.IsAlive()) scrollRect = GetComponent<ScrollRect>();
         if (scrollRect is null) yield break;
         ResetStartPositionValues(false);
@@ -87,6 +89,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
             Log.ToFilter(string.Format("Margin for scroller {0}  is smaller than screen: {1} < {2} ", Owner.Name, margin, 2f * screen), "Debug");
             scrollRect.OnValueChanged.RemoveAllListeners();
             scrollRect.MovementType = MovementType.Clamped;
+            ShowArrows(margin > screen);
             if (margin > screen) ClampToOverflow(content, screen);
             else
             {
@@ -104,6 +107,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         else
         {
             Log.ToFilter(string.Format("Margin for scroller {0}  is bigge than screen: {1} < {2} ", Owner.Name, margin, 2f * screen), "Debug");
+            ShowArrows(true);
             PrepareLooping(content);
             yield return null;
             scrollerPrepared = true;
@@ -129,6 +133,11 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
             ? end.AnchoredPosition.X + first.AnchoredPosition.X
             : MathF.Abs(end.AnchoredPosition.Y + first.AnchoredPosition.Y);
         return true;
+    }
+
+    private void ShowArrows(bool shown)
+    {
+        if (arrowCanvas.IsAlive()) arrowCanvas.Owner.SetActive(shown);
     }
 
     private float ScreenSpan()
