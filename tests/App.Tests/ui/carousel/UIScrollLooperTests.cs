@@ -128,6 +128,25 @@ public class UIScrollLooperTests : IDisposable
         Assert.Empty(_clicks);
     }
 
+    [Fact]
+    public void A_tile_added_after_initialisation_is_not_recycled_until_the_row_is_initialised_again()
+    {
+        Init(500f);
+        var late = (RectTransform)UiObject.Create("late", _content).Transform;
+        late.AnchoredPosition = new Vector2(-500f, 0f);
+
+        _t.Touches.Drag(new Vector2(430f, 250f), new Vector2(-70f, 250f), 5);
+        _t.StepFrames(8);
+
+        Assert.Equal(-500f, late.AnchoredPosition.X);
+        Assert.Equal(1195f, _tiles[0].AnchoredPosition.X);
+        Assert.Empty(_t.ErrorTexts);
+        Assert.Equal(5, _looper.items.Count);
+
+        Init(500f);
+        Assert.Equal(6, _looper.items.Count);
+    }
+
     [Theory]
     [InlineData(49f, new[] { 1 })]
     [InlineData(50f, new int[0])]
