@@ -80,30 +80,13 @@ public sealed class UIScrollLooperForCustomScrollRect : Behaviour
 
         for (int i = 0; i < content.ChildCount; i++)
             if (content.GetChild(i) is RectTransform tile) m_items.Add(tile);
-        MeasurePeriod(content);
+        if (CarouselLayout.TryMeasurePeriod(content, scrollRect.Horizontal, out float period)) m_xMargin = period;
         float screen = ScreenSpan();
         if (scrollRect.Horizontal && 1.6f * screen > m_xMargin) await HoldStill(content, screen);
         else await PrepareLooping(content, screen);
         if (!this.IsAlive()) return;
         m_scrollerInit = true;
         onFinished?.Invoke();
-    }
-
-    /// <summary>The period: the last child that is itself active (child 0 when none is) plus child 0, along the axis.</summary>
-    private void MeasurePeriod(RectTransform content)
-    {
-        var end = (RectTransform)LastActiveChild(content);
-        var first = (RectTransform)content.GetChild(0);
-        m_xMargin = scrollRect!.Horizontal
-            ? end.AnchoredPosition.X + first.AnchoredPosition.X
-            : MathF.Abs(end.AnchoredPosition.Y + first.AnchoredPosition.Y);
-    }
-
-    private static Transform LastActiveChild(Transform content)
-    {
-        for (int i = content.ChildCount - 1; i >= 0; i--)
-            if (content.GetChild(i).Owner.ActiveSelf) return content.GetChild(i);
-        return content.GetChild(0);
     }
 
     private float ScreenSpan()
@@ -129,7 +112,7 @@ public sealed class UIScrollLooperForCustomScrollRect : Behaviour
     private async Task Clamp(RectTransform content, float screen)
     {
         Log.ToFilter("UIScrollLooper: not big enough, setting to clamped version, should add more variables here!", "Debug");
-        if (gridLayout is not null && LastActiveChild(content) is RectTransform last)
+        if (gridLayout is not null && CarouselLayout.LastActiveChild(content) is RectTransform last)
         {
             float width = MathF.Abs(screen - last.AnchoredPosition.X - last.Rect.Width / 2f + gridLayout.startPadding);
             gridLayout.ResizeAndPlaceChildElements(new Vector3(width, content.Rect.Height, 0f));
@@ -144,13 +127,7 @@ public sealed class UIScrollLooperForCustomScrollRect : Behaviour
     {
         scrollRect!.Enabled = false;
         Log.ToFilter("UIScrollLooper: smaller than screen size, not allowing to move", "Debug");
-        if (scrollRect.Transform is RectTransform view)
-        {
-            view.Pivot = new Vector2(0.5f, 0.5f);
-            view.AnchorMin = Vector2.Zero;
-            view.AnchorMax = Vector2.One;
-        }
-        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0.5f);
+        CarouselLayout.Centre(scrollRect, content);
         await Awaitables.NextFrame();
         if (gridLayout.IsAlive())
         {

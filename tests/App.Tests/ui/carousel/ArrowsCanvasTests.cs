@@ -6,8 +6,8 @@ using TestSupport;
 namespace App.Tests.ui.carousel;
 
 /// <summary>
-/// The arrow pair on an overlay canvas of a 1000 x 500 screen (world units are pixels), bound to a looping
-/// <see cref="UIScrollLooper"/> of five 200-wide tiles on a 500-wide screen.
+/// The arrow pair on the overlay canvas of <see cref="CarouselRig{TScroll}"/> (world units are pixels),
+/// bound to a looping <see cref="UIScrollLooper"/> on a 500-wide screen.
 /// </summary>
 public class ArrowsCanvasTests : IDisposable
 {
@@ -19,29 +19,16 @@ public class ArrowsCanvasTests : IDisposable
 
     public ArrowsCanvasTests()
     {
-        _t.Engine.Device.ScreenWidth = 1000;
-        _t.Engine.Device.ScreenHeight = 500;
-        var canvas = UiObject.Create("canvas");
-        canvas.AddComponent<Canvas>();
-        _screen = (RectTransform)UiObject.Create("screen", canvas.Transform).Transform;
-        var view = (RectTransform)UiObject.Create("carousel", canvas.Transform).Transform;
-        view.Pivot = new Vector2(0f, 0.5f);
-        view.SizeDelta = new Vector2(1000f, 200f);
-        var scroll = view.Owner.AddComponent<CustomScrollRect>();
-        scroll.Vertical = false;
-        _content = (RectTransform)UiObject.Create("content", view).Transform;
-        scroll.Content = _content;
-        var grid = _content.Owner.AddComponent<BasicGridLayout>();
-        grid.cellSize = new Vector2(200f, 100f);
-        grid.spacing = new Vector2(20f, 0f);
-        for (int i = 0; i < 5; i++) UiObject.Create("tile" + i, _content).AddComponent<Image>();
-        _arrows = UiObject.Create("arrows", canvas.Transform).AddComponent<UIScrollLooperArrowsCanvas>();
+        var rig = new CarouselRig<CustomScrollRect>(_t);
+        (_content, _screen) = (rig.Content, rig.Screen);
+        _arrows = UiObject.Create("arrows", rig.Canvas).AddComponent<UIScrollLooperArrowsCanvas>();
         _arrows.leftArrow = Arrow("left", new Vector2(-450f, 0f));
         _arrows.rightArrow = Arrow("right", new Vector2(450f, 0f));
-        _looper = view.Owner.AddComponent<UIScrollLooper>();
-        _looper.gridLayout = grid;
+        _looper = rig.View.Owner.AddComponent<UIScrollLooper>();
+        _looper.gridLayout = rig.Grid;
         _looper.root = _screen;
         _looper.arrowCanvas = _arrows;
+        rig.Wake();
     }
 
     public void Dispose() => _t.Dispose();

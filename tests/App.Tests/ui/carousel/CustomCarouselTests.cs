@@ -8,54 +8,31 @@ using Vexo.Modular;
 
 namespace App.Tests.ui.carousel;
 
-/// <summary>
-/// The carousel on the custom scroll rect, on an overlay canvas of a 1000 x 500 screen: five 200-wide tiles
-/// with spacing 20 and start padding 15 make a period of 1090.
-/// </summary>
+/// <summary>The carousel on the custom scroll rect, in <see cref="CarouselRig{TScroll}"/>.</summary>
 public class CustomCarouselTests : IDisposable
 {
     private readonly TestEngine _t = new();
+    private readonly CarouselRig<CustomScrollRect> _rig;
     private readonly UIScrollLooperForCustomScrollRect _looper;
     private readonly CustomScrollRect _scroll;
     private readonly RectTransform _content;
     private readonly RectTransform _screen;
-    private readonly List<RectTransform> _tiles = new();
+    private readonly List<RectTransform> _tiles;
     private int _finished;
 
     public CustomCarouselTests()
     {
-        _t.Engine.Device.ScreenWidth = 1000;
-        _t.Engine.Device.ScreenHeight = 500;
-        var canvas = UiObject.Create("canvas");
-        canvas.AddComponent<Canvas>();
-        _screen = (RectTransform)UiObject.Create("screen", canvas.Transform).Transform;
-        var view = (RectTransform)UiObject.Create("carousel", canvas.Transform).Transform;
-        view.Pivot = new Vector2(0f, 0.5f);
-        view.SizeDelta = new Vector2(1000f, 200f);
-        view.Owner.AddComponent<Image>();
-        view.Owner.SetActive(false);
-        _scroll = view.Owner.AddComponent<CustomScrollRect>();
-        _scroll.Vertical = false;
+        _rig = new CarouselRig<CustomScrollRect>(_t);
+        (_scroll, _content, _screen, _tiles) = (_rig.Scroll, _rig.Content, _rig.Screen, _rig.Tiles);
         _scroll.Inertia = false;
-        _content = (RectTransform)UiObject.Create("content", view).Transform;
-        _scroll.Content = _content;
-        var grid = _content.Owner.AddComponent<BasicGridLayout>();
-        grid.cellSize = new Vector2(200f, 100f);
-        grid.spacing = new Vector2(20f, 0f);
-        for (int i = 0; i < 5; i++)
-        {
-            var tile = UiObject.Create("tile" + i, _content);
-            tile.AddComponent<Image>();
-            _tiles.Add((RectTransform)tile.Transform);
-        }
-        _looper = view.Owner.AddComponent<UIScrollLooperForCustomScrollRect>();
-        _looper.gridLayout = grid;
+        _looper = _rig.View.Owner.AddComponent<UIScrollLooperForCustomScrollRect>();
+        _looper.gridLayout = _rig.Grid;
         _looper.canvasRectTransform = _screen;
     }
 
     public void Dispose() => _t.Dispose();
 
-    private void Wake() => _looper.Owner.SetActive(true);
+    private void Wake() => _rig.Wake();
 
     private void Init(float screenWidth)
     {
