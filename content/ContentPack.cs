@@ -29,6 +29,7 @@ public static class ContentPack
     public static void Install(GameEngine engine)
     {
         ProjectSettings.Apply();
+        Popups.LocalisationContent.Load();
         Sounds.SoundContent.Register(engine.Assets.Catalogue, engine.Resources);
         engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
         engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);

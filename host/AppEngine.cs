@@ -9,16 +9,19 @@ namespace Host;
 /// <summary>The engine as the drawings program boots it: the content's catalogue, stored settings in the data folder, the real web.</summary>
 internal static class AppEngine
 {
-    public static GameEngine Boot(string dataFolder, IFrameClock clock, HostConsole console)
+    /// <param name="replay">Boots for a replayed session: a fixed random seed and date, and no network, so that a run depends on its input alone.</param>
+    public static GameEngine Boot(string dataFolder, IFrameClock clock, HostConsole console, Play.Replay? replay = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
             Clock = clock,
             DataFolder = dataFolder,
             Settings = log => new JsonFileSettingsStore(Path.Combine(dataFolder, "settings.json"), log),
-            Transport = _ => new HttpClientTransport(),
+            // Offline, a replay's requests answer at once as connection errors, and file URLs are read from disk.
+            Transport = replay is null ? _ => new HttpClientTransport() : null,
             Catalogue = ContentPack.BuildCatalogue(),
-            RandomSeed = Environment.TickCount,
+            RandomSeed = replay?.RandomSeed ?? Environment.TickCount,
+            Now = replay is null ? null : () => replay.Date,
         });
         // Lines logged while the engine booted (a set-aside settings file, a data-folder failure) came before
         // the console was attached.

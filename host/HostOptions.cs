@@ -28,23 +28,20 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
     {
         var options = new HostOptions(null, null, null, false);
         error = null;
-        for (int i = 0; i < args.Count && error is null; i++)
+        var reader = new ArgumentReader(args);
+        while (error is null && reader.MoveNext())
         {
-            int split = args[i].IndexOf('=');
-            bool inline = args[i].StartsWith("--", StringComparison.Ordinal) && split > 0;
-            string name = inline ? args[i][..split] : args[i];
-            string? Value() => inline ? args[i][(split + 1)..] : i + 1 < args.Count ? args[++i] : null;
-            options = name switch
+            options = reader.Name switch
             {
-                DataFolderOption => options with { DataFolder = Folder(Value(), out error) },
-                "--frames" => options with { Frames = FrameCount(Value(), out error) },
-                "--seconds" => options with { Seconds = SecondCount(Value(), out error) },
-                "--snapshot" => options with { Snapshot = SnapshotFile(Value(), out error) },
-                "--screen" => options with { Screen = ScreenSize(Value(), out error) },
-                "--dpi" => options with { Dpi = DotsPerInch(Value(), out error) },
-                "--quiet" when !inline => options with { Quiet = true },
+                DataFolderOption => options with { DataFolder = Folder(DataFolderOption, reader.Value(), out error) },
+                "--frames" => options with { Frames = FrameCount("--frames", reader.Value(), out error) },
+                "--seconds" => options with { Seconds = SecondCount(reader.Value(), out error) },
+                "--snapshot" => options with { Snapshot = SnapshotFile(reader.Value(), out error) },
+                "--screen" => options with { Screen = ScreenSize(reader.Value(), out error) },
+                "--dpi" => options with { Dpi = DotsPerInch(reader.Value(), out error) },
+                "--quiet" when !reader.HasJoinedValue => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
-                _ => Fail(options, $"unknown argument: {args[i]}", out error),
+                _ => Fail(options, $"unknown argument: {reader.Argument}", out error),
             };
         }
         if (error is null && options is { Frames: { } frames, Seconds: { } seconds })
@@ -52,14 +49,15 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return error is null ? options : null;
     }
 
-    private static string? Folder(string? value, out string? error)
+    /// <summary>The folder given to <paramref name="option"/>, with an error when it is missing or looks like another option.</summary>
+    internal static string? Folder(string option, string? value, out string? error)
     {
         error = value switch
         {
-            null => $"{DataFolderOption} needs a folder",
-            "" => $"{DataFolderOption} needs a folder, got an empty value",
+            null => $"{option} needs a folder",
+            "" => $"{option} needs a folder, got an empty value",
             // Most likely a forgotten value; a folder of that name can be given as ./--name.
-            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{DataFolderOption} needs a folder, got the option {value}",
+            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{option} needs a folder, got the option {value}",
             _ => null,
         };
         return value;
@@ -92,10 +90,11 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return ok ? dpi : null;
     }
 
-    private static int? FrameCount(string? value, out string? error)
+    /// <summary>A whole number of frames above 0 given to <paramref name="option"/>, or null with an error.</summary>
+    internal static int? FrameCount(string option, string? value, out string? error)
     {
         bool ok = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0;
-        error = ok ? null : $"--frames needs a whole number of frames above 0, got {Shown(value)}";
+        error = ok ? null : $"{option} needs a whole number of frames above 0, got {Shown(value)}";
         return ok ? frames : null;
     }
 
@@ -109,7 +108,8 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
 
     private static string Shown(string? value) => value is null ? "nothing" : $"'{value}'";
 
-    private static HostOptions Fail(HostOptions options, string message, out string? error)
+    /// <summary>Answers <paramref name="options"/> unchanged with <paramref name="message"/> as the error.</summary>
+    internal static T Fail<T>(T options, string message, out string? error)
     {
         error = message;
         return options;

@@ -12,6 +12,7 @@ internal static class HostProgram
     public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable,
                           TextWriter output, TextWriter errors, Action<TimeSpan> sleep)
     {
+        if (args.Count > 0 && args[0] == Play.PlayCommand.Name) return Play.PlayCommand.Run(args.Skip(1).ToList(), getEnvironmentVariable, output, errors);
         var options = HostOptions.Parse(args, out string? error);
         string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
         if (options is null || dataFolder is null)

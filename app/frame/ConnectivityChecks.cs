@@ -39,7 +39,7 @@ internal static class ConnectivityChecks
             string error = ErrorOf(request);
             Log.ToFilter(error, kNetwork);
             DebugManager.LogCanvas(error);
-            if (openNoInternetPanel) NoInternetPanel.TryOpen(onPanelClose);
+            if (openNoInternetPanel) UIManager.PopupTools?.OpenNoInternetPanel(onPanelClose);
             callbackIfNoInternet?.Invoke();
             DataManager.IsOnline = false;
             yield break;
@@ -78,7 +78,7 @@ internal static class ConnectivityChecks
         if (request.Error is null) return true;
         Log.ToFilter("www network error: " + request.Error, kNetwork);
         DataManager.IsOnline = false;
-        if (openNoInternetPanel) NoInternetPanel.TryOpen(null);
+        if (openNoInternetPanel) UIManager.PopupTools?.OpenNoInternetPanel(null);
         return false;
     }
 

@@ -4,6 +4,7 @@ using Engine.Imaging;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Runtime;
+using Engine.Storage;
 using Engine.Web;
 using static Vexo.Functions.WebRoutines;
 
@@ -107,24 +108,15 @@ internal static class DownloadOnceCache
             bytes = extension.Contains("png", StringComparison.Ordinal) ? ImageCodec.EncodePng(texture) : ImageCodec.EncodeJpg(texture);
             if (bytes is null) return "the downloaded image could not be encoded";
         }
-        string partial = filePath + ".part";
         try
         {
-            File.WriteAllBytes(partial, bytes);
-            File.Move(partial, filePath, overwrite: true);
+            AtomicFile.WriteAllBytes(filePath, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(partial);
             return e.Message;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The cache file's path, or null when the folder or file name would lead outside the data folder.</summary>

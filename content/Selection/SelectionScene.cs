@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Content.Frame;
 using KVODRAWING;
+using VectorGraphics;
 
 namespace Content.Selection;
 
@@ -13,6 +14,7 @@ public static class SelectionScene
 {
     public const string CategoryBackgroundFile = "backgrounds/selection_categories.png";
     public const string DrawingBackgroundFile = "backgrounds/selection_drawings.png";
+    public const string DrawingFrameFile = "backgrounds/selection_drawings_frame.svg";
     public const string LeftArrowFile = "ui/arrow_left.svg";
     public const string RightArrowFile = "ui/arrow_right.svg";
 
@@ -36,6 +38,7 @@ public static class SelectionScene
         new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         var categoryBackground = Background("CategoryBackground", CategoryBackgroundFile);
         var drawingBackground = Background("DrawingBackground", DrawingBackgroundFile);
+        Frame(drawingBackground, DrawingFrameFile);
 
         var canvasObject = UiObject.Create("SelectionCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -80,12 +83,27 @@ public static class SelectionScene
         // 108 pixels over the camera's 10 units of height.
         picture.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 10.8f);
         picture.SortingOrder = -10;
-        // Stretched over the whole view, whatever the screen's shape: the gradient runs top to bottom.
-        var cover = picture.Owner.AddComponent<ScaleObjectInScreenSpace>();
+        CoverView(picture.Owner);
+        return background;
+    }
+
+    /// <summary>Stretched over the whole view, whatever the screen's shape: the backgrounds' gradients run top to bottom.</summary>
+    private static void CoverView(SceneObject picture)
+    {
+        var cover = picture.AddComponent<ScaleObjectInScreenSpace>();
         cover.scaleX = cover.scaleY = true;
         cover.SetXProportion(100f);
         cover.SetYProportion(100f);
-        return background;
+    }
+
+    /// <summary>A vector picture over the background's sprite, fitted to the camera's view as the sprite is.</summary>
+    private static void Frame(SceneObject background, string file)
+    {
+        var frame = new SceneObject("Frame", background.Transform).AddComponent<VectorPictureRenderer>();
+        frame.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file)) ?? throw new FileNotFoundException("Missing background picture", file);
+        frame.PixelsPerUnit = 108f;
+        frame.SortingOrder = -9;
+        CoverView(frame.Owner);
     }
 
     private static SceneObject Stretched(string name, Transform parent)

@@ -17,6 +17,9 @@ public sealed class DeviceInfo
     public string OperatingSystem { get; set; } = "Android OS 14";
     public string DeviceModel { get; set; } = "Generic Tablet";
 
+    /// <summary>The graphics shader level, as a whole number (50 for a recent device).</summary>
+    public int GraphicsShaderLevel { get; set; } = 50;
+
     /// <summary>The Android hardware type: "Generic", or "ChromeOS" on a Chromebook.</summary>
     public string HardwareType { get; set; } = "Generic";
 

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Storage;
 
 namespace Engine.Rendering;
 
@@ -33,17 +34,13 @@ internal sealed class CaptureRequest
     /// <summary>Writes beside the target first and renames, so a reader never sees half a picture.</summary>
     private static void WriteAtomically(string path, byte[] png, Logger log)
     {
-        string temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, png);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"Could not write the screen capture {path}: {e.Message}");
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException or ArgumentException) { }
         }
     }
 }

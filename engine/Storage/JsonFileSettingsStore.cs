@@ -28,7 +28,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     public JsonFileSettingsStore(string path, Logger log)
     {
         FilePath = path;
-        _tempPath = path + ".tmp";
+        _tempPath = AtomicFile.TemporaryPathOf(path);
         _log = log;
         _values = new MemorySettingsStore(log);
         DiscardUnfinishedWrite();
@@ -64,6 +64,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (!HasUnsavedChanges) return;
         try
         {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             AtomicFile.Replace(FilePath, _tempPath, stream => SettingsFileFormat.Write(stream, _values.Values));
             _savedVersion = _values.Version;
             _saveFailureLogged = false;

@@ -3,6 +3,7 @@ using Engine.Imaging;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.UI;
 using Engine.Web;
 using Vexo.Functions;
@@ -93,17 +94,13 @@ public sealed class ScreenshotController : Behaviour
     // Through a temporary file renamed over the target, so a failed write never leaves half a picture.
     private static void WriteWhole(string path, byte[] png)
     {
-        string temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, png);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("The picture " + Path.GetFileName(path) + " could not be written: " + e.Message);
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { Log.Error("Could not remove " + temporary + ": " + cleanup.Message); }
         }
     }
 

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
 using Tweening;
+using VectorGraphics;
 using Vexo;
 
 namespace KVODRAWING;
@@ -40,6 +41,7 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
     private bool m_categoryInitialized;
     private SpriteRenderer[] m_categoryMenuBackSprites = Array.Empty<SpriteRenderer>();
     private SpriteRenderer[] m_drawingsMenuBackSprites = Array.Empty<SpriteRenderer>();
+    private VectorPictureRenderer[] m_drawingsMenuBackSvgs = Array.Empty<VectorPictureRenderer>();
     private bool m_isFirstSceneOpen = true;
     private bool m_drawingsMenuInit = true;
     private bool m_catalogueReloaded;
@@ -71,6 +73,7 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
         mainMenuButton?.OnClick.AddListener(NullifyCategory);
         m_categoryMenuBackSprites = categoryBackground?.GetComponentsInChildren<SpriteRenderer>(true).ToArray() ?? m_categoryMenuBackSprites;
         m_drawingsMenuBackSprites = drawingBackground?.GetComponentsInChildren<SpriteRenderer>(true).ToArray() ?? m_drawingsMenuBackSprites;
+        m_drawingsMenuBackSvgs = drawingBackground?.GetComponentsInChildren<VectorPictureRenderer>(true).ToArray() ?? m_drawingsMenuBackSvgs;
         if (DrawingsDataScriptableObject.HasInstance) OnDrawingsDataInitialized();
         // Waiting alone would wait for ever when the start-up load failed: nothing else loads it again.
         else DrawingsDataScriptableObject.LoadInstance(GameManagerAppDrawing.kDrawingsDataAddress, OnCatalogueArrived);
@@ -212,6 +215,7 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
         if (DrawingListShown)
         {
             FadeSprites(m_drawingsMenuBackSprites, 0f);
+            FadeSvgs(m_drawingsMenuBackSvgs, 0f);
             yield return Wait.Seconds(kFadeSeconds);
         }
         SetShown(goBackButton, false);
@@ -249,6 +253,7 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
             yield return Wait.Seconds(kFadeSeconds * 0.89f + kFadeSeconds);
         }
         FadeSpritesIn(m_drawingsMenuBackSprites);
+        FadeSvgsIn(m_drawingsMenuBackSvgs);
         yield return Wait.Seconds(kFadeSeconds);
         if (!m_drawingsMenuInit)
         {
@@ -383,6 +388,19 @@ public sealed class DrawingGameSelectorController : Singleton<DrawingGameSelecto
         foreach (var sprite in sprites)
             if (sprite.IsAlive()) sprite.Color = sprite.Color.WithAlpha(0f);
         FadeSprites(sprites, 1f);
+    }
+
+    private static void FadeSvgs(IEnumerable<VectorPictureRenderer> pictures, float alpha)
+    {
+        foreach (var picture in pictures)
+            if (picture.IsAlive()) picture.TwFade(alpha, kFadeSeconds).SetEase(Ease.InOutSine);
+    }
+
+    private static void FadeSvgsIn(IEnumerable<VectorPictureRenderer> pictures)
+    {
+        foreach (var picture in pictures)
+            if (picture.IsAlive()) picture.Color = picture.Color.WithAlpha(0f);
+        FadeSvgs(pictures, 1f);
     }
 
     private static void SetShown(Component? component, bool shown)

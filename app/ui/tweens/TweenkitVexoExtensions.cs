@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Tweening;
+using VectorGraphics;
 using Vexo.Modular;
 using Vectors = Vexo.Constants.Vectors;
 using Colors = Vexo.Constants.Colors;
@@ -87,6 +88,16 @@ public static class TweenkitVexoExtensions
         }
         return sequence;
     }
+
+    /// <summary>The alpha of the picture's tint to <paramref name="targetAlpha"/>; the caller sets the ease and the completion.</summary>
+    public static Tween TwFade(this VectorPictureRenderer svgRend, float targetAlpha, float duration) =>
+        Tweens.ToAlpha(() => svgRend.Color, c => svgRend.Color = c, targetAlpha, duration).SetTarget(svgRend);
+
+    public static Tween TwColor(this VectorPictureRenderer svgRend, Color targetColor, float duration) =>
+        Tweens.To(() => svgRend.Color, c => svgRend.Color = c, targetColor, duration).SetTarget(svgRend);
+
+    public static Tween TwColorModifier(this VectorColorModifier cm, Color target, float tweenTime) =>
+        Tweens.To(() => cm.Color, c => cm.Color = c, target, tweenTime).SetTarget(cm);
 
     public static Tween TwFloat(this FloatVariable floatVar, float target, float duration, bool applyToInitialValue) =>
         Tweens.To(() => floatVar.RuntimeValue, v => Write(floatVar, v, applyToInitialValue), target, duration).SetTarget(floatVar);

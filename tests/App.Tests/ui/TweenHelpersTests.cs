@@ -5,6 +5,7 @@ using Engine.Physics2D;
 using Engine.Rendering;
 using TestSupport;
 using Tweening;
+using VectorGraphics;
 using Vexo;
 using Vexo.Modular;
 
@@ -137,6 +138,32 @@ public class TweenHelpersTests : IDisposable
         Assert.Equal(1f, number.InitialValue);
         Assert.True(colour.RuntimeValue == new Color(1f, 0f, 0f, 0f));
         Assert.True(colour.InitialValue == new Color(1f, 0f, 0f, 0f));
+    }
+
+    [Fact]
+    public void Vector_picture_tweens_fade_or_recolour_the_tint_and_answer_to_their_renderer_or_modifier()
+    {
+        var faded = new SceneObject("faded").AddComponent<VectorPictureRenderer>();
+        faded.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        faded.TwFade(0f, 1f).SetEase(Ease.Linear);
+        var recoloured = new SceneObject("recoloured").AddComponent<VectorPictureRenderer>();
+        recoloured.TwColor(new Color(0f, 0f, 1f, 0.5f), 1f).SetEase(Ease.Linear);
+        var modified = new SceneObject("modified");
+        var tinted = modified.AddComponent<VectorPictureRenderer>();
+        var modifier = modified.AddComponent<VectorColorModifier>();
+        modifier.TwColorModifier(new Color(1f, 0f, 0f, 1f), 1f).SetEase(Ease.Linear);
+
+        _t.StepSeconds(0.5f);
+        Assert.True(faded.Color.IsNear(new Color(0.2f, 0.4f, 0.6f, 0.5f)), $"half faded: {faded.Color}");
+        Assert.True(recoloured.Color.IsNear(new Color(0.5f, 0.5f, 1f, 0.75f)), $"half recoloured: {recoloured.Color}");
+        Assert.True(tinted.Color.IsNear(new Color(1f, 0.5f, 0.5f, 1f)), $"modifier half way: {tinted.Color}");
+
+        Tweens.Kill(recoloured);
+        Tweens.Kill(modifier);
+        var stopped = (recoloured.Color, tinted.Color);
+        _t.StepSeconds(1f);
+        Assert.True(faded.Color == new Color(0.2f, 0.4f, 0.6f, 0f));
+        Assert.True(recoloured.Color == stopped.Item1 && tinted.Color == stopped.Item2);
     }
 
     [Fact]

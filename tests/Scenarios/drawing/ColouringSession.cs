@@ -12,9 +12,6 @@ namespace Scenarios.drawing;
 /// <summary>The app booted to the main menu, a drawing selected as a thumbnail would, and "Drawings_Game" loaded.</summary>
 public sealed class ColouringSession : IDisposable
 {
-    /// <summary>World units per reference-screen pixel: the camera shows 10 units over 1080 pixels.</summary>
-    private const float kUnitsPerPixel = 10f / 1080f;
-
     public ColouringSession(string drawingId = "cat")
     {
         App = new AppSession();
@@ -24,9 +21,12 @@ public sealed class ColouringSession : IDisposable
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");
         T.StepUntil(() => App.ActiveScene == "Drawings_Game" && ScenesManager.Instance!.LoadSceneIsAllowed(), "colouring scene", 900);
         T.StepFrames(2);
+        Touches = new GameTouches(T);
     }
 
     public AppSession App { get; }
+
+    public GameTouches Touches { get; }
 
     public TestEngine T => App.T;
 
@@ -36,38 +36,19 @@ public sealed class ColouringSession : IDisposable
 
     public IEnumerable<string> DrawnNames => Enumerable.Range(0, Drawings.ChildCount).Select(i => Drawings.GetChild(i).Owner.Name);
 
-    public static Vector2 Screen(float worldX, float worldY) => new(960f + worldX / kUnitsPerPixel, 540f + worldY / kUnitsPerPixel);
+    public static Vector2 Screen(float worldX, float worldY) => GameTouches.Screen(worldX, worldY);
 
-    public static Vector3 World(Vector2 screen) => new((screen.X - 960f) * kUnitsPerPixel, (screen.Y - 540f) * kUnitsPerPixel, 0f);
+    public static Vector3 World(Vector2 screen) => GameTouches.World(screen);
 
-    /// <summary>Taps a button at its reference-screen pixel and lets the click land.</summary>
-    public void Tap(Vector2 screen)
-    {
-        T.Touches.Tap(screen.X, screen.Y);
-        T.StepFrames(3);
-    }
+    public void Tap(Vector2 screen) => Touches.Tap(screen);
 
-    public void SelectBrush(int index) => Tap(new Vector2(GameToolBar.BrushColumnX, GameToolBar.BrushY(index)));
+    public void SelectBrush(int index) => Touches.SelectBrush(index);
 
-    public void SelectColour(int index) => Tap(new Vector2(GameToolBar.PaletteColumnX, GameToolBar.PaletteY(index)));
+    public void SelectColour(int index) => Touches.SelectColour(index);
 
-    public void SelectOption(int index) => Tap(new Vector2(GameToolBar.OptionX(index), GameToolBar.OptionRowY));
+    public void SelectOption(int index) => Touches.SelectOption(index);
 
-    /// <summary>A finger along world points, one move every <paramref name="framesPerPoint"/> frames, then lifted and settled.</summary>
-    public void Stroke(int framesPerPoint, params (float x, float y)[] world)
-    {
-        var first = Screen(world[0].x, world[0].y);
-        T.Touches.Down(0, first.X, first.Y);
-        T.StepFrames(framesPerPoint);
-        foreach (var (x, y) in world.Skip(1))
-        {
-            var p = Screen(x, y);
-            T.Touches.Move(0, p.X, p.Y);
-            T.StepFrames(framesPerPoint);
-        }
-        T.Touches.Up(0);
-        T.StepFrames(2);
-    }
+    public void Stroke(int framesPerPoint, params (float x, float y)[] world) => Touches.Stroke(framesPerPoint, world);
 
     public LineRenderer Line(int childIndex) => Drawings.GetChild(childIndex).Owner.GetComponent<LineRenderer>()!;
 

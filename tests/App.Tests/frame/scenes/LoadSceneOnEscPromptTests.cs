@@ -25,7 +25,7 @@ public class LoadSceneOnEscPromptTests : IDisposable
     {
         var canvas = new SceneObject("ForParents").AddComponent<ForParentsMultimenu>();
         canvas.Owner.SetActive(false);
-        UIManager.Instance!.RegisterForParentsTools(canvas);
+        UIManager.Instance!.SetThisAsForParentsCanvas(canvas);
         return canvas;
     }
 

@@ -1,3 +1,5 @@
+using App.Tests.ui.popups;
+using Engine.Core;
 using Engine.Web;
 using TestSupport;
 using Vexo;
@@ -14,18 +16,31 @@ public sealed class ConnectivityCheckTests : IDisposable
 {
     private readonly TestEngine _t = new();
     private readonly List<string> _journal = new();
+    private readonly PopupPanel _popup;
     private string Probe => Constants.RemoteUrls.kCheckIfInternetLink;
 
     public ConnectivityCheckTests()
     {
+        _popup = PopupFixture.Build();
         UIManager.Init(null);
-        NoInternetPanel.Opener = onClose => { _journal.Add("popup"); onClose?.Invoke(); };
+        _t.StepFrames();
+    }
+
+    /// <summary>The journal, with "popup" and then the popup's close callback when the popup was showing and is closed.</summary>
+    private string Journal()
+    {
+        if (_popup.IsAlive() && _popup.IsShowing())
+        {
+            _journal.Add("popup");
+            _popup.ClosePopup();
+        }
+        return string.Join(" ", _journal);
     }
 
     public void Dispose() => _t.Dispose();
 
     [Theory]
-    [InlineData("connection", false, "popup closed offline")]
+    [InlineData("connection", false, "offline popup closed")]
     [InlineData("200", true, "online")]
     [InlineData("404", true, "online")]
     [InlineData("500", true, "online")]
@@ -38,7 +53,7 @@ public sealed class ConnectivityCheckTests : IDisposable
         RunCheck(openPanel: true);
 
         Assert.Equal(online, DataManager.IsOnline);
-        Assert.Equal(journal, string.Join(" ", _journal));
+        Assert.Equal(journal, Journal());
         Assert.Equal(answer == "connection", _t.Log.Lines.Any(l => l.Filter == "Network" && l.Text == "no route"));
     }
 
@@ -50,11 +65,11 @@ public sealed class ConnectivityCheckTests : IDisposable
     {
         Script("connection");
         if (missing == "no ui hub") Engine.Core.EngineObject.Destroy(UIManager.Instance!.Owner);
-        if (missing == "no popup panel") NoInternetPanel.Opener = null;
+        if (missing == "no popup panel") Engine.Core.EngineObject.Destroy(_popup.Owner);
 
         RunCheck(openPanel: missing != "not asked");
 
-        Assert.Equal("offline", string.Join(" ", _journal));
+        Assert.Equal("offline", Journal());
         Assert.False(DataManager.IsOnline);
     }
 
@@ -114,7 +129,7 @@ public sealed class ConnectivityCheckTests : IDisposable
         Assert.Equal(expected, await check);
         Assert.Equal(flagAfter, DataManager.IsOnline);
         Assert.Equal(line, string.Join("", _t.Log.Lines.Where(l => l.Text.StartsWith("www", StringComparison.Ordinal)).Select(l => l.Text)));
-        Assert.Equal(expected ? "" : "popup", string.Join(" ", _journal));
+        Assert.Equal(expected ? "" : "popup", Journal());
     }
 
     [Fact]

@@ -1,0 +1,21 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using static Content.Popups.UiPieces;
+
+namespace Content.Popups;
+
+/// <summary>The parents' gate panel of the manager scene: a dimmed full-screen group with its character over a white card.</summary>
+public static class ParentsGatePanel
+{
+    public static CalculatorVerificationV2 Build()
+    {
+        var root = RootCanvas("ParentsVerification");
+        var gate = root.AddComponent<CalculatorVerificationV2>();
+        gate.canvasGroup = root.AddComponent<CanvasGroup>();
+        Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(800f, 600f), Color.White);
+        PopupCharacters.Dalko(card.Transform);
+        return gate;
+    }
+}

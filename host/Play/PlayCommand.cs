@@ -1,0 +1,77 @@
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Host.Play;
+
+/// <summary><c>drawings play</c>: plays a session from a script of timed touches and says where the captured picture is.</summary>
+internal static class PlayCommand
+{
+    public const string Name = "play";
+
+    public const int Failed = 1;
+
+    private const string DefaultScriptResource = "Host.Play.default-session.txt";
+
+    /// <summary>A seed and a date of its own, so that the same script gives the same picture on every machine.</summary>
+    private static readonly Replay s_replay = new(20261218, new DateTime(2026, 12, 18, 10, 30, 0, DateTimeKind.Local));
+
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable, TextWriter output, TextWriter errors)
+    {
+        var options = PlayOptions.Parse(args, out string? error);
+        string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
+        if (options is null || dataFolder is null) return BadCommandLine(errors, error!);
+        string? text = ReadScript(options.Script, out error);
+        var script = text is null ? null : PlayScript.Parse(text, out error);
+        if (script is null) return BadCommandLine(errors, $"{options.Script ?? "the default script"}: {error}");
+        if (options.OutFolder is { } outFolder && !MakeFolder(outFolder, errors)) return Failed;
+
+        var console = new HostConsole(output, errors, quiet: true);
+        using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay);
+        var captures = new CaptureFolder(dataFolder);
+        var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
+        run.Start();
+        bool played = new PlayRun(engine, script, options).Loop(errors);
+        run.Report(output);
+        var written = captures.Written().ToList();
+        output.WriteLine(written.Count == 0 ? "captured picture: none" : string.Join(Environment.NewLine, written.Select(p => "captured picture: " + p)));
+        engine.Shutdown();
+        return played ? 0 : Failed;
+    }
+
+    private static string? ReadScript(string? path, out string? error)
+    {
+        error = null;
+        try
+        {
+            if (path is not null) return File.ReadAllText(path);
+            using var stream = typeof(PlayCommand).Assembly.GetManifestResourceStream(DefaultScriptResource)!;
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot be read: " + e.Message;
+            return null;
+        }
+    }
+
+    private static bool MakeFolder(string folder, TextWriter errors)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"could not make the folder {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int BadCommandLine(TextWriter errors, string error)
+    {
+        errors.WriteLine(error);
+        errors.WriteLine(PlayOptions.Usage);
+        return HostProgram.BadCommandLine;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Host.Play;
+
+/// <summary>The command line of <c>drawings play</c>; each option may be written <c>--name value</c> or <c>--name=value</c>.</summary>
+/// <param name="Script">The script file; null plays the script that ships with the program.</param>
+/// <param name="DataFolder">The folder given with <c>--data</c>; null when none was.</param>
+/// <param name="OutFolder">Where to write a PNG of the screen every <paramref name="Every"/> frames; null for none.</param>
+internal sealed record PlayOptions(string? Script, string? DataFolder, string? OutFolder, int Every)
+{
+    public const int DefaultEvery = 60;
+
+    public const string Usage = "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]";
+
+    /// <summary>The options, or null with an error that names the bad argument or value.</summary>
+    public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new PlayOptions(null, null, null, DefaultEvery);
+        error = null;
+        var reader = new ArgumentReader(args);
+        while (error is null && reader.MoveNext())
+        {
+            string name = reader.Name;
+            options = name switch
+            {
+                Engine.Storage.DataFolder.Option => options with { DataFolder = HostOptions.Folder(name, reader.Value(), out error) },
+                "--out" => options with { OutFolder = HostOptions.Folder(name, reader.Value(), out error) },
+                "--every" => options with { Every = HostOptions.FrameCount(name, reader.Value(), out error) ?? DefaultEvery },
+                _ when name.StartsWith("--", StringComparison.Ordinal) => HostOptions.Fail(options, $"unknown argument: {reader.Argument}", out error),
+                _ when options.Script is null => options with { Script = name },
+                _ => HostOptions.Fail(options, $"only one script can be played, got '{options.Script}' and '{name}'", out error),
+            };
+        }
+        return error is null ? options : null;
+    }
+}

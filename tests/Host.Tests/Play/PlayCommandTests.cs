@@ -1,0 +1,94 @@
+using Engine.Imaging;
+using Engine.Maths;
+using TestSupport;
+
+namespace Host.Tests.Play;
+
+/// <summary><c>drawings play</c> run in-process on temporary folders, as a user would start it.</summary>
+public sealed class PlayCommandTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("drawings-play-");
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private string PathIn(string name) => Path.Combine(_folder.FullName, name);
+
+    private int Play(params string[] args) =>
+        HostProgram.Run(new[] { "play" }.Concat(args).ToList(), _ => null, _output, _errors, _ => throw new InvalidOperationException("a play run never waits"));
+
+    private List<string> Lines(StringWriter writer) => writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    private string Capture(string data) => Path.Combine(data, "Screenshot", "cat.png");
+
+    [Fact]
+    public void The_default_script_writes_the_coloured_cat_and_a_second_run_writes_the_same_bytes()
+    {
+        Assert.Equal(0, Play("--data", PathIn("first")));
+        Assert.Equal(0, Play("--data", PathIn("second")));
+
+        Assert.Contains("captured picture: " + Capture(PathIn("first")), Lines(_output));
+        Assert.Contains("scenes reached: ScenesManager -> Drawings_Main_Menu -> Drawings_Selection_Menu -> Drawings_Game -> Drawings_Selection_Menu", Lines(_output));
+        Assert.Contains("errors logged: 0", Lines(_output));
+        Assert.Empty(_errors.ToString());
+        byte[] first = File.ReadAllBytes(Capture(PathIn("first")));
+        Assert.Equal(first, File.ReadAllBytes(Capture(PathIn("second"))));
+
+        // The sky background the script chose, the red pencil left of the head, the stripes under it, the outline's black.
+        var picture = ImageCodec.Decode(first)!;
+        Assert.True(picture.GetPixel(60, 1000).IsNear(new Color(0.75f, 0.9f, 1f, 1f)), $"sky: {picture.GetPixel(60, 1000)}");
+        Assert.True(picture.GetPixel(530, 547).IsNear(new Color(0.9f, 0.1f, 0.1f, 1f)), $"pencil: {picture.GetPixel(530, 547)}");
+        Assert.Contains(Enumerable.Range(600, 80).Select(x => picture.GetPixel(x, 178)), c => c.IsNear(new Color(172f / 255f, 36f / 255f, 40f / 255f, 1f)));
+        Assert.True(picture.GetPixel(960, 243).IsNear(Color.Black), $"outline: {picture.GetPixel(960, 243)}");
+    }
+
+    [Fact]
+    public void With_out_a_screen_is_written_every_n_frames_and_a_rerun_into_the_same_data_folder_changes_nothing()
+    {
+        File.WriteAllText(PathIn("short.txt"), "1 tap 960 540\n2.5 end\n");
+        Assert.Equal(0, Play(PathIn("short.txt"), "--data", PathIn("data"), "--out", PathIn("screens"), "--every", "50"));
+
+        Assert.Equal(new[] { "frame_000050.png", "frame_000100.png", "frame_000150.png" },
+            Directory.GetFiles(PathIn("screens")).Select(Path.GetFileName).Order());
+        Assert.Contains("frames: 150, seconds: 2.50", Lines(_output));
+        Assert.Contains("captured picture: none", Lines(_output));
+        byte[] screen = File.ReadAllBytes(Path.Combine(PathIn("screens"), "frame_000150.png"));
+
+        Assert.Equal(0, Play(PathIn("short.txt"), "--data", PathIn("data"), "--out", PathIn("screens"), "--every", "50"));
+        Assert.Equal(screen, File.ReadAllBytes(Path.Combine(PathIn("screens"), "frame_000150.png")));
+    }
+
+    [Theory]
+    [InlineData("1 tap 960 540\n\n# fine so far\n3 tapp 10 10\n", "line 4: unknown action 'tapp' (tap, drag, back or end)")]
+    [InlineData("2 tap 960 540\n1 back\n", "line 2: time 1 is before the previous line's")]
+    [InlineData("1 drag 0 10 10 20 20\n", "line 1: drag takes a duration above 0, then two or more points X Y")]
+    public void A_bad_script_line_is_named_by_its_number_and_nothing_runs(string script, string message)
+    {
+        File.WriteAllText(PathIn("bad.txt"), script);
+
+        Assert.Equal(2, Play(PathIn("bad.txt"), "--data", PathIn("data")));
+
+        Assert.Equal(new[] { PathIn("bad.txt") + ": " + message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]" }, Lines(_errors));
+        Assert.Empty(_output.ToString());
+        Assert.False(Directory.Exists(PathIn("data")));
+    }
+
+    [Theory]
+    [InlineData("--every 0", "--every needs a whole number of frames above 0, got '0'")]
+    [InlineData("--out", "--out needs a folder")]
+    [InlineData("--fast", "unknown argument: --fast")]
+    [InlineData("a.txt b.txt", "only one script can be played, got 'a.txt' and 'b.txt'")]
+    public void A_bad_command_line_is_refused_with_the_usage(string args, string message)
+    {
+        Assert.Equal(2, Play(args.Split(' ')));
+        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]" }, Lines(_errors));
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_refused()
+    {
+        Assert.Equal(2, Play(PathIn("none.txt"), "--data", PathIn("data")));
+        Assert.StartsWith(PathIn("none.txt") + ": cannot be read: ", Lines(_errors)[0]);
+    }
+}

@@ -1,0 +1,82 @@
+using Engine.Input;
+using Engine.Maths;
+using Host.Play;
+using TestSupport;
+
+namespace Host.Tests.Play;
+
+/// <summary>Script lines read into timed steps, and those steps fed to the input queue as the app would see touches.</summary>
+public class PlayScriptTests
+{
+    private static PlayScript Parse(string text) => PlayScript.Parse(text, out string? error) ?? throw new Xunit.Sdk.XunitException(error);
+
+    [Fact]
+    public void Lines_are_read_in_order_with_their_numbers_ignoring_comments_and_blank_lines()
+    {
+        var script = Parse("# a session\n\n0.5 tap 960 540   # play\r\n1 drag 0.25 100 100 200 100 200 300\n2.5 back\n4 end\n");
+
+        Assert.Equal(new[] { (3, 0.5, PlayAction.Tap), (4, 1.0, PlayAction.Drag), (5, 2.5, PlayAction.Back), (6, 4.0, PlayAction.End) },
+            script.Steps.Select(s => (s.Line, s.Seconds, s.Action)));
+        Assert.Equal(new[] { new Vector2(960f, 540f) }, script.Steps[0].Points);
+        Assert.Equal(new[] { new Vector2(100f, 100f), new Vector2(200f, 100f), new Vector2(200f, 300f) }, script.Steps[1].Points);
+        Assert.Equal(0.25, script.Steps[1].Duration);
+        Assert.Equal(4.0, script.EndSeconds);
+    }
+
+    [Theory]
+    [InlineData("1 tap 10 10\n2 drag 1.5 0 0 5 5\n", 6.5)]
+    [InlineData("", 3.0)]
+    public void Without_an_end_line_the_run_stops_three_seconds_after_the_last_action_finished(string text, double end) =>
+        Assert.Equal(end, Parse(text).EndSeconds);
+
+    [Theory]
+    [InlineData("tap 10 10", "line 1: expected a time in seconds at or above 0, got 'tap'")]
+    [InlineData("-1 tap 10 10", "line 1: expected a time in seconds at or above 0, got '-1'")]
+    [InlineData("1,5 tap 10 10", "line 1: expected a time in seconds at or above 0, got '1,5'")]
+    [InlineData("1", "line 1: unknown action '' (tap, drag, back or end)")]
+    [InlineData("1 tap 10", "line 1: tap takes X Y")]
+    [InlineData("1 tap ten 10", "line 1: 'tap' takes numbers, got 'ten 10'")]
+    [InlineData("1 drag 1 10 10", "line 1: drag takes a duration above 0, then two or more points X Y")]
+    [InlineData("1 drag 1 10 10 20", "line 1: drag takes a duration above 0, then two or more points X Y")]
+    [InlineData("1 back 3", "line 1: back takes nothing more")]
+    [InlineData("1 tap 10 10\n\n0.5 end", "line 3: time 0.5 is before the previous line's")]
+    public void A_bad_line_answers_no_script_and_names_the_line(string text, string message)
+    {
+        Assert.Null(PlayScript.Parse(text, out string? error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_drag_moves_the_finger_once_a_frame_evenly_along_its_whole_path_then_lifts_it()
+    {
+        using var t = new TestEngine();
+        var drag = Parse("0 drag 0.1 0 0 30 0 30 30").Steps[0];
+        PlayTouches.Queue(InputSystem.Current, drag, 60);
+
+        var seen = new List<Touch>();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            t.StepFrames();
+            seen.AddRange(InputSystem.Current.Touches);
+        }
+
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended },
+            seen.Select(s => s.Phase));
+        Assert.Equal(new[] { 0f, 10f, 20f, 30f, 30f, 30f, 30f, 30f }, seen.Select(s => MathF.Round(s.Position.X, 3)));
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 10f, 20f, 30f, 30f }, seen.Select(s => MathF.Round(s.Position.Y, 3)));
+    }
+
+    [Fact]
+    public void A_back_line_presses_the_back_key_on_the_next_frame_and_a_tap_lands_where_it_says()
+    {
+        using var t = new TestEngine();
+        foreach (var step in Parse("0 back\n0 tap 300 200").Steps) PlayTouches.Queue(InputSystem.Current, step, 60);
+
+        t.StepFrames();
+        Assert.True(InputSystem.Current.BackKeyDown);
+        Assert.Equal(new Vector2(300f, 200f), Assert.Single(InputSystem.Current.Touches).Position);
+        t.StepFrames();
+        Assert.False(InputSystem.Current.BackKeyDown);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(InputSystem.Current.Touches).Phase);
+    }
+}

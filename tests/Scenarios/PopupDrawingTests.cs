@@ -1,0 +1,55 @@
+using Engine.Maths;
+using Engine.Rendering;
+using TestSupport;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>A popup over the main menu is drawn: its body, its title bar and text, and its character, over a dimmed menu.</summary>
+public sealed class PopupDrawingTests : IDisposable
+{
+    private static readonly Color White = new(1f, 1f, 1f);
+    private static readonly Color TitleBar = new(245 / 255f, 140 / 255f, 41 / 255f);
+    private static readonly Color ExclamationRed = new(230 / 255f, 60 / 255f, 60 / 255f);
+
+    private readonly AppSession _app = new();
+
+    public PopupDrawingTests()
+    {
+        _app.Boot();
+        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.T.StepSeconds(2.1f);
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void The_no_internet_popup_is_drawn_over_the_main_menu_and_gone_once_closed()
+    {
+        var menuGrass = _app.T.PixelAt(100, 100);
+
+        UIManager.PopupTools!.OpenNoInternetPanel(null);
+        _app.T.StepSeconds(1.5f);
+        var frame = _app.T.Engine.Rendering.DrawFrame();
+
+        Assert.True(frame.GetPixel(659, 289).IsNear(White), $"body {frame.GetPixel(659, 289)}");
+        Assert.True(frame.GetPixel(593, 790).IsNear(TitleBar), $"title bar {frame.GetPixel(593, 790)}");
+        Assert.True(frame.GetPixel(760, 559).IsNear(ExclamationRed, 0.06f), $"character {frame.GetPixel(760, 559)}");
+        Assert.InRange(WhiteRun(frame, 790, 520, 790), 0, 0);
+        Assert.InRange(WhiteRun(frame, 790, 800, 1120), 20, 400);
+        Assert.True(frame.GetPixel(100, 100).G < menuGrass.G * 0.8f, "the menu behind is dimmed");
+
+        UIManager.PopupTools!.ClosePopup();
+        _app.T.StepSeconds(1.5f);
+        Assert.False(_app.T.PixelAt(659, 289).IsNear(White));
+    }
+
+    /// <summary>How many white pixels lie on row <paramref name="y"/> between the two columns: the title's letters.</summary>
+    private static int WhiteRun(FrameImage frame, int y, int fromX, int toX)
+    {
+        int count = 0;
+        for (int x = fromX; x <= toX; x++)
+            if (frame.GetPixel(x, y).IsNear(White, 0.06f)) count++;
+        return count;
+    }
+}
