@@ -29,4 +29,11 @@ internal static class AppEngine
         engine.Log.Output = console.Write;
         return engine;
     }
+
+    /// <summary>Makes the device the one asked for on the command line, before the first scene loads.</summary>
+    public static void SetDevice(GameEngine engine, HostOptions options)
+    {
+        if (options.Screen is { } screen) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = screen;
+        if (options.Dpi is { } dpi) engine.Device.Dpi = dpi;
+    }
 }

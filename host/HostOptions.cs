@@ -11,9 +11,15 @@ namespace Host;
 /// <param name="Seconds">Run this many seconds on the wall clock, paced to the frame rate.</param>
 /// <param name="Quiet">No info or warning lines; errors are still written.</param>
 /// <param name="Snapshot">Where to write the last frame as PNG when the run ends; null for none.</param>
-internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null)
+/// <param name="Screen">The simulated screen in pixels, from <c>--screen WxH</c>; null keeps the default.</param>
+/// <param name="Dpi">The simulated screen's dots per inch (0 for unknown); null keeps the default.</param>
+internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null,
+                                   (int Width, int Height)? Screen = null, float? Dpi = null)
 {
-    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE]";
+    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE] [--screen WxH] [--dpi N]";
+
+    /// <summary>Largest side of a simulated screen: a frame is drawn at this size, so it bounds the memory a frame takes.</summary>
+    public const int MaxScreenSide = 8192;
 
     private const string DataFolderOption = Engine.Storage.DataFolder.Option;
 
@@ -31,6 +37,8 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                 "--frames" => options with { Frames = FrameCount("--frames", reader.Value(), out error) },
                 "--seconds" => options with { Seconds = SecondCount(reader.Value(), out error) },
                 "--snapshot" => options with { Snapshot = SnapshotFile(reader.Value(), out error) },
+                "--screen" => options with { Screen = ScreenSize(reader.Value(), out error) },
+                "--dpi" => options with { Dpi = DotsPerInch(reader.Value(), out error) },
                 "--quiet" when !reader.HasJoinedValue => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
                 _ => Fail(options, $"unknown argument: {reader.Argument}", out error),
@@ -61,6 +69,25 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
             ? $"--snapshot needs a file, got {Shown(value)}"
             : null;
         return value;
+    }
+
+    private static (int, int)? ScreenSize(string? value, out string? error)
+    {
+        var parts = value?.Split('x') ?? [];
+        int width = 0, height = 0;
+        bool ok = parts.Length == 2 && Side(parts[0], out width) && Side(parts[1], out height);
+        error = ok ? null : $"--screen needs WIDTHxHEIGHT in pixels, each from 1 to {MaxScreenSide}, got {Shown(value)}";
+        return ok ? (width, height) : null;
+    }
+
+    private static bool Side(string text, out int pixels) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels is > 0 and <= MaxScreenSide;
+
+    private static float? DotsPerInch(string? value, out string? error)
+    {
+        bool ok = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dpi) && float.IsFinite(dpi) && dpi >= 0f;
+        error = ok ? null : $"--dpi needs a finite number of dots per inch, 0 or more, got {Shown(value)}";
+        return ok ? dpi : null;
     }
 
     /// <summary>A whole number of frames above 0 given to <paramref name="option"/>, or null with an error.</summary>

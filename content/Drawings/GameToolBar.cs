@@ -28,11 +28,18 @@ public static class GameToolBar
     public static readonly Vector2 ResetButton = new(1780f, 80f);
     public static readonly Vector2 EndingButton = new(1780f, 1000f);
 
+    public const float NotchToolsScale = 0.8f;
+
+    /// <summary>How far the corner buttons rise on notch screens, so that they stay above the canvas's lower edge.</summary>
+    public const float NotchCornerLift = 90f;
+
     public static void Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)
     {
         var templates = new SceneObject("Templates");
         templates.SetActive(false);
         var tools = GameUi.Panel("Tools", ui, 0f, 0f, 1920f, 1080f);
+        // A notch screen's canvas is less than 1080 high: the columns shrink towards the centre to stay on it.
+        tools.Owner.AddComponent<UICanvasScaleIphoneXCorrector>().scaleMultiplier = NotchToolsScale;
         var front = GameUi.Panel("FrontOfTools", ui, 0f, 0f, 10f, 10f);
         canvas.frontOfToolsRectTransform = front;
 
@@ -159,9 +166,24 @@ public static class GameToolBar
     {
         canvas.undoButton = GameUi.Button("Undo", ui, UndoButton.X, UndoButton.Y, 110f, new Color(0.9f, 0.9f, 0.6f, 1f), marker: false);
         canvas.resetButton = GameUi.Button("Reset", ui, ResetButton.X, ResetButton.Y, 110f, new Color(0.9f, 0.6f, 0.6f, 1f), marker: false);
+        LiftOnNotchScreens(canvas.undoButton, canvas.resetButton);
         canvas.endingButton = GameUi.Button("EndingButton", ui, EndingButton.X, EndingButton.Y, 140f, new Color(0.5f, 0.9f, 0.5f, 1f), marker: false);
         canvas.endingButtonEnteringSound = new SoundString(SoundNames.EndingButtonEnter, false);
         canvas.endingButtonJumpSound = new SoundString(SoundNames.EndingButtonJump, false);
+    }
+
+    /// <summary>The first button lifts itself on notch screens, then lifts the others a frame later.</summary>
+    private static void LiftOnNotchScreens(params Button[] buttons)
+    {
+        var lifts = buttons.Select(b =>
+        {
+            var lift = b.Owner.AddComponent<ReplaceRectTransformForIphoneX>();
+            var p = ((RectTransform)b.Transform).AnchoredPosition;
+            lift.anchoredPos = new Vector3(p.X, p.Y + NotchCornerLift, 0f);
+            return lift;
+        }).ToList();
+        lifts[0].updateAfterThis = lifts.Skip(1).Cast<ReplaceRectTransformForIphoneX?>().ToList();
+        foreach (var lift in lifts.Skip(1)) lift.setWhenEnablingObject = false;
     }
 
     private static Image Miniature(DrawingBrushSelector brush)

@@ -18,6 +18,11 @@ public static class MenuScenes
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
         scaler.MatchWidthOrHeight = 0.5f;
+        // From 16:10 on, the canvas keeps its full height and grows wider, so that the title stays whole on long phones.
+        var match = canvas.AddComponent<SwitchCanvasesDependingOnScreenRatio>();
+        match.canvasScaler = scaler;
+        match.smallRatioScalerWidthHeight = 0.5f;
+        match.bigRatioScalerWidthHeight = 1f;
         MainMenuVisuals.Build(canvas.Transform);
         MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();

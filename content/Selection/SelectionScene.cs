@@ -3,6 +3,7 @@ using Engine.Imaging;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Content.Frame;
 using KVODRAWING;
 using VectorGraphics;
 
@@ -14,10 +15,20 @@ public static class SelectionScene
     public const string CategoryBackgroundFile = "backgrounds/selection_categories.png";
     public const string DrawingBackgroundFile = "backgrounds/selection_drawings.png";
     public const string DrawingFrameFile = "backgrounds/selection_drawings_frame.svg";
+    public const string LeftArrowFile = "ui/arrow_left.svg";
+    public const string RightArrowFile = "ui/arrow_right.svg";
+
+    /// <summary>A swipe moves the row this many times the finger's travel.</summary>
+    public const float ScrollFactor = 1.2f;
+
+    /// <summary>On notch screens (2.0 and wider) the canvas is less than 1080 high: the rows shrink and move down, clear of the corner buttons.</summary>
+    public const float NotchRowScale = 0.8f;
 
     /// <summary>Tiles of 900 × 640 with gaps of 80: four tiles make a period of 3970, over twice the 1920 of the screen, so the rows loop.</summary>
     public static readonly Vector2 CellSize = new(900f, 640f);
     public static readonly Vector2 Spacing = new(80f, 0f);
+
+    private const float ArrowSize = 100f;
 
     private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
     private static readonly Color ButtonColour = new(0.3f, 0.55f, 0.95f, 1f);
@@ -37,8 +48,10 @@ public static class SelectionScene
 
         var categoryList = Stretched("CategorySelector", canvasObject.Transform).AddComponent<CanvasGroup>();
         var categoryCarousel = Carousel("CategoryCarousel", categoryList.Transform);
+        categoryCarousel.arrowCanvas = Arrows("CategoryArrows", categoryList.Transform);
         var drawingList = (RectTransform)Stretched("DrawingSelector", canvasObject.Transform).Transform;
         var drawingCarousel = Carousel("DrawingCarousel", drawingList);
+        drawingCarousel.arrowCanvas = Arrows("DrawingArrows", drawingList);
 
         var mainMenu = CornerButton("MainMenuButton", canvasObject.Transform);
         var menuLoader = mainMenu.Owner.AddComponent<LoadSceneOnClickBasic>();
@@ -70,7 +83,17 @@ public static class SelectionScene
         // 108 pixels over the camera's 10 units of height.
         picture.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 10.8f);
         picture.SortingOrder = -10;
+        CoverView(picture.Owner);
         return background;
+    }
+
+    /// <summary>Stretched over the whole view, whatever the screen's shape: the backgrounds' gradients run top to bottom.</summary>
+    private static void CoverView(SceneObject picture)
+    {
+        var cover = picture.AddComponent<ScaleObjectInScreenSpace>();
+        cover.scaleX = cover.scaleY = true;
+        cover.SetXProportion(100f);
+        cover.SetYProportion(100f);
     }
 
     /// <summary>A vector picture over the background's sprite, fitted to the camera's view as the sprite is.</summary>
@@ -80,6 +103,7 @@ public static class SelectionScene
         frame.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file)) ?? throw new FileNotFoundException("Missing background picture", file);
         frame.PixelsPerUnit = 108f;
         frame.SortingOrder = -9;
+        CoverView(frame.Owner);
     }
 
     private static SceneObject Stretched(string name, Transform parent)
@@ -101,8 +125,17 @@ public static class SelectionScene
         rect.AnchoredPosition = new Vector2(0f, -40f);
         rect.SizeDelta = new Vector2(ReferenceResolution.X, CellSize.Y + 60f);
         view.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var scroll = view.AddComponent<ScrollRect>();
+        var scroll = view.AddComponent<CustomScrollRect>();
         scroll.Vertical = false;
+        scroll.scrollFactor = ScrollFactor;
+        var fit = view.AddComponent<SetRectTransformSizeDependingOnScreenRatio>();
+        fit.updateScale = true;
+        fit.m_smallRatioPosition = fit.m_bigRatioPosition = rect.AnchoredPosition;
+        fit.m_smallRatioSize = fit.m_bigRatioSize = rect.SizeDelta;
+        fit.m_iphoneXRatioPosition = new Vector2(0f, -90f);
+        // Wide enough, once shrunk, to take swipes across the whole 1920 of the canvas.
+        fit.m_iphoneXRatioSize = new Vector2(ReferenceResolution.X / NotchRowScale, rect.SizeDelta.Y);
+        fit.m_iphoneXRatioScale = NotchRowScale;
 
         var content = UiObject.Create("Content", view.Transform);
         var contentRect = (RectTransform)content.Transform;
@@ -118,6 +151,24 @@ public static class SelectionScene
         looper.scrollRect = scroll;
         looper.gridLayout = grid;
         return looper;
+    }
+
+    /// <summary>An arrow at each edge of the screen, over the row's ends; held, it scrolls the row.</summary>
+    private static UIScrollLooperArrowsCanvas Arrows(string name, Transform parent)
+    {
+        var arrows = Stretched(name, parent).AddComponent<UIScrollLooperArrowsCanvas>();
+        arrows.leftArrow = Arrow("LeftArrow", arrows.Transform, LeftArrowFile, 0f, ArrowSize / 2f + 10f);
+        arrows.rightArrow = Arrow("RightArrow", arrows.Transform, RightArrowFile, 1f, -ArrowSize / 2f - 10f);
+        return arrows;
+    }
+
+    private static UIScrollLooperArrowButton Arrow(string name, Transform parent, string file, float side, float x)
+    {
+        var picture = UiPictures.Add(name, parent, file, new Vector2(x, -40f), new Vector2(ArrowSize, ArrowSize));
+        var rect = (RectTransform)picture.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(side, 0.5f);
+        picture.RaycastTarget = true;
+        return picture.Owner.AddComponent<UIScrollLooperArrowButton>();
     }
 
     private static Button CornerButton(string name, Transform parent)

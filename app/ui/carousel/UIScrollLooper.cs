@@ -19,6 +19,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
     public bool scrollerInit;
     public ScrollRect? scrollRect;
     public BasicGridLayout? gridLayout;
+    public UIScrollLooperArrowsCanvas? arrowCanvas;
     public bool alwaysLoop;
     public float scrollMaxDistanceToClickElement = 50f;
     public bool autoInitOnAwake;
@@ -65,6 +66,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         items.Clear();
         yield return Wait.EndOfFrame();
 
+        if (arrowCanvas.IsAlive()) arrowCanvas.SetArrowsToScrollMenu(this);
         if (!scrollRect.IsAlive()) scrollRect = GetComponent<ScrollRect>();
         if (scrollRect is null) yield break;
         ResetStartPositionValues(false);
@@ -77,7 +79,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
             if (content.GetChild(i) is RectTransform tile) items.Add(tile);
         yield return Wait.EndOfFrame();
 
-        if (!TryMeasurePeriod(content, out float period))
+        if (!CarouselLayout.TryMeasurePeriod(content, IsHorizontal, out float period))
             Log.Error("something went wrong when assigning xMargin for UIScrollLooper. Out of index");
         else margin = period;
 
@@ -87,6 +89,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
             Log.ToFilter(string.Format("Margin for scroller {0}  is smaller than screen: {1} < {2} ", Owner.Name, margin, 2f * screen), "Debug");
             scrollRect.OnValueChanged.RemoveAllListeners();
             scrollRect.MovementType = MovementType.Clamped;
+            ShowArrows(margin > screen);
             if (margin > screen) ClampToOverflow(content, screen);
             else
             {
@@ -104,6 +107,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         else
         {
             Log.ToFilter(string.Format("Margin for scroller {0}  is bigge than screen: {1} < {2} ", Owner.Name, margin, 2f * screen), "Debug");
+            ShowArrows(true);
             PrepareLooping(content);
             yield return null;
             scrollerPrepared = true;
@@ -113,22 +117,9 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         onFinished?.Invoke();
     }
 
-    /// <summary>The row's period: the last active child (child 0 when none is) plus child 0, along the axis.</summary>
-    /// <remarks>
-    /// A child's own flag counts, not its activity in the hierarchy: a row built while its menu is hidden
-    /// would otherwise measure a single tile and be laid out as fixed.
-    /// </remarks>
-    private bool TryMeasurePeriod(RectTransform content, out float period)
+    private void ShowArrows(bool shown)
     {
-        period = 0f;
-        int last = 0;
-        for (int i = content.ChildCount - 1; i >= 0; i--)
-            if (content.GetChild(i).Owner.ActiveSelf) { last = i; break; }
-        if (content.GetChild(last) is not RectTransform end || content.GetChild(0) is not RectTransform first) return false;
-        period = IsHorizontal
-            ? end.AnchoredPosition.X + first.AnchoredPosition.X
-            : MathF.Abs(end.AnchoredPosition.Y + first.AnchoredPosition.Y);
-        return true;
+        if (arrowCanvas.IsAlive()) arrowCanvas.Owner.SetActive(shown);
     }
 
     private float ScreenSpan()
@@ -150,14 +141,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
     {
         scrollRect!.Enabled = false;
         Log.ToFilter("UIScrollLooper: smaller than screen size, not allowing to move", "Debug");
-        if (scrollRect.Transform is RectTransform view)
-        {
-            view.Pivot = new Vector2(0.5f, 0.5f);
-            view.AnchorMin = Vector2.Zero;
-            view.AnchorMax = Vector2.One;
-        }
-        content.AnchorMin = new Vector2(0.5f, 0.5f);
-        content.AnchorMax = new Vector2(0.5f, 0.5f);
+        CarouselLayout.Centre(scrollRect, content);
     }
 
     private void PrepareLooping(RectTransform content)

@@ -5,10 +5,7 @@ using TestSupport;
 
 namespace App.Tests.ui.carousel;
 
-/// <summary>
-/// A carousel on an overlay canvas of a 1000 x 500 screen: the view hangs from the canvas's left middle,
-/// five 200-wide tiles with spacing 20 and start padding 15 make a period of 5 × 220 + 20 − 30 = 1090.
-/// </summary>
+/// <summary>The endless carousel on the platform's scroll view, in <see cref="CarouselRig{TScroll}"/>.</summary>
 public class UIScrollLooperTests : IDisposable
 {
     private readonly TestEngine _t = new();
@@ -16,40 +13,19 @@ public class UIScrollLooperTests : IDisposable
     private readonly ScrollRect _scroll;
     private readonly RectTransform _content;
     private readonly RectTransform _root;
-    private readonly List<RectTransform> _tiles = new();
+    private readonly List<RectTransform> _tiles;
     private readonly List<int> _clicks = new();
     private int _finished;
 
     public UIScrollLooperTests()
     {
-        _t.Engine.Device.ScreenWidth = 1000;
-        _t.Engine.Device.ScreenHeight = 500;
-        var canvas = UiObject.Create("canvas");
-        canvas.AddComponent<Canvas>();
-        _root = (RectTransform)UiObject.Create("screen", canvas.Transform).Transform;
-        var view = (RectTransform)UiObject.Create("carousel", canvas.Transform).Transform;
-        view.Pivot = new Vector2(0f, 0.5f);
-        view.SizeDelta = new Vector2(1000f, 200f);
-        view.Owner.AddComponent<Image>();
-        _scroll = view.Owner.AddComponent<ScrollRect>();
-        _scroll.Vertical = false;
+        var rig = new CarouselRig<ScrollRect>(_t, (tile, index) => tile.AddComponent<Button>().OnClick.AddListener(() => _clicks.Add(index)));
+        (_scroll, _content, _root, _tiles) = (rig.Scroll, rig.Content, rig.Screen, rig.Tiles);
         _scroll.Inertia = false;
-        _content = (RectTransform)UiObject.Create("content", view).Transform;
-        _scroll.Content = _content;
-        var grid = _content.Owner.AddComponent<BasicGridLayout>();
-        grid.cellSize = new Vector2(200f, 100f);
-        grid.spacing = new Vector2(20f, 0f);
-        for (int i = 0; i < 5; i++)
-        {
-            var tile = UiObject.Create("tile" + i, _content);
-            tile.AddComponent<Image>();
-            int index = i;
-            tile.AddComponent<Button>().OnClick.AddListener(() => _clicks.Add(index));
-            _tiles.Add((RectTransform)tile.Transform);
-        }
-        _looper = view.Owner.AddComponent<UIScrollLooper>();
-        _looper.gridLayout = grid;
+        _looper = rig.View.Owner.AddComponent<UIScrollLooper>();
+        _looper.gridLayout = rig.Grid;
         _looper.root = _root;
+        rig.Wake();
     }
 
     public void Dispose() => _t.Dispose();
@@ -126,6 +102,25 @@ public class UIScrollLooperTests : IDisposable
 
         Assert.Equal(anchoredX, _tiles.Select(t => t.AnchoredPosition.X));
         Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void A_tile_added_after_initialisation_is_not_recycled_until_the_row_is_initialised_again()
+    {
+        Init(500f);
+        var late = (RectTransform)UiObject.Create("late", _content).Transform;
+        late.AnchoredPosition = new Vector2(-500f, 0f);
+
+        _t.Touches.Drag(new Vector2(430f, 250f), new Vector2(-70f, 250f), 5);
+        _t.StepFrames(8);
+
+        Assert.Equal(-500f, late.AnchoredPosition.X);
+        Assert.Equal(1195f, _tiles[0].AnchoredPosition.X);
+        Assert.Empty(_t.ErrorTexts);
+        Assert.Equal(5, _looper.items.Count);
+
+        Init(500f);
+        Assert.Equal(6, _looper.items.Count);
     }
 
     [Theory]

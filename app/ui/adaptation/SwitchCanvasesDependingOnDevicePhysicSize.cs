@@ -1,0 +1,18 @@
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>When the scene starts, shows the tablet or the smartphone canvas and sets the root scaler's width/height match for it.</summary>
+public sealed class SwitchCanvasesDependingOnDevicePhysicSize : Behaviour
+{
+    public RectTransform? smartphoneCanvas;
+    public float smartphoneScalerWidthHeight;
+    public RectTransform? tabletCanvas;
+    public float tabletScalerWidthHeight;
+
+    protected override void OnStart()
+    {
+        var scaler = CanvasScalerMatch.OnRoot(this);
+        if (ScreenView.IsTablet()) CanvasScalerMatch.Switch(scaler, tabletScalerWidthHeight, tabletCanvas, smartphoneCanvas);
+        else CanvasScalerMatch.Switch(scaler, smartphoneScalerWidthHeight, smartphoneCanvas, tabletCanvas);
+    }
+}
