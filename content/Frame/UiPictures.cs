@@ -21,7 +21,7 @@ public static class UiPictures
         return image;
     }
 
-    /// <summary>A picture over the whole rectangle of <paramref name="parent"/>, stretched with it.</summary>
+    /// <summary>A picture over the whole rectangle of <paramref name="parent"/>, fitted inside it (keeping its shape) or stretched with it.</summary>
     public static VectorImage Fill(string name, Transform parent, string file, bool preserveAspect = true)
     {
         var image = Add(name, parent, file, Vector2.Zero, Vector2.Zero);
@@ -29,6 +29,14 @@ public static class UiPictures
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         image.PreserveAspect = preserveAspect;
+        return image;
+    }
+
+    /// <summary>A background over the whole rectangle of <paramref name="parent"/>: it keeps its shape and covers it, cut at the edges.</summary>
+    public static VectorImage Cover(string name, Transform parent, string file)
+    {
+        var image = Fill(name, parent, file);
+        image.Cover = true;
         return image;
     }
 }

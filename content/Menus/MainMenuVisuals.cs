@@ -19,7 +19,7 @@ public static class MainMenuVisuals
 
     public static void Build(Transform canvas)
     {
-        UiPictures.Fill("Background", canvas, BackgroundFile, preserveAspect: false);
+        UiPictures.Cover("Background", canvas, BackgroundFile);
 
         Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
         Label("Title", canvas, new Vector2(0, 360), null);

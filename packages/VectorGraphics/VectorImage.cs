@@ -13,6 +13,12 @@ public sealed class VectorImage : Graphic
     /// <summary>Whether the picture keeps its aspect ratio (centred) instead of stretching over the rectangle.</summary>
     [field: Serialized] public bool PreserveAspect { get; set; } = true;
 
+    /// <summary>
+    /// With <see cref="PreserveAspect"/>: whether the picture covers the whole rectangle (cut at its edges)
+    /// instead of fitting inside it, as a background does on screens of every shape.
+    /// </summary>
+    [field: Serialized] public bool Cover { get; set; }
+
     protected override void Draw(DrawContext context)
     {
         if (Picture is not { } picture || picture.Picture is not { } drawn || RectTransform is not { } rectTransform) return;
@@ -20,8 +26,9 @@ public sealed class VectorImage : Graphic
         if (box.Width <= 0f || box.Height <= 0f) return;
         var rect = rectTransform.Rect;
         float scaleX = rect.Width / box.Width, scaleY = rect.Height / box.Height;
-        if (PreserveAspect) scaleX = scaleY = MathF.Min(scaleX, scaleY);
+        if (PreserveAspect) scaleX = scaleY = Cover ? MathF.Max(scaleX, scaleY) : MathF.Min(scaleX, scaleY);
         context.UsePlaneOf(Transform);
+        if (PreserveAspect && Cover) context.Canvas.ClipRect(new SKRect(rect.XMin, rect.YMin, rect.XMax, rect.YMax));
         // Picture units run down from the top-left; the rectangle's y runs up.
         context.Canvas.Concat(SKMatrix.CreateTranslation(rect.Center.X, rect.Center.Y));
         context.Canvas.Concat(SKMatrix.CreateScale(scaleX, -scaleY));
