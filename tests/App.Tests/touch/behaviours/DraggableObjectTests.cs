@@ -51,6 +51,8 @@ public class DraggableObjectTests : IDisposable
     {
         var prop = _s.Body("prop", 0f, 0f);
         var body = prop.AddComponent<Rigidbody2D>();
+        // Held props are kinematic until released, as scenes place them; a dynamic one would fall meanwhile.
+        body.BodyType = BodyType2D.Kinematic;
         var drag = prop.AddComponent<DraggableObject>();
         drag.useRigidbody2D = true;
 
