@@ -36,7 +36,7 @@ public abstract class FollowBezierCurveBase : Behaviour
     public float delay = -1f;
     [Serialized] protected bool m_useSmoothAnimation;
     public bool useAnimationCurve;
-    public MotionCurve animationCurve = new();
+    public AnimationCurve animationCurve = new();
     public SpriteRenderer? spriteRend;
     public int bezierDirection = 1;
     [Serialized] protected bool m_setToPosition = true;
