@@ -16,8 +16,8 @@ internal sealed class ContactEvents2D
 {
     private static readonly PairOrder s_order = new();
 
-    private Dictionary<long, ContactPair2D> _current = new(256);
-    private Dictionary<long, ContactPair2D> _previous = new(256);
+    private Dictionary<long, ContactPair2D> _current = new(256, PairKeyComparer.Instance);
+    private Dictionary<long, ContactPair2D> _previous = new(256, PairKeyComparer.Instance);
     private readonly List<ContactPair2D> _outgoing = new(256);
 
     public void BeginStep() => _current.Clear();

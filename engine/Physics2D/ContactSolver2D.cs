@@ -19,8 +19,8 @@ internal sealed class ContactSolver2D
 
     private readonly List<SolverContact2D> _contacts = new(256);
     private BodyState2D _world;
-    private Dictionary<long, (ContactPoint2D P0, ContactPoint2D P1)> _carried = new(256);
-    private Dictionary<long, (ContactPoint2D P0, ContactPoint2D P1)> _kept = new(256);
+    private Dictionary<long, (ContactPoint2D P0, ContactPoint2D P1)> _carried = new(256, PairKeyComparer.Instance);
+    private Dictionary<long, (ContactPoint2D P0, ContactPoint2D P1)> _kept = new(256, PairKeyComparer.Instance);
 
     public int Count => _contacts.Count;
 
