@@ -24,6 +24,12 @@ public sealed class TrailRenderer : Renderer
     [field: Serialized] public ColorGradient ColorGradient { get; set; } = new();
     [field: Serialized] public bool Emitting { get; set; } = true;
 
+    /// <summary>The colour at the newest end.</summary>
+    public Color StartColor => ColorGradient.Start;
+
+    /// <summary>The colour at the oldest end.</summary>
+    public Color EndColor => ColorGradient.End;
+
     public int PositionCount => _count;
 
     /// <summary>Point <paramref name="index"/> in world units, 0 the oldest.</summary>

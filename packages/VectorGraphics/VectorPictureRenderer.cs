@@ -1,3 +1,4 @@
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.Serialization;
 
@@ -8,4 +9,7 @@ public sealed class VectorPictureRenderer : Renderer
 {
     /// <summary>The picture shown; null shows nothing.</summary>
     [field: Serialized] public VectorPicture? Picture { get; set; }
+
+    /// <summary>Multiplies the picture's own colours; its alpha fades the whole picture.</summary>
+    [field: Serialized] public Color Color { get; set; } = Color.White;
 }
