@@ -95,6 +95,21 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < count && _count < MaxParticles; i++) _particles[_count++] = Birth();
     }
 
+    /// <summary>Copies up to <paramref name="into"/>'s length of the live particles into it; answers how many.</summary>
+    public int GetParticles(Particle[] into)
+    {
+        int count = Math.Min(into.Length, _count);
+        Array.Copy(_particles, into, count);
+        return count;
+    }
+
+    /// <summary>Writes back the first <paramref name="count"/> live particles from <paramref name="from"/>, as read by <see cref="GetParticles"/>.</summary>
+    public void SetParticles(Particle[] from, int count)
+    {
+        count = Math.Min(Math.Min(count, from.Length), _count);
+        Array.Copy(from, _particles, count);
+    }
+
     /// <summary>Copies into <paramref name="into"/> the particles the last frame's trigger test found for <paramref name="kind"/>; answers how many.</summary>
     public int GetTriggerParticles(ParticleTriggerKind kind, List<Particle> into)
     {
