@@ -38,6 +38,9 @@ public sealed class PhysicsWorld2D
     /// <summary>World units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>The enabled colliders, in the order they were enabled.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     internal void Register(Rigidbody2D body) => _bodies.Add(body);
 
     internal void Unregister(Rigidbody2D body) => _bodies.Remove(body);
