@@ -18,23 +18,13 @@ public class LookAndParticleComponentsTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private static T Wired<T>(SceneObject o, Action<T> setup) where T : Component, new()
-    {
-        bool was = o.ActiveSelf;
-        o.SetActive(false);
-        var c = o.AddComponent<T>();
-        setup(c);
-        o.SetActive(was);
-        return c;
-    }
-
     [Fact]
     public void Random_alpha_lands_between_the_minimum_and_the_maximum_plus_a_hundredth_for_every_child()
     {
         var root = new SceneObject("bush");
         var sprites = Enumerable.Range(0, 5).Select(i => new SceneObject("leaf" + i, root.Transform).AddComponent<SpriteRenderer>()).ToList();
         sprites[4].Owner.SetActive(false);
-        var alpha = Wired<SetRandomAlphaForChildren>(root, a => a.minMaxAlpha = new Vector2(0.5f, 0.5f));
+        var alpha = _t.AddWired<SetRandomAlphaForChildren>(a => a.minMaxAlpha = new Vector2(0.5f, 0.5f), root);
 
         _t.StepFrames(1);
 
@@ -48,7 +38,7 @@ public class LookAndParticleComponentsTests : IDisposable
         var o = new SceneObject("stone");
         var sprite = o.AddComponent<SpriteRenderer>();
         var child = new SceneObject("moss", o.Transform).AddComponent<SpriteRenderer>();
-        var set = Wired<SetRandomColorAtStartBetweenTwoColors>(o, c => { c.minColor = Color.Black; c.maxColor = Color.White; c.setChildren = true; });
+        var set = _t.AddWired<SetRandomColorAtStartBetweenTwoColors>(c => { c.minColor = Color.Black; c.maxColor = Color.White; c.setChildren = true; }, o);
 
         _t.StepFrames(1);
 
@@ -81,7 +71,7 @@ public class LookAndParticleComponentsTests : IDisposable
         var options = new[] { Sprite.Create(new Texture2D(1, 1), new Rect(0, 0, 1, 1), Vector2.Zero), Sprite.Create(new Texture2D(1, 1), new Rect(0, 0, 1, 1), Vector2.Zero) };
         var picked = new SceneObject("a");
         picked.AddComponent<SpriteRenderer>();
-        var set = Wired<SetRandomSprite>(picked, s => s.sprites = options);
+        var set = _t.AddWired<SetRandomSprite>(s => s.sprites = options, picked);
         var empty = new SceneObject("b");
         empty.AddComponent<SpriteRenderer>().Sprite = kept;
         empty.AddComponent<SetRandomSprite>();
@@ -99,10 +89,10 @@ public class LookAndParticleComponentsTests : IDisposable
         var both = new SceneObject("both");
         var trail = both.AddComponent<TrailRenderer>();
         var line = both.AddComponent<LineRenderer>();
-        Wired<AssignSortingLayerToTrailOrLineRend>(both, a => { a.layerName = "Effects"; a.sortOrder = 4; });
+        _t.AddWired<AssignSortingLayerToTrailOrLineRend>(a => { a.layerName = "Effects"; a.sortOrder = 4; }, both);
         var mesh = new SceneObject("mesh");
         var meshRenderer = mesh.AddComponent<MeshRenderer>();
-        Wired<SetLayerSortingOrder>(mesh, s => { s.sortingLayer = Yelk.Constants.SortingLayer.Effects; s.sortingOrder = 2; });
+        _t.AddWired<SetLayerSortingOrder>(s => { s.sortingLayer = Yelk.Constants.SortingLayer.Effects; s.sortingOrder = 2; }, mesh);
 
         _t.StepFrames(1);
 
@@ -117,7 +107,7 @@ public class LookAndParticleComponentsTests : IDisposable
         _t.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
         var zone = new SceneObject("zone");
         zone.AddComponent<BoxCollider2D>().IsTrigger = true;
-        Wired<ChangeSortingOrderOntriggerEnter>(zone, c => { c.filteredLayer = 3; c.newSortingOrder = 9; });
+        _t.AddWired<ChangeSortingOrderOntriggerEnter>(c => { c.filteredLayer = 3; c.newSortingOrder = 9; }, zone);
         SpriteRenderer Visitor(int layer)
         {
             var o = new SceneObject("visitor" + layer) { Layer = layer };
@@ -134,10 +124,10 @@ public class LookAndParticleComponentsTests : IDisposable
         Assert.Equal(0, other.SortingOrder);
     }
 
-    private static ParticleSystem Part(string name, bool active = true)
+    private ParticleSystem Part(string name, bool active = true)
     {
         var o = new SceneObject(name);
-        var ps = Wired<ParticleSystem>(o, p => { p.PlayOnAwake = false; p.Duration = name.Length; });
+        var ps = _t.AddWired<ParticleSystem>(p => { p.PlayOnAwake = false; p.Duration = name.Length; }, o);
         o.SetActive(active);
         return ps;
     }
@@ -149,7 +139,7 @@ public class LookAndParticleComponentsTests : IDisposable
         var ring = Part("ring");
         var flash = Part("flash", active: false);
         var debris = Part("debris");
-        var boom = Wired<Explosion>(new SceneObject("boom"), e => { e.Main = main; e.Ring = [ring]; e.Flash = flash; e.Debris = [debris]; });
+        var boom = _t.AddWired<Explosion>(e => { e.Main = main; e.Ring = [ring]; e.Flash = flash; e.Debris = [debris]; }, new SceneObject("boom"));
 
         boom.play = true;
         _t.StepFrames(1);
@@ -191,7 +181,7 @@ public class LookAndParticleComponentsTests : IDisposable
         var first = Part("aa");
         var second = Part("bbbb");
         var lengths = new[] { Engine.Assets.DataAsset.Create<FloatVariable>(), Engine.Assets.DataAsset.Create<FloatVariable>() };
-        var player = Wired<ParticlesPlayer>(new SceneObject("player"), p => { p.objects = [first, second]; p.durations = lengths; });
+        var player = _t.AddWired<ParticlesPlayer>(p => { p.objects = [first, second]; p.durations = lengths; }, new SceneObject("player"));
 
         _t.StepFrames(1);
         player.Play();
