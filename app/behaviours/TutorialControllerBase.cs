@@ -1,5 +1,7 @@
 using Engine.Core;
+using System.Collections;
 using Engine.Maths;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Runtime;
 using Tweening;
@@ -45,11 +47,16 @@ public sealed class TutorialControllerBase : Behaviour
     public FollowBezierCurveBase? bezierFollower;
     public Transform? clickTweenScaleTransform;
     public Transform? clickTweenMoveTransform;
+    public TrailRenderer? trailRenderer;
+    public bool trailSetEndColorSameAsStartColor;
+    public ParticleSystem? clickParticles;
     public const float clickMoveDistance = 0.45f;
     public bool updating;
     public Vector3 fromPos;
     public Vector3 toPos;
     private Color m_color = Color.White;
+    private Color m_trailColor = Color.White;
+    private float m_trailEndColorStartAlpha = 1f;
     private Color[] m_extraRendColors = Array.Empty<Color>();
     private float m_timer;
     private bool m_movingTutorial;
@@ -87,10 +94,18 @@ public sealed class TutorialControllerBase : Behaviour
             m_timer = timeToShowTutorial - waitTimeToResetPos;
         }
         if (useSpriteRenderer && fingerRenderer.IsAlive()) m_color = fingerRenderer.Color;
+        if (!useSpriteRenderer && fingerVectorRenderer.IsAlive()) m_color = fingerVectorRenderer.Color;
         if (FingerTransform is { } finger) m_startScale = finger.LocalScale;
+        // The trail's own colours are read before the hidden finger's alpha is written to it.
+        if (trailRenderer.IsAlive())
+        {
+            m_trailColor = trailRenderer.StartColor;
+            m_trailEndColorStartAlpha = trailRenderer.EndColor.A;
+        }
         m_color.A = 0f;
         UpdateRendererColors();
         if (clickTweenScaleTransform.IsAlive()) m_startScale = clickTweenScaleTransform.LocalScale;
+        if (clickParticles.IsAlive()) clickParticles.Stop();
         m_extraRendColors = extraRenderers.Select(r => r.IsAlive() ? r.Color : Color.White).ToArray();
     }
 
@@ -132,6 +147,7 @@ public sealed class TutorialControllerBase : Behaviour
             if (PulseTransform is { } pulse) pulse.LocalScale = m_startScale;
         });
         if (clickTweenMoveTransform.IsAlive()) Tweens.Kill(clickTweenMoveTransform);
+        if (clickParticles.IsAlive()) clickParticles.Stop();
     }
 
     public void ResetTutorialTimer() => m_timer = 0f;
@@ -156,15 +172,38 @@ public sealed class TutorialControllerBase : Behaviour
         m_color.A = 0f;
         if (fingerRenderer.IsAlive()) fingerRenderer.Owner.SetActive(true);
         if (fingerVectorRenderer.IsAlive()) fingerVectorRenderer.Owner.SetActive(true);
+        if (trailRenderer.IsAlive()) trailRenderer.Owner.SetActive(true);
         if (tutorialType == TutorialType.followBezier)
         {
             if (!bezierFollower.IsAlive()) bezierFollower = Owner.GetComponentInChildren<FollowBezierCurveBase>(true);
             if (bezierFollower.IsAlive()) bezierFollower.position = 0f;
+            StartRoutine(ClearTrailAfterTwoFrames());
         }
         else if (FingerTransform is { } finger)
         {
             finger.Position = fromPos;
         }
+        ClearTrail();
+    }
+
+    // The finger jumps back to the path's start; the trail forgets that jump once the follower has moved it.
+    private IEnumerator ClearTrailAfterTwoFrames()
+    {
+        yield return null;
+        yield return null;
+        ClearTrail();
+    }
+
+    private void ClearTrail()
+    {
+        if (trailRenderer.IsAlive()) trailRenderer.Clear();
+    }
+
+    private void ShowClickParticles()
+    {
+        if (!clickParticles.IsAlive()) return;
+        clickParticles.Transform.Position = fromPos;
+        clickParticles.Play();
     }
 
     private void StartClickPass()
@@ -174,7 +213,8 @@ public sealed class TutorialControllerBase : Behaviour
         if (PulseTransform is not { } pulse) return;
         pulse.LocalPosition = Vector3.Zero;
         pulse.LocalScale = m_startScale;
-        m_fadeTweener = FadeFinger(1f);
+        if (clickParticles.IsAlive()) clickParticles.Stop();
+        m_fadeTweener = FadeFinger(1f).OnComplete(ShowClickParticles);
         if (useSpriteRenderer) m_fadeTweener.SetDelay(0.01f);
         m_scaleTweener = pulse.Scale(m_startScale * ClickPulseScale, ClickPulseSeconds)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -196,6 +236,7 @@ public sealed class TutorialControllerBase : Behaviour
         {
             m_color.A = 0f;
             m_reseted = true;
+            ClearTrail();
         }
         UpdateRendererColors();
     }
@@ -250,7 +291,21 @@ public sealed class TutorialControllerBase : Behaviour
     private void UpdateRendererColors()
     {
         if (useSpriteRenderer && fingerRenderer.IsAlive()) fingerRenderer.Color = m_color;
+        if (!useSpriteRenderer && fingerVectorRenderer.IsAlive()) fingerVectorRenderer.Color = m_color;
+        if (trailRenderer.IsAlive()) UpdateTrailColors(trailRenderer);
         for (int i = 0; i < extraRenderers.Length && i < m_extraRendColors.Length; i++)
             if (extraRenderers[i].IsAlive()) extraRenderers[i].Color = m_extraRendColors[i].WithAlpha(m_color.A);
+    }
+
+    private void UpdateTrailColors(TrailRenderer trail)
+    {
+        if (trailSetEndColorSameAsStartColor)
+        {
+            m_trailColor = m_trailColor.WithAlpha(m_color.A);
+            trail.ColorGradient = ColorGradient.Between(m_trailColor, m_trailColor);
+            return;
+        }
+        trail.ColorGradient = ColorGradient.Between(
+            trail.StartColor.WithAlpha(m_color.A), trail.EndColor.WithAlpha(m_color.A * m_trailEndColorStartAlpha));
     }
 }

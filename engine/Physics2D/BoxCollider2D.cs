@@ -21,4 +21,15 @@ public sealed class BoxCollider2D : Collider2D
             return world;
         }
     }
+
+    internal override void FillShape(int index, ConvexShape2D shape)
+    {
+        var half = Size * 0.5f;
+        shape.BeginPolygon(4);
+        shape.Vertices[0] = ToWorld(new Vector2(Offset.X - half.X, Offset.Y - half.Y));
+        shape.Vertices[1] = ToWorld(new Vector2(Offset.X + half.X, Offset.Y - half.Y));
+        shape.Vertices[2] = ToWorld(new Vector2(Offset.X + half.X, Offset.Y + half.Y));
+        shape.Vertices[3] = ToWorld(new Vector2(Offset.X - half.X, Offset.Y + half.Y));
+        shape.Finish();
+    }
 }

@@ -26,4 +26,6 @@ public sealed class CircleCollider2D : Collider2D
             return new Bounds(Transform.TransformPoint(new Vector3(Offset.X, Offset.Y, 0f)), new Vector3(diameter, diameter, 0f));
         }
     }
+
+    internal override void FillShape(int index, ConvexShape2D shape) => shape.SetCircle(ToWorld(Offset), WorldRadius);
 }

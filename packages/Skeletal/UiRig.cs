@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Skeletal;
 
@@ -6,4 +7,7 @@ namespace Skeletal;
 public sealed class UiRig : RigComponent
 {
     public Color Color = Color.White;
+
+    /// <summary>The material the rig is drawn with; none draws with the UI default.</summary>
+    public Material? Material;
 }

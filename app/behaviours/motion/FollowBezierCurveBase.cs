@@ -36,8 +36,9 @@ public abstract class FollowBezierCurveBase : Behaviour
     public float delay = -1f;
     [Serialized] protected bool m_useSmoothAnimation;
     public bool useAnimationCurve;
-    public MotionCurve animationCurve = new();
+    public AnimationCurve animationCurve = new();
     public SpriteRenderer? spriteRend;
+    public TrailRenderer? trail;
     public int bezierDirection = 1;
     [Serialized] protected bool m_setToPosition = true;
     [Serialized] protected float m_speedRef;
@@ -134,17 +135,40 @@ public abstract class FollowBezierCurveBase : Behaviour
         {
             // Done at 0.99, not 1: the smoothed run only approaches the end and would never restart.
             if (position < 0.99f) AdvanceClampLoop(dt);
-            else
-            {
-                m_currentDelay = 0f;
-                position = 0f;
-            }
+            else RestartClampLoop();
         }
         FadeSprite();
+        FadeTrail();
+    }
+
+    private void RestartClampLoop()
+    {
+        m_currentDelay = 0f;
+        position = 0f;
+        if (!trail.IsAlive()) return;
+        trail.Owner.SetActive(false);
+        trail.Clear();
+    }
+
+    // Near the start the trail forgets the jump back from the end; later it is shown.
+    private void ShowTrail()
+    {
+        if (!trail.IsAlive()) return;
+        if (position > 0f && position <= 0.1f) trail.Clear();
+        else if (!trail.Owner.ActiveInHierarchy) trail.Owner.SetActive(true);
+    }
+
+    // Hidden at both ends of the run, fully shown from 0.2 to 0.8.
+    private void FadeTrail()
+    {
+        if (!trail.IsAlive()) return;
+        spriteColor.A = position <= 0.5f ? Normalized(position, 0f, 0.2f) : Normalized(position, 0.95f, 0.8f);
+        trail.ColorGradient = ColorGradient.Between(spriteColor, trail.EndColor);
     }
 
     private void AdvanceClampLoop(float dt)
     {
+        ShowTrail();
         if (m_useSmoothAnimation)
         {
             position = MathUtil.SmoothDamp(position, 1f, ref m_speedRef, bezierFollowTime, float.PositiveInfinity, dt);

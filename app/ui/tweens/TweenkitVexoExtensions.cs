@@ -23,13 +23,13 @@ public static class TweenkitVexoExtensions
     /// <summary>Turns a dynamic body around with a hop; nothing (with a warning) while it is not dynamic.</summary>
     public static Sequence? TwJumpFlipX(this Rigidbody2D rb2D, int targetFlipSign, float jumpForce, float duration)
     {
-        if (rb2D.BodyType != RigidbodyType2D.Dynamic)
+        if (rb2D.BodyType != BodyType2D.Dynamic)
         {
             Log.Warning("Cannot initiate flip while physics are paused");
             return null;
         }
         rb2D.Velocity = Vector2.Zero;
-        rb2D.BodyType = RigidbodyType2D.Kinematic;
+        rb2D.BodyType = BodyType2D.Kinematic;
         var t = rb2D.Transform;
         return Tweens.Sequence()
             .Insert(0f, t.Jump(t.Position, jumpForce, 1, duration).SetEase(Ease.Linear))
@@ -38,7 +38,7 @@ public static class TweenkitVexoExtensions
             .Insert(0.1f * duration, t.ScaleY(1f, 0.2f).SetEase(Ease.InOutSine))
             .Insert(0.3f * duration, t.ScaleX(targetFlipSign * 1.3f, 0.3f * duration).SetEase(Ease.InOutSine))
             .Insert(0.45f * duration, t.ScaleX(targetFlipSign, 0.3f * duration).SetEase(Ease.OutSine))
-            .AppendCallback(() => rb2D.BodyType = RigidbodyType2D.Dynamic);
+            .AppendCallback(() => rb2D.BodyType = BodyType2D.Dynamic);
     }
 
     /// <summary>The squash-and-stretch jump, 4.05 units long; nothing while the transform is tweening.</summary>

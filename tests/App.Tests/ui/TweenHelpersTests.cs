@@ -67,17 +67,17 @@ public class TweenHelpersTests : IDisposable
     public void A_flip_needs_a_dynamic_body_and_leaves_it_dynamic_and_turned()
     {
         var body = Object("car", Vector3.One).Owner.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
+        body.BodyType = BodyType2D.Kinematic;
         Assert.Null(body.TwJumpFlipX(-1, 1f, 1f));
         Assert.Contains("Cannot initiate flip while physics are paused", _t.Log.Lines.Select(l => l.Text));
 
-        body.BodyType = RigidbodyType2D.Dynamic;
+        body.BodyType = BodyType2D.Dynamic;
         body.Velocity = new Vector2(3f, 0f);
         Assert.NotNull(body.TwJumpFlipX(-1, 1f, 1f));
-        Assert.Equal(RigidbodyType2D.Kinematic, body.BodyType);
+        Assert.Equal(BodyType2D.Kinematic, body.BodyType);
         Assert.Equal(Vector2.Zero, body.Velocity);
         _t.StepSeconds(1.1f);
-        Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
+        Assert.Equal(BodyType2D.Dynamic, body.BodyType);
         Near(new Vector3(-1f, 1f, 1f), body.Transform.LocalScale);
     }
 

@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Particles;
 using Engine.Rendering;
 using TestSupport;
+using VectorGraphics;
 
 namespace App.Tests.behaviours.hint;
 
@@ -18,7 +20,8 @@ public class TutorialControllerBaseTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     /// <summary>A hint that wakes only once its settings are in place, as a designer's would.</summary>
-    private TutorialControllerBase Hint(TutorialControllerBase.TutorialType type = TutorialControllerBase.TutorialType.move, bool showAtStart = true)
+    private TutorialControllerBase Hint(TutorialControllerBase.TutorialType type = TutorialControllerBase.TutorialType.move, bool showAtStart = true,
+        Action<TutorialControllerBase>? setup = null)
     {
         var o = new SceneObject("hint");
         o.SetActive(false);
@@ -27,6 +30,7 @@ public class TutorialControllerBaseTests : IDisposable
         hint.tutorialType = type;
         hint.showAtStart = showAtStart;
         hint.toPos = new Vector3(6f, 0f, 0f);
+        setup?.Invoke(hint);
         o.SetActive(true);
         return hint;
     }
@@ -140,5 +144,82 @@ public class TutorialControllerBaseTests : IDisposable
         _t.StepUntil(() => !hint.IsShowing, "the pass ends");
         Assert.InRange(follower.position, 0.95f, 1f);
         Assert.Equal(0f, hint.Alpha, 3);
+    }
+
+    private TrailRenderer Trail()
+    {
+        var trail = new SceneObject("trail", _finger.Transform).AddComponent<TrailRenderer>();
+        trail.ColorGradient = ColorGradient.Between(Color.Red, Color.Blue.WithAlpha(0.5f));
+        return trail;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_trail_follows_the_finger_alpha_fades_with_a_stopped_hint_and_a_new_pass_starts_it_afresh(bool endSameAsStart)
+    {
+        var trail = Trail();
+        var hint = Hint(setup: h =>
+        {
+            h.trailRenderer = trail;
+            h.trailSetEndColorSameAsStartColor = endSameAsStart;
+        });
+        FramesUntilShowing(hint);
+        _t.StepSeconds(0.5f);
+
+        float alpha = _finger.Color.A;
+        Assert.Equal(alpha, trail.StartColor.A, 3);
+        Assert.Equal(endSameAsStart ? alpha : alpha * 0.5f, trail.EndColor.A, 3);
+        Assert.Equal(endSameAsStart ? Color.Red.WithAlpha(alpha) : Color.Blue.WithAlpha(alpha * 0.5f), trail.EndColor);
+        Assert.True(trail.PositionCount > 2);
+
+        hint.StopTutorial();
+        _t.StepUntil(() => hint.Alpha <= 0f, "the finger fades out");
+        _t.StepFrames(1);
+        Assert.True(trail.StartColor.A <= 0f);
+        Assert.True(trail.EndColor.A <= 0f);
+
+        hint.StartTutorial(true, 0f);
+        FramesUntilShowing(hint);
+        // Cleared as the pass began; the trail has laid at most that frame's point since.
+        Assert.InRange(trail.PositionCount, 0, 1);
+    }
+
+    [Fact]
+    public void A_press_hint_plays_its_particles_at_the_press_point_once_the_finger_has_faded_in()
+    {
+        var particles = new SceneObject("sparks").AddComponent<ParticleSystem>();
+        var hint = Hint(TutorialControllerBase.TutorialType.click, setup: h => h.clickParticles = particles);
+        hint.SetClickPosition(new Vector3(2f, 3f, 0f));
+        Assert.False(particles.IsPlaying);
+
+        FramesUntilShowing(hint);
+        Assert.False(particles.IsPlaying);
+        _t.StepSeconds(0.4f);
+
+        Assert.True(particles.IsPlaying);
+        Assert.Equal(new Vector3(2f, 3f, 0f), particles.Transform.Position);
+        hint.StopTutorial();
+        Assert.False(particles.IsPlaying);
+    }
+
+    [Fact]
+    public void A_vector_picture_finger_takes_the_hint_alpha()
+    {
+        var picture = new SceneObject("vector finger").AddComponent<VectorPictureRenderer>();
+        picture.Color = Color.Green;
+        var hint = Hint(setup: h =>
+        {
+            h.useSpriteRenderer = false;
+            h.fingerVectorRenderer = picture;
+        });
+        Assert.Equal(0f, picture.Color.A);
+
+        FramesUntilShowing(hint);
+        _t.StepSeconds(0.5f);
+
+        Assert.InRange(picture.Color.A, 0.5f, 0.7f);
+        Assert.Equal(Color.Green.WithAlpha(picture.Color.A), picture.Color);
+        Assert.InRange(picture.Transform.Position.X, 0.1f, 6f);
     }
 }

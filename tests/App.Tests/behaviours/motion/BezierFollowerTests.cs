@@ -57,6 +57,32 @@ public class BezierFollowerTests : IDisposable
     }
 
     [Fact]
+    public void Clamp_loop_shows_and_fades_its_trail_and_hides_and_clears_it_at_each_restart()
+    {
+        var f = Follower(FollowBezierCurveBase.BezierPathType.ClampLoop);
+        var trail = new SceneObject("trail", f.Transform).AddComponent<TrailRenderer>();
+        trail.ColorGradient = ColorGradient.Between(Color.White, Color.Red.WithAlpha(0.25f));
+        trail.Owner.SetActive(false);
+        f.trail = trail;
+
+        _t.StepSeconds(0.5f);
+        Assert.False(trail.Owner.ActiveSelf);
+        _t.StepSeconds(2f);
+        Assert.True(trail.Owner.ActiveSelf);
+        _t.StepSeconds(3f);
+        Assert.Equal(1f, trail.StartColor.A, 3);
+        Assert.Equal(Color.Red.WithAlpha(0.25f), trail.EndColor);
+        Assert.True(trail.PositionCount > 10);
+
+        _t.StepUntil(() => f.position >= 0.99f, "run ends", 700);
+        // Faded out from 0.8 to 0.95 of the run.
+        Assert.Equal(0f, trail.StartColor.A, 3);
+        _t.StepFrames(1);
+        Assert.False(trail.Owner.ActiveSelf);
+        Assert.Equal(0, trail.PositionCount);
+    }
+
+    [Fact]
     public void Clamp_loop_rests_its_delay_at_the_start_of_every_run()
     {
         var f = Follower(FollowBezierCurveBase.BezierPathType.ClampLoop);
