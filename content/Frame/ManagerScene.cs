@@ -19,5 +19,6 @@ public static class ManagerScene
         new SceneObject("UIManager").AddComponent<UIManager>().fadingTime = UiFadingTime;
         PopupCanvas.Build();
         Parents.GateContent.Fill(ParentsGatePanel.Build());
+        Parents.ForParentsCanvas.Build();
     }
 }

@@ -18,6 +18,7 @@ public static class MenuScenes
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
         Selection.PlayButton.AddTo(canvas.Transform);
+        Parents.FanOutMenu.AddTo(canvas.Transform);
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;

@@ -180,6 +180,8 @@ public sealed class PopupScenarioTests : IDisposable
     {
         var menu = UiObject.Create("Menu").AddComponent<CanvasTools>();
         menu.Owner.SetActive(false);
+        // The main menu's quit prompt would take the back key first: this menu is not one the hub knows.
+        EngineObject.FindFirstOfType<QuitApplicationController>()!.allowPrompt = false;
 
         menu.Open(false, VerifTestResult.unknown, UIManager.CanvasTween.fromBottom);
         _app.T.StepSeconds(1f);
