@@ -104,15 +104,17 @@ public sealed class CalculatorVerification : Behaviour
         currentOutputString = "?";
         if (mainPanel.IsAlive())
         {
-            mainPanel.Scale(0.9f, 0.1f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo).OnComplete(() =>
-            {
-                GateFeedback.SetInteractable(numberButtons, true);
-                Draw(currentOutputString);
-            });
+            mainPanel.Scale(0.9f, 0.1f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo).OnComplete(AfterWrongAnswer);
             mainPanel.Rotate(new Vector3(3f, 3f, 3f), 0.05f).SetEase(Ease.InOutBounce).SetLoops(3, LoopType.Yoyo);
         }
-        else GateFeedback.SetInteractable(numberButtons, true);
+        else AfterWrongAnswer();
         SoundManager.Settings?.PlayCalculatorErrorSound();
+    }
+
+    private void AfterWrongAnswer()
+    {
+        GateFeedback.SetInteractable(numberButtons, true);
+        Draw(currentOutputString);
     }
 
     private void Draw(string answer)
