@@ -9,27 +9,13 @@ using Vexo;
 /// </summary>
 public sealed class QuitApplicationController : Behaviour
 {
-    private const float kAllowDelay = 0.2f;
-
     public bool allowPrompt = true;
 
-    private ForParentsMultimenu? m_forParents;
-    private int m_allowRequest;
+    private readonly ForParentsPromptHold m_hold;
 
-    protected override void OnStart() => HookForParentsCanvasAsync().Forget();
+    public QuitApplicationController() => m_hold = new ForParentsPromptHold(this, allowed => allowPrompt = allowed);
 
-    private async Task HookForParentsCanvasAsync()
-    {
-        ForParentsMultimenu? canvas;
-        while ((canvas = UIManager.ForParentsTools) is null)
-        {
-            await Awaitables.NextFrame();
-            if (!this.IsAlive()) return;
-        }
-        m_forParents = canvas;
-        canvas.onPanelOpenedCallback += AllowPromptFalse;
-        canvas.onPanelClosedCallback += AllowPromptTrue;
-    }
+    protected override void OnStart() => m_hold.HookAsync().Forget();
 
     protected override void OnStep()
     {
@@ -41,28 +27,7 @@ public sealed class QuitApplicationController : Behaviour
     }
 
     /// <summary>For scene events: true allows the prompt again after 0.2 s, false holds it back at once.</summary>
-    public void AllowPrompt(bool allow)
-    {
-        int request = ++m_allowRequest;
-        if (allow) AllowAfterDelayAsync(request).Forget();
-        else allowPrompt = false;
-    }
+    public void AllowPrompt(bool allow) => m_hold.Allow(allow);
 
-    private void AllowPromptTrue() => AllowPrompt(true);
-
-    private void AllowPromptFalse() => AllowPrompt(false);
-
-    private async Task AllowAfterDelayAsync(int request)
-    {
-        await Awaitables.Seconds(kAllowDelay);
-        // A later call wins: the canvas opened again within the delay keeps the prompt held back.
-        if (this.IsAlive() && request == m_allowRequest) allowPrompt = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!m_forParents.IsAlive()) return;
-        m_forParents.onPanelOpenedCallback -= AllowPromptFalse;
-        m_forParents.onPanelClosedCallback -= AllowPromptTrue;
-    }
+    protected override void OnDestroyed() => m_hold.Unhook();
 }
