@@ -105,19 +105,6 @@ public sealed class CalculatorVerificationBirthdate : ParentsVerification
         GateFeedback.Celebration(m_dalkoAnimation, this).OnComplete(() => RewardGoodAnswer(() => EngineAnalyticsManager.SendEvent_TestPassed(tries, TestType.birthdate)));
     }
 
-    private void OnBadAnswer()
-    {
-        CountWrongAnswer();
-        GateFeedback.SetInteractable(m_numberButtonsFromZeroToNine, false);
-        GateFeedback.Flash(m_yearOutputText!, badFeedbackColor).OnComplete(AfterBadAnswer);
-        GateFeedback.Shake(mainPanel);
-    }
-
-    private void AfterBadAnswer()
-    {
-        GateFeedback.SetInteractable(m_numberButtonsFromZeroToNine, true);
-        if (!IsAsking) return;
-        if (m_triedTimes >= kWrongAnswersBeforeCoolDown || IsCoolingDown) Close();
-        else ResetAnswer();
-    }
+    private void OnBadAnswer() =>
+        ShowWrongAnswer(m_numberButtonsFromZeroToNine, m_yearOutputText!, badFeedbackColor, () => m_triedTimes, ResetAnswer);
 }

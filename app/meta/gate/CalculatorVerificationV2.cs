@@ -119,18 +119,7 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
     {
         if (m_goodAnswerGiven || !IsAsking) return;
         m_numberOfBadAnswers++;
-        CountWrongAnswer();
-        GateFeedback.SetInteractable(m_solutionButtons, false);
-        GateFeedback.Flash(m_currentOperationText!, badFeedbackColor).OnComplete(AfterBadAnswer);
-        GateFeedback.Shake(mainPanel);
-    }
-
-    private void AfterBadAnswer()
-    {
-        GateFeedback.SetInteractable(m_solutionButtons, true);
-        if (!IsAsking) return;
-        if (m_numberOfBadAnswers >= kWrongAnswersBeforeCoolDown || IsCoolingDown) Close();
-        else AssignOperationAndDrawUI();
+        ShowWrongAnswer(m_solutionButtons, m_currentOperationText!, badFeedbackColor, () => m_numberOfBadAnswers, AssignOperationAndDrawUI);
     }
 
     private void DrawQuestion()

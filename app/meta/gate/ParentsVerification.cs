@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Runtime;
 using Engine.UI;
+using Tweening;
 using Vexo;
 
 /// <summary>
@@ -147,8 +148,26 @@ public abstract class ParentsVerification : Behaviour
         canceled?.Invoke();
     }
 
-    /// <summary>A wrong answer: runs the bad-answer action and counts towards the cool-down.</summary>
-    protected void CountWrongAnswer()
+    /// <summary>
+    /// A wrong answer: the bad-answer action, the error sound, the text in <paramref name="color"/> and the card's
+    /// shake while <paramref name="buttons"/> take no taps; then the panel closes once <paramref name="tries"/> are
+    /// spent or the cool-down began, else <paramref name="askAgain"/> runs.
+    /// </summary>
+    protected void ShowWrongAnswer(Button[] buttons, Text text, Engine.Maths.Color color, Func<int> tries, Action askAgain)
+    {
+        CountWrongAnswer();
+        GateFeedback.SetInteractable(buttons, false);
+        GateFeedback.Flash(text, color).OnComplete(() =>
+        {
+            GateFeedback.SetInteractable(buttons, true);
+            if (!IsAsking) return;
+            if (tries() >= kWrongAnswersBeforeCoolDown || IsCoolingDown) Close();
+            else askAgain();
+        });
+        GateFeedback.Shake(mainPanel);
+    }
+
+    private void CountWrongAnswer()
     {
         GAManager.LogCalculatorEvent("badanswer");
         OnBadAnwerCallback?.Invoke();
