@@ -98,11 +98,8 @@ public sealed class CalculatorVerificationBirthdate : ParentsVerification
     private void OnGoodAnswer()
     {
         m_goodAnswerGiven = true;
-        GAManager.LogCalculatorEvent("goodanswer");
-        GateFeedback.Flash(m_yearOutputText!, goodFeedbackColor);
-        SoundManager.Settings?.PlayCalculatorOnGoodAnswerSound();
         int tries = m_triedTimes;
-        GateFeedback.Celebration(m_dalkoAnimation, this).OnComplete(() => RewardGoodAnswer(() => EngineAnalyticsManager.SendEvent_TestPassed(tries, TestType.birthdate)));
+        CelebrateGoodAnswer(m_yearOutputText!, goodFeedbackColor, m_dalkoAnimation, () => EngineAnalyticsManager.SendEvent_TestPassed(tries, TestType.birthdate));
     }
 
     private void OnBadAnswer() =>

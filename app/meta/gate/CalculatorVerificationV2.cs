@@ -105,13 +105,10 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
     {
         if (m_goodAnswerGiven || !IsAsking) return;
         m_goodAnswerGiven = true;
-        GAManager.LogCalculatorEvent("goodanswer");
         m_currentOutputString = Format(m_currentOperation!.Result);
         DrawQuestion();
-        GateFeedback.Flash(m_currentOperationText!, goodFeedbackColor);
-        SoundManager.Settings?.PlayCalculatorOnGoodAnswerSound();
         int badAnswers = m_numberOfBadAnswers;
-        GateFeedback.Celebration(dalkoAnimation, this).OnComplete(() => RewardGoodAnswer(() => EngineAnalyticsManager.SendEvent_TestPassed(badAnswers, TestType.operation)));
+        CelebrateGoodAnswer(m_currentOperationText!, goodFeedbackColor, dalkoAnimation, () => EngineAnalyticsManager.SendEvent_TestPassed(badAnswers, TestType.operation));
     }
 
     // A wrong answer keeps the question mark: showing the result would let the next tap be the right one.

@@ -178,8 +178,17 @@ public abstract class ParentsVerification : Behaviour
         Log.Warning("parents' gate: three wrong answers, closed for " + coolDownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
+    /// <summary>A right answer: the text in <paramref name="color"/>, the good-answer sound and the character's jolt; then the reward.</summary>
+    protected void CelebrateGoodAnswer(Text text, Engine.Maths.Color color, PopupDalkoAnimation? character, Action sendTestPassed)
+    {
+        GAManager.LogCalculatorEvent("goodanswer");
+        GateFeedback.Flash(text, color);
+        SoundManager.Settings?.PlayCalculatorOnGoodAnswerSound();
+        GateFeedback.Celebration(character, this).OnComplete(() => RewardGoodAnswer(sendTestPassed));
+    }
+
     /// <summary>A celebrated right answer: runs the success action of this showing, if the panel is still asking, then closes.</summary>
-    protected void RewardGoodAnswer(Action sendTestPassed)
+    private void RewardGoodAnswer(Action sendTestPassed)
     {
         if (!IsAsking) return;
         m_wrongAnswersInARow = 0;
