@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Maths;
 using Engine.Runtime;
 using Engine.UI;
 using Tweening;
@@ -36,7 +37,8 @@ public abstract class ParentsVerification : Behaviour
     [NonSerialized] public Action? OnClose;
     [NonSerialized] public Action? OnCanceled;
 
-    protected bool m_init;
+    private bool m_init;
+    private bool m_closing;
     private int m_wrongAnswersInARow;
     private double m_closedUntil = double.NegativeInfinity;
 
@@ -52,8 +54,6 @@ public abstract class ParentsVerification : Behaviour
 
     /// <summary>The panel is up (or coming up) and not on its way out.</summary>
     public bool IsAsking => Owner.ActiveInHierarchy && !m_closing;
-
-    private bool m_closing;
 
     private static double Now => GameEngine.Current.Time.UnscaledTimeAsDouble;
 
@@ -133,7 +133,7 @@ public abstract class ParentsVerification : Behaviour
         }
         if (group.Alpha > 0.05f && group.Alpha < 0.95f)
         {
-            Tweening.Tweens.Kill(group);
+            Tweens.Kill(group);
             group.Alpha = 1f;
         }
         UIManager.Instance.HidePanel(group);
@@ -153,7 +153,7 @@ public abstract class ParentsVerification : Behaviour
     /// shake while <paramref name="buttons"/> take no taps; then the panel closes once <paramref name="tries"/> are
     /// spent or the cool-down began, else <paramref name="askAgain"/> runs.
     /// </summary>
-    protected void ShowWrongAnswer(Button[] buttons, Text text, Engine.Maths.Color color, Func<int> tries, Action askAgain)
+    protected void ShowWrongAnswer(Button[] buttons, Text text, Color color, Func<int> tries, Action askAgain)
     {
         CountWrongAnswer();
         GateFeedback.SetInteractable(buttons, false);
@@ -179,7 +179,7 @@ public abstract class ParentsVerification : Behaviour
     }
 
     /// <summary>A right answer: the text in <paramref name="color"/>, the good-answer sound and the character's jolt; then the reward.</summary>
-    protected void CelebrateGoodAnswer(Text text, Engine.Maths.Color color, PopupDalkoAnimation? character, Action sendTestPassed)
+    protected void CelebrateGoodAnswer(Text text, Color color, PopupDalkoAnimation? character, Action sendTestPassed)
     {
         GAManager.LogCalculatorEvent("goodanswer");
         GateFeedback.Flash(text, color);
