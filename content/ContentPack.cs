@@ -32,6 +32,7 @@ public static class ContentPack
         ProjectSettings.Apply();
         Popups.LocalisationContent.Load();
         Parents.ParentsTexts.Load();
+        engine.Resources.Register(Parents.WelcomeQuestionsTemplate.ResourcePath, Parents.WelcomeQuestionsTemplate.Build);
         Sounds.SoundContent.Register(engine.Assets.Catalogue, engine.Resources);
         engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
         engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);

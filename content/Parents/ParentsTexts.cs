@@ -25,6 +25,11 @@ public static class ParentsTexts
     public const string OnboardingPage2 = "ONBOARDING-PAGE-2";
     public const string OnboardingPage3 = "ONBOARDING-PAGE-3";
     public const string OnboardingClose = "ONBOARDING-CLOSE";
+    public const string WelcomeGirl = "WELCOME-GIRL";
+    public const string WelcomeBoy = "WELCOME-BOY";
+    public const string WelcomeOther = "WELCOME-OTHER";
+    public const string WelcomeConfirm = "WELCOME-CONFIRM";
+    public const string WelcomeSkip = "WELCOME-SKIP";
 
     public static void Load() => LocalizationTable.Load(File.ReadAllText(Path.Combine(ContentPack.AssetsFolder, TableFile)));
 }
