@@ -22,6 +22,7 @@ public static class ContentPack
         DrawingCatalogueContent.Register(catalogue);
         catalogue.AddScene(Addresses.SelectionMenuScene, Selection.SelectionScene.Build);
         catalogue.AddScene(Addresses.GameScene, GameScene.Build);
+        catalogue.Add(Parents.OnboardingTemplate.Address, Parents.OnboardingTemplate.Build);
         return catalogue;
     }
 
@@ -30,6 +31,8 @@ public static class ContentPack
     {
         ProjectSettings.Apply();
         Popups.LocalisationContent.Load();
+        Parents.ParentsTexts.Load();
+        engine.Resources.Register(Parents.WelcomeQuestionsTemplate.ResourcePath, Parents.WelcomeQuestionsTemplate.Build);
         Sounds.SoundContent.Register(engine.Assets.Catalogue, engine.Resources);
         engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
         engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);

@@ -7,8 +7,6 @@ using Vexo.Functions;
 /// <summary>Loads a configured scene on the back key, on the devices it is set for, while no menu is up.</summary>
 public sealed class LoadSceneOnEscPrompt : Behaviour
 {
-    private const float kAllowDelay = 0.2f;
-
     public string sceneName = "";
     public bool sceneIsAddressable = true;
     public bool useForChromebooks = true;
@@ -18,28 +16,14 @@ public sealed class LoadSceneOnEscPrompt : Behaviour
     /// <summary>The back key is honoured only while true; off while the for-parents canvas is open.</summary>
     [NonSerialized] public bool allowPrompt = true;
 
-    private ForParentsMultimenu? m_forParents;
-    private int m_allowRequest;
+    private readonly ForParentsPromptHold m_hold;
 
-    protected override void OnStart() => HookForParentsCanvasAsync().Forget();
+    public LoadSceneOnEscPrompt() => m_hold = new ForParentsPromptHold(this, allowed => allowPrompt = allowed);
 
-    private async Task HookForParentsCanvasAsync()
+    protected override void OnStart()
     {
-        if (!useForStandaloneApp)
-        {
-            Destroy(this);
-            return;
-        }
-        ForParentsMultimenu? canvas;
-        while ((canvas = UIManager.ForParentsTools) is null)
-        {
-            await Awaitables.NextFrame();
-            // Its scene may go before any for-parents canvas comes; hooking a dead component would leak callbacks.
-            if (!this.IsAlive()) return;
-        }
-        m_forParents = canvas;
-        canvas.onPanelOpenedCallback += AllowPromptFalse;
-        canvas.onPanelClosedCallback += AllowPromptTrue;
+        if (useForStandaloneApp) m_hold.HookAsync().Forget();
+        else Destroy(this);
     }
 
     protected override void OnStep()
@@ -52,12 +36,7 @@ public sealed class LoadSceneOnEscPrompt : Behaviour
         if (forThisDevice) ScenesManager.FadeAndLoadScene(sceneName, sceneIsAddressable, false, true, true);
     }
 
-    public void AllowPrompt(bool allow)
-    {
-        int request = ++m_allowRequest;
-        if (allow) AllowAfterDelayAsync(request).Forget();
-        else allowPrompt = false;
-    }
+    public void AllowPrompt(bool allow) => m_hold.Allow(allow);
 
     public void AllowPromptTrue() => AllowPrompt(true);
 
@@ -65,17 +44,5 @@ public sealed class LoadSceneOnEscPrompt : Behaviour
 
     public bool IsAllowedForApp() => useForStandaloneApp;
 
-    private async Task AllowAfterDelayAsync(int request)
-    {
-        await Awaitables.Seconds(kAllowDelay);
-        // A later call wins: a canvas opened again within the delay keeps the back key off.
-        if (this.IsAlive() && request == m_allowRequest) allowPrompt = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!m_forParents.IsAlive()) return;
-        m_forParents.onPanelOpenedCallback -= AllowPromptFalse;
-        m_forParents.onPanelClosedCallback -= AllowPromptTrue;
-    }
+    protected override void OnDestroyed() => m_hold.Unhook();
 }

@@ -18,7 +18,7 @@ public sealed class TopCanvasController : Behaviour
 
     /// <summary>Opens the for-parents area on its about page behind the gate, sliding in from the left.</summary>
     public void OpenAboutMenu() =>
-        UIManager.ForParentsTools?.Open(ForParentsMultimenu.Submenu.about, true, UIManager.CanvasTween.fromLeft);
+        UIManager.ForParentsTools?.Open(ForParentsMultimenu.SubmenuType.about, true, UIManager.CanvasTween.fromLeft);
 
     /// <summary>The news button does nothing in this app.</summary>
     public void OpenNewsMenu() { }

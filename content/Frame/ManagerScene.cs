@@ -18,6 +18,7 @@ public static class ManagerScene
         scenes.loadingAnimation = LoadingCanvas.Build();
         new SceneObject("UIManager").AddComponent<UIManager>().fadingTime = UiFadingTime;
         PopupCanvas.Build();
-        ParentsGatePanel.Build();
+        Parents.GateContent.Fill(ParentsGatePanel.Build());
+        Parents.ForParentsCanvas.Build();
     }
 }

@@ -6,7 +6,7 @@ using VectorGraphics;
 
 namespace Content.Menus;
 
-/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title, the parents button and the look of the play button.</summary>
+/// <summary>What the main menu shows, laid out on its 1920 × 1080 reference canvas: the garden, the title and the look of the play and parents' buttons.</summary>
 public static class MainMenuVisuals
 {
     public const string BackgroundFile = "ui/menu_background.svg";
@@ -24,11 +24,18 @@ public static class MainMenuVisuals
         Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
         Label("Title", canvas, new Vector2(0, 360), null);
         UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
+    }
 
-        var parents = Button("ParentsButton", canvas, ParentsButtonFile, Vector2.Zero, new Vector2(150, 150));
-        var corner = (RectTransform)parents.Transform;
-        corner.AnchorMin = corner.AnchorMax = new Vector2(0f, 1f);
-        corner.AnchoredPosition = new Vector2(110, -110);
+    /// <summary>Where the parents' button sits: the top-left corner of the 1920 × 1080 canvas.</summary>
+    public static readonly Vector2 ParentsCorner = new(-850, 430);
+
+    /// <summary>Gives the parents' button its picture; its own image stays as the clear touch area and its label is hidden.</summary>
+    public static void DressParentsButton(Button button)
+    {
+        ((RectTransform)button.Transform).SizeDelta = new Vector2(150, 150);
+        if (button.GetComponent<Image>() is { } area) area.Color = Color.Clear;
+        if (button.Owner.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Owner.SetActive(false);
+        button.TargetGraphic = UiPictures.Fill("ParentsPicture", button.Transform, ParentsButtonFile);
     }
 
     /// <summary>Gives the play button its picture, below the title; its own image stays as the clear touch area.</summary>
@@ -39,14 +46,6 @@ public static class MainMenuVisuals
         rt.SizeDelta = new Vector2(340, 340);
         if (button.GetComponent<Image>() is { } area) area.Color = Color.Clear;
         button.TargetGraphic = UiPictures.Fill("PlayPicture", button.Transform, PlayButtonFile);
-    }
-
-    private static VectorImage Button(string name, Transform parent, string file, Vector2 position, Vector2 size)
-    {
-        var image = UiPictures.Add(name, parent, file, position, size);
-        image.RaycastTarget = true;
-        image.Owner.AddComponent<Button>().TargetGraphic = image;
-        return image;
     }
 
     /// <summary>The title, one colour per letter; a single colour makes its shadow.</summary>

@@ -25,6 +25,8 @@ public static class MenuScenes
         match.bigRatioScalerWidthHeight = 1f;
         MainMenuVisuals.Build(canvas.Transform);
         MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
+        Parents.FanOutMenu.AddTo(canvas.Transform, MainMenuVisuals.ParentsCorner);
+        MainMenuVisuals.DressParentsButton(canvas.Transform.Find("ParentsButton")!.Owner.GetComponent<Button>()!);
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;

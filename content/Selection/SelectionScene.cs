@@ -58,6 +58,7 @@ public static class SelectionScene
         menuLoader.sceneName = Addresses.MainMenuScene;
         menuLoader.isAddressable = false;
         var back = CornerButton("BackButton", canvasObject.Transform);
+        Parents.FanOutMenu.AddTo(canvasObject.Transform);
 
         var controller = new SceneObject("SelectionController").AddComponent<DrawingGameSelectorController>();
         controller.canvas = canvas;

@@ -170,7 +170,7 @@ public sealed class PopupScenarioTests : IDisposable
         _app.T.StepSeconds(0.5f);
         var gate = UIManager.Instance!.ParentsVerificator!;
         Assert.True(gate.Owner.ActiveInHierarchy);
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        GateSession.AnswerRight(_app.T);
 
         Assert.Equal(new[] { "market://details?id=com.vexo.drawings&referrer=utm_source%3Drating" }, _app.T.Engine.Urls.Opened);
     }
@@ -180,6 +180,8 @@ public sealed class PopupScenarioTests : IDisposable
     {
         var menu = UiObject.Create("Menu").AddComponent<CanvasTools>();
         menu.Owner.SetActive(false);
+        // The main menu's quit prompt would take the back key first: this menu is not one the hub knows.
+        EngineObject.FindFirstOfType<QuitApplicationController>()!.allowPrompt = false;
 
         menu.Open(false, VerifTestResult.unknown, UIManager.CanvasTween.fromBottom);
         _app.T.StepSeconds(1f);
@@ -194,8 +196,11 @@ public sealed class PopupScenarioTests : IDisposable
         Assert.False(menu.IsPanelOpened());
         Assert.True(UIManager.Instance!.IsAnyMenuOpened());
         _app.T.Touches.PressBack();
-        _app.T.StepFrames(2);
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        _app.T.StepSeconds(0.5f);
+        Assert.False(menu.IsPanelOpened());
+        Assert.False(UIManager.Instance.IsAnyMenuOpened());
+        menu.Open(true, VerifTestResult.open_forparents, UIManager.CanvasTween.none);
+        GateSession.AnswerRight(_app.T);
         _app.T.StepSeconds(0.5f);
 
         Assert.True(menu.IsPanelOpened());

@@ -31,8 +31,8 @@ public class SelectionBackgroundTests : IDisposable
     public void Opening_a_category_fades_the_frame_in_with_the_sprite_and_going_back_fades_it_out_before_it_is_hidden()
     {
         _s.OpenSelection();
-        // A corner dot of the frame, picture pixel (1800, 140) from the top-left.
-        Assert.False(_s.T.PixelAt(1800, 940).IsNear(s_frameYellow), "the drawing list's frame shows over the category list");
+        // A corner dot of the frame, picture pixel (1800, 940) from the top-left (the top corners sit under the parents' and back buttons).
+        Assert.False(_s.T.PixelAt(1800, 140).IsNear(s_frameYellow), "the drawing list's frame shows over the category list");
 
         var tile = _s.VisibleCategory("animals");
         _s.SwipeIntoView(tile);
@@ -42,7 +42,7 @@ public class SelectionBackgroundTests : IDisposable
         Assert.Equal(1f, opening[^1]);
         Assert.Equal(1f, _s.Controller.drawingBackground!.GetComponentInChildren<Engine.Rendering.SpriteRenderer>(true)!.Color.A);
         _s.WaitMenuSettled();
-        Assert.True(_s.T.PixelAt(1800, 940).IsNear(s_frameYellow), $"frame dot: {_s.T.PixelAt(1800, 940)}");
+        Assert.True(_s.T.PixelAt(1800, 140).IsNear(s_frameYellow), $"frame dot: {_s.T.PixelAt(1800, 140)}");
 
         _s.Tap(_s.Controller.goBackButton!.Owner);
         var closing = AlphasOver(1.5f);

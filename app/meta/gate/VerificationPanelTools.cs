@@ -1,75 +1,108 @@
 using Engine.Core;
+using Engine.Logging;
 using Engine.UI;
 using Vexo;
+using CanvasTween = Vexo.UIManager.CanvasTween;
+using ScreenType = Vexo.ScreenType;
 using VerifTestResult = Vexo.EngineAnalyticsManager.VerifTestResult;
 
 /// <summary>
-/// The gate API: shows the parents' gate panel with the action to run after a right answer, keeping only
-/// the latest action, and a one-shot action run when the gate closes, however it closes.
+/// The one way into the parents' gate. It keeps no state: every operation works on the panel registered with
+/// the UI hub. A request the gate cannot ask (no panel, a panel without a question, cooling down, closing) is
+/// refused with a logged reason and its action never runs.
 /// </summary>
 public sealed class VerificationPanelTools
 {
-    private Action? m_onGoodAnswer;
-    private Action? m_onBadAnswer;
-    private Action? m_onClose;
-
     private static ParentsVerification? Panel =>
         UIManager.Instance.IsAlive() && UIManager.Instance.ParentsVerificator is { } panel && panel.IsAlive() ? panel : null;
 
-    /// <summary>Asks the grown-up; <paramref name="onGoodAnswer"/> runs after a right answer, at once while the bypass is armed.</summary>
-    public void OpenCalculator(Action? onGoodAnswer, Action? onBadAnswer, VerifTestResult testResult, bool blockCalculatorAfterGoodAnswer)
+    /// <summary>Asks the grown-up; <paramref name="onGoodReponseAction"/> runs once, after a right answer.</summary>
+    public void OpenCalculator(Action? onGoodReponseAction, Action? onBadAnswerAction, VerifTestResult analyticsResult, bool blockCalculatorAfterGoodAnswer = false)
+    {
+        EngineAnalyticsManager.SetTestPassedResult(analyticsResult);
+        OpenCalculator(onGoodReponseAction, onBadAnswerAction, blockCalculatorAfterGoodAnswer);
+    }
+
+    private void OpenCalculator(Action? onGoodReponseAction, Action? onBadAnswerAction, bool blockCalculatorAfterGoodAnswer)
     {
         if (UIManager.Instance.IsAlive() && UIManager.Instance.CalculatorIsBlocked())
         {
-            onGoodAnswer?.Invoke();
+            onGoodReponseAction?.Invoke();
             return;
         }
-        EngineAnalyticsManager.SetTestPassedResult(testResult);
-        m_onGoodAnswer = onGoodAnswer;
-        m_onBadAnswer = onBadAnswer;
+        if (AskablePanel() is not { } panel) return;
+        if (!panel.IsAsking) UIManager.Instance!.ShowPanel(panel.CanvasGroup, null, CanvasTween.none);
+        if (blockCalculatorAfterGoodAnswer) onGoodReponseAction += BlockCalculatorForTimeDefault;
+        panel.SetActions(onGoodReponseAction, onBadAnswerAction);
         SoundManager.Settings?.PlayOpenMenuButtonSound();
-        if (Panel?.canvasGroup is { } group && UIManager.Instance.IsAlive()) UIManager.Instance.ShowPanel(group, null, UIManager.CanvasTween.none);
+        GAManager.LogStartEvent("calculator", true, true);
+        GAManager.SetCurrentScreen(ScreenType.calculator_screen);
     }
 
-    /// <summary>Asks the grown-up, then shows <paramref name="canvas"/> on top with its slide and runs <paramref name="afterShown"/>.</summary>
-    public void OpenCalculatorAndSetToOpenCanvas(CanvasGroup canvas, Action? afterShown, UIManager.CanvasTween tween, bool blockCalculatorAfterGoodAnswer) =>
+    private static ParentsVerification? AskablePanel()
+    {
+        var panel = Panel;
+        if (panel is null)
+        {
+            Log.Error("No parents' gate panel registered: request refused");
+            return null;
+        }
+        if (!panel.CanAsk()) return null;
+        if (panel.IsCoolingDown)
+        {
+            Log.Warning("Parents' gate is closed for a while after three wrong answers: request refused");
+            return null;
+        }
+        if (panel.Owner.ActiveInHierarchy && !panel.IsAsking)
+        {
+            Log.Warning("Parents' gate is closing: request refused");
+            return null;
+        }
+        return panel;
+    }
+
+    /// <summary>Asks the grown-up, then shows <paramref name="canvasToOpen"/> on top with its slide and runs <paramref name="onPanelOpenedAction"/>.</summary>
+    public void OpenCalculatorAndSetToOpenCanvas(CanvasGroup canvasToOpen, Action? onPanelOpenedAction = null, CanvasTween tween = CanvasTween.none, bool blockCalculatorAfterGoodAnswer = false) =>
         OpenCalculator(() =>
         {
-            if (!canvas.IsAlive() || !UIManager.Instance.IsAlive()) return;
-            canvas.Transform.SetAsLastSibling();
-            UIManager.Instance.ShowPanel(canvas, null, tween);
-            afterShown?.Invoke();
-        }, null, VerifTestResult.unknown, blockCalculatorAfterGoodAnswer);
+            if (!canvasToOpen.IsAlive() || !UIManager.Instance.IsAlive()) return;
+            canvasToOpen.Transform.SetAsLastSibling();
+            UIManager.Instance.ShowPanel(canvasToOpen, null, tween);
+            onPanelOpenedAction?.Invoke();
+        }, null, blockCalculatorAfterGoodAnswer);
 
-    /// <summary>Sets the one-shot action run when the gate next closes.</summary>
-    public void SetOnCloseCalculatorAction(Action? action) => m_onClose = action;
+    /// <summary>As the other form, and the success action also closes the gate; the screen type and the off-screen value are not used.</summary>
+    public void OpenCalculatorAndSetToOpenCanvas(CanvasGroup canvasToOpen, ScreenType screenType, CanvasTween tween = CanvasTween.none, float outsideScreenValue = -1f, bool blockCalculatorAfterGoodAnswer = false) =>
+        OpenCalculatorAndSetToOpenCanvas(canvasToOpen, () => Panel?.Close(), tween, blockCalculatorAfterGoodAnswer);
 
-    /// <summary>A right answer: the gate closes and its good-answer action runs once.</summary>
-    public void AnswerRight()
+    /// <summary>Sets the panel's one-shot action run when it next closes.</summary>
+    public void SetOnCloseCalculatorAction(Action? action)
     {
-        var action = m_onGoodAnswer;
-        Close();
-        action?.Invoke();
+        if (Panel is { } panel) panel.OnClose = action;
     }
 
-    /// <summary>A wrong answer too many: the gate closes and the bad-answer action runs once.</summary>
-    public void AnswerWrong()
+    /// <summary>Sets the panel's one-shot action run when a close button next cancels it.</summary>
+    public void SetOnCanceledCalculatorAction(Action? action)
     {
-        var action = m_onBadAnswer;
-        Close();
-        action?.Invoke();
+        if (Panel is { } panel) panel.OnCanceled = action;
     }
 
-    /// <summary>The gate is closed with no answer; no answer action runs.</summary>
-    public void Cancel() => Close();
-
-    private void Close()
+    /// <summary>Lets every request pass without a question for the panel's bypass length; logged, since it lowers the gate for everyone.</summary>
+    public void BlockCalculatorForTimeDefault()
     {
-        m_onGoodAnswer = null;
-        m_onBadAnswer = null;
-        if (Panel?.canvasGroup is { } group && UIManager.Instance.IsAlive()) UIManager.Instance.HidePanel(group);
-        var onClose = m_onClose;
-        m_onClose = null;
-        onClose?.Invoke();
+        if (Panel is not { } panel || !UIManager.Instance.IsAlive()) return;
+        Log.Warning("Parents' gate bypassed for " + panel.secondsToLeaveCalculatorBlocked.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        UIManager.Instance.BlockCalculatorForTime(panel.secondsToLeaveCalculatorBlocked);
     }
+
+    public void StopBlockingCalculator()
+    {
+        if (UIManager.Instance.IsAlive()) UIManager.Instance.UnblockCalculator();
+    }
+
+    /// <summary>The registered panel's canvas group; nothing without a panel.</summary>
+    public CanvasGroup? GetCanvasGroup() => Panel?.CanvasGroup;
+
+    /// <summary>Whether a right answer's success action is running now: what a grown-up area checks before it shows its links.</summary>
+    public bool IsRunningGoodAnswerAction => Panel is { IsRunningGoodAnswerAction: true };
 }

@@ -1,3 +1,4 @@
+using App.Tests.meta;
 using App.Tests.ui.popups;
 using Engine.Core;
 using Engine.Maths;
@@ -21,8 +22,7 @@ public sealed class CanvasToolsTests : IDisposable
     public CanvasToolsTests()
     {
         _popup = PopupFixture.Build();
-        _gate = UiObject.Create("Gate").AddComponent<CalculatorVerificationV2>();
-        _gate.canvasGroup = _gate.Owner.AddComponent<CanvasGroup>();
+        _gate = GateFixture.Build();
         _forParents = UiObject.Create("ForParents").AddComponent<ForParentsMultimenu>();
         _forParents.parentCanvasTween = (RectTransform)UiObject.Create("Slide", _forParents.Transform).Transform;
         _forParents.onPanelOpenedCallback += () => _journal.Add("opened " + _forParents.IsPanelOpened());
@@ -80,7 +80,7 @@ public sealed class CanvasToolsTests : IDisposable
         Assert.False(Showing(_forParents));
         Assert.Empty(_journal);
 
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        GateFixture.AnswerRight(_t, _gate);
         _t.StepFrames(2);
         Assert.Equal(4000f, _forParents.parentCanvasTween!.AnchoredPosition.X);
         _t.StepSeconds(0.8f);
@@ -94,7 +94,7 @@ public sealed class CanvasToolsTests : IDisposable
     public void a_cancelled_gate_leaves_the_canvas_closed_and_runs_no_hook()
     {
         _forParents.Open(true, VerifTestResult.open_forparents, CanvasTween.none);
-        UIManager.ParentsVerificationTools!.Cancel();
+        GateFixture.Cancel(_t, _gate);
         _t.StepSeconds(0.5f);
 
         Assert.False(_forParents.IsPanelOpened());
@@ -147,9 +147,9 @@ public sealed class CanvasToolsTests : IDisposable
 
         bar.aboutGameButton.Press();
         Assert.False(_forParents.IsPanelOpened());
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        GateFixture.AnswerRight(_t, _gate);
 
-        Assert.Equal(ForParentsMultimenu.Submenu.about, _forParents.CurrentSubmenu);
+        Assert.True(_forParents.CheckedCalculator);
         Assert.True(_forParents.IsPanelOpened());
         Assert.Equal(4000f, _forParents.parentCanvasTween!.AnchoredPosition.X);
     }

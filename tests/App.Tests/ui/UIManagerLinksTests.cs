@@ -1,3 +1,4 @@
+using App.Tests.meta;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Storage;
@@ -22,8 +23,7 @@ public sealed class UIManagerLinksTests : IDisposable
         var catalogue = new AddressCatalogue();
         catalogue.Add("Drawings_onboarding", () => SceneObject.CreateTemplate("Onboarding"));
         _t = new TestEngine(new TestEngineSetup { Settings = _settings, Catalogue = catalogue });
-        _gate = UiObject.Create("Gate").AddComponent<CalculatorVerificationV2>();
-        _gate.canvasGroup = _gate.Owner.AddComponent<CanvasGroup>();
+        _gate = GateFixture.Build();
         _hub = _t.Add<UIManager>("UI");
         AddressablesManager.Init(null);
         _t.StepFrames();
@@ -151,12 +151,13 @@ public sealed class UIManagerLinksTests : IDisposable
         _t.StepFrames(2);
         Assert.True(_gate.Owner.ActiveSelf);
         Assert.Equal(0, RateUsStored);
-        UIManager.ParentsVerificationTools!.Cancel();
+        GateFixture.Cancel(_t, _gate);
         Assert.Empty(Opened);
         Assert.Equal(0, RateUsStored);
+        _t.StepFrames(2);
 
         UIManager.SendUserFeedbackEmail(true, false);
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        GateFixture.AnswerRight(_t, _gate);
 
         Assert.StartsWith("mailto:", Assert.Single(Opened));
         Assert.Equal(1, RateUsStored);
@@ -169,7 +170,7 @@ public sealed class UIManagerLinksTests : IDisposable
 
         UIManager.OpenStore("market://details?id=other", true, "other", false, () => journal.Add("good"));
         Assert.Empty(journal);
-        UIManager.ParentsVerificationTools!.AnswerRight();
+        GateFixture.AnswerRight(_t, _gate);
 
         Assert.Equal(new[] { "good" }, journal);
         Assert.Equal(new[] { "market://details?id=other" }, Opened);

@@ -320,7 +320,7 @@ public sealed class PopupPanelTests : IDisposable
 
         _popup.imagePlusTextPanel.longButton!.Press();
         Assert.False(_popup.IsShowing());
-        UIManager.ParentsVerificationTools!.Cancel();
+        gate.Cancel();
         _t.StepSeconds(1.9f);
         Assert.False(_popup.IsShowing());
         _t.StepSeconds(0.2f);

@@ -1,0 +1,68 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using static Content.Parents.ParentsPieces;
+using static Content.Popups.UiPieces;
+using Submenu = ForParentsMultimenu.Submenu;
+
+namespace Content.Parents;
+
+/// <summary>The for-parents canvas of the manager scene: three tabs over their submenus; the outside links live in about and settings.</summary>
+public static class ForParentsCanvas
+{
+    private static readonly Vector2 LinkSize = new(420f, 110f);
+
+    public static ForParentsMultimenu Build()
+    {
+        var root = RootCanvas("ForParentsCanvas");
+        root.AddComponent<CanvasGroup>();
+        var area = root.AddComponent<ForParentsMultimenu>();
+        Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var window = Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
+        area.parentCanvasTween = window.RectTransform;
+        area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(750f, 400f)) };
+        area.newsMenu = Tab("News", window.Transform, -450f, null);
+        area.aboutMenu = Tab("About", window.Transform, 0f, ParentsTexts.AboutTab);
+        area.settingsMenu = Tab("Settings", window.Transform, 450f, ParentsTexts.SettingsTab);
+        BuildNews(area.newsMenu.menu!);
+        BuildAbout(area, area.aboutMenu.menu!);
+        BuildSettings(area, area.settingsMenu.menu!);
+        area.openRateUsWhenAboutMenuOpened = true;
+        return area;
+    }
+
+    // The news tab takes its title from the canvas itself when it starts.
+    private static Submenu Tab(string name, Transform window, float x, string? key)
+    {
+        var position = new Vector2(x, 360f);
+        var size = new Vector2(400f, 100f);
+        var tab = key is null ? TextButton(name + "Tab", window, position, size, Blue) : LocalizedButton(name + "Tab", window, position, size, key, Blue);
+        var underline = Panel("Selected", tab.Transform, new Vector2(0f, -60f), new Vector2(400f, 12f), Dark);
+        underline.Enabled = false;
+        var content = Place(name + "Menu", window, new Vector2(0f, -60f), new Vector2(1500f, 700f));
+        content.SetActive(false);
+        return new Submenu { menu = content.Rect(), button = tab, titleText = tab.Owner.GetComponentInChildren<Text>(includeInactive: true), titleSelectedImage = underline };
+    }
+
+    private static void BuildNews(RectTransform menu) =>
+        Label("OurApps", menu, new Vector2(0f, 200f), new Vector2(1200f, 120f), 56, Dark).Owner.AddComponent<LocalizedTextAppSpecific>().key = ForParentsMultimenu.kNewsTitleKey;
+
+    private static void BuildAbout(ForParentsMultimenu area, RectTransform menu)
+    {
+        area.privacyPolicyButtons = new[] { Link("Privacy", menu, -480f, 200f, ParentsTexts.Privacy) };
+        area.termsOfUseButtons = new[] { Link("Terms", menu, 0f, 200f, ParentsTexts.Terms) };
+        area.ferrowinButtons = new[] { Link("Website", menu, 480f, 200f, ParentsTexts.Website) };
+        area.facebookButtons = new[] { Link("Social", menu, -480f, 0f, ParentsTexts.Social) };
+        area.youtubeButtons = new[] { Link("Videos", menu, 0f, 0f, ParentsTexts.Videos) };
+        area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, 0f, ParentsTexts.SiblingApp) };
+    }
+
+    private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)
+    {
+        area.contactButtons = new[] { Link("Contact", menu, -240f, 200f, ParentsTexts.Contact) };
+        area.writeReviewButtons = new[] { Link("Review", menu, 240f, 200f, ParentsTexts.Review) };
+    }
+
+    private static Button Link(string name, RectTransform menu, float x, float y, string key) =>
+        LocalizedButton(name, menu, new Vector2(x, y), LinkSize, key, Blue);
+}

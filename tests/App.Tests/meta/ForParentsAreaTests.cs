@@ -1,0 +1,184 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using TestSupport;
+using Vexo;
+using CanvasTween = Vexo.UIManager.CanvasTween;
+using SubmenuType = ForParentsMultimenu.SubmenuType;
+
+namespace App.Tests.meta;
+
+/// <summary>The for-parents canvas and the fan-out menu over a hub with a maths gate: which submenu shows, when the gate is asked, the rating count, and the fan-out's flights and closing.</summary>
+public sealed class ForParentsAreaTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+    private readonly CalculatorVerificationV2 _gate;
+    private readonly ForParentsMultimenu _area;
+    private readonly ForParentsMenuCanvasController _fanOut;
+    private readonly Button _link;
+
+    public ForParentsAreaTests()
+    {
+        _gate = GateFixture.Build();
+        var root = UiObject.Create("ForParents");
+        root.SetActive(false);
+        _area = root.AddComponent<ForParentsMultimenu>();
+        _area.newsMenu = Submenu("News", root);
+        _area.aboutMenu = Submenu("About", root);
+        _area.settingsMenu = Submenu("Settings", root);
+        _link = GateFixture.Button("Privacy", _area.aboutMenu.menu!.Owner);
+        _area.privacyPolicyButtons = new[] { _link };
+        _area.openRateUsWhenAboutMenuOpened = true;
+        root.SetActive(true);
+        _fanOut = BuildFanOut();
+        UIManager.Init(null);
+        _t.StepFrames(4);
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private static ForParentsMultimenu.Submenu Submenu(string name, SceneObject root)
+    {
+        var menu = UiObject.Create(name + "Menu", root.Transform);
+        menu.SetActive(false);
+        return new ForParentsMultimenu.Submenu { menu = (RectTransform)menu.Transform, button = GateFixture.Button(name + "Tab", root) };
+    }
+
+    private static ForParentsMenuCanvasController BuildFanOut()
+    {
+        var root = UiObject.Create("FanOut");
+        root.SetActive(false);
+        var fanOut = root.AddComponent<ForParentsMenuCanvasController>();
+        fanOut.canvasGroup = root.AddComponent<CanvasGroup>();
+        fanOut.closeMenuButton = GateFixture.Button("CloseMenu", root);
+        fanOut.closeMenuButton.RectTransform!.AnchoredPosition = new Vector2(500f, 300f);
+        var column = UiObject.Create("Column", root.Transform);
+        fanOut.verticalGroup = column.AddComponent<VerticalLayoutGroup>();
+        for (int i = 0; i < 3; i++) ((RectTransform)GateFixture.Button("Item" + i, column).Transform).SizeDelta = new Vector2(100f, 100f);
+        root.SetActive(true);
+        return fanOut;
+    }
+
+    private bool Shows(ForParentsMultimenu.Submenu menu) => menu.menu!.Owner.ActiveInHierarchy;
+
+    [Fact]
+    public void opened_on_news_the_area_hides_about_and_settings_and_their_tabs_ask_the_gate()
+    {
+        _area.Open(SubmenuType.news, false);
+        _t.StepFrames(2);
+        Assert.True(Shows(_area.newsMenu));
+        Assert.False(Shows(_area.aboutMenu));
+
+        _area.aboutMenu.button!.Press();
+        _t.StepFrames(2);
+        Assert.True(_gate.IsAsking);
+        Assert.False(Shows(_area.aboutMenu));
+
+        GateFixture.AnswerRight(_t, _gate);
+        Assert.True(Shows(_area.aboutMenu));
+        Assert.False(Shows(_area.newsMenu));
+    }
+
+    [Fact]
+    public void opened_on_about_through_the_gate_the_settings_tab_switches_without_a_question()
+    {
+        _area.Open(SubmenuType.about, true);
+        GateFixture.AnswerRight(_t, _gate);
+        _t.StepSeconds(0.5f);
+        Assert.True(Shows(_area.aboutMenu));
+
+        _area.settingsMenu.button!.Press();
+        _t.StepFrames(2);
+
+        Assert.False(_gate.Owner.ActiveInHierarchy);
+        Assert.True(Shows(_area.settingsMenu));
+        Assert.False(Shows(_area.aboutMenu));
+    }
+
+    [Fact]
+    public void an_opening_on_about_without_the_gate_shows_only_the_news()
+    {
+        _area.Open(SubmenuType.about, false);
+        _t.StepFrames(2);
+
+        Assert.True(_area.IsPanelOpened());
+        Assert.True(Shows(_area.newsMenu));
+        Assert.False(Shows(_area.aboutMenu));
+        Assert.False(_link.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void the_rating_is_asked_at_the_second_showing_of_about_and_never_again()
+    {
+        var asked = new List<int>();
+        for (int i = 1; i <= 3; i++)
+        {
+            _area.Open(SubmenuType.about, true);
+            GateFixture.AnswerRight(_t, _gate);
+            asked.Add(_t.Settings.GetInt(UIManager.kClickedOnRateUs, 0));
+            _area.Close();
+            _t.StepSeconds(0.5f);
+        }
+
+        Assert.Equal(new[] { 0, 1, 1 }, asked);
+        Assert.Equal(3, _t.Settings.GetInt(ForParentsMultimenu.kAboutMenuOpenedNumberOfTimes, 0));
+    }
+
+    [Fact]
+    public void the_fan_out_about_button_opens_the_area_after_a_right_answer_and_closes_a_second_later()
+    {
+        _fanOut.Open();
+        _fanOut.OpenAboutMenu();
+        GateFixture.AnswerRight(_t, _gate);
+        _t.StepFrames(2);
+        Assert.True(_area.IsPanelOpened());
+        Assert.True(Shows(_area.aboutMenu));
+        Assert.True(ForParentsMenuCanvasController.IsOpened);
+
+        _t.StepSeconds(1.05f);
+        Assert.False(ForParentsMenuCanvasController.IsOpened);
+    }
+
+    [Fact]
+    public void three_wrong_answers_from_the_fan_out_leave_it_open_and_the_area_closed()
+    {
+        _fanOut.Open();
+        _fanOut.OpenSettingsMenu();
+        for (int i = 0; i < 3; i++) GateFixture.AnswerWrong(_t, _gate);
+        _t.StepSeconds(1.5f);
+
+        Assert.True(ForParentsMenuCanvasController.IsOpened);
+        Assert.False(_area.IsPanelOpened());
+    }
+
+    [Fact]
+    public void the_back_key_closes_the_fan_out_a_tenth_later_but_not_while_the_gate_is_up()
+    {
+        _fanOut.Open();
+        _fanOut.OpenAboutMenu();
+        _t.StepFrames(2);
+        _t.Touches.PressBack();
+        _t.StepSeconds(0.3f);
+        Assert.True(ForParentsMenuCanvasController.IsOpened);
+
+        _t.Touches.PressBack();
+        _t.StepFrames(2);
+        Assert.True(ForParentsMenuCanvasController.IsOpened);
+        _t.StepSeconds(0.1f);
+        Assert.False(ForParentsMenuCanvasController.IsOpened);
+    }
+
+    [Fact]
+    public void closing_during_the_flight_puts_every_button_back_on_the_close_button()
+    {
+        _fanOut.Open();
+        _t.StepSeconds(0.1f);
+        _fanOut.Close();
+        _t.StepSeconds(0.5f);
+
+        var column = _fanOut.verticalGroup!.Transform;
+        for (int i = 0; i < column.ChildCount; i++)
+            Assert.Equal(new Vector2(500f, 300f), ((RectTransform)column.GetChild(i)).AnchoredPosition);
+        Assert.False(_fanOut.Owner.ActiveSelf);
+    }
+}
