@@ -4,6 +4,7 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging;
 
 namespace TestSupport;
@@ -35,7 +36,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     /// <summary>"http://127.0.0.1:port/".</summary>
     public string BaseUrl { get; }
 
-    /// <summary>Path and query of every request answered so far, in arrival order.</summary>
+    /// <summary>Path and query of every request answered so far, as sent (still escaped), in arrival order.</summary>
     public IReadOnlyList<string> Requests => _requests.ToArray();
 
     public void Serve(string path, string text, string type = "application/json") => Serve(path, Encoding.UTF8.GetBytes(text), type);
@@ -65,7 +66,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     private async Task Answer(HttpContext context)
     {
         var request = context.Request;
-        _requests.Enqueue(request.Path.Value + request.QueryString.Value);
+        _requests.Enqueue(context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? request.Path.Value + request.QueryString.Value);
         if (!_routes.TryGetValue(request.Path.Value ?? "", out var route) || route.Fault == ServedFault.NotFound)
         {
             context.Response.StatusCode = 404;

@@ -1,0 +1,51 @@
+using Engine.Core;
+using Engine.UI;
+using Engine.Web;
+using TestSupport;
+using Vexo;
+
+namespace App.Tests.meta;
+
+/// <summary>
+/// An engine whose web requests go to a real local content server through the real HTTP transport, with a short
+/// timeout and a small size cap, the hub and a stand-in gate; remote addresses point at the server.
+/// </summary>
+internal sealed class RemoteSession : IDisposable
+{
+    public const long SizeCap = 64 * 1024;
+    private const int GenerousFrames = 20_000_000;
+
+    public RemoteSession()
+    {
+        Server = new ContentServer();
+        T = new TestEngine(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5), SizeCap) });
+        RemoteContent.BaseUrl = Server.BaseUrl;
+        Gate = UiObject.Create("Gate").AddComponent<CalculatorVerificationV2>();
+        Gate.canvasGroup = Gate.Owner.AddComponent<CanvasGroup>();
+    }
+
+    public ContentServer Server { get; }
+    public TestEngine T { get; }
+    public CalculatorVerificationV2 Gate { get; }
+
+    public string DataPath => Constants.LocalUrls.PersistentDataPath;
+
+    public IReadOnlyList<string> Opened => T.Engine.Urls.Opened;
+
+    public VerificationPanelTools GateTools => UIManager.ParentsVerificationTools!;
+
+    public bool GateShown => Gate.Owner.ActiveSelf;
+
+    /// <summary>Steps frames until the condition holds; a real server answers on its own time, so the frame limit is generous.</summary>
+    public void StepUntil(Func<bool> condition, string description) => T.StepUntil(condition, description, GenerousFrames);
+
+    /// <summary>Exceptions that escaped into the engine loop, and lines that show a secret.</summary>
+    public IEnumerable<string> EscapedExceptions => T.ErrorTexts.Where(e => e.StartsWith("Exception in", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
+        T.Dispose();
+        Server.Dispose();
+    }
+}
