@@ -13,7 +13,7 @@ namespace App.Tests.meta;
 internal sealed class RemoteSession : IDisposable
 {
     public const long SizeCap = 64 * 1024;
-    private const int GenerousFrames = 20_000_000;
+    private const int GenerousFrames = 3_000_000;
 
     public RemoteSession()
     {
