@@ -148,21 +148,27 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
         return wrapped.itemArray;
     }
 
-    /// <summary>Whether <paramref name="text"/> holds the language's name as a whole name ("Chinese" is not in "Simplified_Chinese").</summary>
+    /// <summary>
+    /// Whether <paramref name="text"/> names the language as a whole name: between characters that are not letters or
+    /// digits, and not as the end of a longer language name ("Chinese" is not in "Simplified_Chinese").
+    /// </summary>
     public static bool ContainsLanguage(string? text, Language language)
     {
         if (string.IsNullOrEmpty(text)) return false;
         string name = language.ToString();
         for (int at = text.IndexOf(name, StringComparison.Ordinal); at >= 0; at = text.IndexOf(name, at + 1, StringComparison.Ordinal))
-        {
-            bool startsClean = at == 0 || !IsNamePart(text[at - 1]);
-            bool endsClean = at + name.Length == text.Length || !IsNamePart(text[at + name.Length]);
-            if (startsClean && endsClean) return true;
-        }
+            if (IsBounded(text, at, name.Length) && !IsInsideLongerName(text, at, name)) return true;
         return false;
     }
 
-    private static bool IsNamePart(char c) => char.IsLetterOrDigit(c) || c == '_';
+    private static bool IsBounded(string text, int at, int length) =>
+        (at == 0 || !char.IsLetterOrDigit(text[at - 1])) && (at + length == text.Length || !char.IsLetterOrDigit(text[at + length]));
+
+    private static bool IsInsideLongerName(string text, int at, string name) =>
+        s_languageNames.Any(longer => longer.Length > name.Length && longer.IndexOf(name, StringComparison.Ordinal) is var offset and >= 0
+            && at - offset >= 0 && string.CompareOrdinal(text, at - offset, longer, 0, longer.Length) == 0);
+
+    private static readonly string[] s_languageNames = Enum.GetNames<Language>();
 
     public void GeneratePanelFor(List<Item> items) => StartRoutine(m_tiles.GeneratePanel(items));
 
