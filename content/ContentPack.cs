@@ -31,6 +31,7 @@ public static class ContentPack
         ProjectSettings.Apply();
         Popups.LocalisationContent.Load();
         Sounds.SoundContent.Register(engine.Assets.Catalogue, engine.Resources);
+        Remote.NewsScreenContent.Register(engine.Resources);
         engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
         engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);
     }

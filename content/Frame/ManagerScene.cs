@@ -17,7 +17,11 @@ public static class ManagerScene
         scenes.splashScreenPrefab = SplashTemplate.Build();
         scenes.loadingAnimation = LoadingCanvas.Build();
         new SceneObject("UIManager").AddComponent<UIManager>().fadingTime = UiFadingTime;
-        PopupCanvas.Build();
+        var popup = PopupCanvas.Build();
+        Remote.MessagePagesContent.Build(popup);
         ParentsGatePanel.Build();
+        Remote.NewsScreenContent.Build();
+        Remote.OtherGamesContent.Build();
+        new SceneObject("RemoteMessages").AddComponent<ShowMessageAfterTime>();
     }
 }
