@@ -11,9 +11,10 @@ namespace Host;
 /// <param name="Seconds">Run this many seconds on the wall clock, paced to the frame rate.</param>
 /// <param name="Quiet">No info or warning lines; errors are still written.</param>
 /// <param name="Snapshot">Where to write the last frame as PNG when the run ends; null for none.</param>
-internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null)
+/// <param name="ContentUrl">The content server's base address (http or https); null for the default.</param>
+internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null, string? ContentUrl = null)
 {
-    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE]";
+    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE] [--content-url URL]";
 
     private const string DataFolderOption = Engine.Storage.DataFolder.Option;
 
@@ -34,6 +35,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                 "--frames" => options with { Frames = FrameCount(Value(), out error) },
                 "--seconds" => options with { Seconds = SecondCount(Value(), out error) },
                 "--snapshot" => options with { Snapshot = SnapshotFile(Value(), out error) },
+                "--content-url" => options with { ContentUrl = ContentAddress(Value(), out error) },
                 "--quiet" when !inline => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
                 _ => Fail(options, $"unknown argument: {args[i]}", out error),
@@ -78,6 +80,13 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                   && double.IsFinite(seconds) && seconds > 0;
         error = ok ? null : $"--seconds needs a finite number of seconds above 0, got {Shown(value)}";
         return ok ? seconds : null;
+    }
+
+    private static string? ContentAddress(string? value, out string? error)
+    {
+        bool ok = Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+        error = ok ? null : $"--content-url needs an http or https address, got {Shown(value)}";
+        return ok ? value : null;
     }
 
     private static string Shown(string? value) => value is null ? "nothing" : $"'{value}'";
