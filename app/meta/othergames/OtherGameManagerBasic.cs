@@ -170,7 +170,8 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
 
     private static readonly string[] s_languageNames = Enum.GetNames<Language>();
 
-    public void GeneratePanelFor(List<Item> items) => StartRoutine(m_tiles.GeneratePanel(items));
+    /// <summary>Builds one tile from a list's items on the manager.</summary>
+    public void GeneratePanel(List<Item> items) => StartRoutine(m_tiles.GeneratePanel(items));
 
     public void DownloadTextureAndSet(string url, RawImage? image) => StartRoutine(m_tiles.DownloadTextureAndSet(url, image));
 

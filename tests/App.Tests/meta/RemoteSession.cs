@@ -39,7 +39,7 @@ internal sealed class RemoteSession : IDisposable
     /// <summary>Steps frames until the condition holds; a real server answers on its own time, so the frame limit is generous.</summary>
     public void StepUntil(Func<bool> condition, string description) => T.StepUntil(condition, description, GenerousFrames);
 
-    /// <summary>Exceptions that escaped into the engine loop, and lines that show a secret.</summary>
+    /// <summary>Error lines of exceptions that escaped into the engine loop.</summary>
     public IEnumerable<string> EscapedExceptions => T.ErrorTexts.Where(e => e.StartsWith("Exception in", StringComparison.Ordinal));
 
     public void Dispose()
