@@ -43,6 +43,9 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
         set => s_withDownloadedContent = value;
     }
 
+    /// <summary>The message list of this run is in, filtered and checked against the read list, or known to be missing.</summary>
+    public bool ListSettled { get; private set; }
+
     /// <summary>The last text written to the read list.</summary>
     public string WrittenIds => m_ids;
 
@@ -54,10 +57,11 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
     {
         WithDownloadedContent = false;
         MessageNotificationsContainer = null;
+        ListSettled = false;
         string address = IsEditor && useLocalJsonEditor ? "file://" + Constants.LocalUrls.PersistentDataPath + kJsonFileName : RemoteContent.PopupsJson;
         Say("start");
         Say("path:" + address);
-        WWWUtility.DownloadTextAsync(address, OnMessagesDownloaded, () => Say("Could not deserialize remote json"), this);
+        WWWUtility.DownloadTextAsync(address, OnMessagesDownloaded, () => Settle("Could not deserialize remote json"), this);
     }
 
     protected override void OnDestroyed() => StopAllRoutines();
@@ -147,7 +151,7 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
         Say("deserializing remote popups json data");
         if (!RemoteJson.TryRead<MessageNotificationElementsContainer>(text, out var container) || container!.Elements is null)
         {
-            Say("could not deserialize remote json data!");
+            Settle("could not deserialize remote json data!");
             return;
         }
         Say("message container was properly initi");
@@ -155,7 +159,7 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
         RemoveOutOfRange(container.Elements);
         string idsUrl = "file://" + IdsPath;
         Say("looking for read ids in local. Path is " + idsUrl);
-        WWWUtility.DownloadTextAsync(idsUrl, OnReadIds, () => Say("file not found"), this);
+        WWWUtility.DownloadTextAsync(idsUrl, OnReadIds, () => Settle("file not found"), this);
     }
 
     private static void RemoveOutOfRange(List<MessageNotificationElement> messages)
@@ -175,6 +179,7 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
     {
         Say("local ids found");
         m_readIds = RemoteFiles.SplitIds(text);
+        ListSettled = true;
         var messages = MessageNotificationsContainer?.Elements;
         if (messages is null) return;
         for (int i = messages.Count - 1; i >= 0; i--)
@@ -189,6 +194,12 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
                 break;
             }
         }
+    }
+
+    private void Settle(string text)
+    {
+        Say(text);
+        ListSettled = true;
     }
 
     private static void Say(string text) => Log.ToFilter("Popup " + text, kNetwork);
