@@ -34,6 +34,7 @@ public static class ContentPack
         Parents.ParentsTexts.Load();
         engine.Resources.Register(Parents.WelcomeQuestionsTemplate.ResourcePath, Parents.WelcomeQuestionsTemplate.Build);
         Sounds.SoundContent.Register(engine.Assets.Catalogue, engine.Resources);
+        Remote.NewsScreenContent.Register(engine.Resources);
         engine.Scenes.RegisterBuiltIn(Addresses.ManagerScene, ManagerScene.Build);
         engine.Scenes.RegisterBuiltIn(Addresses.MainMenuScene, MenuScenes.BuildMainMenu);
     }

@@ -13,10 +13,11 @@ namespace Host;
 /// <param name="Snapshot">Where to write the last frame as PNG when the run ends; null for none.</param>
 /// <param name="Screen">The simulated screen in pixels, from <c>--screen WxH</c>; null keeps the default.</param>
 /// <param name="Dpi">The simulated screen's dots per inch (0 for unknown); null keeps the default.</param>
+/// <param name="ContentUrl">The content server's base address (http or https); null for the default.</param>
 internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seconds, bool Quiet, string? Snapshot = null,
-                                   (int Width, int Height)? Screen = null, float? Dpi = null)
+                                   (int Width, int Height)? Screen = null, float? Dpi = null, string? ContentUrl = null)
 {
-    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE] [--screen WxH] [--dpi N]";
+    public const string Usage = "usage: drawings [--data DIR] [--frames N | --seconds S] [--quiet] [--snapshot FILE] [--screen WxH] [--dpi N] [--content-url URL]";
 
     /// <summary>Largest side of a simulated screen: a frame is drawn at this size, so it bounds the memory a frame takes.</summary>
     public const int MaxScreenSide = 8192;
@@ -39,6 +40,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                 "--snapshot" => options with { Snapshot = SnapshotFile(reader.Value(), out error) },
                 "--screen" => options with { Screen = ScreenSize(reader.Value(), out error) },
                 "--dpi" => options with { Dpi = DotsPerInch(reader.Value(), out error) },
+                "--content-url" => options with { ContentUrl = ContentAddress(reader.Value(), out error) },
                 "--quiet" when !reader.HasJoinedValue => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
                 _ => Fail(options, $"unknown argument: {reader.Argument}", out error),
@@ -104,6 +106,13 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                   && double.IsFinite(seconds) && seconds > 0;
         error = ok ? null : $"--seconds needs a finite number of seconds above 0, got {Shown(value)}";
         return ok ? seconds : null;
+    }
+
+    private static string? ContentAddress(string? value, out string? error)
+    {
+        bool ok = Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+        error = ok ? null : $"--content-url needs an http or https address, got {Shown(value)}";
+        return ok ? value : null;
     }
 
     private static string Shown(string? value) => value is null ? "nothing" : $"'{value}'";

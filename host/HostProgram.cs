@@ -25,6 +25,7 @@ internal static class HostProgram
         var console = new HostConsole(output, errors, options.Quiet);
         using var engine = AppEngine.Boot(dataFolder, options.Frames is null ? new WallClock() : new FixedStepClock(), console);
         AppEngine.SetDevice(engine, options);
+        RemoteSettings.Apply(options.ContentUrl, getEnvironmentVariable, dataFolder);
 
         var run = new HostRun(engine, options, sleep);
         run.Start();

@@ -17,8 +17,12 @@ public static class ManagerScene
         scenes.splashScreenPrefab = SplashTemplate.Build();
         scenes.loadingAnimation = LoadingCanvas.Build();
         new SceneObject("UIManager").AddComponent<UIManager>().fadingTime = UiFadingTime;
-        PopupCanvas.Build();
+        var popup = PopupCanvas.Build();
+        Remote.MessagePagesContent.Build(popup);
         Parents.GateContent.Fill(ParentsGatePanel.Build());
         Parents.ForParentsCanvas.Build();
+        Remote.NewsScreenContent.Build();
+        Remote.OtherGamesContent.Build();
+        new SceneObject("RemoteMessages").AddComponent<ShowMessageAfterTime>();
     }
 }

@@ -33,6 +33,17 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--content-url|http://127.0.0.1:5000/", "http://127.0.0.1:5000/")]
+    [InlineData("--content-url=https://content.example.org/v2|--quiet", "https://content.example.org/v2")]
+    public void a_content_url_names_the_content_server(string args, string address)
+    {
+        Assert.Equal(address, HostOptions.Parse(Split(args), out _)!.ContentUrl);
+    }
+
+    [Theory]
+    [InlineData("--content-url", "--content-url needs an http or https address, got nothing")]
+    [InlineData("--content-url|file:///etc/", "--content-url needs an http or https address, got 'file:///etc/'")]
+    [InlineData("--content-url|content.example.org", "--content-url needs an http or https address, got 'content.example.org'")]
     [InlineData("--data", "--data needs a folder")]
     [InlineData("--quiet|--data", "--data needs a folder")]
     [InlineData("--data|", "--data needs a folder, got an empty value")]

@@ -42,6 +42,7 @@ public sealed class PopupPanel : Behaviour
     public DisableTimerPanel disableTimerPanel = new();
     public YesNoPanel yesNoPanel = new();
     public RateUsPanel rateUsPanel = new();
+    public MessageNotificationPanel messageNotificationPanel = new();
 
     /// <summary>The current popup's close action: run once by the next close, then cleared.</summary>
     [NonSerialized] public Action? OnPanelCloseAction;
@@ -49,6 +50,9 @@ public sealed class PopupPanel : Behaviour
     private readonly TitleStars m_stars = new();
     private readonly System.Text.StringBuilder m_timeTextBuilder = new();
     private bool m_inQuitAppStateForChromeBook;
+    private MessagePages? m_messagePages;
+
+    private MessagePages Pages => m_messagePages ??= new MessagePages(this);
 
     /// <summary>Set while the quit prompt is open on a Chromebook: the back key then quits.</summary>
     public bool InQuitAppStateForChromeBook => m_inQuitAppStateForChromeBook;
@@ -81,6 +85,8 @@ public sealed class PopupPanel : Behaviour
         m_inQuitAppStateForChromeBook = false;
         PopupPanelTools.ClosePanelStatic(onPopupClose);
         RunStoredCloseAction();
+        if (MessageNotificationsManager.WithDownloadedContent && MessageNotificationsManager.Instance is { } messages && messages.IsAlive())
+            messages.UpdateAndCleanMessageNotificationsData();
         SoundManager.Settings?.PlayCloseMenuButtonSound();
         if (tools is not null) tools.InDisableTimerPanel = false;
     }
@@ -260,6 +266,19 @@ public sealed class PopupPanel : Behaviour
         button.OnClick.RemoveAllListeners();
         if (action is not null) button.OnClick.AddListener(action);
     }
+
+    /// <summary>Fills the message sub-panel with the pages of the manager's opened message, page 0 selected.</summary>
+    public void SetMessageNotificationPanel(MessageNotificationElement? messageNotification) => Pages.Fill();
+
+    public void SelectPage(Button? button, int pageIndex, bool force) => Pages.SelectPage(button, pageIndex, force);
+
+    public void CheckLink() => Pages.CheckLink();
+
+    public void LoadScene() => Pages.LoadScene();
+
+    public void CheckPlanet() => ClosePopup();
+
+    public void OnImagesPageChanged(int currentPage) => Pages.OnImagesPageChanged(currentPage);
 
     /// <summary>The language popup shows its title only.</summary>
     public void SetLanguageListPanel(Action<string>? onChange) { }

@@ -185,6 +185,20 @@ public sealed class PopupPanelTools
         action();
     }
 
+    /// <summary>The remote message popup: its pages are filled from the message manager's opened message.</summary>
+    public void OpenNotificationMessagePanel(MessageNotificationElement? message)
+    {
+        if (!ClearAndFillTitle("")) return;
+        Hub!.SetMessageNotificationPanel(message);
+        OpenPanel(true, true, true);
+    }
+
+    /// <summary>Drops the shown message picture from the message sub-panel.</summary>
+    public void NullifyDownloadedNotificationImage()
+    {
+        if (Hub?.messageNotificationPanel.rawImage is { } image) image.Texture = null;
+    }
+
     /// <summary>Only records the analytics test result: no rate-us popup opens in this app.</summary>
     public void OpenRateUsPanelWithCalculator() => EngineAnalyticsManager.SetTestPassedResult(VerifTestResult.open_popup);
 
@@ -289,6 +303,7 @@ public sealed class PopupPanelTools
         popup.languageListPanel.panel?.SetActive(false);
         popup.timerPanel.panel?.SetActive(false);
         popup.disableTimerPanel.panel?.SetActive(false);
+        popup.messageNotificationPanel.panel?.SetActive(false);
         if (popup.positionCanvas is { } body) body.AnchoredPosition = Vector2.Zero;
     }
 

@@ -28,12 +28,12 @@ public class WWWUtilityTests : IDisposable
     [Fact]
     public void The_message_manager_fetches_the_message_list_in_its_first_frame()
     {
-        string url = Constants.RemoteUrls.kBundlesCdnPath + "popups.json";
-        _t.Web!.Respond(url, 200, "{\"popups\":[]}");
+        string url = RemoteContent.PopupsJson;
+        _t.Web!.Respond(url, 200, "{\"Elements\":[]}");
         MessageNotificationsManager.Init(null);
         Assert.Empty(_t.Web.Requests);
         _t.StepFrames(3);
-        Assert.Equal(new[] { url }, _t.Web.Requests);
-        Assert.Equal("{\"popups\":[]}", MessageNotificationsManager.Instance!.PopupsJson);
+        Assert.Equal(url, _t.Web.Requests[0]);
+        Assert.NotNull(MessageNotificationsManager.Instance!.MessageNotificationsContainer);
     }
 }

@@ -1,0 +1,34 @@
+using System.Text;
+using Engine.Logging;
+using Engine.Runtime;
+using Engine.Storage;
+
+namespace Vexo;
+
+/// <summary>The device copies of remote content and the read lists: each written whole or not at all.</summary>
+public static class RemoteFiles
+{
+    static RemoteFiles() => StaticState.RegisterReset(() => WriteBytes = AtomicFile.WriteAllBytes);
+
+    /// <summary>How a file's bytes reach the disk; tests replace it with a write that fails half way.</summary>
+    internal static Action<string, byte[]> WriteBytes { get; set; } = AtomicFile.WriteAllBytes;
+
+    /// <summary>Writes the text; answers whether it was written. A failure is logged and leaves the old file.</summary>
+    public static bool TryWrite(string path, string text, Encoding encoding)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            WriteBytes(path, encoding.GetBytes(text));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The ids of a read list as written ("3,17,240"); empty pieces kept.</summary>
+    public static string[] SplitIds(string text) => text.Split(',');
+}

@@ -1,0 +1,16 @@
+using Vexo;
+
+namespace Host;
+
+/// <summary>Points the app's remote content at the servers this run was given: options first, then the environment and the data folder.</summary>
+internal static class RemoteSettings
+{
+    public const string ContentUrlVariable = "DRAWINGS_CONTENT_URL";
+
+    public static void Apply(string? contentUrl, Func<string, string?> getEnvironmentVariable, string dataFolder)
+    {
+        string? address = contentUrl ?? getEnvironmentVariable(ContentUrlVariable);
+        if (!string.IsNullOrEmpty(address)) RemoteContent.BaseUrl = address;
+        CardBoardSettings.Load(getEnvironmentVariable, dataFolder);
+    }
+}

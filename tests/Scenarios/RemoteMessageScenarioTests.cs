@@ -1,0 +1,70 @@
+using Engine.Imaging;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Web;
+using TestSupport;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>The whole app pointed at a local content server: a remote message shows over the main menu, drawn, and is remembered as read.</summary>
+public sealed class RemoteMessageScenarioTests : IDisposable
+{
+    private static readonly Color Green = new(0.1f, 0.8f, 0.2f);
+    private const int GenerousFrames = 3_000_000;
+
+    private readonly ContentServer _server = new();
+    private readonly AppSession _app;
+
+    public RemoteMessageScenarioTests()
+    {
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5)) });
+        RemoteContent.BaseUrl = _server.BaseUrl;
+        var picture = new Texture2D(64, 32, Enumerable.Repeat(Green, 64 * 32).ToArray());
+        _server.Serve("tarvolo-bundles-v2/Popup-Thumbnails/hello.png", ImageCodec.EncodePng(picture)!, "image/png");
+    }
+
+    public void Dispose()
+    {
+        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
+        _app.Dispose();
+        _server.Dispose();
+    }
+
+    private string ReadList => Path.Combine(Constants.LocalUrls.PersistentDataPath, MessageNotificationsManager.kIdsFileName);
+
+    [Fact]
+    public void a_remote_message_is_drawn_over_the_main_menu_and_its_id_is_kept_once_closed()
+    {
+        _server.Serve("tarvolo-bundles-v2/popups.json", "{\"Elements\":[{\"code\":\"hello\",\"uniqueId\":42,\"pages\":[{\"imageUrl\":\"hello.png\"}]}]}");
+        _app.Boot();
+
+        _app.T.StepUntil(() => MessageNotificationsManager.WithDownloadedContent, "the message popup opened", GenerousFrames);
+        _app.T.StepSeconds(1.5f);
+
+        var frame = _app.T.Engine.Rendering.DrawFrame();
+        Assert.True(frame.GetPixel(960, 560).IsNear(Green, 0.06f), $"page picture {frame.GetPixel(960, 560)}");
+        UIManager.PopupTools!.ClosePopup();
+        Assert.Equal("42", File.ReadAllText(ReadList));
+        Assert.Equal("Drawings_Main_Menu", _app.ActiveScene);
+        Assert.Empty(_app.T.ErrorTexts);
+    }
+
+    [Theory]
+    [InlineData(ServedFault.ResetConnection)]
+    [InlineData(ServedFault.HangPastTimeout)]
+    public void a_content_server_that_fails_leaves_the_app_at_its_menu_with_no_popup(ServedFault fault)
+    {
+        _server.Serve("tarvolo-bundles-v2/popups.json", "{}");
+        _server.Fail("tarvolo-bundles-v2/popups.json", fault);
+        _app.Boot();
+
+        _app.T.StepUntil(() => _app.T.LogTexts.Contains("Popup Could not deserialize remote json"), "the download failed", GenerousFrames);
+        _app.T.StepSeconds(4f);
+
+        Assert.Equal("Drawings_Main_Menu", _app.ActiveScene);
+        Assert.False(UIManager.PopupTools!.HasPopupOnScreen());
+        Assert.False(File.Exists(ReadList));
+        Assert.DoesNotContain(_app.T.ErrorTexts, e => e.StartsWith("Exception", StringComparison.Ordinal));
+    }
+}
