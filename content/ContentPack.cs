@@ -22,6 +22,7 @@ public static class ContentPack
         DrawingCatalogueContent.Register(catalogue);
         catalogue.AddScene(Addresses.SelectionMenuScene, Selection.SelectionScene.Build);
         catalogue.AddScene(Addresses.GameScene, MenuScenes.BuildGame);
+        Minigames.MinigameContent.Register(catalogue);
         return catalogue;
     }
 
