@@ -25,6 +25,12 @@ public sealed class TransformList
         _transforms.Add(transform);
     }
 
+    public void RemoveAt(int index)
+    {
+        Running?.Complete();
+        _transforms.RemoveAt(index);
+    }
+
     public void Clear()
     {
         Running?.Complete();
