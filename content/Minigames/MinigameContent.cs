@@ -15,6 +15,9 @@ public static class MinigameContent
             string name = "cooking_number_" + n;
             catalogue.Add(new CatalogueEntry(Addresses.CookingNumber(n), name, typeof(VectorPicture), () => MinigameArt.Picture(name)));
         }
+        catalogue.AddScene(Addresses.CarWashScene, CarWashScene.Build);
+        foreach (var name in CarWashVehicles.Names)
+            catalogue.Add(Addresses.VehiclesFolder + name + ".prefab", () => CarWashVehicles.Build(name), "vehicle_" + name);
         MinigameSounds.Register(catalogue);
     }
 }

@@ -6,8 +6,7 @@ using Vexo;
 namespace Qorm;
 
 /// <summary>
-/// Foam particles that pop on the shower's trigger colliders, with a bubble sound at most once per frame
-/// (and not again for the first half second). The particle system has no way yet to take changed
+/// Foam particles that pop on the shower's trigger colliders, with a bubble sound at most once every half second. The particle system has no way yet to take changed
 /// particles back, so the entering particles live out their time instead of vanishing at once.
 /// </summary>
 public sealed class ShowerBubbleParticles : Behaviour, IParticleTriggerHandler
@@ -32,8 +31,11 @@ public sealed class ShowerBubbleParticles : Behaviour, IParticleTriggerHandler
         int count = system.GetTriggerParticles(ParticleTriggerKind.Enter, m_entered);
         for (int i = 0; i < count; i++)
         {
-            if (allowSound) SoundManager.PlaySound(bubbleTouchSound, false, true);
+            if (!allowSound) continue;
+            SoundManager.PlaySound(bubbleTouchSound, false, true);
             allowSound = false;
+            // Every play waits its half second, not only the first.
+            timer = 0f;
         }
     }
 }
