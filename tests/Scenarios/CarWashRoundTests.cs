@@ -13,8 +13,8 @@ public class CarWashRoundTests : IDisposable
 
     public CarWashRoundTests()
     {
-        JobScheduler.Mode = JobMode.Sequential;
         _s = new MinigameSession(Content.Addresses.CarWashScene);
+        JobScheduler.Mode = JobMode.Sequential;
         _wash = _s.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
     }
 
