@@ -125,4 +125,46 @@ public class CarWashRoundTests : IDisposable
         Assert.InRange(seconds, 1f, 10f);
         Assert.Equal(System.Math.Round(seconds, 2), seconds, 4);
     }
+
+    private void BringShowerDown()
+    {
+        WaitForRoller();
+        RollAcross();
+        _s.App.T.StepUntil(() => Shower.canUseTool, "the shower is down", 120);
+    }
+
+    [Fact]
+    public void A_finger_beyond_the_showers_reach_stops_the_head_at_its_edge_pointing_at_the_finger()
+    {
+        BringShowerDown();
+        _s.Down(8f, 4f);
+        _s.MoveTo(8f, 3.9f, 5);
+        _s.App.T.StepSeconds(3f);
+        var anchor = Shower.startPoint!.Position;
+        var head = Shower.showerMover!.Position;
+        Assert.Equal(Shower.maxDistance, Vector2.Distance(new Vector2(head.X, head.Y), new Vector2(anchor.X, anchor.Y)), 1);
+        float expected = MathF.Atan2(3.9f - anchor.Y, 8f - anchor.X) * 180f / MathF.PI + 90f;
+        Assert.Equal(expected, Shower.showerMover.EulerAngles.Z, 0);
+        Assert.True(Shower.rainMaker!.animate);
+        _s.Lift();
+        Assert.False(Shower.rainMaker.animate);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void Lifting_the_finger_with_few_bubbles_left_cleans_them_all(int left, bool cleaned)
+    {
+        BringShowerDown();
+        foreach (var extra in Roller.visibleBubbles.Skip(left).ToList())
+        {
+            extra.SetShown(false);
+            Roller.RemoveVisibleBubble(extra);
+        }
+        Assert.Equal(left, Roller.visibleBubbles.Count);
+        _s.Down(-8f, -4f);
+        _s.Lift();
+        _s.App.T.StepSeconds(4f);
+        Assert.Equal(cleaned, Roller.visibleBubbles.Count == 0);
+    }
 }
