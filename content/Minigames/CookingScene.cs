@@ -47,6 +47,7 @@ public static class CookingScene
         BuildSoup(controller);
         controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(controller, i)).ToArray();
         controller.resetButton = BuildResetButton();
+        BuildHintFinger(controller);
         AssignSounds(controller);
     }
 
@@ -188,6 +189,25 @@ public static class CookingScene
         backdrop.Transform.LocalScale = new Vector3(40f, 40f, 1f);
         dish.background = backdrop;
         return dish;
+    }
+
+    /// <summary>The hint finger: it slides from the first icon to the pot along a short curve.</summary>
+    private static void BuildHintFinger(MinigameCookingController controller)
+    {
+        var path = new SceneObject("HintPath").AddComponent<Bezier.BezierCurve>();
+        path.keys = new[]
+        {
+            new Bezier.BezierKey { position = IconPositions[0], handleOut = new Vector3(2f, 2f, 0f) },
+            new Bezier.BezierKey { position = PotPosition + new Vector3(0f, 1f, 0f), handleIn = new Vector3(-2f, 2f, 0f) },
+        };
+        var finger = MinigameArt.SpriteObject("HintFinger", MinigameArt.Disc("hint_finger", new Color(1f, 0.9f, 0.8f)), null, IconPositions[0], 50);
+        var follower = finger.Owner.AddComponent<FollowBezierCurveDefault>();
+        follower.bezier = path;
+        follower.spriteRend = finger;
+        follower.useFastAnimation = true;
+        finger.Owner.SetActive(false);
+        controller.finger = finger;
+        controller.bezierFollower = follower;
     }
 
     private static Button BuildResetButton()

@@ -138,4 +138,54 @@ public class CookingRoundTests : IDisposable
         Assert.Contains(_s.App.T.ErrorTexts, e => e.StartsWith("soupMaterialsPositionsAndScalesByNumber: entry 6 is beyond the table of 5"));
         Assert.Equal(3, _cook.m_receiptNumber);
     }
+
+    [Fact]
+    public void The_hint_finger_shows_after_three_idle_seconds_and_stays_until_the_next_pick()
+    {
+        var finger = _cook.finger!.Owner;
+        Assert.True(finger.ActiveSelf);
+        _s.Down(Icon(0).X, Icon(0).Y);
+        Assert.False(finger.ActiveSelf);
+        _s.Lift();
+        _s.App.T.StepUntil(() => !_cook.Handler.HeldCopy.IsAlive(), "the copy lands", 200);
+        _s.App.T.StepSeconds(2.8f);
+        Assert.False(finger.ActiveSelf);
+        _s.App.T.StepSeconds(0.4f);
+        Assert.True(finger.ActiveSelf);
+        _s.App.T.StepSeconds(10f);
+        Assert.True(finger.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_icons_pulse_until_the_first_pick_then_stand_at_scale_one()
+    {
+        var icon = _cook.ingredients[2].transform!;
+        var seen = new List<float>();
+        for (int i = 0; i < 30; i++) { _s.App.T.StepFrames(1); seen.Add(icon.LocalScale.X); }
+        Assert.True(seen.Max() - seen.Min() > 0.05f);
+        TapIngredient(0);
+        _s.App.T.StepSeconds(1f);
+        Assert.Equal(Vector3.One, icon.LocalScale);
+    }
+
+    [Fact]
+    public void The_kth_ingredient_closes_place_item_k_and_opens_the_next()
+    {
+        PlayRound(0, 1);
+        Assert.Equal(new[] { "place_item_1", "place_item_2" }, _s.Events("action_complete", "action_name"));
+    }
+
+    [Fact]
+    public void A_delayed_round_shows_the_new_count_at_once_and_takes_the_dish_away_after_the_delay()
+    {
+        PlayRound(1, 1, 1);
+        WaitForResetButton();
+        var dish = _cook.m_currentResult!;
+        _cook.StartNewGame(true, 2f);
+        Assert.Equal(4, _cook.currentTargetNumberOfIngredients);
+        _s.App.T.StepSeconds(1.9f);
+        Assert.True(dish.tweenParent!.Owner.ActiveInHierarchy);
+        _s.App.T.StepSeconds(2.5f);
+        Assert.False(dish.Owner.ActiveSelf);
+    }
 }
