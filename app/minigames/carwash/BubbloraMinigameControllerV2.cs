@@ -72,8 +72,7 @@ public sealed class BubbloraMinigameControllerV2 : Behaviour
 
     protected override void OnDestroyed()
     {
-        double seconds = System.Math.Round(GameEngine.Current.Time.TimeSinceLevelLoad * 100.0, MidpointRounding.ToEven) / 100.0;
-        EngineAnalyticsManager.SendEvent_LevelRoundsPlayed(LevelName, m_roundsPlayed, (float)seconds);
+        MinigameRounds.Send(LevelName, m_roundsPlayed);
     }
 
     private void Instantiate()

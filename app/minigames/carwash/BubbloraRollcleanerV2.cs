@@ -59,7 +59,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
     private bool m_rollerOnCarClipPlaying;
     private bool m_bubblesPlaced;
     private bool m_autoEnding;
-    private bool m_touchListenerAdded;
+    [NonSerialized] private ToolTouchRegistration? m_touchRegistration;
     private float m_lastXTouchPos;
     private Vector2 m_objectToCleanStart, m_objectToCleanEnd;
     private Vector3 m_arrowStartLocalPosition;
@@ -74,6 +74,8 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
     [NonSerialized] private JobHandle? m_jobHandle;
 
     public Component ListenerComponent => this;
+
+    private ToolTouchRegistration Registration => m_touchRegistration ??= new ToolTouchRegistration(this);
 
     public bool AllowTouch { get; set; } = true;
 
@@ -124,19 +126,9 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
         RemoveTouchListener();
     }
 
-    public void AddTouchListener()
-    {
-        if (m_touchListenerAdded) return;
-        TouchManager.AddTouchListener(this);
-        m_touchListenerAdded = true;
-    }
+    public void AddTouchListener() => Registration.Add();
 
-    public void RemoveTouchListener()
-    {
-        if (!m_touchListenerAdded) return;
-        TouchManager.RemoveTouchListener(this);
-        m_touchListenerAdded = false;
-    }
+    public void RemoveTouchListener() => Registration.Remove();
 
     public void ResetToInitialState()
     {
@@ -278,8 +270,6 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
         if (!invisibleBubbles.Contains(bubble)) invisibleBubbles.Add(bubble);
     }
 
-    private static bool SceneIsBusy() => !ScenesManager.Instance.IsAlive() || ScenesManager.Instance.IsFading;
-
     public static bool AllowInteraction(Vector3 worldPosition)
     {
         var percent = ScreenInfo.GetScreenPositionInPorcentage(worldPosition, true, false);
@@ -288,7 +278,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
 
     public void OnTouchBegan(Vector3 p)
     {
-        if (SceneIsBusy() || !canUseTool || m_autoEnding) return;
+        if (ToolTouchRegistration.SceneIsBusy() || !canUseTool || m_autoEnding) return;
         m_allowInteraction = AllowInteraction(p);
         if (m_isFirstTouch) HideArrow();
         rollerAnimation?.Animator?.SetAnimation(0, SpinAnimation, true);
@@ -327,7 +317,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
 
     public void OnTouchUpdated(Vector3 p)
     {
-        if (SceneIsBusy() || m_autoEnding) return;
+        if (ToolTouchRegistration.SceneIsBusy() || m_autoEnding) return;
         m_allowInteraction = AllowInteraction(p);
         if (!m_allowInteraction && m_lastAllowInteraction) StopRolling();
         if (m_startedNotAllowingInteraction && !m_lastAllowInteraction && m_allowInteraction)
@@ -352,7 +342,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
 
     public void OnTouchEnded(Vector3 p, float velocityXScreen, float velocityYScreen)
     {
-        if (SceneIsBusy() || m_autoEnding || !this.IsAlive()) return;
+        if (ToolTouchRegistration.SceneIsBusy() || m_autoEnding || !this.IsAlive()) return;
         m_rollerActiveClip?.SetTargetVolume(0f);
         if (limit.IsAlive() && System.Math.Abs(limit.Position.X - p.X) < distanceOnTouchReleasedToAutoFinish)
         {
@@ -410,7 +400,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
 
     protected override void OnStep()
     {
-        if (m_touchListenerAdded) EraseDirtAhead();
+        if (Registration.IsAdded) EraseDirtAhead();
         MoveDisappearingBubbles();
         if (canUseTool && limit.IsAlive() && Transform.Position.X <= limit.Position.X) EndTool();
     }

@@ -40,10 +40,12 @@ public sealed class BubbloraShowerControllerV2 : Behaviour, ITouchLong
     private Vector3 m_touchPos;
     private bool m_movingTool;
     private int tick;
-    private bool m_touchListenerAdded;
+    [NonSerialized] private ToolTouchRegistration? m_touchRegistration;
     private float m_timerAnimation;
 
     public Component ListenerComponent => this;
+
+    private ToolTouchRegistration Registration => m_touchRegistration ??= new ToolTouchRegistration(this);
 
     public bool AllowTouch { get; set; } = true;
 
@@ -67,19 +69,9 @@ public sealed class BubbloraShowerControllerV2 : Behaviour, ITouchLong
         m_showerClip?.SetTargetValues(0f, 1f, 0.5f);
     }
 
-    public void AddTouchListener()
-    {
-        if (m_touchListenerAdded) return;
-        TouchManager.AddTouchListener(this);
-        m_touchListenerAdded = true;
-    }
+    public void AddTouchListener() => Registration.Add();
 
-    public void RemoveTouchListener()
-    {
-        if (!m_touchListenerAdded) return;
-        TouchManager.RemoveTouchListener(this);
-        m_touchListenerAdded = false;
-    }
+    public void RemoveTouchListener() => Registration.Remove();
 
     public bool AllowInteraction(Vector3 worldPosition) => BubbloraRollcleanerV2.AllowInteraction(worldPosition);
 
@@ -110,11 +102,9 @@ public sealed class BubbloraShowerControllerV2 : Behaviour, ITouchLong
         Transform.MoveY(outsideYPosition, 1.5f).SetEase(Ease.InSine).OnComplete(ResetToInitialState);
     }
 
-    private static bool SceneIsBusy() => !ScenesManager.Instance.IsAlive() || ScenesManager.Instance.IsFading;
-
     public void OnTouchBegan(Vector3 p)
     {
-        if (SceneIsBusy()) return;
+        if (ToolTouchRegistration.SceneIsBusy()) return;
         m_timerAnimation = DataManager.GetRandomRange(0f, 0.7f);
         if (m_isFirstTouch && showerMover.IsAlive())
         {
@@ -128,7 +118,7 @@ public sealed class BubbloraShowerControllerV2 : Behaviour, ITouchLong
 
     public void OnTouchUpdated(Vector3 p)
     {
-        if (SceneIsBusy()) return;
+        if (ToolTouchRegistration.SceneIsBusy()) return;
         if (!canUseTool)
         {
             SetRain(false);
@@ -147,7 +137,7 @@ public sealed class BubbloraShowerControllerV2 : Behaviour, ITouchLong
 
     public void OnTouchEnded(Vector3 p, float velocityXScreen, float velocityYScreen)
     {
-        if (SceneIsBusy()) return;
+        if (ToolTouchRegistration.SceneIsBusy()) return;
         SetRain(false);
         m_showerClip?.SetTargetValues(0f, 1f, 0.5f);
         var roller = controller?.rollCleanerController;

@@ -142,8 +142,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
     protected override void OnDestroyed()
     {
         TouchManager.RemoveTouchListener(this);
-        double seconds = System.Math.Round(GameEngine.Current.Time.TimeSinceLevelLoad * 100.0, MidpointRounding.ToEven) / 100.0;
-        EngineAnalyticsManager.SendEvent_LevelRoundsPlayed(LevelName, m_numberOfRounds, (float)seconds);
+        MinigameRounds.Send(LevelName, m_numberOfRounds);
     }
 
     private IEnumerator SetUp()
