@@ -15,6 +15,7 @@ public static class Addresses
     public const string CategoryIconsFolder = "Drawings/Icons/";
 
     public const string CookingScene = "Minigame_Cooking";
+    public const string CookingSeagullScene = "Minigame_Cooking_Seagull";
     public const string CarWashScene = "Minigame_CarWash";
     public const string CookingNumbersFolder = "Minigames/Cooking/Numbers/";
     public const string CookingDefaultDish = "Deepsel/Addressable_Resources/Prefabs/Minigames/Minigame_Cooking/Cooking_Default_Pattern.prefab";

@@ -33,7 +33,23 @@ public static class CookingScene
     public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
     public static readonly Vector3 ChefPosition = new(5f, -1f, 0f);
 
-    public static void Build()
+    public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
+    public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
+    public const string GullAfterGood = "after_good", GullAfterSugar = "after_sugar", GullAfterBad = "after_bad", GullAfterSpicy = "after_spicy";
+
+    public static readonly MinigameCookingController.SeagullReaction[] SeagullTastes =
+    {
+        MinigameCookingController.SeagullReaction.good,
+        MinigameCookingController.SeagullReaction.sugar,
+        MinigameCookingController.SeagullReaction.spicy,
+    };
+
+    public static void Build() => Build(seagull: false);
+
+    /// <summary>The same kitchen with the seagull in the chef's place: it tastes the soup and eats the dish.</summary>
+    public static void BuildSeagullVariant() => Build(seagull: true);
+
+    private static void Build(bool seagull)
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -42,10 +58,13 @@ public static class CookingScene
         controller.numberResources = Enumerable.Range(0, 8).Select(n => n >= 3 ? Addresses.CookingNumber(n) : "").ToArray();
         controller.levelIdAnalytic = null;
         BuildPot(controller);
-        BuildChef(controller);
+        if (seagull) BuildSeagull(controller);
+        else BuildChef(controller);
         BuildThoughtBubble(controller);
         BuildSoup(controller);
         controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(controller, i)).ToArray();
+        if (seagull)
+            for (int i = 0; i < controller.ingredients.Length; i++) controller.ingredients[i].seagullReaction = SeagullTastes[i];
         controller.resetButton = BuildResetButton();
         BuildHintFinger(controller);
         AssignSounds(controller);
@@ -94,6 +113,33 @@ public static class CookingScene
         controller.actionIngredientToPotAnim = ChefToPot;
         controller.actionIngredientToChefAnim = ChefToChef;
         controller.actionEndingAnim = ChefEnding;
+    }
+
+    private static void BuildSeagull(MinigameCookingController controller)
+    {
+        var gull = new SceneObject("Seagull");
+        gull.Transform.Position = ChefPosition;
+        gull.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 3f);
+        gull.AddComponent<Engine.Meshes.MeshRenderer>();
+        var rig = gull.AddComponent<SceneRig>();
+        rig.Data = MinigameArt.Rig("seagull", (GullIdle, 1.2f), (GullTap, 0.6f), (GullEat, 0.8f), (GullGood, 0.7f), (GullVeryGood, 0.9f),
+            (GullBad, 0.7f), (GullVeryBad, 0.9f), (GullSpicy, 1f), (GullAfterGood, 1.2f), (GullAfterSugar, 1.2f), (GullAfterBad, 1.2f), (GullAfterSpicy, 1.2f));
+        var animator = gull.AddComponent<AERILO.SeagullCookingAnimator>();
+        animator.skeleton = rig;
+        (animator.idleBaseAnim, animator.onTappedAnimation, animator.eatingAnimation) = (GullIdle, GullTap, GullEat);
+        (animator.goodReaction, animator.veryGoodReaction, animator.badReaction, animator.veryBadReaction, animator.spicyReaction) =
+            (GullGood, GullVeryGood, GullBad, GullVeryBad, GullSpicy);
+        (animator.afterGoodReaction, animator.afterSugarReaction, animator.afterBadReaction, animator.afterSpicyReaction) =
+            (GullAfterGood, GullAfterSugar, GullAfterBad, GullAfterSpicy);
+        animator.eatingSound = new SoundString(MinigameSounds.SeagullEating, false);
+        animator.badReactionSound = new SoundString(MinigameSounds.SeagullReaction, false);
+        animator.winkSound = new SoundString(MinigameSounds.SeagullWink, false);
+        controller.chef = gull.Transform;
+        controller.skeletonAnimation = rig;
+        controller.seagullAnimator = animator;
+        var mouth = new SceneObject("SeagullMouth", gull.Transform);
+        mouth.Transform.Position = ChefPosition + new Vector3(-0.5f, 1.2f, 0f);
+        controller.chefEatPosition = mouth.Transform;
     }
 
     private static void BuildThoughtBubble(MinigameCookingController controller)

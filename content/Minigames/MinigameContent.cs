@@ -9,6 +9,7 @@ public static class MinigameContent
     public static void Register(AddressCatalogue catalogue)
     {
         catalogue.AddScene(Addresses.CookingScene, CookingScene.Build);
+        catalogue.AddScene(Addresses.CookingSeagullScene, CookingScene.BuildSeagullVariant);
         catalogue.Add(Addresses.CookingDefaultDish, CookingScene.BuildDefaultDishTemplate, "Cooking_Default_Pattern");
         for (int n = 3; n <= 7; n++)
         {

@@ -22,6 +22,10 @@ public static class MinigameSounds
     public const string CookingThought = "minigames/cooking/cooking_thought.ogg";
     public const string CookingDefault = "minigames/cooking/minigame_cooking.ogg";
 
+    public const string SeagullEating = "minigames/cooking/seagull_eating.ogg";
+    public const string SeagullReaction = "minigames/cooking/seagull_reaction.ogg";
+    public const string SeagullWink = "minigames/cooking/seagull_wink.ogg";
+
     public const string CarWashShowerLoop = "minigames/carwash/carwash_shower_loop.ogg";
     public const string CarWashRollerLoop = "minigames/carwash/carwash_roller_loop.ogg";
     public const string CarWashRollerOnCarLoop = "minigames/carwash/carwash_roller_on_car_loop.ogg";
@@ -45,6 +49,9 @@ public static class MinigameSounds
         (CookingBubbles, "drawings_sfx_color_select.ogg"),
         (CookingThought, "drawings_sfx_pattern_select.ogg"),
         (CookingDefault, "Global_UI_Clic_Positive_1.ogg"),
+        (SeagullEating, "drawings_sfx_pencil_surface_one_shot.ogg"),
+        (SeagullReaction, "Global_Calculatrice_Erreur_1.ogg"),
+        (SeagullWink, "Global_UI_Clic_Negative_1.ogg"),
         (CarWashShowerLoop, "drawings_ambiance_garden.ogg"),
         (CarWashRollerLoop, "drawings_sfx_pencil_loop.ogg"),
         (CarWashRollerOnCarLoop, "drawings_sfx_pencil_loop.ogg"),

@@ -87,7 +87,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
         rollCollider ??= ComponentUtility.GetComponentInAll<BoxCollider2D>(Owner);
         particles ??= ComponentUtility.GetComponentInAll<ParticleSystem>(Owner);
         rollerAnimation ??= GetComponentInChildren<SceneRig>();
-        if (!limit.IsAlive()) Log.Error("Please assign a rollcleaner limit " + Owner.Name);
+        if (!limit.IsAlive()) Log.Error("Please assign a rollcleaner limit");
         CreateBubbles();
         if (startingArrow.IsAlive()) m_arrowStartLocalPosition = startingArrow.Transform.LocalPosition;
     }
@@ -193,7 +193,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
                 if (!ReferenceEquals(ColliderAt(new Vector2(x, y)), outline)) continue;
                 if (next >= allBubbles.Length)
                 {
-                    Log.Error("Bubble out of range " + Owner.Name);
+                    Log.Error("Bubble out of range");
                     continue;
                 }
                 var bubble = allBubbles[next++];
@@ -238,7 +238,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
     public BubbloraBubbleSpawnedV2? GetBubbleAt(int index)
     {
         if (index >= 0 && index < allBubbles.Length) return allBubbles[index];
-        Log.Error("Bubble out of range " + Owner.Name);
+        Log.Error("Bubble out of range");
         return null;
     }
 

@@ -285,7 +285,6 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
         if (resetButton.IsAlive()) return;
         resetButton = FindByPath(ResetButtonPath)?.Owner.GetComponent<Button>();
         if (!resetButton.IsAlive()) Log.Error("ResetButton not found!");
-        else resetButton.OnClick.AddListener(RestartGame);
     }
 
     private static Transform? FindByPath(string path)
@@ -308,8 +307,11 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
         animator.SetAnimation(0, animation, loop);
     }
 
-    internal void QueueChef(string animation, bool loop, float delay) =>
+    internal void QueueChef(string animation, bool loop, float delay)
+    {
+        if (string.IsNullOrEmpty(animation)) return;
         skeletonAnimation?.Animator?.AddAnimation(0, animation, loop, delay);
+    }
 
     /// <summary>A table looked up by a count: a count beyond it is clamped to its last entry, with a logged error.</summary>
     internal static T? Clamped<T>(IReadOnlyList<T> table, int index, string what)
@@ -327,7 +329,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
         if (!string.IsNullOrEmpty(address))
             AddressablesManager.LoadAssetAsync<VectorPicture>(address,
                 picture => { if (chefNumberSprite.IsAlive()) chefNumberSprite.Picture = picture; },
-                _ => Log.Error("Could not load number from bundle " + Owner.Name));
+                _ => Log.Error("Could not load number from bundle"));
         int bubbles = thinkingBubblesParent.IsAlive() ? thinkingBubblesParent.ChildCount : 0;
         FadeNumber(1f, bubbles * 0.25f);
         for (int i = 0; i < bubbles; i++)
