@@ -113,10 +113,13 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
         m_jobHandle = null;
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => ClearAnimatedSet();
+
+    private void ClearAnimatedSet()
     {
         m_jobHandle?.Complete();
         m_bubblesTransformArray?.Clear();
+        foreach (var bubble in m_animatedBubbles) bubble.m_animationIndex = -1;
         m_animatedBubbles.Clear();
     }
 
@@ -132,6 +135,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
 
     public void ResetToInitialState()
     {
+        m_jobHandle?.Complete();
         if (outsidePosition.IsAlive()) Transform.Position = Transform.Position with { X = outsidePosition.Position.X };
         if (particles.IsAlive()) particles.Stop(clear: true);
         canUseTool = false;
@@ -422,13 +426,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
             m_bubbleMovementJob.deltaTime = GameEngine.Current.Time.DeltaTime;
             m_jobHandle = JobScheduler.Schedule(m_bubbleMovementJob, m_bubblesTransformArray);
         }
-        else if (m_bubblesTransformArray.Count > 0)
-        {
-            m_jobHandle?.Complete();
-            m_bubblesTransformArray.Clear();
-            foreach (var bubble in m_animatedBubbles) bubble.m_animationIndex = -1;
-            m_animatedBubbles.Clear();
-        }
+        else if (m_bubblesTransformArray.Count > 0) ClearAnimatedSet();
     }
 
     protected override void OnLateStep() => m_jobHandle?.Complete();
