@@ -107,7 +107,7 @@ public sealed class BubbloraMinigameControllerV2 : Behaviour
         currentState = State.instantiate;
     }
 
-    private string ChooseName()
+    internal string ChooseName()
     {
         if (useCurrentPlayerObjectToClean && currentPlayerObjectToClean is not null) return currentPlayerObjectToClean.RuntimeValue ?? "";
         if (objectsToClean.Count == 0)
