@@ -76,4 +76,22 @@ public class SeagullCookingTests : IDisposable
         Assert.Equal(CookingScene.GullTap, _cook.skeletonAnimation!.Animator!.GetCurrent(0)!.Animation.Name);
         Assert.Contains("seagull_wink", _s.ClipsPlayed());
     }
+
+    [Fact]
+    public void A_dish_eaten_once_shows_at_its_own_size_when_its_ingredient_leads_again()
+    {
+        foreach (int i in new[] { 0, 0, 0 }) TapIngredient(i);
+        _s.App.T.StepUntil(() => _cook.resetButton!.Owner.ActiveSelf, "the first dish shows", 600);
+        var dish = _cook.m_currentResult!;
+        var size = dish.tweenParent!.LocalScale;
+        _s.TapPixels(1920f - 150f, 1080f - 150f);
+        _s.App.T.StepSeconds(3f);
+        Assert.False(dish.Owner.ActiveSelf);
+
+        foreach (int i in new[] { 0, 0, 0, 1 }) TapIngredient(i);
+        _s.App.T.StepUntil(() => _cook.resetButton!.Owner.ActiveSelf, "the second dish shows", 600);
+        Assert.Same(dish, _cook.m_currentResult);
+        Assert.Equal(size, dish.tweenParent.LocalScale);
+        Assert.True(dish.tweenParent.Owner.ActiveInHierarchy);
+    }
 }

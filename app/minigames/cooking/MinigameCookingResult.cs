@@ -24,10 +24,13 @@ public sealed class MinigameCookingResult : Behaviour
     public Color color2 = Color.White;
     [NonSerialized] public List<Ingredient>? patternIngredients;
     private Vector3 m_firstLocalPosition;
+    private Vector3 m_firstLocalScale = Vector3.One;
 
     protected override void OnWake()
     {
-        if (tweenParent.IsAlive()) m_firstLocalPosition = tweenParent.LocalPosition;
+        if (!tweenParent.IsAlive()) return;
+        m_firstLocalPosition = tweenParent.LocalPosition;
+        m_firstLocalScale = tweenParent.LocalScale;
     }
 
     /// <summary>Kept for designer bindings of special dishes; it has no effect.</summary>
@@ -50,6 +53,8 @@ public sealed class MinigameCookingResult : Behaviour
         {
             tweenParent.Owner.SetActive(false);
             tweenParent.LocalPosition = m_firstLocalPosition;
+            // The eat animation leaves the dish shrunk; a reused dish shows at its own size again.
+            tweenParent.LocalScale = m_firstLocalScale;
         }
         if (patternParent.IsAlive()) patternParent.Owner.SetActive(false);
         if (background.IsAlive())
