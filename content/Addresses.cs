@@ -14,6 +14,15 @@ public static class Addresses
     public const string DrawingsFolder = "Drawings/SVG/";
     public const string CategoryIconsFolder = "Drawings/Icons/";
 
+    public const string CookingScene = "Minigame_Cooking";
+    public const string CookingSeagullScene = "Minigame_Cooking_Seagull";
+    public const string CarWashScene = "Minigame_CarWash";
+    public const string CookingNumbersFolder = "Minigames/Cooking/Numbers/";
+    public const string CookingDefaultDish = "Deepsel/Addressable_Resources/Prefabs/Minigames/Minigame_Cooking/Cooking_Default_Pattern.prefab";
+    public const string VehiclesFolder = "Aerilo/Prefabs/Minigames/Bubblora/Objects_To_Clean/";
+
+    public static string CookingNumber(int n) => CookingNumbersFolder + "cooking_number_" + n + ".svg";
+
     public static string Drawing(string id) => DrawingsFolder + id + ".svg";
 
     public static string CategoryIcon(string id) => CategoryIconsFolder + "category_" + id + ".svg";

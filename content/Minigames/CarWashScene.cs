@@ -1,0 +1,131 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Qorm;
+using Skeletal;
+using Vexo.Modular;
+
+namespace Content.Minigames;
+
+/// <summary>
+/// The car-wash scene: vehicles drive in from the right to the middle, the foam roller waits at the right,
+/// the shower hangs above the screen; washed vehicles leave to the left.
+/// </summary>
+public static class CarWashScene
+{
+    public static readonly Vector3 WashPosition = new(0f, -1.5f, 0f);
+    public static readonly Vector3 RollerInside = new(4.5f, -1.5f, 0f);
+    public static readonly Vector3 RollerOutside = new(11f, -1.5f, 0f);
+    public static readonly Vector3 ShowerPosition = new(0f, 3f, 0f);
+    public static readonly Vector3 ShowerAnchor = new(0f, 6f, 0f);
+
+    public static void Build()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var root = new SceneObject("CarWash");
+        var controller = root.AddComponent<BubbloraMinigameControllerV2>();
+        controller.addressablePrefabsSharedPath = Addresses.VehiclesFolder;
+        controller.currentPlayerObjectToClean = Variable(CarWashVehicles.Car);
+        controller.objectsToClean = CarWashVehicles.Names.Select(Variable).ToList<StringVariable?>();
+        controller.objectToCleanTargetPosition = Point("WashPosition", root.Transform, WashPosition);
+        controller.objectToCleanStartOutsidePosition = Point("StartOutside", root.Transform, new Vector3(14f, WashPosition.Y, 0f));
+        controller.objectToCleanEndOutsidePosition = Point("EndOutside", root.Transform, new Vector3(-14f, WashPosition.Y, 0f));
+        controller.showerSound = MinigameSounds.CarWashShowerLoop;
+        controller.rollCleanerController = BuildRoller(root.Transform);
+        controller.showerController = BuildShower(root.Transform);
+    }
+
+    private static StringVariable Variable(string value) => new() { Name = "vehicle_" + value, InitialValue = value, RuntimeValue = value };
+
+    private static Transform Point(string name, Transform parent, Vector3 at)
+    {
+        var t = new SceneObject(name, parent).Transform;
+        t.Position = at;
+        return t;
+    }
+
+    private static BubbloraRollcleanerV2 BuildRoller(Transform parent)
+    {
+        var o = new SceneObject("FoamRoller", parent);
+        o.Transform.Position = RollerOutside;
+        MinigameArt.PictureObject("RollerArt", "carwash_roller", o.Transform, RollerOutside, 20);
+        var contact = new SceneObject("RollCollider", o.Transform);
+        contact.Transform.Position = RollerOutside;
+        contact.Layer = Physics2DQueries.IgnoreCastsLayer;
+        contact.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 3.5f);
+        var rig = new SceneObject("RollerRig", o.Transform).AddComponent<SceneRig>();
+        rig.Data = MinigameArt.Rig("roller", (BubbloraRollcleanerV2.SpinAnimation, 0.5f));
+        var foam = new SceneObject("Foam", o.Transform).AddComponent<ParticleSystem>();
+        foam.PlayOnAwake = false;
+        foam.RateOverTime = 30f;
+        foam.StartLifetime = 0.8f;
+        foam.StartSpeed = 1.5f;
+        foam.GravityModifier = 0.5f;
+        var roller = o.AddComponent<BubbloraRollcleanerV2>();
+        roller.rollCollider = contact.GetComponent<BoxCollider2D>();
+        roller.rollerAnimation = rig;
+        roller.particles = foam;
+        roller.limit = Point("RollerLimit", parent, RollerOutside);
+        roller.insidePosition = Point("RollerInside", parent, RollerInside);
+        roller.outsidePosition = Point("RollerOutside", parent, RollerOutside);
+        roller.bubblesPooler = new SceneObject("Bubbles", parent).Transform;
+        roller.bubbleSpawnPrefab = BubbleTemplate();
+        roller.startingArrow = MinigameArt.SpriteObject("StartingArrow", MinigameArt.Disc("carwash_arrow_dot", new Color(1f, 0.82f, 0.25f)), o.Transform, RollerOutside + new Vector3(-1.2f, 2.2f, 0f), 21);
+        roller.startingArrow.Color = roller.startingArrow.Color with { A = 0f };
+        roller.rollerActiveSound = MinigameSounds.CarWashRollerLoop;
+        roller.rollerOnCarSound = MinigameSounds.CarWashRollerOnCarLoop;
+        roller.bubblesOnScreenSound = MinigameSounds.CarWashBubblesLoop;
+        return roller;
+    }
+
+    private static SceneObject BubbleTemplate()
+    {
+        var template = SceneObject.CreateTemplate("SoapBubble");
+        template.Transform.LocalScale = Vector3.One * 0.6f;
+        var sprite = template.AddComponent<SpriteRenderer>();
+        sprite.Sprite = MinigameArt.Disc("carwash_bubble", new Color(0.85f, 0.95f, 1f, 0.85f));
+        sprite.SortingOrder = 15;
+        template.AddComponent<BubbloraBubbleSpawnedV2>();
+        template.AddComponent<RandomSpriteColor>().colors = new[] { new Color(0.85f, 0.95f, 1f, 0.85f), new Color(1f, 0.85f, 0.95f, 0.85f), new Color(0.9f, 1f, 0.85f, 0.85f) };
+        return template;
+    }
+
+    private static BubbloraShowerControllerV2 BuildShower(Transform parent)
+    {
+        var o = new SceneObject("Shower", parent);
+        o.Transform.Position = ShowerPosition;
+        var anchor = Point("ShowerAnchor", o.Transform, ShowerAnchor);
+        var head = new SceneObject("ShowerHead", o.Transform);
+        head.Transform.Position = ShowerPosition;
+        head.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
+        MinigameArt.PictureObject("HeadArt", "carwash_shower_head", head.Transform, ShowerPosition, 25);
+        var rain = new SceneObject("RainMaker", head.Transform);
+        rain.Transform.Position = ShowerPosition + new Vector3(0f, -0.4f, 0f);
+        var maker = rain.AddComponent<RainMaker>();
+        maker.rainPrefab = DropTemplate();
+        var shower = o.AddComponent<BubbloraShowerControllerV2>();
+        shower.startPoint = anchor;
+        shower.showerMover = head.Transform;
+        shower.rainMaker = maker;
+        shower.showerMoveSpeed = 8f;
+        return shower;
+    }
+
+    private static SceneObject DropTemplate()
+    {
+        var template = SceneObject.CreateTemplate("RainDrop");
+        template.Layer = Physics2DQueries.IgnoreCastsLayer;
+        template.Transform.LocalScale = new Vector3(0.15f, 0.3f, 1f);
+        var sprite = template.AddComponent<SpriteRenderer>();
+        sprite.Sprite = MinigameArt.Disc("carwash_drop", new Color(0.4f, 0.7f, 1f, 0.9f));
+        sprite.SortingOrder = 26;
+        var collider = template.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(1f, 1f);
+        collider.IsTrigger = true;
+        template.AddComponent<SpawnedDrop>();
+        return template;
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Vexo;
+
+namespace Content.Minigames;
+
+/// <summary>The vehicle templates of the car wash, each with its outline, dirt spots, face and leaving sparkles.</summary>
+public static class CarWashVehicles
+{
+    public const string Car = "Car";
+    public const string Truck = "Truck";
+
+    public static readonly string[] Names = { Car, Truck };
+
+    public static SceneObject Build(string name) => name == Truck
+        ? Vehicle(Truck, "carwash_truck", new Vector2(5f, 2.4f), new[] { new Vector3(-1.4f, -1.2f, 0f), new Vector3(1.7f, -1.2f, 0f) })
+        : Vehicle(Car, "carwash_car", new Vector2(4.5f, 1.8f), new[] { new Vector3(-1.1f, -1f, 0f), new Vector3(1.1f, -1f, 0f) });
+
+    private static SceneObject Vehicle(string name, string picture, Vector2 size, Vector3[] wheelPlaces)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        var art = new SceneObject("Body", template.Transform).AddComponent<VectorGraphics.VectorPictureRenderer>();
+        art.Picture = MinigameArt.Picture(picture);
+        art.SortingOrder = 10;
+        var outline = template.AddComponent<BoxCollider2D>();
+        outline.Size = size;
+        var vehicle = template.AddComponent<BubbloraObjectToCleanV2>();
+        vehicle.collider2d = outline;
+        vehicle.dirtRenderers = DirtSpots(template.Transform, size);
+        var sparkles = new SceneObject("CleanedParticles", template.Transform).AddComponent<ParticleSystem>();
+        sparkles.PlayOnAwake = false;
+        sparkles.Looping = false;
+        sparkles.Bursts = new[] { new ParticleBurst(0f, 20) };
+        vehicle.cleanedParticles = sparkles;
+        var face = template.AddComponent<CarCharacterAnimation>();
+        face.wheels = wheelPlaces.Select((p, i) => { var w = new SceneObject("Wheel" + i, template.Transform).Transform; w.LocalPosition = p; return w; }).ToArray();
+        face.eventStartedSound = new SoundString(MinigameSounds.CarWashEngine, false);
+        face.endEventSound = new SoundString(MinigameSounds.CarWashLeave, false);
+        face.goodFeedbackSound = new SoundString(MinigameSounds.CarWashHappy, false);
+        return template;
+    }
+
+    private static SpriteRenderer[] DirtSpots(Transform parent, Vector2 size)
+    {
+        var mud = MinigameArt.Disc("carwash_dirt", new Color(0.45f, 0.32f, 0.18f, 0.9f));
+        var spots = new List<SpriteRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            var place = new Vector3(-size.X / 2f + 0.5f + i * (size.X - 1f) / 5f, (i % 2 == 0 ? -0.3f : 0.35f), 0f);
+            var spot = MinigameArt.SpriteObject("Dirt" + i, mud, parent, Vector3.Zero, 12);
+            spot.Transform.LocalPosition = place;
+            spot.Transform.LocalScale = Vector3.One * 0.7f;
+            spots.Add(spot);
+        }
+        return spots.ToArray();
+    }
+}

@@ -1,0 +1,296 @@
+using Engine.Assets;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Engine.UI;
+using Skeletal;
+using Vexo;
+using VectorGraphics;
+using Zubi;
+
+namespace Content.Minigames;
+
+/// <summary>
+/// The cooking minigame scene: three ingredients beside the pot, the chef with his thought bubble, the soup
+/// layers, a dish for the tomato and the carrot (the mushroom's comes from the default dish template) and
+/// the reset button at the top right.
+/// </summary>
+public static class CookingScene
+{
+    public const string ChefIdle = "idle", ChefIdleSelected = "idle_selected", ChefIdleOnChef = "idle_on_chef", ChefIdleOnPot = "idle_on_pot";
+    public const string ChefToPot = "to_pot", ChefToChef = "eat", ChefEnding = "ending";
+
+    public static readonly (string name, Color soup, Color color1, Color color2)[] Ingredients =
+    {
+        ("tomato", new Color(0.9f, 0.2f, 0.15f), new Color(0.95f, 0.35f, 0.25f), new Color(0.6f, 0.1f, 0.05f)),
+        ("carrot", new Color(1f, 0.55f, 0.1f), new Color(1f, 0.7f, 0.3f), new Color(0.8f, 0.4f, 0.05f)),
+        ("mushroom", new Color(0.55f, 0.4f, 0.3f), new Color(0.75f, 0.6f, 0.45f), new Color(0.4f, 0.28f, 0.2f)),
+    };
+
+    public static readonly Vector3[] IconPositions = { new(-6.5f, 2.5f, 0f), new(-6.5f, 0f, 0f), new(-6.5f, -2.5f, 0f) };
+    public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
+    public static readonly Vector3 ChefPosition = new(5f, -1f, 0f);
+
+    public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
+    public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
+    public const string GullAfterGood = "after_good", GullAfterSugar = "after_sugar", GullAfterBad = "after_bad", GullAfterSpicy = "after_spicy";
+
+    public static readonly MinigameCookingController.SeagullReaction[] SeagullTastes =
+    {
+        MinigameCookingController.SeagullReaction.good,
+        MinigameCookingController.SeagullReaction.sugar,
+        MinigameCookingController.SeagullReaction.spicy,
+    };
+
+    public static void Build() => Build(seagull: false);
+
+    /// <summary>The same kitchen with the seagull in the chef's place: it tastes the soup and eats the dish.</summary>
+    public static void BuildSeagullVariant() => Build(seagull: true);
+
+    private static void Build(bool seagull)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var game = new SceneObject("MinigameCooking");
+        var controller = game.AddComponent<MinigameCookingController>();
+        controller.numberResources = Enumerable.Range(0, 8).Select(n => n >= 3 ? Addresses.CookingNumber(n) : "").ToArray();
+        controller.levelIdAnalytic = null;
+        BuildPot(controller);
+        if (seagull) BuildSeagull(controller);
+        else BuildChef(controller);
+        BuildThoughtBubble(controller);
+        BuildSoup(controller);
+        controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(controller, i)).ToArray();
+        if (seagull)
+            for (int i = 0; i < controller.ingredients.Length; i++) controller.ingredients[i].seagullReaction = SeagullTastes[i];
+        controller.resetButton = BuildResetButton();
+        BuildHintFinger(controller);
+        AssignSounds(controller);
+    }
+
+    private static void BuildPot(MinigameCookingController controller)
+    {
+        var pot = MinigameArt.PictureObject("CookingPot", "cooking_pot", null, PotPosition, 10);
+        pot.Owner.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 2f);
+        controller.cookingPot = pot.Transform;
+        controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotPosition + new Vector3(0f, 0.9f, 0f), 0);
+        controller.ingredientsFinalPosition = new SceneObject("IngredientsFinalPosition", pot.Transform).Transform;
+        controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.5f, 0f);
+        controller.middlePointPositions = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2.5f, 0f) }
+            .Select((p, i) => { var t = new SceneObject("MiddlePoint" + i).Transform; t.Position = p; return t; }).ToArray();
+        var particles = new SceneObject("IngredientEnteredParticles", pot.Transform).AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        particles.Bursts = new[] { new ParticleBurst(0f, 12) };
+        particles.StartLifetime = 0.6f;
+        controller.particles_IngredientEntered = particles;
+        var final = new SceneObject("FinalCookParticles").AddComponent<ParticleSystem>();
+        final.PlayOnAwake = false;
+        final.Looping = false;
+        final.Bursts = new[] { new ParticleBurst(0f, 30) };
+        controller.particlesFinalCook = final;
+    }
+
+    private static void BuildChef(MinigameCookingController controller)
+    {
+        var chef = new SceneObject("Chef");
+        chef.Transform.Position = ChefPosition;
+        chef.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 4f);
+        var rig = chef.AddComponent<SceneRig>();
+        rig.Data = MinigameArt.Rig("chef", (ChefIdle, 1.5f), (ChefIdleSelected, 1f), (ChefIdleOnChef, 1f), (ChefIdleOnPot, 1f),
+            (ChefToPot, 0.8f), (ChefToChef, 1f), (ChefEnding, 1.6f));
+        controller.chef = chef.Transform;
+        controller.skeletonAnimation = rig;
+        var mouth = new SceneObject("ChefEatPosition", chef.Transform);
+        mouth.Transform.Position = ChefPosition + new Vector3(0f, 1.5f, 0f);
+        controller.chefEatPosition = mouth.Transform;
+        controller.idleBaseAnim = ChefIdle;
+        controller.idleIngredientSelectedAnim = ChefIdleSelected;
+        controller.idleIngredientOnChefAnim = ChefIdleOnChef;
+        controller.idleIngredientOnPotAnim = ChefIdleOnPot;
+        controller.actionIngredientToPotAnim = ChefToPot;
+        controller.actionIngredientToChefAnim = ChefToChef;
+        controller.actionEndingAnim = ChefEnding;
+    }
+
+    private static void BuildSeagull(MinigameCookingController controller)
+    {
+        var gull = new SceneObject("Seagull");
+        gull.Transform.Position = ChefPosition;
+        gull.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 3f);
+        gull.AddComponent<Engine.Meshes.MeshRenderer>();
+        var rig = gull.AddComponent<SceneRig>();
+        rig.Data = MinigameArt.Rig("seagull", (GullIdle, 1.2f), (GullTap, 0.6f), (GullEat, 0.8f), (GullGood, 0.7f), (GullVeryGood, 0.9f),
+            (GullBad, 0.7f), (GullVeryBad, 0.9f), (GullSpicy, 1f), (GullAfterGood, 1.2f), (GullAfterSugar, 1.2f), (GullAfterBad, 1.2f), (GullAfterSpicy, 1.2f));
+        var animator = gull.AddComponent<AERILO.SeagullCookingAnimator>();
+        animator.skeleton = rig;
+        (animator.idleBaseAnim, animator.onTappedAnimation, animator.eatingAnimation) = (GullIdle, GullTap, GullEat);
+        (animator.goodReaction, animator.veryGoodReaction, animator.badReaction, animator.veryBadReaction, animator.spicyReaction) =
+            (GullGood, GullVeryGood, GullBad, GullVeryBad, GullSpicy);
+        (animator.afterGoodReaction, animator.afterSugarReaction, animator.afterBadReaction, animator.afterSpicyReaction) =
+            (GullAfterGood, GullAfterSugar, GullAfterBad, GullAfterSpicy);
+        animator.eatingSound = new SoundString(MinigameSounds.SeagullEating, false);
+        animator.badReactionSound = new SoundString(MinigameSounds.SeagullReaction, false);
+        animator.winkSound = new SoundString(MinigameSounds.SeagullWink, false);
+        controller.chef = gull.Transform;
+        controller.skeletonAnimation = rig;
+        controller.seagullAnimator = animator;
+        var mouth = new SceneObject("SeagullMouth", gull.Transform);
+        mouth.Transform.Position = ChefPosition + new Vector3(-0.5f, 1.2f, 0f);
+        controller.chefEatPosition = mouth.Transform;
+    }
+
+    private static void BuildThoughtBubble(MinigameCookingController controller)
+    {
+        var parent = new SceneObject("ThinkingBubbles").Transform;
+        var places = new[] { new Vector3(3.4f, 1.6f, 0f), new Vector3(3.9f, 2.3f, 0f), new Vector3(4.6f, 3.2f, 0f) };
+        for (int i = 0; i < places.Length; i++)
+        {
+            var bubble = MinigameArt.PictureObject("ThinkingBubble" + i, "cooking_thought_bubble", parent, places[i], 20);
+            bubble.Transform.LocalScale = Vector3.One * (0.4f + 0.3f * i);
+        }
+        controller.thinkingBubblesParent = parent;
+        var number = new SceneObject("ChefNumber");
+        number.Transform.Position = places[^1];
+        var rend = number.AddComponent<VectorPictureRenderer>();
+        rend.SortingOrder = 21;
+        controller.chefNumberSprite = rend;
+    }
+
+    private static void BuildSoup(MinigameCookingController controller)
+    {
+        var layers = new SceneObject("SoupLayers").Transform;
+        var disc = MinigameArt.Disc("soup_layer", Color.White);
+        for (int i = 0; i < 7; i++)
+        {
+            var layer = MinigameArt.SpriteObject("SoupLayer" + i, disc, layers, PotPosition, 11 + i);
+            layer.Owner.AddComponent<SetMaterialOffset>().m_textureName = Material.MainTextureProperty;
+        }
+        controller.soupMaterialsParent = layers;
+        var layouts = new List<Transform>();
+        for (int n = 3; n <= 7; n++)
+        {
+            var layout = new SceneObject("SoupLayout_" + n).Transform;
+            for (int i = 0; i < n; i++)
+            {
+                var place = new SceneObject("Place" + i, layout).Transform;
+                place.Position = PotPosition + new Vector3(0f, 0.2f + 0.9f * i / n, 0f);
+                place.LocalScale = new Vector3(2.4f, 0.9f / n * 1.5f, 1f);
+            }
+            layouts.Add(layout);
+        }
+        controller.soupMaterialsPositionsAndScalesByNumber = layouts.ToArray();
+        var lateral = new SceneObject("SoupLateralNumbers").Transform;
+        for (int n = 3; n <= 7; n++)
+        {
+            var holder = new SceneObject("Count_" + n, lateral).Transform;
+            MinigameArt.PictureObject("Number", "cooking_number_" + n, holder, PotPosition + new Vector3(-2.2f, 0f, 0f), 11);
+        }
+        controller.soupLateralNumbersParent = lateral;
+    }
+
+    private static Ingredient BuildIngredient(MinigameCookingController controller, int i)
+    {
+        var (name, soup, color1, color2) = Ingredients[i];
+        var sprite = MinigameArt.Disc("ingredient_" + name, soup);
+        var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], 5);
+        icon.Transform.LocalScale = Vector3.One * 1.4f;
+        icon.Owner.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var template = SceneObject.CreateTemplate("Ingredient_" + name);
+        template.Transform.LocalScale = Vector3.One * 1.4f;
+        template.AddComponent<SpriteRenderer>().Sprite = sprite;
+        template.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
+        return new Ingredient
+        {
+            name = name,
+            transform = icon.Transform,
+            material = new Material(DefaultMaterials.SpriteShader) { Name = "soup_" + name, Color = soup },
+            pickSound = MinigameSounds.CookingPick,
+            ingredientPrefab = template,
+            cookingResult = name == "mushroom" ? null : BuildDish("Dish_" + name),
+            color1 = color1,
+            color2 = color2,
+            seagullReaction = MinigameCookingController.SeagullReaction.good,
+        };
+    }
+
+    /// <summary>A dish: plate and soup under a moving part, four pattern slots and a dimmed backdrop.</summary>
+    public static MinigameCookingResult BuildDish(string name) => BuildDish(new SceneObject(name));
+
+    private static MinigameCookingResult BuildDish(SceneObject dishObject)
+    {
+        var dish = dishObject.AddComponent<MinigameCookingResult>();
+        var moving = new SceneObject("TweenParent", dishObject.Transform).Transform;
+        dish.tweenParent = moving;
+        dish.baseSprite = MinigameArt.PictureObject("Plate", "cooking_dish_plate", moving, new Vector3(0f, 0f, 0f), 40);
+        dish.baseSprite.Transform.LocalScale = Vector3.One * 2f;
+        dish.color1SVGRenderers = new[] { MinigameArt.PictureObject("Soup", "cooking_dish_soup", moving, new Vector3(0f, 0.2f, 0f), 41) };
+        dish.color2SpriteRenderers = new[] { MinigameArt.SpriteObject("SoupCentre", MinigameArt.Disc("dish_centre", Color.White), moving, new Vector3(0f, 0.2f, 0f), 42) };
+        var pattern = new SceneObject("Pattern", moving).Transform;
+        for (int k = 0; k < 4; k++) new SceneObject("Slot" + k, pattern).Transform.Position = new Vector3(-1.2f + 0.8f * k, 0.3f, 0f);
+        dish.patternParent = pattern;
+        var backdrop = MinigameArt.SpriteObject("Background", MinigameArt.Disc("dish_backdrop", Color.Black, 8), dishObject.Transform, Vector3.Zero, 30);
+        backdrop.Transform.LocalScale = new Vector3(40f, 40f, 1f);
+        dish.background = backdrop;
+        return dish;
+    }
+
+    /// <summary>The hint finger: it slides from the first icon to the pot along a short curve.</summary>
+    private static void BuildHintFinger(MinigameCookingController controller)
+    {
+        var path = new SceneObject("HintPath").AddComponent<Bezier.BezierCurve>();
+        path.keys = new[]
+        {
+            new Bezier.BezierKey { position = IconPositions[0], handleOut = new Vector3(2f, 2f, 0f) },
+            new Bezier.BezierKey { position = PotPosition + new Vector3(0f, 1f, 0f), handleIn = new Vector3(-2f, 2f, 0f) },
+        };
+        var finger = MinigameArt.SpriteObject("HintFinger", MinigameArt.Disc("hint_finger", new Color(1f, 0.9f, 0.8f)), null, IconPositions[0], 50);
+        var follower = finger.Owner.AddComponent<FollowBezierCurveDefault>();
+        follower.bezier = path;
+        follower.spriteRend = finger;
+        follower.useFastAnimation = true;
+        finger.Owner.SetActive(false);
+        controller.finger = finger;
+        controller.bezierFollower = follower;
+    }
+
+    private static Button BuildResetButton()
+    {
+        var canvas = UiObject.Create("MainCanvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        var element = UiObject.Create("ResetButton", canvas.Transform);
+        var rect = (RectTransform)element.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(-150f, -150f);
+        rect.SizeDelta = new Vector2(200f, 200f);
+        element.AddComponent<Image>().Color = new Color(0.3f, 0.75f, 0.35f, 1f);
+        return element.AddComponent<Button>();
+    }
+
+    private static void AssignSounds(MinigameCookingController controller)
+    {
+        controller.soundCauldronRattle = MinigameSounds.CookingRattle;
+        controller.soundCauldronRattleEnd = MinigameSounds.CookingRattleEnd;
+        controller.soundIngredientFalling = MinigameSounds.CookingFalling;
+        controller.soundIngredientPlacingToPot = MinigameSounds.CookingPlacing;
+        controller.soundDishAppereance = MinigameSounds.CookingDish;
+        controller.soundDishDiscard = MinigameSounds.CookingDiscard;
+        controller.soundCrabEating = MinigameSounds.CookingEating;
+        controller.soundsSplash = new[] { MinigameSounds.CookingSplash };
+        controller.soundsBubbles = new[] { MinigameSounds.CookingBubbles };
+        controller.soundThinkingBubbles = new[] { MinigameSounds.CookingThought, MinigameSounds.CookingThought, MinigameSounds.CookingThought };
+    }
+
+    /// <summary>The default dish, loaded by address when the leading ingredient has no dish of its own.</summary>
+    public static SceneObject BuildDefaultDishTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Cooking_Default_Pattern");
+        BuildDish(template);
+        return template;
+    }
+}

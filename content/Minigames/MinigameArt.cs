@@ -1,0 +1,59 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Skeletal;
+using VectorGraphics;
+
+namespace Content.Minigames;
+
+/// <summary>The minigames' pictures: SVG files under assets/minigames, plain round sprites, and rig data.</summary>
+internal static class MinigameArt
+{
+    public static string File(string name) => Path.Combine(ContentPack.AssetsFolder, "minigames", name + ".svg");
+
+    public static VectorPicture Picture(string name) =>
+        VectorPicture.Load(File(name)) ?? throw new FileNotFoundException("Missing minigame picture", name);
+
+    /// <summary>A disc of the colour on a transparent square, one world unit across at 32 pixels per unit.</summary>
+    public static Sprite Disc(string name, Color color, int size = 32)
+    {
+        var pixels = new Color[size * size];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                pixels[y * size + x] = dx * dx + dy * dy <= r * r ? color : Color.Clear;
+            }
+        var sprite = Sprite.Create(new Texture2D(size, size, pixels), new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), size);
+        sprite.Name = name;
+        return sprite;
+    }
+
+    public static RigData Rig(string name, params (string animation, float seconds)[] animations)
+    {
+        var data = new RigData { Name = name };
+        foreach (var (animation, seconds) in animations) data.Animations.Add(new RigAnimation(animation, seconds));
+        return data;
+    }
+
+    public static VectorPictureRenderer PictureObject(string name, string picture, Transform? parent, Vector3 position, int order = 0)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = position;
+        var rend = o.AddComponent<VectorPictureRenderer>();
+        rend.Picture = Picture(picture);
+        rend.SortingOrder = order;
+        return rend;
+    }
+
+    public static SpriteRenderer SpriteObject(string name, Sprite sprite, Transform? parent, Vector3 position, int order = 0)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = position;
+        var rend = o.AddComponent<SpriteRenderer>();
+        rend.Sprite = sprite;
+        rend.SortingOrder = order;
+        return rend;
+    }
+}

@@ -1,0 +1,89 @@
+using Engine.Core;
+using Engine.Jobs;
+using Engine.Maths;
+using TestSupport;
+
+namespace Engine.Tests.Jobs;
+
+public class JobSchedulerTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private struct SinkAndShrink : ITransformJob
+    {
+        public float Step;
+
+        public void Execute(int index, ref TransformPose pose)
+        {
+            pose.Position.Y -= Step * (index + 1);
+            pose.LocalScale.X = System.Math.Max(0.001f, pose.LocalScale.X - Step);
+        }
+    }
+
+    private static TransformList ListOf(int count)
+    {
+        var list = new TransformList();
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject("b" + i);
+            o.Transform.Position = new Vector3(i, 2f * i, 0.5f);
+            list.Add(o.Transform);
+        }
+        return list;
+    }
+
+    private static List<(Vector3 Position, Vector3 Scale)> RunFrames(JobMode mode, int frames)
+    {
+        JobScheduler.Mode = mode;
+        var list = ListOf(64);
+        JobHandle? handle = null;
+        for (int f = 0; f < frames; f++) handle = JobScheduler.Schedule(new SinkAndShrink { Step = 0.1f }, list);
+        handle!.Complete();
+        var poses = new List<(Vector3, Vector3)>();
+        for (int i = 0; i < list.Count; i++) poses.Add((list[i].Position, list[i].LocalScale));
+        return poses;
+    }
+
+    [Fact]
+    public void Parallel_and_sequential_modes_give_the_same_poses()
+    {
+        var sequential = RunFrames(JobMode.Sequential, 20);
+        var parallel = RunFrames(JobMode.Parallel, 20);
+        Assert.Equal(sequential, parallel);
+        Assert.Equal(new Vector3(3f, 6f - 0.1f * 4 * 20, 0.5f), sequential[3].Position, new Vector3Comparer());
+        Assert.Equal(0.001f, sequential[3].Scale.X, 4);
+    }
+
+    [Fact]
+    public void Transforms_are_untouched_until_the_handle_completes_in_sequential_mode()
+    {
+        JobScheduler.Mode = JobMode.Sequential;
+        var list = ListOf(2);
+        var handle = JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list);
+        Assert.Equal(2f, list[1].Position.Y);
+        handle.Complete();
+        handle.Complete();
+        Assert.Equal(0f, list[1].Position.Y, 4);
+    }
+
+    [Fact]
+    public void Adding_to_the_list_completes_the_running_job_first()
+    {
+        JobScheduler.Mode = JobMode.Parallel;
+        var list = ListOf(3);
+        var handle = JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list);
+        list.Add(new SceneObject("late").Transform);
+        Assert.True(handle.IsCompleted);
+        Assert.Equal(-1f, list[0].Position.Y, 4);
+        Assert.Equal(4, list.Count);
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

@@ -1,0 +1,79 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>
+/// The app booted to its main menu, then moved to a minigame scene. Touches are given in world units of the
+/// scene's camera (size 5 at the origin on the 1920 × 1080 screen: 108 pixels per unit).
+/// </summary>
+public sealed class MinigameSession : IDisposable
+{
+    public const float PixelsPerUnit = 108f;
+
+    public MinigameSession(string scene)
+    {
+        App.Boot();
+        App.T.StepUntil(() => App.ActiveScene == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "idle main menu", 900);
+        ScenesManager.FadeAndLoadSceneAddressable(scene);
+        App.T.StepUntil(() => App.ActiveScene == scene && ScenesManager.Instance!.LoadSceneIsAllowed(), "the minigame is shown", 900);
+    }
+
+    public AppSession App { get; } = new();
+
+    public Engine.Runtime.GameEngine Engine => App.T.Engine;
+
+    public static Vector2 Screen(float x, float y) => new(960f + x * PixelsPerUnit, 540f + y * PixelsPerUnit);
+
+    private Vector2 _finger;
+
+    public void Down(float x, float y)
+    {
+        var p = _finger = Screen(x, y);
+        App.T.Touches.Down(0, p.X, p.Y);
+        App.T.StepFrames(2);
+    }
+
+    public void MoveTo(float x, float y, int frames = 10)
+    {
+        var from = _finger;
+        var to = _finger = Screen(x, y);
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.LerpUnclamped(from, to, (float)i / frames);
+            App.T.Touches.Move(0, p.X, p.Y);
+            App.T.StepFrames(1);
+        }
+    }
+
+    public void Lift()
+    {
+        App.T.Touches.Up(0);
+        App.T.StepFrames(2);
+    }
+
+    /// <summary>A quick touch: down, held three frames, up.</summary>
+    public void Tap(float x, float y)
+    {
+        Down(x, y);
+        App.T.StepFrames(1);
+        Lift();
+    }
+
+    /// <summary>A tap at a pixel position (for the interface).</summary>
+    public void TapPixels(float x, float y)
+    {
+        App.T.Touches.Tap(x, y);
+        App.T.StepFrames(3);
+    }
+
+    public IEnumerable<string> ClipsPlayed() =>
+        AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName);
+
+    public IEnumerable<string> Events(string name, string key) =>
+        Engine.Analytics.Named(name).Select(e => e.Data.TryGetValue(key, out var v) ? v?.ToString() ?? "" : "");
+
+    public void Dispose() => App.Dispose();
+}
