@@ -46,7 +46,7 @@ public class ServeLatencyBenchmark
     }
 
     [GlobalSetup(Target = nameof(PointerToFrame))]
-    public void StartHost() => _page.StartAsync(_page.App).GetAwaiter().GetResult();
+    public void StartHost() => _page.StartAsync(_page.Colouring).GetAwaiter().GetResult();
 
     [GlobalSetup(Target = nameof(RawSocketRoundTrip))]
     public void StartEcho()
