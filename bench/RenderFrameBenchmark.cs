@@ -35,11 +35,7 @@ public class RenderFrameBenchmark
     private FrameImage _frame = null!;
     private SKBitmap _straightBitmap = null!;
     private SKSurface _straight = null!;
-    private readonly List<(SKPath Path, SKPaint Paint)> _paths = new();
-    private readonly List<(SKImage Image, SKRect Rect, SKPaint Paint)> _images = new();
-    private readonly List<(SKRect Rect, SKPaint Paint)> _rects = new();
-    private readonly List<(SKTextBlob Text, SKPoint At)> _texts = new();
-    private SKPicture _picture = null!;
+    private readonly StraightScene _scene = new() { Background = new SKColor(49, 77, 121) };
     private SKFont _font = null!;
     private SKPaint _textPaint = null!;
 
@@ -116,7 +112,7 @@ public class RenderFrameBenchmark
             builder.MoveTo(ToPixels(points[0]));
             for (int i = 1; i < points.Length; i++) builder.LineTo(ToPixels(points[i]));
             var (r, g, b, a) = colour.ToBytes();
-            _paths.Add((builder.Detach(), new SKPaint
+            _scene.Paths.Add((builder.Detach(), new SKPaint
             {
                 IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.2f * PixelsPerUnit, StrokeCap = SKStrokeCap.Round,
                 StrokeJoin = SKStrokeJoin.Miter, Color = new SKColor(r, g, b, a),
@@ -143,7 +139,7 @@ public class RenderFrameBenchmark
             renderer.Color = new Color(1f, 1f, 1f, 0.9f);
             renderer.SortingOrder = Strokes + s;
             var centre = ToPixels(at);
-            _images.Add((images[k], new SKRect(centre.X - 32, centre.Y - 32, centre.X + 32, centre.Y + 32),
+            _scene.Images.Add((images[k], new SKRect(centre.X - 32, centre.Y - 32, centre.X + 32, centre.Y + 32),
                 new SKPaint { IsAntialias = true, ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(255, 255, 255, 230), SKBlendMode.Modulate) }));
         }
     }
@@ -156,7 +152,7 @@ public class RenderFrameBenchmark
         renderer.PixelsPerUnit = 512f / 8f;
         renderer.SortingOrder = Strokes + Stickers;
         using var svg = new Svg.Skia.SKSvg();
-        _picture = svg.FromSvg(Outline)!;
+        _scene.Pictures.Add((svg.FromSvg(Outline)!, SKMatrix.CreateTranslation(Width / 2f - 256f, Height / 2f - 256f)));
     }
 
     private void BuildCanvas()
@@ -179,29 +175,15 @@ public class RenderFrameBenchmark
                 var text = o.AddComponent<Text>();
                 text.Content = "T" + i;
                 text.FontSize = 24;
-                _texts.Add((SKTextBlob.Create(text.Content, _font)!, new SKPoint(sky.Left, sky.Top + 24)));
+                _scene.Texts.Add((SKTextBlob.Create(text.Content, _font)!, new SKPoint(sky.Left, sky.Top + 24), _textPaint));
                 continue;
             }
             var colour = Color.FromHsv(i / 30f, 0.5f, 0.9f);
             o.AddComponent<Image>().Color = colour;
             var (r, g, b, a) = colour.ToBytes();
-            _rects.Add((sky, new SKPaint { IsAntialias = true, Color = new SKColor(r, g, b, a) }));
+            _scene.Rects.Add((sky, new SKPaint { IsAntialias = true, Color = new SKColor(r, g, b, a) }));
         }
     }
 
-    private void DrawStraight()
-    {
-        var canvas = _straight.Canvas;
-        canvas.Clear(new SKColor(49, 77, 121));
-        foreach (var (path, paint) in _paths) canvas.DrawPath(path, paint);
-        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
-        foreach (var (image, rect, paint) in _images) canvas.DrawImage(image, rect, sampling, paint);
-        canvas.Save();
-        canvas.Translate(Width / 2f - 256f, Height / 2f - 256f);
-        canvas.DrawPicture(_picture);
-        canvas.Restore();
-        foreach (var (rect, paint) in _rects) canvas.DrawRect(rect, paint);
-        foreach (var (text, at) in _texts) canvas.DrawText(text, at.X, at.Y, _textPaint);
-        _straight.Flush();
-    }
+    private void DrawStraight() => _scene.Draw(_straight);
 }

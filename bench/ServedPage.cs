@@ -114,6 +114,8 @@ internal sealed class ServedPage
             await _drawingTask!;
         }
         await _page.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+        // Frames still on their way are read, as a browser would, so that the host's sends finish and the session ends.
+        while ((await ReceiveAsync()).type != WebSocketMessageType.Close) { }
         await _server.DisposeAsync();
         try { Directory.Delete(_dataFolder, recursive: true); }
         catch (IOException) { }

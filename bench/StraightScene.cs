@@ -1,0 +1,42 @@
+using SkiaSharp;
+
+namespace Bench;
+
+/// <summary>
+/// What a frame holds, as plain SkiaSharp calls: the baseline that the engine's drawing of the same scene is
+/// measured beside. Drawn in the order added: paths, images, pictures, rectangles, texts.
+/// </summary>
+internal sealed class StraightScene
+{
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
+
+    public SKColor Background { get; set; }
+
+    public List<(SKPath Path, SKPaint Paint)> Paths { get; } = new();
+
+    public List<(SKImage Image, SKRect Rect, SKPaint Paint)> Images { get; } = new();
+
+    public List<(SKPicture Picture, SKMatrix Placement)> Pictures { get; } = new();
+
+    public List<(SKRect Rect, SKPaint Paint)> Rects { get; } = new();
+
+    public List<(SKTextBlob Text, SKPoint At, SKPaint Paint)> Texts { get; } = new();
+
+    public void Draw(SKSurface surface)
+    {
+        var canvas = surface.Canvas;
+        canvas.Clear(Background);
+        foreach (var (path, paint) in Paths) canvas.DrawPath(path, paint);
+        foreach (var (image, rect, paint) in Images) canvas.DrawImage(image, rect, Sampling, paint);
+        foreach (var (picture, placement) in Pictures)
+        {
+            canvas.Save();
+            canvas.Concat(placement);
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+        foreach (var (rect, paint) in Rects) canvas.DrawRect(rect, paint);
+        foreach (var (text, at, paint) in Texts) canvas.DrawText(text, at.X, at.Y, paint);
+        surface.Flush();
+    }
+}
