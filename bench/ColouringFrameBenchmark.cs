@@ -47,6 +47,7 @@ public class ColouringFrameBenchmark
     public void Cleanup()
     {
         _engine.Dispose();
+        _scene.Dispose();
         _straight.Dispose();
         _straightBitmap.Dispose();
     }
@@ -112,14 +113,10 @@ public class ColouringFrameBenchmark
     {
         foreach (var renderer in EngineObject.FindAllOfType<VectorPictureRenderer>())
         {
-            if (!renderer.Owner.ActiveInHierarchy) continue;
-            using var svg = new Svg.Skia.SKSvg();
-            if (renderer.Picture is null || svg.FromSvg(renderer.Picture.SvgText) is not { } picture) continue;
+            if (!renderer.Owner.ActiveInHierarchy || renderer.Picture is null) continue;
             var to = PixelRect(camera, renderer.Bounds);
-            var from = picture.CullRect;
-            var placement = SKMatrix.CreateScaleTranslation(to.Width / from.Width, to.Height / from.Height,
-                to.Left - from.Left * to.Width / from.Width, to.Top - from.Top * to.Height / from.Height);
-            _scene.Pictures.Add((picture, placement));
+            _scene.AddSvg(renderer.Picture.SvgText, from => SKMatrix.CreateScaleTranslation(to.Width / from.Width, to.Height / from.Height,
+                to.Left - from.Left * to.Width / from.Width, to.Top - from.Top * to.Height / from.Height));
         }
     }
 }

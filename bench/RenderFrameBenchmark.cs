@@ -64,6 +64,7 @@ public class RenderFrameBenchmark
     public void Cleanup()
     {
         _engine.Dispose();
+        _scene.Dispose();
         _straight.Dispose();
         _straightBitmap.Dispose();
     }
@@ -151,8 +152,7 @@ public class RenderFrameBenchmark
         renderer.Picture = picture;
         renderer.PixelsPerUnit = 512f / 8f;
         renderer.SortingOrder = Strokes + Stickers;
-        using var svg = new Svg.Skia.SKSvg();
-        _scene.Pictures.Add((svg.FromSvg(Outline)!, SKMatrix.CreateTranslation(Width / 2f - 256f, Height / 2f - 256f)));
+        _scene.AddSvg(Outline, _ => SKMatrix.CreateTranslation(Width / 2f - 256f, Height / 2f - 256f));
     }
 
     private void BuildCanvas()

@@ -6,8 +6,11 @@ namespace Bench;
 /// What a frame holds, as plain SkiaSharp calls: the baseline that the engine's drawing of the same scene is
 /// measured beside. Drawn in the order added: paths, images, pictures, rectangles, texts.
 /// </summary>
-internal sealed class StraightScene
+internal sealed class StraightScene : IDisposable
 {
+    // A picture read from SVG lives as long as the reader that made it.
+    private readonly List<Svg.Skia.SKSvg> _readers = new();
+
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
 
     public SKColor Background { get; set; }
@@ -21,6 +24,20 @@ internal sealed class StraightScene
     public List<(SKRect Rect, SKPaint Paint)> Rects { get; } = new();
 
     public List<(SKTextBlob Text, SKPoint At, SKPaint Paint)> Texts { get; } = new();
+
+    /// <summary>Reads an SVG picture, to be drawn through <paramref name="placement"/> (from the picture's units to pixels).</summary>
+    public void AddSvg(string svgText, Func<SKRect, SKMatrix> placement)
+    {
+        var reader = new Svg.Skia.SKSvg();
+        _readers.Add(reader);
+        if (reader.FromSvg(svgText) is { } picture) Pictures.Add((picture, placement(picture.CullRect)));
+    }
+
+    public void Dispose()
+    {
+        foreach (var reader in _readers) reader.Dispose();
+        _readers.Clear();
+    }
 
     public void Draw(SKSurface surface)
     {
