@@ -21,9 +21,7 @@ public class ColouringFrameBenchmark
 {
     private TestEngine _engine = null!;
     private RenderSystem _rendering = null!;
-    private readonly StraightScene _scene = new();
-    private SKBitmap _straightBitmap = null!;
-    private SKSurface _straight = null!;
+    private StraightScene _scene = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,13 +30,11 @@ public class ColouringFrameBenchmark
         foreach (var canvas in EngineObject.FindAllOfType<Canvas>()) canvas.Owner.SetActive(false);
         _engine.StepFrames(1);
         var camera = Camera.Main!;
+        _scene = new StraightScene(_engine.Engine.Device.ScreenWidth, _engine.Engine.Device.ScreenHeight);
         _scene.Background = ToSk(camera.BackgroundColor);
         AddStrokes(camera);
         AddStickers(camera);
         AddPictures(camera);
-        var device = _engine.Engine.Device;
-        _straightBitmap = new SKBitmap(new SKImageInfo(device.ScreenWidth, device.ScreenHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _straight = SKSurface.Create(_straightBitmap.Info, _straightBitmap.GetPixels(), _straightBitmap.RowBytes);
         _rendering = _engine.Engine.Rendering;
         _rendering.DrawFrame();
     }
@@ -48,12 +44,10 @@ public class ColouringFrameBenchmark
     {
         _engine.Dispose();
         _scene.Dispose();
-        _straight.Dispose();
-        _straightBitmap.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public void FrameStraight() => _scene.Draw(_straight);
+    public void FrameStraight() => _scene.Draw();
 
     [Benchmark]
     public FrameImage FrameByEngine() => _rendering.DrawFrame();

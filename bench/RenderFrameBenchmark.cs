@@ -33,9 +33,7 @@ public class RenderFrameBenchmark
     private GameEngine _engine = null!;
     private RenderSystem _rendering = null!;
     private FrameImage _frame = null!;
-    private SKBitmap _straightBitmap = null!;
-    private SKSurface _straight = null!;
-    private readonly StraightScene _scene = new() { Background = new SKColor(49, 77, 121) };
+    private readonly StraightScene _scene = new(Width, Height) { Background = new SKColor(49, 77, 121) };
     private SKFont _font = null!;
     private SKPaint _textPaint = null!;
 
@@ -52,8 +50,6 @@ public class RenderFrameBenchmark
         BuildStickers();
         BuildOutline();
         BuildCanvas();
-        _straightBitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _straight = SKSurface.Create(_straightBitmap.Info, _straightBitmap.GetPixels(), _straightBitmap.RowBytes);
         _engine.Step();
         _rendering = _engine.Rendering;
         _frame = _rendering.DrawFrame();
@@ -65,8 +61,6 @@ public class RenderFrameBenchmark
     {
         _engine.Dispose();
         _scene.Dispose();
-        _straight.Dispose();
-        _straightBitmap.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -78,7 +72,7 @@ public class RenderFrameBenchmark
     [Benchmark]
     public byte[] PngStraight()
     {
-        using var image = SKImage.FromPixels(_straightBitmap.PeekPixels());
+        using var image = SKImage.FromPixels(_scene.Bitmap.PeekPixels());
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
@@ -185,5 +179,5 @@ public class RenderFrameBenchmark
         }
     }
 
-    private void DrawStraight() => _scene.Draw(_straight);
+    private void DrawStraight() => _scene.Draw();
 }

@@ -4,12 +4,23 @@ namespace Bench;
 
 /// <summary>
 /// What a frame holds, as plain SkiaSharp calls: the baseline that the engine's drawing of the same scene is
-/// measured beside. Drawn in the order added: paths, images, pictures, rectangles, texts.
+/// measured beside. Drawn into its own bitmap of the frame's size, in this order: paths, images, pictures,
+/// rectangles, texts.
 /// </summary>
 internal sealed class StraightScene : IDisposable
 {
     // A picture read from SVG lives as long as the reader that made it.
     private readonly List<Svg.Skia.SKSvg> _readers = new();
+    private readonly SKSurface _surface;
+
+    public StraightScene(int width, int height)
+    {
+        Bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _surface = SKSurface.Create(Bitmap.Info, Bitmap.GetPixels(), Bitmap.RowBytes);
+    }
+
+    /// <summary>The pixels drawn.</summary>
+    public SKBitmap Bitmap { get; }
 
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
 
@@ -37,11 +48,13 @@ internal sealed class StraightScene : IDisposable
     {
         foreach (var reader in _readers) reader.Dispose();
         _readers.Clear();
+        _surface.Dispose();
+        Bitmap.Dispose();
     }
 
-    public void Draw(SKSurface surface)
+    public void Draw()
     {
-        var canvas = surface.Canvas;
+        var canvas = _surface.Canvas;
         canvas.Clear(Background);
         foreach (var (path, paint) in Paths) canvas.DrawPath(path, paint);
         foreach (var (image, rect, paint) in Images) canvas.DrawImage(image, rect, Sampling, paint);
@@ -54,6 +67,6 @@ internal sealed class StraightScene : IDisposable
         }
         foreach (var (rect, paint) in Rects) canvas.DrawRect(rect, paint);
         foreach (var (text, at, paint) in Texts) canvas.DrawText(text, at.X, at.Y, paint);
-        surface.Flush();
+        _surface.Flush();
     }
 }
