@@ -46,7 +46,11 @@ public sealed class RenderSystem : IDisposable
     /// </summary>
     public FrameImage DrawFrameScaled(float scale)
     {
-        if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
+        if (!(scale > 0f) || float.IsInfinity(scale))
+        {
+            _engine.Log.Error($"A frame cannot be drawn at scale {scale}; it is drawn at the screen's size");
+            scale = 1f;
+        }
         int width = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenWidth * scale));
         int height = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenHeight * scale));
         var surface = SurfaceOf(width, height);

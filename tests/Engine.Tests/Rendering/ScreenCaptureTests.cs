@@ -69,6 +69,22 @@ public class ScreenCaptureTests
         Assert.Equal(100, test.Engine.Rendering.DrawFrame().Width);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_asked_at_a_scale_that_is_no_size_is_drawn_at_the_screen_size_and_logged(float scale)
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+
+        var frame = test.Engine.Rendering.DrawFrameScaled(scale);
+
+        Assert.Equal((100, 100), (frame.Width, frame.Height));
+        Assert.Contains(test.ErrorTexts, e => e.StartsWith("A frame cannot be drawn at scale", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_capture_into_a_missing_folder_is_logged_and_writes_nothing()
     {
