@@ -33,13 +33,7 @@ public class RenderFrameBenchmark
     private GameEngine _engine = null!;
     private RenderSystem _rendering = null!;
     private FrameImage _frame = null!;
-    private SKBitmap _straightBitmap = null!;
-    private SKSurface _straight = null!;
-    private readonly List<(SKPath Path, SKPaint Paint)> _paths = new();
-    private readonly List<(SKImage Image, SKRect Rect, SKPaint Paint)> _images = new();
-    private readonly List<(SKRect Rect, SKPaint Paint)> _rects = new();
-    private readonly List<(SKTextBlob Text, SKPoint At)> _texts = new();
-    private SKPicture _picture = null!;
+    private readonly StraightScene _scene = new(Width, Height) { Background = new SKColor(49, 77, 121) };
     private SKFont _font = null!;
     private SKPaint _textPaint = null!;
 
@@ -56,8 +50,6 @@ public class RenderFrameBenchmark
         BuildStickers();
         BuildOutline();
         BuildCanvas();
-        _straightBitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _straight = SKSurface.Create(_straightBitmap.Info, _straightBitmap.GetPixels(), _straightBitmap.RowBytes);
         _engine.Step();
         _rendering = _engine.Rendering;
         _frame = _rendering.DrawFrame();
@@ -68,8 +60,7 @@ public class RenderFrameBenchmark
     public void Cleanup()
     {
         _engine.Dispose();
-        _straight.Dispose();
-        _straightBitmap.Dispose();
+        _scene.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -81,7 +72,7 @@ public class RenderFrameBenchmark
     [Benchmark]
     public byte[] PngStraight()
     {
-        using var image = SKImage.FromPixels(_straightBitmap.PeekPixels());
+        using var image = SKImage.FromPixels(_scene.Bitmap.PeekPixels());
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
@@ -116,7 +107,7 @@ public class RenderFrameBenchmark
             builder.MoveTo(ToPixels(points[0]));
             for (int i = 1; i < points.Length; i++) builder.LineTo(ToPixels(points[i]));
             var (r, g, b, a) = colour.ToBytes();
-            _paths.Add((builder.Detach(), new SKPaint
+            _scene.Paths.Add((builder.Detach(), new SKPaint
             {
                 IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.2f * PixelsPerUnit, StrokeCap = SKStrokeCap.Round,
                 StrokeJoin = SKStrokeJoin.Miter, Color = new SKColor(r, g, b, a),
@@ -143,7 +134,7 @@ public class RenderFrameBenchmark
             renderer.Color = new Color(1f, 1f, 1f, 0.9f);
             renderer.SortingOrder = Strokes + s;
             var centre = ToPixels(at);
-            _images.Add((images[k], new SKRect(centre.X - 32, centre.Y - 32, centre.X + 32, centre.Y + 32),
+            _scene.Images.Add((images[k], new SKRect(centre.X - 32, centre.Y - 32, centre.X + 32, centre.Y + 32),
                 new SKPaint { IsAntialias = true, ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(255, 255, 255, 230), SKBlendMode.Modulate) }));
         }
     }
@@ -155,8 +146,7 @@ public class RenderFrameBenchmark
         renderer.Picture = picture;
         renderer.PixelsPerUnit = 512f / 8f;
         renderer.SortingOrder = Strokes + Stickers;
-        using var svg = new Svg.Skia.SKSvg();
-        _picture = svg.FromSvg(Outline)!;
+        _scene.AddSvg(Outline, _ => SKMatrix.CreateTranslation(Width / 2f - 256f, Height / 2f - 256f));
     }
 
     private void BuildCanvas()
@@ -179,29 +169,15 @@ public class RenderFrameBenchmark
                 var text = o.AddComponent<Text>();
                 text.Content = "T" + i;
                 text.FontSize = 24;
-                _texts.Add((SKTextBlob.Create(text.Content, _font)!, new SKPoint(sky.Left, sky.Top + 24)));
+                _scene.Texts.Add((SKTextBlob.Create(text.Content, _font)!, new SKPoint(sky.Left, sky.Top + 24), _textPaint));
                 continue;
             }
             var colour = Color.FromHsv(i / 30f, 0.5f, 0.9f);
             o.AddComponent<Image>().Color = colour;
             var (r, g, b, a) = colour.ToBytes();
-            _rects.Add((sky, new SKPaint { IsAntialias = true, Color = new SKColor(r, g, b, a) }));
+            _scene.Rects.Add((sky, new SKPaint { IsAntialias = true, Color = new SKColor(r, g, b, a) }));
         }
     }
 
-    private void DrawStraight()
-    {
-        var canvas = _straight.Canvas;
-        canvas.Clear(new SKColor(49, 77, 121));
-        foreach (var (path, paint) in _paths) canvas.DrawPath(path, paint);
-        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
-        foreach (var (image, rect, paint) in _images) canvas.DrawImage(image, rect, sampling, paint);
-        canvas.Save();
-        canvas.Translate(Width / 2f - 256f, Height / 2f - 256f);
-        canvas.DrawPicture(_picture);
-        canvas.Restore();
-        foreach (var (rect, paint) in _rects) canvas.DrawRect(rect, paint);
-        foreach (var (text, at) in _texts) canvas.DrawText(text, at.X, at.Y, _textPaint);
-        _straight.Flush();
-    }
+    private void DrawStraight() => _scene.Draw();
 }

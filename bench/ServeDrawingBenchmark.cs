@@ -39,7 +39,7 @@ public class ServeDrawingBenchmark
     public void StartEmpty() => Start(ServedPage.Empty);
 
     [GlobalSetup(Target = nameof(AppWhileDrawing))]
-    public void StartApp() => Start(_page.App);
+    public void StartApp() => Start(_page.Colouring);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerOperation)]
     public Task EmptyEngineWhileDrawing() => Frames();

@@ -19,7 +19,8 @@ namespace Bench;
 /// The interactive host seen from its page, with the whole app running: from a pointer move leaving the page
 /// to the frame that shows it arriving back, one move per operation, 500 of them (median and 99th percentile).
 /// The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from a server
-/// that answers at once.
+/// that answers at once. The app is started for it only to learn that size, and stopped before the baseline
+/// runs: its page would read no frames meanwhile.
 /// </summary>
 [Config(typeof(Config))]
 public class ServeLatencyBenchmark
@@ -46,12 +47,13 @@ public class ServeLatencyBenchmark
     }
 
     [GlobalSetup(Target = nameof(PointerToFrame))]
-    public void StartHost() => _page.StartAsync(_page.App).GetAwaiter().GetResult();
+    public void StartHost() => _page.StartAsync(_page.Colouring).GetAwaiter().GetResult();
 
     [GlobalSetup(Target = nameof(RawSocketRoundTrip))]
     public void StartEcho()
     {
         StartHost();
+        _page.StopAsync().GetAwaiter().GetResult();
         StartEchoAsync(_page.FrameBytes).GetAwaiter().GetResult();
     }
 
@@ -65,12 +67,11 @@ public class ServeLatencyBenchmark
     [Benchmark]
     public async Task PointerToFrame() => await _page.FrameAsync(await _page.MoveAsync());
 
-    [GlobalCleanup]
-    public void Stop()
-    {
-        StopEchoAsync().GetAwaiter().GetResult();
-        _page.StopAsync().GetAwaiter().GetResult();
-    }
+    [GlobalCleanup(Target = nameof(PointerToFrame))]
+    public void StopHost() => _page.StopAsync().GetAwaiter().GetResult();
+
+    [GlobalCleanup(Target = nameof(RawSocketRoundTrip))]
+    public void StopEcho() => StopEchoAsync().GetAwaiter().GetResult();
 
     private async Task StartEchoAsync(int replyBytes)
     {

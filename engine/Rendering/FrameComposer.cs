@@ -25,7 +25,7 @@ internal sealed class FrameComposer : IDisposable
         _context = new DrawContext(log);
     }
 
-    public void Compose(SKCanvas canvas, int width, int height, int scale)
+    public void Compose(SKCanvas canvas, int width, int height, float scale)
     {
         canvas.ResetMatrix();
         canvas.Clear(SKColors.Black);

@@ -38,11 +38,21 @@ public sealed class RenderSystem : IDisposable
     /// Draws the current state as a frame of the screen's size times <paramref name="superSize"/> and answers
     /// it. The image stays valid until the next frame is drawn; callers copy what they keep.
     /// </summary>
-    public FrameImage DrawFrame(int superSize = 1)
+    public FrameImage DrawFrame(int superSize = 1) => DrawFrameScaled(Math.Max(1, superSize));
+
+    /// <summary>
+    /// Draws the current state as a frame of the screen's size times <paramref name="scale"/>, which may be a
+    /// fraction: a smaller frame costs less to draw than one drawn whole and shrunk. Same lifetime as <see cref="DrawFrame"/>.
+    /// </summary>
+    public FrameImage DrawFrameScaled(float scale)
     {
-        int scale = Math.Max(1, superSize);
-        int width = Math.Max(1, _engine.Device.ScreenWidth * scale);
-        int height = Math.Max(1, _engine.Device.ScreenHeight * scale);
+        if (!(scale > 0f) || float.IsInfinity(scale))
+        {
+            _engine.Log.Error($"A frame cannot be drawn at scale {scale}; it is drawn at the screen's size");
+            scale = 1f;
+        }
+        int width = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenWidth * scale));
+        int height = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenHeight * scale));
         var surface = SurfaceOf(width, height);
         _composer.Compose(surface.Canvas, width, height, scale);
         surface.Flush();

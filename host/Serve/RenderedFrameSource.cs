@@ -6,7 +6,8 @@ namespace Host.Serve;
 
 /// <summary>
 /// The app's own frames for the page: the engine's renderer draws the frame after each step, and a frame is
-/// sent only when its pixels differ from the last one sent. Large screens are halved before encoding.
+/// sent only when its pixels differ from the last one sent. Large screens are drawn at half their size: the
+/// page shows no more, and drawing and encoding a quarter of the pixels is what keeps the page at 60 frames a second.
 /// </summary>
 internal sealed class RenderedFrameSource : IFrameSource
 {
@@ -23,28 +24,23 @@ internal sealed class RenderedFrameSource : IFrameSource
 
     public bool HasChanged()
     {
-        _drawn = RenderSystem.Of(_engine).DrawFrame();
+        _drawn = Draw();
         var pixels = _drawn.Bitmap.GetPixelSpan();
         return !pixels.SequenceEqual(_shown);
     }
 
     public EncodedFrame Capture()
     {
-        var frame = _drawn ?? RenderSystem.Of(_engine).DrawFrame();
+        var frame = _drawn ?? Draw();
         _drawn = null;
         var pixels = frame.Bitmap.GetPixelSpan();
         if (_shown.Length != pixels.Length) _shown = new byte[pixels.Length];
         pixels.CopyTo(_shown);
-        return Encode(frame.Bitmap);
+        return EncodePng(frame.Bitmap);
     }
 
-    private static EncodedFrame Encode(SKBitmap bitmap)
-    {
-        if (bitmap.Width <= MaxSentWidth) return EncodePng(bitmap);
-        var info = new SKImageInfo(bitmap.Width / 2, bitmap.Height / 2, bitmap.ColorType, bitmap.AlphaType);
-        using var half = bitmap.Resize(info, new SKSamplingOptions(SKFilterMode.Linear));
-        return EncodePng(half);
-    }
+    private FrameImage Draw() =>
+        RenderSystem.Of(_engine).DrawFrameScaled(_engine.Device.ScreenWidth > MaxSentWidth ? 0.5f : 1f);
 
     private static EncodedFrame EncodePng(SKBitmap bitmap)
     {

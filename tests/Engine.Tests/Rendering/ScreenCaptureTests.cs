@@ -48,6 +48,43 @@ public class ScreenCaptureTests
         Assert.Equal(50, ImageCodec.Decode(File.ReadAllBytes(path))!.Width);
     }
 
+    [Theory]
+    [InlineData(0.5f, 50)]
+    [InlineData(0.25f, 25)]
+    public void A_frame_drawn_at_a_fraction_of_the_screen_shows_the_world_and_the_overlay_shrunk(float scale, int size)
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+        RenderScene.Square("square", Color.Red, 2f, -1f, size: 2f);
+        var canvas = Engine.Tests.UI.UiScene.Canvas();
+        Engine.Tests.UI.UiScene.Add<Engine.UI.Image>("panel", canvas.Transform, 0f, 80f, 20f, 20f).Color = Color.Green;
+        test.StepFrames();
+
+        var small = test.Engine.Rendering.DrawFrameScaled(scale);
+
+        Assert.Equal((size, size), (small.Width, small.Height));
+        Assert.True(small.GetPixel((int)(70 * scale), (int)(40 * scale)).IsNear(Color.Red));
+        Assert.True(small.GetPixel((int)(10 * scale), (int)(90 * scale)).IsNear(Color.Green));
+        Assert.True(small.GetPixel((int)(40 * scale), (int)(70 * scale)).IsNear(Color.Blue));
+        Assert.Equal(100, test.Engine.Rendering.DrawFrame().Width);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_asked_at_a_scale_that_is_no_size_is_drawn_at_the_screen_size_and_logged(float scale)
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+
+        var frame = test.Engine.Rendering.DrawFrameScaled(scale);
+
+        Assert.Equal((100, 100), (frame.Width, frame.Height));
+        Assert.Contains(test.ErrorTexts, e => e.StartsWith("A frame cannot be drawn at scale", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_capture_into_a_missing_folder_is_logged_and_writes_nothing()
     {

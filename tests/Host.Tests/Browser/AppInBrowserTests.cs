@@ -1,8 +1,13 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
+using Engine.Runtime;
 using Engine.UI;
+using Engine.UI.Events;
 using Host.Tests.Serve;
+using KVODRAWING;
 using Microsoft.Playwright;
+using SkiaSharp;
 using Vexo;
 
 namespace Host.Tests.Browser;
@@ -12,9 +17,14 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
 {
     private const string MainMenu = "Drawings_Main_Menu";
     private const string SelectionMenu = "Drawings_Selection_Menu";
+    private const string Colouring = "Drawings_Game";
 
     /// <summary>The app starts with its splash and a loading canvas, in real time.</summary>
     private static readonly TimeSpan SceneChange = TimeSpan.FromSeconds(30);
+
+    /// <summary>World points of the stroke: across the paper, clear of the cat's outline.</summary>
+    private static readonly Vector3[] StrokeWorld =
+        [new(-3.2f, -2.2f, 0f), new(-2.4f, -2.0f, 0f), new(-1.6f, -2.2f, 0f), new(-0.8f, -2.0f, 0f)];
 
     private readonly ChromiumFixture _chromium;
 
@@ -24,22 +34,15 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
     public async Task A_click_on_play_opens_the_selection_menu_and_every_sound_the_app_plays_is_served()
     {
         await using var app = await ServedApp.StartWholeAppAsync();
-        await using var context = await _chromium.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 960, Height = 540 } });
-        var page = await context.NewPageAsync();
+        await using var page = await OpenAsync(app);
         var soundResponses = new List<IResponse>();
-        page.Response += (_, r) => { if (r.Url.Contains("/sounds/", StringComparison.Ordinal)) lock (soundResponses) soundResponses.Add(r); };
-
-        await page.GotoAsync(app.Address.ToString());
-        await page.WaitForFunctionAsync("() => document.getElementById('frame').naturalWidth > 0");
+        page.Page.Response += (_, r) => { if (r.Url.Contains("/sounds/", StringComparison.Ordinal)) lock (soundResponses) soundResponses.Add(r); };
         await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
 
-        var play = await app.Probe.AskAsync(_ => ScreenCentre("PlayButton"));
-        var screen = await app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight));
-        var box = await page.Locator("#frame").BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
-        await page.Mouse.ClickAsync(box.X + box.Width * play.X / screen.ScreenWidth, box.Y + box.Height * (1 - play.Y / screen.ScreenHeight));
+        await page.ClickAsync(await app.Probe.AskAsync(_ => ScreenCentre(Named("PlayButton")!)));
 
         await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
-        await page.WaitForFunctionAsync("() => [...sounds.values()].some(s => s.node)");
+        await page.Page.WaitForFunctionAsync("() => [...sounds.values()].some(s => s.node)");
         lock (soundResponses)
         {
             Assert.NotEmpty(soundResponses);
@@ -47,15 +50,143 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         }
     }
 
-    private static bool IdleIn(Engine.Runtime.GameEngine engine, string scene) =>
+    [ChromiumFact]
+    public async Task A_picture_chosen_coloured_and_done_in_the_page_is_written_with_its_stroke()
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app);
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Named("PlayButton"), "the play button"));
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.categorySelectorScroller, "category_animals"), "the animals tile"));
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.drawingSelectorScroller, "cat"), "the cat's thumbnail"));
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, Colouring), "idle in the colouring scene", SceneChange);
+
+        var stroke = await app.Probe.AskAsync(_ => StrokeWorld.Select(p => Camera.Main!.WorldToScreenPoint(p)).Select(s => new Vector2(s.X, s.Y)).ToArray());
+        await page.DragAsync(stroke);
+        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
+        var (colour, drawn) = await app.Probe.AskAsync(_ => DrawnStroke());
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => DrawingController.Instance!.endingButton!.Owner, "the done button"));
+        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.wholeScreenGoBackButton!.ActiveSelf, "the ending finished", SceneChange);
+
+        var inPicture = await app.Probe.AskAsync(_ => drawn.Select(p => Camera.Main!.WorldToScreenPoint(p)).ToArray());
+        using var picture = SKBitmap.Decode(Path.Combine(app.DataFolder, "Screenshot", "cat.png"));
+        Assert.NotNull(picture);
+        var onStroke = inPicture.Select(p => picture.GetPixel((int)MathF.Round(p.X), picture.Height - 1 - (int)MathF.Round(p.Y))).ToList();
+        Assert.All(onStroke, c => AssertNear(colour, c));
+        var below = inPicture[0];
+        Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f))), "the stroke's colour spreads below it");
+    }
+
+    private async Task<AppPage> OpenAsync(ServedApp app)
+    {
+        var context = await _chromium.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 960, Height = 540 } });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(app.Address.ToString());
+        await page.WaitForFunctionAsync("() => document.getElementById('frame').naturalWidth > 0");
+        var screen = await app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight));
+        var box = await page.Locator("#frame").BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
+        return new AppPage(page, box, screen.ScreenWidth, screen.ScreenHeight);
+    }
+
+    private static DrawingGameSelectorController Selector => DrawingGameSelectorController.Instance!;
+
+    private static bool IdleIn(GameEngine engine, string scene) =>
         engine.Scenes.ActiveScene?.Name == scene && ScenesManager.Instance is { } scenes && scenes.LoadSceneIsAllowed();
 
-    /// <summary>The screen point (pixels, origin bottom-left) of the centre of the active UI element of that name.</summary>
-    private static Vector2 ScreenCentre(string name)
+    private static SceneObject? Named(string name) =>
+        EngineObject.FindAllOfType<RectTransform>().FirstOrDefault(r => r.Owner.Name == name && r.Owner.ActiveInHierarchy)?.Owner;
+
+    /// <summary>The tile of a carousel whose name or drawing is <paramref name="id"/>, once the menu is not changing.</summary>
+    private static SceneObject? Tile(UIScrollLooper? carousel, string id)
     {
-        var rect = EngineObject.FindAllOfType<RectTransform>().First(r => r.Owner.Name == name && r.Owner.ActiveInHierarchy);
+        if (Selector.IsChangingMenu || carousel?.scrollRect?.Content is not { } content) return null;
+        return Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).Owner)
+            .FirstOrDefault(t => t.ActiveInHierarchy && (t.Name == id || t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()?.drawingElementData?.id == id));
+    }
+
+    /// <summary>
+    /// The screen centre of an element once it is on the screen, topmost at its centre, and has not moved or
+    /// grown since the frame before (its tweens have ended).
+    /// </summary>
+    private static async Task<Vector2> SteadyCentreAsync(ServedApp app, Func<GameEngine, SceneObject?> find, string description)
+    {
+        var deadline = DateTime.UtcNow + SceneChange;
+        string? last = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (ready, corners, centre) = await app.Probe.AskAsync(e => Placement(find(e)));
+            if (ready && corners == last) return centre;
+            last = ready ? corners : null;
+        }
+        throw new TimeoutException("Not steady on the screen: " + description);
+    }
+
+    private static (bool ready, string corners, Vector2 centre) Placement(SceneObject? element)
+    {
+        if (element is null || !element.ActiveInHierarchy) return (false, "", default);
+        var corners = WorldCorners(element);
+        var centre = ScreenCentre(element);
+        var top = EventSystem.Current.RaycastAll(centre).FirstOrDefault()?.Target;
+        bool onTop = top is not null && (ReferenceEquals(top, element) || top.Transform.IsChildOf(element.Transform));
+        var device = GameEngine.Current.Device;
+        bool onScreen = centre.X > 0 && centre.Y > 0 && centre.X < device.ScreenWidth && centre.Y < device.ScreenHeight;
+        return (onTop && onScreen, string.Join(";", corners), centre);
+    }
+
+    private static Vector3[] WorldCorners(SceneObject element)
+    {
         var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return UiGeometry.WorldToScreenPoint(rect.Owner.GetComponentInParent<Canvas>()?.EventCamera, (corners[0] + corners[2]) * 0.5f);
+        ((RectTransform)element.Transform).GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The screen point (pixels, origin bottom-left) of the centre of a UI element.</summary>
+    private static Vector2 ScreenCentre(SceneObject element)
+    {
+        var corners = WorldCorners(element);
+        return UiGeometry.WorldToScreenPoint(element.GetComponentInParent<Canvas>()?.EventCamera, (corners[0] + corners[2]) * 0.5f);
+    }
+
+    private static (Color colour, Vector3[] points) DrawnStroke()
+    {
+        var line = DrawingController.Instance!.drawingsParent!.GetChild(0).Owner.GetComponent<LineRenderer>()!;
+        var points = line.Positions.ToArray().Select(line.ToWorldPoint).ToArray();
+        return (line.StartColor, points);
+    }
+
+    private static bool IsNear(Color expected, SKColor actual, float tolerance = 0.08f) =>
+        MathF.Abs(actual.Red / 255f - expected.R) <= tolerance && MathF.Abs(actual.Green / 255f - expected.G) <= tolerance
+        && MathF.Abs(actual.Blue / 255f - expected.B) <= tolerance;
+
+    private static void AssertNear(Color expected, SKColor actual) =>
+        Assert.True(IsNear(expected, actual), $"expected about {expected}, found {actual}");
+
+    /// <summary>The page with the frame where it is shown, and the app's screen: clicks and drags at screen pixels (origin bottom-left).</summary>
+    private sealed record AppPage(IPage Page, LocatorBoundingBoxResult Frame, int ScreenWidth, int ScreenHeight) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync() => Page.Context.DisposeAsync();
+
+        public async Task ClickAsync(Vector2 screen)
+        {
+            var (x, y) = ToPage(screen);
+            await Page.Mouse.ClickAsync(x, y);
+        }
+
+        public async Task DragAsync(IReadOnlyList<Vector2> screen)
+        {
+            var (x, y) = ToPage(screen[0]);
+            await Page.Mouse.MoveAsync(x, y);
+            await Page.Mouse.DownAsync();
+            foreach (var point in screen.Skip(1))
+            {
+                (x, y) = ToPage(point);
+                await Page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = 8 });
+            }
+            await Page.Mouse.UpAsync();
+        }
+
+        private (float x, float y) ToPage(Vector2 screen) =>
+            (Frame.X + Frame.Width * screen.X / ScreenWidth, Frame.Y + Frame.Height * (1f - screen.Y / ScreenHeight));
     }
 }
