@@ -24,8 +24,6 @@ public sealed class ArmatureAnimationPlayer : Behaviour
         RigWhenReady.Run(skeleton, ListAnimations);
     }
 
-    public void OnBeforeSerialize() { }
-
     private void PlayStep(RigComponent rig)
     {
         var entry = rig.Animator!.SetAnimation(Track, animationToPlay, false);

@@ -38,7 +38,11 @@ public sealed class ArmatureAttachedToCamController : Behaviour
 
     private void Show()
     {
-        if (!skeletonAnimation.IsAlive()) return;
+        if (!skeletonAnimation.IsAlive())
+        {
+            Hide();
+            return;
+        }
         skeletonAnimation.Owner.SetActive(true);
         PlaySound();
         var entry = skeletonAnimation.Animator?.SetAnimation(Track, animationToPlay, false);
@@ -51,11 +55,16 @@ public sealed class ArmatureAttachedToCamController : Behaviour
     {
         if (!useRandomSound)
         {
-            sound?.Play();
+            PlayIfSet(sound);
             return;
         }
         if (randomSounds.Length == 0) return;
-        randomSounds[GameEngine.Current.Random.Range(0, randomSounds.Length)]?.Play();
+        PlayIfSet(randomSounds[GameEngine.Current.Random.Range(0, randomSounds.Length)]);
+    }
+
+    private static void PlayIfSet(SoundString? sound)
+    {
+        if (sound is { IsValid: true }) sound.Play();
     }
 
     private void OnCompleted(TrackPlayback entry)

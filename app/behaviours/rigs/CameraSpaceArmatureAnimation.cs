@@ -75,7 +75,7 @@ public sealed class CameraSpaceArmatureAnimation : Behaviour
         skeleton!.Owner.SetActive(true);
         var camera = Vexo.Constants.Cam.Main;
         if (camera.IsAlive()) character.SetParent(camera.Transform);
-        soundToPlay?.Play();
+        if (soundToPlay is { IsValid: true }) soundToPlay.Play();
         if (setCustomZPosition && camera.IsAlive())
             startCameraLocalPosition.Z = zPosition - camera.Transform.Position.Z;
         if (launchEvent && eventToLaunch.IsAlive()) RaiseAfterDelay().Forget();
