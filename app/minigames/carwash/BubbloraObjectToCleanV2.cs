@@ -37,7 +37,7 @@ public sealed class BubbloraObjectToCleanV2 : Behaviour
     {
         if (Face is { } face)
         {
-            face.TweenWheels(460f, 1f, Ease.OutQuad, 0f, false);
+            face.TweenWheels(1f, 460f, Ease.OutQuad, 0f, false);
             face.eventStartedSound?.Play(0.5f);
         }
         return Transform.Move(to, 1f).SetEase(Ease.OutQuart);
@@ -50,7 +50,7 @@ public sealed class BubbloraObjectToCleanV2 : Behaviour
         Transform.Jump(Transform.Position, 1.5f, 2, 1f);
         if (Face is { } face)
         {
-            face.TweenWheels(500f, 1f, Ease.InQuad, 1f, false);
+            face.TweenWheels(1f, 500f, Ease.InQuad, 1f, false);
             face.endEventSound?.Play();
         }
         Transform.Move(to, 1f).SetEase(Ease.InSine).SetDelay(1f).OnComplete(DestroyAndSetNewGameToController);
