@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Routines;
 using Skeletal;
+using Tweening;
 using Vexo;
 using Vexo.Interfaces;
 
@@ -23,6 +24,9 @@ public sealed class PlayArmatureAnimationOnClicked : Behaviour, ITouchTapOnObjec
     public SoundString actionSound = new();
     public float soundDelay;
     public float soundPitch = 1f;
+    public bool doJump;
+    /// <summary>The jump's unit duration (s), jump force (its whole part is used) and delay (s).</summary>
+    public Vector3 doJumpParams = new(0.18f, 2f, 0f);
     private bool m_playingTouchAnimation;
     private Action<PlayArmatureAnimationOnClicked, Vector3>? onClickedAction;
 
@@ -63,6 +67,8 @@ public sealed class PlayArmatureAnimationOnClicked : Behaviour, ITouchTapOnObjec
             animator.AddAnimation(Track, toAfterIdle ? afterTouchidleAnimationName : touchAnimationName, true, 0f);
         }
         onClickedAction?.Invoke(this, worldPosition);
+        if (doJump && !Tweens.IsTweening(Transform))
+            Transform.TwJumpSequence(doJumpParams.X, (int)doJumpParams.Y, false)?.SetDelay(doJumpParams.Z);
     }
 
     public void AddOnTapCallback(Action<PlayArmatureAnimationOnClicked, Vector3> callback) => onClickedAction += callback;

@@ -67,4 +67,27 @@ public class PlayArmatureAnimationOnClickedTests : IDisposable
         _s.Tap(0f, 0f);
         Assert.Equal("wave", Current(taps));
     }
+
+    [Fact]
+    public void With_the_jump_a_tap_squashes_and_lifts_the_character_after_its_delay_and_lands_it_back()
+    {
+        var taps = Character("None");
+        taps.doJump = true;
+        taps.doJumpParams = new Engine.Maths.Vector3(0.18f, 2.6f, 0.1f);
+        var start = taps.Transform.Position;
+
+        _s.Tap(0f, 0f);
+        _s.T.StepSeconds(0.05f);
+        Assert.Equal(start, taps.Transform.Position);
+        float highest = start.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            _s.T.StepFrames(1);
+            highest = System.Math.Max(highest, taps.Transform.Position.Y);
+        }
+
+        Assert.InRange(highest - start.Y, 1.5f, 2.05f);
+        Assert.Equal(start.Y, taps.Transform.Position.Y, 3);
+        Assert.Equal(Engine.Maths.Vector3.One, taps.Transform.LocalScale);
+    }
 }
