@@ -31,7 +31,6 @@ public static class SelectionScene
     private const float ArrowSize = 100f;
 
     private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
-    private static readonly Color ButtonColour = new(0.3f, 0.55f, 0.95f, 1f);
 
     public static void Build()
     {
@@ -53,11 +52,11 @@ public static class SelectionScene
         var drawingCarousel = Carousel("DrawingCarousel", drawingList);
         drawingCarousel.arrowCanvas = Arrows("DrawingArrows", drawingList);
 
-        var mainMenu = CornerButton("MainMenuButton", canvasObject.Transform);
+        var mainMenu = CornerButton("MainMenuButton", canvasObject.Transform, "ui/home_button.svg");
         var menuLoader = mainMenu.Owner.AddComponent<LoadSceneOnClickBasic>();
         menuLoader.sceneName = Addresses.MainMenuScene;
         menuLoader.isAddressable = false;
-        var back = CornerButton("BackButton", canvasObject.Transform);
+        var back = CornerButton("BackButton", canvasObject.Transform, "ui/back_button.svg");
         Parents.FanOutMenu.AddTo(canvasObject.Transform);
 
         var controller = new SceneObject("SelectionController").AddComponent<DrawingGameSelectorController>();
@@ -172,14 +171,17 @@ public static class SelectionScene
         return picture.Owner.AddComponent<UIScrollLooperArrowButton>();
     }
 
-    private static Button CornerButton(string name, Transform parent)
+    /// <summary>A button in the top-left corner showing <paramref name="picture"/>; its own image is the clear touch area.</summary>
+    private static Button CornerButton(string name, Transform parent, string picture)
     {
         var element = UiObject.Create(name, parent);
         var rect = (RectTransform)element.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.SizeDelta = new Vector2(160f, 160f);
         rect.AnchoredPosition = new Vector2(120f, -120f);
-        element.AddComponent<Image>().Color = ButtonColour;
-        return element.AddComponent<Button>();
+        element.AddComponent<Image>().Color = Color.Clear;
+        var button = element.AddComponent<Button>();
+        button.TargetGraphic = Content.Frame.UiPictures.Fill(name + "Picture", element.Transform, picture);
+        return button;
     }
 }
