@@ -44,6 +44,15 @@ internal sealed class LineBand
         context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
     }
 
+    /// <summary>Adds the width curve, multiplier and gradient of a shape to its digest.</summary>
+    public static void AddStyle(ref HashCode hash, Curve widths, float multiplier, ColorGradient colours)
+    {
+        foreach (var k in widths.keys) hash.Add(k);
+        foreach (var k in colours.colorKeys) { hash.Add(k.Color); hash.Add(k.Time); }
+        foreach (var k in colours.alphaKeys) hash.Add(k);
+        hash.Add(multiplier);
+    }
+
     /// <summary>Lets the triangles go, when the shape is drawn another way or not at all.</summary>
     public void Forget()
     {

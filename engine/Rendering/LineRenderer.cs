@@ -161,10 +161,7 @@ public sealed class LineRenderer : Renderer, ILineShape
     {
         var hash = new HashCode();
         foreach (var p in Positions) hash.Add(p);
-        foreach (var k in WidthCurve.keys) hash.Add(k);
-        foreach (var k in ColorGradient.colorKeys) { hash.Add(k.Color); hash.Add(k.Time); }
-        foreach (var k in ColorGradient.alphaKeys) hash.Add(k);
-        hash.Add(WidthMultiplier);
+        LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
         hash.Add(NumCapVertices);
         hash.Add(NumCornerVertices);
         return hash.ToHashCode();
