@@ -18,6 +18,7 @@ namespace Engine.Particles;
 public sealed class ParticleSystem : Renderer
 {
     private Particle[] _particles = [];
+    private readonly ParticleQuads _quads = new();
     private int _count;
     private float _time;
     private float _emitDebt;
@@ -297,5 +298,25 @@ public sealed class ParticleSystem : Renderer
             box.Expand(largest);
             return box;
         }
+    }
+
+    /// <summary>
+    /// Each live particle as a square of the material's main texture (a plain square without one) at its world
+    /// position, its size wide in world units, turned by its rotation and coloured by its colour × the material's.
+    /// </summary>
+    protected internal override void Draw(DrawContext context)
+    {
+        if (_count == 0) return;
+        var material = MaterialValues;
+        var tint = context.LookOf(material).MaterialColor;
+        var texture = material.GetTexture(Material.MainTextureProperty);
+        _quads.Begin(context.ImageOf(texture));
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            var at = WorldPosition(p);
+            _quads.Add(new Vector2(at.X, at.Y), p.Size, p.Rotation, p.Color * tint);
+        }
+        _quads.Draw(context, TextureImages.SamplingOf(texture?.FilterMode ?? FilterMode.Bilinear));
     }
 }

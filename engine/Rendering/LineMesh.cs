@@ -13,38 +13,35 @@ internal sealed class LineMesh
     /// <summary>Mitres longer than this many half-widths are cut to it, so sharp turns do not spike.</summary>
     private const float MitreLimit = 4f;
 
-    private readonly List<SKPoint> _positions = new();
-    private readonly List<SKPoint> _texs = new();
-    private readonly List<SKColor> _colors = new();
+    private readonly VertexBuffer _vertices = new();
     private readonly List<Vector2> _points = new();
+    private readonly List<int> _sources = new();
     private readonly List<float> _lengths = new();
 
     /// <summary>The band as texture coordinates of a texture of this size in pixels (none without one).</summary>
     public readonly record struct TextureSpace(float Width, float Height, Vector4 TilingAndOffset, bool Tile);
 
-    public SKVertices? Build(LineRenderer line, Color materialColor, TextureSpace? texture)
+    public SKVertices? Build(ILineShape line, Color materialColor, TextureSpace? texture)
     {
-        _positions.Clear();
-        _texs.Clear();
-        _colors.Clear();
+        _vertices.Clear();
         CollectPoints(line);
         if (_points.Count < 2) return null;
         float total = _lengths[^1];
-        if (line.NumCornerVertices <= 0) BuildMitred(line, total, materialColor, texture);
+        if (line.CornerVertices <= 0) BuildMitred(line, total, materialColor, texture);
         else BuildRounded(line, total, materialColor, texture);
         BuildCaps(line, total, materialColor, texture);
-        return SKVertices.CreateCopy(SKVertexMode.Triangles, _positions.ToArray(), texture is null ? null : _texs.ToArray(), _colors.ToArray());
+        return _vertices.ToVertices(texture is not null);
     }
 
-    private void CollectPoints(LineRenderer line)
+    private void CollectPoints(ILineShape line)
     {
         _points.Clear();
+        _sources.Clear();
         _lengths.Clear();
-        var positions = line.Positions;
         float length = 0f;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < line.PointCount; i++)
         {
-            var p = new Vector2(positions[i].X, positions[i].Y);
+            var p = line.PointAt(i);
             if (_points.Count > 0)
             {
                 float step = (p - _points[^1]).Magnitude;
@@ -52,11 +49,12 @@ internal sealed class LineMesh
                 length += step;
             }
             _points.Add(p);
+            _sources.Add(i);
             _lengths.Add(length);
         }
     }
 
-    private void BuildMitred(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void BuildMitred(ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         SKPoint leftBefore = default, rightBefore = default;
         for (int i = 0; i < _points.Count; i++)
@@ -70,7 +68,7 @@ internal sealed class LineMesh
         }
     }
 
-    private void BuildRounded(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void BuildRounded(ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         for (int i = 0; i + 1 < _points.Count; i++)
         {
@@ -84,21 +82,21 @@ internal sealed class LineMesh
             var from = turn > 0f ? -n : n;
             var to = turn > 0f ? -next : next;
             float sweep = SignedAngle(from, to);
-            Fan(i + 1, from, sweep, line.NumCornerVertices + 1, w1, line, total, tint, texture);
+            Fan(i + 1, from, sweep, line.CornerVertices + 1, w1, line, total, tint, texture);
         }
     }
 
-    private void BuildCaps(LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void BuildCaps(ILineShape line, float total, Color tint, TextureSpace? texture)
     {
-        if (line.NumCapVertices <= 0) return;
+        if (line.CapVertices <= 0) return;
         int last = _points.Count - 1;
-        int steps = line.NumCapVertices + 1;
+        int steps = line.CapVertices + 1;
         Fan(0, Normal(0), MathF.PI, steps, HalfWidth(line, 0, total), line, total, tint, texture);
         Fan(last, -Normal(last - 1), MathF.PI, steps, HalfWidth(line, last, total), line, total, tint, texture);
     }
 
     /// <summary>Triangles around point <paramref name="at"/> from direction <paramref name="from"/> turning by <paramref name="sweep"/> radians.</summary>
-    private void Fan(int at, Vector2 from, float sweep, int steps, float radius, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void Fan(int at, Vector2 from, float sweep, int steps, float radius, ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         var centre = _points[at];
         float start = MathF.Atan2(from.Y, from.X);
@@ -114,7 +112,7 @@ internal sealed class LineMesh
         }
     }
 
-    private void Quad(SKPoint leftA, SKPoint rightA, SKPoint leftB, SKPoint rightB, int a, int b, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void Quad(SKPoint leftA, SKPoint rightA, SKPoint leftB, SKPoint rightB, int a, int b, ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         Vertex(leftA, a, 0f, line, total, tint, texture);
         Vertex(rightA, a, 1f, line, total, tint, texture);
@@ -124,19 +122,22 @@ internal sealed class LineMesh
         Vertex(rightB, b, 1f, line, total, tint, texture);
     }
 
-    private void Vertex(SKPoint position, int at, float across, LineRenderer line, float total, Color tint, TextureSpace? texture)
+    private void Vertex(SKPoint position, int at, float across, ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         float t = total <= 0f ? 0f : _lengths[at] / total;
-        _positions.Add(position);
-        _colors.Add(DrawContext.ToSk(line.ColorGradient.Evaluate(t) * tint));
-        if (texture is not { } space) return;
+        var colour = DrawContext.ToSk(line.ColorAt(_sources[at], t) * tint);
+        if (texture is not { } space)
+        {
+            _vertices.Add(position, default, colour);
+            return;
+        }
         float u = space.Tile ? _lengths[at] : t;
         var st = space.TilingAndOffset;
-        _texs.Add(new SKPoint((u * st.X + st.Z) * space.Width, (1f - (across * st.Y + st.W)) * space.Height));
+        _vertices.Add(position, new SKPoint((u * st.X + st.Z) * space.Width, (1f - (across * st.Y + st.W)) * space.Height), colour);
     }
 
-    private float HalfWidth(LineRenderer line, int at, float total) =>
-        line.WidthCurve.Evaluate(total <= 0f ? 0f : _lengths[at] / total) * line.WidthMultiplier * 0.5f;
+    private float HalfWidth(ILineShape line, int at, float total) =>
+        line.WidthAt(_sources[at], total <= 0f ? 0f : _lengths[at] / total) * 0.5f;
 
     private Vector2 Normal(int segment)
     {

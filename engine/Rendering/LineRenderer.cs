@@ -15,15 +15,15 @@ namespace Engine.Rendering;
 /// gradient a two-key one between them. Cap vertices: 0 ends the line square at its end points (butt),
 /// more rounds it; corner vertices: 0 mitres the joins, more rounds them.
 /// </remarks>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : Renderer, ILineShape
 {
     [Serialized] private Vector3[] _positions = [];
     [Serialized] private int _positionCount;
 
-    // The triangles last built and what they were built from: rebuilt only when that changes.
-    private SKVertices? _mesh;
+    // The band or path last built and what it was built from: rebuilt only when that changes.
+    private readonly LineBand _band = new();
     private SKPath? _path;
-    private int _meshKey;
+    private int _pathKey;
 
     [field: Serialized] public bool UseWorldSpace { get; set; } = true;
     [field: Serialized] public Curve WidthCurve { get; set; } = new();
@@ -106,31 +106,15 @@ public sealed class LineRenderer : Renderer
         if (_positionCount < 2) return;
         if (UseWorldSpace) context.UseWorldPlane();
         else context.UsePlaneOf(Transform);
-        var material = MaterialValues;
-        var look = context.LookOf(material);
-        var texture = material.GetTexture(Material.MainTextureProperty);
-        bool repeat = TextureMode == LineTextureMode.Tile || texture?.WrapMode == WrapMode.Repeat;
-        var shader = context.ShaderOf(texture, repeat);
-        LineMesh.TextureSpace? space = shader is null ? null
-            : new LineMesh.TextureSpace(texture!.Width, texture.Height, material.TilingAndOffset(Material.MainTextureProperty), TextureMode == LineTextureMode.Tile);
-        int key = MeshKey(look.MaterialColor, space);
-        if (space is null && IsUniform())
+        var look = LineBand.LookOf(context, MaterialValues, TextureMode == LineTextureMode.Tile);
+        int key = MeshKey();
+        if (look.Shader is null && IsUniform())
         {
-            DrawStroke(context, key, look.MaterialColor);
+            _band.Forget();
+            DrawStroke(context, key, look.Tint);
             return;
         }
-        if (_mesh is null || key != _meshKey)
-        {
-            _mesh?.Dispose();
-            _mesh = context.LineMeshes.Build(this, look.MaterialColor, space);
-            _meshKey = key;
-        }
-        if (_mesh is null) return;
-        var paint = context.FreshPaint();
-        // Vertex colours multiply the texture, or the paint's own colour when there is none.
-        paint.Color = SKColors.White;
-        paint.Shader = shader;
-        context.Canvas.DrawVertices(_mesh, SKBlendMode.Modulate, paint);
+        _band.Draw(context, this, look, key);
     }
 
     /// <summary>One width and one colour all along: drawn as a stroked path, which looks the same and is much cheaper.</summary>
@@ -153,17 +137,15 @@ public sealed class LineRenderer : Renderer
 
     private void DrawStroke(DrawContext context, int key, Color tint)
     {
-        if (_path is null || key != _meshKey || _mesh is not null)
+        if (_path is null || key != _pathKey)
         {
-            _mesh?.Dispose();
-            _mesh = null;
             _path?.Dispose();
             var builder = new SKPathBuilder();
             var points = Positions;
             builder.MoveTo(points[0].X, points[0].Y);
             for (int i = 1; i < points.Length; i++) builder.LineTo(points[i].X, points[i].Y);
             _path = builder.Detach();
-            _meshKey = key;
+            _pathKey = key;
         }
         var paint = context.FreshPaint();
         paint.Style = SKPaintStyle.Stroke;
@@ -175,20 +157,27 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>A digest of everything the triangles are built from.</summary>
-    private int MeshKey(Color tint, LineMesh.TextureSpace? space)
+    private int MeshKey()
     {
         var hash = new HashCode();
         foreach (var p in Positions) hash.Add(p);
-        foreach (var k in WidthCurve.keys) hash.Add(k);
-        foreach (var k in ColorGradient.colorKeys) { hash.Add(k.Color); hash.Add(k.Time); }
-        foreach (var k in ColorGradient.alphaKeys) hash.Add(k);
-        hash.Add(WidthMultiplier);
+        LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
         hash.Add(NumCapVertices);
         hash.Add(NumCornerVertices);
-        hash.Add(tint);
-        hash.Add(space);
         return hash.ToHashCode();
     }
+
+    int ILineShape.PointCount => _positionCount;
+
+    Vector2 ILineShape.PointAt(int index) => new(_positions[index].X, _positions[index].Y);
+
+    float ILineShape.WidthAt(int index, float along) => WidthCurve.Evaluate(along) * WidthMultiplier;
+
+    Color ILineShape.ColorAt(int index, float along) => ColorGradient.Evaluate(along);
+
+    int ILineShape.CapVertices => NumCapVertices;
+
+    int ILineShape.CornerVertices => NumCornerVertices;
 
     /// <summary>A position as a world point, whatever the line's space.</summary>
     public Vector3 ToWorldPoint(Vector3 position) => UseWorldSpace ? position : Transform.TransformPoint(position);

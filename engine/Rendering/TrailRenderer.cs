@@ -9,13 +9,15 @@ namespace Engine.Rendering;
 /// newest. After each frame's late steps it forgets points older than <see cref="Time"/> seconds and, while
 /// <see cref="Emitting"/>, adds the object's position once it lies at least <see cref="MinVertexDistance"/>
 /// from the newest point. Width and colour run along the trail from its newest end (0) to its oldest (1).
+/// It is drawn in world space like a stretched line with the material's main texture and colour.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : Renderer, ILineShape
 {
     private Vector3[] _points = new Vector3[16];
     private float[] _times = new float[16];
     private int _first;
     private int _count;
+    private readonly LineBand _band = new();
 
     [field: Serialized] public float Time { get; set; } = 5f;
     [field: Serialized] public float MinVertexDistance { get; set; } = 0.1f;
@@ -109,4 +111,39 @@ public sealed class TrailRenderer : Renderer
             return box;
         }
     }
+
+    protected internal override void Draw(DrawContext context)
+    {
+        if (_count < 2)
+        {
+            _band.Forget();
+            return;
+        }
+        context.UseWorldPlane();
+        _band.Draw(context, this, LineBand.LookOf(context, MaterialValues, tile: false), ShapeKey());
+    }
+
+    private int ShapeKey()
+    {
+        var hash = new HashCode();
+        for (int i = 0; i < _count; i++) hash.Add(GetPosition(i));
+        LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
+        return hash.ToHashCode();
+    }
+
+    int ILineShape.PointCount => _count;
+
+    Vector2 ILineShape.PointAt(int index)
+    {
+        var p = GetPosition(index);
+        return new Vector2(p.X, p.Y);
+    }
+
+    float ILineShape.WidthAt(int index, float along) => GetWidth(index);
+
+    Color ILineShape.ColorAt(int index, float along) => GetColor(index);
+
+    int ILineShape.CapVertices => 0;
+
+    int ILineShape.CornerVertices => 0;
 }
