@@ -246,6 +246,21 @@ public sealed class WelcomeQuestionsController : Behaviour
 
     public void BackSound() => SoundManager.Settings?.PlayGoBackButtonSound();
 
+    /// <summary>
+    /// The anchored position that puts <paramref name="to"/> over <paramref name="from"/>: the screen point of
+    /// <paramref name="from"/>'s centre, in <paramref name="to"/>'s local rectangle, less <paramref name="to"/>'s own
+    /// centre offset from its pivot.
+    /// </summary>
+    public static Vector2 SwitchToRectTransform(RectTransform from, RectTransform to)
+    {
+        var camera = from.Owner.GetComponentInParent<Canvas>()?.EventCamera;
+        var screen = UiGeometry.WorldToScreenPoint(camera, from.Position) + CentreFromPivot(from);
+        UiGeometry.ScreenPointToLocalPointInRectangle(to, screen, camera, out var local);
+        return to.AnchoredPosition + local - CentreFromPivot(to);
+    }
+
+    private static Vector2 CentreFromPivot(RectTransform rect) => new(rect.Rect.Width * 0.5f + rect.Rect.XMin, rect.Rect.Height * 0.5f + rect.Rect.YMin);
+
     /// <summary>One gender button: where the monster stands when it is chosen, and its two images.</summary>
     [Serializable]
     public sealed class AgeButton
