@@ -57,7 +57,7 @@ public class SelectableNavigationTests : IDisposable
         Assert.Equal("b1", Find(_grid["a2"], "down"));
 
         _grid["b3"].Enabled = false;
-        Assert.Null(Find(_grid["b2"], "right"));
+        Assert.Equal("a3", Find(_grid["b2"], "right"));
     }
 
     [Fact]
