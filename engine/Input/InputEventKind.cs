@@ -8,4 +8,6 @@ internal enum InputEventKind
     Up,
     Cancel,
     Back,
+    KeyDown,
+    KeyUp,
 }

@@ -1,12 +1,13 @@
+using Engine.Logging;
 using Engine.Maths;
 using Engine.Runtime;
 
 namespace Engine.Input;
 
 /// <summary>
-/// The touch screen and the back key of the current engine. The host (or a test) queues finger events in
-/// screen pixels (origin bottom-left) and back-key presses; the queue is drained once per frame, in the
-/// input phase, into the frame's <see cref="Touches"/> and <see cref="BackKeyDown"/>.
+/// The touch screen, the back key and the keyboard of the current engine. The host (or a test) queues finger
+/// events in screen pixels (origin bottom-left), back-key presses and key downs and ups; the queue is drained
+/// once per frame, in the input phase, into the frame's <see cref="Touches"/>, <see cref="BackKeyDown"/> and key states.
 /// </summary>
 /// <remarks>
 /// Each finger changes its life (down, up, cancel) at most once per frame: events of a finger queued after
@@ -14,6 +15,9 @@ namespace Engine.Input;
 /// in one frame and ends in the next. Moves queued within one frame are merged into one.
 /// Events for a finger that is not down (a move or an up) are dropped; a down for a finger already down
 /// moves it. One back press is taken per frame. A lifted touch is reported in its frame and gone in the next.
+/// Keys follow the same rule as fingers: each key goes down or up at most once per frame, so a down and an up
+/// queued together give a press seen in one frame and a release in the next. A down for a held key and an up
+/// for a key not held are dropped.
 /// </remarks>
 public sealed class InputSystem
 {
@@ -22,7 +26,12 @@ public sealed class InputSystem
     private readonly List<InputEvent> _due = new();
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyPressed = new bool[KeyCount];
+    private readonly bool[] _keyChanged = new bool[KeyCount];
     private long _sequence;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private InputSystem(GameEngine engine)
     {
@@ -67,6 +76,28 @@ public sealed class InputSystem
     /// <summary>Whether the finger is down in this frame (a finger lifted this frame is not).</summary>
     public bool IsFingerDown(int fingerId) => FindFinger(fingerId) is { IsLifted: false };
 
+    public void KeyDown(Key key, int afterFrames = 0) => EnqueueKey(InputEventKind.KeyDown, key, afterFrames);
+
+    public void KeyUp(Key key, int afterFrames = 0) => EnqueueKey(InputEventKind.KeyUp, key, afterFrames);
+
+    /// <summary>True during the frame in which the key went down.</summary>
+    public bool WasKeyPressed(Key key) => IsKnown(key) && _keyPressed[(int)key];
+
+    /// <summary>True from the frame the key went down until the frame it goes up.</summary>
+    public bool IsKeyHeld(Key key) => IsKnown(key) && _keyHeld[(int)key];
+
+    private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount;
+
+    private void EnqueueKey(InputEventKind kind, Key key, int afterFrames)
+    {
+        if (!IsKnown(key))
+        {
+            Log.Error($"Input: unknown key {(int)key} ignored");
+            return;
+        }
+        Enqueue(kind, (int)key, Vector2.Zero, afterFrames);
+    }
+
     private void Enqueue(InputEventKind kind, int fingerId, Vector2 position, int afterFrames) =>
         _queue.Add(new InputEvent(kind, fingerId, position, _engine.Time.FrameCount + 1 + Math.Max(0, afterFrames), _sequence++));
 
@@ -74,6 +105,8 @@ public sealed class InputSystem
     {
         int frame = _engine.Time.FrameCount;
         BackKeyDown = false;
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyChanged);
         _fingers.RemoveAll(static f => f.IsLifted);
         foreach (var f in _fingers)
         {
@@ -124,6 +157,7 @@ public sealed class InputSystem
             BackKeyDown = true;
             return true;
         }
+        if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp) return ApplyKey(e.Key, e.Kind == InputEventKind.KeyDown);
         var finger = FindFinger(e.FingerId);
         if (finger is { ChangedThisFrame: true }) return false;
         switch (e.Kind)
@@ -140,6 +174,18 @@ public sealed class InputSystem
                 finger.ChangedThisFrame = true;
                 break;
         }
+        return true;
+    }
+
+    /// <summary>Applies a key down or up; false when the key already changed this frame.</summary>
+    private bool ApplyKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (_keyChanged[k]) return false;
+        if (_keyHeld[k] == down) return true;
+        _keyHeld[k] = down;
+        _keyPressed[k] = down;
+        _keyChanged[k] = true;
         return true;
     }
 }

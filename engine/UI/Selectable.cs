@@ -54,6 +54,47 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Makes this the event system's selected object.</summary>
     public void Select() => EventSystem.Current.SetSelected(Owner);
 
+    // Keyboard navigation. From this control's rect centre on screen (through its canvas's event camera), the
+    // candidates are the other active, enabled, interactable selectables whose centre lies within 45 degrees of
+    // the direction. The one with the lowest score wins: distance along the direction plus twice the distance
+    // across it, so a control in line beats a nearer one off to the side. Equal scores go to the earlier in
+    // hierarchy order.
+
+    public Selectable? FindSelectableOnUp() => FindSelectable(new Vector2(0f, 1f));
+
+    public Selectable? FindSelectableOnDown() => FindSelectable(new Vector2(0f, -1f));
+
+    public Selectable? FindSelectableOnLeft() => FindSelectable(new Vector2(-1f, 0f));
+
+    public Selectable? FindSelectableOnRight() => FindSelectable(new Vector2(1f, 0f));
+
+    private Selectable? FindSelectable(Vector2 direction)
+    {
+        if (ScreenCentre() is not { } from) return null;
+        Selectable? best = null;
+        float bestScore = float.PositiveInfinity;
+        foreach (var other in FindAllOfType<Selectable>())
+        {
+            if (ReferenceEquals(other, this) || !other.IsActiveAndEnabled || !other.IsInteractable()) continue;
+            if (other.ScreenCentre() is not { } to) continue;
+            var offset = to - from;
+            float along = Vector2.Dot(offset, direction);
+            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            if (along <= 0f || across > along) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (other, score);
+        }
+        return best;
+    }
+
+    /// <summary>The screen point of the rect's centre; null off a rect transform.</summary>
+    private Vector2? ScreenCentre()
+    {
+        if (RectTransform is not { } rect) return null;
+        var camera = GetComponentInParent<Canvas>()?.EventCamera;
+        return UiGeometry.WorldToScreenPoint(camera, rect.TransformPoint(rect.Rect.Center));
+    }
+
     protected override void OnWake()
     {
         _targetGraphic ??= GetComponent<Graphic>();

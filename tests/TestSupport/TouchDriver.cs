@@ -5,7 +5,7 @@ using Engine.Runtime;
 namespace TestSupport;
 
 /// <summary>
-/// Drives the touch screen and the back key of a test engine through the same input queue the host feeds.
+/// Drives the touch screen, the back key and the keyboard of a test engine through the same input queue the host feeds.
 /// Positions are screen pixels from the bottom-left corner. Events reach the app in the next frames the
 /// test steps: a tap needs two frames (down, then up), a drag over n frames needs n + 2.
 /// </summary>
@@ -54,4 +54,15 @@ public sealed class TouchDriver
     }
 
     public void PressBack() => Input.PressBack();
+
+    public void KeyDown(Key key) => Input.KeyDown(key);
+
+    public void KeyUp(Key key) => Input.KeyUp(key);
+
+    /// <summary>The key goes down next frame and up the frame after.</summary>
+    public void PressKey(Key key)
+    {
+        Input.KeyDown(key);
+        Input.KeyUp(key);
+    }
 }

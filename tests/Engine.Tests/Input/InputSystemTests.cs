@@ -113,6 +113,52 @@ public class InputSystemTests : IDisposable
         Assert.Equal(new[] { true, true, false }, frames);
     }
 
+    /// <summary>Steps one frame and describes the key as "pressed", "held" (held, not pressed this frame) or "up".</summary>
+    private string KeyFrame(Key key)
+    {
+        _t.StepFrames(1);
+        return Input.WasKeyPressed(key) ? (Input.IsKeyHeld(key) ? "pressed" : "pressed-not-held")
+            : Input.IsKeyHeld(key) ? "held" : "up";
+    }
+
+    [Fact]
+    public void A_key_is_pressed_in_one_frame_held_until_its_up_and_a_quick_press_spans_two_frames()
+    {
+        _touch.KeyDown(Key.Tab);
+        Input.KeyUp(Key.Tab, afterFrames: 2);
+        Assert.Equal(new[] { "pressed", "held", "up", "up" }, Enumerable.Range(0, 4).Select(_ => KeyFrame(Key.Tab)));
+
+        _touch.PressKey(Key.Tab);
+        _touch.PressKey(Key.Tab);
+        Assert.Equal(new[] { "pressed", "up", "pressed", "up", "up" }, Enumerable.Range(0, 5).Select(_ => KeyFrame(Key.Tab)));
+    }
+
+    [Fact]
+    public void Keys_are_independent_and_a_repeated_down_or_a_stray_up_changes_nothing()
+    {
+        _touch.KeyUp(Key.LeftControl);
+        _touch.KeyDown(Key.LeftControl);
+        _touch.KeyDown(Key.Tab);
+        Assert.Equal("pressed", KeyFrame(Key.LeftControl));
+        Assert.True(Input.WasKeyPressed(Key.Tab));
+
+        _touch.KeyDown(Key.LeftControl);
+        Assert.Equal("held", KeyFrame(Key.LeftControl));
+        Assert.Equal("held", KeyFrame(Key.Tab));
+    }
+
+    [Fact]
+    public void An_unknown_key_is_logged_and_ignored()
+    {
+        Input.KeyDown((Key)99);
+        _t.StepFrames(1);
+
+        Assert.False(Input.WasKeyPressed((Key)99));
+        Assert.False(Input.IsKeyHeld((Key)(-1)));
+        Assert.Equal(0, Input.PendingCount);
+        Assert.Contains(_t.ErrorTexts, t => t.Contains("unknown key 99"));
+    }
+
     [Fact]
     public void A_delayed_event_waits_for_its_frame()
     {
