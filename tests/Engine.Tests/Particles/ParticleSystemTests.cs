@@ -193,19 +193,26 @@ public class ParticleSystemTests : IDisposable
                       $"/{system.GetTriggerParticles(ParticleTriggerKind.Exit, _scratch)}");
     }
 
-    [Fact]
-    public void Particles_crossing_a_trigger_collider_are_reported_entering_inside_and_leaving()
+    /// <summary>A trigger box over x in [-2, 2], y in [1.5, 2.5].</summary>
+    private static BoxCollider2D Zone()
     {
         var zone = new SceneObject("zone");
         zone.Transform.Position = new Vector3(0f, 2f, 0f);
-        zone.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 1f);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(4f, 1f);
+        return box;
+    }
+
+    [Fact]
+    public void Particles_crossing_a_trigger_collider_are_reported_entering_inside_and_leaving()
+    {
         var ps = Emitter(p =>
         {
             p.PlayOnAwake = false;
             p.Shape = EmitterShape.Point;
             p.StartSpeed = 1f;
             p.StartLifetime = 10f;
-            p.TriggerColliders = [zone.GetComponent<BoxCollider2D>()!];
+            p.TriggerColliders = [Zone()];
         });
         var probe = ps.Owner.AddComponent<TriggerProbe>();
         ps.Emit(3);
@@ -238,15 +245,12 @@ public class ParticleSystemTests : IDisposable
     /// <summary>Four particles at x = -3, -1, 1, 3 rising at 1 unit a second towards a zone over x in [-2, 2] at y 1.5 to 2.5.</summary>
     private static (ParticleSystem, WriteBackProbe) RisingRowUnderZone()
     {
-        var zone = new SceneObject("zone");
-        zone.Transform.Position = new Vector3(0f, 2f, 0f);
-        zone.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 1f);
         var ps = Emitter(p =>
         {
             p.PlayOnAwake = false;
             p.Shape = EmitterShape.Point;
             p.StartLifetime = 10f;
-            p.TriggerColliders = [zone.GetComponent<BoxCollider2D>()!];
+            p.TriggerColliders = [Zone()];
         });
         ps.Emit(4);
         var row = ps.Particles.ToArray();
