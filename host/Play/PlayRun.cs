@@ -1,8 +1,8 @@
 using System.Globalization;
+using Content;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
-using Content;
 using Vexo;
 
 namespace Host.Play;
