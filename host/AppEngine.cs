@@ -1,4 +1,5 @@
 using Content;
+using Engine.Assets;
 using Engine.Runtime;
 using Engine.Storage;
 using Engine.Timing;
@@ -10,7 +11,8 @@ namespace Host;
 internal static class AppEngine
 {
     /// <param name="replay">Boots for a replayed session: a fixed random seed and date, and no network, so that a run depends on its input alone.</param>
-    public static GameEngine Boot(string dataFolder, IFrameClock clock, HostConsole console, Play.Replay? replay = null)
+    /// <param name="catalogue">The content's catalogue when the caller already built one to look in.</param>
+    public static GameEngine Boot(string dataFolder, IFrameClock clock, HostConsole console, Play.Replay? replay = null, AddressCatalogue? catalogue = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -19,7 +21,7 @@ internal static class AppEngine
             Settings = log => new JsonFileSettingsStore(Path.Combine(dataFolder, "settings.json"), log),
             // Offline, a replay's requests answer at once as connection errors, and file URLs are read from disk.
             Transport = replay is null ? _ => new HttpClientTransport() : null,
-            Catalogue = ContentPack.BuildCatalogue(),
+            Catalogue = catalogue ?? ContentPack.BuildCatalogue(),
             RandomSeed = replay?.RandomSeed ?? Environment.TickCount,
             Now = replay is null ? null : () => replay.Date,
         });

@@ -20,9 +20,9 @@ public static class ManagerScene
         var popup = PopupCanvas.Build();
         Remote.MessagePagesContent.Build(popup);
         Parents.GateContent.Fill(ParentsGatePanel.Build());
-        Parents.ForParentsCanvas.Build();
-        Remote.NewsScreenContent.Build();
-        Remote.OtherGamesContent.Build();
+        var news = Parents.ForParentsCanvas.Build().newsMenu.menu!.Transform;
+        Remote.NewsScreenContent.Build(news);
+        Remote.OtherGamesContent.Build(news);
         new SceneObject("RemoteMessages").AddComponent<ShowMessageAfterTime>();
     }
 }

@@ -9,7 +9,7 @@ using static Content.Popups.UiPieces;
 namespace Content.Remote;
 
 /// <summary>
-/// The news screen: a canvas (hidden until the grown-ups' area shows it) with the news manager, a vertical list of
+/// The news screen: a canvas inside the news submenu of the grown-ups' area with the news manager, a vertical list of
 /// cards in a scroll view, the waiting mascot and the no-news panel; the card templates live at their resource paths.
 /// </summary>
 public static class NewsScreenContent
@@ -19,10 +19,11 @@ public static class NewsScreenContent
     private static readonly Color Blue = new(0.2f, 0.5f, 0.9f, 1f);
     private static readonly Color Grey = new(0.6f, 0.6f, 0.65f, 1f);
 
-    public static void Build()
+    /// <summary>Builds the canvas inside <paramref name="submenu"/>: it shows, and downloads, whenever that submenu shows.</summary>
+    public static void Build(Transform submenu)
     {
         var root = RootCanvas(CanvasName);
-        root.SetActive(false);
+        root.Transform.SetParent(submenu, keepWorldPose: false);
         var screen = root.AddComponent<NewsUIController>();
         var view = Place("Scroll", root.Transform, Vector2.Zero, new Vector2(1400f, 900f));
         screen.scroller = view.AddComponent<ScrollRect>();

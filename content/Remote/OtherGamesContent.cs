@@ -7,7 +7,7 @@ using static Content.Popups.UiPieces;
 namespace Content.Remote;
 
 /// <summary>
-/// The other-games panel: a canvas (hidden until the grown-ups' area shows it) with the card-board manager and its
+/// The other-games panel: a canvas inside the news submenu of the grown-ups' area with the card-board manager and its
 /// tile templates, an open button, and a body with a carousel of tiles, a pulsing mascot and a "new" badge.
 /// </summary>
 public static class OtherGamesContent
@@ -16,10 +16,11 @@ public static class OtherGamesContent
     private static readonly Color Blue = new(0.2f, 0.5f, 0.9f, 1f);
     private static readonly Color Red = new(0.95f, 0.25f, 0.3f, 1f);
 
-    public static void Build()
+    /// <summary>Builds the canvas inside <paramref name="submenu"/>: it shows, and downloads, whenever that submenu shows.</summary>
+    public static void Build(Transform submenu)
     {
         var root = RootCanvas(CanvasName);
-        root.SetActive(false);
+        root.Transform.SetParent(submenu, keepWorldPose: false);
         var manager = root.AddComponent<OtherGameManagerBasic>();
         manager.OtherGamePrefab = TileTemplate();
         manager.OtherGameTextPrefab = TextTemplate();

@@ -24,9 +24,10 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt;
     private bool _started;
     private SeededRandom? _random;
-    private readonly List<Particle> _entered = new();
-    private readonly List<Particle> _inside = new();
-    private readonly List<Particle> _exited = new();
+    // Buffer indices of the last trigger test's particles: they stay put until the next step ages the buffer.
+    private readonly List<int> _entered = new();
+    private readonly List<int> _inside = new();
+    private readonly List<int> _exited = new();
 
     [field: Serialized] public float Duration { get; set; } = 5f;
     [field: Serialized] public bool Looping { get; set; } = true;
@@ -115,9 +116,29 @@ public sealed class ParticleSystem : Renderer
     public int GetTriggerParticles(ParticleTriggerKind kind, List<Particle> into)
     {
         into.Clear();
-        into.AddRange(kind switch { ParticleTriggerKind.Enter => _entered, ParticleTriggerKind.Inside => _inside, _ => _exited });
+        foreach (int i in TriggerIndices(kind)) into.Add(_particles[i]);
         return into.Count;
     }
+
+    /// <summary>
+    /// Writes back, in the same order, particles read by <see cref="GetTriggerParticles"/> for <paramref name="kind"/>
+    /// before the next step; extra entries are ignored. A remaining lifetime of 0 or less removes the particle on that step.
+    /// </summary>
+    public void SetTriggerParticles(ParticleTriggerKind kind, List<Particle> from)
+    {
+        var indices = TriggerIndices(kind);
+        for (int k = 0; k < Math.Min(from.Count, indices.Count); k++)
+        {
+            int i = indices[k];
+            if (i >= _count) continue;
+            bool inside = _particles[i].InsideTrigger;
+            _particles[i] = from[k];
+            _particles[i].InsideTrigger = inside;
+        }
+    }
+
+    private List<int> TriggerIndices(ParticleTriggerKind kind) =>
+        kind switch { ParticleTriggerKind.Enter => _entered, ParticleTriggerKind.Inside => _inside, _ => _exited };
 
     protected override void OnWake()
     {
@@ -133,6 +154,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (dt <= 0f) return;
         EnsureBuffer();
+        ClearTriggerLists();
         Age(dt);
         if (IsEmitting) EmitOver(dt);
         if (IsPlaying && !IsEmitting && !Looping && _count == 0) IsPlaying = false;
@@ -239,18 +261,22 @@ public sealed class ParticleSystem : Renderer
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == SimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
 
-    private void TestTriggers()
+    private void ClearTriggerLists()
     {
         _entered.Clear();
         _inside.Clear();
         _exited.Clear();
+    }
+
+    private void TestTriggers()
+    {
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
             bool inside = InsideAnyTrigger(WorldPosition(p));
-            if (inside && !p.InsideTrigger) _entered.Add(p);
-            if (inside) _inside.Add(p);
-            if (!inside && p.InsideTrigger) _exited.Add(p);
+            if (inside && !p.InsideTrigger) _entered.Add(i);
+            if (inside) _inside.Add(i);
+            if (!inside && p.InsideTrigger) _exited.Add(i);
             p.InsideTrigger = inside;
         }
         if (_entered.Count + _inside.Count + _exited.Count > 0) TellHandlers();

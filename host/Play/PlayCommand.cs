@@ -1,3 +1,4 @@
+using Content;
 using Engine.Storage;
 using Engine.Timing;
 
@@ -20,13 +21,16 @@ internal static class PlayCommand
         var options = PlayOptions.Parse(args, out string? error);
         string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
         if (options is null || dataFolder is null) return BadCommandLine(errors, error!);
-        string? text = ReadScript(options.Script, out error);
+        var catalogue = ContentPack.BuildCatalogue();
+        if (options.Scene is { } scene && !(catalogue.TryGet(scene, out var entry) && entry.SceneBuilder is not null))
+            return BadCommandLine(errors, $"--scene: no scene named '{scene}' in the app's catalogue");
+        string? text = ReadScript(options, out error);
         var script = text is null ? null : PlayScript.Parse(text, out error);
         if (script is null) return BadCommandLine(errors, $"{options.Script ?? "the default script"}: {error}");
         if (options.OutFolder is { } outFolder && !MakeFolder(outFolder, errors)) return Failed;
 
         var console = new HostConsole(output, errors, quiet: true);
-        using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay);
+        using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay, catalogue);
         var captures = new CaptureFolder(dataFolder);
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();
@@ -38,12 +42,14 @@ internal static class PlayCommand
         return played ? 0 : Failed;
     }
 
-    private static string? ReadScript(string? path, out string? error)
+    /// <summary>The script's text; the shipped script plays the menus, so with a scene and no script nothing is touched.</summary>
+    private static string? ReadScript(PlayOptions options, out string? error)
     {
         error = null;
         try
         {
-            if (path is not null) return File.ReadAllText(path);
+            if (options.Script is { } path) return File.ReadAllText(path);
+            if (options.Scene is not null) return "";
             using var stream = typeof(PlayCommand).Assembly.GetManifestResourceStream(DefaultScriptResource)!;
             return new StreamReader(stream).ReadToEnd();
         }

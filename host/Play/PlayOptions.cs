@@ -4,11 +4,12 @@ namespace Host.Play;
 /// <param name="Script">The script file; null plays the script that ships with the program.</param>
 /// <param name="DataFolder">The folder given with <c>--data</c>; null when none was.</param>
 /// <param name="OutFolder">Where to write a PNG of the screen every <paramref name="Every"/> frames; null for none.</param>
-internal sealed record PlayOptions(string? Script, string? DataFolder, string? OutFolder, int Every)
+/// <param name="Scene">The scene to open once the main menu is idle, from <c>--scene NAME</c>; null stays on the menus.</param>
+internal sealed record PlayOptions(string? Script, string? DataFolder, string? OutFolder, int Every, string? Scene = null)
 {
     public const int DefaultEvery = 60;
 
-    public const string Usage = "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]";
+    public const string Usage = "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]";
 
     /// <summary>The options, or null with an error that names the bad argument or value.</summary>
     public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -23,6 +24,10 @@ internal sealed record PlayOptions(string? Script, string? DataFolder, string? O
             {
                 Engine.Storage.DataFolder.Option => options with { DataFolder = HostOptions.Folder(name, reader.Value(), out error) },
                 "--out" => options with { OutFolder = HostOptions.Folder(name, reader.Value(), out error) },
+                // --scene NAME: an addressable scene of the catalogue (a minigame, say), asked of the scenes manager once the
+                // main menu is idle; the script's times then count from the moment that scene is shown. Checked against
+                // the catalogue by the command, which knows it.
+                "--scene" => options with { Scene = SceneName(reader.Value(), out error) },
                 "--every" => options with { Every = HostOptions.FrameCount(name, reader.Value(), out error) ?? DefaultEvery },
                 _ when name.StartsWith("--", StringComparison.Ordinal) => HostOptions.Fail(options, $"unknown argument: {reader.Argument}", out error),
                 _ when options.Script is null => options with { Script = name },
@@ -30,5 +35,11 @@ internal sealed record PlayOptions(string? Script, string? DataFolder, string? O
             };
         }
         return error is null ? options : null;
+    }
+
+    private static string? SceneName(string? value, out string? error)
+    {
+        error = string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal) ? "--scene needs a scene name" : null;
+        return value;
     }
 }

@@ -226,4 +226,41 @@ public sealed class ParentsAreaRouteTests : IDisposable
         Assert.False(Gate.Owner.ActiveInHierarchy);
         Assert.Contains("Parents' gate is closing: request refused", T.LogTexts);
     }
+
+    private static SceneObject CanvasNamed(string name) =>
+        EngineObject.FindAllOfType<Canvas>(includeInactive: true).Select(c => c.Owner).Single(o => o.Name == name);
+
+    private int NewsDownloads => T.Web!.Requests.Count(u => u == RemoteContent.NewsJson);
+
+    [Fact]
+    public void the_news_tab_shows_the_news_screen_and_the_other_games_and_closing_the_area_hides_them()
+    {
+        var news = CanvasNamed("NewsCanvas");
+        var otherGames = CanvasNamed("OtherGamesCanvas");
+        Assert.False(news.ActiveInHierarchy);
+        Assert.Equal(0, NewsDownloads);
+
+        TapFanOut("NewsButton");
+        T.StepSeconds(1.5f);
+
+        Assert.True(Area.IsPanelOpened());
+        Assert.True(news.ActiveInHierarchy);
+        Assert.True(otherGames.ActiveInHierarchy);
+        Assert.Equal(1, NewsDownloads);
+        Assert.Contains(T.Web!.Requests, u => u.StartsWith(CardBoardSettings.BaseUrl, StringComparison.Ordinal));
+
+        Tap(Area.closeButtons[0].Owner);
+        T.StepSeconds(1f);
+
+        Assert.False(Area.IsPanelOpened());
+        Assert.False(news.ActiveInHierarchy);
+        Assert.False(otherGames.ActiveInHierarchy);
+
+        // Shown again, the screen asks for the feed again (the hub's show turns the area on, off and on: the manager
+        // keeps only the last answer).
+        TapFanOut("NewsButton");
+        T.StepSeconds(1.5f);
+        Assert.True(news.ActiveInHierarchy);
+        Assert.True(NewsDownloads > 1, string.Join("\n", T.Web!.Requests));
+    }
 }

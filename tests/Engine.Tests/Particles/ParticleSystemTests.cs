@@ -193,19 +193,26 @@ public class ParticleSystemTests : IDisposable
                       $"/{system.GetTriggerParticles(ParticleTriggerKind.Exit, _scratch)}");
     }
 
-    [Fact]
-    public void Particles_crossing_a_trigger_collider_are_reported_entering_inside_and_leaving()
+    /// <summary>A trigger box over x in [-2, 2], y in [1.5, 2.5].</summary>
+    private static BoxCollider2D Zone()
     {
         var zone = new SceneObject("zone");
         zone.Transform.Position = new Vector3(0f, 2f, 0f);
-        zone.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 1f);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(4f, 1f);
+        return box;
+    }
+
+    [Fact]
+    public void Particles_crossing_a_trigger_collider_are_reported_entering_inside_and_leaving()
+    {
         var ps = Emitter(p =>
         {
             p.PlayOnAwake = false;
             p.Shape = EmitterShape.Point;
             p.StartSpeed = 1f;
             p.StartLifetime = 10f;
-            p.TriggerColliders = [zone.GetComponent<BoxCollider2D>()!];
+            p.TriggerColliders = [Zone()];
         });
         var probe = ps.Owner.AddComponent<TriggerProbe>();
         ps.Emit(3);
@@ -217,5 +224,80 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal("0/0/3", probe.Heard[^1]);
         Assert.Equal(1, probe.Heard.Count(h => h.StartsWith("3/")));
         Assert.Equal(1, probe.Heard.Count(h => h.EndsWith("/3")));
+    }
+
+    /// <summary>Changes the entering particles and writes them back, as a trigger handler of the app does.</summary>
+    private sealed class WriteBackProbe : Behaviour, IParticleTriggerHandler
+    {
+        public Func<Particle, Particle> Change = p => p;
+        public readonly List<int> Entered = new();
+        private readonly List<Particle> _scratch = new();
+
+        public void OnParticleTrigger(ParticleSystem system)
+        {
+            int count = system.GetTriggerParticles(ParticleTriggerKind.Enter, _scratch);
+            Entered.Add(count);
+            for (int i = 0; i < count; i++) _scratch[i] = Change(_scratch[i]);
+            system.SetTriggerParticles(ParticleTriggerKind.Enter, _scratch);
+        }
+    }
+
+    /// <summary>Four particles at x = -3, -1, 1, 3 rising at 1 unit a second towards a zone over x in [-2, 2] at y 1.5 to 2.5.</summary>
+    private static (ParticleSystem, WriteBackProbe) RisingRowUnderZone()
+    {
+        var ps = Emitter(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Shape = EmitterShape.Point;
+            p.StartLifetime = 10f;
+            p.TriggerColliders = [Zone()];
+        });
+        ps.Emit(4);
+        var row = ps.Particles.ToArray();
+        for (int i = 0; i < row.Length; i++) (row[i].Position, row[i].Velocity) = (new Vector3(-3f + 2f * i, 0f, 0f), Vector3.Up);
+        ps.SetParticles(row, row.Length);
+        return (ps, ps.Owner.AddComponent<WriteBackProbe>());
+    }
+
+    [Fact]
+    public void Entering_particles_written_back_with_a_short_lifetime_die_on_the_next_step_and_the_others_live_on()
+    {
+        var (ps, probe) = RisingRowUnderZone();
+        probe.Change = p => p with { RemainingLifetime = 0.01f };
+
+        for (int i = 0; i < 16; i++) ps.Simulate(0.1f);
+
+        Assert.Equal(2, probe.Entered.Sum());
+        Assert.Equal(new[] { -3f, 3f }, ps.Particles.ToArray().Select(p => MathF.Round(p.Position.X, 3)).Order());
+    }
+
+    [Fact]
+    public void A_particle_written_back_stays_known_inside_the_zone_and_is_not_reported_entering_again()
+    {
+        var (ps, probe) = RisingRowUnderZone();
+        // A particle made afresh, not a changed copy: what the system knows of it stays the system's.
+        probe.Change = p => new Particle { Position = p.Position, StartColor = Color.Red, StartLifetime = 10f, RemainingLifetime = 10f };
+
+        for (int i = 0; i < 30; i++) ps.Simulate(0.1f);
+
+        Assert.Equal(new[] { 2 }, probe.Entered.Where(n => n > 0));
+        var stopped = ps.Particles.ToArray().Where(p => p.Velocity == Vector3.Zero).ToList();
+        Assert.Equal(2, stopped.Count);
+        Assert.All(stopped, p => Assert.Equal(Color.Red, p.Color));
+    }
+
+    [Fact]
+    public void A_write_back_after_a_step_without_a_trigger_test_or_with_extra_entries_changes_nothing_else()
+    {
+        var (ps, probe) = RisingRowUnderZone();
+        for (int i = 0; i < 16; i++) ps.Simulate(0.1f);
+        ps.TriggerColliders = [];
+        ps.Simulate(0.1f);
+        var before = ps.Particles.ToArray();
+
+        ps.SetTriggerParticles(ParticleTriggerKind.Enter, Enumerable.Repeat(new Particle { RemainingLifetime = 0f }, 8).ToList());
+
+        Assert.Equal(before, ps.Particles.ToArray());
+        Assert.Equal(2, probe.Entered.Sum());
     }
 }

@@ -69,7 +69,7 @@ public sealed class PlayCommandTests : IDisposable
 
         Assert.Equal(2, Play(PathIn("bad.txt"), "--data", PathIn("data")));
 
-        Assert.Equal(new[] { PathIn("bad.txt") + ": " + message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]" }, Lines(_errors));
+        Assert.Equal(new[] { PathIn("bad.txt") + ": " + message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
         Assert.Empty(_output.ToString());
         Assert.False(Directory.Exists(PathIn("data")));
     }
@@ -82,7 +82,37 @@ public sealed class PlayCommandTests : IDisposable
     public void A_bad_command_line_is_refused_with_the_usage(string args, string message)
     {
         Assert.Equal(2, Play(args.Split(' ')));
-        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N]" }, Lines(_errors));
+        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+    }
+
+    [Fact]
+    public void With_a_scene_the_script_plays_in_that_scene_from_the_moment_it_is_shown()
+    {
+        // The first ingredient's icon, top left of the kitchen: picked, it flies into the pot.
+        File.WriteAllText(PathIn("cook.txt"), "3 tap 258 810\n5 end\n");
+
+        Assert.Equal(0, Play(PathIn("cook.txt"), "--data", PathIn("data"), "--scene", "Minigame_Cooking"));
+
+        var lines = Lines(_output);
+        Assert.Contains("scenes reached: ScenesManager -> Drawings_Main_Menu -> Minigame_Cooking", lines);
+        Assert.Contains("active scene: Minigame_Cooking", lines);
+        Assert.Contains(lines, l => l.StartsWith("analytics events: ", StringComparison.Ordinal) && l.Contains("cooking_ingredient_selected"));
+        Assert.Contains(lines, l => l.StartsWith("sounds played: ", StringComparison.Ordinal) && l.Contains("cooking_pick"));
+        Assert.Contains("errors logged: 0", lines);
+        Assert.Empty(_errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("Minigame_Bowling", "--scene: no scene named 'Minigame_Bowling' in the app's catalogue")]
+    [InlineData("Drawings_GameManager", "--scene: no scene named 'Drawings_GameManager' in the app's catalogue")]
+    [InlineData("--data", "--scene needs a scene name")]
+    public void An_unknown_scene_is_refused_by_name_and_nothing_runs(string scene, string message)
+    {
+        Assert.Equal(2, Play("--scene", scene, "--data", PathIn("data")));
+
+        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+        Assert.Empty(_output.ToString());
+        Assert.False(Directory.Exists(PathIn("data")));
     }
 
     [Fact]
