@@ -82,7 +82,7 @@ internal sealed class LineMesh
             var from = turn > 0f ? -n : n;
             var to = turn > 0f ? -next : next;
             float sweep = SignedAngle(from, to);
-            Fan(i + 1, from, sweep, line.CornerVertices + 1, w1, line, total, tint, texture);
+            Fan(i + 1, from, sweep, line.CornerVertices + 1, w1, Direction(i), line, total, tint, texture);
         }
     }
 
@@ -91,25 +91,36 @@ internal sealed class LineMesh
         if (line.CapVertices <= 0) return;
         int last = _points.Count - 1;
         int steps = line.CapVertices + 1;
-        Fan(0, Normal(0), MathF.PI, steps, HalfWidth(line, 0, total), line, total, tint, texture);
-        Fan(last, -Normal(last - 1), MathF.PI, steps, HalfWidth(line, last, total), line, total, tint, texture);
+        Fan(0, Normal(0), MathF.PI, steps, HalfWidth(line, 0, total), Direction(0), line, total, tint, texture);
+        Fan(last, -Normal(last - 1), MathF.PI, steps, HalfWidth(line, last, total), Direction(last - 1), line, total, tint, texture);
     }
 
-    /// <summary>Triangles around point <paramref name="at"/> from direction <paramref name="from"/> turning by <paramref name="sweep"/> radians.</summary>
-    private void Fan(int at, Vector2 from, float sweep, int steps, float radius, ILineShape line, float total, Color tint, TextureSpace? texture)
+    /// <summary>
+    /// Triangles around point <paramref name="at"/> from direction <paramref name="from"/> turning by <paramref name="sweep"/>
+    /// radians. The texture runs on through them as if the band went on along <paramref name="tangent"/>, so a textured cap
+    /// or corner continues the pattern instead of smearing one column of it round the fan.
+    /// </summary>
+    private void Fan(int at, Vector2 from, float sweep, int steps, float radius, Vector2 tangent, ILineShape line, float total, Color tint, TextureSpace? texture)
     {
         var centre = _points[at];
         float start = MathF.Atan2(from.Y, from.X);
-        var before = centre + from * radius;
+        var before = from * radius;
         for (int s = 1; s <= steps; s++)
         {
             float angle = start + sweep * s / steps;
-            var after = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            Vertex(Sk(centre), at, 0.5f, line, total, tint, texture);
-            Vertex(Sk(before), at, 0f, line, total, tint, texture);
-            Vertex(Sk(after), at, 1f, line, total, tint, texture);
+            var after = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            FanVertex(centre, Vector2.Zero, at, radius, tangent, line, total, tint, texture);
+            FanVertex(centre, before, at, radius, tangent, line, total, tint, texture);
+            FanVertex(centre, after, at, radius, tangent, line, total, tint, texture);
             before = after;
         }
+    }
+
+    private void FanVertex(Vector2 centre, Vector2 offset, int at, float radius, Vector2 tangent, ILineShape line, float total, Color tint, TextureSpace? texture)
+    {
+        var left = new Vector2(-tangent.Y, tangent.X);
+        float across = radius > 0f ? 0.5f - Vector2.Dot(offset, left) / (2f * radius) : 0.5f;
+        Vertex(Sk(centre + offset), at, across, line, total, tint, texture, Vector2.Dot(offset, tangent));
     }
 
     private void Quad(SKPoint leftA, SKPoint rightA, SKPoint leftB, SKPoint rightB, int a, int b, ILineShape line, float total, Color tint, TextureSpace? texture)
@@ -122,7 +133,8 @@ internal sealed class LineMesh
         Vertex(rightB, b, 1f, line, total, tint, texture);
     }
 
-    private void Vertex(SKPoint position, int at, float across, ILineShape line, float total, Color tint, TextureSpace? texture)
+    /// <remarks><paramref name="along"/> moves the texture coordinate along the line from the point's own length.</remarks>
+    private void Vertex(SKPoint position, int at, float across, ILineShape line, float total, Color tint, TextureSpace? texture, float along = 0f)
     {
         float t = total <= 0f ? 0f : _lengths[at] / total;
         var colour = DrawContext.ToSk(line.ColorAt(_sources[at], t) * tint);
@@ -131,7 +143,8 @@ internal sealed class LineMesh
             _vertices.Add(position, default, colour);
             return;
         }
-        float u = space.Tile ? _lengths[at] : t;
+        float length = _lengths[at] + along;
+        float u = space.Tile ? length : total <= 0f ? 0f : length / total;
         var st = space.TilingAndOffset;
         _vertices.Add(position, new SKPoint((u * st.X + st.Z) * space.Width, (1f - (across * st.Y + st.W)) * space.Height), colour);
     }
@@ -141,9 +154,11 @@ internal sealed class LineMesh
 
     private Vector2 Normal(int segment)
     {
-        var d = (_points[segment + 1] - _points[segment]).Normalized;
+        var d = Direction(segment);
         return new Vector2(-d.Y, d.X);
     }
+
+    private Vector2 Direction(int segment) => (_points[segment + 1] - _points[segment]).Normalized;
 
     /// <summary>The offset to the left edge per unit of half-width: the normal at the ends, the mitre between.</summary>
     private Vector2 MitreOffset(int i)

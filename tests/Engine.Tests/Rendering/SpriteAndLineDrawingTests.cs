@@ -124,6 +124,24 @@ public class SpriteAndLineDrawingTests
     }
 
     [Fact]
+    public void A_tiled_texture_runs_on_through_round_caps_as_if_the_band_went_on()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var line = Line(1f, new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f));
+        var texture = RenderScene.Halves(Red, Blue, 8, 8);
+        texture.FilterMode = FilterMode.Point;
+        line.Material.MainTexture = texture;
+        line.TextureMode = LineTextureMode.Tile;
+        line.NumCapVertices = 8;
+        // The start cap lies half a unit before the start: the blue second half of the tile before it, at any height.
+        Assert.True(test.PixelAt(7, 50).IsNear(Blue), $"cap centre {test.PixelAt(7, 50)}");
+        Assert.True(test.PixelAt(7, 53).IsNear(Blue), $"cap above {test.PixelAt(7, 53)}");
+        // The end cap starts a new tile: red.
+        Assert.True(test.PixelAt(92, 50).IsNear(Red), $"end cap {test.PixelAt(92, 50)}");
+    }
+
+    [Fact]
     public void A_local_space_line_follows_its_object()
     {
         using var test = new TestEngine();
