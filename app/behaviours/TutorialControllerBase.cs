@@ -63,8 +63,8 @@ public sealed class TutorialControllerBase : Behaviour
     private Vector3 m_speed;
     private bool m_reseted;
     private Vector3 m_startScale;
-    private Tween? m_scaleTweener;
-    private Tween? m_fadeTweener;
+    private TweenHandle? m_scaleTweener;
+    private TweenHandle? m_fadeTweener;
     private float m_bezierVelocity;
 
     /// <summary>The finger's current alpha, which every renderer of the hint follows.</summary>
@@ -224,7 +224,7 @@ public sealed class TutorialControllerBase : Behaviour
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(clickTweenMoveTransform);
     }
 
-    private Tween FadeFinger(float alpha) =>
+    private TweenHandle FadeFinger(float alpha) =>
         Tweens.To(() => m_color.A, a => { m_color.A = a; UpdateRendererColors(); }, alpha, ClickFadeSeconds)
             .SetEase(Ease.InOutSine);
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Runtime;
+using Tweening;
 using EngineCamera = Engine.Rendering.Camera;
 
 namespace Vexo;
@@ -189,12 +190,12 @@ public static class Constants
     public static class TweenkitParams
     {
         /// <summary>Endless loops back and forth, in-out sine.</summary>
-        public static readonly Tweening.TweenParams TweenInOutSineLoopingYoyoParams =
-            new() { Loops = -1, LoopType = Tweening.LoopType.Yoyo, Ease = Tweening.Ease.InOutSine };
+        public static readonly TweenParams TweenInOutSineLoopingYoyoParams =
+            new() { Loops = -1, LoopType = LoopType.Yoyo, Ease = Ease.InOutSine };
 
         /// <summary>Endless loops from the start each time, linear.</summary>
-        public static readonly Tweening.TweenParams TweenConstantLoopingResetParams =
-            new() { Loops = -1, LoopType = Tweening.LoopType.Restart, Ease = Tweening.Ease.Linear };
+        public static readonly TweenParams TweenConstantLoopingResetParams =
+            new() { Loops = -1, LoopType = LoopType.Restart, Ease = Ease.Linear };
     }
 
     public static class LogFilter

@@ -2,7 +2,7 @@ namespace Tweening;
 
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as one tween, with its own delay, loops, ease,
-/// target and callbacks. Its <see cref="Tween.Duration"/> is the end of the last item.
+/// target and callbacks. Its <see cref="TweenHandle.Duration"/> is the end of the last item.
 /// </summary>
 /// <remarks>
 /// Items are placed when they are added, from the tween's delay, loops and duration at that moment, and only
@@ -11,7 +11,7 @@ namespace Tweening;
 /// going forwards (a callback at 0 runs when the sequence or a restarted loop begins). At every new restart
 /// loop the tweens are rewound, latest first. An item cannot be endless, and a tween joins one sequence only.
 /// </remarks>
-public sealed class Sequence : Tween
+public sealed class Sequence : TweenHandle
 {
     private readonly List<SequenceItem> _items = new();
     private double _lastPlaced;
@@ -25,13 +25,13 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds the tween at the end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Place(Duration, tween);
+    public Sequence Append(TweenHandle tween) => Place(Duration, tween);
 
     /// <summary>Adds the tween at the time of the item added last (appended, joined or inserted).</summary>
-    public Sequence Join(Tween tween) => Place(_lastPlaced, tween);
+    public Sequence Join(TweenHandle tween) => Place(_lastPlaced, tween);
 
     /// <summary>Adds the tween at <paramref name="at"/> seconds of the timeline.</summary>
-    public Sequence Insert(float at, Tween tween) => Place(Math.Max(0f, at), tween);
+    public Sequence Insert(float at, TweenHandle tween) => Place(Math.Max(0f, at), tween);
 
     /// <summary>Lengthens the timeline by a pause at its end.</summary>
     public Sequence AppendInterval(float seconds)
@@ -59,7 +59,7 @@ public sealed class Sequence : Tween
     /// <summary>Runs the callback when the timeline reaches <paramref name="at"/> seconds (lengthening it if needed).</summary>
     public Sequence InsertCallback(float at, Action callback) => PlaceCallback(Math.Max(0f, at), callback);
 
-    private Sequence Place(double at, Tween tween)
+    private Sequence Place(double at, TweenHandle tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
         if (!CanChange()) return this;
@@ -107,7 +107,7 @@ public sealed class Sequence : Tween
         return true;
     }
 
-    private bool IsAncestor(Tween tween)
+    private bool IsAncestor(TweenHandle tween)
     {
         for (var s = Parent; s is not null; s = s.Parent)
             if (ReferenceEquals(s, tween)) return true;

@@ -3,7 +3,7 @@ namespace Tweening;
 /// <summary>One entry of a sequence's timeline: a tween or a callback at a time.</summary>
 internal sealed class SequenceItem
 {
-    public SequenceItem(double start, int order, Tween? tween, Action? callback)
+    public SequenceItem(double start, int order, TweenHandle? tween, Action? callback)
     {
         Start = start;
         Order = order;
@@ -17,7 +17,7 @@ internal sealed class SequenceItem
     /// <summary>Order of adding; breaks ties between items that start together.</summary>
     public int Order { get; }
 
-    public Tween? Tween { get; }
+    public TweenHandle? Tween { get; }
 
     public Action? Callback { get; }
 

@@ -75,7 +75,7 @@ public static class TransformTweens
     /// oscillations that fade out over the duration; <paramref name="elasticity"/> (0 to 1) is how far each swing goes
     /// past the start, against the punch. Linear unless given an ease.
     /// </summary>
-    public static Tween PunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static TweenHandle PunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         Vector3 origin = default;
         return Progress(transform, duration, () => origin = transform.LocalPosition,
@@ -83,7 +83,7 @@ public static class TransformTweens
     }
 
     /// <summary>Pushes the local scale by <paramref name="punch"/> and springs back (see <see cref="PunchPosition"/>).</summary>
-    public static Tween PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static TweenHandle PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         Vector3 origin = default;
         return Progress(transform, duration, () => origin = transform.LocalScale,
@@ -91,7 +91,7 @@ public static class TransformTweens
     }
 
     /// <summary>Turns the local rotation by <paramref name="punch"/> Euler degrees about its own axes and springs back.</summary>
-    public static Tween PunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static TweenHandle PunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         Quaternion origin = Quaternion.Identity;
         return Progress(transform, duration, () => origin = transform.LocalRotation,
@@ -99,7 +99,7 @@ public static class TransformTweens
     }
 
     /// <summary>Shakes the local position in the picture plane (x and y) by up to <paramref name="strength"/>; see the vector form.</summary>
-    public static Tween ShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakePosition(transform, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
 
     /// <summary>
@@ -107,7 +107,7 @@ public static class TransformTweens
     /// <paramref name="vibrato"/> shakes per second, each turned from the opposite of the last by up to
     /// <paramref name="randomness"/> degrees, shrinking to nothing with <paramref name="fadeOut"/>. Draws from the engine's random source.
     /// </summary>
-    public static Tween ShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public static TweenHandle ShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         Vector3 origin = default;
         Vector3[] knots = Array.Empty<Vector3>();
@@ -119,11 +119,11 @@ public static class TransformTweens
     }
 
     /// <summary>Shakes the local rotation about the view axis (z) by up to <paramref name="strength"/> degrees.</summary>
-    public static Tween ShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakeRotation(transform, duration, new Vector3(0f, 0f, strength), vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> Euler degrees per axis, about its own axes.</summary>
-    public static Tween ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public static TweenHandle ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         Quaternion origin = Quaternion.Identity;
         Vector3[] knots = Array.Empty<Vector3>();
@@ -135,11 +135,11 @@ public static class TransformTweens
     }
 
     /// <summary>Shakes the local scale in x and y by up to <paramref name="strength"/>.</summary>
-    public static Tween ShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static TweenHandle ShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakeScale(transform, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the local scale by up to <paramref name="strength"/> per axis.</summary>
-    public static Tween ShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public static TweenHandle ShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         Vector3 origin = default;
         Vector3[] knots = Array.Empty<Vector3>();
@@ -154,7 +154,7 @@ public static class TransformTweens
     /// Moves the world position to <paramref name="end"/> in <paramref name="numJumps"/> hops, each rising
     /// <paramref name="jumpPower"/> world units above the straight path (world up); the ease shapes the whole path.
     /// </summary>
-    public static Tween Jump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration)
+    public static TweenHandle Jump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration)
     {
         Vector3 start = default;
         int jumps = Math.Max(1, numJumps);
@@ -163,7 +163,7 @@ public static class TransformTweens
     }
 
     /// <summary>As <see cref="Jump"/>, in the parent's space: local position, hops along the parent's up.</summary>
-    public static Tween LocalJump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration)
+    public static TweenHandle LocalJump(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration)
     {
         Vector3 start = default;
         int jumps = Math.Max(1, numJumps);

@@ -49,11 +49,11 @@ public sealed class TweenAnimation : Behaviour
     public WiredEvent Completed = new();
 
     /// <summary>The tween built last, or null.</summary>
-    public Tween? Tween { get; private set; }
+    public TweenHandle? Tween { get; private set; }
 
     /// <summary>Builds the tween unless a live one exists, and plays it unless <paramref name="andPlay"/> is false.</summary>
     /// <returns>The live tween.</returns>
-    public Tween CreateTween(bool andPlay = true)
+    public TweenHandle CreateTween(bool andPlay = true)
     {
         if (Tween is { IsActive: true } live) return live;
         var target = TargetTransform.IsAlive() ? TargetTransform : Transform;
@@ -106,7 +106,7 @@ public sealed class TweenAnimation : Behaviour
     private bool IsMoveRotateOrScale => Kind is TweenAnimationKind.Move or TweenAnimationKind.LocalMove
         or TweenAnimationKind.Rotate or TweenAnimationKind.LocalRotate or TweenAnimationKind.Scale;
 
-    private Tween Build(Transform target) => Kind switch
+    private TweenHandle Build(Transform target) => Kind switch
     {
         TweenAnimationKind.Move => target.Move(EndValue, Duration),
         TweenAnimationKind.LocalMove => target.LocalMove(EndValue, Duration),

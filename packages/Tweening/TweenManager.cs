@@ -10,9 +10,9 @@ namespace Tweening;
 internal sealed class TweenManager
 {
     private readonly GameEngine _engine;
-    private readonly List<Tween> _tweens = new();
-    private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, List<Tween>> _byId = new();
+    private readonly List<TweenHandle> _tweens = new();
+    private readonly Dictionary<object, List<TweenHandle>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, List<TweenHandle>> _byId = new();
     private readonly List<Action> _deferred = new();
     private long _serial;
 
@@ -28,41 +28,41 @@ internal sealed class TweenManager
     private Logger Log => _engine.Log;
 
     /// <summary>Registers a new tween; answers its creation number, which orders lookups.</summary>
-    public long Add(Tween tween)
+    public long Add(TweenHandle tween)
     {
         _tweens.Add(tween);
         return ++_serial;
     }
 
     /// <summary>A tween that joined a sequence: the sequence drives it from now on.</summary>
-    public void Detach(Tween tween)
+    public void Detach(TweenHandle tween)
     {
         Unindex(tween);
         int index = _tweens.IndexOf(tween);
         if (index >= 0) _tweens.RemoveAt(index);
     }
 
-    public void Index(Tween tween)
+    public void Index(TweenHandle tween)
     {
         if (tween.IsKilled || tween.Parent is not null) return;
         if (tween.Target is { } target) AddTo(_byTarget, target, tween);
         if (tween.Id is { } id) AddTo(_byId, id, tween);
     }
 
-    public void Unindex(Tween tween)
+    public void Unindex(TweenHandle tween)
     {
         if (tween.Target is { } target) RemoveFrom(_byTarget, target, tween);
         if (tween.Id is { } id) RemoveFrom(_byId, id, tween);
     }
 
     /// <summary>Live tweens with this target, in creation order (a copy).</summary>
-    public List<Tween> WithTarget(object target) => _byTarget.TryGetValue(target, out var list) ? Ordered(list) : new List<Tween>();
+    public List<TweenHandle> WithTarget(object target) => _byTarget.TryGetValue(target, out var list) ? Ordered(list) : new List<TweenHandle>();
 
     /// <summary>Live tweens with this id, in creation order (a copy).</summary>
-    public List<Tween> WithId(int id) => _byId.TryGetValue(id, out var list) ? Ordered(list) : new List<Tween>();
+    public List<TweenHandle> WithId(int id) => _byId.TryGetValue(id, out var list) ? Ordered(list) : new List<TweenHandle>();
 
     /// <summary>Every live tween the manager plays, in creation order (a copy).</summary>
-    public List<Tween> All() => _tweens.Where(t => !t.IsKilled && t.Parent is null).ToList();
+    public List<TweenHandle> All() => _tweens.Where(t => !t.IsKilled && t.Parent is null).ToList();
 
     /// <summary>Runs callbacks after the walk of the frame's tweens.</summary>
     public void Defer(Action action) => _deferred.Add(action);
@@ -102,20 +102,20 @@ internal sealed class TweenManager
         foreach (var action in deferred) action();
     }
 
-    private static List<Tween> Ordered(List<Tween> list)
+    private static List<TweenHandle> Ordered(List<TweenHandle> list)
     {
         var copy = list.Where(t => !t.IsKilled).ToList();
         copy.Sort((a, b) => a.Serial.CompareTo(b.Serial));
         return copy;
     }
 
-    private static void AddTo<TKey>(Dictionary<TKey, List<Tween>> map, TKey key, Tween tween) where TKey : notnull
+    private static void AddTo<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
     {
-        if (!map.TryGetValue(key, out var list)) map[key] = list = new List<Tween>();
+        if (!map.TryGetValue(key, out var list)) map[key] = list = new List<TweenHandle>();
         if (!list.Contains(tween)) list.Add(tween);
     }
 
-    private static void RemoveFrom<TKey>(Dictionary<TKey, List<Tween>> map, TKey key, Tween tween) where TKey : notnull
+    private static void RemoveFrom<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
     {
         if (!map.TryGetValue(key, out var list)) return;
         list.Remove(tween);

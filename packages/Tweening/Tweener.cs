@@ -5,7 +5,7 @@ namespace Tweening;
 /// The start value is read when the tween starts (after its delay), so a tween made now and delayed starts
 /// from whatever the value is then. A relative tween's end value is added to that start.
 /// </remarks>
-public sealed class Tweener<T> : Tween where T : struct
+public sealed class Tweener<T> : TweenHandle where T : struct
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
@@ -35,7 +35,7 @@ public sealed class Tweener<T> : Tween where T : struct
     /// <summary>
     /// Points the tween at a new end value (no longer relative), optionally with a new duration (negative
     /// keeps it) and, with <paramref name="snapStartValue"/>, starting from the current value. Call
-    /// <see cref="Tween.Restart"/> to play it again from its start.
+    /// <see cref="TweenHandle.Restart"/> to play it again from its start.
     /// </summary>
     public Tweener<T> ChangeEndValue(T newEnd, float newDuration = -1f, bool snapStartValue = false)
     {

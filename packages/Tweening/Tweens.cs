@@ -73,7 +73,7 @@ public static class Tweens
     /// <summary>Whether a live tween has this id and has not completed.</summary>
     public static bool IsTweeningById(int id) => TweenManager.Current.WithId(id).Any(t => !t.IsComplete);
 
-    private static int KillEach(List<Tween> tweens, bool complete)
+    private static int KillEach(List<TweenHandle> tweens, bool complete)
     {
         int killed = 0;
         foreach (var tween in tweens)

@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Rendering;
 using Engine.Serialization;
 using LightTween;
+using Vexo;
 
 /// <summary>A sand castle that rises by moving its vertical clip.</summary>
 public sealed class SandCastleShaderController : Behaviour
@@ -58,7 +59,7 @@ public sealed class SandCastleShaderController : Behaviour
         Log.Info("ANIMATING");
         Log.Info("delay: " + delay.ToString(CultureInfo.InvariantCulture));
         var rise = LTween.Value(Owner, 0f, 1f, time).SetDelay(delay).SetEase(LEase.Linear).SetOnUpdate(SetYPosition);
-        Vexo.Tween.Launch(rise, () => onComplete?.Invoke());
+        Tween.Launch(rise, () => onComplete?.Invoke());
     }
 
     private void WriteTo(Renderer target)

@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Maths;
 using Engine.Rendering;
 using LightTween;
+using Vexo;
 
 /// <summary>Moves a texture's offset in the renderer's own material copy, at once or by a tween.</summary>
 public sealed class SetMaterialOffset : Behaviour
@@ -24,20 +25,20 @@ public sealed class SetMaterialOffset : Behaviour
     public void SetYOffset(float yOffset) => SetOffset(new Vector2(Offset.X, yOffset));
 
     public void TweenOffset(Vector2 targetOffset, float time, float delay) =>
-        Vexo.Tween.Launch(LTween.Value(Owner, Offset, targetOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
+        Tween.Launch(LTween.Value(Owner, Offset, targetOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
             .SetOnUpdate((Vector2 v) => SetOffset(v)), null);
 
     public void TweenXOffset(float targetXOffset, float time, float delay)
     {
         var start = Offset;
-        Vexo.Tween.Launch(LTween.Value(Owner, start.X, targetXOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
+        Tween.Launch(LTween.Value(Owner, start.X, targetXOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
             .SetOnUpdate((float v) => SetOffset(new Vector2(v, start.Y))), () => SetOffset(new Vector2(targetXOffset, start.Y)));
     }
 
     public void TweenYOffset(float targetYOffset, float time, float delay)
     {
         var start = Offset;
-        Vexo.Tween.Launch(LTween.Value(Owner, start.Y, targetYOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
+        Tween.Launch(LTween.Value(Owner, start.Y, targetYOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
             .SetOnUpdate((float v) =>
             {
                 Log.Info("value: " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -49,7 +50,7 @@ public sealed class SetMaterialOffset : Behaviour
     {
         var start = Offset;
         SetOffset(new Vector2(start.X, startValue));
-        Vexo.Tween.Launch(LTween.Value(Owner, startValue, targetYOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
+        Tween.Launch(LTween.Value(Owner, startValue, targetYOffset, time).SetDelay(delay).SetEase(LEase.InOutSine)
             .SetOnUpdate((float v) => SetOffset(new Vector2(start.X, v))), () => SetOffset(new Vector2(start.X, targetYOffset)));
     }
 }

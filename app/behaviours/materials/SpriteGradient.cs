@@ -1,5 +1,7 @@
 using Engine.Maths;
 using Engine.Rendering;
+using LightTween;
+using Vexo;
 
 /// <summary>A two-colour gradient from its own colours, written at start and on request.</summary>
 public sealed class SpriteGradient : GradientShaderBase
@@ -21,5 +23,5 @@ public sealed class SpriteGradient : GradientShaderBase
 
     /// <summary>Replaces an alpha tween still running on this object.</summary>
     public override void TweenAlpha(float target, float animTime) =>
-        Vexo.Tween.Launch(LightTween.LTween.Value(Owner, alpha, target, animTime).SetOnUpdate(SetAlpha), () => alpha = target);
+        Tween.Launch(LTween.Value(Owner, alpha, target, animTime).SetOnUpdate(SetAlpha), () => alpha = target);
 }

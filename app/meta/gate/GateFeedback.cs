@@ -9,7 +9,7 @@ internal static class GateFeedback
     public const float kColorTime = 0.25f;
 
     /// <summary>The text turns <paramref name="color"/> and pops to 1.25 times and back; answers the 0.5 s pop, whose completion ends the feedback.</summary>
-    public static Tween Flash(Text text, Color color)
+    public static TweenHandle Flash(Text text, Color color)
     {
         FadeColor(text, color);
         return text.Transform.Scale(1.25f, 0.25f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo);
@@ -27,7 +27,7 @@ internal static class GateFeedback
     }
 
     /// <summary>The character's happy jolt, or as long a pause without a character; the success action waits for it.</summary>
-    public static Tween Celebration(PopupDalkoAnimation? character, object target) =>
+    public static TweenHandle Celebration(PopupDalkoAnimation? character, object target) =>
         character.IsAlive()
             ? character.PlayDalkoGoodAnswerAnimation()
             : Tweens.To(() => 0f, _ => { }, 1f, 0.8f).SetTarget(target);

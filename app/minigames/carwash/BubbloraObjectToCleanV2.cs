@@ -33,7 +33,7 @@ public sealed class BubbloraObjectToCleanV2 : Behaviour
         m_face = GetComponent<CarCharacterAnimation>();
     }
 
-    public Tweening.Tween PlayStartAnimation(Vector3 to)
+    public TweenHandle PlayStartAnimation(Vector3 to)
     {
         if (Face is { } face)
         {

@@ -93,7 +93,7 @@ public sealed class CookingIngredientHandler
         foreach (var ingredient in c.ingredients)
         {
             if (!ingredient.transform.IsAlive()) continue;
-            Vexo.Tween.CancelTween(ingredient.transform.Owner, LTweenAction.Scale, null);
+            Tween.CancelTween(ingredient.transform.Owner, LTweenAction.Scale, null);
             ingredient.transform.LocalScale = Vector3.One;
         }
         m_firstClick = false;
@@ -202,7 +202,7 @@ public sealed class CookingIngredientHandler
     {
         var copy = m_spawnedIngredientGO!;
         float t = c.ingredientToChefAnimTime;
-        Vexo.Tween.Launch(LTween.RotateAround(copy, Vector3.Forward, -720f, 1.5f).SetEase(LEase.InOutSine), null);
+        Tween.Launch(LTween.RotateAround(copy, Vector3.Forward, -720f, 1.5f).SetEase(LEase.InOutSine), null);
         SoundManager.PlaySoundWithDelay(c.soundCrabEating, 0.75f, true, false, true).Forget();
         var away = copy.Transform.Position + new Vector3(DataManager.GetRandomRange(4f, 8f), DataManager.GetRandomRange(-4f, 6f), 0f);
         copy.Transform.Move(away, t / 3f).SetEase(Ease.InOutSine)

@@ -195,7 +195,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
             if (ingredient.transform.IsAlive())
             {
                 var icon = ingredient.transform.Owner;
-                Vexo.Tween.Launch(LTween.Scale(icon, icon.Transform.LocalScale * 1.15f, 0.5f).SetEase(LEase.InOutSine).SetLoopPingPong(), null);
+                Tween.Launch(LTween.Scale(icon, icon.Transform.LocalScale * 1.15f, 0.5f).SetEase(LEase.InOutSine).SetLoopPingPong(), null);
             }
             m_ingredientsInSoup.Add(new IngredientsCountAndName(ingredient.name, 0));
         }
@@ -206,7 +206,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
         if (!chefNumberSprite.IsAlive()) return;
         var number = chefNumberSprite.Owner;
         number.Transform.EulerAngles = new Vector3(0f, 0f, -15f);
-        Vexo.Tween.Launch(LTween.RotateAround(number, Vector3.Forward, 30f, 3f).SetDelay(0.1f).SetLoopPingPong().SetEase(LEase.InOutSine), null);
+        Tween.Launch(LTween.RotateAround(number, Vector3.Forward, 30f, 3f).SetDelay(0.1f).SetLoopPingPong().SetEase(LEase.InOutSine), null);
     }
 
     /// <summary>Bound to the reset button: the finished round completes, the next one starts with the dish taken away.</summary>

@@ -6,7 +6,7 @@ public sealed class DollyCameraNoiseController : Behaviour
 {
     public float amplitudeGain = 1f;
     public float amplitudeGainTime = 1f;
-    public Tween? noiseTween;
+    public TweenHandle? noiseTween;
 
     public void StartNoise() { }
 

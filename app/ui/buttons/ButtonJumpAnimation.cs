@@ -19,7 +19,7 @@ public class ButtonJumpAnimation : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool doConstantScale;
     public float constantScaleTarget = 1.25f;
 
-    private Tweening.Tween? m_tweener;
+    private TweenHandle? m_tweener;
     private Sequence? m_sequence;
     private bool m_allowAnimation = true;
 

@@ -23,7 +23,7 @@ public sealed class UIScrollLooperArrowsCanvas : Behaviour
     public UIScrollLooperForCustomScrollRect? scrollerForCustom;
 
     private Action? rightArrowOnClickDown, leftArrowOnClickDown, rightArrowOnPressing, leftArrowOnPressing;
-    private Tween? rightTween, leftTween;
+    private TweenHandle? rightTween, leftTween;
 
     public void SetArrowsToScrollMenu(UIScrollLooper scroller)
     {
@@ -66,14 +66,14 @@ public sealed class UIScrollLooperArrowsCanvas : Behaviour
     }
 
     /// <summary>The other arrow stops being the direction; a press also drops its speed, so the new one starts from rest.</summary>
-    private void LeaveDirection(ref Tween? tween, ref bool pressed, bool pressedDown)
+    private void LeaveDirection(ref TweenHandle? tween, ref bool pressed, bool pressedDown)
     {
         Kill(ref tween);
         if (pressedDown) deltaSpeed = 0f;
         pressed = false;
     }
 
-    private void SlowDown(ref Tween? tween, Ease ease)
+    private void SlowDown(ref TweenHandle? tween, Ease ease)
     {
         Kill(ref tween);
         tween = SpeedTween(0f, ease);
@@ -97,10 +97,10 @@ public sealed class UIScrollLooperArrowsCanvas : Behaviour
         }
     }
 
-    private Tween SpeedTween(float to, Ease ease) =>
+    private TweenHandle SpeedTween(float to, Ease ease) =>
         Tweens.To(() => deltaSpeed, v => deltaSpeed = v, to, timeToReachFullSpeed).SetEase(ease).SetTarget(this);
 
-    private static void Kill(ref Tween? tween)
+    private static void Kill(ref TweenHandle? tween)
     {
         if (tween is { IsPlaying: true }) tween.Kill();
         tween = null;

@@ -9,7 +9,7 @@ public sealed class SpriteTweener : Behaviour
     public Ease ease = Ease.InOutSine;
     public float delay;
     private SpriteRenderer? m_rend;
-    private Tween? m_tweener;
+    private TweenHandle? m_tweener;
     private bool m_isTweeningScaleYoyo;
 
     public void SetTweenTime(float time) => tweenTime = time;

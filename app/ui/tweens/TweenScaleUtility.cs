@@ -12,7 +12,7 @@ public class TweenScaleUtility : Behaviour
     public float animationDuration;
 
     // Each tween and start scale is kept with its object, so ScaleDown stops only the tweens of the objects it scaled.
-    private readonly List<(SceneObject target, Tweening.Tween tween)> m_tweenerList = new();
+    private readonly List<(SceneObject target, TweenHandle tween)> m_tweenerList = new();
     private readonly List<(SceneObject target, Vector3 scale)> m_startScaleList = new();
 
     public void ScaleToZero()

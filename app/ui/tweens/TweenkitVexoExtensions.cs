@@ -17,7 +17,7 @@ public static class TweenkitVexoExtensions
     public static Vector3 s3 = new(1.2f, 0.8f, 1f);
     public static Vector3 s4 = new(0.9f, 1.1f, 1f);
 
-    public static Tween TwClickedPunch(this Transform transform, float time) =>
+    public static TweenHandle TwClickedPunch(this Transform transform, float time) =>
         transform.PunchScale(Vectors.One * 0.5f, time, 3, 0f).SetTarget(transform);
 
     /// <summary>Turns a dynamic body around with a hop; nothing (with a warning) while it is not dynamic.</summary>
@@ -90,31 +90,31 @@ public static class TweenkitVexoExtensions
     }
 
     /// <summary>The alpha of the picture's tint to <paramref name="targetAlpha"/>; the caller sets the ease and the completion.</summary>
-    public static Tween TwFade(this VectorPictureRenderer svgRend, float targetAlpha, float duration) =>
+    public static TweenHandle TwFade(this VectorPictureRenderer svgRend, float targetAlpha, float duration) =>
         Tweens.ToAlpha(() => svgRend.Color, c => svgRend.Color = c, targetAlpha, duration).SetTarget(svgRend);
 
-    public static Tween TwColor(this VectorPictureRenderer svgRend, Color targetColor, float duration) =>
+    public static TweenHandle TwColor(this VectorPictureRenderer svgRend, Color targetColor, float duration) =>
         Tweens.To(() => svgRend.Color, c => svgRend.Color = c, targetColor, duration).SetTarget(svgRend);
 
-    public static Tween TwColorModifier(this VectorColorModifier cm, Color target, float tweenTime) =>
+    public static TweenHandle TwColorModifier(this VectorColorModifier cm, Color target, float tweenTime) =>
         Tweens.To(() => cm.Color, c => cm.Color = c, target, tweenTime).SetTarget(cm);
 
-    public static Tween TwFloat(this FloatVariable floatVar, float target, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwFloat(this FloatVariable floatVar, float target, float duration, bool applyToInitialValue) =>
         Tweens.To(() => floatVar.RuntimeValue, v => Write(floatVar, v, applyToInitialValue), target, duration).SetTarget(floatVar);
 
-    public static Tween TwColor(this ColorVariable colVar, Color targetColor, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwColor(this ColorVariable colVar, Color targetColor, float duration, bool applyToInitialValue) =>
         Tweens.To(() => colVar.RuntimeValue, v => Write(colVar, v, applyToInitialValue), targetColor, duration).SetTarget(colVar);
 
-    public static Tween TwFade(this ColorVariable colVar, float targetAlpha, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwFade(this ColorVariable colVar, float targetAlpha, float duration, bool applyToInitialValue) =>
         colVar.TwColor(colVar.RuntimeValue.WithAlpha(targetAlpha), duration, applyToInitialValue);
 
-    public static Tween TwVector(this Vector2Variable vectorVariable, Vector2 target, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwVector(this Vector2Variable vectorVariable, Vector2 target, float duration, bool applyToInitialValue) =>
         Tweens.To(() => vectorVariable.RuntimeValue, v => Write(vectorVariable, v, applyToInitialValue), target, duration).SetTarget(vectorVariable);
 
-    public static Tween TwVector(this Vector3Variable vectorVariable, Vector3 target, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwVector(this Vector3Variable vectorVariable, Vector3 target, float duration, bool applyToInitialValue) =>
         Tweens.To(() => vectorVariable.RuntimeValue, v => Write(vectorVariable, v, applyToInitialValue), target, duration).SetTarget(vectorVariable);
 
-    public static Tween TwVector(this Vector4Variable vectorVariable, Vector4 target, float duration, bool applyToInitialValue) =>
+    public static TweenHandle TwVector(this Vector4Variable vectorVariable, Vector4 target, float duration, bool applyToInitialValue) =>
         Tweens.To(() => vectorVariable.RuntimeValue, v => Write(vectorVariable, v, applyToInitialValue), target, duration).SetTarget(vectorVariable);
 
     private static void Write<T>(ModularObject<T> variable, T value, bool applyToInitialValue)

@@ -42,7 +42,7 @@ public class TransformTweensTests : IDisposable
     [Fact]
     public void Every_shortcut_targets_its_transform()
     {
-        var tweens = new Tween[]
+        var tweens = new TweenHandle[]
         {
             _child.Move(Vector3.One, 1f), _child.LocalMoveZ(1f, 1f), _child.Rotate(Vector3.One, 1f), _child.Scale(2f, 1f),
             _child.ScaleY(2f, 1f), _child.PunchScale(Vector3.One, 1f), _child.ShakePosition(1f), _child.Jump(Vector3.One, 1f, 1, 1f),

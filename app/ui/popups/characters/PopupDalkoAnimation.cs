@@ -102,7 +102,7 @@ public sealed class PopupDalkoAnimation : PopupBaseAnimation
     }
 
     /// <summary>A happy jolt after a right answer; the gate waits for it to complete.</summary>
-    public Tweening.Tween PlayDalkoGoodAnswerAnimation() =>
+    public TweenHandle PlayDalkoGoodAnswerAnimation() =>
         Transform.PunchPosition(startAnchorPosition + new Vector3(20f, 50f, 0f), 0.8f, vibrato: 1, elasticity: 1f);
 
     private void OnTapped()

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using TestSupport;
+using Tweening;
 
 namespace App.Tests.behaviours.materials;
 
@@ -160,7 +161,7 @@ public class ShaderControllersTests : IDisposable
         var c = r.Owner.AddComponent<TransparentCutoutDoubleShaderController>();
         _t.StepFrames(1);
 
-        c.TweenCutoff(1f, 0.5f, Tweening.Ease.Linear);
+        c.TweenCutoff(1f, 0.5f, Ease.Linear);
         _t.StepSeconds(0.25f);
         Assert.InRange(Block(r).GetFloat("_Cutoff"), 0.4f, 0.6f);
 

@@ -18,7 +18,7 @@ namespace Tweening;
 /// Tweens inside a sequence are driven by it: they cannot be played, paused, completed or killed alone, and
 /// they are not found by target or id.
 /// </remarks>
-public abstract class Tween
+public abstract class TweenHandle
 {
     /// <summary>Tolerance of time comparisons, so that sixty frames of 1/60 s make exactly one second.</summary>
     internal const double Epsilon = 1e-5;
@@ -31,7 +31,7 @@ public abstract class Tween
     private int _completedLoops;
     private bool _advancing;
 
-    internal Tween()
+    internal TweenHandle()
     {
         Manager = TweenManager.Current;
         Serial = Manager.Add(this);
