@@ -4,33 +4,55 @@ using ShimSkiaSharp;
 namespace VectorGraphics;
 
 /// <summary>
-/// Recolours the fills of a picture's drawing commands by a substitution table: for each fill, the entries in
-/// order, each turning a fill whose red, green and blue equal its original into its replacement's, the fill's
-/// alpha kept. A fill recoloured by an entry can be matched again by a later one. Strokes are left alone.
+/// Recolours the drawing commands of a fresh picture copy, in place: by a substitution table (fills only) or by a
+/// tint (every paint, gradients included). Channels are 8-bit, as the picture stores them.
 /// </summary>
 internal static class PictureRecolouring
 {
-    public static void Apply(SKPicture picture, IReadOnlyList<ColorPair> table)
+    /// <summary>
+    /// For each table entry in order, every fill whose red, green and blue equal its original takes its
+    /// replacement's, keeping its own alpha; a fill recoloured by an entry can be matched again by a later one.
+    /// </summary>
+    public static void Substitute(SKPicture picture, IReadOnlyList<ColorPair> table) =>
+        EachPaint(picture, paint =>
+        {
+            if (paint.Style != SKPaintStyle.Fill) return;
+            if (paint.Color is { } colour) paint.Color = Substitute(colour, table);
+            if (paint.Shader is ColorShader shader) paint.Shader = shader with { Color = Substitute(shader.Color, table) };
+        });
+
+    /// <summary>Every channel of every paint becomes channel × tint channel / 255, rounded down.</summary>
+    public static void Tint(SKPicture picture, Color tint)
+    {
+        var bytes = tint.ToBytes();
+        EachPaint(picture, paint =>
+        {
+            if (paint.Color is { } colour) paint.Color = Tint(colour, bytes);
+            paint.Shader = paint.Shader switch
+            {
+                ColorShader s => s with { Color = Tint(s.Color, bytes) },
+                LinearGradientShader s => s with { Colors = Tint(s.Colors, bytes) },
+                RadialGradientShader s => s with { Colors = Tint(s.Colors, bytes) },
+                TwoPointConicalGradientShader s => s with { Colors = Tint(s.Colors, bytes) },
+                var other => other,
+            };
+        });
+    }
+
+    private static void EachPaint(SKPicture picture, Action<SKPaint> recolour)
     {
         foreach (var command in picture.Commands ?? [])
         {
             switch (command)
             {
                 case DrawPathCanvasCommand { Paint: { } paint }:
-                    Recolour(paint, table);
+                    recolour(paint);
                     break;
                 case DrawPictureCanvasCommand { Picture: { } nested }:
-                    Apply(nested, table);
+                    EachPaint(nested, recolour);
                     break;
             }
         }
-    }
-
-    private static void Recolour(SKPaint paint, IReadOnlyList<ColorPair> table)
-    {
-        if (paint.Style != SKPaintStyle.Fill) return;
-        if (paint.Color is { } colour) paint.Color = Substitute(colour, table);
-        if (paint.Shader is ColorShader shader) paint.Shader = shader with { Color = Substitute(shader.Color, table) };
     }
 
     private static SKColor Substitute(SKColor colour, IReadOnlyList<ColorPair> table)
@@ -44,4 +66,10 @@ internal static class PictureRecolouring
         }
         return colour;
     }
+
+    private static SKColor Tint(SKColor c, (byte R, byte G, byte B, byte A) t) =>
+        new(ColorBytes.Tint(c.Red, t.R), ColorBytes.Tint(c.Green, t.G), ColorBytes.Tint(c.Blue, t.B), ColorBytes.Tint(c.Alpha, t.A));
+
+    private static SKColorF[]? Tint(SKColorF[]? colours, (byte R, byte G, byte B, byte A) t) =>
+        colours?.Select(c => new SKColorF(c.Red * t.R / 255f, c.Green * t.G / 255f, c.Blue * t.B / 255f, c.Alpha * t.A / 255f)).ToArray();
 }

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Meshes;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -9,22 +10,58 @@ namespace VectorGraphics;
 /// <summary>
 /// Shows a vector picture at its object's transform: <see cref="PixelsPerUnit"/> picture units make one world
 /// unit (100 by default) and the picture's <see cref="Pivot"/> (its centre by default) sits at the object.
-/// The picture is tinted by <see cref="Color"/>, unless a colour substitution table is set: then its fills are
-/// recoloured by the table instead and the tint is not applied.
+/// The picture is either layered (<see cref="Picture"/>, drawn here) or a plain mesh with vertex colours
+/// (<see cref="SharedMesh"/>, shown through the <see cref="MeshRenderer"/> of the same object).
 /// </summary>
+/// <remarks>
+/// Colours are rebuilt when the picture, the tint or the table changed: from a fresh copy of the picture's
+/// layers, or from the mesh's original vertex colours. A stored table recolours them, else the tint (white:
+/// none) multiplies them.
+/// </remarks>
 public sealed class VectorPictureRenderer : Renderer
 {
     public const float DefaultPixelsPerUnit = 100f;
 
     private ColorPair[]? _substitution;
-    private SkiaSharp.SKPicture? _recoloured;
-    private (VectorPicture? Picture, ColorPair[]? Table) _recolouredFor;
+    private ShimSkiaSharp.SKPicture? _layers;
+    private SkiaSharp.SKPicture? _drawn;
+    private bool _layersChanged;
+    private (VectorPicture? Picture, Mesh? SharedMesh, int MeshVersion, Color Tint, ColorPair[]? Table)? _builtFor;
+    private readonly MeshRecolouring _meshColours = new();
+    private Mesh? _mesh;
 
-    /// <summary>The picture shown; null shows nothing.</summary>
+    /// <summary>The layered picture shown; null shows nothing.</summary>
     [field: Serialized] public VectorPicture? Picture { get; set; }
 
+    /// <summary>
+    /// A plain-mesh picture, shared with other renderers: this renderer writes its final colours to its own copy,
+    /// <see cref="Mesh"/>, which the object's mesh renderer shows. When set, <see cref="Picture"/> is not drawn.
+    /// </summary>
+    [field: Serialized]
+    public Mesh? SharedMesh
+    {
+        get;
+        set
+        {
+            field = value;
+            PrepareMesh();
+        }
+    }
+
+    /// <summary>This renderer's own mesh with the final colours; null until a shared mesh is prepared.</summary>
+    public Mesh? Mesh => _mesh;
+
     /// <summary>The tint; white draws the picture's own colours.</summary>
-    [field: Serialized] public Color Color { get; set; } = Color.White;
+    [field: Serialized]
+    public Color Color
+    {
+        get;
+        set
+        {
+            field = value;
+            PrepareMesh();
+        }
+    } = Color.White;
 
     [field: Serialized] public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
 
@@ -35,63 +72,147 @@ public sealed class VectorPictureRenderer : Renderer
     public IReadOnlyList<ColorPair>? ColorSubstitution => _substitution;
 
     /// <summary>
-    /// Recolours the picture by <paramref name="table"/> (a copy is kept; null or empty draws the tint instead).
-    /// A table also sets the tint to a random opaque colour, which only marks the colours as changed.
+    /// Stores <paramref name="table"/> (a copy; an empty one counts as none) and marks the colours as changed
+    /// with a random opaque tint, which is not applied while a table is stored. No table sets the tint white.
     /// </summary>
     public void SetColorSubstitution(IReadOnlyList<ColorPair>? table)
     {
-        _substitution = table is null ? null : [.. table];
-        if (_substitution is null)
-        {
-            Color = Color.White;
-            return;
-        }
-        var random = GameEngine.Current.Random;
-        Color = Color.FromBytes((byte)random.Range(1, 257), (byte)random.Range(1, 258), (byte)random.Range(1, 259), 255);
+        _substitution = table is { Count: > 0 } ? [.. table] : null;
+        Color = _substitution is null ? Color.White : MarkingTint();
     }
 
-    /// <summary>Drops the substitution table and the tint: the picture shows its own colours again.</summary>
+    /// <summary>Drops the table and the tint: the next rebuild shows the picture's own colours again.</summary>
     public void ResetColors()
     {
         _substitution = null;
         Color = Color.White;
     }
 
+    /// <summary>
+    /// Recolours the current colours by <paramref name="table"/>; nothing while the tint is white, and the tint
+    /// instead without a table or with an empty one.
+    /// </summary>
+    public void UpdateColors(IReadOnlyList<ColorPair>? table)
+    {
+        if (Color == Color.White) return;
+        if (table is not { Count: > 0 })
+        {
+            UpdateColors(true);
+            return;
+        }
+        Recolour(mesh => mesh.Substitute(table), layers => PictureRecolouring.Substitute(layers, table));
+    }
+
+    /// <summary>Multiplies the current colours by the tint; nothing while it is white. The argument is not read.</summary>
+    public void UpdateColors(bool _)
+    {
+        if (Color == Color.White) return;
+        var tint = Color;
+        Recolour(mesh => mesh.Tint(tint), layers => PictureRecolouring.Tint(layers, tint));
+    }
+
+    private void Recolour(Action<MeshRecolouring> mesh, Action<ShimSkiaSharp.SKPicture> layers)
+    {
+        if (SharedMesh is { } shared)
+        {
+            if (!_meshColours.Refresh(shared)) return;
+            mesh(_meshColours);
+            ShowMesh(shared);
+        }
+        else if (WorkingLayers() is { } working)
+        {
+            layers(working);
+            _layersChanged = true;
+        }
+    }
+
     /// <summary>The picture's box in world units.</summary>
     public override Bounds Bounds => Picture is null || !(PixelsPerUnit > 0f) ? base.Bounds : ToWorld(LocalBox());
 
-    private Bounds LocalBox()
+    /// <summary>The picture's box in its object's local space, whatever the object's scale.</summary>
+    public Bounds LocalBox()
     {
-        var size = Picture!.Size / PixelsPerUnit;
+        if (Picture is null || !(PixelsPerUnit > 0f)) return default;
+        var size = Picture.Size / PixelsPerUnit;
         var centre = new Vector2((0.5f - Pivot.X) * size.X, (0.5f - Pivot.Y) * size.Y);
         return new Bounds(new Vector3(centre.X, centre.Y, 0f), new Vector3(size.X, size.Y, 0f));
     }
 
+    protected override void OnStart() => PrepareMesh();
+
     protected override void Draw(DrawContext context)
     {
-        if (Picture is not { } picture || !(PixelsPerUnit > 0f) || picture.Picture is not { } drawn) return;
-        bool substituted = _substitution is { Length: > 0 };
-        if (substituted) drawn = Recoloured(picture) ?? drawn;
+        if (SharedMesh is not null || Picture is not { } picture || !(PixelsPerUnit > 0f)) return;
+        if (Prepared(picture) is not { } drawn) return;
         context.UsePlaneOf(Transform);
         var box = picture.Bounds;
         context.Canvas.Concat(SKMatrix.CreateScale(1f / PixelsPerUnit, -1f / PixelsPerUnit));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + Pivot.X * box.Width), -(box.Y + (1f - Pivot.Y) * box.Height)));
         var paint = context.FreshPaint();
-        var look = context.LookOf(MaterialValues);
-        paint.ColorFilter = context.TintOf((substituted ? Color.White : Color) * look.MaterialColor);
+        paint.ColorFilter = context.TintOf(context.LookOf(MaterialValues).MaterialColor);
         context.Canvas.DrawPicture(drawn, paint);
     }
 
-    private SkiaSharp.SKPicture? Recoloured(VectorPicture picture)
+    private bool NeedsRebuild() => _builtFor != (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);
+
+    private void MarkBuilt() => _builtFor = (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);
+
+    /// <summary>The layered picture with its colours rebuilt when anything they hang on changed.</summary>
+    private SkiaSharp.SKPicture? Prepared(VectorPicture picture)
     {
-        if (_recoloured is not null && ReferenceEquals(_recolouredFor.Picture, picture) && ReferenceEquals(_recolouredFor.Table, _substitution))
-            return _recoloured;
-        _recoloured?.Dispose();
-        _recoloured = null;
-        if (picture.CopyModel() is not { } model) return null;
-        PictureRecolouring.Apply(model, _substitution!);
-        _recoloured = new Svg.Skia.SkiaModel(new Svg.Skia.SKSvgSettings()).ToSKPicture(model);
-        _recolouredFor = (picture, _substitution);
-        return _recoloured;
+        if (NeedsRebuild())
+        {
+            MarkBuilt();
+            _layers = picture.CopyModel();
+            ApplyColours();
+            _layersChanged = true;
+        }
+        if (_layersChanged)
+        {
+            _layersChanged = false;
+            _drawn?.Dispose();
+            _drawn = _layers is null ? null : new Svg.Skia.SkiaModel(new Svg.Skia.SKSvgSettings()).ToSKPicture(_layers);
+        }
+        return _drawn;
+    }
+
+    private void PrepareMesh()
+    {
+        if (SharedMesh is not { } shared || !NeedsRebuild()) return;
+        MarkBuilt();
+        if (!_meshColours.Refresh(shared)) return;
+        _meshColours.ShowOriginals();
+        ApplyColours();
+        ShowMesh(shared);
+    }
+
+    private void ApplyColours()
+    {
+        if (_substitution is not null) UpdateColors(_substitution);
+        else UpdateColors(true);
+    }
+
+    private ShimSkiaSharp.SKPicture? WorkingLayers() => _layers ??= Picture?.CopyModel();
+
+    private void ShowMesh(Mesh shared)
+    {
+        _mesh ??= new Mesh { Name = shared.Name + " (Colours)" };
+        _mesh.Vertices = shared.Vertices;
+        _mesh.Uv = shared.Uv;
+        _mesh.Triangles = shared.Triangles;
+        _mesh.Colors = _meshColours.Final;
+        _mesh.MarkChanged();
+        if (GetComponent<MeshRenderer>() is { } filter) filter.Mesh = _mesh;
+    }
+
+    /// <summary>A random opaque tint that is never white, so that a stored table is always applied.</summary>
+    private static Color MarkingTint()
+    {
+        var random = GameEngine.Current.Random;
+        while (true)
+        {
+            var tint = Color.FromBytes((byte)random.Range(1, 257), (byte)random.Range(1, 258), (byte)random.Range(1, 259), 255);
+            if (tint != Color.White) return tint;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Meshes;
 using Engine.Tests.Rendering;
 using TestSupport;
 using VectorGraphics;
@@ -70,13 +71,68 @@ public class VectorPictureRendererTests
     }
 
     [Fact]
-    public void An_empty_table_draws_the_tint_instead()
+    public void An_empty_table_is_no_table_and_the_tint_applies()
     {
         using var test = new TestEngine();
         var renderer = Show(test);
         renderer.SetColorSubstitution([]);
+        Assert.Null(renderer.ColorSubstitution);
+        Assert.Equal(Color.White, renderer.Color);
+        Assert.True(test.PixelAt(45, 50).IsNear(Color.Red));
         renderer.Color = new Color(0.5f, 1f, 1f);
         Assert.True(test.PixelAt(45, 50).IsNear(new Color(0.5f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void A_see_through_new_colour_keeps_the_fill_alpha_and_a_table_under_a_white_tint_does_nothing()
+    {
+        using var test = new TestEngine();
+        var renderer = Show(test);
+        renderer.SetColorSubstitution([new ColorPair(Color.Green, new Color(0f, 0f, 1f, 0.2f))]);
+        // The half-transparent green half turns half-transparent blue, not a fifth.
+        Assert.True(test.PixelAt(55, 50).IsNear(new Color(0f, 0f, 0.5f)));
+
+        renderer.ResetColors();
+        renderer.UpdateColors([new ColorPair(Color.Red, Color.Blue)]);
+        Assert.True(test.PixelAt(45, 50).IsNear(Color.Red));
+    }
+
+    private static readonly Color HalfRed = Color.FromBytes(255, 0, 0, 128), HalfGreen = Color.FromBytes(0, 255, 0, 128);
+
+    // Four vertices: red, green, yellow, red with half alpha.
+    private static (VectorPictureRenderer Renderer, MeshRenderer Filter) PlainMesh()
+    {
+        var owner = new SceneObject("plain");
+        var filter = owner.AddComponent<MeshRenderer>();
+        var renderer = owner.AddComponent<VectorPictureRenderer>();
+        renderer.SharedMesh = new Mesh
+        {
+            Vertices = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
+            Colors = [Color.Red, Color.Green, Color.Yellow, HalfRed],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        return (renderer, filter);
+    }
+
+    [Fact]
+    public void A_plain_mesh_recolours_each_vertex_once_from_its_original_colour()
+    {
+        using var test = new TestEngine();
+        var (renderer, filter) = PlainMesh();
+        Assert.Same(renderer.Mesh, filter.Mesh);
+        Assert.Equal([Color.Red, Color.Green, Color.Yellow, HalfRed], filter.Mesh!.Colors);
+
+        renderer.Color = new Color(0.5f, 1f, 1f);
+        Assert.True(filter.Mesh.Colors[0].IsNear(Color.FromBytes(127, 0, 0)));
+
+        renderer.SetColorSubstitution([new ColorPair(Color.Red, Color.Green), new ColorPair(Color.Green, Color.Blue)]);
+        // Red went green and stopped there; only the vertex that was green went blue; yellow kept its own colour
+        // although the mesh was tinted before; the half-transparent red kept its alpha.
+        Assert.Equal([Color.Green, Color.Blue, Color.Yellow, HalfGreen], filter.Mesh.Colors);
+        Assert.Equal([Color.Red, Color.Green, Color.Yellow, HalfRed], renderer.SharedMesh!.Colors);
+
+        renderer.ResetColors();
+        Assert.Equal([Color.Red, Color.Green, Color.Yellow, HalfRed], filter.Mesh.Colors);
     }
 
     [Fact]
