@@ -133,6 +133,7 @@ public sealed class OtherGameContainerBasic : Behaviour
         if (numberOfElement >= 2)
         {
             if (m_oldSize is { } size) grid.SizeDelta = size;
+            m_oldSize = null;
             if (numberOfElement == 2 && grid.ChildCount > 0)
             {
                 float first = (grid.GetChild(0) as RectTransform)?.Rect.Width ?? 0f;
@@ -143,7 +144,8 @@ public sealed class OtherGameContainerBasic : Behaviour
         }
         else
         {
-            m_oldSize = grid.SizeDelta;
+            // A second collapse must not remember the collapsed (0, 0) as the size to come back to.
+            m_oldSize ??= grid.SizeDelta;
             grid.SizeDelta = Vector2.Zero;
         }
         if (CarouselActive) uiScrollLooper!.InitScroller(null);

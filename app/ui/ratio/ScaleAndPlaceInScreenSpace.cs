@@ -208,7 +208,7 @@ public sealed class ScaleAndPlaceInScreenSpace : Behaviour
         if (rendererType == RendererType.VectorPicture)
         {
             m_vectorRenderer ??= GetComponent<VectorPictureRenderer>();
-            if (m_vectorRenderer?.Picture is not null) m_bounds = m_vectorRenderer.Bounds;
+            if (m_vectorRenderer?.Picture is not null) m_bounds = m_vectorRenderer.LocalBox();
         }
         else
         {

@@ -207,4 +207,18 @@ public sealed class OtherGamesTests : IDisposable
         _panel.CorrectScroll(1);
         Assert.Equal(0f, grid.SizeDelta.X);
     }
+
+    [Fact]
+    public void Collapsing_twice_before_the_tiles_arrive_keeps_the_size_to_come_back_to()
+    {
+        _s.Server.Fail(CardBoardFixture.BoardPath, ServedFault.NotFound);
+        Start();
+        var grid = (RectTransform)Content;
+        grid.SizeDelta = new Engine.Maths.Vector2(900f, 300f);
+        _panel.CorrectScroll(1);
+        _panel.CorrectScroll(0);
+        Assert.Equal(Engine.Maths.Vector2.Zero, grid.SizeDelta);
+        _panel.CorrectScroll(3);
+        Assert.Equal(new Engine.Maths.Vector2(900f, 300f), grid.SizeDelta);
+    }
 }

@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using TestSupport;
+using VectorGraphics;
 
 namespace App.Tests.ui;
 
@@ -73,6 +74,23 @@ public class ScreenRatioPlacementTests : IDisposable
         fit.yScaleMedium = 100f;
         _t.StepFrames(1);
         Assert.Equal(2.5f, fit.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_vector_picture_is_fitted_by_its_own_bounds_under_a_scaled_parent()
+    {
+        Screen(1920, 1080);
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var o = new SceneObject("picture", parent.Transform);
+        o.AddComponent<VectorPictureRenderer>().Picture =
+            new VectorPicture("square", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"400\" height=\"400\"><rect width=\"400\" height=\"400\"/></svg>");
+        var fit = o.AddComponent<ScaleAndPlaceInScreenSpace>();
+        fit.rendererType = RendererType.VectorPicture;
+        fit.scale = true;
+        fit.yScaleMedium = 50f;
+        fit.UpdateScale();
+        Assert.Equal(new Vector3(1.25f, 1.25f, 1f), fit.Transform.LocalScale);
     }
 
     [Fact]
