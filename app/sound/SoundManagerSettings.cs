@@ -102,10 +102,11 @@ public sealed class SoundManagerSettings : DataAsset
         _ambianceVolumeCorrection = StoredCorrection(store, kAmbianceCorrectionKey, 1f);
     }
 
-    /// <summary>Writes all nine keys, whichever value changed.</summary>
+    /// <summary>Sets all nine keys, whichever value changed; the engine writes them at the end of the frame.</summary>
     /// <remarks>
-    /// The nine sets come before the one save, in one call: a store that writes once per frame keeps them
-    /// together, so an interrupted write never leaves part of a set. Values that are no volume are never written.
+    /// The nine sets come in one call, so the store's one write per frame keeps them together and an interrupted
+    /// write never leaves part of a set; a slider dragged through a frame writes once. Values that are no volume
+    /// are never set.
     /// </remarks>
     public static void SaveSettings()
     {
@@ -119,7 +120,6 @@ public sealed class SoundManagerSettings : DataAsset
         store.SetFloat(kSoundCorrectionKey, SoundLevels.Correction(_soundVolumeCorrection, 1f));
         store.SetFloat(kMusicCorrectionKey, SoundLevels.Correction(_musicVolumeCorrection, 1f));
         store.SetFloat(kAmbianceCorrectionKey, SoundLevels.Correction(_ambianceVolumeCorrection, 1f));
-        store.Save();
         s_storedValueRepaired = false;
     }
 

@@ -12,6 +12,6 @@ public enum FramePhase
     Gestures,
     Tweens,
     Render,
-    /// <summary>After end-of-frame waits, before destroyed objects are freed: screen captures.</summary>
+    /// <summary>After end-of-frame waits, before the stored-settings save and the freeing of destroyed objects: screen captures.</summary>
     EndOfFrame,
 }

@@ -55,7 +55,6 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not create the data folder {DataFolder}: {e.Message}"); }
 
         Settings = options.Settings?.Invoke(Log) ?? new MemorySettingsStore();
-        Hooks.Add(FramePhase.EndOfFrame, Settings.Save);
         _transport = options.Transport?.Invoke(Operations) ?? new ScriptedTransport(Operations);
         Web = new WebService(_transport, Operations, Log);
 
@@ -134,7 +133,15 @@ public sealed class GameEngine : IDisposable
         if (RenderFrames) Hooks.Run(FramePhase.Render);
         Routines.RunEndOfFrame();
         Hooks.Run(FramePhase.EndOfFrame);
+        SaveSettings();
         Lifecycle.FreeDestroyed();
+    }
+
+    // Its own place after the end-of-frame hooks, so whatever they or the waits before them set is written this frame.
+    private void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception e) { Log.Error($"Exception in the stored-settings save: {e}"); }
     }
 
     public void Step(int frames)

@@ -87,6 +87,25 @@ public class SoundSettingsTests : IDisposable
         AssertOneBatchBeforeAnySave(store);
     }
 
+    [Fact]
+    public void A_slider_moved_through_a_frame_reaches_the_store_at_the_frames_end_in_one_write()
+    {
+        var store = new RecordingSettingsStore();
+        var f = Boot(store, Designed());
+        store.Calls.Clear();
+
+        for (int i = 1; i <= 5; i++) SoundManager.SetMusicVolume(i / 10f);
+        SoundManager.SetSoundVolume(0.6f);
+        SoundManager.SetMusicMuted(true);
+        Assert.DoesNotContain("save", store.Calls);
+
+        f.T.StepFrames(1);
+
+        Assert.Single(store.Calls, c => c == "save");
+        Assert.Equal("save", store.Calls[^1]);
+        Assert.Equal((0.5f, 0.6f, 1), (store.GetFloat("SM_MusicVolume"), store.GetFloat("SM_SoundVolume"), store.GetInt("SM_MusicMute")));
+    }
+
     /// <summary>Every key is set before the first save, and nothing is set after it: one write holds them all.</summary>
     private static void AssertOneBatchBeforeAnySave(RecordingSettingsStore store)
     {

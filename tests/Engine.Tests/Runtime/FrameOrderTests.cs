@@ -149,3 +149,47 @@ public class PhaseHookOrderTests : IDisposable
         Assert.Equal(new[] { "removed 1", "added 2" }, seen);
     }
 }
+
+/// <summary>End-of-frame work in its fixed order, whichever service was used first.</summary>
+public sealed class EndOfFrameOrderTests : IDisposable
+{
+    private readonly RecordingSettingsStore _store = new();
+    private readonly TestEngine _t;
+
+    public EndOfFrameOrderTests() => _t = new TestEngine(new TestEngineSetup { Settings = _store });
+
+    public void Dispose() => _t.Dispose();
+
+    // The renderer is first used long after the settings store exists: the captures must still come first.
+    [Fact]
+    public void End_of_frame_work_runs_waits_then_captures_then_the_settings_save_then_the_freeing_of_the_dead()
+    {
+        var seen = new List<string>();
+        var parent = new SceneObject("parent");
+        var doomed = new SceneObject("doomed");
+        doomed.Transform.SetParent(parent.Transform);
+        var host = new SceneObject("host").AddComponent<RoutineHost>();
+        _t.StepFrames(1);
+        _store.OnSave = () => seen.Add($"save (children {parent.Transform.ChildCount})");
+
+        host.StartRoutine(AtEndOfFrame(() => seen.Add("end-of-frame wait")));
+        _t.StepFrames(1);
+        seen.Clear();
+        Engine.Rendering.ScreenCapture.CaptureScreenshotAsPng(1, _ => seen.Add("capture"));
+        EngineObject.Destroy(doomed);
+        _t.Settings.SetInt("stars", 3);
+        _t.StepFrames(1);
+
+        Assert.Equal(new[] { "end-of-frame wait", "capture", "save (children 1)" }, seen);
+        Assert.Equal(0, parent.Transform.ChildCount);
+    }
+
+    private static IEnumerator AtEndOfFrame(Action then)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame();
+            then();
+        }
+    }
+}

@@ -1,12 +1,12 @@
 using Engine.Storage;
 
-namespace App.Tests.sound;
+namespace TestSupport;
 
 /// <summary>
 /// A store without any checks of its own (it keeps NaN, infinities, any kind under any key) that notes each set
 /// ("set KEY") and each save ("save"), in order: what the sound settings must cope with from any store.
 /// </summary>
-internal sealed class RecordingSettingsStore : ISettingsStore
+public sealed class RecordingSettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
@@ -24,7 +24,14 @@ internal sealed class RecordingSettingsStore : ISettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    public void Save() => Calls.Add("save");
+    /// <summary>Runs at each save, after it is noted: what else the frame has done by then.</summary>
+    public Action? OnSave { get; set; }
+
+    public void Save()
+    {
+        Calls.Add("save");
+        OnSave?.Invoke();
+    }
 
     private void Set(string key, object value)
     {
