@@ -9,10 +9,11 @@ internal static class HostProgram
     public const int BadCommandLine = 2;
 
     /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
+    /// <param name="stop">Ends the run early (Ctrl+C); the app then shuts down as at the end of its run.</param>
     public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable,
-                          TextWriter output, TextWriter errors, Action<TimeSpan> sleep)
+                          TextWriter output, TextWriter errors, Action<TimeSpan> sleep, CancellationToken stop = default)
     {
-        if (args.Count > 0 && args[0] == Play.PlayCommand.Name) return Play.PlayCommand.Run(args.Skip(1).ToList(), getEnvironmentVariable, output, errors);
+        if (args.Count > 0 && args[0] == Play.PlayCommand.Name) return Play.PlayCommand.Run(args.Skip(1).ToList(), getEnvironmentVariable, output, errors, stop);
         var options = HostOptions.Parse(args, out string? error);
         string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
         if (options is null || dataFolder is null)
@@ -29,7 +30,7 @@ internal static class HostProgram
 
         var run = new HostRun(engine, options, sleep);
         run.Start();
-        run.Loop();
+        run.Loop(stop);
         run.Report(output);
         if (options.Snapshot is { } snapshot) Snapshot.Write(engine, snapshot, output, errors);
         engine.Shutdown();

@@ -34,9 +34,9 @@ internal sealed class HostRun
         _engine.Scenes.LoadFirst(ContentPack.FirstScene);
     }
 
-    public void Loop()
+    public void Loop(CancellationToken stop)
     {
-        while (!_engine.QuitRequested && !BoundReached())
+        while (!_engine.QuitRequested && !BoundReached() && !stop.IsCancellationRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             _engine.Step();

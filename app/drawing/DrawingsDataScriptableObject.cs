@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.Storage;
 using Engine.Web;
 using Vexo;
 
@@ -79,7 +80,7 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
     {
         string path = FilePath;
         comparedWithLocal = false;
-        if (File.Exists(path))
+        if (IsOwnFile(path))
         {
             var request = GameEngine.Current.Web.Send(WebRequest.Get("file://" + path));
             while (!request.IsDone) yield return null;
@@ -116,6 +117,16 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
         return true;
     }
 
+    /// <summary>Whether the drawings file is there to read; a link is not followed out of the data folder (the next write replaces it).</summary>
+    private static bool IsOwnFile(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists) return false;
+        if (file.LinkTarget is null) return true;
+        Log.Error(drawingsFileName + " is a link; not read, the next write replaces it with a file");
+        return false;
+    }
+
     public void SaveCategoriesToJson()
     {
         var container = new CategoriesJsonContainer
@@ -128,7 +139,9 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
         };
         try
         {
-            File.WriteAllText(FilePath, JsonRecords.ToJson(container), new UTF8Encoding(false));
+            // Whole or not at all: a kill or a full disk mid-write leaves the last file, and a link at the path is
+            // replaced, never written through.
+            AtomicFile.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(JsonRecords.ToJson(container)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -30,6 +30,7 @@ public sealed class GameManagerAppDrawing : Singleton<GameManagerAppDrawing>, IG
         EngineAnalyticsManager.SendEvent_AppStart(Vexo.Constants.Apps.Drawings);
         CurrentCategory = null;
         SelectedDrawing = null;
+        UnfinishedCaptures.Clear();
         Invoke(nameof(LoadDrawingsData), kLoadDelaySeconds);
     }
 

@@ -176,12 +176,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>The app asks to quit (the host ends its loop and then calls <see cref="Shutdown"/>).</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Quits: every live behaviour hears the quit, then every scene unloads.</summary>
+    /// <summary>
+    /// Quits: every live behaviour hears the quit, the work of a frame's end runs once more (so a capture asked for
+    /// at the quit is written), then every scene unloads.
+    /// </summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         Lifecycle.BroadcastQuit(Scenes.AllRoots());
+        Hooks.Run(FramePhase.EndOfFrame);
         Scenes.UnloadAll();
         Settings.Save();
     }

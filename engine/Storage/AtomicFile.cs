@@ -3,7 +3,7 @@ namespace Engine.Storage;
 /// <summary>
 /// Replaces a file whole: the new contents go to a temporary file beside it, are flushed to disk, and the
 /// temporary file is then renamed over the old one, so a crash leaves either the old file or the new one.
-/// The folder must exist.
+/// The folder must exist. Neither a link at the path nor one at the temporary path is written through.
 /// </summary>
 public static class AtomicFile
 {
@@ -18,7 +18,10 @@ public static class AtomicFile
     {
         try
         {
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover at the temporary path, a link above all, is removed first and the file made anew, so the
+            // write never goes through a link to somewhere else; the rename then replaces a link at the path itself.
+            if (File.Exists(tempPath) || new FileInfo(tempPath).LinkTarget is not null) File.Delete(tempPath);
+            using (var file = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(file);
                 file.Flush(flushToDisk: true);

@@ -99,8 +99,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (bytes is null) return;
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            var unreadable = SettingsFileFormat.Read(document.RootElement, _values);
+            var unreadable = SettingsFileFormat.Read(bytes, _values);
             _savedVersion = _values.Version;
             if (unreadable.Count > 0) SetAsideEntries(unreadable);
         }
@@ -151,7 +150,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Copies the entries that do not read to a new file; the next save writes the file without them.</summary>
     private void SetAsideEntries(List<UnreadableEntry> unreadable)
     {
-        string keys = string.Join(", ", unreadable.Select(u => $"'{u.Key}' ({u.Reason})"));
+        string keys = string.Join(", ", unreadable.Select(u => $"'{LogText.Escape(u.Key)}' ({u.Reason})"));
         string? asidePath = SetAsidePath.NextFree(FilePath);
         try
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Engine.Storage;
@@ -12,18 +13,75 @@ internal static class SettingsFileFormat
     private const string KindFloat = "float";
     private const string KindString = "string";
 
-    /// <summary>Reads every entry that reads into <paramref name="into"/>; the others are answered, not thrown.</summary>
+    /// <summary>Deepest nesting of one entry's value (the value itself counts as one level), as deep as the JSON reader goes by default.</summary>
+    public const int MaxEntryDepth = 64;
+
+    /// <summary>
+    /// Reads every entry that reads into <paramref name="into"/>; the others (a key or text that is not valid
+    /// UTF-8, a value nested deeper than <see cref="MaxEntryDepth"/>, a wrong shape) are answered, not thrown.
+    /// A leading UTF-8 byte-order mark is skipped.
+    /// </summary>
     /// <exception cref="FormatException">when the file is not one JSON object.</exception>
-    public static List<UnreadableEntry> Read(JsonElement root, MemorySettingsStore into)
+    /// <exception cref="JsonException">when the file is not JSON.</exception>
+    public static List<UnreadableEntry> Read(ReadOnlySpan<byte> file, MemorySettingsStore into)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        if (file.StartsWith(Utf8ByteOrderMark)) file = file[Utf8ByteOrderMark.Length..];
+        // The scan itself has no depth limit, so that one deep entry is found and set aside alone; it keeps one bit a level.
+        var reader = new Utf8JsonReader(file, new JsonReaderOptions { MaxDepth = int.MaxValue });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("the file is not a JSON object");
         var unreadable = new List<UnreadableEntry>();
-        foreach (var entry in root.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string? reason = ReadEntry(entry.Name, entry.Value, into);
-            if (reason is not null) unreadable.Add(new UnreadableEntry(entry.Name, entry.Value.GetRawText(), reason));
+            byte[] rawKey = reader.ValueSpan.ToArray();
+            string? key = StrictString(ref reader);
+            reader.Read();
+            int start = (int)reader.TokenStartIndex;
+            int depth = SkipValue(ref reader);
+            byte[] rawValue = file[start..(int)reader.BytesConsumed].ToArray();
+            string? reason = key is null ? "has a key that is not valid UTF-8"
+                : depth > MaxEntryDepth ? $"is nested deeper than {MaxEntryDepth} levels"
+                : ReadEntry(key, rawValue, into);
+            if (reason is not null) unreadable.Add(new UnreadableEntry(key ?? Encoding.UTF8.GetString(rawKey), rawKey, rawValue, reason));
         }
+        if (reader.Read()) throw new FormatException("the file holds more than one JSON value");
         return unreadable;
+    }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static string? StrictString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Moves the reader to the last token of the value it is on; answers how many levels the value nests.</summary>
+    private static int SkipValue(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) return 1;
+        int outer = reader.CurrentDepth, deepest = outer;
+        while (reader.Read() && reader.CurrentDepth > outer)
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, reader.CurrentDepth);
+        return deepest - outer + 1;
+    }
+
+    private static string? ReadEntry(string key, byte[] rawValue, MemorySettingsStore into)
+    {
+        using var value = JsonDocument.Parse(rawValue);
+        try
+        {
+            return ReadEntry(key, value.RootElement, into);
+        }
+        catch (InvalidOperationException)
+        {
+            return "holds text that is not valid UTF-8";
+        }
     }
 
     /// <summary>Stores one entry, or answers why it cannot be read.</summary>
@@ -84,17 +142,19 @@ internal static class SettingsFileFormat
         writer.Flush();
     }
 
-    /// <summary>The entries set aside, as found, in one JSON object.</summary>
+    /// <summary>The entries set aside, as found, in one JSON object; their bytes are copied, never re-encoded.</summary>
     public static void WriteRaw(Stream stream, IEnumerable<UnreadableEntry> entries)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
+        stream.Write("{"u8);
+        string separator = "\n";
         foreach (var entry in entries)
         {
-            writer.WritePropertyName(entry.Key);
-            writer.WriteRawValue(entry.RawJson, skipInputValidation: true);
+            stream.Write(Encoding.UTF8.GetBytes(separator + "  \""));
+            stream.Write(entry.RawKey);
+            stream.Write("\": "u8);
+            stream.Write(entry.RawValue);
+            separator = ",\n";
         }
-        writer.WriteEndObject();
-        writer.Flush();
+        stream.Write("\n}\n"u8);
     }
 }

@@ -16,7 +16,7 @@ internal static class PlayCommand
     /// <summary>A seed and a date of its own, so that the same script gives the same picture on every machine.</summary>
     private static readonly Replay s_replay = new(20261218, new DateTime(2026, 12, 18, 10, 30, 0, DateTimeKind.Local));
 
-    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         var options = PlayOptions.Parse(args, out string? error);
         string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
@@ -34,7 +34,7 @@ internal static class PlayCommand
         var captures = new CaptureFolder(dataFolder);
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();
-        bool played = new PlayRun(engine, script, options).Loop(errors);
+        bool played = new PlayRun(engine, script, options).Loop(errors, stop);
         run.Report(output);
         var written = captures.Written().ToList();
         output.WriteLine(written.Count == 0 ? "captured picture: none" : string.Join(Environment.NewLine, written.Select(p => "captured picture: " + p)));

@@ -33,13 +33,14 @@ internal sealed class PlayRun
     /// Plays the script to its end, after opening the scene asked for; false (with the reason written) when a screen
     /// could not be written or the scene was not reached.
     /// </summary>
-    public bool Loop(TextWriter errors)
+    /// <param name="stop">Ends the script early (Ctrl+C), as its end would.</param>
+    public bool Loop(TextWriter errors, CancellationToken stop)
     {
         if (_options.Scene is { } scene && !OpenScene(scene, errors)) return false;
         int start = _engine.Time.FrameCount;
         int endFrame = start + FrameOf(_script.EndSeconds);
         int next = 0;
-        while (!_engine.QuitRequested && _engine.Time.FrameCount < endFrame)
+        while (!_engine.QuitRequested && _engine.Time.FrameCount < endFrame && !stop.IsCancellationRequested)
         {
             for (; next < _script.Steps.Count && start + FrameOf(_script.Steps[next].Seconds) <= _engine.Time.FrameCount; next++)
                 PlayTouches.Queue(InputSystem.Current, _script.Steps[next], FramesPerSecond);

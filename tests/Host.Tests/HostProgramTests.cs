@@ -40,6 +40,18 @@ public sealed class HostProgramTests : IDisposable
     }
 
     [Fact]
+    public void a_stop_signal_ends_the_run_and_the_app_shuts_down_as_at_its_bound()
+    {
+        using var stop = new CancellationTokenSource();
+        int code = HostProgram.Run($"--data {DataFolder} --seconds 600 --quiet".Split(' '), _ => null, _output, _errors, _ => stop.Cancel(), stop.Token);
+
+        Assert.Equal(0, code);
+        // The wall clock decides how many frames ran before the first wait; the run stopped at that wait, long before its bound.
+        var seconds = System.Text.RegularExpressions.Regex.Match(Lines(_output).First(), "seconds: ([0-9.]+)$");
+        Assert.InRange(double.Parse(seconds.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 599);
+    }
+
+    [Fact]
     public void errors_logged_while_the_engine_boots_are_printed_even_when_quiet()
     {
         Directory.CreateDirectory(DataFolder);

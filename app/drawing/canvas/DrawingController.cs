@@ -81,6 +81,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     private DrawingPools? m_pools;
     private Color m_currentColor;
     private bool m_inEnding;
+    private bool m_captured;
+    private bool m_backgroundChosen;
     private bool m_insideZone;
     private int m_ticks;
     private SMLoopSound? m_drawingLoopSound;
@@ -224,6 +226,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public void ChangeEraserLineColors(Color color)
     {
         eraserColor = color;
+        m_backgroundChosen = true;
         for (int i = m_eraserLines.Count - 1; i >= 0; i--)
         {
             m_eraserLines[i].StartColor = color;
@@ -235,6 +238,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     {
         if (m_inEnding) return;
         m_inEnding = true;
+        m_captured = false;
         float seconds = (float)(System.Math.Round((SceneSeconds - m_startDrawingTime) * 100f, MidpointRounding.ToEven) / 100.0);
         Analytics.SendEvent_DrawingComplete(seconds);
         onEndingClickedSound.Play();
@@ -255,11 +259,23 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     /// <summary>Captures the finished picture to the selected drawing's file; wired to the end of the ending.</summary>
     public void TakeScreenshotDrawingsApp()
     {
+        m_captured = true;
         var app = GameManagerAppDrawing.Instance;
         string fileName = app.IsAlive() ? app.SelectedDrawing?.SavedFilename ?? "" : "";
-        if (screenshotController is not null && CaptureFileNames.IsSafe(fileName)) screenshotController.TakeSnapshotAndSaveToPath(fileName, 1);
+        if (!HasSomethingToCapture) Log.Info("no snapshot taken: nothing is drawn, so the saved picture is kept");
+        else if (screenshotController is not null && CaptureFileNames.IsSafe(fileName)) screenshotController.TakeSnapshotAndSaveToPath(fileName, 1);
         else Log.Error("no snapshot taken");
         if (postcardDrawingZoneTransform is not null) drawingsParent?.SetParent(Transform, keepWorldPose: true);
+    }
+
+    /// <summary>A stroke, a sticker, a chosen background or the earlier picture is showing; a blank page never replaces a saved picture.</summary>
+    private bool HasSomethingToCapture =>
+        drawingsParent is { ChildCount: > 0 } || m_backgroundChosen || (savedDrawingSprite.IsAlive() && savedDrawingSprite.Owner.ActiveInHierarchy);
+
+    /// <summary>Quitting while the ending plays still keeps the picture: it is captured before the app shuts down.</summary>
+    protected override void OnAppQuit()
+    {
+        if (m_inEnding && !m_captured) TakeScreenshotDrawingsApp();
     }
 
     public void SetBrushSelector(DrawingBrushSelector brush)

@@ -86,6 +86,44 @@ public class DrawingCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_fails_half_way_leaves_the_last_file_whole()
+    {
+        Compare(Catalogue(("animals", new[] { "cat" })));
+        string saved = File.ReadAllText(FilePath);
+        // A folder where the temporary file goes makes the write fail before anything reaches the file, as a kill or a full disk would.
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        Compare(Catalogue(("animals", new[] { "cat", "dog" })));
+
+        Assert.Equal(saved, File.ReadAllText(FilePath));
+        Assert.Contains(_t.Log.Errors, l => l.Text.StartsWith("Could not write drawings.json: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_link_at_the_file_is_neither_read_nor_written_through()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "drawings-outside-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(outside, "{\"categories\":[{\"categoryId\":\"animals\",\"drawingIds\":[\"dog\"]}]}");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.CreateSymbolicLink(FilePath, outside);
+            var catalogue = Catalogue(("animals", new[] { "cat" }));
+
+            Compare(catalogue);
+
+            Assert.False(catalogue.categories[0].isNew);
+            Assert.Equal("{\"categories\":[{\"categoryId\":\"animals\",\"drawingIds\":[\"dog\"]}]}", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(FilePath).LinkTarget);
+            Assert.Contains("\"cat\"", File.ReadAllText(FilePath));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void Stored_categories_that_no_longer_exist_are_dropped()
     {
         Compare(Catalogue(("old", new[] { "a" }), ("animals", new[] { "cat" })));

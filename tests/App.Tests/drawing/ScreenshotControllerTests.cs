@@ -38,6 +38,22 @@ public class ScreenshotControllerTests : IDisposable
     public void Only_plain_capture_names_are_taken(string name, bool safe) => Assert.Equal(safe, CaptureFileNames.IsSafe(name));
 
     [Fact]
+    public void The_app_start_clears_captures_a_kill_left_unfinished_and_keeps_the_pictures()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(Folder + "cat.png", [1, 2, 3]);
+        File.WriteAllBytes(Folder + "cat.png.tmp", [1]);
+        File.WriteAllBytes(Folder + "dog.png.tmp", []);
+        File.WriteAllBytes(Folder + "notes.tmp", [7]);
+
+        new SceneObject("App").AddComponent<GameManagerAppDrawing>().InitializeGame();
+
+        Assert.Equal(new[] { "cat.png", "notes.tmp" }, Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Folder + "cat.png"));
+        Assert.Contains("Removed an unfinished capture dog.png.tmp", _t.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
     public void A_capture_request_makes_the_folder_and_an_unsafe_name_writes_nothing()
     {
         _capture.TakeSnapshotAndSaveToPath("../outside.png", 1);

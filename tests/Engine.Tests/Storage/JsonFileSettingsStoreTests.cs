@@ -235,6 +235,65 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Single(_log.Lines);
     }
 
+    public static TheoryData<string, byte[], string, string> DamagedEntries => new()
+    {
+        { "a byte that is not UTF-8 in a value", Bytes("{\"kind\":\"string\",\"value\":\"Ad\u00FFa\"}"), "bad", "holds text that is not valid UTF-8" },
+        { "a byte that is not UTF-8 in the kind", Bytes("{\"kind\":\"str\u00C3ing\",\"value\":\"Ada\"}"), "bad", "holds text that is not valid UTF-8" },
+        { "a value nested too deep", Bytes("{\"kind\":\"int\",\"value\":" + new string('[', 200) + new string(']', 200) + "}"), "bad", "is nested deeper than 64 levels" },
+        { "a value nested far too deep", Bytes("{\"kind\":\"int\",\"value\":" + new string('[', 100_000) + new string(']', 100_000) + "}"), "bad", "is nested deeper than 64 levels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void a_damaged_entry_is_set_aside_byte_for_byte_and_the_others_are_kept(string damage, byte[] badEntry, string key, string reason)
+    {
+        WriteBytes([.. Bytes("{\"age\":{\"kind\":\"int\",\"value\":6},\"bad\":"), .. badEntry, .. Bytes(",\"name\":{\"kind\":\"string\",\"value\":\"Ada\"}}")]);
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.True((6, "Ada", false) == (settings.GetInt("age"), settings.GetString("name"), settings.HasKey("bad")), damage);
+        Assert.Equal([.. Bytes("{\n  \"bad\": "), .. badEntry, .. Bytes("\n}\n")], File.ReadAllBytes(_path + ".corrupt"));
+        Assert.Equal($"Stored settings file {_path}: set aside the entries that could not be read, '{key}' ({reason}), into {_path}.corrupt; kept the others",
+                     Assert.Single(_log.Lines).Text);
+        settings.Save();
+        Assert.Equal(new[] { "age:int:6", "name:string:\"Ada\"" }, Entries(File.ReadAllText(_path)));
+    }
+
+    [Fact]
+    public void a_key_that_is_not_utf8_is_set_aside_as_found_and_named_readably()
+    {
+        byte[] badKey = Bytes("\"ag\u00FFe\":{\"kind\":\"int\",\"value\":7}");
+        WriteBytes([.. Bytes("{"), .. badKey, .. Bytes(",\"name\":{\"kind\":\"string\",\"value\":\"Ada\"}}")]);
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.Equal(("Ada", 0), (settings.GetString("name"), settings.GetInt("age")));
+        Assert.Equal([.. Bytes("{\n  "), .. badKey[..6], .. Bytes(": "), .. badKey[7..], .. Bytes("\n}\n")], File.ReadAllBytes(_path + ".corrupt"));
+        Assert.Contains("'ag\uFFFDe' (has a key that is not valid UTF-8)", Assert.Single(_log.Lines).Text);
+    }
+
+    [Fact]
+    public void a_byte_order_mark_is_read_as_the_text_it_starts()
+    {
+        WriteBytes([0xEF, 0xBB, 0xBF, .. Bytes("{\"age\":{\"kind\":\"int\",\"value\":6}}")]);
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.Equal(6, settings.GetInt("age"));
+        Assert.Empty(_log.Lines);
+        Assert.False(File.Exists(_path + ".corrupt"));
+    }
+
+    [Fact]
+    public void a_key_from_the_file_is_logged_with_its_control_characters_escaped()
+    {
+        WriteFile("{\"x\\r\\n[error] forged\\u001b[2J\":{\"kind\":\"bool\",\"value\":1}}");
+
+        new JsonFileSettingsStore(_path, _log);
+
+        Assert.Contains("'x\\r\\n[error] forged\\u001b[2J' (has an unknown kind)", Assert.Single(_log.Lines).Text);
+    }
+
     [Fact]
     public void every_entry_that_does_not_read_is_named_in_one_line()
     {
@@ -300,6 +359,14 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         settings.SetInt("number_of_sessions", 42);
         settings.Save();
         Assert.Equal(42, new JsonFileSettingsStore(_path, _log).GetInt("number_of_sessions"));
+    }
+
+    private static byte[] Bytes(string latin1) => System.Text.Encoding.Latin1.GetBytes(latin1);
+
+    private void WriteBytes(byte[] contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllBytes(_path, contents);
     }
 
     private void WriteFile(string contents)

@@ -94,6 +94,45 @@ public class EndingScenarioTests
         Assert.True(s.Canvas.wholeScreenGoBackButton!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("untouched")]
+    [InlineData("undone")]
+    [InlineData("reset")]
+    public void Done_on_a_page_with_nothing_drawn_keeps_the_earlier_picture(string page)
+    {
+        using var s = new ColouringSession();
+        Directory.CreateDirectory(CaptureFolder);
+        byte[] earlier = [0x89, 0x50, 0x4E, 0x47, 1, 2, 3];
+        File.WriteAllBytes(CaptureFolder + "cat.png", earlier);
+        if (page != "untouched") s.Stroke(4, s_line);
+        if (page == "undone") s.Canvas.Undo();
+        if (page == "reset") s.Canvas.DeletePainting();
+
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(3.5f);
+
+        Assert.Equal(earlier, File.ReadAllBytes(CaptureFolder + "cat.png"));
+        Assert.Contains(s.T.Log.Lines, l => l.Text == "no snapshot taken: nothing is drawn, so the saved picture is kept");
+        Assert.True(s.Canvas.wholeScreenGoBackButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Quitting_while_the_ending_plays_still_captures_the_picture()
+    {
+        using var s = new ColouringSession();
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(2.5f);
+        s.Tap(GameToolBar.EndingButton);
+        s.T.StepSeconds(1f);
+        Assert.False(File.Exists(CaptureFolder + "cat.png"));
+
+        s.T.Engine.Shutdown();
+
+        var picture = CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.False(File.Exists(CaptureFolder + "cat.png.tmp"));
+    }
+
     [Fact]
     public void The_back_button_after_the_ending_loads_the_selection_scene()
     {
