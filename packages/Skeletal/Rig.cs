@@ -1,15 +1,20 @@
+using SkiaSharp;
+
 namespace Skeletal;
 
-/// <summary>The live pose of a rig: the skin it wears and its slots. No drawing; the state is bookkeeping.</summary>
+/// <summary>The live pose of a rig: its bones, the skin it wears and its slots.</summary>
 public sealed class Rig
 {
     private readonly List<RigSlot> _slots;
+    private readonly List<RigBone> _bones = new();
 
     internal Rig(RigData data)
     {
         Data = data;
-        _slots = data.Slots.Select(s => new RigSlot(s)).ToList();
+        foreach (var b in data.Bones) _bones.Add(new RigBone(b, FindBone(b.Parent)));
+        _slots = data.Slots.Select(s => new RigSlot(s, FindBone(s.Bone))).ToList();
         Skin = data.Skins.Contains(RigData.DefaultSkin) ? RigData.DefaultSkin : data.Skins.FirstOrDefault() ?? "";
+        UpdateWorld();
     }
 
     public RigData Data { get; }
@@ -18,6 +23,8 @@ public sealed class Rig
     public string Skin { get; private set; }
 
     public IReadOnlyList<RigSlot> Slots => _slots;
+
+    public IReadOnlyList<RigBone> Bones => _bones;
 
     /// <summary>Wears the named skin; a name the rig lacks leaves the skin as it was and answers false.</summary>
     public bool SetSkin(string name)
@@ -30,8 +37,48 @@ public sealed class Rig
     /// <summary>The first slot of that name, or null.</summary>
     public RigSlot? FindSlot(string name) => _slots.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>The first bone of that name, or null.</summary>
+    public RigBone? FindBone(string name)
+    {
+        if (name.Length == 0) return null;
+        foreach (var b in _bones)
+            if (b.Name == name) return b;
+        return null;
+    }
+
     public void SetSlotsToSetupPose()
     {
         foreach (var slot in _slots) slot.SetToSetupPose();
     }
+
+    /// <summary>The attachment a slot shows now in the worn skin, or null.</summary>
+    public RigAttachmentData? AttachmentOf(RigSlot slot) =>
+        slot.Attachment.Length == 0 ? null : Data.FindAttachment(Skin, slot.Name, slot.Attachment);
+
+    /// <summary>Puts bones back in the setup pose, applies what every track plays (track 0 first) and updates the bones' matrices.</summary>
+    public void Apply(RigAnimator animator)
+    {
+        foreach (var bone in _bones) bone.SetToSetupPose();
+        foreach (var slot in _slots) slot.Attachment = slot.Data.Attachment;
+        foreach (var playback in animator.Tracks)
+        {
+            if (playback is null || !playback.HasStarted) continue;
+            float alpha = 1f;
+            if (playback.MixingFrom is { } from)
+            {
+                RigPose.Apply(this, from.Animation, from.AnimationTime, 1f, slots: false);
+                alpha = playback.MixAlpha;
+            }
+            RigPose.Apply(this, playback.Animation, playback.AnimationTime, alpha, slots: true);
+        }
+        UpdateWorld();
+    }
+
+    public void UpdateWorld()
+    {
+        foreach (var bone in _bones) bone.UpdateWorld();
+    }
+
+    /// <summary>The matrix from a slot's bone to rig space (identity without a bone).</summary>
+    internal static SKMatrix WorldOf(RigSlot slot) => slot.Bone?.World ?? SKMatrix.Identity;
 }

@@ -1,6 +1,6 @@
 namespace Skeletal;
 
-/// <summary>One animation of a rig: its name, its duration in seconds and its events.</summary>
+/// <summary>One animation of a rig: its name, its duration in seconds, its events and its keyed timelines.</summary>
 [Serializable]
 public sealed class RigAnimation
 {
@@ -10,6 +10,8 @@ public sealed class RigAnimation
     public string Name = "";
     public float Duration;
     public List<RigEvent> Events = new();
+    public List<RigBoneTimeline> Bones = new();
+    public List<RigSlotTimeline> Slots = new();
 
     public RigAnimation() { }
 

@@ -42,7 +42,7 @@ public sealed class RigAnimator
         var animation = Find(name);
         if (animation is null || track < 0) return null;
         var playback = new TrackPlayback(animation, track, loop, 0f);
-        Replace(track, playback);
+        Replace(track, playback, Data.DefaultMix);
         Flush();
         return playback;
     }
@@ -60,7 +60,7 @@ public sealed class RigAnimator
         if (current is null)
         {
             var first = new TrackPlayback(animation, track, loop, delay);
-            Replace(track, first);
+            Replace(track, first, Data.DefaultMix);
             Flush();
             return first;
         }
@@ -72,13 +72,13 @@ public sealed class RigAnimator
         return queued;
     }
 
-    /// <summary>Puts the empty animation on every track that plays something, recording the blend time asked for.</summary>
+    /// <summary>Puts the empty animation on every track that plays something: the pose blends back to the setup pose over <paramref name="mixDuration"/> seconds.</summary>
     public void SetEmptyAnimations(float mixDuration)
     {
         for (int i = 0; i < _tracks.Count; i++)
         {
             if (_tracks[i] is null) continue;
-            Replace(i, new TrackPlayback(RigAnimation.Empty, i, false, 0f) { MixDuration = mixDuration });
+            Replace(i, new TrackPlayback(RigAnimation.Empty, i, false, 0f), mixDuration);
         }
         Flush();
     }
@@ -86,7 +86,7 @@ public sealed class RigAnimator
     /// <summary>Empties every track; each playing animation ends.</summary>
     public void ClearTracks()
     {
-        for (int i = 0; i < _tracks.Count; i++) Replace(i, null);
+        for (int i = 0; i < _tracks.Count; i++) Replace(i, null, 0f);
         _tracks.Clear();
         Flush();
     }
@@ -94,7 +94,7 @@ public sealed class RigAnimator
     public void ClearTrack(int track)
     {
         if (track < 0 || track >= _tracks.Count) return;
-        Replace(track, null);
+        Replace(track, null, 0f);
         Flush();
     }
 
@@ -126,17 +126,35 @@ public sealed class RigAnimator
         return d * (MathF.Floor(p.TrackTime / d) + 1f);
     }
 
-    private void Replace(int track, TrackPlayback? playback)
+    /// <summary>Puts a playback on the track; it blends from the one it replaces over <paramref name="mix"/> seconds.</summary>
+    private void Replace(int track, TrackPlayback? playback, float mix)
     {
         while (_tracks.Count <= track) _tracks.Add(null);
         var old = _tracks[track];
         _tracks[track] = playback;
+        if (playback is not null)
+        {
+            playback.MixDuration = Math.Max(0f, mix);
+            playback.MixTime = 0f;
+            if (old is { HasStarted: true } && mix > 0f)
+            {
+                old.MixingFrom = null;
+                playback.MixingFrom = old;
+            }
+        }
         if (old is { HasStarted: true }) Queue(() => { old.RaiseEnded(); Ended?.Invoke(old); });
     }
 
     private void Advance(TrackPlayback p, float rawDelta)
     {
         float delta = rawDelta * p.TimeScale;
+        if (p.MixingFrom is { } blendedFrom)
+        {
+            // The pose it blends from keeps moving; its events and completions are no longer reported.
+            blendedFrom.TrackTime += rawDelta * blendedFrom.TimeScale;
+            p.MixTime += rawDelta;
+            if (p.MixTime >= p.MixDuration) p.MixingFrom = null;
+        }
         if (p.Delay > 0f)
         {
             p.Delay -= delta;
@@ -158,7 +176,7 @@ public sealed class RigAnimator
         var next = p.Next;
         if (next is null || to < p.NextStartTime) return;
         float leftover = to - p.NextStartTime;
-        Replace(p.TrackIndex, next);
+        Replace(p.TrackIndex, next, Data.DefaultMix);
         Advance(next, p.TimeScale > 0f ? leftover / p.TimeScale : 0f);
     }
 

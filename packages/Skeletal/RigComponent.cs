@@ -10,7 +10,8 @@ namespace Skeletal;
 /// <remarks>
 /// It initialises itself when it wakes with data set (or at its first step once data is set): until then
 /// <see cref="Rig"/> and <see cref="Animator"/> are null. Each per-frame step advances the animator by the
-/// frame's scaled time × <see cref="TimeScale"/> and then raises <see cref="Updated"/>.
+/// frame's scaled time × <see cref="TimeScale"/>, poses the rig from what its tracks play and then raises
+/// <see cref="Updated"/>. When it wakes it puts the component that draws it on its object, if missing.
 /// </remarks>
 public abstract class RigComponent : Behaviour
 {
@@ -40,8 +41,18 @@ public abstract class RigComponent : Behaviour
         Animator = new RigAnimator(Data);
     }
 
+    /// <summary>Poses the rig from what its animator plays now; the per-frame step does this after each update.</summary>
+    public void ApplyPose()
+    {
+        if (Rig is not null && Animator is not null) Rig.Apply(Animator);
+    }
+
+    /// <summary>Adds the component that draws this rig to its object when it has none.</summary>
+    protected abstract void EnsureDrawn();
+
     protected override void OnWake()
     {
+        EnsureDrawn();
         if (Data is not null) Initialize();
     }
 
@@ -50,6 +61,7 @@ public abstract class RigComponent : Behaviour
         if (!IsInitialized && Data is not null) Initialize();
         if (Animator is null) return;
         Animator.Update(GameEngine.Current.Time.DeltaTime * TimeScale);
+        ApplyPose();
         Updated?.Invoke(this);
     }
 }

@@ -2,20 +2,35 @@ using Engine.Maths;
 
 namespace Skeletal;
 
-/// <summary>A live slot of a rig; its colour starts at, and returns to, the setup colour.</summary>
+/// <summary>
+/// A live slot of a rig: the attachment it shows (reset to the setup one before animations are applied) and
+/// its colour, which starts at the setup colour and keeps what it was given until an animation keys it.
+/// </summary>
 public sealed class RigSlot
 {
-    internal RigSlot(RigSlotData data)
+    internal RigSlot(RigSlotData data, RigBone? bone)
     {
         Data = data;
+        Bone = bone;
         Color = data.SetupColor;
+        Attachment = data.Attachment;
     }
 
     public RigSlotData Data { get; }
 
     public string Name => Data.Name;
 
+    /// <summary>The bone the slot rides on; null when the data names none (it then rides on the rig's origin).</summary>
+    public RigBone? Bone { get; }
+
     public Color Color { get; set; }
 
-    public void SetToSetupPose() => Color = Data.SetupColor;
+    /// <summary>Name of the attachment shown; empty shows nothing.</summary>
+    public string Attachment { get; set; }
+
+    public void SetToSetupPose()
+    {
+        Color = Data.SetupColor;
+        Attachment = Data.Attachment;
+    }
 }

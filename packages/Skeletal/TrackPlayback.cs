@@ -45,8 +45,17 @@ public sealed class TrackPlayback
     /// <summary>Whether the first pass has reached the end.</summary>
     public bool IsComplete => TrackTime >= Animation.Duration;
 
-    /// <summary>Blend time asked for when this playback took over; kept for the caller, nothing is blended.</summary>
+    /// <summary>Seconds over which the pose blends from the playback this one replaced.</summary>
     public float MixDuration { get; internal set; }
+
+    /// <summary>Seconds of the blend played so far.</summary>
+    public float MixTime { get; internal set; }
+
+    /// <summary>The playback this one is blending from; null once the blend is over (or when there was none).</summary>
+    public TrackPlayback? MixingFrom { get; internal set; }
+
+    /// <summary>How much of this playback's pose shows over the one it replaced: 0 to 1.</summary>
+    public float MixAlpha => MixingFrom is null || MixDuration <= 0f ? 1f : Math.Clamp(MixTime / MixDuration, 0f, 1f);
 
     public bool HasStarted { get; internal set; }
 

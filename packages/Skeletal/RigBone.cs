@@ -1,0 +1,46 @@
+using SkiaSharp;
+
+namespace Skeletal;
+
+/// <summary>A live bone: its local pose (reset to the setup pose and keyed each update) and its matrix in rig space.</summary>
+public sealed class RigBone
+{
+    internal RigBone(RigBoneData data, RigBone? parent)
+    {
+        Data = data;
+        Parent = parent;
+        SetToSetupPose();
+    }
+
+    public RigBoneData Data { get; }
+
+    public string Name => Data.Name;
+
+    public RigBone? Parent { get; }
+
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Rotation { get; set; }
+    public float ScaleX { get; set; }
+    public float ScaleY { get; set; }
+
+    /// <summary>From this bone's space to rig space, as of the last <see cref="Rig.UpdateWorld"/>.</summary>
+    public SKMatrix World { get; private set; } = SKMatrix.Identity;
+
+    public void SetToSetupPose()
+    {
+        X = Data.X;
+        Y = Data.Y;
+        Rotation = Data.Rotation;
+        ScaleX = Data.ScaleX;
+        ScaleY = Data.ScaleY;
+    }
+
+    internal void UpdateWorld()
+    {
+        float radians = Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        var local = new SKMatrix(cos * ScaleX, -sin * ScaleY, X, sin * ScaleX, cos * ScaleY, Y, 0, 0, 1);
+        World = Parent is null ? local : Parent.World.PreConcat(local);
+    }
+}

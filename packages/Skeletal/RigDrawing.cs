@@ -1,0 +1,56 @@
+using Engine.Maths;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Skeletal;
+
+/// <summary>Draws a rig's slots in order, each attachment through its bone, into the canvas's current space (rig units, y up).</summary>
+internal static class RigDrawing
+{
+    public static void Draw(DrawContext context, Rig rig, Color tint)
+    {
+        var canvas = context.Canvas;
+        var rigSpace = canvas.TotalMatrix;
+        foreach (var slot in rig.Slots)
+        {
+            if (rig.AttachmentOf(slot) is not { Picture: { } picture } attachment) continue;
+            var color = slot.Color * tint;
+            if (color.A <= 0f) continue;
+            var box = picture.Box;
+            if (box.Width <= 0f || box.Height <= 0f) continue;
+            canvas.SetMatrix(rigSpace.PreConcat(Rig.WorldOf(slot)).PreConcat(AttachmentMatrix(attachment, box)));
+            var paint = context.FreshPaint();
+            paint.ColorFilter = context.TintOf(color);
+            if (picture.Vector is { } vector) canvas.DrawPicture(vector, paint);
+            else if (picture.Raster is { } raster) canvas.DrawImage(raster, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        }
+        canvas.SetMatrix(rigSpace);
+    }
+
+    /// <summary>From the picture's own units (y down) to its bone's space: centred on the attachment, at its size and turn.</summary>
+    public static SKMatrix AttachmentMatrix(RigAttachmentData a, SKRect box)
+    {
+        var m = SKMatrix.CreateTranslation(a.X, a.Y);
+        if (a.Rotation != 0f) m = m.PreConcat(SKMatrix.CreateRotationDegrees(a.Rotation));
+        float width = a.Width > 0f ? a.Width : box.Width, height = a.Height > 0f ? a.Height : box.Height;
+        m = m.PreConcat(SKMatrix.CreateScale(width / box.Width, -height / box.Height));
+        return m.PreConcat(SKMatrix.CreateTranslation(-box.MidX, -box.MidY));
+    }
+
+    /// <summary>The box the rig covers now, in rig units; empty when it shows nothing.</summary>
+    public static SKRect Extent(Rig rig)
+    {
+        var extent = SKRect.Empty;
+        bool any = false;
+        foreach (var slot in rig.Slots)
+        {
+            if (rig.AttachmentOf(slot) is not { Picture: { } picture } attachment) continue;
+            var box = picture.Box;
+            if (box.Width <= 0f || box.Height <= 0f) continue;
+            var mapped = Rig.WorldOf(slot).PreConcat(AttachmentMatrix(attachment, box)).MapRect(box);
+            extent = any ? SKRect.Union(extent, mapped) : mapped;
+            any = true;
+        }
+        return extent;
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Skeletal;
+
+/// <summary>
+/// Draws the <see cref="SceneRig"/> of its object among the world's renderers, sorted like them:
+/// <see cref="RigData.PixelsPerUnit"/> rig units make one world unit and the rig's origin sits at the object.
+/// </summary>
+public sealed class RigRenderer : Renderer
+{
+    private SceneRig? _rig;
+
+    /// <summary>Tints the whole rig, over each slot's colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    private SceneRig? Source => _rig is not null && _rig.IsAlive() ? _rig : _rig = Owner.GetComponent<SceneRig>();
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (Source is not { Rig: { } rig, Data: { } data } || !(data.PixelsPerUnit > 0f)) return base.Bounds;
+            var e = RigDrawing.Extent(rig);
+            if (e.IsEmpty) return base.Bounds;
+            float s = 1f / data.PixelsPerUnit;
+            var centre = new Vector3(e.MidX * s, e.MidY * s, 0f);
+            return ToWorld(new Bounds(centre, new Vector3(e.Width * s, e.Height * s, 0f)));
+        }
+    }
+
+    protected override void Draw(DrawContext context)
+    {
+        if (Source is not { IsActiveAndEnabled: true, Rig: { } rig, Data: { } data } || !(data.PixelsPerUnit > 0f)) return;
+        context.UsePlaneOf(Transform);
+        context.Canvas.Concat(SKMatrix.CreateScale(1f / data.PixelsPerUnit, 1f / data.PixelsPerUnit));
+        RigDrawing.Draw(context, rig, Color * context.LookOf(MaterialValues).MaterialColor);
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Skeletal;
+
+/// <summary>
+/// Draws the <see cref="UiRig"/> of its object as a UI graphic, so it sorts, masks and fades with its canvas:
+/// one rig unit per canvas unit, the rig's origin at the rectangle's pivot, tinted by the rig's colour.
+/// </summary>
+public sealed class UiRigGraphic : Graphic
+{
+    private UiRig? _rig;
+
+    public UiRigGraphic() => RaycastTarget = false;
+
+    private UiRig? Source => _rig is not null && _rig.IsAlive() ? _rig : _rig = Owner.GetComponent<UiRig>();
+
+    protected override void Draw(DrawContext context)
+    {
+        if (Source is not { IsActiveAndEnabled: true, Rig: { } rig } source) return;
+        if (!ReferenceEquals(source.Material, HasOwnMaterial ? Material : null)) Material = source.Material;
+        var tint = source.Color * StateTint;
+        tint = tint.WithAlpha(tint.A * context.GroupAlpha);
+        context.UsePlaneOf(Transform);
+        RigDrawing.Draw(context, rig, tint * DrawLook(context).MaterialColor);
+    }
+}
