@@ -21,15 +21,15 @@ public sealed class VectorPictureRenderer : Renderer
     private (VectorPicture? Picture, ColorPair[]? Table) _recolouredFor;
 
     /// <summary>The picture shown; null shows nothing.</summary>
-    [field: Serialized] public VectorPicture? Picture { get; set; }
+    [field: Serialized] public VectorPicture? Picture { get; set { field = value; MarkChanged(); } }
 
     /// <summary>The tint; white draws the picture's own colours.</summary>
-    [field: Serialized] public Color Color { get; set; } = Color.White;
+    [field: Serialized] public Color Color { get; set { field = value; MarkChanged(); } } = Color.White;
 
-    [field: Serialized] public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
+    [field: Serialized] public float PixelsPerUnit { get; set { field = value; MarkChanged(); } } = DefaultPixelsPerUnit;
 
     /// <summary>The point of the picture at the object, normalised: (0, 0) bottom-left, (1, 1) top-right.</summary>
-    [field: Serialized] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    [field: Serialized] public Vector2 Pivot { get; set { field = value; MarkChanged(); } } = new(0.5f, 0.5f);
 
     /// <summary>The substitution table in use, or null.</summary>
     public IReadOnlyList<ColorPair>? ColorSubstitution => _substitution;
@@ -41,6 +41,7 @@ public sealed class VectorPictureRenderer : Renderer
     public void SetColorSubstitution(IReadOnlyList<ColorPair>? table)
     {
         _substitution = table is null ? null : [.. table];
+        MarkChanged();
         if (_substitution is null)
         {
             Color = Color.White;
@@ -56,6 +57,8 @@ public sealed class VectorPictureRenderer : Renderer
         _substitution = null;
         Color = Color.White;
     }
+
+    protected override bool ReportsChanges => true;
 
     /// <summary>The picture's box in world units.</summary>
     public override Bounds Bounds => Picture is null || !(PixelsPerUnit > 0f) ? base.Bounds : ToWorld(LocalBox());
