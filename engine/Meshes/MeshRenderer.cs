@@ -22,6 +22,14 @@ public sealed class MeshRenderer : Renderer
 
     public override Bounds Bounds => ToWorld(Mesh is { Vertices.Length: > 0 } mesh ? mesh.Bounds : LocalBounds);
 
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        hash.Add(Mesh);
+        hash.Add(Mesh?.Version ?? 0);
+    }
+
     protected internal override void Draw(DrawContext context)
     {
         if (Mesh is not { } mesh || mesh.Triangles.Length < 3) return;

@@ -326,6 +326,15 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    protected override bool ReportsChanges => true;
+
+    // Live particles move every step; an empty system draws nothing and stays the same.
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        hash.Add(_count);
+        if (_count > 0) hash.Add(GameEngine.Current.Time.FrameCount);
+    }
+
     /// <summary>
     /// Each live particle as a square of the material's main texture (a plain square without one) at its world
     /// position, its size wide in world units, turned by its rotation and coloured by its colour × the material's.

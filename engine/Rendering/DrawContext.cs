@@ -39,7 +39,23 @@ public sealed class DrawContext : IDisposable
     /// <summary>The canvas whose graphics are being drawn.</summary>
     public UI.Canvas? CurrentCanvas { get; internal set; }
 
+    /// <summary>Set while a frame is surveyed rather than drawn: the drawers record each item here instead of drawing it.</summary>
+    internal FrameSurvey? Survey { get; set; }
+
+    /// <summary>While surveying: a digest of the mask rectangles clipping the graphics being walked.</summary>
+    internal int ClipKey { get; set; }
+
+    /// <summary>The size in pixels of the frame being drawn or surveyed.</summary>
+    internal int FrameWidth { get; private set; }
+    internal int FrameHeight { get; private set; }
+
     internal void Begin(SKCanvas canvas) => Canvas = canvas;
+
+    internal void BeginFrame(int width, int height)
+    {
+        FrameWidth = width;
+        FrameHeight = height;
+    }
 
     internal void UseProjection(Camera? camera, ScreenProjection projection)
     {

@@ -9,37 +9,101 @@ namespace Engine.Rendering;
 /// project's layer order), then sorting order, then hierarchy order (scenes in load order, a parent before its
 /// children, siblings in order), then creation.
 /// </summary>
+/// <remarks>
+/// The order is kept from frame to frame: a renderer enabled since the last frame is inserted in its place, a
+/// disabled one leaves a hole closed once per frame, and the whole list is sorted again only when a check in
+/// order finds that a key changed (a sorting order, a layer, a move in the hierarchy).
+/// </remarks>
 internal sealed class DrawList
 {
-    private static readonly List<Renderer> s_enabled = new();
+    private const int Pending = -2, PendingThenGone = -3;
 
-    private readonly List<Renderer> _sorted = new();
-    // A kept delegate: sorting by an IComparer would make a new delegate on every sort.
+    private static readonly List<Renderer> s_sorted = new();
+    private static readonly List<Renderer> s_pending = new();
+    private static int s_holes;
+
+    // Kept delegates: making them at each sort or search would allocate every frame.
     private readonly Comparison<Renderer> _order = DrawOrderComparer.Compare;
+    private readonly IComparer<Renderer> _comparer = Comparer<Renderer>.Create(DrawOrderComparer.Compare);
 
     static DrawList()
     {
-        StaticState.RegisterReset(s_enabled.Clear);
+        StaticState.RegisterReset(() =>
+        {
+            s_sorted.Clear();
+            s_pending.Clear();
+            s_holes = 0;
+        });
     }
 
-    public static void Register(Renderer renderer) => s_enabled.Add(renderer);
+    public static void Register(Renderer renderer)
+    {
+        if (renderer.DrawListSlot == PendingThenGone)
+        {
+            renderer.DrawListSlot = Pending;
+            return;
+        }
+        if (renderer.DrawListSlot != -1) return;
+        renderer.DrawListSlot = Pending;
+        s_pending.Add(renderer);
+    }
 
-    public static void Unregister(Renderer renderer) => s_enabled.Remove(renderer);
+    public static void Unregister(Renderer renderer)
+    {
+        int slot = renderer.DrawListSlot;
+        if (slot == Pending) renderer.DrawListSlot = PendingThenGone;
+        if (slot < 0) return;
+        s_sorted[slot] = null!;
+        s_holes++;
+        renderer.DrawListSlot = -1;
+    }
 
-    /// <summary>The drawable renderers in draw order, valid until the next <see cref="Prepare"/>.</summary>
-    public IReadOnlyList<Renderer> Sorted => _sorted;
+    /// <summary>The enabled renderers in draw order, valid until the next <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<Renderer> Sorted => s_sorted;
 
     public void Prepare(SceneSystem scenes)
     {
+        if (s_holes > 0) CloseHoles();
         RankHierarchy(scenes);
-        _sorted.Clear();
-        foreach (var r in s_enabled)
+        bool inOrder = true;
+        for (int i = 0; i < s_sorted.Count; i++)
         {
-            if (!r.IsActiveAndEnabled) continue;
+            var r = s_sorted[i];
             r.LayerValue = SortingLayer.ValueOf(r.SortingLayerId);
-            _sorted.Add(r);
+            if (i > 0 && _order(s_sorted[i - 1], r) > 0) inOrder = false;
         }
-        _sorted.Sort(_order);
+        if (!inOrder) s_sorted.Sort(_order);
+        InsertPending();
+        if (!inOrder || s_pending.Count > 0) Renumber(0);
+        s_pending.Clear();
+    }
+
+    private static void CloseHoles()
+    {
+        s_sorted.RemoveAll(r => r is null);
+        s_holes = 0;
+        Renumber(0);
+    }
+
+    private void InsertPending()
+    {
+        foreach (var r in s_pending)
+        {
+            if (r.DrawListSlot == PendingThenGone)
+            {
+                r.DrawListSlot = -1;
+                continue;
+            }
+            r.LayerValue = SortingLayer.ValueOf(r.SortingLayerId);
+            int at = s_sorted.BinarySearch(r, _comparer);
+            s_sorted.Insert(at < 0 ? ~at : at, r);
+            r.DrawListSlot = 0;
+        }
+    }
+
+    private static void Renumber(int from)
+    {
+        for (int i = from; i < s_sorted.Count; i++) s_sorted[i].DrawListSlot = i;
     }
 
     private static void RankHierarchy(SceneSystem scenes)
@@ -49,17 +113,23 @@ internal sealed class DrawList
         for (int s = 0; s < loaded.Count; s++)
         {
             var roots = loaded[s].RootObjects;
-            for (int i = 0; i < roots.Count; i++) rank = Rank(roots[i].Transform, rank);
+            for (int i = 0; i < roots.Count; i++) rank = Rank(roots[i].Transform, rank, inCachedGroup: false);
         }
     }
 
-    private static int Rank(Transform t, int rank)
+    private static int Rank(Transform t, int rank, bool inCachedGroup)
     {
         rank++;
         var components = t.Owner.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Renderer r) r.DrawRank = rank;
-        for (int i = 0; i < t.ChildCount; i++) rank = Rank(t.GetChild(i), rank);
+            if (components[i] is CachedRenderGroup { IsActiveAndEnabled: true }) inCachedGroup = true;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r)
+            {
+                r.DrawRank = rank;
+                r.InCachedGroup = inCachedGroup;
+            }
+        for (int i = 0; i < t.ChildCount; i++) rank = Rank(t.GetChild(i), rank, inCachedGroup);
         return rank;
     }
 

@@ -1,5 +1,4 @@
 using Engine.Logging;
-using Engine.Maths;
 using Engine.Runtime;
 using Engine.UI;
 using SkiaSharp;
@@ -11,6 +10,11 @@ namespace Engine.Rendering;
 /// viewport, draws the world renderers it sees in draw order and then the canvases it draws; the overlay
 /// canvases come last, over everything. A screen no camera covers is black.
 /// </summary>
+/// <remarks>
+/// A camera that sees renderers of a <see cref="CachedRenderGroup"/> starts from its <see cref="SettledLayer"/>
+/// (its clear and the settled renderers at the bottom of its order) and draws only the rest. A survey walks the
+/// same frame without drawing, to tell what changed.
+/// </remarks>
 internal sealed class FrameComposer : IDisposable
 {
     private readonly Logger _log;
@@ -18,6 +22,10 @@ internal sealed class FrameComposer : IDisposable
     private readonly DrawList _world = new();
     private readonly CanvasDrawer _canvases = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _visible = new();
+    private readonly Dictionary<Camera, SettledLayer> _layers = new();
+    private readonly HashSet<Camera> _layersUsed = new();
+    private readonly List<Camera> _layersUnused = new();
 
     public FrameComposer(Logger log)
     {
@@ -25,21 +33,88 @@ internal sealed class FrameComposer : IDisposable
         _context = new DrawContext(log);
     }
 
-    public void Compose(SKCanvas canvas, int width, int height, float scale)
+    /// <summary>How many renderers the cameras' settled layers hold.</summary>
+    public int SettledRenderers => _layers.Values.Sum(l => l.Count);
+
+    public int FrameWidth => _context.FrameWidth;
+
+    public int FrameHeight => _context.FrameHeight;
+
+    /// <summary>Readies the frame's lists (draw order, canvases, cameras) and each renderer's key for this frame.</summary>
+    public void Prepare()
     {
+        _world.Prepare(GameEngine.Current.Scenes);
+        var renderers = _world.Sorted;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            int key = r.DrawnKey();
+            r.Settled = key == r.FrameKey;
+            r.FrameKey = key;
+        }
+        _canvases.Prepare();
+        CamerasByDepth();
+    }
+
+    /// <summary>Records every item of the prepared frame in <paramref name="survey"/>, drawing nothing.</summary>
+    public void Survey(FrameSurvey survey, int width, int height, float scale)
+    {
+        _context.BeginFrame(width, height);
+        _context.Survey = survey;
+        survey.Begin(width, height);
+        try
+        {
+            foreach (var camera in _cameras)
+            {
+                var viewport = ViewportOf(camera, width, height);
+                var projection = ScreenProjection.Of(camera, viewport);
+                _context.UseProjection(camera, projection);
+                survey.BeginView();
+                survey.AddCamera(camera, ViewKey(camera, viewport, width, height), viewport);
+                foreach (var r in VisibleTo(camera))
+                {
+                    var place = r.KnowsItsBounds ? projection.BoundsOnScreen(r.DrawnBounds) ?? viewport : viewport;
+                    survey.AddRenderer(camera, r, SKRect.Intersect(place, viewport));
+                }
+                _canvases.DrawForCamera(_context, camera);
+            }
+            survey.BeginView();
+            _context.UseProjection(null, ScreenProjection.Overlay(height, scale));
+            _canvases.DrawOverlays(_context);
+        }
+        finally
+        {
+            _context.Survey = null;
+        }
+    }
+
+    /// <summary>Draws the frame; <paramref name="prepared"/> when <see cref="Prepare"/> ran for it already.</summary>
+    public void Compose(SKCanvas canvas, int width, int height, float scale, bool prepared = false)
+    {
+        if (!prepared) Prepare();
+        _context.BeginFrame(width, height);
         canvas.ResetMatrix();
         canvas.Clear(SKColors.Black);
         _context.Begin(canvas);
-        _world.Prepare(GameEngine.Current.Scenes);
-        _canvases.Prepare();
-        foreach (var camera in CamerasByDepth()) DrawCamera(canvas, camera, width, height);
+        _layersUsed.Clear();
+        foreach (var camera in _cameras) DrawCamera(canvas, camera, width, height);
         canvas.ResetMatrix();
         _context.UseProjection(null, ScreenProjection.Overlay(height, scale));
         _canvases.DrawOverlays(_context);
         canvas.ResetMatrix();
+        DropUnusedLayers();
     }
 
-    private List<Camera> CamerasByDepth()
+    /// <summary>Draws <paramref name="renderers"/> from <paramref name="from"/> up to <paramref name="to"/> into <paramref name="canvas"/>, with the camera being drawn.</summary>
+    internal void DrawInto(SKCanvas canvas, List<Renderer> renderers, int from, int to)
+    {
+        var frame = _context.Canvas;
+        _context.Begin(canvas);
+        for (int i = from; i < to; i++) DrawOne(renderers[i]);
+        _context.Begin(frame);
+    }
+
+    private void CamerasByDepth()
     {
         _cameras.Clear();
         var enabled = Camera.EnabledCameras;
@@ -51,27 +126,84 @@ internal sealed class FrameComposer : IDisposable
             while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
             _cameras.Insert(at, c);
         }
-        return _cameras;
+    }
+
+    private static SKRect ViewportOf(Camera camera, int width, int height)
+    {
+        var r = camera.Rect;
+        return SKRect.Create(r.X * width, height - (r.Y + r.Height) * height, r.Width * width, r.Height * height);
+    }
+
+    /// <summary>The renderers <paramref name="camera"/> draws, in draw order; the projection must be the camera's.</summary>
+    private List<Renderer> VisibleTo(Camera camera)
+    {
+        _visible.Clear();
+        var renderers = _world.Sorted;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position)) _visible.Add(r);
+        }
+        return _visible;
+    }
+
+    /// <summary>A digest of everything a camera's view depends on: its settings, its pose and the frame it fills.</summary>
+    private static int ViewKey(Camera camera, SKRect viewport, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(camera.Orthographic);
+        hash.Add(camera.OrthographicSize);
+        hash.Add(camera.FieldOfView);
+        hash.Add(camera.Depth);
+        hash.Add(camera.NearClip);
+        hash.Add(camera.FarClip);
+        hash.Add(camera.BackgroundColor);
+        hash.Add(camera.ClearsColor);
+        hash.Add(camera.CullingMask);
+        hash.Add(camera.Transform.LocalToWorld);
+        hash.Add(viewport);
+        hash.Add(width);
+        hash.Add(height);
+        return hash.ToHashCode();
     }
 
     private void DrawCamera(SKCanvas canvas, Camera camera, int width, int height)
     {
-        var r = camera.Rect;
-        var viewport = SKRect.Create(r.X * width, height - (r.Y + r.Height) * height, r.Width * width, r.Height * height);
+        var viewport = ViewportOf(camera, width, height);
         canvas.ResetMatrix();
         int saved = canvas.Save();
         canvas.ClipRect(viewport);
-        if (camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
         _context.UseProjection(camera, ScreenProjection.Of(camera, viewport));
-        var renderers = _world.Sorted;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!camera.Sees(renderer.Owner) || !_context.IsInFront(renderer.Transform.Position)) continue;
-            DrawOne(renderer);
-        }
+        var visible = VisibleTo(camera);
+        int from = camera.ClearsColor ? FromLayer(canvas, camera, viewport, width, height, visible) : 0;
+        if (from == 0 && camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
+        for (int i = from; i < visible.Count; i++) DrawOne(visible[i]);
         _canvases.DrawForCamera(_context, camera);
         canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>Copies the camera's settled layer into the frame when it has a cached group in view; answers how many renderers it stood for.</summary>
+    private int FromLayer(SKCanvas canvas, Camera camera, SKRect viewport, int width, int height, List<Renderer> visible)
+    {
+        int newest = visible.FindLastIndex(r => r.InCachedGroup);
+        if (newest <= 0) return 0;
+        if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
+        _layersUsed.Add(camera);
+        return layer.Compose(this, canvas, camera, viewport, ViewKey(camera, viewport, width, height), visible, newest);
+    }
+
+    /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>
+    private void DropUnusedLayers()
+    {
+        if (_layers.Count == _layersUsed.Count) return;
+        _layersUnused.Clear();
+        foreach (var camera in _layers.Keys)
+            if (!_layersUsed.Contains(camera)) _layersUnused.Add(camera);
+        foreach (var camera in _layersUnused)
+        {
+            _layers[camera].Dispose();
+            _layers.Remove(camera);
+        }
     }
 
     private void DrawOne(Renderer renderer)
@@ -82,5 +214,10 @@ internal sealed class FrameComposer : IDisposable
         _context.Canvas.RestoreToCount(saved);
     }
 
-    public void Dispose() => _context.Dispose();
+    public void Dispose()
+    {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
+        _context.Dispose();
+    }
 }

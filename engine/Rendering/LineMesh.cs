@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 internal sealed class LineMesh
 {
     /// <summary>Mitres longer than this many half-widths are cut to it, so sharp turns do not spike.</summary>
-    private const float MitreLimit = 4f;
+    internal const float MitreLimit = 4f;
 
     private readonly VertexBuffer _vertices = new();
     private readonly List<Vector2> _points = new();

@@ -25,6 +25,10 @@ public sealed class LineRenderer : Renderer, ILineShape
     private SKPath? _path;
     private int _pathKey;
 
+    // Bumped by every change of the positions, so a frame need not hash them to know they are the same.
+    private int _pointsVersion;
+    private (int Version, Matrix4x4 Matrix, Bounds Box) _pointBox = (-1, default, default);
+
     [field: Serialized] public bool UseWorldSpace { get; set; } = true;
     [field: Serialized] public Curve WidthCurve { get; set; } = new();
     [field: Serialized] public float WidthMultiplier { get; set; } = 1f;
@@ -42,13 +46,18 @@ public sealed class LineRenderer : Renderer, ILineShape
             value = System.Math.Max(0, value);
             EnsureCapacity(value);
             for (int i = _positionCount; i < value; i++) _positions[i] = Vector3.Zero;
+            if (value != _positionCount) _pointsVersion++;
             _positionCount = value;
         }
     }
 
     public Vector3 GetPosition(int index) => _positions[CheckIndex(index)];
 
-    public void SetPosition(int index, Vector3 position) => _positions[CheckIndex(index)] = position;
+    public void SetPosition(int index, Vector3 position)
+    {
+        _positions[CheckIndex(index)] = position;
+        _pointsVersion++;
+    }
 
     /// <summary>Replaces the positions with <paramref name="positions"/>; the count becomes theirs.</summary>
     public void SetPositions(IReadOnlyList<Vector3> positions)
@@ -56,6 +65,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         EnsureCapacity(positions.Count);
         for (int i = 0; i < positions.Count; i++) _positions[i] = positions[i];
         _positionCount = positions.Count;
+        _pointsVersion++;
     }
 
     /// <summary>The drawn positions (the first <see cref="PositionCount"/>), without a copy.</summary>
@@ -99,6 +109,47 @@ public sealed class LineRenderer : Renderer, ILineShape
             box.Expand(half * 2f);
             return box;
         }
+    }
+
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        hash.Add(MeshKey());
+        hash.Add(UseWorldSpace);
+        hash.Add(TextureMode);
+    }
+
+    /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>
+    internal override Bounds DrawnBounds
+    {
+        get
+        {
+            if (_positionCount == 0) return base.Bounds;
+            var matrix = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+            if (_pointBox.Version != _pointsVersion || !_pointBox.Matrix.Equals(matrix))
+            {
+                var box = new Bounds(matrix.MultiplyPoint3x4(_positions[0]), Vector3.Zero);
+                for (int i = 1; i < _positionCount; i++) box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
+                _pointBox = (_pointsVersion, matrix, box);
+            }
+            float widest = 0f;
+            foreach (var key in WidthCurve.keys) widest = System.Math.Max(widest, key.Y * WidthMultiplier);
+            var drawn = _pointBox.Box;
+            drawn.Expand(widest * 2f * LineMesh.MitreLimit * System.Math.Max(1f, LargestScale(matrix)));
+            return drawn;
+        }
+    }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(System.Math.Max(
+        m.M00 * m.M00 + m.M10 * m.M10 + m.M20 * m.M20,
+        System.Math.Max(m.M01 * m.M01 + m.M11 * m.M11 + m.M21 * m.M21, m.M02 * m.M02 + m.M12 * m.M12 + m.M22 * m.M22)));
+
+    internal override void ReleaseDrawCaches()
+    {
+        _band.Forget();
+        _path?.Dispose();
+        _path = null;
     }
 
     protected internal override void Draw(DrawContext context)
@@ -160,7 +211,8 @@ public sealed class LineRenderer : Renderer, ILineShape
     private int MeshKey()
     {
         var hash = new HashCode();
-        foreach (var p in Positions) hash.Add(p);
+        hash.Add(_pointsVersion);
+        hash.Add(_positionCount);
         LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
         hash.Add(NumCapVertices);
         hash.Add(NumCornerVertices);

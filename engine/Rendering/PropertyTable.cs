@@ -15,25 +15,60 @@ internal sealed class PropertyTable : ICopiedWithRemap
     private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
 
+    // Bumped by every write, so a drawn frame can tell that the values changed without comparing them.
+    private int _version;
+
+    /// <summary>Adds what the values were last written as to a change key: the write count and the textures' pixel versions.</summary>
+    public void AddVersion(ref HashCode hash)
+    {
+        hash.Add(_version);
+        foreach (var texture in _textures.Values) DrawnState.AddTexture(ref hash, texture);
+    }
+
     public bool IsEmpty =>
         _floats.Count == 0 && _vectors.Count == 0 && _textures.Count == 0 && _offsets.Count == 0 && _scales.Count == 0;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        _version++;
+    }
+
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        _version++;
+    }
+
     public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
     public bool HasVector(string name) => _vectors.ContainsKey(name);
 
-    public void SetTexture(string name, Texture? value) => _textures[name] = value;
+    public void SetTexture(string name, Texture? value)
+    {
+        _textures[name] = value;
+        _version++;
+    }
+
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
     public bool HasTexture(string name) => _textures.ContainsKey(name);
 
-    public void SetTextureOffset(string name, Vector2 value) => _offsets[name] = value;
+    public void SetTextureOffset(string name, Vector2 value)
+    {
+        _offsets[name] = value;
+        _version++;
+    }
+
     public Vector2 GetTextureOffset(string name) => _offsets.GetValueOrDefault(name);
 
-    public void SetTextureScale(string name, Vector2 value) => _scales[name] = value;
+    public void SetTextureScale(string name, Vector2 value)
+    {
+        _scales[name] = value;
+        _version++;
+    }
+
     public Vector2 GetTextureScale(string name) => _scales.TryGetValue(name, out var scale) ? scale : Vector2.One;
 
     public bool HasAny(string name) =>
@@ -41,6 +76,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
 
     public void Clear()
     {
+        _version++;
         _floats.Clear();
         _vectors.Clear();
         _textures.Clear();

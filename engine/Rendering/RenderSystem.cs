@@ -17,8 +17,12 @@ public sealed class RenderSystem : IDisposable
     private readonly GameEngine _engine;
     private readonly FrameComposer _composer;
     private readonly List<CaptureRequest> _captures = new();
+    private readonly FrameSurvey _survey = new();
     private SKSurface? _surface;
     private FrameImage? _frame;
+
+    // Whether the surface holds the frame the last DrawIfChanged drew, so that only what changed since needs drawing.
+    private bool _surfaceHoldsChanges;
 
     private RenderSystem(GameEngine engine)
     {
@@ -30,6 +34,9 @@ public sealed class RenderSystem : IDisposable
 
     /// <summary>The renderer of <paramref name="engine"/>, made on first use.</summary>
     public static RenderSystem Of(GameEngine engine) => engine.Service(e => new RenderSystem(e));
+
+    /// <summary>The current engine's renderer, made on first use.</summary>
+    public static RenderSystem Current => Of(GameEngine.Current);
 
     /// <summary>Receives each frame drawn in the render phase; the image is reused by the next frame.</summary>
     public event Action<FrameImage>? FrameSink;
@@ -46,18 +53,66 @@ public sealed class RenderSystem : IDisposable
     /// </summary>
     public FrameImage DrawFrameScaled(float scale)
     {
-        if (!(scale > 0f) || float.IsInfinity(scale))
-        {
-            _engine.Log.Error($"A frame cannot be drawn at scale {scale}; it is drawn at the screen's size");
-            scale = 1f;
-        }
-        int width = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenWidth * scale));
-        int height = Math.Max(1, (int)MathF.Round(_engine.Device.ScreenHeight * scale));
+        scale = Checked(scale);
+        var (width, height) = SizeAt(scale);
         var surface = SurfaceOf(width, height);
+        _surfaceHoldsChanges = false;
         _composer.Compose(surface.Canvas, width, height, scale);
         surface.Flush();
         return _frame!;
     }
+
+    /// <summary>
+    /// Draws the frame, at the screen's size times <paramref name="scale"/>, only if something on screen changed
+    /// since the last call: answers null, drawing nothing, when nothing did. Otherwise fills <paramref name="changed"/>
+    /// (cleared first) with the rectangles of pixels that changed since the last call, in image pixels from the
+    /// top-left — the whole frame on the first call, after a change of size, or when another call drew into the frame
+    /// since — and redraws only those. Same lifetime as <see cref="DrawFrame"/>.
+    /// </summary>
+    public FrameImage? DrawIfChanged(float scale, List<SKRectI> changed)
+    {
+        scale = Checked(scale);
+        var (width, height) = SizeAt(scale);
+        _composer.Prepare();
+        _composer.Survey(_survey, width, height, scale);
+        if (!_survey.End(changed)) return null;
+        bool whole = !_surfaceHoldsChanges || _frame is null || _frame.Width != width || _frame.Height != height;
+        var surface = SurfaceOf(width, height);
+        if (whole)
+        {
+            changed.Clear();
+            changed.Add(new SKRectI(0, 0, width, height));
+        }
+        var canvas = surface.Canvas;
+        int saved = canvas.Save();
+        if (!whole) ClipTo(canvas, changed);
+        _composer.Compose(canvas, width, height, scale, prepared: true);
+        canvas.RestoreToCount(saved);
+        surface.Flush();
+        _surfaceHoldsChanges = true;
+        return _frame;
+    }
+
+    private static void ClipTo(SKCanvas canvas, List<SKRectI> rects)
+    {
+        using var region = new SKRegion();
+        foreach (var r in rects) region.Op(r, SKRegionOperation.Union);
+        canvas.ClipRegion(region);
+    }
+
+    private float Checked(float scale)
+    {
+        if (scale > 0f && !float.IsInfinity(scale)) return scale;
+        _engine.Log.Error($"A frame cannot be drawn at scale {scale}; it is drawn at the screen's size");
+        return 1f;
+    }
+
+    private (int Width, int Height) SizeAt(float scale) => (
+        Math.Max(1, (int)MathF.Round(_engine.Device.ScreenWidth * scale)),
+        Math.Max(1, (int)MathF.Round(_engine.Device.ScreenHeight * scale)));
+
+    /// <summary>How many renderers are drawn from settled layers rather than one by one.</summary>
+    internal int SettledRenderers => _composer.SettledRenderers;
 
     internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
 

@@ -27,6 +27,19 @@ public abstract class Renderer : Behaviour
     /// <summary>Place of the sorting layer in the layer order, refreshed before each frame is drawn.</summary>
     internal int LayerValue;
 
+    /// <summary>This frame's <see cref="DrawnKey"/>, and whether it is the same as the last frame's: refreshed before each frame is drawn.</summary>
+    internal int FrameKey;
+    internal bool Settled;
+
+    /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
+    internal bool InCachedGroup;
+
+    /// <summary>The draw list's slot of this renderer; -1 while it is in none.</summary>
+    internal int DrawListSlot = -1;
+
+    private int _version;
+    private static int s_unreported;
+
     public int SortingLayerId
     {
         get => _sortingLayerId;
@@ -37,7 +50,7 @@ public abstract class Renderer : Behaviour
     public string SortingLayerName
     {
         get => SortingLayer.IdToName(_sortingLayerId);
-        set => _sortingLayerId = SortingLayer.IdForSetting(value, Name);
+        set => SortingLayerId = SortingLayer.IdForSetting(value, Name);
     }
 
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
@@ -108,6 +121,48 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Draws this renderer into the frame; the base draws nothing.</summary>
     protected internal virtual void Draw(DrawContext context)
+    {
+    }
+
+    /// <summary>
+    /// Whether this type tells the engine when what it draws changed, by calling <see cref="MarkChanged"/>. One
+    /// that does not is taken as changed in every frame it is visible, over the whole view, so nothing is missed.
+    /// Its transform, material, sorting and visibility are followed by the engine either way.
+    /// </summary>
+    protected virtual bool ReportsChanges => false;
+
+    /// <summary>Tells the engine that what this renderer draws changed (for types that report their changes).</summary>
+    protected void MarkChanged() => _version++;
+
+    /// <summary>Adds what the drawing of an engine renderer depends on, beyond the base's state, to its change key.</summary>
+    private protected virtual void AddDrawnState(ref HashCode hash)
+    {
+    }
+
+    /// <summary>Whether <see cref="DrawnBounds"/> covers every pixel this renderer draws.</summary>
+    internal bool KnowsItsBounds => ReportsChanges;
+
+    /// <summary>A digest of everything the pixels of this renderer come from; equal keys draw equal pixels.</summary>
+    internal int DrawnKey()
+    {
+        if (!ReportsChanges) return ++s_unreported;
+        var hash = new HashCode();
+        hash.Add(_version);
+        hash.Add(_sortingLayerId);
+        hash.Add(SortingOrder);
+        hash.Add(Owner.Layer);
+        hash.Add(Transform.LocalToWorld);
+        DrawnState.AddMaterial(ref hash, MaterialForRendering);
+        if (_block is not null) _block.Properties.AddVersion(ref hash);
+        AddDrawnState(ref hash);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The box that holds every pixel drawn, in world units; the drawn box unless a type draws past it.</summary>
+    internal virtual Bounds DrawnBounds => Bounds;
+
+    /// <summary>Lets go of the meshes and paths kept for drawing once the pixels are kept elsewhere; they are rebuilt if drawn again.</summary>
+    internal virtual void ReleaseDrawCaches()
     {
     }
 

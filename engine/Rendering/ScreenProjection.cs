@@ -61,6 +61,35 @@ internal readonly struct ScreenProjection
         };
     }
 
+    /// <summary>
+    /// The pixels a world box covers in the frame (the box around its projected corners); null when part of it
+    /// lies at or behind the eye of a perspective camera, where it has no bounded image.
+    /// </summary>
+    public SKRect? BoundsOnScreen(Bounds world)
+    {
+        var min = world.Min;
+        var max = world.Max;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = _view.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+            float x = p.X, y = p.Y;
+            if (_perspective)
+            {
+                if (p.Z <= 1e-4f) return null;
+                x /= p.Z;
+                y /= p.Z;
+            }
+            x = _kx * x + _cx;
+            y = -_ky * y + _cy;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            top = MathF.Min(top, y);
+            bottom = MathF.Max(bottom, y);
+        }
+        return new SKRect(left, top, right, bottom);
+    }
+
     /// <summary>Depth of a world point in front of the camera (always 1 for overlays).</summary>
     public float DepthOf(Vector3 world) => _perspective ? _view.MultiplyPoint3x4(world).Z : 1f;
 

@@ -40,6 +40,18 @@ public sealed class SpriteRenderer : Renderer
         return new Rect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
     }
 
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        DrawnState.AddSprite(ref hash, Sprite);
+        hash.Add(Color);
+        hash.Add(FlipX);
+        hash.Add(FlipY);
+        hash.Add(DrawMode);
+        hash.Add(Size);
+    }
+
     protected internal override void Draw(DrawContext context)
     {
         if (Sprite is not { Texture: { } texture } sprite || context.ImageOf(texture) is not { } image) return;

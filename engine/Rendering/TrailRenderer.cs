@@ -112,6 +112,10 @@ public sealed class TrailRenderer : Renderer, ILineShape
         }
     }
 
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash) => hash.Add(ShapeKey());
+
     protected internal override void Draw(DrawContext context)
     {
         if (_count < 2)

@@ -76,6 +76,11 @@ internal sealed class CanvasDrawer
         var mask = EnabledMaskOn(owner);
         DrawGraphics(context, owner, alpha, mask);
         if (t.ChildCount == 0) return;
+        if (context.Survey is not null)
+        {
+            SurveyChildren(context, t, alpha, mask);
+            return;
+        }
         int saved = context.Canvas.Save();
         if (mask?.RectTransform is { } clip)
         {
@@ -87,6 +92,30 @@ internal sealed class CanvasDrawer
         context.Canvas.RestoreToCount(saved);
     }
 
+    /// <summary>Walks the children as drawing does, with the mask's rectangle in the key of what it clips.</summary>
+    private static void SurveyChildren(DrawContext context, Transform t, float alpha, Mask? mask)
+    {
+        int clipKey = context.ClipKey;
+        if (mask?.RectTransform is { } clip) context.ClipKey = HashCode.Combine(clipKey, clip.Rect, context.PlaneMatrix(clip));
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(context, t.GetChild(i), alpha, isUnit: false);
+        context.ClipKey = clipKey;
+    }
+
+    /// <summary>Records a graphic in the survey: its key and the pixels its drawn box covers (the whole frame if it does not know them).</summary>
+    private static void Survey(DrawContext context, Graphic g, float alpha)
+    {
+        var plane = context.PlaneMatrix(g.Transform);
+        int key = HashCode.Combine(g.DrawnKey(alpha), plane, context.ClipKey);
+        SKRect place;
+        if (g.KnowsItsBounds)
+        {
+            var r = g.DrawnLocalRect;
+            place = plane.MapRect(new SKRect(r.XMin, r.YMin, r.XMax, r.YMax));
+        }
+        else place = SKRect.Create(context.FrameWidth, context.FrameHeight);
+        context.Survey!.AddGraphic(context.Camera, g, key, place);
+    }
+
     private static void DrawGraphics(DrawContext context, SceneObject owner, float alpha, Mask? mask)
     {
         if (alpha <= 0f || mask is { ShowMaskGraphic: false }) return;
@@ -94,6 +123,11 @@ internal sealed class CanvasDrawer
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g || !g.IsActiveAndEnabled || g.RectTransform is null) continue;
+            if (context.Survey is not null)
+            {
+                Survey(context, g, alpha);
+                continue;
+            }
             context.GroupAlpha = alpha;
             int saved = context.Canvas.Save();
             try { g.Draw(context); }

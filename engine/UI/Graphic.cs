@@ -66,6 +66,46 @@ public abstract class Graphic : Behaviour
     {
     }
 
+    /// <summary>
+    /// Whether this type tells the engine when what it draws changed, by calling <see cref="MarkChanged"/>. One
+    /// that does not is taken as changed in every frame it is visible, over the whole screen, so nothing is missed.
+    /// Its rectangle, colour, material and visibility are followed by the engine either way.
+    /// </summary>
+    protected virtual bool ReportsChanges => false;
+
+    /// <summary>Tells the engine that what this graphic draws changed (for types that report their changes).</summary>
+    protected void MarkChanged() => _version++;
+
+    private int _version;
+    private static int s_unreported;
+
+    /// <summary>Adds what the drawing of an engine graphic depends on, beyond the base's state, to its change key.</summary>
+    private protected virtual void AddDrawnState(ref HashCode hash)
+    {
+    }
+
+    /// <summary>Whether <see cref="DrawnLocalRect"/> covers every pixel this graphic draws.</summary>
+    internal bool KnowsItsBounds => ReportsChanges;
+
+    /// <summary>The box every pixel drawn lies in, in the local units of the rectangle; the rectangle unless a type draws past it.</summary>
+    internal virtual Rect DrawnLocalRect => RectTransform!.Rect;
+
+    /// <summary>A digest of everything the pixels of this graphic come from, at the group alpha it is drawn with.</summary>
+    internal int DrawnKey(float groupAlpha)
+    {
+        if (!ReportsChanges) return ++s_unreported;
+        var hash = new HashCode();
+        hash.Add(_version);
+        hash.Add(Color);
+        hash.Add(StateTint);
+        hash.Add(groupAlpha);
+        hash.Add(RectTransform!.Rect);
+        hash.Add(Transform.LocalToWorld);
+        DrawnState.AddMaterial(ref hash, MaterialForRendering);
+        AddDrawnState(ref hash);
+        return hash.ToHashCode();
+    }
+
     /// <summary>The colour to draw with inside a frame: tint times state tint, alpha times the groups' alpha.</summary>
     protected Color DrawColor(DrawContext context)
     {

@@ -32,6 +32,19 @@ public sealed class Image : Graphic
 
     public override Texture? MainTexture => Sprite?.Texture;
 
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        DrawnState.AddSprite(ref hash, Sprite);
+        hash.Add(Type);
+        hash.Add(FillMethod);
+        hash.Add(FillOrigin);
+        hash.Add(FillClockwise);
+        hash.Add(_fillAmount);
+        hash.Add(PreserveAspect);
+    }
+
     protected internal override void Draw(DrawContext context)
     {
         context.UsePlaneOf(Transform);

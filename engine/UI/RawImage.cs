@@ -15,6 +15,14 @@ public sealed class RawImage : Graphic
 
     public override Texture? MainTexture => Texture;
 
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash)
+    {
+        DrawnState.AddTexture(ref hash, Texture);
+        hash.Add(UvRect);
+    }
+
     protected internal override void Draw(DrawContext context)
     {
         context.UsePlaneOf(Transform);

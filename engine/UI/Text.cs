@@ -1,3 +1,4 @@
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.Serialization;
 using SkiaSharp;
@@ -16,6 +17,44 @@ public sealed class Text : Graphic
     {
         get => _content;
         set => _content = value ?? "";
+    }
+
+    protected override bool ReportsChanges => true;
+
+    private protected override void AddDrawnState(ref HashCode hash) => hash.Add(TextLayout.KeyOf(this, RectTransform!.Rect));
+
+    /// <summary>The rectangle and the glyphs' own box: a line too long for an unwrapped rectangle is drawn past it.</summary>
+    internal override Rect DrawnLocalRect
+    {
+        get
+        {
+            var rect = RectTransform!.Rect;
+            if (_content.Length == 0) return rect;
+            var layout = LayoutFor(rect);
+            float xMin = rect.XMin, yMin = rect.YMin, xMax = rect.XMax, yMax = rect.YMax;
+            foreach (var piece in layout.Pieces)
+            {
+                if (piece.Glyphs is null) continue;
+                var b = piece.Glyphs.Bounds;
+                // Glyph space is y down from the baseline: flip back into the rectangle's y-up space.
+                xMin = MathF.Min(xMin, piece.X + b.Left);
+                xMax = MathF.Max(xMax, piece.X + b.Right);
+                yMin = MathF.Min(yMin, piece.Baseline - b.Bottom);
+                yMax = MathF.Max(yMax, piece.Baseline - b.Top);
+            }
+            return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        }
+    }
+
+    private TextLayout LayoutFor(Rect rect)
+    {
+        var key = TextLayout.KeyOf(this, rect);
+        if (_layout is null || !_layout.Key.Equals(key))
+        {
+            _layout?.Dispose();
+            _layout = TextLayout.Build(this, rect, key);
+        }
+        return _layout;
     }
 
     /// <summary>Font size in canvas units.</summary>
@@ -39,19 +78,13 @@ public sealed class Text : Graphic
     protected internal override void Draw(DrawContext context)
     {
         if (_content.Length == 0) return;
-        var rect = RectTransform!.Rect;
-        var key = TextLayout.KeyOf(this, rect);
-        if (_layout is null || !_layout.Key.Equals(key))
-        {
-            _layout?.Dispose();
-            _layout = TextLayout.Build(this, rect, key);
-        }
+        var layout = LayoutFor(RectTransform!.Rect);
         var colour = DrawColor(context) * DrawLook(context).MaterialColor;
         context.UsePlaneOf(Transform);
         // Glyphs are drawn y down: flip the rectangle's y-up space.
         context.Canvas.Concat(SKMatrix.CreateScale(1f, -1f));
         var paint = context.FreshPaint();
-        foreach (var piece in _layout.Pieces)
+        foreach (var piece in layout.Pieces)
         {
             var c = piece.Color is { } own ? own.WithAlpha(own.A * colour.A) : colour;
             if (c.A <= 0f || piece.Glyphs is null) continue;

@@ -8,16 +8,18 @@ namespace VectorGraphics;
 /// <summary>A UI graphic that shows a vector picture over its rectangle, tinted by its colour.</summary>
 public sealed class VectorImage : Graphic
 {
-    [field: Serialized] public VectorPicture? Picture { get; set; }
+    [field: Serialized] public VectorPicture? Picture { get; set { field = value; MarkChanged(); } }
 
     /// <summary>Whether the picture keeps its aspect ratio (centred) instead of stretching over the rectangle.</summary>
-    [field: Serialized] public bool PreserveAspect { get; set; } = true;
+    [field: Serialized] public bool PreserveAspect { get; set { field = value; MarkChanged(); } } = true;
 
     /// <summary>
     /// With <see cref="PreserveAspect"/>: whether the picture covers the whole rectangle (cut at its edges)
     /// instead of fitting inside it, as a background does on screens of every shape.
     /// </summary>
-    [field: Serialized] public bool Cover { get; set; }
+    [field: Serialized] public bool Cover { get; set { field = value; MarkChanged(); } }
+
+    protected override bool ReportsChanges => true;
 
     protected override void Draw(DrawContext context)
     {

@@ -31,7 +31,7 @@ public sealed class VectorPictureRenderer : Renderer
     private Mesh? _mesh;
 
     /// <summary>The layered picture shown; null shows nothing.</summary>
-    [field: Serialized] public VectorPicture? Picture { get; set; }
+    [field: Serialized] public VectorPicture? Picture { get; set { field = value; MarkChanged(); } }
 
     /// <summary>
     /// A plain-mesh picture, shared with other renderers: this renderer writes its final colours to its own copy,
@@ -45,6 +45,7 @@ public sealed class VectorPictureRenderer : Renderer
         {
             field = value;
             PrepareMesh();
+            MarkChanged();
         }
     }
 
@@ -60,13 +61,14 @@ public sealed class VectorPictureRenderer : Renderer
         {
             field = value;
             PrepareMesh();
+            MarkChanged();
         }
     } = Color.White;
 
-    [field: Serialized] public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
+    [field: Serialized] public float PixelsPerUnit { get; set { field = value; MarkChanged(); } } = DefaultPixelsPerUnit;
 
     /// <summary>The point of the picture at the object, normalised: (0, 0) bottom-left, (1, 1) top-right.</summary>
-    [field: Serialized] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    [field: Serialized] public Vector2 Pivot { get; set { field = value; MarkChanged(); } } = new(0.5f, 0.5f);
 
     /// <summary>The substitution table in use, or null.</summary>
     public IReadOnlyList<ColorPair>? ColorSubstitution => _substitution;
@@ -79,6 +81,7 @@ public sealed class VectorPictureRenderer : Renderer
     {
         _substitution = table is { Count: > 0 } ? [.. table] : null;
         Color = _substitution is null ? Color.White : MarkingTint();
+        MarkChanged();
     }
 
     /// <summary>Drops the table and the tint: the next rebuild shows the picture's own colours again.</summary>
@@ -124,7 +127,10 @@ public sealed class VectorPictureRenderer : Renderer
             layers(working);
             _layersChanged = true;
         }
+        MarkChanged();
     }
+
+    protected override bool ReportsChanges => true;
 
     /// <summary>The picture's box in world units.</summary>
     public override Bounds Bounds => Picture is null || !(PixelsPerUnit > 0f) ? base.Bounds : ToWorld(LocalBox());

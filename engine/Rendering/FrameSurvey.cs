@@ -1,0 +1,126 @@
+using Engine.UI;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What a frame shows, item by item (cameras, world renderers, UI graphics): a key of what each is drawn from
+/// and the pixels it covers. Two surveys side by side give the rectangles that changed between their frames:
+/// the old and new place of every item whose key or place changed, appeared or went.
+/// </summary>
+/// <remarks>
+/// An item's key holds the item drawn just before it, so a change of draw order is seen at the items it moved.
+/// Items that do not report their changes have a new key in every survey and are redrawn over their whole view.
+/// </remarks>
+internal sealed class FrameSurvey
+{
+    /// <summary>Past this many separate rectangles their union is redrawn instead: clipping to many costs more than it saves.</summary>
+    private const int MostRectangles = 16;
+
+    private readonly record struct Entry(int Key, SKRectI Place);
+
+    private Dictionary<long, Entry> _previous = new();
+    private Dictionary<long, Entry> _current = new();
+    private readonly List<SKRectI> _found = new();
+    private SKRectI _frame;
+    private bool _hasPrevious;
+    private long _before;
+
+    public bool Surveying { get; private set; }
+
+    /// <summary>Starts a survey of a frame of this size.</summary>
+    public void Begin(int width, int height)
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
+        _frame = new SKRectI(0, 0, width, height);
+        Surveying = true;
+    }
+
+    /// <summary>Starts the items of one camera (null: the overlay canvases), which are drawn in their own order.</summary>
+    public void BeginView() => _before = 0;
+
+    public void AddCamera(Camera camera, int key, SKRect viewport) => Add(Id(null, camera.InstanceId), key, viewport);
+
+    public void AddRenderer(Camera camera, Renderer renderer, SKRect place) =>
+        Add(Id(camera, renderer.InstanceId), renderer.FrameKey, place);
+
+    public void AddGraphic(Camera? camera, Graphic graphic, int key, SKRect place) => Add(Id(camera, graphic.InstanceId), key, place);
+
+    /// <summary>
+    /// Ends the survey and fills <paramref name="changed"/> with the pixels that changed since the last survey
+    /// (the whole frame when there was none of this size); answers whether anything changed.
+    /// </summary>
+    public bool End(List<SKRectI> changed)
+    {
+        Surveying = false;
+        changed.Clear();
+        if (!_hasPrevious)
+        {
+            _hasPrevious = true;
+            changed.Add(_frame);
+            return true;
+        }
+        _found.Clear();
+        foreach (var (id, now) in _current)
+        {
+            if (!_previous.TryGetValue(id, out var before)) Found(now.Place);
+            else if (before.Key != now.Key || before.Place != now.Place)
+            {
+                Found(before.Place);
+                Found(now.Place);
+            }
+        }
+        foreach (var (id, before) in _previous)
+            if (!_current.ContainsKey(id)) Found(before.Place);
+        Merge(changed);
+        return changed.Count > 0;
+    }
+
+    /// <summary>Forgets the last survey: the next one reports the whole frame.</summary>
+    public void Forget() => _hasPrevious = false;
+
+    private void Add(long id, int key, SKRect place)
+    {
+        var pixels = SKRectI.Intersect(Grown(place), _frame);
+        // The item before is part of the key: a change of order changes the pixels where items overlap.
+        _current[id] = new Entry(HashCode.Combine(key, _before), pixels);
+        _before = id;
+    }
+
+    // Anti-aliased edges reach into the next pixel.
+    private static SKRectI Grown(SKRect place) =>
+        place.Width <= 0f || place.Height <= 0f
+            ? SKRectI.Empty
+            : new SKRectI((int)MathF.Floor(place.Left) - 2, (int)MathF.Floor(place.Top) - 2, (int)MathF.Ceiling(place.Right) + 2, (int)MathF.Ceiling(place.Bottom) + 2);
+
+    private void Found(SKRectI place)
+    {
+        if (place.Width > 0 && place.Height > 0) _found.Add(place);
+    }
+
+    /// <summary>Joins overlapping rectangles, and all of them when they stay too many.</summary>
+    private void Merge(List<SKRectI> into)
+    {
+        foreach (var r in _found)
+        {
+            var joined = r;
+            for (int i = into.Count - 1; i >= 0; i--)
+            {
+                if (!into[i].IntersectsWith(joined)) continue;
+                joined = SKRectI.Union(joined, into[i]);
+                into.RemoveAt(i);
+                i = into.Count;
+            }
+            into.Add(joined);
+        }
+        if (into.Count <= MostRectangles) return;
+        var all = into[0];
+        foreach (var r in into) all = SKRectI.Union(all, r);
+        into.Clear();
+        into.Add(all);
+    }
+
+    private static long Id(Camera? camera, int itemId) => ((long)(camera?.InstanceId ?? 0) << 32) | (uint)itemId;
+}

@@ -1,0 +1,225 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Tests.UI;
+using Engine.UI;
+using SkiaSharp;
+using TestSupport;
+
+namespace Engine.Tests.Rendering;
+
+public class ChangedFrameTests
+{
+    private static readonly Color Red = new(1f, 0f, 0f), Blue = new(0f, 0f, 1f);
+    private readonly List<SKRectI> _changed = new();
+
+    /// <summary>Whether a changed rectangle holds screen pixel (x, y) (from the bottom-left, as in the frame's own reads).</summary>
+    private bool Covers(int x, int y) => _changed.Any(r => r.Contains(x, RenderScene.Size - 1 - y));
+
+    private FrameImage? DrawIfChanged(TestEngine test) => test.Engine.Rendering.DrawIfChanged(1f, _changed);
+
+    [Fact]
+    public void The_first_frame_is_drawn_whole_and_an_unchanged_one_is_not_drawn_at_all()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        RenderScene.Square("square", Red, 0f, 0f);
+        test.StepFrames();
+        Assert.NotNull(DrawIfChanged(test));
+        Assert.Equal([new SKRectI(0, 0, RenderScene.Size, RenderScene.Size)], _changed);
+        Assert.Null(DrawIfChanged(test));
+        test.StepFrames(3);
+        Assert.Null(DrawIfChanged(test));
+        Assert.Empty(_changed);
+    }
+
+    [Fact]
+    public void A_moved_sprite_reports_its_old_and_new_place_and_only_they_are_redrawn()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var square = RenderScene.Square("square", Red, -2f, 0f);
+        RenderScene.Square("still", Blue, 0f, 3f);
+        test.StepFrames();
+        DrawIfChanged(test);
+        square.Transform.Position = new Vector3(2f, 0f, 0f);
+        test.StepFrames();
+        var frame = DrawIfChanged(test)!;
+        Assert.True(Covers(30, 50) && Covers(70, 50));
+        Assert.False(Covers(50, 50) || Covers(50, 80) || Covers(5, 5));
+        Assert.True(frame.GetPixel(70, 50).IsNear(Red));
+        Assert.True(frame.GetPixel(30, 50).IsNear(Color.Black));
+        Assert.True(frame.GetPixel(50, 80).IsNear(Blue));
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "colour", "material colour", "property block", "texture pixels", "sorting order", "sibling order", "disabled",
+        "inactive object", "destroyed", "new renderer", "line point", "line width", "camera background", "camera moved",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Each_kind_of_change_is_reported_and_the_redrawn_frame_matches_a_full_draw(string change)
+    {
+        using var test = new TestEngine();
+        var camera = RenderScene.Camera(test, Color.Black);
+        var under = RenderScene.Square("under", Blue, 0f, 0f, 2f);
+        var over = RenderScene.Square("over", Red, 0.5f, 0f, 2f);
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-3f, -3f, 0f), new Vector3(3f, -3f, 0f)]);
+        line.StartWidth = line.EndWidth = 0.5f;
+        test.StepFrames();
+        DrawIfChanged(test);
+        Assert.Null(DrawIfChanged(test));
+
+        Apply(change, camera, under, over, line);
+        test.StepFrames();
+        var frame = DrawIfChanged(test);
+
+        Assert.NotNull(frame);
+        var samples = new (int X, int Y)[] { (45, 50), (55, 50), (50, 20), (20, 20), (80, 80) };
+        var partial = samples.Select(p => frame!.GetPixel(p.X, p.Y)).ToList();
+        var full = test.Engine.Rendering.DrawFrame();
+        for (int i = 0; i < samples.Length; i++)
+            Assert.True(partial[i].IsNear(full.GetPixel(samples[i].X, samples[i].Y)), $"{change} at {samples[i]}: {partial[i]}");
+    }
+
+    private static void Apply(string change, Camera camera, SpriteRenderer under, SpriteRenderer over, LineRenderer line)
+    {
+        switch (change)
+        {
+            case "colour": over.Color = Color.Green; break;
+            case "material colour": over.Material.Color = new Color(0.5f, 0.5f, 0.5f); break;
+            case "property block":
+                var block = new MaterialPropertyBlock();
+                block.SetColor(Material.ColorProperty, Color.Green);
+                over.SetPropertyBlock(block);
+                break;
+            case "texture pixels":
+                var texture = (Texture2D)over.Sprite!.Texture!;
+                texture.Pixels = Enumerable.Repeat(Color.Green, texture.Width * texture.Height).ToArray();
+                texture.Apply();
+                break;
+            case "sorting order": under.SortingOrder = 5; break;
+            case "sibling order": under.Transform.SetAsLastSibling(); break;
+            case "disabled": over.Enabled = false; break;
+            case "inactive object": over.Owner.SetActive(false); break;
+            case "destroyed": EngineObject.Destroy(over.Owner); break;
+            case "new renderer": RenderScene.Square("new", Color.Green, 3f, 3f); break;
+            case "line point": line.SetPosition(1, new Vector3(3f, 0f, 0f)); break;
+            case "line width": line.WidthMultiplier = 4f; break;
+            case "camera background": camera.BackgroundColor = Color.Green; break;
+            case "camera moved": camera.Transform.Position = new Vector3(1f, 0f, -10f); break;
+            default: throw new ArgumentException(change);
+        }
+    }
+
+    /// <summary>A renderer of another package that draws a plain square and may or may not report its changes.</summary>
+    private sealed class PlainSquare : Renderer
+    {
+        public bool Reports;
+        private Color _shade = Red;
+
+        public Color Shade
+        {
+            get => _shade;
+            set
+            {
+                _shade = value;
+                MarkChanged();
+            }
+        }
+
+        protected override bool ReportsChanges => Reports;
+
+        public override Bounds Bounds => ToWorld(new Bounds(Vector3.Zero, Vector3.One));
+
+        protected internal override void Draw(DrawContext context)
+        {
+            context.UsePlaneOf(Transform);
+            var paint = context.FreshPaint();
+            paint.Color = new SKColor((byte)(_shade.R * 255), (byte)(_shade.G * 255), (byte)(_shade.B * 255));
+            context.Canvas.DrawRect(-0.5f, -0.5f, 1f, 1f, paint);
+        }
+    }
+
+    [Fact]
+    public void A_renderer_that_does_not_report_its_changes_is_redrawn_over_its_whole_view_every_frame()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var square = new SceneObject("custom").AddComponent<PlainSquare>();
+        test.StepFrames();
+        DrawIfChanged(test);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            test.StepFrames();
+            Assert.NotNull(DrawIfChanged(test));
+            Assert.Equal([new SKRectI(0, 0, RenderScene.Size, RenderScene.Size)], _changed);
+        }
+        square.Enabled = false;
+        test.StepFrames();
+        DrawIfChanged(test);
+        Assert.Null(DrawIfChanged(test));
+    }
+
+    [Fact]
+    public void A_renderer_that_reports_its_changes_is_redrawn_only_when_it_marks_one()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var square = new SceneObject("custom").AddComponent<PlainSquare>();
+        square.Reports = true;
+        test.StepFrames();
+        DrawIfChanged(test);
+        Assert.Null(DrawIfChanged(test));
+        square.Shade = Blue;
+        var frame = DrawIfChanged(test)!;
+        Assert.True(Covers(50, 50));
+        Assert.False(Covers(10, 10));
+        Assert.True(frame.GetPixel(50, 50).IsNear(Blue));
+    }
+
+    [Fact]
+    public void A_ui_change_is_reported_where_it_is_drawn_and_text_past_its_rectangle_counts()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var canvas = UiScene.Canvas("canvas");
+        var image = UiScene.Add<Image>("image", canvas.Transform, 10, 10, 20, 20);
+        var text = UiScene.Add<Text>("text", canvas.Transform, 10, 70, 10, 20);
+        text.Wrap = false;
+        test.StepFrames();
+        DrawIfChanged(test);
+        Assert.Null(DrawIfChanged(test));
+
+        image.Color = Red;
+        Assert.True(DrawIfChanged(test)!.GetPixel(20, 20).IsNear(Red));
+        Assert.True(Covers(20, 20));
+        Assert.False(Covers(80, 20));
+
+        text.Content = "a long line of text";
+        Assert.NotNull(DrawIfChanged(test));
+        Assert.True(Covers(15, 78) && Covers(60, 78));
+        Assert.False(Covers(20, 20));
+    }
+
+    [Fact]
+    public void A_change_of_size_or_a_frame_drawn_by_another_call_redraws_the_whole_frame()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var square = RenderScene.Square("square", Color.White, 0f, 0f);
+        test.StepFrames();
+        DrawIfChanged(test);
+        Assert.Equal(50, test.Engine.Rendering.DrawIfChanged(0.5f, _changed)!.Width);
+        Assert.Equal([new SKRectI(0, 0, 50, 50)], _changed);
+        test.Engine.Rendering.DrawFrame();
+        Assert.Null(test.Engine.Rendering.DrawIfChanged(0.5f, _changed));
+        square.Color = Blue;
+        var frame = test.Engine.Rendering.DrawIfChanged(0.5f, _changed)!;
+        Assert.Equal([new SKRectI(0, 0, 50, 50)], _changed);
+        Assert.True(frame.GetPixel(25, 25).IsNear(Blue));
+    }
+}
