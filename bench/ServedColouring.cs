@@ -24,9 +24,9 @@ internal sealed class ServedColouring
 
     public SessionSetup For(SessionSetup app) => app with
     {
-        BootEngine = () =>
+        BootEngine = screen =>
         {
-            var engine = app.BootEngine();
+            var engine = app.BootEngine(screen);
             engine.Hooks.Add(FramePhase.Gestures, () => Advance(engine));
             return engine;
         },

@@ -48,7 +48,7 @@ internal sealed class ServedPage
     }
 
     /// <summary>An engine with nothing loaded: what the host loop costs by itself.</summary>
-    public static SessionSetup Empty => new(() => new GameEngine(new EngineOptions { Clock = new WallClock() }), engine => new PlaceholderFrameSource(engine));
+    public static SessionSetup Empty => new(_ => new GameEngine(new EngineOptions { Clock = new WallClock() }), StandInChangedFrames.For);
 
     public async Task StartAsync(SessionSetup setup)
     {

@@ -9,6 +9,20 @@ public sealed class DeviceInfo
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
 
+    /// <summary>
+    /// Raised on the engine thread after <see cref="SetScreen"/> changed the screen's size while the app runs (a
+    /// window resized or a device turned); the properties set one by one, as before start-up, raise nothing.
+    /// </summary>
+    public event Action? ScreenChanged;
+
+    /// <summary>Changes the screen's size at run time and tells <see cref="ScreenChanged"/> when it differs.</summary>
+    public void SetScreen(int width, int height)
+    {
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        (ScreenWidth, ScreenHeight) = (width, height);
+        ScreenChanged?.Invoke();
+    }
+
     /// <summary>Dots per inch of the screen; 0 when unknown.</summary>
     public float Dpi { get; set; } = 160f;
 

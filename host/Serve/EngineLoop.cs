@@ -2,13 +2,16 @@ using System.Diagnostics;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Runtime;
+using SkiaSharp;
 
 namespace Host.Serve;
 
 /// <summary>
 /// Runs one session's engine on a thread of its own, at 60 frames a second on the wall clock. Each frame it
 /// hands the page's input to the engine, steps the same <see cref="GameEngine.Step()"/> the tests step, then
-/// sends the frame if it changed and what the sounds do. Nothing else ever touches the engine.
+/// sends the parts of the frame that changed (nothing when none did, or while the last frame is still on its
+/// way), what the sounds do and whether the parents' area is showing. Between frames it sleeps until the next
+/// frame is due. Nothing else ever touches the engine.
 /// </summary>
 /// <remarks>
 /// The loop ends when the page goes (<see cref="RequestStop"/>), when the app quits, or when host code fails;
@@ -25,12 +28,19 @@ internal sealed class EngineLoop
     private readonly ManualResetEventSlim _stop = new();
     private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string? _stopMessage;
+    private string _stopState = PageMessages.Stopped;
 
-    public EngineLoop(SessionSetup setup, PageOutbox outbox, Action<string> log)
+    private readonly (int Width, int Height)? _screen;
+    private readonly List<SKRectI> _changed = new();
+    private bool? _grownUpShown;
+
+    /// <param name="screen">The page's window as a screen; null keeps the engine's own.</param>
+    public EngineLoop(SessionSetup setup, PageOutbox outbox, Action<string> log, (int Width, int Height)? screen = null)
     {
         _setup = setup;
         _outbox = outbox;
         _log = log;
+        _screen = screen;
     }
 
     public InputBridge Input { get; } = new();
@@ -40,10 +50,11 @@ internal sealed class EngineLoop
 
     public void Start() => new Thread(Run) { IsBackground = true, Name = "engine" }.Start();
 
-    /// <summary>Ends the loop after the current frame; a message, when given, is shown on the page.</summary>
-    public void RequestStop(string? message = null)
+    /// <summary>Ends the loop after the current frame; a message, when given, is shown on the page with its state.</summary>
+    public void RequestStop(string? message = null, string state = PageMessages.Stopped)
     {
-        _stopMessage ??= message;
+        lock (_stop)
+            if (_stopMessage is null && message is not null) (_stopMessage, _stopState) = (message, state);
         _stop.Set();
     }
 
@@ -53,12 +64,12 @@ internal sealed class EngineLoop
         string? farewell = null;
         try
         {
-            engine = _setup.BootEngine();
+            engine = _setup.BootEngine(_screen);
             engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));
             if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");
-            else if (_stopMessage is not null) farewell = PageMessages.Status(PageMessages.Stopped, _stopMessage);
+            else if (_stopMessage is not null) lock (_stop) farewell = PageMessages.Status(_stopState, _stopMessage);
         }
         catch (Exception e)
         {
@@ -74,7 +85,7 @@ internal sealed class EngineLoop
         }
     }
 
-    private void Loop(GameEngine engine, IFrameSource frames)
+    private void Loop(GameEngine engine, ChangedFrameSource frames)
     {
         var sounds = new SoundBridge(_outbox);
         long sequence = 0;
@@ -83,18 +94,28 @@ internal sealed class EngineLoop
         long due = 0;
         while (!_stop.IsSet && !engine.QuitRequested)
         {
-            Input.Drain(InputSystem.Current, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            Input.Drain(InputSystem.Current, engine.Device);
             engine.Step();
-            if (frames.HasChanged())
+            // The changes pile up in the source until the page has the last frame: none is lost, none queues.
+            if (!_outbox.HasUnsentFrame && frames(1f, _changed) is { } frame)
             {
-                var frame = frames.Capture();
-                _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, frame), frame.Bytes);
+                var encoded = RegionEncoder.Encode(frame, _changed);
+                _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded), encoded.Bytes);
             }
             sounds.Publish(AudioSystem.Current);
+            PublishGrownUpArea();
             due = Math.Max(due + frameTicks, clock.ElapsedTicks - frameTicks);
             long wait = due - clock.ElapsedTicks;
             if (wait > 0) _stop.Wait(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
         }
+    }
+
+    private void PublishGrownUpArea()
+    {
+        bool open = _setup.GrownUpAreaOpen?.Invoke() ?? false;
+        if (open == _grownUpShown) return;
+        _grownUpShown = open;
+        _outbox.Post(PageMessages.GrownUp(open));
     }
 
     private void ShutDown(GameEngine? engine)

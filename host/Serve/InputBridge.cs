@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Devices;
 using Engine.Input;
 using Engine.Maths;
 
@@ -6,7 +7,8 @@ namespace Host.Serve;
 
 /// <summary>
 /// Carries the page's input to the engine. Web threads only <see cref="Post"/>; the engine thread calls
-/// <see cref="Drain"/> once per frame, before stepping, and only it touches the engine's input queue.
+/// <see cref="Drain"/> once per frame, before stepping, and only it touches the engine's input queue and screen.
+/// A new window size changes the screen in its place in the queue, so the pointers after it map to the new size.
 /// </summary>
 /// <remarks>
 /// Browser pointer ids are large and arbitrary; each pointer that goes down gets the lowest free finger id
@@ -25,15 +27,18 @@ internal sealed class InputBridge
 
     public void Post(PageInput input) => _pending.Enqueue(input);
 
-    /// <summary>Moves every posted input into <paramref name="input"/>, in screen pixels of a screen of the given size (origin bottom-left).</summary>
-    public void Drain(InputSystem input, int screenWidth, int screenHeight)
+    /// <summary>Moves every posted input into <paramref name="input"/>, in pixels of the device's screen (origin bottom-left).</summary>
+    public void Drain(InputSystem input, DeviceInfo device)
     {
         while (_pending.TryDequeue(out var e))
         {
             Taken++;
-            var position = new Vector2(e.X * screenWidth, (1f - e.Y) * screenHeight);
+            var position = new Vector2(e.X * device.ScreenWidth, (1f - e.Y) * device.ScreenHeight);
             switch (e.Kind)
             {
+                case PageInputKind.Resize:
+                    device.SetScreen((int)e.X, (int)e.Y);
+                    break;
                 case PageInputKind.Back:
                     input.PressBack();
                     break;

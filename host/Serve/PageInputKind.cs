@@ -1,6 +1,6 @@
 namespace Host.Serve;
 
-/// <summary>What the page reports: a pointer going down, moving, lifting or taken away, or the back key.</summary>
+/// <summary>What the page reports: a pointer going down, moving, lifting or taken away, the back key, or the window's new size.</summary>
 internal enum PageInputKind
 {
     Down,
@@ -8,4 +8,5 @@ internal enum PageInputKind
     Up,
     Cancel,
     Back,
+    Resize,
 }

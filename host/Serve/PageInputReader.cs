@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Host.Serve;
 
 /// <summary>
-/// Reads the page's input messages: <c>{"t":"down"|"move"|"up"|"cancel","id":pointer,"x":0..1,"y":0..1}</c>
-/// and <c>{"t":"back"}</c>. Anything else is refused with a reason, never thrown.
+/// Reads the page's input messages: <c>{"t":"down"|"move"|"up"|"cancel","id":pointer,"x":0..1,"y":0..1}</c>,
+/// <c>{"t":"back"}</c> and <c>{"t":"size","w":css width,"h":css height,"dpr":device pixel ratio}</c>. Anything
+/// else is refused with a reason, never thrown.
 /// </summary>
 internal static class PageInputReader
 {
@@ -25,6 +26,7 @@ internal static class PageInputReader
                 "move" => TryReadPointer(root, PageInputKind.Move, out input, out error),
                 "up" => TryReadPointer(root, PageInputKind.Up, out input, out error),
                 "cancel" => TryReadPointer(root, PageInputKind.Cancel, out input, out error),
+                "size" => TryReadSize(root, out input, out error),
                 var other => Refuse($"unknown message type \"{other}\"", out error),
             };
         }
@@ -44,15 +46,23 @@ internal static class PageInputReader
         return Accept(new PageInput(kind, pointerId, x, y), out input, out error);
     }
 
+    private static bool TryReadSize(JsonElement root, out PageInput input, out string error)
+    {
+        input = default;
+        if (!PageScreen.TryRead(Number(root, "w"), Number(root, "h"), Number(root, "dpr"), out var screen))
+            return Refuse("a size message needs numbers \"w\", \"h\" and \"dpr\" above 0", out error);
+        return Accept(PageInput.Resize(screen), out input, out error);
+    }
+
+    private static double? Number(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double value) ? value : null;
+
     /// <summary>A pointer dragged past the frame's edge stays on the edge.</summary>
     private static bool TryReadFraction(JsonElement root, string name, out float value)
     {
-        value = 0f;
-        if (!root.TryGetProperty(name, out var element) || element.ValueKind != JsonValueKind.Number
-            || !element.TryGetDouble(out double number) || !double.IsFinite(number))
-            return false;
-        value = (float)Math.Clamp(number, 0.0, 1.0);
-        return true;
+        bool read = Number(root, name) is { } number && double.IsFinite(number);
+        value = read ? (float)Math.Clamp(Number(root, name)!.Value, 0.0, 1.0) : 0f;
+        return read;
     }
 
     private static bool Accept(PageInput read, out PageInput input, out string error)

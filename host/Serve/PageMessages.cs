@@ -3,23 +3,28 @@ using System.Text.Json;
 namespace Host.Serve;
 
 /// <summary>
-/// The JSON texts the host sends to the page, each with its kind in "t": "hello" (the screen's size),
-/// "frame" (a picture follows as a binary message), "sound", "link" and "status".
+/// The JSON texts the host sends to the page, each with its kind in "t": "hello" (the screen's size), "frame"
+/// (the changed rectangles of a frame; their pictures follow as one binary message), "sound", "link",
+/// "grownup" (whether the parents' area is open) and "status".
 /// </summary>
 internal static class PageMessages
 {
     public const string Stopped = "stopped";
     public const string Crashed = "crashed";
-    public const string Busy = "busy";
+    public const string Replaced = "replaced";
 
-    public const string BusyText = "The drawing app is already in use in another page. Close that page first, then reload this one.";
+    public const string ReplacedText = "The drawing app was opened in another page, so this page has stopped. Reload it to take the app back.";
 
     public static string Hello(int screenWidth, int screenHeight) =>
         Write(new { t = "hello", width = screenWidth, height = screenHeight });
 
     /// <param name="inputsTaken">How many input messages the engine had taken when this frame was drawn.</param>
     public static string Frame(long sequence, long inputsTaken, EncodedFrame frame) =>
-        Write(new { t = "frame", seq = sequence, input = inputsTaken, mime = frame.MimeType, width = frame.Width, height = frame.Height });
+        Write(new
+        {
+            t = "frame", seq = sequence, input = inputsTaken, mime = "image/png", width = frame.Width, height = frame.Height,
+            regions = frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length }),
+        });
 
     public static string SoundPlay(int id, SoundState s) =>
         Write(new { t = "sound", op = "play", id, clip = s.Clip, volume = s.Volume, pitch = s.Pitch, loop = s.Loop, playing = s.Playing });
@@ -30,6 +35,8 @@ internal static class PageMessages
     public static string SoundStop(int id) => Write(new { t = "sound", op = "stop", id });
 
     public static string Link(string url) => Write(new { t = "link", url });
+
+    public static string GrownUp(bool open) => Write(new { t = "grownup", open });
 
     public static string Status(string state, string message) => Write(new { t = "status", state, message });
 

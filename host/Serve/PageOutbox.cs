@@ -2,7 +2,9 @@ namespace Host.Serve;
 
 /// <summary>
 /// What waits to be sent to the page, in the order it was posted. Any thread posts; one sender takes.
-/// A frame not yet sent when a newer one is posted is dropped, so a slow page gets the latest picture, not a backlog.
+/// A frame carries only what changed since the one before, so none is ever dropped: the engine thread draws the
+/// next frame only once the last one was taken (<see cref="HasUnsentFrame"/>), and a slow page gets fewer frames,
+/// each with all the changes since the last, never a backlog.
 /// </summary>
 internal sealed class PageOutbox
 {
@@ -10,17 +12,15 @@ internal sealed class PageOutbox
     private readonly SemaphoreSlim _signal = new(0);
     private bool _completed;
 
+    /// <summary>Whether a posted frame still waits for the sender.</summary>
+    public bool HasUnsentFrame
+    {
+        get { lock (_messages) return _messages.Exists(m => m.IsFrame); }
+    }
+
     public void Post(string text) => Add(new OutgoingMessage(text));
 
-    public void PostFrame(string description, byte[] bytes)
-    {
-        lock (_messages)
-        {
-            _messages.RemoveAll(m => m.IsFrame);
-            if (!_completed) _messages.Add(new OutgoingMessage(description, bytes));
-        }
-        _signal.Release();
-    }
+    public void PostFrame(string description, byte[] bytes) => Add(new OutgoingMessage(description, bytes));
 
     /// <summary>Nothing more will be posted; the sender takes what is left, then hears the end.</summary>
     public void Complete()

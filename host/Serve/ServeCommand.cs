@@ -26,7 +26,8 @@ internal static class ServeCommand
 
     private static async Task<int> RunAsync(ServeOptions options)
     {
-        var setup = AppSessionSetup.For(options.DataFolder, new HostConsole(Console.Out, Console.Error, quiet: false));
+        var console = new HostConsole(Console.Out, Console.Error, quiet: false);
+        var setup = AppSessionSetup.For(options.DataFolder, console, options.ContentUrl, Environment.GetEnvironmentVariable);
         var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
         ServeServer server;
         try

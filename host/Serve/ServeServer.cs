@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -13,24 +14,24 @@ namespace Host.Serve;
 
 /// <summary>
 /// The interactive host's web server, on 127.0.0.1 only: the page at "/", the session's WebSocket at "/ws",
-/// and the app's sound files at "/sounds/{clip}". One session at a time; another page meanwhile gets the
-/// "already in use" page.
+/// and the app's sound files at "/sounds/{clip}". One session at a time: a newer page (a reload, another tab)
+/// takes the app over; the older page is told and closed, its engine shut down (the app's data stored), and
+/// the newer page's session starts after it.
 /// </summary>
 /// <remarks>
 /// Requests must name this server in their Host header, and a WebSocket opened from a browser must come
 /// from this server's own page (its Origin), so that no other web site can reach the app through the
-/// person's browser.
+/// person's browser. Sound files are served to the page's own origin only: a browser asking for one on
+/// behalf of another site is refused, so no other site can tell that the app runs.
 /// </remarks>
 internal sealed class ServeServer : IAsyncDisposable
 {
-    /// <summary>How long a new page waits for the previous session (its page just closed) to finish shutting down.</summary>
-    private static readonly TimeSpan EndingSessionWait = TimeSpan.FromSeconds(5);
-
     private readonly WebApplication _app;
     private readonly SessionSetup _setup;
     private readonly SoundFiles _sounds;
     private readonly string _pagePath;
     private readonly Action<string> _log;
+    private readonly RepeatedErrors _errors;
     private readonly CancellationTokenSource _stopping = new();
     private readonly object _gate = new();
     private (ServeSession session, Task running)? _current;
@@ -43,6 +44,7 @@ internal sealed class ServeServer : IAsyncDisposable
         _sounds = sounds;
         _pagePath = pagePath;
         _log = log;
+        _errors = new RepeatedErrors(log);
     }
 
     /// <summary>Where the page is, as http://127.0.0.1:port/.</summary>
@@ -93,7 +95,7 @@ internal sealed class ServeServer : IAsyncDisposable
             await next(context);
             return;
         }
-        _log($"[error] Refused a request for {context.Request.Path} from host \"{context.Request.Host}\", origin \"{origin}\"");
+        _errors.Error($"Refused a request for {context.Request.Path} from host \"{context.Request.Host}\", origin \"{origin}\"");
         context.Response.StatusCode = StatusCodes.Status403Forbidden;
     }
 
@@ -104,12 +106,6 @@ internal sealed class ServeServer : IAsyncDisposable
         response.Headers.XContentTypeOptions = "nosniff";
         response.Headers.XFrameOptions = "DENY";
         response.ContentType = "text/html; charset=utf-8";
-        if (await IsBusyAsync())
-        {
-            response.StatusCode = StatusCodes.Status409Conflict;
-            await response.WriteAsync(BusyPage.Html);
-            return;
-        }
         if (!File.Exists(_pagePath))
         {
             _log($"[error] The page file is missing: {_pagePath}");
@@ -122,17 +118,6 @@ internal sealed class ServeServer : IAsyncDisposable
         await response.SendFileAsync(_pagePath);
     }
 
-    /// <summary>Busy while a session runs; a session whose page already closed is given a moment to finish.</summary>
-    private async Task<bool> IsBusyAsync()
-    {
-        (ServeSession session, Task running)? current;
-        lock (_gate) current = _current;
-        if (current is not { } c || c.running.IsCompleted) return false;
-        if (!c.session.PageClosed) return true;
-        await Task.WhenAny(c.running, Task.Delay(EndingSessionWait));
-        return !c.running.IsCompleted;
-    }
-
     private async Task RunSessionAsync(HttpContext context)
     {
         if (!context.WebSockets.IsWebSocketRequest)
@@ -140,22 +125,27 @@ internal sealed class ServeServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
+        var query = context.Request.Query;
+        (int, int)? screen = PageScreen.TryRead(Number(query["w"]), Number(query["h"]), Number(query["dpr"]), out var fitted) ? fitted : null;
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var session = new ServeSession(socket, _setup, _log);
+        var session = new ServeSession(socket, _setup, _log, screen);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        bool claimed;
+        (ServeSession session, Task running)? previous;
         lock (_gate)
         {
-            claimed = _current is not { running.IsCompleted: false };
-            if (claimed) _current = (session, done.Task);
-        }
-        if (!claimed)
-        {
-            await RefuseAsync(socket);
-            return;
+            previous = _current;
+            _current = (session, done.Task);
         }
         try
         {
+            if (previous is { } p && !p.running.IsCompleted)
+            {
+                _log("A newer page took the app over");
+                p.session.Replace();
+                // One engine at a time: the older one is shut down, its data stored, before this one boots; its
+                // page's socket may close meanwhile.
+                await p.session.EngineEnded;
+            }
             await session.RunAsync(_stopping.Token);
         }
         finally
@@ -164,23 +154,22 @@ internal sealed class ServeServer : IAsyncDisposable
         }
     }
 
-    private async Task RefuseAsync(WebSocket socket)
-    {
-        _log("A second page was refused: a session is running");
-        try
-        {
-            var busy = Encoding.UTF8.GetBytes(PageMessages.Status(PageMessages.Busy, PageMessages.BusyText));
-            await socket.SendAsync(busy, WebSocketMessageType.Text, true, CancellationToken.None);
-            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "already in use", CancellationToken.None);
-        }
-        catch (WebSocketException e)
-        {
-            _log("The refused page left early: " + e.Message);
-        }
-    }
+    private static double? Number(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : null;
 
-    private IResult ServeSound(string clip) =>
-        _sounds.TryGet(clip, out string path, out string contentType) ? Results.File(path, contentType) : Results.NotFound();
+    private IResult ServeSound(HttpContext context, string clip)
+    {
+        // Browsers name who asks; a request made for another site (an audio tag, a fetch) gets nothing.
+        string site = context.Request.Headers["Sec-Fetch-Site"].ToString();
+        if (site.Length > 0 && site != "same-origin")
+        {
+            _errors.Error($"Refused a sound for a request from another site (Sec-Fetch-Site \"{site}\")");
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+        // And a browser that does not name it still keeps the file from other sites' pages.
+        context.Response.Headers["Cross-Origin-Resource-Policy"] = "same-origin";
+        return _sounds.TryGet(clip, out string path, out string contentType) ? Results.File(path, contentType) : Results.NotFound();
+    }
 
     /// <summary>Ends the session (its page is told why), then the server.</summary>
     public async Task StopAsync()
@@ -189,6 +178,7 @@ internal sealed class ServeServer : IAsyncDisposable
         var running = ActiveSession;
         if (running is not null) await running;
         await _app.StopAsync();
+        _errors.Flush();
     }
 
     public async ValueTask DisposeAsync()

@@ -5,8 +5,9 @@ namespace Host.Serve;
 
 /// <summary>
 /// One page's session over its WebSocket: the page's messages go to the engine loop's input, the outbox's
-/// messages go to the page. It ends when the page closes or the host stops; the engine is shut down first,
-/// then what is left in the outbox (a last status) is sent, then the socket is closed.
+/// messages go to the page. It ends when the page closes, when a newer page takes the app over
+/// (<see cref="Replace"/>) or when the host stops; the engine is shut down first, then what is left in the outbox
+/// (a last status) is sent, then the socket is closed.
 /// </summary>
 internal sealed class ServeSession
 {
@@ -17,24 +18,37 @@ internal sealed class ServeSession
     private readonly PageOutbox _outbox = new();
     private readonly EngineLoop _loop;
     private readonly Action<string> _log;
+    private readonly RepeatedErrors _errors;
+    private readonly TaskCompletionSource _closeNow = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log)
+    /// <param name="screen">The page's window as the engine's screen; null keeps the engine's own.</param>
+    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log, (int Width, int Height)? screen = null)
     {
         _socket = socket;
         _log = log;
-        _loop = new EngineLoop(setup, _outbox, log);
+        _errors = new RepeatedErrors(log);
+        _loop = new EngineLoop(setup, _outbox, log, screen);
     }
+
+    /// <summary>A newer page takes the app over: this one is told so and closed, and its engine shut down.</summary>
+    public void Replace()
+    {
+        _loop.RequestStop(PageMessages.ReplacedText, PageMessages.Replaced);
+        _closeNow.TrySetResult();
+    }
+
+    /// <summary>Completes once this session's engine is shut down and its data stored (its page may still be closing).</summary>
+    public Task EngineEnded => _loop.Ended;
 
     /// <summary>True once the page has closed its side (the engine may still be shutting down).</summary>
     public bool PageClosed { get; private set; }
 
     public async Task RunAsync(CancellationToken hostStopping)
     {
-        var hostStopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var onHostStop = hostStopping.Register(() =>
         {
             _loop.RequestStop("The drawing app's host was stopped.");
-            hostStopped.TrySetResult();
+            _closeNow.TrySetResult();
         });
         _loop.Start();
         var sending = SendAsync();
@@ -43,7 +57,8 @@ internal sealed class ServeSession
         _loop.RequestStop();
         await _loop.Ended;
         // When the app stopped by itself the page keeps showing why, until the person closes it.
-        await Task.WhenAny(receiving, hostStopped.Task);
+        await Task.WhenAny(receiving, _closeNow.Task);
+        _errors.Flush();
         _outbox.Complete();
         await sending;
         await CloseAsync();
@@ -61,10 +76,10 @@ internal sealed class ServeSession
             {
                 var (text, tooLong, closed) = await ReadMessageAsync(buffer);
                 if (closed) break;
-                if (tooLong) _log($"[error] A page message longer than {MaxMessageBytes} bytes was ignored");
-                else if (text is null) _log("[error] A binary page message was ignored");
+                if (tooLong) _errors.Error($"A page message longer than {MaxMessageBytes} bytes was ignored");
+                else if (text is null) _errors.Error("A binary page message was ignored");
                 else if (PageInputReader.TryRead(text, out var input, out string error)) _loop.Input.Post(input);
-                else _log("[error] A page message was ignored: " + error);
+                else _errors.Error("A page message was ignored: " + error);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)

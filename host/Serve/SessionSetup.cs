@@ -4,6 +4,10 @@ namespace Host.Serve;
 
 /// <summary>
 /// How a session starts its app, on the engine thread: <see cref="BootEngine"/> makes the engine with the app
-/// loaded, <see cref="FrameSource"/> draws its frames.
+/// loaded on a screen of the page's window (null when the page gave none), <see cref="FrameSource"/> draws its
+/// frames, and <see cref="GrownUpAreaOpen"/> answers, each frame, whether the parents' area is showing.
 /// </summary>
-internal sealed record SessionSetup(Func<GameEngine> BootEngine, Func<GameEngine, IFrameSource> FrameSource);
+internal sealed record SessionSetup(
+    Func<(int Width, int Height)?, GameEngine> BootEngine,
+    Func<GameEngine, ChangedFrameSource> FrameSource,
+    Func<bool>? GrownUpAreaOpen = null);

@@ -16,6 +16,9 @@ public sealed class ReplaceRectTransformForIphoneX : Behaviour
     public Vector2 sizeDelta;
     public List<ReplaceRectTransformForIphoneX?> updateAfterThis = new();
 
+    /// <summary>The rectangle as designed, kept when the notch presets first replace it.</summary>
+    private (Vector2 Position, Vector2 Size)? m_designed;
+
     /// <summary>Applies the preset (the size only when both parts are non-zero) and starts the listed others.</summary>
     public void SetValuesForIphoneX() => SetValues(chain: true);
 
@@ -35,6 +38,7 @@ public sealed class ReplaceRectTransformForIphoneX : Behaviour
     {
         if (Transform is RectTransform rect)
         {
+            m_designed ??= (rect.AnchoredPosition, rect.SizeDelta);
             rect.AnchoredPosition = new Vector2(anchoredPos.X, anchoredPos.Y);
             if (sizeDelta.X != 0f && sizeDelta.Y != 0f) rect.SizeDelta = sizeDelta;
         }
@@ -43,7 +47,23 @@ public sealed class ReplaceRectTransformForIphoneX : Behaviour
 
     protected override void OnEnabled()
     {
-        if (setWhenEnablingObject && Cam.Main is not null && ScreenInfo.GetAspectRatio() >= ScreenInfo.kIphoneXReferenceMinSize)
-            SetValuesForIphoneX();
+        if (setWhenEnablingObject && IsNotch()) SetValuesForIphoneX();
+    }
+
+    protected override void OnWake() => ScreenFollow.Follow(this, OnScreenChanged);
+
+    private static bool IsNotch() => Cam.Main is not null && ScreenInfo.GetAspectRatio() >= ScreenInfo.kIphoneXReferenceMinSize;
+
+    /// <summary>A screen that became a notch screen gets the presets as an enabling would give them; one that no longer is gets the designed values back.</summary>
+    private void OnScreenChanged()
+    {
+        if (IsNotch())
+        {
+            if (setWhenEnablingObject && Enabled && Owner.ActiveInHierarchy) SetValuesForIphoneX();
+            return;
+        }
+        if (m_designed is not { } designed || Transform is not RectTransform rect) return;
+        (rect.AnchoredPosition, rect.SizeDelta) = designed;
+        m_designed = null;
     }
 }

@@ -139,6 +139,12 @@ public sealed class ScaleObjectInScreenSpace : Behaviour
         return new Bounds(Vector3.Zero, new Vector3(size.X, size.Y, 0f));
     }
 
+    protected override void OnWake() => ScreenFollow.Follow(this, () =>
+    {
+        useSmallRatioProportion = (double)ScreenInfo.GetAspectRatio() < 1.55;
+        if (firstUpdateDone) UpdateScale();
+    });
+
     protected override void OnEnabled()
     {
         firstUpdateDone = false;

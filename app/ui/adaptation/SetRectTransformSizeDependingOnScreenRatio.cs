@@ -47,6 +47,8 @@ public sealed class SetRectTransformSizeDependingOnScreenRatio : Behaviour
     private static float Remap(float a, float small, float big) =>
         Vexo.Functions.Math.TransformValueInNewRange(a, ScreenInfo.kSmallRatioReferenceSize, ScreenInfo.kBigRatioReferenceSize, small, big);
 
+    protected override void OnWake() => ScreenFollow.Follow(this, UpdateSize);
+
     protected override void OnStart()
     {
         UpdateSize();

@@ -11,7 +11,11 @@ public sealed class SwitchCanvasesDependingOnScreenRatio : Behaviour
     public RectTransform? smallRatioCanvas;
     public float bigRatioScalerWidthHeight;
 
-    protected override void OnStart()
+    protected override void OnWake() => ScreenFollow.Follow(this, Switch);
+
+    protected override void OnStart() => Switch();
+
+    private void Switch()
     {
         canvasScaler ??= CanvasScalerMatch.OnRoot(this);
         bool big = ScreenInfo.GetAspectRatio() > ScreenInfo.kRatioChangeSizeValue;

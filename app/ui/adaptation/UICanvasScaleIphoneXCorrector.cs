@@ -5,5 +5,10 @@ public sealed class UICanvasScaleIphoneXCorrector : Behaviour
 {
     public float scaleMultiplier = 1f;
 
+    protected override void OnWake() => ScreenFollow.Follow(this, () =>
+    {
+        if (Enabled && Owner.ActiveInHierarchy) NotchScale.Apply(Transform, scaleMultiplier);
+    });
+
     protected override void OnEnabled() => NotchScale.Apply(Transform, scaleMultiplier);
 }

@@ -151,6 +151,8 @@ public sealed class ScaleAndPlaceInScreenSpace : Behaviour
     {
         m_ratioCalculated = false;
         m_lastAspectRatio = 0f;
+        // The next upkeep measures the new screen and re-applies, as it does on a resizable window.
+        ScreenFollow.Follow(this, () => m_ratioCalculated = false);
     }
 
     protected override void OnEnabled()

@@ -94,6 +94,21 @@ public class ScreenRatioPlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_resized_while_the_scene_runs_is_measured_again_and_the_picture_placed_and_scaled_for_it()
+    {
+        Screen(1920, 1080);
+        var fit = Picture(f => { f.place = true; f.scale = true; f.scaleX = true; f.scaleY = false; f.xScaleMedium = 50f; f.xPositionMed = 0f; f.yPositionMed = 0f; });
+        _t.StepFrames(1);
+
+        _t.Engine.Device.SetScreen(1500, 1000);
+        _t.StepFrames(1);
+
+        // The view is now 15 wide: the pivot on its left edge, the picture (4 wide) half of it.
+        Assert.Equal(-7.5f, fit.Transform.Position.X, 3);
+        Assert.Equal(7.5f / 4f, fit.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Width_fit_and_both_axes_stretch_as_asked_and_no_flags_do_nothing()
     {
         Screen(2000, 1000); // view 20 × 10

@@ -83,7 +83,7 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         var context = await _chromium.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 960, Height = 540 } });
         var page = await context.NewPageAsync();
         await page.GotoAsync(app.Address.ToString());
-        await page.WaitForFunctionAsync("() => document.getElementById('frame').naturalWidth > 0");
+        await page.WaitForFunctionAsync("() => shown.frames > 0");
         var screen = await app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight));
         var box = await page.Locator("#frame").BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
         return new AppPage(page, box, screen.ScreenWidth, screen.ScreenHeight);

@@ -34,11 +34,13 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
     }
 
     [ChromiumFact]
-    public async Task The_page_shows_frames_with_the_app_aspect_and_a_drag_reaches_the_engine_in_screen_pixels()
+    public async Task The_app_fills_the_window_at_its_pixel_size_and_a_drag_reaches_the_engine_in_screen_pixels()
     {
         var frame = await OpenAsync();
         var box = await frame.BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
-        Assert.Equal(16f / 9f, box.Width / box.Height, 2);
+        Assert.Equal((0f, 0f, 800f, 600f), (box.X, box.Y, box.Width, box.Height));
+        Assert.Equal((800, 600), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight)));
+        Assert.Equal(800, await _page.EvaluateAsync<int>("() => document.getElementById('frame').width"));
 
         await _page.Mouse.MoveAsync(box.X + box.Width * 0.25f, box.Y + box.Height * 0.1f);
         await _page.Mouse.DownAsync();
@@ -51,10 +53,23 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         var ended = touches.Last();
         Assert.Equal((TouchPhase.Began, TouchPhase.Ended), (began.Phase, ended.Phase));
         Assert.All(touches, t => Assert.Equal(0, t.FingerId));
-        Assert.InRange(began.Position.X, 476, 484);
-        Assert.InRange(began.Position.Y, 968, 976);
-        Assert.InRange(ended.Position.X, 956, 964);
-        Assert.InRange(ended.Position.Y, 536, 544);
+        Assert.InRange(began.Position.X, 197, 203);
+        Assert.InRange(began.Position.Y, 537, 543);
+        Assert.InRange(ended.Position.X, 397, 403);
+        Assert.InRange(ended.Position.Y, 297, 303);
+    }
+
+    [ChromiumFact]
+    public async Task A_resized_window_becomes_the_engine_screen_and_the_page_shows_frames_of_its_new_size()
+    {
+        await OpenAsync();
+
+        await _page.SetViewportSizeAsync(500, 900);
+
+        await _app.Probe.UntilEngineAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight) == (500, 900), "the screen is the new window", EngineProbe.Patience);
+        await _page.WaitForFunctionAsync("() => document.getElementById('frame').width === 500 && document.getElementById('frame').height === 900");
+        var box = await _page.Locator("#frame").BoundingBoxAsync();
+        Assert.Equal((500f, 900f), (box!.Width, box.Height));
     }
 
     [ChromiumFact]
@@ -87,21 +102,29 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
     }
 
     [ChromiumFact]
-    public async Task A_link_the_app_opens_is_shown_to_follow_and_never_opened()
+    public async Task A_link_is_one_entry_for_a_grown_up_that_the_next_replaces_and_that_goes_when_closed_or_when_the_parents_area_closes()
     {
         await OpenAsync();
+        var entry = _page.Locator("#link");
 
-        _app.Probe.Run(engine =>
-        {
-            engine.Urls.Open("https://example.com/for-parents");
-            engine.Urls.Open("javascript:alert(1)");
-        });
-
-        var link = _page.Locator("#links a");
+        _app.GrownUpAreaOpen = true;
+        _app.Probe.Run(engine => engine.Urls.Open("https://example.com/for-parents"));
+        var link = _page.Locator("#link a");
         await link.WaitForAsync();
         Assert.Equal("https://example.com/for-parents", await link.GetAttributeAsync("href"));
+
+        _app.Probe.Run(engine => engine.Urls.Open("javascript:alert(1)"));
         await _page.GetByText("javascript:alert(1)").WaitForAsync();
-        Assert.Equal(1, await _page.Locator("#links a").CountAsync());
+        Assert.Equal(0, await _page.Locator("#link a").CountAsync());
+        Assert.Equal(1, await _page.Locator("#link p").CountAsync());
+
+        _app.GrownUpAreaOpen = false;
+        await entry.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
+
+        _app.Probe.Run(engine => engine.Urls.Open("https://example.com/again"));
+        await _page.Locator("#link a").WaitForAsync();
+        await _page.Locator("#link-close").ClickAsync();
+        await entry.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
         Assert.Single(_context.Pages);
     }
 
@@ -116,21 +139,27 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
     }
 
     [ChromiumFact]
-    public async Task A_second_page_shows_that_the_app_is_already_in_use()
+    public async Task A_reload_takes_the_session_over_and_a_page_taken_over_says_so()
     {
         await OpenAsync();
         var second = await _context.NewPageAsync();
 
         await second.GotoAsync(_app.Address.ToString());
 
-        await second.GetByText("The drawing app is already in use").WaitForAsync();
+        await _page.GetByText(Host.Serve.PageMessages.ReplacedText).WaitForAsync();
+        await second.WaitForFunctionAsync("() => shown.frames > 0");
+        await _page.ReloadAsync();
+        await _page.WaitForFunctionAsync("() => shown.frames > 0");
+        await second.GetByText(Host.Serve.PageMessages.ReplacedText).WaitForAsync();
+        Assert.Equal(0, await _page.GetByText("already in use").CountAsync());
+        Assert.Equal(3, _app.Boots);
     }
 
     /// <summary>Opens the page and waits for its first frame to be shown.</summary>
     private async Task<ILocator> OpenAsync()
     {
         await _page.GotoAsync(_app.Address.ToString());
-        await _page.WaitForFunctionAsync("() => document.getElementById('frame').naturalWidth > 0");
+        await _page.WaitForFunctionAsync("() => shown.frames > 0");
         return _page.Locator("#frame");
     }
 }

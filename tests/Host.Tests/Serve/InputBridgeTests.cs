@@ -50,11 +50,28 @@ public sealed class InputBridgeTests : IDisposable
     [InlineData(0.5f, 0.25f, 640f, 540f)]
     public void Page_fractions_from_the_top_left_become_screen_pixels_from_the_bottom_left(float x, float y, float screenX, float screenY)
     {
+        _t.Engine.Device.SetScreen(1280, 720);
         _bridge.Post(new PageInput(PageInputKind.Down, 1, x, y));
-        _bridge.Drain(InputSystem.Current, 1280, 720);
+        _bridge.Drain(InputSystem.Current, _t.Engine.Device);
         _t.StepFrames();
 
         Assert.Equal(new Vector2(screenX, screenY), InputSystem.Current.Touches.Single().Position);
+    }
+
+    [Fact]
+    public void A_resize_changes_the_screen_in_its_place_in_the_queue_and_tells_who_listens()
+    {
+        int told = 0;
+        _t.Engine.Device.ScreenChanged += () => told++;
+
+        Frame(new PageInput(PageInputKind.Down, 1, 0.5f, 0.5f));
+        Assert.Equal(new Vector2(960, 540), InputSystem.Current.Touches.Single().Position);
+        Frame(PageInput.Resize((600, 800)), new PageInput(PageInputKind.Move, 1, 0.5f, 0.5f));
+
+        Assert.Equal((600, 800, 1), (_t.Engine.Device.ScreenWidth, _t.Engine.Device.ScreenHeight, told));
+        Assert.Equal(new Vector2(300, 400), InputSystem.Current.Touches.Single().Position);
+        Frame(PageInput.Resize((600, 800)));
+        Assert.Equal(1, told);
     }
 
     private static PageInput Down(long id) => new(PageInputKind.Down, id, 0.5f, 0.5f);
@@ -64,7 +81,7 @@ public sealed class InputBridgeTests : IDisposable
     private void Frame(params PageInput[] inputs)
     {
         foreach (var input in inputs) _bridge.Post(input);
-        _bridge.Drain(InputSystem.Current, 1920, 1080);
+        _bridge.Drain(InputSystem.Current, _t.Engine.Device);
         _t.StepFrames();
     }
 

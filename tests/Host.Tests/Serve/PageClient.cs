@@ -11,12 +11,13 @@ public sealed class PageClient : IAsyncDisposable
 
     public WebSocketState State => _socket.State;
 
-    public static async Task<PageClient> ConnectAsync(Uri address, string? origin = null)
+    /// <param name="window">The page's window as the query the page adds, such as "w=800&amp;h=600&amp;dpr=2"; null for none.</param>
+    public static async Task<PageClient> ConnectAsync(Uri address, string? origin = null, string? window = null)
     {
         var client = new PageClient();
         if (origin is not null) client._socket.Options.SetRequestHeader("Origin", origin);
         using var timeout = new CancellationTokenSource(EngineProbe.Patience);
-        await client._socket.ConnectAsync(new Uri($"ws://{address.Authority}/ws"), timeout.Token);
+        await client._socket.ConnectAsync(new Uri($"ws://{address.Authority}/ws" + (window is null ? "" : "?" + window)), timeout.Token);
         return client;
     }
 
@@ -48,6 +49,14 @@ public sealed class PageClient : IAsyncDisposable
             var message = JsonDocument.Parse(bytes).RootElement.Clone();
             if (message.GetProperty("t").GetString() == kind) return message;
         }
+    }
+
+    /// <summary>The next frame (skipping other messages): its description and its rectangles' pictures, decoded.</summary>
+    public async Task<PageFrame> ReceiveFrameAsync()
+    {
+        var description = await ReceiveKindAsync("frame");
+        var bytes = await ReceiveBytesAsync();
+        return PageFrame.Read(description, bytes);
     }
 
     public async Task<byte[]> ReceiveBytesAsync()

@@ -5,18 +5,20 @@ namespace Host.Tests.Serve;
 public sealed class PageOutboxTests
 {
     [Fact]
-    public async Task Messages_leave_in_order_and_a_frame_not_yet_sent_gives_way_to_the_newer_one()
+    public async Task Messages_leave_in_order_and_a_frame_counts_as_unsent_until_taken()
     {
         var outbox = new PageOutbox();
-        outbox.PostFrame("frame 1", [1]);
         outbox.Post("sound");
-        outbox.PostFrame("frame 2", [2]);
+        Assert.False(outbox.HasUnsentFrame);
+        outbox.PostFrame("frame 1", [1]);
         outbox.Post("link");
+        Assert.True(outbox.HasUnsentFrame);
 
         var taken = await outbox.TakeAsync(CancellationToken.None);
 
-        Assert.Equal(["sound", "frame 2", "link"], taken.Select(m => m.Text));
-        Assert.Equal(new byte[] { 2 }, taken[1].FrameBytes!);
+        Assert.Equal(["sound", "frame 1", "link"], taken.Select(m => m.Text));
+        Assert.Equal(new byte[] { 1 }, taken[1].FrameBytes!);
+        Assert.False(outbox.HasUnsentFrame);
     }
 
     [Fact]

@@ -10,12 +10,22 @@ public sealed class ServeOptionsTests
     [InlineData(new[] { "--port=0", "--data", "/tmp/d" }, 0, "/tmp/d")]
     [InlineData(new[] { "--data=/tmp/e", "--port", "65535" }, 65535, "/tmp/e")]
     [InlineData(new[] { "--port", "1", "--port=2" }, 2, "/from/env")]
-    public void Port_and_data_folder_are_read(string[] args, int port, string folder)
+    public void Port_and_data_folder_are_read_and_without_a_port_a_free_one_is_picked(string[] args, int port, string folder)
     {
         var options = ServeOptions.Parse(args, name => name == "DRAWINGS_DATA" ? "/from/env" : null, out string? error);
 
         Assert.Null(error);
         Assert.Equal(new ServeOptions(port, folder), options);
+        Assert.Equal(0, ServeOptions.DefaultPort);
+    }
+
+    [Fact]
+    public void The_content_address_is_read_as_the_headless_run_reads_it()
+    {
+        var options = ServeOptions.Parse(["--content-url", "https://content.example/app/"], _ => "/d", out string? error);
+
+        Assert.Null(error);
+        Assert.Equal("https://content.example/app/", options?.ContentUrl);
     }
 
     [Theory]
@@ -24,6 +34,9 @@ public sealed class ServeOptionsTests
     [InlineData(new[] { "--port", "-1" }, "--port needs a port from 0 to 65535, got -1")]
     [InlineData(new[] { "--port=http" }, "--port needs a port from 0 to 65535, got http")]
     [InlineData(new[] { "--data" }, "--data needs a folder")]
+    [InlineData(new[] { "--data", "--port", "0" }, "--data needs a folder, got the option --port")]
+    [InlineData(new[] { "--port", "--data", "/tmp/d" }, "--port needs a port from 0 to 65535, got the option --data")]
+    [InlineData(new[] { "--content-url", "ftp://x" }, "--content-url needs an http or https address, got 'ftp://x'")]
     [InlineData(new[] { "--frames", "3" }, "unknown argument: --frames")]
     public void A_bad_command_line_is_refused_with_a_reason(string[] args, string reason)
     {

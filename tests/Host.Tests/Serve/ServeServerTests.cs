@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.WebSockets;
+using Host.Serve;
 
 namespace Host.Tests.Serve;
 
@@ -43,6 +44,22 @@ public sealed class ServeServerTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("cross-site", HttpStatusCode.Forbidden)]
+    [InlineData("same-site", HttpStatusCode.Forbidden)]
+    [InlineData("none", HttpStatusCode.Forbidden)]
+    [InlineData("same-origin", HttpStatusCode.OK)]
+    public async Task A_sound_is_served_to_the_page_own_origin_only(string site, HttpStatusCode expected)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_app.Address, "sounds/" + ServedApp.SoundClip));
+        request.Headers.Add("Sec-Fetch-Site", site);
+
+        var response = await _app.Http.SendAsync(request);
+
+        Assert.Equal(expected, response.StatusCode);
+        if (expected == HttpStatusCode.OK) Assert.Equal("same-origin", response.Headers.GetValues("Cross-Origin-Resource-Policy").Single());
+    }
+
+    [Theory]
     [InlineData("evil.example", null)]
     [InlineData(null, "http://evil.example")]
     [InlineData(null, "http://127.0.0.1:1")]
@@ -75,24 +92,24 @@ public sealed class ServeServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_second_page_is_told_the_app_is_already_in_use_until_the_first_closes()
+    public async Task A_newer_page_takes_the_app_over_and_the_older_is_told_and_closed_after_its_engine_stored_its_data()
     {
         var (first, _, _) = await _app.OpenPageAsync();
+        await using var _ = first;
 
-        var busyPage = await _app.Http.GetAsync(_app.Address);
-        Assert.Equal(HttpStatusCode.Conflict, busyPage.StatusCode);
-        Assert.Contains("already in use", await busyPage.Content.ReadAsStringAsync());
-
-        await using (var second = await PageClient.ConnectAsync(_app.Address))
-        {
-            var status = await second.ReceiveAsync();
-            Assert.Equal("busy", status?.GetProperty("state").GetString());
-            Assert.Contains("already in use", status?.GetProperty("message").GetString());
-            Assert.Null(await second.ReceiveAsync());
-        }
-
-        await first.DisposeAsync();
-        await _app.SessionEndedAsync();
+        // A reload asks for the page while the old socket is still open: it gets the app, not a refusal.
         Assert.Equal(HttpStatusCode.OK, (await _app.Http.GetAsync(_app.Address)).StatusCode);
+        var opening = _app.OpenPageAsync();
+
+        var status = await first.ReceiveKindAsync("status");
+        Assert.Equal(("replaced", PageMessages.ReplacedText), (status.GetProperty("state").GetString(), status.GetProperty("message").GetString()));
+        Assert.Null(await first.ReceiveAsync());
+        var (second, _, _) = await opening;
+        await using var __ = second;
+        Assert.Contains(ServedApp.QuitKey, _app.StoredSettings);
+        Assert.Equal(2, _app.Boots);
+
+        await second.SendAsync(new { t = "back" });
+        await _app.Probe.UntilAsync(p => p.BackPresses == 1, "the newer page's back key reached its engine");
     }
 }

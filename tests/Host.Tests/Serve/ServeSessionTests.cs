@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
 using SkiaSharp;
@@ -71,32 +72,82 @@ public sealed class ServeSessionTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_frame_is_sent_only_when_the_picture_changed()
+    public async Task The_first_frame_is_whole_an_idle_app_sends_nothing_and_a_change_sends_only_its_region()
     {
         var (page, width, height) = await _app.OpenPageAsync();
         await using var _ = page;
-        var first = await page.ReceiveKindAsync("frame");
-        Assert.Equal(1, first.GetProperty("seq").GetInt32());
-        await page.ReceiveBytesAsync();
+        var first = await page.ReceiveFrameAsync();
+        Assert.Equal((1L, width, height), (first.Sequence, first.Width, first.Height));
+        Assert.Equal((long)width * height, first.Pixels);
+        var shown = first.PaintOnto(null);
+        AssertNear(FingerDots.Paper, shown.GetPixel(width / 2, height / 2));
 
+        // Fifteen frames with nothing new on the screen: no frame comes before the link.
         int framesThen = _app.Probe.Frames;
         await _app.Probe.UntilAsync(p => p.Frames >= framesThen + 15, "fifteen unchanged frames stepped");
         _app.Probe.Run(engine => engine.Urls.Open("https://example.com/after-quiet-frames"));
-        var next = await page.ReceiveAsync();
-        Assert.Equal("link", next?.GetProperty("t").GetString());
+        var kinds = new List<string?>();
+        while (kinds.LastOrDefault() != "link") kinds.Add((await page.ReceiveAsync())?.GetProperty("t").GetString());
+        Assert.DoesNotContain("frame", kinds);
 
         await page.SendAsync(new { t = "down", id = 3, x = 0.1, y = 0.9 });
-        var changed = await page.ReceiveAsync();
-        Assert.Equal("frame", changed?.GetProperty("t").GetString());
-        Assert.Equal(2, changed?.GetProperty("seq").GetInt32());
-        Assert.Equal(1, changed?.GetProperty("input").GetInt32());
-        Assert.Equal("image/png", changed?.GetProperty("mime").GetString());
+        var changed = await page.ReceiveFrameAsync();
+        Assert.Equal((2L, 1L), (changed.Sequence, changed.Input));
+        // Only the tiles under the dot (a tenth of the height across) are sent.
+        Assert.InRange(changed.Pixels, 1, (long)width * height / 20);
+        var dot = new SKPointI(width / 10, height * 9 / 10);
+        Assert.All(changed.Regions, r => Assert.True(Distance(r.Rect, dot) < height / 8, $"{r.Rect} is far from the dot"));
+        shown = changed.PaintOnto(shown);
+        AssertNear(FingerDots.Dot, shown.GetPixel(dot.X, dot.Y));
+        AssertNear(FingerDots.Paper, shown.GetPixel(width * 9 / 10, height / 10));
+    }
 
-        using var picture = SKBitmap.Decode(await page.ReceiveBytesAsync());
-        Assert.Equal((changed?.GetProperty("width").GetInt32(), changed?.GetProperty("height").GetInt32()), (picture.Width, picture.Height));
-        Assert.Equal(width * picture.Height, height * picture.Width);
-        AssertNear(new SKColor(0xE0, 0x5A, 0x47), picture.GetPixel(picture.Width / 10, picture.Height * 9 / 10));
-        AssertNear(new SKColor(0xF4, 0xEF, 0xE6), picture.GetPixel(picture.Width * 9 / 10, picture.Height / 10));
+    [Fact]
+    public async Task The_window_the_page_opens_with_is_the_screen_and_a_resize_changes_it_for_frames_and_touches()
+    {
+        var (page, width, height) = await _app.OpenPageAsync("w=800&h=600&dpr=2");
+        await using var _ = page;
+        Assert.Equal((1600, 1200), (width, height));
+        var first = await page.ReceiveFrameAsync();
+        Assert.Equal((1600, 1200), (first.Width, first.Height));
+
+        await page.SendAsync(new { t = "size", w = 400, h = 900, dpr = 3 });
+        await page.SendAsync(new { t = "down", id = 1, x = 0.5, y = 0.25 });
+
+        // The pixel ratio is taken at most at 2.
+        var resized = await page.ReceiveFrameAsync();
+        Assert.Equal((800, 1800), (resized.Width, resized.Height));
+        Assert.Equal(800L * 1800, resized.Pixels);
+        Assert.Equal((800, 1800), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight)));
+        await _app.Probe.UntilAsync(p => p.Touches.Count == 1, "the finger after the resize went down");
+        Assert.Equal(new Vector2(400, 1350), _app.Probe.Touches.Single().Position);
+    }
+
+    [Fact]
+    public async Task A_repeated_bad_message_is_logged_once_then_counted_and_page_text_cannot_break_the_line()
+    {
+        var (page, _, _) = await _app.OpenPageAsync();
+        const int Repeats = 200;
+        for (int i = 0; i < Repeats; i++) await page.SendTextAsync("{\"t\":\"jump\\n[error] forged\"}");
+        await page.SendAsync(new { t = "back" });
+        await _app.Probe.UntilAsync(p => p.BackPresses == 1, "the message after the bad ones arrived");
+
+        await page.DisposeAsync();
+        await _app.SessionEndedAsync();
+
+        var lines = _app.Log.Where(l => l.Contains("jump", StringComparison.Ordinal)).ToList();
+        Assert.Equal([
+            "[error] A page message was ignored: unknown message type \"jump\\n[error] forged\"",
+            $"[error] A page message was ignored: unknown message type \"jump\\n[error] forged\" (repeated {Repeats - 1} more times)",
+        ], lines);
+        Assert.DoesNotContain(_app.Log, l => l.Contains('\n'));
+    }
+
+    private static double Distance(SKRectI rect, SKPointI point)
+    {
+        double dx = Math.Max(0, Math.Max(rect.Left - point.X, point.X - rect.Right));
+        double dy = Math.Max(0, Math.Max(rect.Top - point.Y, point.Y - rect.Bottom));
+        return Math.Sqrt(dx * dx + dy * dy);
     }
 
     [Fact]
@@ -111,9 +162,9 @@ public sealed class ServeSessionTests : IAsyncLifetime
         Assert.Equal("https://example.com/for-parents?x=1&y=<2>", link.GetProperty("url").GetString());
     }
 
-    private static void AssertNear(SKColor expected, SKColor actual, int tolerance = 8)
+    private static void AssertNear(Color expected, SKColor actual, int tolerance = 8)
     {
-        Assert.True(Math.Abs(expected.Red - actual.Red) <= tolerance && Math.Abs(expected.Green - actual.Green) <= tolerance
-            && Math.Abs(expected.Blue - actual.Blue) <= tolerance, $"expected {expected}, got {actual}");
+        Assert.True(Math.Abs(expected.R * 255f - actual.Red) <= tolerance && Math.Abs(expected.G * 255f - actual.Green) <= tolerance
+            && Math.Abs(expected.B * 255f - actual.Blue) <= tolerance, $"expected {expected}, got {actual}");
     }
 }

@@ -10,8 +10,8 @@ namespace Host.Tests.Serve;
 
 /// <summary>
 /// The interactive host started in-process on a free port of 127.0.0.1, serving a bare engine on the wall
-/// clock (as the host runs it) with an <see cref="EngineProbe"/>, stored settings in a temporary data folder,
-/// and one sound file. Disposing stops it and deletes the folder.
+/// clock (as the host runs it) with an <see cref="EngineProbe"/>, a dot under each finger (<see cref="FingerDots"/>),
+/// stored settings in a temporary data folder, and one sound file. Disposing stops it and deletes the folder.
 /// </summary>
 public sealed class ServedApp : IAsyncDisposable
 {
@@ -44,10 +44,18 @@ public sealed class ServedApp : IAsyncDisposable
     public HttpClient Http { get; } = new() { Timeout = EngineProbe.Patience };
     public IReadOnlyList<string> Log => _log.ToList();
 
-    internal static async Task<ServedApp> StartAsync(Func<GameEngine, IFrameSource>? frames = null)
+    /// <summary>Whether the bare app's parents' area counts as open; a test sets it.</summary>
+    public bool GrownUpAreaOpen { get; set; }
+
+    /// <summary>How many engines were booted, one per session.</summary>
+    public int Boots => Volatile.Read(ref _boots);
+
+    private int _boots;
+
+    internal static async Task<ServedApp> StartAsync(Func<GameEngine, ChangedFrameSource>? frames = null)
     {
         var app = new ServedApp(NewFolder());
-        var setup = new SessionSetup(app.Boot, frames ?? (engine => new PlaceholderFrameSource(engine)));
+        var setup = new SessionSetup(app.Boot, frames ?? StandInChangedFrames.For, () => app.GrownUpAreaOpen);
         app.Server = await ServeServer.StartAsync(0, setup, SoundFiles.In(app.SoundFolder), ServeCommand.PagePath, app._log.Enqueue);
         return app;
     }
@@ -59,9 +67,9 @@ public sealed class ServedApp : IAsyncDisposable
         var whole = AppSessionSetup.For(app.DataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
         var setup = whole with
         {
-            BootEngine = () =>
+            BootEngine = screen =>
             {
-                var engine = whole.BootEngine();
+                var engine = whole.BootEngine(screen);
                 app.Probe.Install(engine);
                 return engine;
             },
@@ -74,9 +82,9 @@ public sealed class ServedApp : IAsyncDisposable
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "drawings-serve-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A page that connected and heard the host's hello (the screen's size).</summary>
-    public async Task<(PageClient page, int width, int height)> OpenPageAsync()
+    public async Task<(PageClient page, int width, int height)> OpenPageAsync(string? window = null)
     {
-        var page = await PageClient.ConnectAsync(Address);
+        var page = await PageClient.ConnectAsync(Address, window: window);
         var hello = await page.ReceiveKindAsync("hello");
         return (page, hello.GetProperty("width").GetInt32(), hello.GetProperty("height").GetInt32());
     }
@@ -91,16 +99,19 @@ public sealed class ServedApp : IAsyncDisposable
     public string? StoredSettings =>
         File.Exists(Path.Combine(DataFolder, SettingsFile)) ? File.ReadAllText(Path.Combine(DataFolder, SettingsFile)) : null;
 
-    private GameEngine Boot()
+    private GameEngine Boot((int Width, int Height)? screen)
     {
+        Interlocked.Increment(ref _boots);
         var engine = new GameEngine(new EngineOptions
         {
             Clock = new WallClock(),
             DataFolder = DataFolder,
             Settings = log => new JsonFileSettingsStore(Path.Combine(DataFolder, SettingsFile), log),
         });
+        if (screen is { } size) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = size;
         Probe.Install(engine);
         new SceneObject("QuitRecorder").AddComponent<QuitRecorder>();
+        FingerDots.Build();
         return engine;
     }
 

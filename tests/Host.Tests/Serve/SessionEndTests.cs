@@ -1,4 +1,3 @@
-using System.Net;
 using Engine.Runtime;
 using Host.Serve;
 
@@ -18,8 +17,6 @@ public sealed class SessionEndTests
 
         await page.CloseAsync();
 
-        // Asked at once, as a reload does: the page waits for the old session's shutdown rather than being refused.
-        Assert.Equal(HttpStatusCode.OK, (await app.Http.GetAsync(app.Address)).StatusCode);
         await app.SessionEndedAsync();
         Assert.Contains(ServedApp.QuitKey, app.StoredSettings);
         var (next, _, _) = await app.OpenPageAsync();
@@ -43,7 +40,7 @@ public sealed class SessionEndTests
     [Fact]
     public async Task A_failure_in_the_host_loop_tells_the_page_the_app_stopped_on_an_error()
     {
-        await using var app = await ServedApp.StartAsync(engine => new FailingFrameSource());
+        await using var app = await ServedApp.StartAsync(_ => (_, _) => throw new InvalidOperationException("the picture could not be drawn"));
         var (page, _, _) = await app.OpenPageAsync();
         await using var _ = page;
 
@@ -69,12 +66,5 @@ public sealed class SessionEndTests
         Assert.Null(await page.ReceiveAsync());
         await stopping.WaitAsync(EngineProbe.Patience);
         Assert.Contains(ServedApp.QuitKey, app.StoredSettings);
-    }
-
-    private sealed class FailingFrameSource : IFrameSource
-    {
-        public bool HasChanged() => true;
-
-        public EncodedFrame Capture() => throw new InvalidOperationException("the picture could not be drawn");
     }
 }

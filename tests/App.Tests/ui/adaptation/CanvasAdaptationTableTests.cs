@@ -19,6 +19,54 @@ public class CanvasAdaptationTableTests : ScreenShapeFixture
     public void Panel_preset_and_canvas_switch_by_ratio(string shape, string preset, float match)
     {
         Screen(shape);
+        var (panel, scaler, big, small) = PanelAndSwitch();
+        T.StepFrames(1);
+
+        AssertPreset(preset, match, panel, scaler, big, small);
+    }
+
+    [Theory]
+    [InlineData("16:9", "4:3", "small", 0f)]
+    [InlineData("4:3", "16:10", "big", 1f)]
+    [InlineData("16:9", "21:9", "notch", 1f)]
+    [InlineData("21:9", "16:9", "big", 1f)]
+    public void A_screen_resized_while_the_scene_runs_gets_the_preset_and_canvas_of_its_new_ratio(string from, string to, string preset, float match)
+    {
+        Screen(from);
+        var (panel, scaler, big, small) = PanelAndSwitch();
+        T.StepFrames(1);
+
+        var (width, height) = Size(to);
+        T.Engine.Device.SetScreen(width, height);
+        T.StepFrames(1);
+
+        AssertPreset(preset, match, panel, scaler, big, small);
+    }
+
+    [Theory]
+    [InlineData("16:9", "21:9", 0.5f, 3f)]
+    [InlineData("21:9", "16:9", 1f, 1f)]
+    public void Notch_scale_and_notch_rectangle_follow_a_resize_and_leaving_the_notch_gives_the_designed_rectangle_back(string from, string to, float scale, float x)
+    {
+        Screen(from);
+        var corrector = Add<UICanvasScaleIphoneXCorrector>(c => c.scaleMultiplier = 0.5f);
+        var lift = Panel("button");
+        lift.AnchoredPosition = new Vector2(1f, 1f);
+        var replace = lift.Owner.AddComponent<ReplaceRectTransformForIphoneX>();
+        replace.anchoredPos = new Vector3(3f, 3f, 0f);
+        lift.Owner.SetActive(false);
+        lift.Owner.SetActive(true);
+        T.StepFrames(1);
+
+        var (width, height) = Size(to);
+        T.Engine.Device.SetScreen(width, height);
+        T.StepFrames(1);
+
+        Assert.Equal((scale, x), (corrector.Transform.LocalScale.X, lift.AnchoredPosition.X));
+    }
+
+    private (RectTransform panel, CanvasScaler scaler, RectTransform big, RectTransform small) PanelAndSwitch()
+    {
         var root = Panel("canvas");
         var scaler = root.Owner.AddComponent<CanvasScaler>();
         var big = Panel("big", root);
@@ -34,8 +82,11 @@ public class CanvasAdaptationTableTests : ScreenShapeFixture
         var canvasSwitch = root.Owner.AddComponent<SwitchCanvasesDependingOnScreenRatio>();
         (canvasSwitch.bigRatioCanvas, canvasSwitch.smallRatioCanvas) = (big, small);
         (canvasSwitch.smallRatioScalerWidthHeight, canvasSwitch.bigRatioScalerWidthHeight) = (0f, 1f);
-        T.StepFrames(1);
+        return (panel, scaler, big, small);
+    }
 
+    private static void AssertPreset(string preset, float match, RectTransform panel, CanvasScaler scaler, RectTransform big, RectTransform small)
+    {
         var (position, side, scale) = preset switch
         {
             "small" => (new Vector2(1, 1), 100f, 1.2f),

@@ -21,7 +21,11 @@ public abstract class ScreenShapeFixture : IDisposable
     /// <summary>The screens the app meets, in pixels: tablets to long phones.</summary>
     protected void Screen(string shape, float dpi = 420f)
     {
-        (T.Engine.Device.ScreenWidth, T.Engine.Device.ScreenHeight) = shape switch
+        (T.Engine.Device.ScreenWidth, T.Engine.Device.ScreenHeight) = Size(shape);
+        T.Engine.Device.Dpi = dpi;
+    }
+
+    protected static (int Width, int Height) Size(string shape) => shape switch
         {
             "4:3" => (2048, 1536),
             "16:10" => (1920, 1200),
@@ -31,8 +35,6 @@ public abstract class ScreenShapeFixture : IDisposable
             "21:9" => (2520, 1080),
             _ => throw new ArgumentException(shape),
         };
-        T.Engine.Device.Dpi = dpi;
-    }
 
     protected T Add<T>(Action<T>? setup = null, string name = "object") where T : Component, new()
     {
