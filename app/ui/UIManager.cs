@@ -39,6 +39,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     private bool m_onBoardingLoading;
     private readonly GateBypass m_bypass = new();
+    private readonly Dictionary<CanvasGroup, Routine> m_showing = new(ReferenceEqualityComparer.Instance);
 
     static UIManager() => StaticState.RegisterReset(() =>
     {
@@ -119,7 +120,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
         if (group.Owner.GetComponent<CanvasTools>() is { parentCanvasTween: { } slide })
             onComplete += PanelSlide.PlaceOffScreen(slide, tween, DataManager.GetRandomRange(0, 4));
-        StartRoutine(ShowPanelRoutine(group, onComplete));
+        m_showing[group] = StartRoutine(ShowPanelRoutine(group, onComplete));
     }
 
     private IEnumerator ShowPanelRoutine(CanvasGroup group, Action? onComplete)
@@ -130,15 +131,22 @@ public sealed class UIManager : Singleton<UIManager>
         panel.Transform.SetAsLastSibling();
         panel.SetActive(false);
         yield return null;
+        m_showing.Remove(group);
         if (!group.IsAlive()) yield break;
         if (!panel.ActiveInHierarchy) panel.SetActive(true);
         group.Fade(1f, fadingTime).OnComplete(onComplete);
     }
 
-    /// <summary>Fades the panel out over <see cref="fadingTime"/> and then deactivates it; a group in the middle of a fade is left alone.</summary>
+    /// <summary>Fades the panel out over <see cref="fadingTime"/> and then deactivates it.</summary>
+    /// <remarks>
+    /// A showing still under way is stopped first, its completion never run: a panel closed while it comes up
+    /// ends hidden, never left up with its links live.
+    /// </remarks>
     public void HidePanel(CanvasGroup? group)
     {
-        if (!group.IsAlive() || IsFading(group)) return;
+        if (!group.IsAlive()) return;
+        if (m_showing.Remove(group, out var showing)) showing.Stop();
+        Tweens.Kill(group);
         group.Fade(0f, fadingTime).OnComplete(() =>
         {
             if (group.IsAlive()) group.Owner.SetActive(false);

@@ -21,10 +21,30 @@ public static class GateContent
         gate.m_currentOperationText = Label("Question", card, new Vector2(0f, 100f), new Vector2(700f, 140f), 80, Dark);
         gate.m_solutionButtons = new[] { -250f, 0f, 250f }
             .Select((x, i) => TextButton("Answer" + i, card, new Vector2(x, -140f), new Vector2(200f, 150f), Blue)).ToArray();
-        gate.m_operations = new[] { new Op(10, 5, Op.OperationType.Sum), new Op(20, 5, Op.OperationType.Substract) };
+        gate.m_operations = Questions();
         var close = TextButton("Close", card, new Vector2(360f, 260f), new Vector2(80f, 80f), Dark);
         close.Owner.GetComponentInChildren<Text>()!.Content = "X";
         gate.closeButtons = new[] { close };
         return gate;
     }
+
+    /// <summary>
+    /// The gate's questions: 48 sums and differences of a two-digit and a one-digit number, each answer between 20
+    /// and 67 and on one question only, so that neither an answer nor its place can be learnt.
+    /// </summary>
+    public static Op[] Questions() => new[]
+    {
+        Sum(31, 6), Difference(32, 8), Sum(39, 5), Difference(39, 6), Sum(59, 7), Difference(51, 9),
+        Sum(27, 3), Difference(36, 8), Sum(18, 5), Difference(67, 5), Sum(37, 9), Difference(39, 4),
+        Sum(58, 7), Difference(46, 5), Sum(50, 3), Difference(30, 3), Sum(49, 7), Difference(47, 9),
+        Sum(18, 3), Difference(57, 6), Sum(33, 3), Difference(29, 9), Sum(40, 5), Difference(65, 6),
+        Sum(44, 3), Difference(61, 3), Sum(34, 9), Difference(48, 8), Sum(31, 3), Difference(65, 4),
+        Sum(50, 4), Difference(25, 3), Sum(19, 6), Difference(35, 6), Sum(31, 8), Difference(70, 6),
+        Sum(20, 6), Difference(63, 3), Sum(43, 7), Difference(71, 8), Sum(27, 4), Difference(41, 9),
+        Sum(49, 8), Difference(57, 5), Sum(62, 5), Difference(52, 3), Sum(50, 5), Difference(53, 5),
+    };
+
+    private static Op Sum(int a, int b) => new(a, b, Op.OperationType.Sum);
+
+    private static Op Difference(int a, int b) => new(a, b, Op.OperationType.Substract);
 }

@@ -2,14 +2,15 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.UI;
 using Tweening;
 using Vexo;
 using TestType = Vexo.EngineAnalyticsManager.TestType;
 
 /// <summary>
-/// The maths form of the parents' gate: one sum or difference and several answer buttons, one of which carries
-/// the result. Every question is drawn afresh, operands included, so a child cannot learn one by heart.
+/// The maths form of the parents' gate: one of the designers' sums and differences and several answer buttons,
+/// one of which carries the result. Each question is drawn uniformly from the list, never the one shown just before.
 /// </summary>
 public sealed class CalculatorVerificationV2 : ParentsVerification
 {
@@ -19,7 +20,7 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
     public Color goodFeedbackColor = new(0f, 1f, 0f, 1f);
     public Color badFeedbackColor = new(1f, 0f, 0f, 1f);
 
-    /// <summary>The designers' questions; each draw takes the kind of one of them with fresh operands.</summary>
+    /// <summary>The designers' questions, asked as they stand; told apart by identity, not by value.</summary>
     public Operation[] m_operations = Array.Empty<Operation>();
 
     private Operation? m_currentOperation;
@@ -30,10 +31,11 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
     private string m_currentOutputString = "";
     private Color m_defaultColor;
     private Text?[] m_buttonsText = Array.Empty<Text?>();
+    private int m_drawnInFrame = -1;
 
     public override bool CanAsk()
     {
-        if (m_operations.Length > 0 && m_solutionButtons.Length > 0 && m_solutionButtons.All(b => b.IsAlive()) && m_currentOperationText.IsAlive())
+        if (m_operations.Length > 0 && m_operations.All(o => o is not null) && m_solutionButtons.Length > 0 && m_solutionButtons.All(b => b.IsAlive()) && m_currentOperationText.IsAlive())
             return true;
         Log.Error("Parents' gate " + Owner.Name + " has no question, answer button or question text: request refused");
         return false;
@@ -54,6 +56,8 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
 
     protected override void OnHidden()
     {
+        // The hub enables and disables a panel in one call before it shows it: a question drawn then was never seen.
+        if (m_drawnInFrame == GameEngine.Current.Time.FrameCount) m_currentOperation = m_lastOperation;
         m_goodAnswerGiven = false;
         m_numberOfBadAnswers = 0;
     }
@@ -69,12 +73,14 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
     {
         m_goodAnswerGiven = false;
         m_currentOutputString = "";
-        m_lastOperation = m_currentOperation;
+        // Before any question was shown the list's first counts as the last one, so the first asked is seldom it.
+        m_lastOperation = m_currentOperation ?? m_operations[0];
         for (int draw = 0; draw < 10; draw++)
         {
-            m_currentOperation = Operation.Draw(m_operations[DataManager.GetRandomRange(0, m_operations.Length)].operationType);
-            if (!m_currentOperation.SameAs(m_lastOperation)) break;
+            m_currentOperation = m_operations[DataManager.GetRandomRange(0, m_operations.Length)];
+            if (!ReferenceEquals(m_currentOperation, m_lastOperation)) break;
         }
+        m_drawnInFrame = GameEngine.Current.Time.FrameCount;
         m_goodAnswerIndex = DataManager.GetRandomRange(0, m_solutionButtons.Length);
         SetButton(m_goodAnswerIndex, Format(m_currentOperation!.Result), OnGoodAnswer);
     }
@@ -147,15 +153,6 @@ public sealed class CalculatorVerificationV2 : ParentsVerification
         }
 
         public int Result => operationType == OperationType.Substract ? firstValue - secondValue : firstValue + secondValue;
-
-        /// <summary>A fresh question of the kind: a sum of 11 to 29 and 2 to 9, or a difference of 20 to 39 and 2 to 9.</summary>
-        internal static Operation Draw(OperationType kind) =>
-            kind == OperationType.Substract
-                ? new Operation(DataManager.GetRandomRange(20, 40), DataManager.GetRandomRange(2, 10), kind)
-                : new Operation(DataManager.GetRandomRange(11, 30), DataManager.GetRandomRange(2, 10), kind);
-
-        internal bool SameAs(Operation? other) =>
-            other is not null && other.firstValue == firstValue && other.secondValue == secondValue && other.operationType == operationType;
 
         public enum OperationType
         {

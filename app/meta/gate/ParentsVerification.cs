@@ -122,21 +122,10 @@ public abstract class ParentsVerification : Behaviour
         Hide();
     }
 
-    // The hub leaves a group in mid-fade alone; a gate closed during its fade-in must still go, or it would stay up refusing every request.
     private void Hide()
     {
-        var group = CanvasGroup;
-        if (!UIManager.Instance.IsAlive())
-        {
-            Owner.SetActive(false);
-            return;
-        }
-        if (group.Alpha > 0.05f && group.Alpha < 0.95f)
-        {
-            Tweens.Kill(group);
-            group.Alpha = 1f;
-        }
-        UIManager.Instance.HidePanel(group);
+        if (UIManager.Instance.IsAlive()) UIManager.Instance.HidePanel(CanvasGroup);
+        else Owner.SetActive(false);
     }
 
     /// <summary>The close buttons: closes, then runs the one-shot cancel action.</summary>

@@ -107,6 +107,34 @@ public sealed class ForParentsAreaTests : IDisposable
         Assert.False(_link.Owner.ActiveInHierarchy);
     }
 
+    public enum CloseWay { BackKey, CloseButton }
+
+    [Theory]
+    [InlineData(false, 1, CloseWay.BackKey)]
+    [InlineData(false, 8, CloseWay.BackKey)]
+    [InlineData(false, 8, CloseWay.CloseButton)]
+    [InlineData(true, 1, CloseWay.CloseButton)]
+    [InlineData(true, 8, CloseWay.CloseButton)]
+    public void closed_while_it_fades_in_the_area_ends_hidden_with_its_links_gone_and_opens_again(bool throughGate, int frames, CloseWay way)
+    {
+        UIManager.Instance!.fadingTime = 0.25f;
+        _area.Open(SubmenuType.about, throughGate);
+        if (throughGate) GateFixture.AnswerRight(_t, _gate);
+        _t.StepFrames(frames);
+        Assert.InRange(_area.canvasGroup!.Alpha, 0f, 0.9f);
+
+        if (way == CloseWay.BackKey) _t.Touches.PressBack();
+        else _area.Close();
+        _t.StepSeconds(1f);
+
+        Assert.False(_area.IsPanelOpened());
+        Assert.Equal((0f, false, false), (_area.canvasGroup.Alpha, _area.Owner.ActiveInHierarchy, _link.Owner.ActiveInHierarchy));
+
+        _area.Open(SubmenuType.news, false);
+        _t.StepSeconds(0.5f);
+        Assert.Equal((true, 1f), (_area.IsPanelOpened(), _area.canvasGroup.Alpha));
+    }
+
     [Fact]
     public void the_rating_is_asked_at_the_second_showing_of_about_and_never_again()
     {

@@ -123,6 +123,24 @@ public sealed class UIManagerPanelTests : IDisposable
         Assert.Equal((0f, false, false), (shown.Alpha, shown.Owner.ActiveSelf, hidden.Owner.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.45f)]
+    public void hiding_a_panel_while_it_comes_up_stops_the_showing_and_ends_hidden_without_its_completion(float after)
+    {
+        var (group, slide) = MenuCanvas(new Vector2(10f, 20f));
+        bool completed = false;
+        _hub.ShowPanel(group, () => completed = true, CanvasTween.fromLeft);
+        if (after > 0f) _t.StepSeconds(after);
+
+        _hub.HidePanel(group);
+        _t.StepSeconds(1.5f);
+
+        Assert.Equal((0f, false, false), (group.Alpha, group.Owner.ActiveSelf, completed));
+        Assert.Equal(4000f, slide.AnchoredPosition.X);
+    }
+
     [Fact]
     public void the_gate_bypass_holds_for_its_time_of_scaled_frames_then_clears()
     {

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using TestSupport;
 using Vexo;
+using Op = CalculatorVerificationV2.Operation;
 using VerifTestResult = Vexo.EngineAnalyticsManager.VerifTestResult;
 
 namespace App.Tests.meta.gate;
@@ -29,17 +30,19 @@ public sealed class MathsGateTests : IDisposable
 
     private string Question => _gate.m_currentOperationText!.Content;
 
-    public enum Spoiled { NoOperations, NoButtons, NoQuestionText }
+    public enum Spoiled { NoOperations, AnEmptyOperation, NoButtons, NoQuestionText }
 
     [Theory]
     [InlineData(Spoiled.NoOperations)]
+    [InlineData(Spoiled.AnEmptyOperation)]
     [InlineData(Spoiled.NoButtons)]
     [InlineData(Spoiled.NoQuestionText)]
     public void a_gate_that_cannot_ask_refuses_every_request_and_never_runs_its_action(Spoiled spoiled)
     {
         Boot(g =>
         {
-            if (spoiled == Spoiled.NoOperations) g.m_operations = Array.Empty<CalculatorVerificationV2.Operation>();
+            if (spoiled == Spoiled.NoOperations) g.m_operations = Array.Empty<Op>();
+            if (spoiled == Spoiled.AnEmptyOperation) g.m_operations = new[] { Sum(12, 5), null! };
             if (spoiled == Spoiled.NoButtons) g.m_solutionButtons = Array.Empty<Button>();
             if (spoiled == Spoiled.NoQuestionText) g.m_currentOperationText = null;
         });
@@ -110,12 +113,15 @@ public sealed class MathsGateTests : IDisposable
         Assert.All(_gate.m_solutionButtons, b => Assert.True(b.Interactable));
     }
 
-    [Fact]
-    public void each_opening_draws_its_own_operands_so_no_question_can_be_learnt()
+    private static Op Sum(int a, int b) => new(a, b, Op.OperationType.Sum);
+
+    private static Op Difference(int a, int b) => new(a, b, Op.OperationType.Substract);
+
+    /// <summary>Opens the gate, reads its question and cancels it, <paramref name="openings"/> times.</summary>
+    private List<string> QuestionsOfOpenings(int openings)
     {
-        Boot();
-        var questions = new HashSet<string>();
-        for (int i = 0; i < 20; i++)
+        var questions = new List<string>();
+        for (int i = 0; i < openings; i++)
         {
             Ask();
             _t.StepFrames(2);
@@ -123,7 +129,45 @@ public sealed class MathsGateTests : IDisposable
             _gate.Cancel();
             _t.StepFrames(2);
         }
-        Assert.True(questions.Count >= 15, string.Join(" | ", questions));
+        return questions;
+    }
+
+    [Fact]
+    public void questions_are_the_designers_own_drawn_evenly_and_never_the_one_shown_just_before()
+    {
+        var list = new[] { Sum(31, 4), Difference(47, 12), Sum(60, 7), Difference(58, 9) };
+        Boot(g => g.m_operations = list);
+
+        var questions = QuestionsOfOpenings(200);
+
+        var texts = list.Select(o => $"{o.firstValue} {(o.operationType == Op.OperationType.Sum ? '+' : '-')} {o.secondValue} = ? ").ToArray();
+        Assert.All(questions, q => Assert.Contains(q, texts));
+        Assert.All(questions.Zip(questions.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.All(texts, text => Assert.InRange(questions.Count(q => q == text), 30, 70));
+    }
+
+    [Fact]
+    public void the_first_question_asked_is_not_the_lists_first_and_a_single_question_comes_back_every_time()
+    {
+        Boot(g => g.m_operations = new[] { Sum(21, 3), Sum(32, 4) });
+        Assert.Equal("32 + 4 = ? ", QuestionsOfOpenings(1)[0]);
+
+        _gate.m_operations = new[] { Difference(44, 6) };
+        Assert.All(QuestionsOfOpenings(3), q => Assert.Equal("44 - 6 = ? ", q));
+    }
+
+    [Fact]
+    public void a_difference_below_zero_is_answered_by_the_button_showing_its_minus()
+    {
+        Boot(g => g.m_operations = new[] { Difference(5, 12) });
+        Ask();
+        _t.StepFrames(2);
+
+        Assert.Equal("5 - 12 = ? ", Question);
+        var right = Assert.Single(_gate.m_solutionButtons, b => GateAnswers.Label(b) == "-7");
+        right.Press();
+        _t.StepSeconds(1f);
+        Assert.Equal(new[] { "opened" }, _journal);
     }
 
     [Fact]
