@@ -24,7 +24,7 @@ public static class SelectionScene
     /// <summary>On notch screens (2.0 and wider) the canvas is less than 1080 high: the rows shrink and move down, clear of the corner buttons.</summary>
     public const float NotchRowScale = 0.8f;
 
-    /// <summary>Tiles of 900 × 640 with gaps of 80: four tiles make a period of 3970, over twice the 1920 of the screen, so the rows loop.</summary>
+    /// <summary>Tiles of 900 × 640 with gaps of 80: the week tile and six categories make a period of 6910, over twice the 1920 of the screen, so the rows loop.</summary>
     public static readonly Vector2 CellSize = new(900f, 640f);
     public static readonly Vector2 Spacing = new(80f, 0f);
 

@@ -108,7 +108,7 @@ public class SceneChangeTests : IDisposable
     [Fact]
     public void Per_scene_assets_are_released_at_the_change_and_kept_ones_stay()
     {
-        AddressablesManager.LoadAssetPersistentAsync<VectorGraphics.VectorPicture>("Drawings/SVG/cat.svg", null, null, keepBetweenScenes: false);
+        AddressablesManager.LoadAssetPersistentAsync<VectorGraphics.VectorPicture>("Drawings/SVG/dog.svg", null, null, keepBetweenScenes: false);
         _app.T.StepFrames(3);
         var manager = AddressablesManager.Instance!;
         Assert.Single(manager.loadedObjectsResetedEndOfScene);
@@ -117,8 +117,8 @@ public class SceneChangeTests : IDisposable
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Selection_Menu");
         WaitIdle();
         // The selection scene tracks pictures of its own (the week tile's); the one loaded before the change is gone.
-        Assert.DoesNotContain(manager.loadedObjectsResetedEndOfScene, e => e.name == "cat");
-        Assert.Equal(kept, manager.loadedObjectsKeptBetweenScenes.Count(e => e.name != "category_animals" && e.name != "category_vehicles" && e.name != "category_nature"));
-        Assert.Equal(0, _app.T.Engine.Assets.ReferenceCount("Drawings/SVG/cat.svg"));
+        Assert.DoesNotContain(manager.loadedObjectsResetedEndOfScene, e => e.name == "dog");
+        Assert.Equal(kept, manager.loadedObjectsKeptBetweenScenes.Count(e => !e.name.StartsWith("category_", StringComparison.Ordinal)));
+        Assert.Equal(0, _app.T.Engine.Assets.ReferenceCount("Drawings/SVG/dog.svg"));
     }
 }

@@ -72,7 +72,7 @@ public class SelectionCatalogueVariantTests
 
         s.T.Engine.Assets.FailLoadsOf(Addresses.DrawingsData, fail: false);
         s.OpenSelection();
-        Assert.Equal(4, s.CategoryTiles.Count);
+        Assert.Equal(Content.Drawings.DrawingCatalogueContent.Categories.Length + 1, s.CategoryTiles.Count);
         Assert.True(s.Controller.categorySelectorCanvas!.Owner.ActiveInHierarchy);
     }
 

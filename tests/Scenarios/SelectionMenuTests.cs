@@ -2,6 +2,7 @@ using Engine.Core;
 using KVODRAWING;
 using VectorGraphics;
 using Vexo;
+using Catalogue = Content.Drawings.DrawingCatalogueContent;
 
 namespace Scenarios;
 
@@ -12,6 +13,8 @@ public class SelectionMenuTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    private static string[] DrawingsOf(string category) => Catalogue.Categories.Single(c => c.category == category).drawings;
+
     private string DrawingsFile => Vexo.Constants.LocalUrls.PersistentDataPath + "drawings.json";
 
     [Fact]
@@ -19,16 +22,17 @@ public class SelectionMenuTests : IDisposable
     {
         _s.OpenSelection();
         var tiles = _s.CategoryTiles;
-        Assert.Equal(new[] { "DrawingOfTheWeekTile(Clone)", "category_animals", "category_vehicles", "category_nature" }, tiles.Select(t => t.Name));
+        Assert.Equal(Catalogue.Categories.Select(c => "category_" + c.category).Prepend("DrawingOfTheWeekTile(Clone)"), tiles.Select(t => t.Name));
         Assert.True(File.Exists(DrawingsFile));
-        Assert.Contains("\"categoryId\":\"nature\",\"drawingIds\":[\"tree\",\"flower\",\"sun\",\"mushroom\"]", File.ReadAllText(DrawingsFile));
+        Assert.Contains("\"categoryId\":\"nature\",\"drawingIds\":[" + string.Join(",", DrawingsOf("nature").Select(d => "\"" + d + "\"")) + "]",
+            File.ReadAllText(DrawingsFile));
         Assert.True(_s.Controller.mainMenuButton!.Owner.ActiveInHierarchy);
         Assert.False(_s.Controller.goBackButton!.Owner.ActiveInHierarchy);
 
         _s.OpenCategory("animals");
         Assert.Equal("animals", _s.AppManager.CurrentCategory!.id);
         var thumbnails = _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!).ToList();
-        Assert.Equal(new[] { "cat", "dog", "fish", "bird" }, thumbnails.Select(t => t.drawingElementData!.id));
+        Assert.Equal(DrawingsOf("animals"), thumbnails.Select(t => t.drawingElementData!.id));
         Assert.All(thumbnails, t => Assert.NotNull(t.image!.Picture));
         Assert.True(_s.Controller.goBackButton.Owner.ActiveInHierarchy);
         Assert.False(_s.Controller.categorySelectorCanvas!.Owner.ActiveInHierarchy);
@@ -54,7 +58,7 @@ public class SelectionMenuTests : IDisposable
         _s.OpenSelection();
         _s.OpenCategory("vehicles");
         var built = _s.Thumbnails.ToList();
-        Assert.Equal(4, built.Count);
+        Assert.Equal(DrawingsOf("vehicles").Length, built.Count);
 
         _s.Tap(_s.Controller.goBackButton!.Owner);
         _s.WaitMenuSettled();
@@ -70,7 +74,7 @@ public class SelectionMenuTests : IDisposable
         _s.Tap(_s.Controller.goBackButton.Owner);
         _s.WaitMenuSettled();
         _s.OpenCategory("nature");
-        Assert.Equal(new[] { "tree", "flower", "sun", "mushroom" },
+        Assert.Equal(DrawingsOf("nature"),
             _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
     }
 
@@ -95,7 +99,7 @@ public class SelectionMenuTests : IDisposable
     {
         _s.TapPlay();
         _s.T.StepUntil(() => _s.App.ActiveScene == "Drawings_Selection_Menu" && DrawingGameSelectorController.Instance.IsAlive()
-            && _s.CategoryTiles.Count == 4 && _s.Controller.IsChangingMenu, "tiles built during the first change", 1200);
+            && _s.CategoryTiles.Count == Catalogue.Categories.Length + 1 && _s.Controller.IsChangingMenu, "tiles built during the first change", 1200);
         _s.VisibleCategory("animals").GetComponent<CategoryDrawingSelector>()!.OpenCategory();
         Assert.Null(_s.AppManager.CurrentCategory);
 
@@ -135,14 +139,16 @@ public class SelectionMenuTests : IDisposable
         _s.OpenSelection();
         var row = _s.Controller.categorySelectorScroller!;
         Assert.True(row.scrollerPrepared);
-        Assert.Equal(3970f, row.margin, 3);
+        // The week tile and six categories.
+        const float period = 6910f;
+        Assert.Equal(period, row.margin, 3);
         var week = (Engine.UI.RectTransform)_s.CategoryTiles[0].Transform;
         float before = week.AnchoredPosition.X;
 
         _s.T.Touches.Drag(new Engine.Maths.Vector2(1800f, 500f), new Engine.Maths.Vector2(200f, 500f), 8);
         _s.T.StepSeconds(3f);
 
-        float periods = (week.AnchoredPosition.X - before) / 3970f;
+        float periods = (week.AnchoredPosition.X - before) / period;
         Assert.True(periods >= 1f && MathF.Abs(periods - MathF.Round(periods)) < 1e-4f, $"moved by {periods} periods");
         _s.OpenCategory(_s.CategoryTiles.Where(t => t.Name.StartsWith("category_"))
             .First(t => SelectionSession.OnScreen(SelectionSession.ScreenCentre(t))).Name["category_".Length..]);
@@ -163,7 +169,7 @@ public class SelectionMenuTests : IDisposable
 
         _s.WaitMenuSettled();
         Assert.True(_s.Controller.drawingSelectorCanvas.Owner.ActiveInHierarchy);
-        Assert.Equal(new[] { "car", "boat", "plane", "train" },
+        Assert.Equal(DrawingsOf("vehicles"),
             _s.Thumbnails.Select(t => t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()!.drawingElementData!.id));
     }
 

@@ -68,7 +68,7 @@ public class WholeSessionTests : IDisposable
         Assert.Equal(new[] { "ScenesManager", "Drawings_Main_Menu", "Drawings_Selection_Menu", "Drawings_Game", "Drawings_Selection_Menu", "Drawings_Game" },
             _s.App.ScenesReached.Select(r => r.name));
         string drawings = File.ReadAllText(Path.Combine(DataFolder, "Data", "drawings.json"));
-        Assert.Contains("\"categoryId\":\"animals\",\"drawingIds\":[\"cat\",\"dog\",\"fish\",\"bird\"]", drawings);
+        Assert.Contains("\"categoryId\":\"animals\",\"drawingIds\":[\"cat\",\"dog\",\"fish\",\"bird\",", drawings);
         Assert.Equal(new[] { "cat.png" }, Directory.GetFiles(Path.Combine(DataFolder, "Screenshot")).Select(Path.GetFileName));
         Assert.Equal(new[]
         {

@@ -13,7 +13,8 @@ namespace Engine.UI.Events;
 /// </summary>
 /// <remarks>
 /// A graphic is hit when it is active and enabled, is a raycast target, holds the point inside its
-/// rectangle, no canvas group above it lets touches through, and no mask above it clips the point away.
+/// rectangle, no canvas group above it lets touches through, no mask above it clips the point away, and no
+/// scale on its chain squashes it to no area.
 /// </remarks>
 internal static class UiRaycaster
 {
@@ -62,6 +63,17 @@ internal static class UiRaycaster
         for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Owner, unit, camera, screenPoint, hits);
     }
 
+    /// <summary>
+    /// Whether the rectangle is squashed to no area by a zero scale on its chain (a tile tweened up from nothing):
+    /// the inverse transform would map every point into it.
+    /// </summary>
+    private static bool IsFlat(Transform t)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at.LocalScale.X == 0f || at.LocalScale.Y == 0f) return true;
+        return false;
+    }
+
     private static bool StartsOwnUnit(SceneObject o)
     {
         foreach (var c in o.GetComponents<Canvas>())
@@ -71,7 +83,7 @@ internal static class UiRaycaster
 
     private static RaycastResult? Hit(Graphic graphic, Canvas unit, Camera? camera, Vector2 screenPoint)
     {
-        if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget || graphic.RectTransform is not { } rect) return null;
+        if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget || graphic.RectTransform is not { } rect || IsFlat(rect)) return null;
         if (!UiGeometry.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return null;
         if (!rect.Rect.Contains(rect.InverseTransformPoint(world))) return null;
         if (!CanvasGroup.EffectOn(graphic.Owner).BlocksRaycasts) return null;

@@ -22,9 +22,9 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
     /// <summary>The app starts with its splash and a loading canvas, in real time.</summary>
     private static readonly TimeSpan SceneChange = TimeSpan.FromSeconds(30);
 
-    /// <summary>World points of the stroke: across the paper, clear of the cat's outline.</summary>
+    /// <summary>World points of the stroke: across the paper under the cat's chin and whiskers, clear of its outline.</summary>
     private static readonly Vector3[] StrokeWorld =
-        [new(-3.2f, -2.2f, 0f), new(-2.4f, -2.0f, 0f), new(-1.6f, -2.2f, 0f), new(-0.8f, -2.0f, 0f)];
+        [new(-3.2f, -2.85f, 0f), new(-2.4f, -2.75f, 0f), new(-1.6f, -2.85f, 0f), new(-0.8f, -2.75f, 0f)];
 
     private readonly ChromiumFixture _chromium;
 

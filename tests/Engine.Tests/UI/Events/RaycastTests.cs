@@ -35,6 +35,8 @@ public class RaycastTests : IDisposable
     [InlineData("top passes touches through", "a")]
     [InlineData("top is no raycast target", "a")]
     [InlineData("top disabled", "a")]
+    [InlineData("top scaled to nothing", "a")]
+    [InlineData("top under a parent scaled flat", "a")]
     [InlineData("nested canvas overriding its order", "a b")]
     [InlineData("nested canvas sorting with its parent", "b a")]
     public void Hits_come_topmost_first(string arrangement, string expected)
@@ -65,6 +67,15 @@ public class RaycastTests : IDisposable
                 break;
             case "top disabled":
                 Square("b", first.Transform).Enabled = false;
+                break;
+            case "top scaled to nothing":
+                Square("b", first.Transform).Transform.LocalScale = Vector3.Zero;
+                break;
+            case "top under a parent scaled flat":
+                var flat = UiScene.Add<Image>("flat", first.Transform, 0f, 0f, 1000f, 500f);
+                flat.RaycastTarget = false;
+                flat.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+                Square("b", flat.Transform);
                 break;
             case "nested canvas overriding its order":
             case "nested canvas sorting with its parent":
