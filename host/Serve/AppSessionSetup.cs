@@ -1,5 +1,6 @@
 using Content;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Timing;
 using Vexo;
 
@@ -20,7 +21,7 @@ internal static class AppSessionSetup
         ContentPack.Install(engine);
         engine.Scenes.LoadFirst(ContentPack.FirstScene);
         return engine;
-    }, StandInChangedFrames.For, GrownUpAreaOpen);
+    }, engine => RenderSystem.Of(engine).DrawIfChanged, GrownUpAreaOpen);
 
     /// <summary>The parents' fan-out menu or the for-parents canvas is showing.</summary>
     private static bool GrownUpAreaOpen() =>
