@@ -51,6 +51,8 @@ public static class GameScene
         var paper = Zone("Paper", Paper, 0f);
         var zone = Zone("DrawingZone", DrawingZone, -1f);
         var drawings = new SceneObject("Drawings").Transform;
+        // Finished strokes, stickers and stamps stop changing: the engine keeps them as pixels instead of redrawing each.
+        drawings.Owner.AddComponent<CachedRenderGroup>();
         var background = Background();
         var outline = Outline();
 

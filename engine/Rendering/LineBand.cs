@@ -13,6 +13,8 @@ internal sealed class LineBand
     private int _key;
     private bool _built;
 
+    public bool IsBuilt => _built;
+
     /// <summary>The colour, texture and texture coordinates a material gives a band.</summary>
     public readonly record struct Look(Color Tint, SKShader? Shader, LineMesh.TextureSpace? Space);
 

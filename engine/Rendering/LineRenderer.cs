@@ -145,6 +145,9 @@ public sealed class LineRenderer : Renderer, ILineShape
         m.M00 * m.M00 + m.M10 * m.M10 + m.M20 * m.M20,
         System.Math.Max(m.M01 * m.M01 + m.M11 * m.M11 + m.M21 * m.M21, m.M02 * m.M02 + m.M12 * m.M12 + m.M22 * m.M22)));
 
+    /// <summary>Whether a path or triangles are kept for drawing.</summary>
+    internal bool HoldsDrawCaches => _path is not null || _band.IsBuilt;
+
     internal override void ReleaseDrawCaches()
     {
         _band.Forget();

@@ -1,0 +1,139 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using TestSupport;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class SettledLayerTests : IDisposable
+{
+    private static readonly (int X, int Y)[] Samples =
+        [.. Enumerable.Range(0, 25).SelectMany(i => Enumerable.Range(0, 25).Select(j => (2 + i * 4, 1 + j * 4)))];
+
+    private readonly TestEngine _test = new();
+    private readonly CachedRenderGroup _group;
+    private readonly SpriteRenderer _paper;
+    private readonly List<LineRenderer> _strokes = new();
+
+    public SettledLayerTests()
+    {
+        RenderScene.Camera(_test, Color.Black);
+        _paper = RenderScene.Square("paper", Color.White, 0f, 0f, 8f);
+        _group = new SceneObject("strokes").AddComponent<CachedRenderGroup>();
+        RenderScene.Square("outline", new Color(0f, 0f, 0f, 0.5f), 2f, 2f, 3f).SortingOrder = 1000;
+        _test.StepFrames();
+    }
+
+    private LineRenderer Stroke(int index)
+    {
+        var line = new SceneObject("stroke " + index, _group.Transform).AddComponent<LineRenderer>();
+        line.SortingOrder = index;
+        line.UseWorldSpace = false;
+        float y = -4f + index * 0.7f;
+        line.SetPositions([new Vector3(-4f, y, 0f), new Vector3(0f, y + 1.5f, 0f), new Vector3(4f, y - 0.5f, 0f)]);
+        line.StartWidth = line.EndWidth = 0.6f;
+        line.NumCapVertices = index % 2 * 4;
+        line.StartColor = line.EndColor = new Color(index * 0.09f % 1f, 1f - index * 0.13f % 1f, 0.5f, index % 3 == 0 ? 0.6f : 1f);
+        _strokes.Add(line);
+        return line;
+    }
+
+    /// <summary>Draws a few frames as a finger does, one point a frame, so the stroke settles once the finger lifts.</summary>
+    private void Draw(int index)
+    {
+        var line = Stroke(index);
+        for (int k = 0; k < 3; k++)
+        {
+            line.PositionCount++;
+            line.SetPosition(line.PositionCount - 1, new Vector3(4f - k, -4f + index * 0.7f + k * 0.3f, 0f));
+            _test.StepFrames();
+            _test.Engine.Rendering.DrawFrame();
+        }
+    }
+
+    private List<Color> Sampled(FrameImage frame) => [.. Samples.Select(p => frame.GetPixel(p.X, p.Y))];
+
+    /// <summary>The frame as drawn now (from the layer), then drawn again whole without the group's layer.</summary>
+    private void AssertSameAsFreshDraw(string after)
+    {
+        _test.StepFrames();
+        var cached = Sampled(_test.Engine.Rendering.DrawFrame());
+        _group.Enabled = false;
+        var fresh = Sampled(_test.Engine.Rendering.DrawFrame());
+        _group.Enabled = true;
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {after} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
+    }
+
+    [Fact]
+    public void A_settled_layer_gives_the_pixels_of_a_fresh_draw_through_strokes_removals_and_recolours()
+    {
+        for (int i = 0; i < 8; i++) Draw(i);
+        _test.Engine.Rendering.DrawFrame();
+        Assert.True(_test.Engine.Rendering.SettledRenderers >= 8, "the paper and all strokes but the newest are settled");
+        AssertSameAsFreshDraw("strokes");
+
+        EngineObject.Destroy(_strokes[^1].Owner);
+        AssertSameAsFreshDraw("removing the newest");
+        EngineObject.Destroy(_strokes[^2].Owner);
+        AssertSameAsFreshDraw("removing a settled one");
+
+        _paper.Color = new Color(0.6f, 0.8f, 1f);
+        AssertSameAsFreshDraw("recolouring the paper");
+        _strokes[2].StartColor = _strokes[2].EndColor = Color.Red;
+        AssertSameAsFreshDraw("recolouring a settled stroke");
+
+        Draw(8);
+        Draw(9);
+        AssertSameAsFreshDraw("drawing on");
+        foreach (var s in _strokes) EngineObject.Destroy(s.Owner);
+        AssertSameAsFreshDraw("removing all");
+        Assert.Equal(0, _test.Engine.Rendering.SettledRenderers);
+    }
+
+    [Fact]
+    public void Only_what_has_settled_below_the_newest_of_the_group_is_kept()
+    {
+        Draw(0);
+        Draw(1);
+        Draw(2);
+        _test.Engine.Rendering.DrawFrame();
+        // The paper and the two older strokes; the newest stays live, the outline above it too.
+        Assert.Equal(3, _test.Engine.Rendering.SettledRenderers);
+        _paper.Color = Color.Green;
+        _test.Engine.Rendering.DrawFrame();
+        Assert.Equal(0, _test.Engine.Rendering.SettledRenderers);
+        _test.Engine.Rendering.DrawFrame();
+        Assert.Equal(3, _test.Engine.Rendering.SettledRenderers);
+    }
+
+    [Fact]
+    public void A_camera_change_and_a_size_change_rebuild_the_layer_with_the_right_pixels()
+    {
+        for (int i = 0; i < 4; i++) Draw(i);
+        var camera = EngineObject.FindAllOfType<Camera>().First();
+        camera.OrthographicSize = 6f;
+        AssertSameAsFreshDraw("a camera change");
+        var half = _test.Engine.Rendering.DrawFrameScaled(0.5f);
+        var halfCached = Samples.Select(p => half.GetPixel(p.X / 2, p.Y / 2)).ToList();
+        _group.Enabled = false;
+        var fresh = _test.Engine.Rendering.DrawFrameScaled(0.5f);
+        _group.Enabled = true;
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(halfCached[i].IsNear(fresh.GetPixel(Samples[i].X / 2, Samples[i].Y / 2), 0.02f), $"at half size, {Samples[i]}");
+    }
+
+    [Fact]
+    public void A_settled_stroke_lets_go_of_its_drawing_caches_and_still_draws_when_the_layer_is_rebuilt()
+    {
+        Draw(0);
+        Draw(1);
+        _test.Engine.Rendering.DrawFrame();
+        Assert.False(_strokes[0].HoldsDrawCaches);
+        Assert.True(_strokes[1].HoldsDrawCaches);
+        _paper.Color = Color.Green;
+        AssertSameAsFreshDraw("a rebuild");
+    }
+
+    public void Dispose() => _test.Dispose();
+}
