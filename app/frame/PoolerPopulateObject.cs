@@ -12,10 +12,14 @@ public sealed class PoolerPopulateObject : Behaviour
     public SceneObject? prefab;
     public int numberToPopulate = 10;
 
-    private readonly List<SceneObject> _createdObjs = new();
+    // A set: undoing or clearing a picture of thousands of strokes releases each in constant time.
+    private readonly HashSet<SceneObject> _createdObjs = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The objects handed out and not yet released, oldest first.</summary>
-    public IReadOnlyList<SceneObject> CreatedObjects => _createdObjs;
+    /// <summary>The objects handed out and not yet released.</summary>
+    public IReadOnlyCollection<SceneObject> CreatedObjects => _createdObjs;
+
+    /// <summary>Whether this component handed out <paramref name="obj"/> and has not taken it back.</summary>
+    public bool Handed(SceneObject obj) => _createdObjs.Contains(obj);
 
     protected override void OnStart()
     {
@@ -27,21 +31,19 @@ public sealed class PoolerPopulateObject : Behaviour
     {
         if (PoolOrComplain()?.Get() is not { } obj) return null;
         obj.Transform.Position = new Vector3(x, y, 0f);
-        if (!_createdObjs.Contains(obj)) _createdObjs.Add(obj);
+        _createdObjs.Add(obj);
         return obj;
     }
 
     /// <summary>Hands one object back to the pool; one this component did not hand out is logged and left alone.</summary>
     public void ReleaseObject(SceneObject? obj)
     {
-        int index = obj is null ? -1 : _createdObjs.IndexOf(obj);
-        if (index < 0)
+        if (obj is null || !_createdObjs.Remove(obj))
         {
             Log.Error("Not foung bubble");
             return;
         }
         PoolOrComplain()?.Release(obj);
-        _createdObjs.RemoveAt(index);
     }
 
     private ObjectPool? PoolOrComplain()

@@ -183,7 +183,7 @@ public class Transform : Component
         var scale = LossyScale;
         var scene = Owner.Scene;
 
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) RemoveNewestFirst(Parent._children, this);
         else Owner.OwnScene?.RemoveRoot(Owner);
         Owner.OwnScene = null;
 
@@ -217,9 +217,24 @@ public class Transform : Component
         scale.Y == 0f ? 0f : v.Y / scale.Y,
         scale.Z == 0f ? 0f : v.Z / scale.Z);
 
-    internal static void Move<T>(List<T> list, T item, int index)
+    internal static void Move<T>(List<T> list, T item, int index) where T : class
     {
-        if (!list.Remove(item)) return;
+        if (!RemoveNewestFirst(list, item)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), item);
+    }
+
+    /// <summary>
+    /// Removes an item searching from the end: what leaves a parent is most often its newest child (an undone
+    /// stroke, a pooled copy taken back), and that removal then costs the same however many siblings it has.
+    /// </summary>
+    internal static bool RemoveNewestFirst<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 }

@@ -33,7 +33,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => Transform.RemoveNewestFirst(_roots, o);
 
     internal void SweepDestroyedRoots() => _roots.RemoveAll(static o => o.IsDestroyed);
 

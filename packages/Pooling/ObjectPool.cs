@@ -10,17 +10,23 @@ namespace Pooling;
 /// <remarks>
 /// Copies are made at the scene root and live with the scene they were made in; a copy destroyed meanwhile
 /// (its scene unloaded, or destroyed by hand) is dropped from the pool and never handed out again.
+/// Get and release cost the same however many copies the pool holds: dead copies are skipped when met and
+/// swept out only when the pool has doubled since its last sweep.
 /// </remarks>
 public sealed class ObjectPool
 {
+    private const int kFirstSweepAt = 16;
+
+    // Most recently released last; may hold dead copies until they are popped or swept.
     private readonly List<SceneObject> _idle = new();
-    private readonly List<SceneObject> _handedOut = new();
+    private readonly HashSet<SceneObject> _handedOut = new(ReferenceEqualityComparer.Instance);
+    private int _sweepAt = kFirstSweepAt;
 
     internal ObjectPool(SceneObject template) => Template = template;
 
     public SceneObject Template { get; }
 
-    /// <summary>Copies waiting to be handed out (live ones only).</summary>
+    /// <summary>Copies waiting to be handed out (live ones only). Counting sweeps the dead: a diagnostic, not for every frame.</summary>
     public int IdleCount
     {
         get
@@ -30,7 +36,7 @@ public sealed class ObjectPool
         }
     }
 
-    /// <summary>Copies handed out and not yet released (live ones only).</summary>
+    /// <summary>Copies handed out and not yet released (live ones only). Counting sweeps the dead, as <see cref="IdleCount"/> does.</summary>
     public int HandedOutCount
     {
         get
@@ -58,14 +64,7 @@ public sealed class ObjectPool
     /// </summary>
     public SceneObject? Get()
     {
-        DropDead();
-        SceneObject? copy;
-        if (_idle.Count > 0)
-        {
-            copy = _idle[^1];
-            _idle.RemoveAt(_idle.Count - 1);
-        }
-        else copy = MakeCopy();
+        var copy = PopIdle() ?? MakeCopy();
         if (copy is null) return null;
         _handedOut.Add(copy);
         copy.SetActive(true);
@@ -91,12 +90,37 @@ public sealed class ObjectPool
         return true;
     }
 
+    /// <summary>Destroys the idle copies and lets go of every copy: the template is gone and nothing will ask this pool again.</summary>
+    internal void Spend()
+    {
+        foreach (var copy in _idle) EngineObject.Destroy(copy);
+        _idle.Clear();
+        _handedOut.Clear();
+    }
+
+    private SceneObject? PopIdle()
+    {
+        while (_idle.Count > 0)
+        {
+            var copy = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            if (copy.IsAlive()) return copy;
+        }
+        return null;
+    }
+
     private SceneObject? MakeCopy()
     {
         if (!Template.IsAlive())
         {
             Log.Error($"The pool's template {Template.Name} is gone; no copy can be made");
             return null;
+        }
+        // The pool only grows here, so this is where copies destroyed by hand or with their scene are let go.
+        if (_handedOut.Count + _idle.Count >= _sweepAt)
+        {
+            DropDead();
+            _sweepAt = Math.Max(kFirstSweepAt, 2 * (_handedOut.Count + _idle.Count));
         }
         var copy = EngineObject.Instantiate(Template);
         var marker = copy.GetComponent<Poolable>() ?? copy.AddComponent<Poolable>();
@@ -106,7 +130,7 @@ public sealed class ObjectPool
 
     private void DropDead()
     {
-        _idle.RemoveAll(o => !o.IsAlive());
-        _handedOut.RemoveAll(o => !o.IsAlive());
+        _idle.RemoveAll(static o => !o.IsAlive());
+        _handedOut.RemoveWhere(static o => !o.IsAlive());
     }
 }

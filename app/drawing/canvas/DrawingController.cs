@@ -69,7 +69,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public string stampOrStickerNameForAnalytics = "";
 
     private readonly LineStroke m_line = new();
-    private readonly List<LineRenderer> m_eraserLines = new();
+    // A set, so that undoing the newest of thousands of strokes finds its line at once.
+    private readonly HashSet<LineRenderer> m_eraserLines = new(ReferenceEqualityComparer.Instance);
     private readonly EndingButtonAnimator m_endingButton;
     private bool m_drawing;
     private bool m_strokeStarted;
@@ -111,7 +112,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
 
     public PoolerPopulateObject? SpritesPooler => m_pools?.Stickers;
 
-    public IReadOnlyList<LineRenderer> EraserLines => m_eraserLines;
+    public IReadOnlyCollection<LineRenderer> EraserLines => m_eraserLines;
 
     protected override void OnStart()
     {
@@ -227,10 +228,10 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     {
         eraserColor = color;
         m_backgroundChosen = true;
-        for (int i = m_eraserLines.Count - 1; i >= 0; i--)
+        foreach (var line in m_eraserLines)
         {
-            m_eraserLines[i].StartColor = color;
-            m_eraserLines[i].EndColor = color;
+            line.StartColor = color;
+            line.EndColor = color;
         }
     }
 

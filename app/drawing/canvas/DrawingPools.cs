@@ -48,8 +48,8 @@ internal sealed class DrawingPools
 
     private void Release(SceneObject drawn)
     {
-        if (Lines.CreatedObjects.Contains(drawn)) Lines.ReleaseObject(drawn);
-        else if (Stickers.CreatedObjects.Contains(drawn)) Stickers.ReleaseObject(drawn);
+        if (Lines.Handed(drawn)) Lines.ReleaseObject(drawn);
+        else if (Stickers.Handed(drawn)) Stickers.ReleaseObject(drawn);
         else Pools.Release(drawn);
     }
 
@@ -58,9 +58,11 @@ internal sealed class DrawingPools
         var holder = new SceneObject(poolName);
         holder.Transform.SetParent(canvas, keepWorldPose: false);
         var template = new SceneObject(templateName);
+        template.SetActive(false);
+        // Under its holder, so that the template goes with the canvas and its pool is spent with it.
+        template.Transform.SetParent(holder.Transform, keepWorldPose: false);
         template.AddComponent<Poolable>();
         addRenderer(template);
-        template.SetActive(false);
         var pooler = holder.AddComponent<PoolerPopulateObject>();
         pooler.prefab = template;
         pooler.numberToPopulate = count;

@@ -121,6 +121,32 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void When_the_scene_of_its_template_unloads_the_pool_destroys_its_idle_copies_elsewhere_and_is_forgotten()
+    {
+        var menu = _t.Engine.Scenes.LoadAdditive("Menu", () => { });
+        var load = _t.Engine.Scenes.LoadAdditive("Level", () => { });
+        _t.StepUntil(() => load.IsDone && menu.IsDone, "scenes loaded");
+        var stays = menu.Scene!;
+        _t.Engine.Scenes.SetActive(load.Scene!);
+        var template = new SceneObject("Brush");
+        _t.Engine.Scenes.SetActive(stays);
+        var pool = Pools.Of(template);
+        pool.Populate(2);
+        var idle = pool.Get()!;
+        var handed = pool.Get()!;
+        pool.Release(idle);
+        Assert.Same(stays, idle.Scene);
+
+        var unload = _t.Engine.Scenes.Unload(load.Scene!);
+        _t.StepUntil(() => unload.IsDone, "level unloaded");
+        _t.StepFrames(1);
+        Assert.False(idle.IsAlive());
+        Assert.True(handed.IsAlive());
+        Assert.NotSame(pool, Pools.Of(template));
+        Assert.True(Pools.Of(_template).Get().IsAlive());
+    }
+
+    [Fact]
     public void Without_a_template_and_with_none_idle_get_answers_nothing_and_says_why()
     {
         var doomed = new SceneObject("Bubble");
