@@ -60,7 +60,7 @@ public sealed class BackgroundParallaxV2LayerData : Behaviour
 
     private static float EndWidth(Transform end)
     {
-        if (end.Owner.GetComponent<UpdaterOnDistanceBehaviour>() is { } updater && updater.bounds.Size.X > 0f) return updater.bounds.Size.X;
+        if (end.Owner.GetComponent<UpdaterOnDistanceBehaviour>() is { } updater && updater.area.bounds.Size.X > 0f) return updater.area.bounds.Size.X;
         if (end.Owner.GetComponent<SpriteRenderer>() is { } sprite) return sprite.Bounds.Size.X;
         Log.Warning("Cannot add bounds from last element. Missing or zero");
         return 0f;

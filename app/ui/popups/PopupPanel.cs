@@ -151,6 +151,12 @@ public sealed class PopupPanel : Behaviour
         titleInfo.animationsParent?.Owner.SetActive(false);
         titleInfo.birdAnimation?.Owner.SetActive(false);
         titleInfo.taupeAnimation?.Owner.SetActive(false);
+        // The message pieces may sit outside the message sub-panel, so each is hidden itself.
+        var message = messageNotificationPanel;
+        message.extraPaddingForButtonsBackground?.SetActive(false);
+        message.extraOrangeTopPanel?.SetActive(false);
+        message.topButtonsParent?.Owner.SetActive(false);
+        message.rawImage?.Owner.SetActive(false);
         if (baseWhiteBackgroundImage is { } white) white.Enabled = true;
         parentCanvasGroup?.Owner.SetActive(true);
     }

@@ -57,16 +57,19 @@ public sealed class PopupPanelTools
 
     private bool ClearAndFillTitle(string titleId)
     {
+        if (!ClearForNextPanel()) return false;
+        Hub!.SetTitleInfo(titleId);
+        return true;
+    }
+
+    private bool ClearForNextPanel()
+    {
         CloseLastPanelIfOpened();
         CloseWaitingPomboIfOpenedNoCallback();
         CloseAllPopupModules();
-        if (Hub is not { } popup)
-        {
-            Log.Error("Could not open popup panel");
-            return false;
-        }
-        popup.SetTitleInfo(titleId);
-        return true;
+        if (Hub is not null) return true;
+        Log.Error("Could not open popup panel");
+        return false;
     }
 
     /// <summary>The no-internet popup; a second request while it shows keeps its close callback for the popup's close.</summary>
@@ -188,8 +191,9 @@ public sealed class PopupPanelTools
     /// <summary>The remote message popup: its pages are filled from the message manager's opened message.</summary>
     public void OpenNotificationMessagePanel(MessageNotificationElement? message)
     {
-        if (!ClearAndFillTitle("")) return;
+        if (!ClearForNextPanel()) return;
         Hub!.SetMessageNotificationPanel(message);
+        ShownNotification = true;
         OpenPanel(true, true, true);
     }
 

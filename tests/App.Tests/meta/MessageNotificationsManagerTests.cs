@@ -187,6 +187,26 @@ public sealed class MessageNotificationsManagerTests : IDisposable
         Assert.True(_popup.IsShowing());
     }
 
+    [Fact]
+    public void a_message_popup_marks_a_notification_shown_without_a_title_and_the_next_popup_hides_its_pieces_wherever_they_sit()
+    {
+        var manager = Start(Container(Message(30, "[{\"imageUrl\":\"one.png\"},{\"imageUrl\":\"two.png\"}]")));
+        var p = _popup.messageNotificationPanel;
+        // The designer moved the padding out of the message sub-panel.
+        p.extraPaddingForButtonsBackground!.Transform.SetParent(_popup.positionCanvas, false);
+        _popup.titleInfo.text!.Content = "earlier title";
+        Assert.False(UIManager.PopupTools!.ShownNotification);
+
+        ShowAndWait(manager);
+        Assert.True(UIManager.PopupTools!.ShownNotification);
+        Assert.Equal("earlier title", _popup.titleInfo.text.Content);
+        Assert.True(p.extraPaddingForButtonsBackground.ActiveSelf);
+
+        UIManager.PopupTools.OpenErrorPanel(null);
+        Assert.All(new[] { p.extraPaddingForButtonsBackground, p.extraOrangeTopPanel!, p.topButtonsParent!.Owner, p.rawImage!.Owner },
+            piece => Assert.False(piece.ActiveSelf, piece.Name));
+    }
+
     [Theory]
     [InlineData("https://studio.example.com/new", true)]
     [InlineData("market://details?id=com.vexo.tundo", true)]
