@@ -14,7 +14,8 @@ namespace Engine.Physics2D;
 /// </summary>
 internal sealed class ContactEvents2D
 {
-    private static readonly PairOrder s_order = new();
+    // Sorting by an IComparer wraps its Compare in a new delegate on every sort; one kept delegate allocates nothing.
+    private static readonly Comparison<ContactPair2D> s_order = ComparePairs;
 
     private Dictionary<long, ContactPair2D> _current = new(256, PairKeyComparer.Instance);
     private Dictionary<long, ContactPair2D> _previous = new(256, PairKeyComparer.Instance);
@@ -102,13 +103,10 @@ internal sealed class ContactEvents2D
         else handler.OnCollisionExit2D(collision);
     }
 
-    private sealed class PairOrder : IComparer<ContactPair2D>
+    private static int ComparePairs(ContactPair2D x, ContactPair2D y)
     {
-        public int Compare(ContactPair2D x, ContactPair2D y)
-        {
-            if (x.Kind != y.Kind) return x.Kind.CompareTo(y.Kind);
-            int a = x.A.InstanceId.CompareTo(y.A.InstanceId);
-            return a != 0 ? a : x.B.InstanceId.CompareTo(y.B.InstanceId);
-        }
+        if (x.Kind != y.Kind) return x.Kind.CompareTo(y.Kind);
+        int a = x.A.InstanceId.CompareTo(y.A.InstanceId);
+        return a != 0 ? a : x.B.InstanceId.CompareTo(y.B.InstanceId);
     }
 }

@@ -48,6 +48,45 @@ public class Physics2DQueriesTests : IDisposable
         Assert.Equal("ignored:0 body:0", Cast(0f, 0f, mask: ~0));
     }
 
+    /// <summary>
+    /// A 2 × 2 box turned 45° is a diamond reaching 1.414 along the axes; its world box is a square of that half
+    /// size, so points near the box's corners lie outside the shape but inside the box.
+    /// </summary>
+    [Theory]
+    [InlineData(1.2f, 1.2f, 0.697f, false)]
+    [InlineData(0.9f, 0.9f, 0.273f, false)]
+    [InlineData(0.5f, 0.5f, 0f, true)]
+    [InlineData(2f, 0f, 0.586f, false)]
+    public void A_turned_box_answers_a_touch_a_point_and_a_ray_by_its_own_shape(float x, float y, float distance, bool inside)
+    {
+        var box = Shape<BoxCollider2D>("diamond", 0f, 0f);
+        box.Size = new Vector2(2f, 2f);
+        box.Transform.Rotation = Quaternion.Euler(0f, 0f, 45f);
+        var point = new Vector2(x, y);
+
+        var touch = Physics2DQueries.CircleCast(point, 0.75f, Physics2DQueries.DefaultLayers);
+        var ray = Physics2DQueries.Raycast(point, -point, 10f, Physics2DQueries.DefaultLayers);
+
+        Assert.Equal(distance, Assert.Single(touch).Distance, 3);
+        Assert.Equal(distance, ray!.Value.Distance, 3);
+        Assert.Equal(inside, Physics2DQueries.OverlapPoint(point, Physics2DQueries.DefaultLayers) is not null);
+    }
+
+    [Fact]
+    public void An_edge_and_a_triangle_are_reached_at_their_own_lines_not_their_boxes()
+    {
+        var edge = Shape<EdgeCollider2D>("edge", 0f, 0f);
+        edge.Points = new[] { new Vector2(0f, 0f), new Vector2(4f, 4f) };
+        var triangle = Shape<PolygonCollider2D>("triangle", 10f, 0f);
+        triangle.Points = new[] { new Vector2(0f, 0f), new Vector2(4f, 0f), new Vector2(0f, 4f) };
+
+        Assert.Equal("edge:0.71", Cast(1f, 2f));
+        Assert.Equal("", Cast(3.5f, 0.5f, radius: 2f));
+        Assert.Equal("triangle:0", Cast(11f, 1f));
+        Assert.Equal("triangle:0.71", Cast(13f, 2f));
+        Assert.Null(Physics2DQueries.OverlapPoint(new Vector2(13f, 3f), Physics2DQueries.DefaultLayers));
+    }
+
     [Fact]
     public void A_cast_inside_a_loop_over_an_earlier_cast_leaves_its_hits_intact()
     {

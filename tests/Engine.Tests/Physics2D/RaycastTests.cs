@@ -15,7 +15,7 @@ public class RaycastTests : PhysicsWorldFixture
         edge.Points = [new Vector2(0f, -1f), new Vector2(0f, 1f)];
         At(0f, 5f, "aside").AddComponent<CircleCollider2D>();
 
-        var hits = Physics2DRaycasts.RaycastAll(Vector2.Zero, Vector2.Right, 20f, -1);
+        var hits = Physics2DQueries.RaycastAll(Vector2.Zero, Vector2.Right, 20f, -1);
 
         Assert.Equal([edge, box, circle], hits.Select(h => (Collider2D)h.Collider));
         MathAssert.Near(2f, hits[0].Distance);
@@ -34,11 +34,11 @@ public class RaycastTests : PhysicsWorldFixture
         At(3f, 0f, "far").AddComponent<BoxCollider2D>();
         At(1.5f, 0f, "masked", layer: 4).AddComponent<BoxCollider2D>();
 
-        var hits = Physics2DRaycasts.RaycastAll(Vector2.Zero, Vector2.Right, 2f, ~(1 << 4));
+        var hits = Physics2DQueries.RaycastAll(Vector2.Zero, Vector2.Right, 2f, ~(1 << 4));
 
         Assert.Equal([older, (Collider2D)newer], hits.Select(h => h.Collider));
         Assert.All(hits, h => Assert.Equal(0f, h.Distance));
-        Assert.Null(Physics2DRaycasts.Raycast(new Vector2(0f, 5f), Vector2.Up, 100f, -1));
-        Assert.Same(older, Physics2DRaycasts.Raycast(Vector2.Zero, Vector2.Zero, 0f, -1)!.Value.Collider);
+        Assert.Null(Physics2DQueries.Raycast(new Vector2(0f, 5f), Vector2.Up, 100f, -1));
+        Assert.Same(older, Physics2DQueries.Raycast(Vector2.Zero, Vector2.Zero, 0f, -1)!.Value.Collider);
     }
 }

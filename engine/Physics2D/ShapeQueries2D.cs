@@ -2,48 +2,43 @@ using Engine.Maths;
 
 namespace Engine.Physics2D;
 
-/// <summary>Ray casts over the enabled 2D colliders taking part in the physics step, as they stand at the call.</summary>
-public static class Physics2DRaycasts
+/// <summary>The exact geometry behind every 2D query: how far a point lies from a convex piece, and where a ray meets one.</summary>
+internal static class ShapeQueries2D
 {
-    /// <summary>
-    /// Every collider on the layers of <paramref name="layerMask"/> that the ray from <paramref name="origin"/>
-    /// along <paramref name="direction"/> meets within <paramref name="distance"/>, in a fresh list: nearest
-    /// first, colliders holding the origin at distance 0, ties to the older collider (lower instance id).
-    /// Triggers are hit too. A zero direction meets only the colliders holding the origin.
-    /// </summary>
-    public static List<RaycastHit2D> RaycastAll(Vector2 origin, Vector2 direction, float distance, LayerMask layerMask)
+    /// <summary>How far <paramref name="point"/> lies from the shape in world units: 0 on or inside it.</summary>
+    public static float Distance(ConvexShape2D shape, Vector2 point)
     {
-        var hits = new List<RaycastHit2D>();
-        var dir = direction.SqrMagnitude > 0f ? direction.Normalized : Vector2.Zero;
-        var shape = new ConvexShape2D();
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
-        {
-            if (!layerMask.Contains(collider.Owner.Layer)) continue;
-            RaycastHit2D? best = null;
-            for (int i = 0; i < collider.ShapeCount; i++)
-            {
-                collider.FillShape(i, shape);
-                if (Cast(shape, origin, dir, distance) is { } hit && (best is null || hit.Distance < best.Value.Distance))
-                    best = new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance);
-            }
-            if (best is not null) hits.Add(best.Value);
-        }
-        hits.Sort((a, b) => a.Distance != b.Distance
-            ? a.Distance.CompareTo(b.Distance)
-            : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId));
-        return hits;
+        if (shape.IsCircle) return MathF.Max(0f, Vector2.Distance(point, shape.Center) - shape.Radius);
+        if (shape.Count == 0) return float.MaxValue;
+        if (shape.Count == 1) return Vector2.Distance(point, shape.Vertices[0]);
+        if (shape.Count > 2 && Contains(shape, point)) return 0f;
+        int edges = shape.Count == 2 ? 1 : shape.Count;
+        float best = float.MaxValue;
+        for (int i = 0; i < edges; i++)
+            best = MathF.Min(best, SegmentDistance(point, shape.Vertices[i], shape.Vertices[(i + 1) % shape.Count]));
+        return best;
     }
 
-    /// <summary>The nearest hit by the same order, or null.</summary>
-    public static RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask layerMask)
+    // Normals point outwards, so a point inside lies behind every edge.
+    private static bool Contains(ConvexShape2D poly, Vector2 point)
     {
-        var hits = RaycastAll(origin, direction, distance, layerMask);
-        return hits.Count > 0 ? hits[0] : null;
+        for (int i = 0; i < poly.Count; i++)
+            if (Vector2.Dot(poly.Normals[i], point - poly.Vertices[i]) > 0f) return false;
+        return true;
     }
 
-    private readonly record struct Hit(Vector2 Point, Vector2 Normal, float Distance);
+    private static float SegmentDistance(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.SqrMagnitude;
+        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(point, a + ab * t);
+    }
 
-    private static Hit? Cast(ConvexShape2D shape, Vector2 origin, Vector2 dir, float maxDistance) =>
+    internal readonly record struct Hit(Vector2 Point, Vector2 Normal, float Distance);
+
+    /// <summary>Where the ray from <paramref name="origin"/> along the unit <paramref name="dir"/> first meets the shape within <paramref name="maxDistance"/>; 0 from inside.</summary>
+    public static Hit? Cast(ConvexShape2D shape, Vector2 origin, Vector2 dir, float maxDistance) =>
         shape.IsCircle ? CastCircle(shape, origin, dir, maxDistance) : CastPolygon(shape, origin, dir, maxDistance);
 
     private static Hit? CastCircle(ConvexShape2D circle, Vector2 origin, Vector2 dir, float maxDistance)
