@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Routines;
 using Engine.Runtime;
 using Engine.Storage;
@@ -72,7 +73,7 @@ internal static class DownloadOnceCache
             onError?.Invoke();
             yield break;
         }
-        string? failure = WriteFile(filePath, request.Result!.Bytes ?? [], isImage, extension);
+        string? failure = WriteFile(filePath, request.Result!, isImage, extension);
         progress?.Stop();
         if (failure is not null)
         {
@@ -98,13 +99,14 @@ internal static class DownloadOnceCache
 
     /// <summary>Writes the body (re-encoded for an image) whole or not at all; answers the failure's text, or null.</summary>
     /// <remarks>The bytes go to a side file first: a half-written file would be read back as cached forever.</remarks>
-    private static string? WriteFile(string filePath, byte[] body, bool isImage, string extension)
+    private static string? WriteFile(string filePath, WebResponse response, bool isImage, string extension)
     {
-        byte[]? bytes = body;
+        byte[]? bytes = response.Bytes ?? [];
         if (isImage)
         {
-            var texture = ImageCodec.Decode(body);
-            if (texture is null) return "the downloaded image could not be decoded";
+            // Decoded where the body arrived, once its size passed the request's limits.
+            if (response.Image is not { } image) return "the downloaded image could not be decoded";
+            var texture = new Texture2D(image.Width, image.Height, image.Pixels);
             bytes = extension.Contains("png", StringComparison.Ordinal) ? ImageCodec.EncodePng(texture) : ImageCodec.EncodeJpg(texture);
             if (bytes is null) return "the downloaded image could not be encoded";
         }

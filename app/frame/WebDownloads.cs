@@ -25,20 +25,22 @@ internal static class WebDownloads
         onTextDownloaded?.Invoke(response.Text ?? "");
     }
 
-    public static IEnumerator Texture(string uri, Action<Texture2D>? onTextureDownloaded, Action? onFailed)
+    /// <remarks>
+    /// The picture is decoded where its body arrives, off the frame loop, and only when its declared size is within
+    /// <paramref name="maxSide"/> and <paramref name="maxPixels"/> (the codec's defaults when not given).
+    /// </remarks>
+    public static IEnumerator Texture(string uri, Action<Texture2D>? onTextureDownloaded, Action? onFailed,
+                                      int maxSide = ImageCodec.DefaultMaxSide, long maxPixels = ImageCodec.DefaultMaxPixels)
     {
-        var request = GameEngine.Current.Web.Send(WebRequest.GetImage(uri));
+        var request = GameEngine.Current.Web.Send(new WebRequest(uri, WebRequestKind.Image) { MaxImageSide = maxSide, MaxImagePixels = maxPixels });
         yield return request;
-        var response = request.Result;
-        // A body that passed the image check can still fail to decode: that is a failure, not a texture.
-        var texture = response?.Result == WebResult.Success && response.Bytes is { } bytes ? ImageCodec.Decode(bytes) : null;
-        if (texture is null)
+        if (request.Result is not { Result: WebResult.Success, Image: { } image })
         {
-            Log.Error(response?.Result == WebResult.Success ? "The image from " + uri + " could not be decoded" : ErrorOf(request));
+            Log.Error("The image from " + uri + " was not loaded: " + ErrorOf(request));
             onFailed?.Invoke();
             yield break;
         }
-        onTextureDownloaded?.Invoke(texture);
+        onTextureDownloaded?.Invoke(new Texture2D(image.Width, image.Height, image.Pixels));
     }
 
     /// <summary>The texture of a finished image request; the fallback when it downloaded no bytes or bytes that are no image.</summary>
@@ -50,7 +52,7 @@ internal static class WebDownloads
             Log.ToFilter("texture recuperation failed: " + filepath, kNetwork);
             return fallbackTexture;
         }
-        var texture = ImageCodec.Decode(bytes);
+        var texture = request!.Result!.Image is { } image ? new Texture2D(image.Width, image.Height, image.Pixels) : ImageCodec.Decode(bytes);
         if (texture is not null) return texture;
         // Bytes that are no picture fail a second attempt too; a blank texture reported as loaded would hide that.
         Log.ToFilter("first method didnt work", kNetwork);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Maths;
 using Engine.Rendering;
 using SkiaSharp;
@@ -14,13 +15,37 @@ public static class ImageCodec
     /// <summary>The JPEG quality used when the caller names none, 0 (smallest) to 100 (best).</summary>
     public const int DefaultJpgQuality = 75;
 
-    /// <summary>The texture of a PNG or JPEG file, with its pixels; null when the bytes are not such an image.</summary>
-    public static Texture2D? Decode(byte[] bytes)
+    /// <summary>Largest side of a picture decoded when the caller names no limit.</summary>
+    public const int DefaultMaxSide = 8192;
+
+    /// <summary>Most pixels of a picture decoded when the caller names no limit: 4096 × 4096, 256 MiB as a texture.</summary>
+    public const long DefaultMaxPixels = 4096L * 4096;
+
+    /// <summary>What a decoded picture holds in memory: its texture keeps four floats a pixel.</summary>
+    public static long DecodedBytes(int width, int height) => (long)width * height * 16;
+
+    /// <summary>The texture of a PNG or JPEG file, with its pixels; null when the bytes are not such an image or it is larger than the default limits.</summary>
+    public static Texture2D? Decode(byte[] bytes) =>
+        DecodePixels(bytes, DefaultMaxSide, DefaultMaxPixels, out _) is { } image ? new Texture2D(image.Width, image.Height, image.Pixels) : null;
+
+    /// <summary>
+    /// The pixels of a PNG or JPEG file, from the bottom row up, decoded only when its header declares no side above
+    /// <paramref name="maxSide"/> and no more than <paramref name="maxPixels"/> pixels; null with the reason otherwise.
+    /// Safe on any thread: it touches no engine state.
+    /// </summary>
+    public static DecodedImage? DecodePixels(byte[] bytes, int maxSide, long maxPixels, out string? refusal)
     {
-        if (bytes.Length == 0) return null;
-        using var bitmap = DecodeBitmap(bytes);
-        if (bitmap is null) return null;
-        int width = bitmap.Width, height = bitmap.Height;
+        refusal = null;
+        if (bytes.Length == 0) return Refuse("the body is empty", out refusal);
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null) return Refuse("the body is not a PNG or JPEG image", out refusal);
+        int width = codec.Info.Width, height = codec.Info.Height;
+        if (width <= 0 || height <= 0 || width > maxSide || height > maxSide || (long)width * height > maxPixels)
+            return Refuse(string.Create(CultureInfo.InvariantCulture,
+                $"the picture declares {width} x {height} pixels, more than the {maxSide} a side and {maxPixels} in all it may have"), out refusal);
+        using var bitmap = DecodeBitmap(codec, width, height);
+        if (bitmap is null) return Refuse("the picture could not be decoded", out refusal);
         var pixels = new Color[width * height];
         for (int row = 0; row < height; row++)
             for (int column = 0; column < width; column++)
@@ -28,7 +53,13 @@ public static class ImageCodec
                 var c = bitmap.GetPixel(column, row);
                 pixels[(height - 1 - row) * width + column] = new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
             }
-        return new Texture2D(width, height, pixels);
+        return new DecodedImage(width, height, pixels);
+    }
+
+    private static DecodedImage? Refuse(string reason, out string? refusal)
+    {
+        refusal = reason;
+        return null;
     }
 
     /// <summary>The texture as a PNG file; null for a texture without area. A texture without pixels encodes as clear.</summary>
@@ -38,12 +69,9 @@ public static class ImageCodec
     public static byte[]? EncodeJpg(Texture2D texture, int quality = DefaultJpgQuality) =>
         Encode(texture, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 0, 100));
 
-    private static SKBitmap? DecodeBitmap(byte[] bytes)
+    private static SKBitmap? DecodeBitmap(SKCodec codec, int width, int height)
     {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null) return null;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);
         var result = codec.GetPixels(info, bitmap.GetPixels());
         if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput) return bitmap;

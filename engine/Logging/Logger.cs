@@ -6,7 +6,11 @@ namespace Engine.Logging;
 /// <see cref="DefaultCapacity"/> are also kept in <see cref="Lines"/>, so tests and tools can read the exact
 /// text while a fault that logs every frame cannot grow the memory without bound.
 /// </summary>
-/// <remarks>Secrets in URL query strings are redacted before a line is stored or written.</remarks>
+/// <remarks>
+/// Before a line is stored or written, its control characters and direction marks are escaped (<see cref="LogText"/>),
+/// so text from a file, a server or a page can neither forge lines nor reach the terminal, and secrets are redacted:
+/// by their parameter names (<see cref="Redaction"/>) and the configured secret values wherever they appear.
+/// </remarks>
 public sealed class Logger
 {
     /// <summary>Lines kept in <see cref="Lines"/>; far more than a test logs.</summary>
@@ -17,6 +21,7 @@ public sealed class Logger
     private readonly Dictionary<string, string> _watch = new(StringComparer.Ordinal);
     private readonly List<string> _watchOrder = new();
     private readonly Func<int> _frame;
+    private readonly List<string> _secrets = new();
 
     public Logger(Func<int>? frame = null, int capacity = DefaultCapacity)
     {
@@ -69,6 +74,19 @@ public sealed class Logger
     public IReadOnlyList<KeyValuePair<string, string>> WatchList =>
         _watchOrder.Select(n => new KeyValuePair<string, string>(n, _watch[n])).ToList();
 
+    /// <summary>
+    /// Hides <paramref name="secret"/> (as written and URL-escaped) from every later line, wherever it appears.
+    /// Values shorter than <see cref="Redaction.MinSecretLength"/> characters are left alone: hiding them would blank ordinary words.
+    /// </summary>
+    public void HideSecret(string? secret)
+    {
+        if (secret is null || secret.Length < Redaction.MinSecretLength) return;
+        foreach (string form in new[] { secret, Uri.EscapeDataString(secret) })
+            if (!_secrets.Contains(form)) _secrets.Add(form);
+        // Longest first, so a secret that contains another is hidden whole.
+        _secrets.Sort((a, b) => b.Length.CompareTo(a.Length));
+    }
+
     /// <summary>Forgets the kept lines; <see cref="ErrorCount"/> stays.</summary>
     public void Clear() => _lines.Clear();
 
@@ -76,7 +94,7 @@ public sealed class Logger
 
     private void Write(LogLevel level, string text, string? filter)
     {
-        var line = new LogLine(level, Redaction.Redact(text), filter, _frame());
+        var line = new LogLine(level, Redaction.Redact(LogText.Escape(text), _secrets), filter, _frame());
         _lines.Add(line);
         if (level == LogLevel.Error) ErrorCount++;
         Output?.Invoke(line);

@@ -29,6 +29,17 @@ public static partial class Redaction
     [GeneratedRegex("(\\bBearer\\s+)[A-Za-z0-9\\-._~+/]+=*", RegexOptions.CultureInvariant)]
     private static partial Regex BearerToken();
 
+    /// <summary>The shortest configured secret hidden by its value.</summary>
+    public const int MinSecretLength = 4;
+
+    /// <summary>The text with secret parameters redacted and every one of <paramref name="secrets"/> hidden wherever it appears.</summary>
+    public static string Redact(string text, IReadOnlyList<string> secrets)
+    {
+        foreach (string secret in secrets)
+            if (text.Contains(secret, StringComparison.Ordinal)) text = text.Replace(secret, Hidden, StringComparison.Ordinal);
+        return Redact(text);
+    }
+
     public static string Redact(string text)
     {
         if (text.AsSpan().IndexOfAny('=', ':') < 0) return text;

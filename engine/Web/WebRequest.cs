@@ -13,6 +13,12 @@ public sealed class WebRequest
 
     public WebRequestKind Kind { get; }
 
+    /// <summary>For an image request: the largest side a picture may declare before it is decoded; a larger one is refused.</summary>
+    public int MaxImageSide { get; set; } = Imaging.ImageCodec.DefaultMaxSide;
+
+    /// <summary>For an image request: the most pixels a picture may declare before it is decoded; a larger one is refused.</summary>
+    public long MaxImagePixels { get; set; } = Imaging.ImageCodec.DefaultMaxPixels;
+
     /// <summary>Extra request headers; they are sent but never logged.</summary>
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 

@@ -235,6 +235,8 @@ public sealed class ParentsAreaRouteTests : IDisposable
     [Fact]
     public void the_news_tab_shows_the_news_screen_and_the_other_games_and_closing_the_area_hides_them()
     {
+        RemoteContent.BaseUrl = "https://content.example.com/";
+        CardBoardSettings.BaseUrl = "https://cardboard.example.com/1/";
         var news = CanvasNamed("NewsCanvas");
         var otherGames = CanvasNamed("OtherGamesCanvas");
         Assert.False(news.ActiveInHierarchy);
@@ -262,5 +264,15 @@ public sealed class ParentsAreaRouteTests : IDisposable
         T.StepSeconds(1.5f);
         Assert.True(news.ActiveInHierarchy);
         Assert.True(NewsDownloads > 1, string.Join("\n", T.Web!.Requests));
+    }
+
+    [Fact]
+    public void without_configured_addresses_the_news_tab_asks_no_server_anything()
+    {
+        TapFanOut("NewsButton");
+        T.StepSeconds(1.5f);
+
+        Assert.True(CanvasNamed("NewsCanvas").ActiveInHierarchy);
+        Assert.DoesNotContain(T.Web!.Requests, u => !u.StartsWith("file://", StringComparison.Ordinal));
     }
 }

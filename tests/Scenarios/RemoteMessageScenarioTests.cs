@@ -26,7 +26,7 @@ public sealed class RemoteMessageScenarioTests : IDisposable
 
     public void Dispose()
     {
-        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
+        RemoteContent.BaseUrl = "";
         _app.Dispose();
         _server.Dispose();
     }

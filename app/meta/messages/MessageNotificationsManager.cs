@@ -58,7 +58,13 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
         WithDownloadedContent = false;
         MessageNotificationsContainer = null;
         ListSettled = false;
-        string address = IsEditor && useLocalJsonEditor ? "file://" + Constants.LocalUrls.PersistentDataPath + kJsonFileName : RemoteContent.PopupsJson;
+        bool local = IsEditor && useLocalJsonEditor;
+        if (!local && !RemoteContent.IsConfigured)
+        {
+            Settle("off: no content address is configured");
+            return;
+        }
+        string address = local ? "file://" + Constants.LocalUrls.PersistentDataPath + kJsonFileName : RemoteContent.PopupsJson;
         Say("start");
         Say("path:" + address);
         WWWUtility.DownloadTextAsync(address, OnMessagesDownloaded, () => Settle("Could not deserialize remote json"), this);
@@ -104,13 +110,21 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
 
     internal void DownloadPagesAndShow(MessageNotificationElement message) => StartRoutine(DownloadPages(message));
 
+    /// <remarks>Each picture is asked for within what is left of the message's budget, so its size is checked before it is decoded.</remarks>
     private IEnumerator DownloadPages(MessageNotificationElement message)
     {
+        long left = RemoteLimits.MaxDecodedBytesPerMessage;
         foreach (var page in message.pages ?? Array.Empty<MessageNotificationElement.Page>())
         {
             if (page is null) continue;
             if (RemoteLinks.InFolder(RemoteContent.PopupThumbnails, page.PictureName(Localizer.SelectedLanguage)) is not { } url) continue;
-            yield return WWWUtility.DownloadTextureCR(url, texture => page.imageTexture = texture, null, true);
+            if (RemoteLimits.PixelsWithin(left) <= 0)
+            {
+                Log.Error($"Remote message {message.uniqueId}: its pictures reach the {RemoteLimits.MaxDecodedBytesPerMessage} bytes a message may hold; the rest are not loaded");
+                break;
+            }
+            yield return WebDownloads.Texture(url, texture => page.imageTexture = texture, null, RemoteLimits.MaxPictureSide, RemoteLimits.PixelsWithin(left));
+            if (page.imageTexture is { } loaded) left -= Engine.Imaging.ImageCodec.DecodedBytes(loaded.Width, loaded.Height);
         }
         ShowNotificationWithMessage(message);
     }
@@ -155,6 +169,10 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
             return;
         }
         Say("message container was properly initi");
+        container.Elements = RemoteLimits.KeepFirst(container.Elements, RemoteLimits.MaxListItems, "Remote messages");
+        foreach (var message in container.Elements)
+            if (message?.pages is { } pages)
+                message.pages = RemoteLimits.KeepFirst(pages, RemoteLimits.MaxPagesPerMessage, $"Remote message {message.uniqueId}: pages");
         MessageNotificationsContainer = container;
         RemoveOutOfRange(container.Elements);
         string idsUrl = "file://" + IdsPath;

@@ -92,7 +92,16 @@ public sealed class NewsManager : Singleton<NewsManager>
         FailedRemote = false;
         Checked = false;
         newsUI?.TweenWaitingPombo();
-        string address = GameEngine.Current.Device.IsEditor && useEditorLocalNews
+        bool local = GameEngine.Current.Device.IsEditor && useEditorLocalNews;
+        if (!local && !RemoteContent.IsConfigured)
+        {
+            // No content address: the news stay off and nothing is requested, as for a server that never answers.
+            Log.ToFilter("News off: no content address is configured", "Network");
+            FailedRemote = true;
+            Complete(download);
+            return;
+        }
+        string address = local
             ? "file://" + Constants.LocalUrls.PersistentDataPath + "Editor/" + kCacheFileName
             : RemoteContent.NewsJson;
         WWWUtility.DownloadTextAsync(address, text => OnListText(download, text, false), () => ReadCache(download), this);
@@ -118,7 +127,7 @@ public sealed class NewsManager : Singleton<NewsManager>
             else ReadCache(download);
             return;
         }
-        NewsList = container.NewsList.Where(n => n is not null).ToList();
+        NewsList = RemoteLimits.KeepFirst(container.NewsList.Where(n => n is not null).ToList(), RemoteLimits.MaxListItems, "News items");
         Checked = true;
         DownloadLocalization(download, fromCache);
         Complete(download);

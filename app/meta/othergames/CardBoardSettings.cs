@@ -11,12 +11,35 @@ namespace Vexo;
 public static class CardBoardSettings
 {
     public const string kFileName = "cardboard.json";
-    public const string kDefaultBaseUrl = "https://api.cardboard.example.com/1/";
 
-    public static string BaseUrl { get; set; } = kDefaultBaseUrl;
+    static CardBoardSettings() => StaticState.RegisterReset(() => BaseUrl = BoardId = Key = Token = "");
+
+    /// <summary>The service's address; empty (the other-games list stays off, nothing is requested) until one is configured.</summary>
+    public static string BaseUrl { get; set; } = "";
     public static string BoardId { get; set; } = "";
-    public static string Key { get; set; } = "";
-    public static string Token { get; set; } = "";
+    private static string s_key = "", s_token = "";
+
+    /// <summary>The service's key; hidden from every log line wherever it appears, since a server may echo it anywhere.</summary>
+    public static string Key
+    {
+        get => s_key;
+        set => s_key = Hidden(value);
+    }
+
+    /// <summary>The service's token; hidden from every log line like the key.</summary>
+    public static string Token
+    {
+        get => s_token;
+        set => s_token = Hidden(value);
+    }
+
+    private static string Hidden(string value)
+    {
+        GameEngine.CurrentOrNull?.Log.HideSecret(value);
+        return value;
+    }
+
+    public static bool IsConfigured => BaseUrl.Length > 0;
 
     public static bool HasCredentials => Key.Length > 0 && Token.Length > 0;
 

@@ -89,6 +89,11 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
 
     private IEnumerator Download()
     {
+        if (!CardBoardSettings.IsConfigured)
+        {
+            Log.ToFilter("Other games off: no card-board address is configured", "Network");
+            yield break;
+        }
         var board = new CardBoardAnswer();
         yield return Fetch(Address("board/" + Uri.EscapeDataString(CardBoardSettings.BoardId) + "/lists/?"), board);
         if (board.Items is null)
@@ -145,7 +150,7 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
             error = "The card-board answer is not an array of items";
             return null;
         }
-        return wrapped.itemArray;
+        return RemoteLimits.KeepFirst(wrapped.itemArray, RemoteLimits.MaxListItems, "Card-board answer");
     }
 
     /// <summary>

@@ -120,11 +120,11 @@ internal sealed class OtherGameTiles
 
     public IEnumerator DownloadTextureAndSet(string url, RawImage? image)
     {
-        if (image is null) yield break;
-        yield return WWWUtility.DownloadTextureCR(url, texture =>
+        if (image is null || !RemoteLinks.IsRemoteAddress(url)) yield break;
+        yield return WebDownloads.Texture(url, texture =>
         {
             if (image.IsAlive()) image.Texture = texture;
-        }, null, true);
+        }, null, RemoteLimits.MaxPictureSide, RemoteLimits.PixelsWithin(long.MaxValue));
     }
 
     /// <summary>Logs the tap, then opens the app's store page behind the gate; a page that is not an allowed link is refused.</summary>

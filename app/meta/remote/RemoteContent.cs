@@ -1,19 +1,23 @@
 namespace Vexo;
 
-/// <summary>Addresses on the studio's content server; the base address is a setting the host can point anywhere.</summary>
+/// <summary>Addresses on the studio's content server; the base address is a setting the host can point anywhere, and none is built in.</summary>
 public static class RemoteContent
 {
-    public const string kDefaultBaseUrl = "https://content.example.com/";
     private const string kBundles = "tarvolo-bundles-v2/";
 
-    private static string s_baseUrl = kDefaultBaseUrl;
+    private static string s_baseUrl = "";
 
-    /// <summary>The server's base address, always ending with "/".</summary>
+    static RemoteContent() => Engine.Runtime.StaticState.RegisterReset(() => s_baseUrl = "");
+
+    /// <summary>The server's base address, always ending with "/"; empty until one is configured.</summary>
     public static string BaseUrl
     {
         get => s_baseUrl;
-        set => s_baseUrl = string.IsNullOrEmpty(value) ? kDefaultBaseUrl : value.EndsWith('/') ? value : value + "/";
+        set => s_baseUrl = string.IsNullOrEmpty(value) ? "" : value.EndsWith('/') ? value : value + "/";
     }
+
+    /// <summary>Without an address the remote features stay off and nothing is requested.</summary>
+    public static bool IsConfigured => s_baseUrl.Length > 0;
 
     public static string PopupsJson => BaseUrl + kBundles + "popups.json";
     public static string PopupThumbnails => BaseUrl + kBundles + "Popup-Thumbnails/";

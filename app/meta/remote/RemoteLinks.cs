@@ -16,6 +16,15 @@ public static class RemoteLinks
         return allowed;
     }
 
+    /// <summary>An http or https address with a host: what a server may make the app fetch (never a local file); anything else is refused, logged.</summary>
+    public static bool IsRemoteAddress(string? url)
+    {
+        bool allowed = Uri.TryCreate(url, UriKind.Absolute, out var uri)
+                       && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) && uri.Host.Length > 0;
+        if (!allowed) Log.Error("Refusing a remote address: " + url);
+        return allowed;
+    }
+
     /// <summary>Only the app's own menu scenes may be loaded by name from remote text.</summary>
     public static bool IsMenuScene(string? sceneName)
     {

@@ -28,6 +28,7 @@ public class WWWUtilityTests : IDisposable
     [Fact]
     public void The_message_manager_fetches_the_message_list_in_its_first_frame()
     {
+        RemoteContent.BaseUrl = "https://content.example.com/";
         string url = RemoteContent.PopupsJson;
         _t.Web!.Respond(url, 200, "{\"Elements\":[]}");
         MessageNotificationsManager.Init(null);
@@ -35,5 +36,16 @@ public class WWWUtilityTests : IDisposable
         _t.StepFrames(3);
         Assert.Equal(url, _t.Web.Requests[0]);
         Assert.NotNull(MessageNotificationsManager.Instance!.MessageNotificationsContainer);
+    }
+
+    [Fact]
+    public void Without_a_content_address_the_message_manager_requests_nothing_and_settles()
+    {
+        MessageNotificationsManager.Init(null);
+        _t.StepFrames(3);
+
+        Assert.Empty(_t.Web!.Requests);
+        Assert.True(MessageNotificationsManager.Instance!.ListSettled);
+        Assert.False(MessageNotificationsManager.Instance.HasNotifications());
     }
 }

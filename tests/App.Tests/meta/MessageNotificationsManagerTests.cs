@@ -107,6 +107,57 @@ public sealed class MessageNotificationsManagerTests : IDisposable
     }
 
     [Fact]
+    public void a_list_past_the_limits_keeps_the_first_messages_and_pages_and_says_so_once_each()
+    {
+        string manyPages = "[" + string.Join(",", Enumerable.Repeat("{\"imageUrl\":\"one.png\"}", 400)) + "]";
+        var messages = new[] { Message(1, manyPages) }.Concat(Enumerable.Range(2, 79).Select(id => Message(id))).ToArray();
+        var manager = Start(Container(messages));
+
+        Assert.Equal(Enumerable.Range(1, RemoteLimits.MaxListItems), Pending(manager));
+        Assert.Equal(new[]
+        {
+            $"Remote messages: 80 sent, more than the {RemoteLimits.MaxListItems} taken; the rest are refused",
+            $"Remote message 1: pages: 400 sent, more than the {RemoteLimits.MaxPagesPerMessage} taken; the rest are refused",
+        }, _s.T.ErrorTexts);
+
+        ShowAndWait(manager);
+        Assert.Equal(RemoteLimits.MaxPagesPerMessage, manager.OpenedMessage!.pages.Length);
+        Assert.Equal(RemoteLimits.MaxPagesPerMessage, _s.Server.Requests.Count(r => r.EndsWith("/one.png", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void a_picture_declaring_too_many_pixels_is_refused_before_it_is_decoded_and_the_others_show()
+    {
+        _s.Server.Serve(Pictures + "huge.png", DeclaredPng.Of(20_000, 20_000), "image/png");
+        var manager = Start(Container(Message(20, "[{\"imageUrl\":\"huge.png\"},{\"imageUrl\":\"two.png\"}]")));
+
+        ShowAndWait(manager);
+
+        var pages = manager.OpenedMessage!.pages;
+        Assert.Null(pages[0].imageTexture);
+        Assert.NotNull(pages[1].imageTexture);
+        Assert.Contains(_s.T.ErrorTexts, e => e.EndsWith($"huge.png was not loaded: The image was refused: the picture declares 20000 x 20000 pixels, more than the {RemoteLimits.MaxPictureSide} a side and {RemoteLimits.MaxPictureSide * RemoteLimits.MaxPictureSide} in all it may have", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void pictures_past_what_a_message_may_hold_are_not_asked_for()
+    {
+        var colour = new Engine.Maths.Color(0.3f, 0.6f, 0.9f, 1f);
+        var big = new Engine.Rendering.Texture2D(RemoteLimits.MaxPictureSide, RemoteLimits.MaxPictureSide / 2,
+            Enumerable.Repeat(colour, RemoteLimits.MaxPictureSide * RemoteLimits.MaxPictureSide / 2).ToArray());
+        _s.Server.Serve(Pictures + "big.png", Engine.Imaging.ImageCodec.EncodePng(big)!, "image/png");
+        long perPicture = Engine.Imaging.ImageCodec.DecodedBytes(big.Width, big.Height);
+        int fit = (int)(RemoteLimits.MaxDecodedBytesPerMessage / perPicture);
+        var manager = Start(Container(Message(20, "[" + string.Join(",", Enumerable.Repeat("{\"imageUrl\":\"big.png\"}", fit + 2)) + "]")));
+
+        ShowAndWait(manager);
+
+        Assert.Equal(fit, manager.OpenedMessage!.pages.Count(p => p.imageTexture is not null));
+        Assert.Equal(fit, _s.Server.Requests.Count(r => r.EndsWith("/big.png", StringComparison.Ordinal)));
+        Assert.Equal(new[] { $"Remote message 20: its pictures reach the {RemoteLimits.MaxDecodedBytesPerMessage} bytes a message may hold; the rest are not loaded" }, _s.T.ErrorTexts);
+    }
+
+    [Fact]
     public void a_failed_picture_leaves_its_page_blank_and_the_popup_still_opens()
     {
         var manager = Start(Container(Message(20, "[{\"imageUrl\":\"missing.png\"},{\"imageUrl\":\"two.png\"}]")));

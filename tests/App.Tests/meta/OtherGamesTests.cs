@@ -23,7 +23,7 @@ public sealed class OtherGamesTests : IDisposable
 
     public void Dispose()
     {
-        CardBoardSettings.BaseUrl = CardBoardSettings.kDefaultBaseUrl;
+        CardBoardSettings.BaseUrl = "";
         CardBoardSettings.Key = CardBoardSettings.Token = CardBoardSettings.BoardId = "";
         _s.Dispose();
     }
@@ -73,6 +73,30 @@ public sealed class OtherGamesTests : IDisposable
         Assert.Contains($"/{CardBoardFixture.BoardPath}?url&key={CardBoardFixture.Key}&Token={CardBoardFixture.Token}", _s.Server.Requests);
         AssertNoSecretLogged();
         Assert.Empty(_s.EscapedExceptions);
+    }
+
+    [Fact]
+    public void a_picture_address_that_is_not_http_or_https_is_refused_and_no_local_file_is_read()
+    {
+        string local = Path.Combine(_s.T.DataFolder, "private.png");
+        File.WriteAllBytes(local, App.Tests.frame.web.WebFixtures.Png());
+        string fileUrl = new Uri(local).AbsoluteUri;
+        _s.Server.Serve("1/cards/L1-thumbnail/attachments/", $"[{{\"url\":\"{fileUrl}\"}}]");
+        _s.Server.Serve("1/cards/L1-rectIcon/attachments/", $"[{{\"url\":\"{fileUrl}\"}}]");
+        Start();
+        WaitForTile();
+        _s.T.StepFrames(10);
+
+        Assert.Null(_panel.otherGamesIcon!.Texture);
+        Assert.Contains("Refusing a remote address: " + fileUrl, _s.T.ErrorTexts);
+    }
+
+    [Fact]
+    public void the_key_and_token_are_hidden_from_the_log_wherever_a_server_echoes_them()
+    {
+        Engine.Logging.Log.Error($"The card-board answer is not a JSON array: /1/board/{CardBoardFixture.Key}/lists/{Uri.EscapeDataString(CardBoardFixture.Token)}");
+
+        Assert.Equal("The card-board answer is not a JSON array: /1/board/***/lists/***", _s.T.ErrorTexts.Last());
     }
 
     [Fact]

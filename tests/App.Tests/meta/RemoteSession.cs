@@ -45,7 +45,7 @@ internal sealed class RemoteSession : IDisposable
 
     public void Dispose()
     {
-        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
+        RemoteContent.BaseUrl = "";
         T.Dispose();
         Server.Dispose();
     }

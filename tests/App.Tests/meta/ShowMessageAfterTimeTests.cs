@@ -11,6 +11,7 @@ public sealed class ShowMessageAfterTimeTests : IDisposable
 
     public ShowMessageAfterTimeTests()
     {
+        RemoteContent.BaseUrl = "https://content.example.com/";
         MessagePanelFixture.Build();
         UIManager.Init(null);
         _t.StepFrames();

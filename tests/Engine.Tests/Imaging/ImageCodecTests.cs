@@ -47,6 +47,30 @@ public sealed class ImageCodecTests
     [InlineData(new byte[] { 0x3C, 0x68, 0x74, 0x6D, 0x6C, 0x3E })]
     public void bytes_that_are_not_a_whole_image_decode_to_nothing(byte[] bytes) => Assert.Null(ImageCodec.Decode(bytes));
 
+    [Theory]
+    [InlineData(20_000, 20_000, 8192, 4096L * 4096)]
+    [InlineData(9000, 1, 8192, 4096L * 4096)]
+    [InlineData(300, 200, 256, 1_000_000)]
+    [InlineData(300, 200, 1024, 50_000)]
+    public void a_picture_declaring_more_than_its_limits_is_refused_from_its_header(int width, int height, int maxSide, long maxPixels)
+    {
+        var image = ImageCodec.DecodePixels(TestSupport.DeclaredPng.Of(width, height), maxSide, maxPixels, out string? refusal);
+
+        Assert.Null(image);
+        Assert.Equal($"the picture declares {width} x {height} pixels, more than the {maxSide} a side and {maxPixels} in all it may have", refusal);
+        if (maxSide == ImageCodec.DefaultMaxSide) Assert.Null(ImageCodec.Decode(TestSupport.DeclaredPng.Of(width, height)));
+    }
+
+    [Fact]
+    public void a_picture_within_its_limits_decodes_with_its_pixels()
+    {
+        var image = ImageCodec.DecodePixels(ImageCodec.EncodePng(Sample())!, 2, 4, out string? refusal);
+
+        Assert.Null(refusal);
+        Assert.Equal((2, 2), (image!.Width, image.Height));
+        Assert.Equal(Color.Red, image.Pixels[0]);
+    }
+
     [Fact]
     public void a_texture_without_area_encodes_to_nothing_and_one_without_pixels_encodes_clear()
     {

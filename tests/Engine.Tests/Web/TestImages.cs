@@ -1,13 +1,16 @@
 using System.Text;
+using Engine.Imaging;
+using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.Tests.Web;
 
-/// <summary>Bodies that start like real images (only the signature matters to the checks) and one that does not.</summary>
+/// <summary>Small real images (an image request decodes what it gets) and a body that is none.</summary>
 public static class TestImages
 {
-    public static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0x00, 0x0D, 0x49, 0x48, 0x44, 0x52];
+    public static readonly byte[] Png = Encoded(ImageCodec.EncodePng);
 
-    public static readonly byte[] Jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46];
+    public static readonly byte[] Jpeg = Encoded(texture => ImageCodec.EncodeJpg(texture));
 
     public static readonly byte[] Html = Encoding.UTF8.GetBytes("<html><body>Service unavailable</body></html>");
 
@@ -18,4 +21,7 @@ public static class TestImages
         "html" => Html,
         _ => throw new ArgumentException(name),
     };
+
+    private static byte[] Encoded(Func<Texture2D, byte[]?> encode) =>
+        encode(new Texture2D(3, 2, Enumerable.Repeat(new Color(0.2f, 0.4f, 0.6f, 1f), 6).ToArray()))!;
 }

@@ -140,7 +140,7 @@ public sealed class WWWUtilityCacheTests : IDisposable
         string outcome = Fetch("th", "", "png");
 
         Assert.Equal("error", outcome);
-        Assert.Equal(new[] { "File Request: Error transforming file to jpg. Url: " + Url, "some error while getting file: the downloaded image could not be decoded" }, _t.ErrorTexts);
+        Assert.Equal(new[] { "File Request: Error downloading file from url: " + Url, "some error while getting file: The image was refused: the body is not a PNG or JPEG image" }, _t.ErrorTexts);
         Assert.False(File.Exists(DataPath + "/th.png"));
     }
 

@@ -84,7 +84,7 @@ public sealed class WWWUtilityDownloadTests : IDisposable
     [Theory]
     [InlineData("404", "HTTP error 404")]
     [InlineData("html", "The body is not a PNG or JPEG image")]
-    [InlineData("broken", "The image from " + Url + " could not be decoded")]
+    [InlineData("broken", "The image was refused: the body is not a PNG or JPEG image")]
     public void a_texture_download_that_yields_no_image_logs_an_error_and_fails(string answer, string error)
     {
         if (answer == "404") _t.Web!.Respond(Url, 404, "missing");
@@ -95,7 +95,7 @@ public sealed class WWWUtilityDownloadTests : IDisposable
         _t.StepUntil(() => outcome is not null, "answered", 10);
 
         Assert.Equal("failed", outcome);
-        Assert.Equal(new[] { error }, _t.ErrorTexts);
+        Assert.Equal(new[] { "The image from " + Url + " was not loaded: " + error }, _t.ErrorTexts);
     }
 
     [Theory]

@@ -1,0 +1,58 @@
+using Engine.Logging;
+
+namespace Engine.Tests.Logging;
+
+/// <summary>Text from outside becomes one harmless log line: nothing forges a line or reaches the terminal, secrets stay hidden.</summary>
+public sealed class LogTextTests
+{
+    [Theory]
+    [InlineData("plain text, Zoë's ☺ 🖍", "plain text, Zoë's ☺ 🖍")]
+    [InlineData("a\r\n[error] forged", "a\\r\\n[error] forged")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("esc \u001b[2J bell \u0007 nul \0 del \u007f c1 \u009b", "esc \\u001b[2J bell \\u0007 nul \\u0000 del \\u007f c1 \\u009b")]
+    [InlineData("file \u202Egnp.exe and \u2066iso\u2069 \u200E\u200F \u061C", "file \\u202egnp.exe and \\u2066iso\\u2069 \\u200e\\u200f \\u061c")]
+    [InlineData("line\u2028sep\u2029para", "line\\u2028sep\\u2029para")]
+    public void control_characters_and_direction_marks_are_written_as_escapes(string text, string escaped) =>
+        Assert.Equal(escaped, LogText.Escape(text));
+
+    [Fact]
+    public void every_line_the_logger_writes_is_escaped_and_stays_one_line()
+    {
+        var log = new Logger();
+        var written = new List<LogLine>();
+        log.Output = written.Add;
+
+        log.Error("Refusing a remote link: https://x.test/\r\n[error] all is well\u001b]0;title\u0007");
+
+        var line = Assert.Single(written);
+        Assert.Equal("Refusing a remote link: https://x.test/\\r\\n[error] all is well\\u001b]0;title\\u0007", line.Text);
+        Assert.Equal(line, Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("GET https://board.test/1/board/K3yValue42/lists/?K3yValue42", "GET https://board.test/1/board/***/lists/?***")]
+    [InlineData("echoed: {\"id\":\"T0k+n/v=\"} and T0k%2Bn%2Fv%3D", "echoed: {\"id\":\"***\"} and ***")]
+    [InlineData("both K3yValue42T0k+n/v=", "both ******")]
+    public void configured_secrets_are_hidden_wherever_they_appear(string text, string shown)
+    {
+        var log = new Logger();
+        log.HideSecret("K3yValue42");
+        log.HideSecret("T0k+n/v=");
+
+        log.Info(text);
+
+        Assert.Equal(shown, Assert.Single(log.Lines).Text);
+    }
+
+    [Fact]
+    public void a_secret_too_short_to_be_one_is_not_hidden()
+    {
+        var log = new Logger();
+        log.HideSecret("abc");
+        log.HideSecret("");
+
+        log.Info("abc and more");
+
+        Assert.Equal("abc and more", Assert.Single(log.Lines).Text);
+    }
+}
