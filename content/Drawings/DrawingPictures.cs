@@ -5,7 +5,7 @@ using VectorGraphics;
 
 namespace Content.Drawings;
 
-/// <summary>The colouring scene's pictures under assets/drawing: pattern textures, stickers and stamps (PNG) and backgrounds (SVG).</summary>
+/// <summary>The colouring scene's pictures under assets/drawing: pattern textures (PNG), stickers, stamps and backgrounds (SVG).</summary>
 public static class DrawingPictures
 {
     public static readonly string[] Patterns = { "pattern_dots", "pattern_stripes", "pattern_checks" };
@@ -13,11 +13,17 @@ public static class DrawingPictures
     public static readonly string[] Stamps = { "stamp_paw", "stamp_ring", "stamp_leaf" };
     public static readonly string[] Backgrounds = { "background_paper", "background_sky", "background_meadow" };
 
-    /// <summary>Pixels per world unit of stickers and stamps: their 128-pixel pictures are one unit wide.</summary>
-    public const float StickerPixelsPerUnit = 128f;
+    /// <summary>
+    /// Pixels per world unit of stickers and stamps: their pictures are one unit wide, drawn at 256 pixels, over
+    /// the 123 pixels a unit takes on a 1080-high screen when the ending's camera closes in.
+    /// </summary>
+    public const float StickerPixelsPerUnit = 256f;
 
     private static string PathOf(string file) => Path.Combine(ContentPack.AssetsFolder, "drawing", file);
 
+    public static bool IsStamp(string name) => Stamps.Contains(name);
+
+    /// <summary>A pattern tile (PNG).</summary>
     public static Texture2D Texture(string name)
     {
         var texture = ImageCodec.Decode(File.ReadAllBytes(PathOf(name + ".png")))
@@ -26,10 +32,24 @@ public static class DrawingPictures
         return texture;
     }
 
+    /// <summary>A sticker in its own colours, or a stamp cut to its outline in white for the palette colour to tint.</summary>
     public static Sprite StickerSprite(string name)
     {
+        var texture = SvgTexture.Render(PathOf(name + ".svg"), (int)StickerPixelsPerUnit, silhouette: IsStamp(name));
+        return Whole(texture, name, StickerPixelsPerUnit);
+    }
+
+    /// <summary>A pattern tile as a sprite, for its option's preview.</summary>
+    public static Sprite PatternSprite(string name)
+    {
         var texture = Texture(name);
-        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), StickerPixelsPerUnit);
+        return Whole(texture, name, texture.Width);
+    }
+
+    /// <summary>A sprite of the whole texture, pivoted at its centre.</summary>
+    public static Sprite Whole(Texture2D texture, string name, float pixelsPerUnit)
+    {
+        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         sprite.Name = name;
         return sprite;
     }

@@ -18,6 +18,18 @@ namespace Content.Drawings;
 public static class GameToolBar
 {
     public static readonly string[] BrushNames = { "Pencil", "Eraser", "Stickers", "Stamps", "Pattern", "Background" };
+
+    /// <summary>What each brush's button shows, under assets/ui, in the order of <see cref="BrushNames"/>.</summary>
+    public static readonly string[] BrushIcons = { "tool_pencil", "tool_eraser", "tool_stickers", "tool_stamp", "tool_pattern", "tool_background" };
+
+    private static readonly Color BrushPlate = new(0.95f, 0.95f, 0.95f, 1f);
+    private static readonly Color OptionPlate = Color.White;
+    private static readonly Color BackgroundFrame = new(0.45f, 0.45f, 0.5f, 1f);
+    private const float IconSize = 96f;
+    private const float OptionPreviewSize = 84f;
+
+    /// <summary>Diameters of the eraser widths' discs, in the order of <see cref="GameScene.EraserWidths"/>.</summary>
+    public static readonly float[] EraserDiscSizes = { 30f, 56f, 92f };
     public const float BrushColumnX = 100f;
     public static float BrushY(int index) => 940f - 140f * index;
     public const float PaletteColumnX = 1820f;
@@ -59,7 +71,9 @@ public static class GameToolBar
         var brushes = new DrawingBrushSelector[BrushNames.Length];
         for (int i = 0; i < brushes.Length; i++)
         {
-            var button = GameUi.Button("Brush_" + BrushNames[i], tools, BrushColumnX, BrushY(i), 120f, new Color(0.95f, 0.95f, 0.95f, 1f));
+            var button = GameUi.Button("Brush_" + BrushNames[i], tools, BrushColumnX, BrushY(i), 120f, BrushPlate);
+            // The stamp's picture is tinted with the palette colour, so it is an image of its own (below).
+            if (BrushIcons[i] != "tool_stamp") Icon(button, BrushIcons[i], IconSize);
             brushes[i] = new DrawingBrushSelector
             {
                 brushName = BrushNames[i],
@@ -72,18 +86,20 @@ public static class GameToolBar
         var (pencil, eraser, stickers, stamps, pattern, back) = (brushes[0], brushes[1], brushes[2], brushes[3], brushes[4], brushes[5]);
         pencil.brushType = BrushType.Color;
         (pencil.lineRenderer, pencil.lineWidth, pencil.minDistanceToDrawPoint, pencil.onDrawingSound) = (LineTemplate("PencilLine", templates, null), GameScene.PencilWidth, 0.1f, loop);
-        pencil.defaultColorImages = new[] { Miniature(pencil) };
+        // The pencil shows the colour it draws with beside its picture.
+        pencil.defaultColorImages = new[] { Swatch(pencil.button!) };
         eraser.brushType = BrushType.Eraser;
         (eraser.lineRenderer, eraser.lineWidth, eraser.minDistanceToDrawPoint, eraser.onDrawingSound, eraser.bottomMenu) = (LineTemplate("EraserLine", templates, null), GameScene.EraserWidths[1], 0.1f, loop, menus[0]);
         stickers.brushType = BrushType.Tampon;
         (stickers.useBezier, stickers.rotateForInstance, stickers.minDistanceToDrawPoint, stickers.onDrawingSound, stickers.bottomMenu) = (false, true, 1f, place, menus[1]);
-        stickers.imageToSetForSelectedBrushFeedback = Miniature(stickers);
         stamps.brushType = BrushType.Tampon;
         (stamps.useBezier, stamps.useColorForInstance, stamps.selectStampSpecial, stamps.minDistanceToDrawPoint, stamps.onDrawingSound, stamps.bottomMenu) = (false, true, true, 0.8f, place, menus[2]);
-        stamps.imageToSetForSelectedBrushFeedback = Miniature(stamps);
+        // The stamp takes the palette colour, as the stamps it places do.
+        stamps.defaultColorImages = new[] { SpriteIcon(stamps.button!, "tool_stamp", IconSize) };
         pattern.brushType = BrushType.Pattern;
         (pattern.lineWidth, pattern.minDistanceToDrawPoint, pattern.onDrawingSound, pattern.bottomMenu) = (GameScene.PatternWidth, 0.1f, loop, menus[3]);
-        pattern.imageToSetForSelectedBrushFeedback = Miniature(pattern);
+        // The pattern brush shows the chosen pattern beside its picture.
+        pattern.imageToSetForSelectedBrushFeedback = Swatch(pattern.button!);
         back.brushType = BrushType.Background;
         back.bottomMenu = menus[4];
         return brushes;
@@ -91,20 +107,32 @@ public static class GameToolBar
 
     private static void Options(DrawingController canvas, Transform templates, RectTransform[] menus, VectorPictureRenderer background)
     {
-        var erasers = GameScene.EraserWidths.Select((width, i) => Option("Eraser_" + i, menus[0], i, BrushType.Eraser, o => o.eraserWidth = width)).ToArray();
-        var stickers = DrawingPictures.Stickers.Select((name, i) => Option(name, menus[1], i, BrushType.Tampon,
-            o => o.spriteRendToInstantiate = SpriteTemplate(name, templates))).ToArray();
+        var erasers = GameScene.EraserWidths.Select((width, i) => Option("Eraser_" + i, menus[0], i, BrushType.Eraser, o =>
+        {
+            o.eraserWidth = width;
+            Icon(o.GetComponent<Button>()!, "eraser_width", EraserDiscSizes[i]);
+        })).ToArray();
+        var stickers = DrawingPictures.Stickers.Select((name, i) => Option(name, menus[1], i, BrushType.Tampon, o =>
+        {
+            o.spriteRendToInstantiate = SpriteTemplate(name, templates);
+            o.spriteForUI = Preview(o, o.spriteRendToInstantiate.Sprite!).Sprite;
+        })).ToArray();
         var stamps = DrawingPictures.Stamps.Select((name, i) => Option(name, menus[2], i, BrushType.Tampon, o =>
         {
             o.spriteRendToInstantiate = SpriteTemplate(name, templates);
+            o.spriteForUI = Preview(o, o.spriteRendToInstantiate.Sprite!).Sprite;
             o.isStamp = true;
         })).ToArray();
         var patterns = DrawingPictures.Patterns.Select((name, i) => Option(name, menus[3], i, BrushType.Pattern, o =>
         {
             o.lineRenderer = LineTemplate(name, templates, DrawingPictures.PatternMaterial(name));
             o.patternLineWidth = GameScene.PatternWidth;
+            o.spriteForUI = Preview(o, DrawingPictures.PatternSprite(name)).Sprite;
             o.Owner.AddComponent<SelectPatternOnFirstClickCorrector>().selector = o;
         })).ToArray();
+        // Stamp previews show the palette colour, as the stamps placed do; stickers and patterns keep their own colours.
+        canvas.brushes[3].defaultColorImages = [.. canvas.brushes[3].defaultColorImages, .. stamps.Select(PreviewOf)];
+        canvas.brushes[4].imageToSetForSelectedBrushFeedback!.Sprite = patterns[0].spriteForUI;
         canvas.brushes[2].objectToInstantiate = stickers[0].spriteRendToInstantiate;
         canvas.brushes[3].objectToInstantiate = stamps[0].spriteRendToInstantiate;
         canvas.brushes[4].lineRenderer = patterns[0].lineRenderer;
@@ -114,18 +142,40 @@ public static class GameToolBar
 
     private static DrawingsPatternSelector Option(string name, RectTransform menu, int index, BrushType type, Action<DrawingsPatternSelector> setUp)
     {
-        var button = GameUi.Button(name, menu, OptionX(index), OptionRowY, 110f, Color.White);
+        var button = GameUi.Button(name, menu, OptionX(index), OptionRowY, 110f, OptionPlate);
         var option = button.Owner.AddComponent<DrawingsPatternSelector>();
         option.type = type;
         option.selectionSound = SoundNames.PatternSelect;
         setUp(option);
-        if (option.spriteRendToInstantiate?.Sprite is { } sprite) button.GetComponent<Image>()!.Sprite = sprite;
         return option;
+    }
+
+    /// <summary>The option's preview over its plate: the second child, after the "Selected" marker.</summary>
+    private static Image Preview(DrawingsPatternSelector option, Sprite sprite)
+    {
+        var preview = GameUi.Panel("Preview", option.Transform, 0f, 0f, OptionPreviewSize, OptionPreviewSize).Owner.AddComponent<Image>();
+        preview.Sprite = sprite;
+        preview.RaycastTarget = false;
+        return preview;
+    }
+
+    private static Image PreviewOf(DrawingsPatternSelector option) => option.Transform.GetChild(1).Owner.GetComponent<Image>()!;
+
+    /// <summary>A picture of assets/ui centred on the button, which keeps the touches.</summary>
+    private static VectorImage Icon(Button button, string file, float size)
+    {
+        var icon = Content.Frame.UiPictures.Add("Icon", button.Transform, Path.Combine("ui", file + ".svg"), Vector2.Zero, new Vector2(size, size));
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     private static void Backgrounds(RectTransform menu, VectorPictureRenderer background)
     {
-        var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, 110f, GameScene.BackgroundColours[i])).ToArray();
+        var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, 110f, BackgroundFrame)).ToArray();
+        // Each shows its background, squeezed, in a frame: the plain paper would otherwise be a blank square.
+        foreach (var (button, name) in buttons.Zip(DrawingPictures.Backgrounds))
+            Content.Frame.UiPictures.Add("Preview", button.Transform, Path.Combine("drawing", name + ".svg"), Vector2.Zero, new Vector2(76f, 76f))
+                .PreserveAspect = false;
         for (int i = 0; i < buttons.Length; i++)
         {
             var selector = buttons[i].Owner.AddComponent<DrawingsBackgroundSelector>();
@@ -165,9 +215,12 @@ public static class GameToolBar
     private static void Buttons(DrawingController canvas, Transform ui)
     {
         canvas.undoButton = GameUi.Button("Undo", ui, UndoButton.X, UndoButton.Y, 110f, new Color(0.9f, 0.9f, 0.6f, 1f), marker: false);
+        Icon(canvas.undoButton, "tool_undo", 90f);
         canvas.resetButton = GameUi.Button("Reset", ui, ResetButton.X, ResetButton.Y, 110f, new Color(0.9f, 0.6f, 0.6f, 1f), marker: false);
+        Icon(canvas.resetButton, "tool_reset", 90f);
         LiftOnNotchScreens(canvas.undoButton, canvas.resetButton);
         canvas.endingButton = GameUi.Button("EndingButton", ui, EndingButton.X, EndingButton.Y, 140f, new Color(0.5f, 0.9f, 0.5f, 1f), marker: false);
+        Icon(canvas.endingButton, "tool_done", 116f);
         canvas.endingButtonEnteringSound = new SoundString(SoundNames.EndingButtonEnter, false);
         canvas.endingButtonJumpSound = new SoundString(SoundNames.EndingButtonJump, false);
     }
@@ -186,11 +239,22 @@ public static class GameToolBar
         foreach (var lift in lifts.Skip(1)) lift.setWhenEnablingObject = false;
     }
 
-    private static Image Miniature(DrawingBrushSelector brush)
+    /// <summary>A picture of assets/ui drawn into a sprite at twice its shown size, for an image that a colour tints.</summary>
+    private static Image SpriteIcon(Button button, string file, float size)
     {
-        var miniature = GameUi.Panel("Miniature", brush.button!.Transform, 0f, 0f, 70f, 70f).Owner.AddComponent<Image>();
-        miniature.RaycastTarget = false;
-        return miniature;
+        var texture = SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, "ui", file + ".svg"), (int)(2f * size));
+        var icon = GameUi.Panel("Icon", button.Transform, 0f, 0f, size, size).Owner.AddComponent<Image>();
+        icon.Sprite = DrawingPictures.Whole(texture, file, texture.Width);
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A small square in the button's lower right corner, over its picture.</summary>
+    private static Image Swatch(Button button)
+    {
+        var swatch = GameUi.Panel("Swatch", button.Transform, 34f, -34f, 44f, 44f).Owner.AddComponent<Image>();
+        swatch.RaycastTarget = false;
+        return swatch;
     }
 
     private static LineRenderer LineTemplate(string name, Transform templates, Material? material)

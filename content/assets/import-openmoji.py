@@ -23,7 +23,7 @@ import tempfile
 
 VERSION = "17.0.0"
 ASSETS = os.path.dirname(os.path.abspath(__file__))
-LINE_ART_STROKE = 3.0  # the package's line art has 2-unit strokes on a 72-unit box
+LINE_ART_STROKE = 2.5  # the package's line art has 2-unit strokes on a 72-unit box
 SOURCE = re.compile(r"^(black|color)/svg/[0-9A-F]+(-[0-9A-F]+)*\.svg$")
 
 

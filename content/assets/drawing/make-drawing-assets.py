@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
-"""Regenerates the colouring scene's pictures in this folder: pattern textures, stickers and stamps as PNG
-(drawn here pixel by pixel, written with zlib, nothing to install) and the backgrounds as SVG.
-The files are committed; run this only to change them."""
+"""Regenerates the colouring scene's pattern textures as PNG (drawn here pixel by pixel, written with zlib,
+nothing to install) and the backgrounds as SVG, with OpenMoji pictures (decor_*.svg, imported by
+../import-openmoji.py) placed in the margins beside the paper. Stickers and stamps are OpenMoji SVG files
+drawn at their shown size by the game. The files are committed; run this only to change them."""
 import math
 import os
+import re
 import struct
 import zlib
 
@@ -49,66 +51,25 @@ write_png("pattern_dots.png", 64, lambda x, y: (40, 90, 220, 255) if (x % 32 - 1
 write_png("pattern_stripes.png", 64, lambda x, y: (230, 40, 40, 255) if (x + y) % 32 < 16 else (255, 255, 255, 255))
 write_png("pattern_checks.png", 64, lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255))
 
-# Stickers: 128 px, in their own colours.
-star_shape = star(64, 64, 60, 26)
-write_png("sticker_star.png", 128, lambda x, y: (255, 200, 0, 255) if inside(star_shape, x, y) else CLEAR)
+def placed(name, x, y, size):
+    """An OpenMoji picture of this folder as a nested picture of size x size at (x, y); its ids made unique."""
+    with open(os.path.join(HERE, "decor_" + name + ".svg"), encoding="utf-8") as f:
+        svg = f.read()
+    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
+    inner = re.sub(r'id="([^"]*)"', lambda m: f'id="{name}-{x}-{y}-{m.group(1)}"', inner)
+    return f'<svg x="{x}" y="{y}" width="{size}" height="{size}" viewBox="0 0 72 72">{inner}</svg>'
 
 
-def heart(x, y):
-    u, v = (x - 64) / 50, (y - 58) / 50
-    return (u * u + v * v - 1) ** 3 - u * u * v ** 3 < 0
-
-
-write_png("sticker_heart.png", 128, lambda x, y: (230, 30, 80, 255) if heart(x, y) else CLEAR)
-
-
-def flower(x, y):
-    d = math.hypot(x - 64, y - 64)
-    a = math.atan2(y - 64, x - 64)
-    if d < 18:
-        return (255, 210, 0, 255)
-    return (240, 120, 200, 255) if d < 40 + 18 * math.cos(5 * a) else CLEAR
-
-
-write_png("sticker_flower.png", 128, flower)
-
-
-def sun(x, y):
-    d = math.hypot(x - 64, y - 64)
-    a = math.atan2(y - 64, x - 64)
-    if d < 34:
-        return (255, 170, 0, 255)
-    return (255, 210, 40, 255) if d < 58 and math.cos(8 * a) > 0.6 else CLEAR
-
-
-write_png("sticker_sun.png", 128, sun)
-
-# Stamps: 128 px, white, so the palette colour tints them.
-WHITE = (255, 255, 255, 255)
-
-
-def paw(x, y):
-    toes = [(34, 84), (54, 100), (74, 100), (94, 84)]
-    if any(math.hypot(x - tx, y - ty) < 12 for tx, ty in toes):
-        return WHITE
-    return WHITE if ((x - 64) / 30) ** 2 + ((y - 50) / 24) ** 2 < 1 else CLEAR
-
-
-write_png("stamp_paw.png", 128, paw)
-write_png("stamp_ring.png", 128, lambda x, y: WHITE if 36 < math.hypot(x - 64, y - 64) < 56 else CLEAR)
-
-
-def leaf(x, y):
-    u, v = (x - 64) / 56, (y - 64) / 28
-    return WHITE if u * u + v * v < 1 and abs(v) > 0.08 else CLEAR
-
-
-write_png("stamp_leaf.png", 128, leaf)
-
+# Free places of the 1920 x 1080 screen (y down): between the brush column and the paper, and between the
+# paper and the palette; the paper itself stays plain so that the outline reads.
 BACKGROUNDS = {
     "background_paper": '<rect width="1920" height="1080" fill="#fffaf0"/>',
-    "background_sky": '<rect width="1920" height="1080" fill="#bfe6ff"/><circle cx="1700" cy="900" r="110" fill="#ffe066"/>',
-    "background_meadow": '<rect width="1920" height="1080" fill="#d9f7c8"/><rect y="0" width="1920" height="220" fill="#8fd16f"/>',
+    "background_sky": '<rect width="1920" height="1080" fill="#bfe6ff"/>'
+    + placed("cloud", 220, 140, 280) + placed("cloud", 250, 560, 230)
+    + placed("sun", 1440, 220, 260) + placed("cloud", 1450, 620, 220),
+    "background_meadow": '<rect width="1920" height="1080" fill="#d9f7c8"/><rect y="930" width="1920" height="150" fill="#8fd16f"/>'
+    + placed("butterfly", 250, 220, 220) + placed("tulip", 240, 640, 260)
+    + placed("sunflower", 1440, 600, 280) + placed("butterfly", 1480, 200, 180),
 }
 for name, body in BACKGROUNDS.items():
     with open(os.path.join(HERE, name + ".svg"), "w") as f:

@@ -10,7 +10,7 @@ public class CapturedPictureTests
 {
     private static readonly Color s_paper = GameScene.BackgroundColours[0];
     private static readonly Color s_red = GameScene.Colours[0];
-    private static readonly Color s_starYellow = new(1f, 200f / 255f, 0f, 1f);
+    private static readonly Color s_starYellow = Color.FromBytes(0xFC, 0xEA, 0x2B, 255);
     private static readonly Color s_stripeRed = new(230f / 255f, 40f / 255f, 40f / 255f, 1f);
 
     /// <summary>A red pencil line across the cat at y = 0, a star at (2.5, −2.5), a stripes stroke at y = −2.8, then "done".</summary>
