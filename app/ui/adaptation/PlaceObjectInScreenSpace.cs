@@ -13,6 +13,9 @@ public sealed class PlaceObjectInScreenSpace : Behaviour
     public bool currentlyInSmallRatio;
     public float xPosition = 50f;
     public float yPosition = 50f;
+
+    /// <summary>An editor toggle; nothing reads it at run time.</summary>
+    public bool setSmallRatioEqualToDefaultRatio;
     public float xPositionSmallRatio = 50f;
     public float yPositionSmallRatio = 50f;
     public bool useCustomZ;

@@ -40,6 +40,7 @@ public sealed class ScaleObjectInScreenSpace : Behaviour
     public int triedTimes;
 
     private Bounds m_bounds;
+    private Vector3 m_localScale;
     private SpriteRenderer? m_spriteRenderer;
     private MeshRenderer? m_meshRenderer;
     private VectorPictureRenderer? m_vectorRenderer;
@@ -69,7 +70,7 @@ public sealed class ScaleObjectInScreenSpace : Behaviour
             return false;
         }
         if (!ScreenView.TryGet(out _, out var view)) return false;
-        Transform.LocalScale = ScaleFor(view, a);
+        Transform.LocalScale = m_localScale = ScaleFor(view, a);
         return true;
     }
 

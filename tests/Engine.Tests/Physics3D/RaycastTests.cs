@@ -45,4 +45,32 @@ public class RaycastTests : IDisposable
         Assert.False(Physics3DQueries.Raycast(new Ray(new Vector3(-5f, 3f, 0f), Vector3.Right), out _));
         Assert.False(Physics3DQueries.Raycast(new Ray(new Vector3(-5f, 0f, 0f), Vector3.Left), out _));
     }
+
+    private static BoxCollider3D Box(string name, Vector3 position, Vector3 size, Vector3 scale)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        var box = o.AddComponent<BoxCollider3D>();
+        box.Size = size;
+        return box;
+    }
+
+    [Fact]
+    public void A_box_is_scaled_by_its_object_and_hit_on_its_near_face_before_a_quad_behind_it()
+    {
+        var box = Box("box", new Vector3(0, 0, 4), new Vector3(2, 2, 2), new Vector3(1, 1, 2));
+        box.Center = new Vector3(0, 0, 0.5f);
+        Assert.Equal(new Vector3(-1, -1, 3), box.Bounds.Min);
+        Assert.Equal(new Vector3(1, 1, 7), box.Bounds.Max);
+        Quad("behind", new Vector3(0, 0, 9), new Vector2(10, 10));
+
+        Assert.True(Physics3DQueries.Raycast(new Ray(new Vector3(0.5f, 0.5f, -10f), Vector3.Forward), out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(13f, hit.Distance, 4);
+        Assert.True(Physics3DQueries.Raycast(new Ray(new Vector3(1.5f, 0f, -10f), Vector3.Forward), out hit));
+        Assert.Equal("behind", hit.Collider.Owner.Name);
+        Assert.True(Physics3DQueries.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.Forward), out hit));
+        Assert.Equal(0f, hit.Distance, 4);
+    }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics2D;
+using Engine.Physics3D;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -102,7 +103,11 @@ public class AdaptationEdgeTests : ScreenShapeFixture
         Screen("16:9");
         Cam.Transform.Position = new Vector3(1f, 2f, -10f);
         BoxCollider2D Box(string name) => new SceneObject(name).AddComponent<BoxCollider2D>();
-        var limits = Add<PlaceCollidersOnScreenLimit>(l => (l.twoDtop, l.twoDbottom, l.twoDright, l.twoDleft) = (Box("top"), Box("bottom"), Box("right"), Box("left")));
+        var limits = Add<PlaceCollidersOnScreenLimit>(l =>
+        {
+            l.useCollider2D = true;
+            (l.twoDtop, l.twoDbottom, l.twoDright, l.twoDleft) = (Box("top"), Box("bottom"), Box("right"), Box("left"));
+        });
         limits.twoDright!.Size = new Vector2(1f, 30f);
         limits.twoDtop!.Size = new Vector2(40f, 1f);
         T.StepFrames(2);
@@ -115,6 +120,40 @@ public class AdaptationEdgeTests : ScreenShapeFixture
         Assert.Equal(-3f, limits.twoDbottom!.Bounds.Max.Y, 4);
         Assert.Equal(new Vector2(3f, 30f), limits.twoDleft.Size);
         Assert.Equal(new Vector2(40f, 3f), limits.twoDbottom.Size);
+    }
+
+    [Fact]
+    public void By_default_the_3D_colliders_are_placed_keeping_their_depth_and_the_2D_ones_are_left_alone()
+    {
+        Screen("16:9");
+        Cam.Transform.Position = new Vector3(1f, 2f, -10f);
+        BoxCollider3D Box(string name) => new SceneObject(name).AddComponent<BoxCollider3D>();
+        var untouched = new SceneObject("flat").AddComponent<BoxCollider2D>();
+        var limits = Add<PlaceCollidersOnScreenLimit>(l =>
+        {
+            (l.top, l.bottom, l.right, l.left) = (Box("top"), Box("bottom"), Box("right"), Box("left"));
+            (l.twoDtop, l.twoDbottom, l.twoDright, l.twoDleft) = (untouched, untouched, untouched, untouched);
+        });
+        limits.right!.Size = new Vector3(1f, 30f, 4f);
+        limits.right.Center = new Vector3(0f, 0f, 1f);
+        limits.top!.Size = new Vector3(40f, 1f, 6f);
+        T.StepFrames(2);
+
+        Assert.False(limits.Enabled);
+        float half = 5f * 16f / 9f;
+        Assert.Equal(new Vector3(1f + half, -13f, -1f), limits.right.Bounds.Min, new Vector3Near());
+        Assert.Equal(new Vector3(1f - half, 17f, 1f), limits.left!.Bounds.Max, new Vector3Near());
+        Assert.Equal(7f, limits.top.Bounds.Min.Y, 4);
+        Assert.Equal(-3f, limits.bottom!.Bounds.Max.Y, 4);
+        Assert.Equal(new Vector3(40f, 3f, 6f), limits.bottom.Size);
+        Assert.Equal(Vector3.Zero, untouched.Transform.Position);
+    }
+
+    private sealed class Vector3Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     /// <summary>
