@@ -1,3 +1,4 @@
+using Content.Characters;
 using Content.Sounds;
 using Engine.Core;
 using Engine.Maths;
@@ -140,6 +141,13 @@ public static class GameScene
         ending.camEndingSize = 4.4f;
         ending.takePictureSound = SoundNames.TakePicture;
         ending.onCameraMoveEnded.Wire(canvas, nameof(DrawingController.TakeScreenshotDrawingsApp));
+        // The two stand at the bottom corners beside the paper, inside the ending camera's view, facing the picture.
+        ending.rabbitAnimation = CharacterRigs.Place("Rabbit", CharacterRigs.Rabbit, new Vector3(-6.9f, -3.3f, 0f), Layers.Foreground, 50);
+        ending.rabbitAnimation.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        (ending.rabbitJumpAnimationString, ending.rabbitPaintAnimationString) = (CharacterRigs.RabbitJump, CharacterRigs.RabbitPaint);
+        ending.turtleAnimation = CharacterRigs.Place("Turtle", CharacterRigs.Turtle, new Vector3(7.1f, -3.4f, 0f), Layers.Foreground, 50);
+        (ending.turtleEndingAnimationString, ending.turtleEndingLoopAnimationString, ending.turtleEndingFinalAnimationString) =
+            (CharacterRigs.TurtleEnding, CharacterRigs.TurtleEndingLoop, CharacterRigs.TurtleEndingFinal);
         return ending;
     }
 }

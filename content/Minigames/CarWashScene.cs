@@ -1,3 +1,4 @@
+using Content.Characters;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
@@ -57,7 +58,8 @@ public static class CarWashScene
         contact.Layer = Physics2DQueries.IgnoreCastsLayer;
         contact.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 3.5f);
         var rig = new SceneObject("RollerRig", o.Transform).AddComponent<SceneRig>();
-        rig.Data = MinigameArt.Rig("roller", (BubbloraRollcleanerV2.SpinAnimation, 0.5f));
+        rig.Data = CharacterRigs.Load(CharacterRigs.Roller);
+        rig.Renderer.SortingOrder = 21;
         var foam = new SceneObject("Foam", o.Transform).AddComponent<ParticleSystem>();
         foam.PlayOnAwake = false;
         foam.RateOverTime = 30f;

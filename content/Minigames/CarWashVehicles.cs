@@ -36,6 +36,7 @@ public static class CarWashVehicles
         sparkles.Bursts = new[] { new ParticleBurst(0f, 20) };
         vehicle.cleanedParticles = sparkles;
         var face = template.AddComponent<CarCharacterAnimation>();
+        Characters.VehicleFace.Put(face, template.Transform, size);
         face.wheels = wheelPlaces.Select((p, i) => { var w = new SceneObject("Wheel" + i, template.Transform).Transform; w.LocalPosition = p; return w; }).ToArray();
         face.eventStartedSound = new SoundString(MinigameSounds.CarWashEngine, false);
         face.endEventSound = new SoundString(MinigameSounds.CarWashLeave, false);

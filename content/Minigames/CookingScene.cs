@@ -5,6 +5,7 @@ using Engine.Particles;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.UI;
+using Content.Characters;
 using Skeletal;
 using Vexo;
 using VectorGraphics;
@@ -32,6 +33,9 @@ public static class CookingScene
     public static readonly Vector3[] IconPositions = { new(-6.5f, 2.5f, 0f), new(-6.5f, 0f, 0f), new(-6.5f, -2.5f, 0f) };
     public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
     public static readonly Vector3 ChefPosition = new(5f, -1f, 0f);
+
+    /// <summary>The chef (or the seagull) draws behind the pot and the thought bubble, above the background.</summary>
+    private const int CharacterOrder = 5;
 
     public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
     public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
@@ -99,8 +103,8 @@ public static class CookingScene
         chef.Transform.Position = ChefPosition;
         chef.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 4f);
         var rig = chef.AddComponent<SceneRig>();
-        rig.Data = MinigameArt.Rig("chef", (ChefIdle, 1.5f), (ChefIdleSelected, 1f), (ChefIdleOnChef, 1f), (ChefIdleOnPot, 1f),
-            (ChefToPot, 0.8f), (ChefToChef, 1f), (ChefEnding, 1.6f));
+        rig.Data = CharacterRigs.Load(CharacterRigs.Chef);
+        rig.Renderer.SortingOrder = CharacterOrder;
         controller.chef = chef.Transform;
         controller.skeletonAnimation = rig;
         var mouth = new SceneObject("ChefEatPosition", chef.Transform);
@@ -122,8 +126,8 @@ public static class CookingScene
         gull.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 3f);
         gull.AddComponent<Engine.Meshes.MeshRenderer>();
         var rig = gull.AddComponent<SceneRig>();
-        rig.Data = MinigameArt.Rig("seagull", (GullIdle, 1.2f), (GullTap, 0.6f), (GullEat, 0.8f), (GullGood, 0.7f), (GullVeryGood, 0.9f),
-            (GullBad, 0.7f), (GullVeryBad, 0.9f), (GullSpicy, 1f), (GullAfterGood, 1.2f), (GullAfterSugar, 1.2f), (GullAfterBad, 1.2f), (GullAfterSpicy, 1.2f));
+        rig.Data = CharacterRigs.Load(CharacterRigs.Seagull);
+        rig.Renderer.SortingOrder = CharacterOrder;
         var animator = gull.AddComponent<AERILO.SeagullCookingAnimator>();
         animator.skeleton = rig;
         (animator.idleBaseAnim, animator.onTappedAnimation, animator.eatingAnimation) = (GullIdle, GullTap, GullEat);

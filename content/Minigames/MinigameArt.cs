@@ -1,12 +1,11 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
-using Skeletal;
 using VectorGraphics;
 
 namespace Content.Minigames;
 
-/// <summary>The minigames' pictures: SVG files under assets/minigames, plain round sprites, and rig data.</summary>
+/// <summary>The minigames' pictures: SVG files under assets/minigames, and plain round sprites.</summary>
 internal static class MinigameArt
 {
     public static string File(string name) => Path.Combine(ContentPack.AssetsFolder, "minigames", name + ".svg");
@@ -28,13 +27,6 @@ internal static class MinigameArt
         var sprite = Sprite.Create(new Texture2D(size, size, pixels), new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), size);
         sprite.Name = name;
         return sprite;
-    }
-
-    public static RigData Rig(string name, params (string animation, float seconds)[] animations)
-    {
-        var data = new RigData { Name = name };
-        foreach (var (animation, seconds) in animations) data.Animations.Add(new RigAnimation(animation, seconds));
-        return data;
     }
 
     public static VectorPictureRenderer PictureObject(string name, string picture, Transform? parent, Vector3 position, int order = 0)
