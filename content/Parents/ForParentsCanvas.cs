@@ -55,6 +55,9 @@ public static class ForParentsCanvas
         area.facebookButtons = new[] { Link("Social", menu, -480f, 0f, ParentsTexts.Social) };
         area.youtubeButtons = new[] { Link("Videos", menu, 0f, 0f, ParentsTexts.Videos) };
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, 0f, ParentsTexts.SiblingApp) };
+        // The pictures' licence asks for their title, source, licence and what was changed.
+        var credits = Label("PictureCredits", menu, new Vector2(0f, -230f), new Vector2(1460f, 220f), 30, Dark);
+        credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
     }
 
     private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)

@@ -14,6 +14,7 @@ public static class ParentsTexts
     public const string Terms = "PARENTS-TERMS";
     public const string Contact = "PARENTS-CONTACT";
     public const string Website = "PARENTS-WEBSITE";
+    public const string PictureCredits = "PARENTS-PICTURE-CREDITS";
     public const string Social = "PARENTS-SOCIAL";
     public const string Videos = "PARENTS-VIDEOS";
     public const string SiblingApp = "PARENTS-SIBLING-APP";

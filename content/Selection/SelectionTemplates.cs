@@ -12,12 +12,29 @@ public static class SelectionTemplates
     private static readonly Color Paper = new(1f, 1f, 1f, 1f);
     private static readonly Color BadgeColour = new(0.95f, 0.25f, 0.3f, 1f);
     private static readonly Color WeekFrame = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color NameColour = new(0.2f, 0.25f, 0.45f, 1f);
+    private const float NameHeight = 130f;
 
     public static CategoryDrawingSelector CategoryTile()
     {
         var root = TileRoot("CategoryTile", out var paper, out var button);
-        var icon = Fill(UiObject.Create("Icon", paper.Transform), inset: 60f).AddComponent<VectorImage>();
+        // The picture above, the category's name below it.
+        var icon = Fill(UiObject.Create("Icon", paper.Transform), inset: 40f).AddComponent<VectorImage>();
+        var iconRect = (RectTransform)icon.Transform;
+        iconRect.OffsetMin = new Vector2(40f, NameHeight + 20f);
         icon.RaycastTarget = false;
+        var name = UiObject.Create("Name", paper.Transform);
+        var nameRect = (RectTransform)name.Transform;
+        nameRect.AnchorMin = Vector2.Zero;
+        nameRect.AnchorMax = new Vector2(1f, 0f);
+        nameRect.Pivot = new Vector2(0.5f, 0f);
+        nameRect.SizeDelta = new Vector2(-80f, NameHeight);
+        nameRect.AnchoredPosition = new Vector2(0f, 20f);
+        var label = name.AddComponent<Text>();
+        label.FontSize = 96;
+        label.Alignment = Alignment.MiddleCenter;
+        label.Color = NameColour;
+        label.RaycastTarget = false;
         var badge = UiObject.Create("NewBadge", paper.Transform);
         var badgeRect = (RectTransform)badge.Transform;
         badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(1f, 1f);
@@ -30,6 +47,9 @@ public static class SelectionTemplates
         tile.imageRenderer = icon;
         tile.button = button;
         tile.newDrawingSpecialGameObjects = new[] { badge };
+        var naming = root.AddComponent<CategoryTileName>();
+        naming.tile = tile;
+        naming.label = label;
         return tile;
     }
 

@@ -171,6 +171,21 @@ public sealed class ParentsAreaRouteTests : IDisposable
         if (!OpensArea(route)) Assert.Single(Opened);
     }
 
+    [Fact]
+    public void the_about_screen_credits_the_pictures_as_their_licence_asks()
+    {
+        Trigger(Route.FanOutAbout);
+        Tap(GateAnswers.Right(Gate.m_currentOperationText!, Gate.m_solutionButtons).Owner);
+        T.StepSeconds(1.5f);
+        Assert.True(Reached(Route.FanOutAbout));
+        var credits = Area.aboutMenu.menu!.Transform.Find("PictureCredits")!.Owner;
+        Assert.True(credits.ActiveInHierarchy);
+        string text = credits.GetComponent<Text>()!.Content;
+        foreach (var part in new[] { "OpenMoji – the open-source emoji and icon project. License: CC BY-SA 4.0", "https://openmoji.org/",
+                     "https://creativecommons.org/licenses/by-sa/4.0/", "thicker lines", "recoloured" })
+            Assert.Contains(part, text);
+    }
+
     public enum Bypass { NewsFromFanOut, OpenWithoutGateCheck, NewsThenBackKeyAndReopen }
 
     /// <summary>Every way into the area that asks no question shows the news alone: no outside-link button can be tapped.</summary>

@@ -23,6 +23,10 @@ public class SelectionMenuTests : IDisposable
         _s.OpenSelection();
         var tiles = _s.CategoryTiles;
         Assert.Equal(Catalogue.Categories.Select(c => "category_" + c.category).Prepend("DrawingOfTheWeekTile(Clone)"), tiles.Select(t => t.Name));
+        // Each category tile shows its picture and its name.
+        var names = tiles.Skip(1).Select(t => t.Transform.Find("Paper/Name")!.Owner.GetComponent<Engine.UI.Text>()!.Content).ToList();
+        Assert.Equal(new[] { "Animals", "Vehicles", "Nature", "Sea", "Food", "Fantasy" }, names);
+        Assert.All(tiles.Skip(1), t => Assert.NotNull(t.GetComponent<CategoryDrawingSelector>()!.imageRenderer!.Picture));
         Assert.True(File.Exists(DrawingsFile));
         Assert.Contains("\"categoryId\":\"nature\",\"drawingIds\":[" + string.Join(",", DrawingsOf("nature").Select(d => "\"" + d + "\"")) + "]",
             File.ReadAllText(DrawingsFile));
