@@ -40,7 +40,7 @@ internal sealed class RenderedFrameSource : IFrameSource
     }
 
     private FrameImage Draw() =>
-        RenderSystem.Of(_engine).DrawFrameScaled(_engine.Device.ScreenWidth > MaxSentWidth ? 0.5f : 1f);
+        RenderSystem.Current.DrawFrameScaled(_engine.Device.ScreenWidth > MaxSentWidth ? 0.5f : 1f);
 
     private static EncodedFrame EncodePng(SKBitmap bitmap)
     {
