@@ -9,9 +9,10 @@ namespace Bench;
 /// <summary>The colouring scene on the fixed clock, optionally holding a finished picture: 500 strokes and 200 stickers.</summary>
 internal static class ColouringPicture
 {
-    public static TestEngine Open(bool drawn)
+    public static TestEngine Open(bool drawn, int screenWidth = 0, int screenHeight = 0)
     {
         var engine = new TestEngine(new TestEngineSetup { Catalogue = ContentPack.BuildCatalogue() });
+        if (screenWidth > 0) (engine.Engine.Device.ScreenWidth, engine.Engine.Device.ScreenHeight) = (screenWidth, screenHeight);
         ContentPack.Install(engine.Engine);
         engine.Engine.Scenes.LoadFirst(ContentPack.FirstScene);
         engine.StepUntil(() => engine.Engine.Scenes.ActiveScene?.Name == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "menu", 900);
@@ -40,7 +41,8 @@ internal static class ColouringPicture
             Touch(canvas, Enumerable.Range(0, 10).Select(k => new Vector3(-3.5f + k * 0.35f, -3f + i * 0.3f, -10f)));
     }
 
-    private static void Touch(DrawingController canvas, IEnumerable<Vector3> points)
+    /// <summary>A whole stroke: the finger down at the first point, moved through the others and lifted at the last.</summary>
+    public static void Touch(DrawingController canvas, IEnumerable<Vector3> points)
     {
         var list = points.ToList();
         canvas.OnTouchBegan(list[0]);

@@ -40,7 +40,7 @@ public class EffectsDrawBenchmark
         var texture = new Texture2D(16, 16, Enumerable.Repeat(new Color(1f, 0.8f, 0.2f, 0.8f), 256).ToArray());
         BuildParticles(texture);
         BuildTrail();
-        _rendering = _engine.Rendering;
+        _rendering = RenderSystem.Current;
         _rendering.DrawFrame();
         BuildStraight(texture);
     }

@@ -51,7 +51,7 @@ public class RenderFrameBenchmark
         BuildOutline();
         BuildCanvas();
         _engine.Step();
-        _rendering = _engine.Rendering;
+        _rendering = RenderSystem.Current;
         _frame = _rendering.DrawFrame();
         DrawStraight();
     }

@@ -11,7 +11,7 @@ internal static class Snapshot
         try
         {
             string full = Path.GetFullPath(path);
-            File.WriteAllBytes(full, engine.Rendering.DrawFrame().EncodePng());
+            File.WriteAllBytes(full, RenderSystem.Current.DrawFrame().EncodePng());
             output.WriteLine($"snapshot: {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

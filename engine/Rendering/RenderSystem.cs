@@ -32,11 +32,8 @@ public sealed class RenderSystem : IDisposable
         engine.Hooks.Add(FramePhase.EndOfFrame, WriteCaptures);
     }
 
-    /// <summary>The renderer of <paramref name="engine"/>, made on first use.</summary>
-    public static RenderSystem Of(GameEngine engine) => engine.Service(e => new RenderSystem(e));
-
     /// <summary>The current engine's renderer, made on first use.</summary>
-    public static RenderSystem Current => Of(GameEngine.Current);
+    public static RenderSystem Current => GameEngine.Current.Service(e => new RenderSystem(e));
 
     /// <summary>Receives each frame drawn in the render phase; the image is reused by the next frame.</summary>
     public event Action<FrameImage>? FrameSink;

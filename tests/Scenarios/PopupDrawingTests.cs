@@ -30,7 +30,7 @@ public sealed class PopupDrawingTests : IDisposable
 
         UIManager.PopupTools!.OpenNoInternetPanel(null);
         _app.T.StepSeconds(1.5f);
-        var frame = _app.T.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
 
         Assert.True(frame.GetPixel(659, 289).IsNear(White), $"body {frame.GetPixel(659, 289)}");
         Assert.True(frame.GetPixel(593, 790).IsNear(TitleBar), $"title bar {frame.GetPixel(593, 790)}");

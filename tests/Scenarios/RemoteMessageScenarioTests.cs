@@ -42,7 +42,7 @@ public sealed class RemoteMessageScenarioTests : IDisposable
         _app.T.StepUntil(() => MessageNotificationsManager.WithDownloadedContent, "the message popup opened", GenerousFrames);
         _app.T.StepSeconds(1.5f);
 
-        var frame = _app.T.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.True(frame.GetPixel(960, 560).IsNear(Green, 0.06f), $"page picture {frame.GetPixel(960, 560)}");
         UIManager.PopupTools!.ClosePopup();
         Assert.Equal("42", File.ReadAllText(ReadList));

@@ -77,7 +77,7 @@ public class SelectionScreenShapeTests
     public void The_row_stands_inside_the_screen_and_the_background_reaches_its_edges(int width, int height)
     {
         using var s = Open(width, height);
-        var frame = s.T.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         foreach (var (x, y) in new[] { (2, 2), (width - 3, 2), (2, height - 3), (width - 3, height - 3), (width / 2, 2), (2, height / 2) })
         {
             var pixel = frame.GetPixel(x, y);

@@ -16,7 +16,7 @@ public class ChangedFrameTests
     /// <summary>Whether a changed rectangle holds screen pixel (x, y) (from the bottom-left, as in the frame's own reads).</summary>
     private bool Covers(int x, int y) => _changed.Any(r => r.Contains(x, RenderScene.Size - 1 - y));
 
-    private FrameImage? DrawIfChanged(TestEngine test) => test.Engine.Rendering.DrawIfChanged(1f, _changed);
+    private FrameImage? DrawIfChanged(TestEngine test) => RenderSystem.Current.DrawIfChanged(1f, _changed);
 
     [Fact]
     public void The_first_frame_is_drawn_whole_and_an_unchanged_one_is_not_drawn_at_all()
@@ -80,7 +80,7 @@ public class ChangedFrameTests
         Assert.NotNull(frame);
         var samples = new (int X, int Y)[] { (45, 50), (55, 50), (50, 20), (20, 20), (80, 80) };
         var partial = samples.Select(p => frame!.GetPixel(p.X, p.Y)).ToList();
-        var full = test.Engine.Rendering.DrawFrame();
+        var full = RenderSystem.Current.DrawFrame();
         for (int i = 0; i < samples.Length; i++)
             Assert.True(partial[i].IsNear(full.GetPixel(samples[i].X, samples[i].Y)), $"{change} at {samples[i]}: {partial[i]}");
     }
@@ -213,12 +213,12 @@ public class ChangedFrameTests
         var square = RenderScene.Square("square", Color.White, 0f, 0f);
         test.StepFrames();
         DrawIfChanged(test);
-        Assert.Equal(50, test.Engine.Rendering.DrawIfChanged(0.5f, _changed)!.Width);
+        Assert.Equal(50, RenderSystem.Current.DrawIfChanged(0.5f, _changed)!.Width);
         Assert.Equal([new SKRectI(0, 0, 50, 50)], _changed);
-        test.Engine.Rendering.DrawFrame();
-        Assert.Null(test.Engine.Rendering.DrawIfChanged(0.5f, _changed));
+        RenderSystem.Current.DrawFrame();
+        Assert.Null(RenderSystem.Current.DrawIfChanged(0.5f, _changed));
         square.Color = Blue;
-        var frame = test.Engine.Rendering.DrawIfChanged(0.5f, _changed)!;
+        var frame = RenderSystem.Current.DrawIfChanged(0.5f, _changed)!;
         Assert.Equal([new SKRectI(0, 0, 50, 50)], _changed);
         Assert.True(frame.GetPixel(25, 25).IsNear(Blue));
     }

@@ -17,7 +17,7 @@ public class DrawOrderTests
         test.Engine.Device.ScreenHeight = 30;
         Assert.True(test.PixelAt(5, 5).IsNear(Color.Black));
         RenderScene.Camera(test, new Color(0.2f, 0.4f, 0.6f));
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.Equal((100, 100), (frame.Width, frame.Height));
         Assert.True(frame.GetPixel(10, 90).IsNear(new Color(0.2f, 0.4f, 0.6f)));
     }

@@ -18,7 +18,7 @@ public class ScreenCaptureTests
         Assert.False(File.Exists(path));
         test.StepFrames();
         var written = ImageCodec.Decode(File.ReadAllBytes(path))!;
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.Equal((frame.Width, frame.Height), (written.Width, written.Height));
         foreach (var (x, y) in new[] { (70, 40), (10, 90), (50, 50) })
             Assert.True(written.GetPixel(x, y).IsNear(frame.GetPixel(x, y), 0.01f));
@@ -60,13 +60,13 @@ public class ScreenCaptureTests
         Engine.Tests.UI.UiScene.Add<Engine.UI.Image>("panel", canvas.Transform, 0f, 80f, 20f, 20f).Color = Color.Green;
         test.StepFrames();
 
-        var small = test.Engine.Rendering.DrawFrameScaled(scale);
+        var small = RenderSystem.Current.DrawFrameScaled(scale);
 
         Assert.Equal((size, size), (small.Width, small.Height));
         Assert.True(small.GetPixel((int)(70 * scale), (int)(40 * scale)).IsNear(Color.Red));
         Assert.True(small.GetPixel((int)(10 * scale), (int)(90 * scale)).IsNear(Color.Green));
         Assert.True(small.GetPixel((int)(40 * scale), (int)(70 * scale)).IsNear(Color.Blue));
-        Assert.Equal(100, test.Engine.Rendering.DrawFrame().Width);
+        Assert.Equal(100, RenderSystem.Current.DrawFrame().Width);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class ScreenCaptureTests
         using var test = new TestEngine();
         RenderScene.Camera(test, Color.Blue);
 
-        var frame = test.Engine.Rendering.DrawFrameScaled(scale);
+        var frame = RenderSystem.Current.DrawFrameScaled(scale);
 
         Assert.Equal((100, 100), (frame.Width, frame.Height));
         Assert.Contains(test.ErrorTexts, e => e.StartsWith("A frame cannot be drawn at scale", StringComparison.Ordinal));
@@ -102,7 +102,7 @@ public class ScreenCaptureTests
         using var test = new TestEngine();
         RenderScene.Camera(test, Color.Blue);
         int frames = 0;
-        test.Engine.Rendering.FrameSink += frame => frames += frame.GetPixel(1, 1).IsNear(Color.Blue) ? 1 : 0;
+        RenderSystem.Current.FrameSink += frame => frames += frame.GetPixel(1, 1).IsNear(Color.Blue) ? 1 : 0;
         test.StepFrames(2);
         Assert.Equal(0, frames);
         test.Engine.RenderFrames = true;

@@ -47,7 +47,7 @@ public sealed class SettledLayerTests : IDisposable
             line.PositionCount++;
             line.SetPosition(line.PositionCount - 1, new Vector3(4f - k, -4f + index * 0.7f + k * 0.3f, 0f));
             _test.StepFrames();
-            _test.Engine.Rendering.DrawFrame();
+            RenderSystem.Current.DrawFrame();
         }
     }
 
@@ -57,9 +57,9 @@ public sealed class SettledLayerTests : IDisposable
     private void AssertSameAsFreshDraw(string after)
     {
         _test.StepFrames();
-        var cached = Sampled(_test.Engine.Rendering.DrawFrame());
+        var cached = Sampled(RenderSystem.Current.DrawFrame());
         _group.Enabled = false;
-        var fresh = Sampled(_test.Engine.Rendering.DrawFrame());
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
         _group.Enabled = true;
         for (int i = 0; i < Samples.Length; i++)
             Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {after} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
@@ -69,8 +69,8 @@ public sealed class SettledLayerTests : IDisposable
     public void A_settled_layer_gives_the_pixels_of_a_fresh_draw_through_strokes_removals_and_recolours()
     {
         for (int i = 0; i < 8; i++) Draw(i);
-        _test.Engine.Rendering.DrawFrame();
-        Assert.True(_test.Engine.Rendering.SettledRenderers >= 8, "the paper and all strokes but the newest are settled");
+        RenderSystem.Current.DrawFrame();
+        Assert.True(RenderSystem.Current.SettledRenderers >= 8, "the paper and all strokes but the newest are settled");
         AssertSameAsFreshDraw("strokes");
 
         EngineObject.Destroy(_strokes[^1].Owner);
@@ -88,7 +88,7 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("drawing on");
         foreach (var s in _strokes) EngineObject.Destroy(s.Owner);
         AssertSameAsFreshDraw("removing all");
-        Assert.Equal(0, _test.Engine.Rendering.SettledRenderers);
+        Assert.Equal(0, RenderSystem.Current.SettledRenderers);
     }
 
     [Fact]
@@ -97,14 +97,14 @@ public sealed class SettledLayerTests : IDisposable
         Draw(0);
         Draw(1);
         Draw(2);
-        _test.Engine.Rendering.DrawFrame();
+        RenderSystem.Current.DrawFrame();
         // The paper and the two older strokes; the newest stays live, the outline above it too.
-        Assert.Equal(3, _test.Engine.Rendering.SettledRenderers);
+        Assert.Equal(3, RenderSystem.Current.SettledRenderers);
         _paper.Color = Color.Green;
-        _test.Engine.Rendering.DrawFrame();
-        Assert.Equal(0, _test.Engine.Rendering.SettledRenderers);
-        _test.Engine.Rendering.DrawFrame();
-        Assert.Equal(3, _test.Engine.Rendering.SettledRenderers);
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(0, RenderSystem.Current.SettledRenderers);
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(3, RenderSystem.Current.SettledRenderers);
     }
 
     [Fact]
@@ -114,10 +114,10 @@ public sealed class SettledLayerTests : IDisposable
         var camera = EngineObject.FindAllOfType<Camera>().First();
         camera.OrthographicSize = 6f;
         AssertSameAsFreshDraw("a camera change");
-        var half = _test.Engine.Rendering.DrawFrameScaled(0.5f);
+        var half = RenderSystem.Current.DrawFrameScaled(0.5f);
         var halfCached = Samples.Select(p => half.GetPixel(p.X / 2, p.Y / 2)).ToList();
         _group.Enabled = false;
-        var fresh = _test.Engine.Rendering.DrawFrameScaled(0.5f);
+        var fresh = RenderSystem.Current.DrawFrameScaled(0.5f);
         _group.Enabled = true;
         for (int i = 0; i < Samples.Length; i++)
             Assert.True(halfCached[i].IsNear(fresh.GetPixel(Samples[i].X / 2, Samples[i].Y / 2), 0.02f), $"at half size, {Samples[i]}");
@@ -128,7 +128,7 @@ public sealed class SettledLayerTests : IDisposable
     {
         Draw(0);
         Draw(1);
-        _test.Engine.Rendering.DrawFrame();
+        RenderSystem.Current.DrawFrame();
         Assert.False(_strokes[0].HoldsDrawCaches);
         Assert.True(_strokes[1].HoldsDrawCaches);
         _paper.Color = Color.Green;

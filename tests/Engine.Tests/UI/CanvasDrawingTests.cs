@@ -92,13 +92,13 @@ public class CanvasDrawingTests
         label.Wrap = false;
         label.Color = Color.White;
         bool IsLit(Color c) => c.R > 0.5f;
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.True(Count(frame, 0, 0, 100, 50, IsLit) > 100);
         Assert.True(Count(frame, 0, 50, 100, 100, IsLit) > 100);
 
         var mask = holder.Owner.AddComponent<Mask>();
         ((RectTransform)holder.Transform).SizeDelta = new Vector2(100, 50);
-        frame = test.Engine.Rendering.DrawFrame();
+        frame = RenderSystem.Current.DrawFrame();
         Assert.True(Count(frame, 0, 0, 100, 50, IsLit) > 100);
         Assert.Equal(0, Count(frame, 0, 51, 100, 100, IsLit));
         mask.ShowMaskGraphic = false;
@@ -114,7 +114,7 @@ public class CanvasDrawingTests
         label.Content = "<color=#ff0000>WW</color>\n<b>WW</b>";
         label.FontSize = 40;
         label.Color = Blue;
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.True(Count(frame, 0, 50, 100, 100, c => c.R > 0.6f && c.B < 0.3f) > 50);
         Assert.True(Count(frame, 0, 0, 100, 50, c => c.B > 0.6f && c.R < 0.3f) > 50);
     }
@@ -129,7 +129,7 @@ public class CanvasDrawingTests
         label.BestFit = true;
         label.BestFitMaxSize = 60;
         label.Color = Color.White;
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         Assert.True(Count(frame, 0, 40, 100, 60, c => c.R > 0.5f) > 30);
         Assert.Equal(0, Count(frame, 0, 62, 100, 100, c => c.R > 0.5f));
         Assert.Equal(0, Count(frame, 0, 0, 100, 38, c => c.R > 0.5f));

@@ -13,7 +13,7 @@ public class SettledPictureTests : IDisposable
 
     private static readonly (float x, float y)[] s_wave = { (-2.5f, -1f), (-1.5f, 0f), (-0.5f, -1f), (0.5f, 0f), (1.5f, -1f), (2.5f, 0f) };
 
-    private RenderSystem Rendering => _s.T.Engine.Rendering;
+    private RenderSystem Rendering => RenderSystem.Current;
 
     private CachedRenderGroup Group => _s.Drawings.Owner.GetComponent<CachedRenderGroup>()!;
 
