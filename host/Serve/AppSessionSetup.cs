@@ -21,7 +21,7 @@ internal static class AppSessionSetup
         ContentPack.Install(engine);
         engine.Scenes.LoadFirst(ContentPack.FirstScene);
         return engine;
-    }, engine => RenderSystem.Of(engine).DrawIfChanged, GrownUpAreaOpen);
+    }, _ => RenderSystem.Current.DrawIfChanged, GrownUpAreaOpen);
 
     /// <summary>The parents' fan-out menu or the for-parents canvas is showing.</summary>
     private static bool GrownUpAreaOpen() =>

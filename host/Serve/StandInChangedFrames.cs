@@ -22,7 +22,7 @@ internal sealed class StandInChangedFrames
     public StandInChangedFrames(Func<float, FrameImage> draw) => _draw = draw;
 
     public static ChangedFrameSource For(GameEngine engine) =>
-        new StandInChangedFrames(scale => RenderSystem.Of(engine).DrawFrameScaled(scale)).DrawIfChanged;
+        new StandInChangedFrames(scale => RenderSystem.Current.DrawFrameScaled(scale)).DrawIfChanged;
 
     public FrameImage? DrawIfChanged(float scale, List<SKRectI> changed)
     {
