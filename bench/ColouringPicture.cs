@@ -30,15 +30,21 @@ internal static class ColouringPicture
 
     private static void Draw(DrawingController canvas)
     {
-        for (int i = 0; i < 500; i++)
-        {
-            float y = -3f + (i % 60) * 0.1f, x = -3.5f + (i / 60) * 0.8f;
-            Touch(canvas, Enumerable.Range(0, 12).Select(k => new Vector3(x + k * 0.15f, y + MathF.Sin(k) * 0.2f, -10f)));
-        }
+        Strokes(canvas, 500);
         canvas.selectedBrush = canvas.brushes[2];
         canvas.minDistanceToDrawPoint = 0.3f;
         for (int i = 0; i < 20; i++)
             Touch(canvas, Enumerable.Range(0, 10).Select(k => new Vector3(-3.5f + k * 0.35f, -3f + i * 0.3f, -10f)));
+    }
+
+    /// <summary>Draws <paramref name="count"/> pencil strokes of twelve points over the paper, as a finger would.</summary>
+    public static void Strokes(DrawingController canvas, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float y = -3f + (i % 60) * 0.1f, x = -3.5f + (i / 60 % 9) * 0.8f;
+            Touch(canvas, Enumerable.Range(0, 12).Select(k => new Vector3(x + k * 0.15f, y + MathF.Sin(k) * 0.2f, -10f)));
+        }
     }
 
     /// <summary>A whole stroke: the finger down at the first point, moved through the others and lifted at the last.</summary>

@@ -1,59 +1,69 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Bench;
 
 /// <summary>
-/// Frames the interactive host sends while a finger draws (a move every few milliseconds): one operation is
-/// one frame, read 60 at a time, so "Per second" is the frame rate sustained. The baseline is the same host
-/// loop with an empty engine, the whole app being the difference.
+/// Frames the interactive host sends while a finger draws on the paper (a move every few milliseconds), with
+/// 0, 200 or 1,000 strokes already on it: one operation is one frame, read 60 at a time, so "Per second" is the
+/// frame rate sustained. "Bytes/s" is what reached the page per second; "Strokes drawn" the strokes the finger
+/// added (the run fails when it drew none). The baseline is the same host sending the whole frame whenever any
+/// of it changed, as it did before it sent only the changed tiles.
 /// </summary>
 [Config(typeof(Config))]
 public class ServeDrawingBenchmark
 {
     private const int FramesPerOperation = 60;
 
-    private readonly ServedPage _page = new();
+    private ServedPage _page = null!;
 
-    private sealed class Config : ManualConfig
+    [Params(0, 200, 1000)]
+    public int Strokes { get; set; }
+
+    private sealed class Config : ServedJob
     {
-        public Config()
+        public Config() : base(warmups: 2, iterations: 20)
         {
-            AddJob(Job.Default
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithWarmupCount(2)
-                .WithIterationCount(20)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1)
-                .WithOutlierMode(OutlierMode.DontRemove));
-            AddColumn(new PerSecondColumn());
+            AddColumn(new PerSecondColumn(),
+                new FigureColumn("Bytes/s", "#,0", "bytes of frames that reached the page per second while drawing"),
+                new FigureColumn("Strokes drawn", "0", "strokes the finger added to the paper"));
         }
     }
 
-    [GlobalSetup(Target = nameof(EmptyEngineWhileDrawing))]
-    public void StartEmpty() => Start(ServedPage.Empty);
+    [GlobalSetup(Target = nameof(WholeFramesWhileDrawing))]
+    public void StartWholeFrames() => Start(whole: true);
 
-    [GlobalSetup(Target = nameof(AppWhileDrawing))]
-    public void StartApp() => Start(_page.Colouring);
+    [GlobalSetup(Target = nameof(ChangedTilesWhileDrawing))]
+    public void StartChangedTiles() => Start(whole: false);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerOperation)]
-    public Task EmptyEngineWhileDrawing() => Frames();
+    public Task WholeFramesWhileDrawing() => Frames();
 
     [Benchmark(OperationsPerInvoke = FramesPerOperation)]
-    public Task AppWhileDrawing() => Frames();
+    public Task ChangedTilesWhileDrawing() => Frames();
 
-    [GlobalCleanup]
-    public void Stop() => _page.StopAsync().GetAwaiter().GetResult();
+    [GlobalCleanup(Target = nameof(WholeFramesWhileDrawing))]
+    public void StopWholeFrames() => Stop(nameof(WholeFramesWhileDrawing));
 
-    private void Start(Host.Serve.SessionSetup setup)
+    [GlobalCleanup(Target = nameof(ChangedTilesWhileDrawing))]
+    public void StopChangedTiles() => Stop(nameof(ChangedTilesWhileDrawing));
+
+    private void Start(bool whole)
     {
-        _page.StartAsync(setup).GetAwaiter().GetResult();
+        _page = new ServedPage();
+        var app = _page.Colouring(Strokes);
+        _page.StartAsync(whole ? ServedPage.WholeFrames(app) : app).GetAwaiter().GetResult();
         _page.StartDrawing();
+        _page.CountFromNow();
+    }
+
+    private void Stop(string method)
+    {
+        string parameters = Figures.Parameters(("Strokes", Strokes));
+        Figures.Record(method, parameters, "Bytes/s", _page.BytesPerSecond);
+        int drawn = _page.Strokes - Strokes;
+        Figures.Record(method, parameters, "Strokes drawn", drawn);
+        _page.StopAsync().GetAwaiter().GetResult();
+        if (drawn <= 0) throw new InvalidOperationException($"The finger drew no stroke: {_page.Strokes} strokes on the paper, {Strokes} before it");
     }
 
     private async Task Frames()

@@ -3,51 +3,52 @@ using System.Net.WebSockets;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Bench;
 
 /// <summary>
-/// The interactive host seen from its page, with the whole app running: from a pointer move leaving the page
-/// to the frame that shows it arriving back, one move per operation, 500 of them (median and 99th percentile).
-/// The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from a server
-/// that answers at once. The app is started for it only to learn that size, and stopped before the baseline
-/// runs: its page would read no frames meanwhile.
+/// The interactive host seen from its page, with the whole app running and 0, 200 or 1,000 strokes already on
+/// the paper: from a pointer move of a drawing finger leaving the page to the frame that shows it arriving back,
+/// one move per operation, 500 of them (median and 99th percentile). The finger's row changes happen between
+/// operations. The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from
+/// a server that answers at once. The app is started for it only to learn that size, and stopped before the
+/// baseline runs: its page would read no frames meanwhile.
 /// </summary>
 [Config(typeof(Config))]
 public class ServeLatencyBenchmark
 {
-    private readonly ServedPage _page = new();
+    private ServedPage _page = new();
     private WebApplication? _echo;
     private ClientWebSocket? _echoSocket;
     private readonly byte[] _echoBuffer = new byte[4 << 20];
 
-    private sealed class Config : ManualConfig
+    private sealed class Config : ServedJob
     {
-        public Config()
+        public Config() : base(warmups: 30, iterations: 500)
         {
-            AddJob(Job.Default
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithWarmupCount(30)
-                .WithIterationCount(500)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1)
-                .WithOutlierMode(OutlierMode.DontRemove));
             AddColumn(StatisticColumn.Median, new PercentileColumn(99));
         }
     }
 
+    [Params(0, 200, 1000)]
+    public int Strokes { get; set; }
+
     [GlobalSetup(Target = nameof(PointerToFrame))]
-    public void StartHost() => _page.StartAsync(_page.Colouring).GetAwaiter().GetResult();
+    public void StartHost()
+    {
+        _page = new ServedPage();
+        _page.StartAsync(_page.Colouring(Strokes)).GetAwaiter().GetResult();
+    }
+
+    [IterationSetup(Target = nameof(PointerToFrame))]
+    public void NextRowWhenDone()
+    {
+        if (_page.RowDone) _page.NextRowAsync().GetAwaiter().GetResult();
+    }
 
     [GlobalSetup(Target = nameof(RawSocketRoundTrip))]
     public void StartEcho()

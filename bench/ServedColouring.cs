@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Core;
 using Engine.Runtime;
 using Host.Serve;
@@ -8,19 +9,32 @@ namespace Bench;
 
 /// <summary>
 /// The whole app as <c>drawings serve</c> runs it, taken straight from the main menu to the colouring scene
-/// with the cat's outline (as a thumbnail would), so that a benchmark's finger draws on the paper.
+/// with the cat's outline (as a thumbnail would), with <see cref="Preloaded"/> strokes already on the paper, so
+/// that a benchmark's finger draws on the paper. It counts the strokes on the paper, so a benchmark can check
+/// that its finger really drew.
 /// </summary>
 internal sealed class ServedColouring
 {
     private const string DrawingId = "cat";
 
     private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ConcurrentQueue<Action<DrawingController>> _commands = new();
     private Stage _stage;
+    private int _strokes;
+    private int _colour;
+
+    public ServedColouring(int preloaded = 0) => Preloaded = preloaded;
 
     private enum Stage { Booting, LoadingOutline, LoadingScene, Colouring }
 
-    /// <summary>Completes once the colouring scene is idle, ready for a finger.</summary>
+    /// <summary>How many strokes are drawn on the paper before the finger goes down.</summary>
+    public int Preloaded { get; }
+
+    /// <summary>Completes once the colouring scene is idle with its strokes, ready for a finger.</summary>
     public Task Ready => _ready.Task;
+
+    /// <summary>The strokes on the paper at the last frame.</summary>
+    public int Strokes => Volatile.Read(ref _strokes);
 
     public SessionSetup For(SessionSetup app) => app with
     {
@@ -32,6 +46,13 @@ internal sealed class ServedColouring
         },
     };
 
+    /// <summary>Selects the next colour of the tool bar, on the engine thread, so that the finger's next pass paints over its last.</summary>
+    public void NextColour() => _commands.Enqueue(canvas =>
+    {
+        var colours = canvas.colors;
+        if (colours.Length > 0) colours[++_colour % colours.Length].SelectColor(false);
+    });
+
     private void Advance(GameEngine engine)
     {
         switch (_stage)
@@ -42,7 +63,12 @@ internal sealed class ServedColouring
                 break;
             case Stage.LoadingScene when IdleIn(engine, "Drawings_Game"):
                 _stage = Stage.Colouring;
+                ColouringPicture.Strokes(DrawingController.Instance!, Preloaded);
                 _ready.TrySetResult();
+                break;
+            case Stage.Colouring when DrawingController.Instance is { } canvas:
+                while (_commands.TryDequeue(out var command)) command(canvas);
+                Volatile.Write(ref _strokes, canvas.drawingsParent?.ChildCount ?? 0);
                 break;
         }
     }

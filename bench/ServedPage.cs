@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -9,77 +10,125 @@ using Host.Serve;
 namespace Bench;
 
 /// <summary>
-/// A benchmark's page on an interactive host started in-process: a finger drawing rows across the middle
-/// of the frame, each move far enough from the last to add a point to the stroke (so that each changes the
-/// picture), and the frames read back as they arrive.
+/// A benchmark's page on an interactive host started in-process with a 1920×1080 window: a finger drawing rows
+/// across the paper, each move far enough from the last to add a point to the stroke, and the frames read back
+/// as they arrive, their bytes counted.
 /// </summary>
 /// <remarks>
-/// The finger lifts at the end of a row and goes down at the start of the next; the rows are visited in a
-/// scattered order and shifted by half a step on every other pass, so that no move retraces drawn pixels.
+/// Each row is a stroke of its own. After going down the finger holds still for a few frames, as a person's
+/// does, so that the touch manager's hold begins the stroke; a finger that moves at once is no drawing. Rows
+/// are far enough apart not to overlap, and each pass over them paints in the next colour, so that every move
+/// changes the picture.
 /// </remarks>
 internal sealed class ServedPage
 {
-    private const int DrawingMoveIntervalMs = 4;
-    private const double Left = 0.32, Step = 0.012, Top = 0.25, RowHeight = 0.005;
-    private const int MovesPerRow = 30, Rows = 100;
+    public const string Window = "w=1920&h=1080&dpr=1";
 
-    private readonly byte[] _buffer = new byte[4 << 20];
+    private const int DrawingMoveIntervalMs = 4;
+    private const int HoldMs = 50;
+    private const double Left = 0.3, Step = 0.012, Top = 0.2, RowHeight = 0.03;
+    private const int MovesPerRow = 30, Rows = 20;
+
+    private readonly byte[] _buffer = new byte[16 << 20];
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "drawings-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly Stopwatch _counting = new();
     private ServeServer _server = null!;
     private ClientWebSocket _page = null!;
     private CancellationTokenSource? _drawing;
     private Task? _drawingTask;
-    private Task _ready = Task.CompletedTask;
-    private long _sent;
-    private int _move;
+    private Task? _reading;
+    private ServedColouring? _colouring;
+    private long _sent, _bytes, _frames;
+    private int _move = -1;
 
     /// <summary>Bytes of the last frame read.</summary>
     public int FrameBytes { get; private set; }
 
-    /// <summary>The whole app, as <c>drawings serve</c> runs it, in the colouring scene before the finger goes down.</summary>
-    public SessionSetup Colouring
+    /// <summary>The strokes on the paper; 0 without the app.</summary>
+    public int Strokes => _colouring?.Strokes ?? 0;
+
+    /// <summary>Bytes of frames read per second since <see cref="CountFromNow"/>.</summary>
+    public double BytesPerSecond => _bytes / _counting.Elapsed.TotalSeconds;
+
+    /// <summary>Frames read per second since <see cref="CountFromNow"/>.</summary>
+    public double FramesPerSecond => _frames / _counting.Elapsed.TotalSeconds;
+
+    /// <summary>The whole app, as <c>drawings serve</c> runs it, in the colouring scene with <paramref name="strokes"/> strokes, before the finger goes down.</summary>
+    public SessionSetup Colouring(int strokes = 0)
     {
-        get
-        {
-            var colouring = new ServedColouring();
-            _ready = colouring.Ready;
-            return colouring.For(AppSessionSetup.For(_dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true)));
-        }
+        _colouring = new ServedColouring(strokes);
+        return _colouring.For(AppSessionSetup.For(_dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true)));
     }
 
     /// <summary>An engine with nothing loaded: what the host loop costs by itself.</summary>
     public static SessionSetup Empty => new(_ => new GameEngine(new EngineOptions { Clock = new WallClock() }), StandInChangedFrames.For);
 
-    public async Task StartAsync(SessionSetup setup)
+    /// <summary>
+    /// The same session sending what the host sent before it sent changed tiles: the whole frame whenever any of
+    /// it changed, at half size on screens wider than 1280 pixels.
+    /// </summary>
+    public static SessionSetup WholeFrames(SessionSetup setup) => setup with
+    {
+        FrameSource = engine =>
+        {
+            var changes = setup.FrameSource(engine);
+            return (scale, changed) =>
+            {
+                var frame = changes(engine.Device.ScreenWidth > 1280 ? scale / 2f : scale, changed);
+                if (frame is null) return null;
+                changed.Clear();
+                changed.Add(new SkiaSharp.SKRectI(0, 0, frame.Width, frame.Height));
+                return frame;
+            };
+        },
+    };
+
+    /// <summary>Starts the host and the page; with <paramref name="finger"/> the finger goes down on the paper and makes its first move.</summary>
+    public async Task StartAsync(SessionSetup setup, bool finger = true)
     {
         _server = await ServeServer.StartAsync(0, setup, SoundFiles.In(_dataFolder), ServeCommand.PagePath, _ => { });
         _page = new ClientWebSocket();
-        await _page.ConnectAsync(new Uri($"ws://{_server.Address.Authority}/ws"), CancellationToken.None);
+        await _page.ConnectAsync(new Uri($"ws://{_server.Address.Authority}/ws?{Window}"), CancellationToken.None);
         await FrameAsync(0);
-        await _ready;
-        await SendAsync(Pointer("down", 0));
+        if (_colouring is not null) await _colouring.Ready;
+        if (!finger) return;
+        await NextRowAsync();
         await MoveAsync();
         await FrameAsync(_sent);
     }
 
-    /// <summary>Moves the finger to a new place and answers how many inputs were sent so far.</summary>
+    public void CountFromNow()
+    {
+        Interlocked.Exchange(ref _bytes, 0);
+        Interlocked.Exchange(ref _frames, 0);
+        _counting.Restart();
+    }
+
+    /// <summary>Whether the finger is at the end of its row: the next move needs <see cref="NextRowAsync"/> first.</summary>
+    public bool RowDone => (_move + 1) % MovesPerRow == 0;
+
+    /// <summary>Lifts the finger, puts it down at the start of the next row and holds it there until the stroke begins.</summary>
+    public async Task NextRowAsync()
+    {
+        if (_move >= 0) await SendAsync(Pointer("up", _move));
+        int row = (_move + 1) / MovesPerRow;
+        if (row > 0 && row % Rows == 0) _colouring?.NextColour();
+        await SendAsync(Pointer("down", ++_move));
+        await Task.Delay(HoldMs);
+    }
+
+    /// <summary>Moves the finger along its row and answers how many inputs were sent so far.</summary>
     public async Task<long> MoveAsync()
     {
-        _move++;
-        if (_move % MovesPerRow == 0)
-        {
-            await SendAsync(Pointer("up", _move - 1));
-            await SendAsync(Pointer("down", _move++));
-        }
-        await SendAsync(Pointer("move", _move));
+        await SendAsync(Pointer("move", ++_move));
         return _sent;
     }
 
     private static string Pointer(string kind, int move)
     {
-        int row = move / MovesPerRow, pass = row / Rows;
-        double x = Left + move % MovesPerRow * Step + pass % 2 * Step / 2;
-        double y = Top + row * 37 % Rows * RowHeight;
+        int row = move / MovesPerRow % Rows;
+        double x = Left + move % MovesPerRow * Step;
+        double y = Top + row * RowHeight;
         return JsonSerializer.Serialize(new { t = kind, id = 1, x, y });
     }
 
@@ -102,9 +151,24 @@ internal sealed class ServedPage
             bool shows = message.RootElement.GetProperty("input").GetInt64() >= inputs;
             (_, length) = await ReceiveAsync();
             FrameBytes = length;
+            Interlocked.Add(ref _bytes, length);
+            Interlocked.Increment(ref _frames);
             if (shows) return;
         }
     }
+
+    /// <summary>Reads and counts everything the host sends, in the background, until the page closes.</summary>
+    public void StartReading() => _reading = Task.Run(async () =>
+    {
+        while (true)
+        {
+            var (type, length) = await ReceiveAsync();
+            if (type == WebSocketMessageType.Close) return;
+            if (type != WebSocketMessageType.Binary) continue;
+            Interlocked.Add(ref _bytes, length);
+            Interlocked.Increment(ref _frames);
+        }
+    });
 
     public async Task StopAsync()
     {
@@ -115,7 +179,8 @@ internal sealed class ServedPage
         }
         await _page.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
         // Frames still on their way are read, as a browser would, so that the host's sends finish and the session ends.
-        while ((await ReceiveAsync()).type != WebSocketMessageType.Close) { }
+        if (_reading is not null) await _reading;
+        else while ((await ReceiveAsync()).type != WebSocketMessageType.Close) { }
         await _server.DisposeAsync();
         try { Directory.Delete(_dataFolder, recursive: true); }
         catch (IOException) { }
@@ -127,6 +192,7 @@ internal sealed class ServedPage
         {
             while (true)
             {
+                if (RowDone) await NextRowAsync();
                 await MoveAsync();
                 await Task.Delay(DrawingMoveIntervalMs, cancel);
             }

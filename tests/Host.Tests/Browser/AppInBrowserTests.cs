@@ -55,14 +55,9 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
     {
         await using var app = await ServedApp.StartWholeAppAsync();
         await using var page = await OpenAsync(app);
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Named("PlayButton"), "the play button"));
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.categorySelectorScroller, "category_animals"), "the animals tile"));
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.drawingSelectorScroller, "cat"), "the cat's thumbnail"));
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, Colouring), "idle in the colouring scene", SceneChange);
+        await OpenColouringAsync(app, page);
 
-        var stroke = await app.Probe.AskAsync(_ => StrokeWorld.Select(p => Camera.Main!.WorldToScreenPoint(p)).Select(s => new Vector2(s.X, s.Y)).ToArray());
+        var stroke = await app.Probe.AskAsync(_ => ScreenPoints(StrokeWorld));
         await page.DragAsync(stroke);
         await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
         var (colour, drawn) = await app.Probe.AskAsync(_ => DrawnStroke());
@@ -77,6 +72,57 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         var below = inPicture[0];
         Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f))), "the stroke's colour spreads below it");
     }
+
+    [ChromiumFact]
+    public async Task After_300_strokes_drawn_in_the_page_a_stroke_still_brings_frames_at_the_rate_of_an_empty_paper()
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app);
+        await OpenColouringAsync(app, page);
+        var measured = await app.Probe.AskAsync(_ => ScreenPoints(Enumerable.Range(0, 10).Select(k => new Vector3(-3.4f + k * 0.35f, 2.6f, 0f))));
+
+        double empty = await FramesPerEngineFrameAsync(app, page, measured);
+        var strokes = await app.Probe.AskAsync(_ => Enumerable.Range(0, 300).Select(i =>
+            ScreenPoints(Enumerable.Range(0, 3).Select(k => new Vector3(-3.5f + i / 30 * 0.7f + k * 0.2f, -2.6f + i % 30 * 0.16f, 0f)))).ToList());
+        // Each press is held for two frames, so that the touch manager's hold has begun before the finger moves.
+        foreach (var stroke in strokes) await page.DragAsync(stroke, steps: 2, hold: () => TwoFramesAsync(app));
+        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 301, "301 strokes drawn", SceneChange);
+        double drawn = await FramesPerEngineFrameAsync(app, page, measured.Select(p => p with { Y = p.Y - 20f }).ToArray());
+
+        Assert.True(empty > 0.3, $"a stroke on the empty paper brought {empty:0.00} frames per engine frame");
+        Assert.True(drawn >= 0.75 * empty, $"{drawn:0.00} frames per engine frame with 300 strokes, {empty:0.00} on the empty paper");
+    }
+
+    private static async Task TwoFramesAsync(ServedApp app)
+    {
+        int now = app.Probe.Frames;
+        await app.Probe.UntilAsync(p => p.Frames >= now + 2, "two frames");
+    }
+
+    /// <summary>Frames the page showed per engine frame while a stroke was drawn, counted until ten frames after it.</summary>
+    private static async Task<double> FramesPerEngineFrameAsync(ServedApp app, AppPage page, Vector2[] stroke)
+    {
+        int shownBefore = await page.Page.EvaluateAsync<int>("() => shown.frames");
+        int framesBefore = app.Probe.Frames;
+        await page.DragAsync(stroke, hold: () => TwoFramesAsync(app));
+        int lifted = app.Probe.Frames;
+        await app.Probe.UntilAsync(p => p.Frames >= lifted + 10, "ten frames after the stroke");
+        int shown = await page.Page.EvaluateAsync<int>("() => shown.frames") - shownBefore;
+        return (double)shown / (app.Probe.Frames - framesBefore);
+    }
+
+    private static async Task OpenColouringAsync(ServedApp app, AppPage page)
+    {
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Named("PlayButton"), "the play button"));
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.categorySelectorScroller, "category_animals"), "the animals tile"));
+        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.drawingSelectorScroller, "cat"), "the cat's thumbnail"));
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, Colouring), "idle in the colouring scene", SceneChange);
+    }
+
+    private static Vector2[] ScreenPoints(IEnumerable<Vector3> world) =>
+        world.Select(p => Camera.Main!.WorldToScreenPoint(p)).Select(s => new Vector2(s.X, s.Y)).ToArray();
 
     private async Task<AppPage> OpenAsync(ServedApp app)
     {
@@ -173,15 +219,17 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
             await Page.Mouse.ClickAsync(x, y);
         }
 
-        public async Task DragAsync(IReadOnlyList<Vector2> screen)
+        /// <param name="hold">Waited for after the press, as a finger holds before it draws.</param>
+        public async Task DragAsync(IReadOnlyList<Vector2> screen, int steps = 8, Func<Task>? hold = null)
         {
             var (x, y) = ToPage(screen[0]);
             await Page.Mouse.MoveAsync(x, y);
             await Page.Mouse.DownAsync();
+            if (hold is not null) await hold();
             foreach (var point in screen.Skip(1))
             {
                 (x, y) = ToPage(point);
-                await Page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = 8 });
+                await Page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = steps });
             }
             await Page.Mouse.UpAsync();
         }

@@ -1,0 +1,24 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Perfolizer.Mathematics.OutlierDetection;
+
+namespace Bench;
+
+/// <summary>
+/// The job of the served-app benchmarks: in process (their host and page share it, and the figures columns
+/// read what the cleanups recorded), one operation per iteration on the wall clock, every iteration kept.
+/// </summary>
+public class ServedJob : ManualConfig
+{
+    public ServedJob(int warmups, int iterations) =>
+        AddJob(Job.Default
+            .WithToolchain(InProcessEmitToolchain.Instance)
+            .WithStrategy(RunStrategy.Monitoring)
+            .WithWarmupCount(warmups)
+            .WithIterationCount(iterations)
+            .WithInvocationCount(1)
+            .WithUnrollFactor(1)
+            .WithOutlierMode(OutlierMode.DontRemove));
+}

@@ -1,0 +1,39 @@
+using Host.Serve;
+using Vexo;
+
+namespace Host.Tests.Serve;
+
+/// <summary>The served app boots as the headless run does: on the page's window, with the remote settings it was given.</summary>
+public sealed class AppSessionSetupTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "drawings-setup-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
+        (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId) = (CardBoardSettings.kDefaultBaseUrl, "");
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("https://option.example/", "https://env.example/", "https://option.example/")]
+    [InlineData(null, "https://env.example/", "https://env.example/")]
+    public void The_content_address_and_the_card_board_settings_are_applied_option_first_on_the_window_screen(string? option, string environment, string expected)
+    {
+        var variables = new Dictionary<string, string>
+        {
+            [RemoteSettings.ContentUrlVariable] = environment,
+            ["DRAWINGS_CARDBOARD_URL"] = "https://board.example/",
+            ["DRAWINGS_CARDBOARD_BOARD"] = "board-7",
+        };
+        var setup = AppSessionSetup.For(_folder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true), option, name => variables.GetValueOrDefault(name));
+
+        using var engine = setup.BootEngine((900, 1600));
+
+        Assert.Equal((900, 1600), (engine.Device.ScreenWidth, engine.Device.ScreenHeight));
+        Assert.Equal(expected, RemoteContent.BaseUrl);
+        Assert.Equal(("https://board.example/", "board-7"), (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId));
+        engine.Shutdown();
+    }
+}
