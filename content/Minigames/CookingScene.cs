@@ -94,7 +94,9 @@ public static class CookingScene
         final.PlayOnAwake = false;
         final.Looping = false;
         final.Bursts = new[] { new ParticleBurst(0f, 30) };
-        controller.particlesFinalCook = final;
+        var explosion = final.Owner.AddComponent<FX.Explosion>();
+        explosion.Main = final;
+        controller.particlesFinalCook = explosion;
     }
 
     private static void BuildChef(MinigameCookingController controller)

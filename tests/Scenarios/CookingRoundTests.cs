@@ -46,16 +46,24 @@ public class CookingRoundTests : IDisposable
     [Fact]
     public void A_whole_round_by_touches_cooks_a_dish_and_the_reset_button_starts_the_next_round_of_four()
     {
+        var number = _cook.chefNumberSprite!;
+        Assert.Equal(1f, number.Color.A, 3);
         PlayRound(0, 1, 0);
         Assert.True(_cook.m_inEnding);
         WaitForResetButton();
+        // The number fades by its renderer's own colour.
+        Assert.Equal(0f, number.Color.A, 3);
+        Assert.Equal(1f, number.MaterialForRendering.Color.A, 3);
 
         var dish = _cook.m_currentResult!;
         Assert.Equal("Dish_tomato", dish.Owner.Name);
         Assert.True(dish.Owner.ActiveInHierarchy && dish.tweenParent!.Owner.ActiveInHierarchy);
         var carrot = _cook.ingredients[1];
-        Assert.Equal(carrot.color1, dish.color1SVGRenderers[0].Material.Color);
+        // The renderers' own colour, not a material copy; the explosion went off as the dish showed.
+        Assert.Equal(carrot.color1, dish.color1SVGRenderers[0].Color);
+        Assert.Equal(Color.White, dish.color1SVGRenderers[0].MaterialForRendering.Color);
         Assert.Equal(carrot.color2, dish.color2SpriteRenderers[0].Color);
+        Assert.True(_cook.particlesFinalCook!.Main!.ParticleCount > 0);
         Assert.Equal(new[] { "carrot", "carrot", "carrot", "carrot" },
             Enumerable.Range(0, 4).Select(k => dish.patternParent!.GetChild(k).Owner.GetComponent<SpriteRenderer>()!.Sprite!.Name["ingredient_".Length..]));
         Assert.Equal(new[] { "on_pot", "on_pot", "on_pot" }, _s.Events(MinigameCookingAnalytics.kIngredientSelected, MinigameCookingAnalytics.kPlacedResult));
@@ -83,7 +91,7 @@ public class CookingRoundTests : IDisposable
         WaitForResetButton();
         var dish = _cook.m_currentResult!;
         Assert.Equal("Cooking_Default_Pattern", dish.Owner.Name.Replace("(Clone)", "").Trim());
-        Assert.Equal(_cook.ingredients[0].color1, dish.color1SVGRenderers[0].Material.Color);
+        Assert.Equal(_cook.ingredients[0].color1, dish.color1SVGRenderers[0].Color);
         PressReset();
         Assert.Equal(4, _cook.currentTargetNumberOfIngredients);
         Assert.DoesNotContain("Minigame result could not be found", _s.App.T.ErrorTexts);

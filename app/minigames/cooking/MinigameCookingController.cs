@@ -54,7 +54,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
     public Transform? chef;
     public Transform? chefEatPosition;
     public ParticleSystem? particles_IngredientEntered;
-    public ParticleSystem? particlesFinalCook;
+    public FX.Explosion? particlesFinalCook;
     public Transform? thinkingBubblesParent;
     public Button? resetButton;
     public string[] numberResources = [];
@@ -353,8 +353,7 @@ public sealed class MinigameCookingController : Behaviour, ITouchLong
     private void FadeNumber(float alpha, float delay)
     {
         if (!chefNumberSprite.IsAlive()) return;
-        var material = chefNumberSprite.Material;
-        Tweens.ToAlpha(() => material.Color, c => material.Color = c, alpha, 0.25f).SetDelay(delay).SetTarget(chefNumberSprite);
+        chefNumberSprite!.TwFade(alpha, 0.25f).SetDelay(delay);
     }
 
     private void ResetInsideIngredients()

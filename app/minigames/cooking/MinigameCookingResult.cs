@@ -20,6 +20,9 @@ public sealed class MinigameCookingResult : Behaviour
     public SpriteRenderer[] color2SpriteRenderers = [];
     public int layerOrderPatternSprites = 5;
 
+    /// <summary>The screen-ratio scale of the dish; the first one among the dish's children when not set.</summary>
+    public ScaleObjectDependingOnRatio? ratioScaler;
+
     public Color color1 = Color.White;
     public Color color2 = Color.White;
     [NonSerialized] public List<Ingredient>? patternIngredients;
@@ -28,6 +31,7 @@ public sealed class MinigameCookingResult : Behaviour
 
     protected override void OnWake()
     {
+        if (!ratioScaler.IsAlive()) ratioScaler = GetComponentInChildren<ScaleObjectDependingOnRatio>(true);
         if (!tweenParent.IsAlive()) return;
         m_firstLocalPosition = tweenParent.LocalPosition;
         m_firstLocalScale = tweenParent.LocalScale;
@@ -56,6 +60,7 @@ public sealed class MinigameCookingResult : Behaviour
             // The eat animation leaves the dish shrunk; a reused dish shows at its own size again.
             tweenParent.LocalScale = m_firstLocalScale;
         }
+        if (ratioScaler.IsAlive()) ratioScaler!.SetScale();
         if (patternParent.IsAlive()) patternParent.Owner.SetActive(false);
         if (background.IsAlive())
         {
@@ -113,9 +118,9 @@ public sealed class MinigameCookingResult : Behaviour
         for (int i = 0; i < longest; i++)
         {
             if (i < color1SpriteRenderers.Length) color1SpriteRenderers[i].Color = color1;
-            if (i < color1SVGRenderers.Length) color1SVGRenderers[i].Material.Color = color1;
+            if (i < color1SVGRenderers.Length) color1SVGRenderers[i].Color = color1;
             if (i < color2SpriteRenderers.Length) color2SpriteRenderers[i].Color = color2;
-            if (i < color2SVGRenderers.Length) color2SVGRenderers[i].Material.Color = color2;
+            if (i < color2SVGRenderers.Length) color2SVGRenderers[i].Color = color2;
         }
     }
 
