@@ -12,7 +12,11 @@ namespace Engine.Input;
 /// <remarks>
 /// Each finger changes its life (down, up, cancel) at most once per frame: events of a finger queued after
 /// such a change wait for the next frame, so a down and an up queued together give a touch that begins
-/// in one frame and ends in the next. Moves queued within one frame are merged into one.
+/// in one frame and ends in the next. Moves queued within one frame are merged into one. A lift never moves
+/// the finger: an up or cancel after a move in the same frame, or an up at another point, shows the move in
+/// its frame and ends the touch at that point in the next, so the lift's position is the stroke's last point.
+/// Each finger, key and the back key keeps its own queue in due order as events are added, so a backlog costs
+/// nothing in the frames it waits.
 /// Events for a finger that is not down (a move or an up) are dropped; a down for a finger already down
 /// moves it. One back press is taken per frame. A lifted touch is reported in its frame and gone in the next.
 /// Keys follow the same rule as fingers: each key goes down or up at most once per frame, so a down and an up
@@ -22,8 +26,10 @@ namespace Engine.Input;
 public sealed class InputSystem
 {
     private readonly GameEngine _engine;
-    private readonly List<InputEvent> _queue = new();
-    private readonly List<InputEvent> _due = new();
+    private readonly List<InputChannel> _channels = new();
+    private readonly Dictionary<long, InputChannel> _channelsByKey = new();
+    private readonly PriorityQueue<InputChannel, (int DueFrame, long Sequence)> _ready = new();
+    private int _pending;
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _touches = new();
     private readonly bool[] _keyHeld = new bool[KeyCount];
@@ -53,7 +59,7 @@ public sealed class InputSystem
     public bool BackKeyDown { get; private set; }
 
     /// <summary>Events queued and not yet taken by a frame.</summary>
-    public int PendingCount => _queue.Count;
+    public int PendingCount => _pending;
 
     // Feeding. afterFrames delays an event by whole frames: 0 means the next frame's input phase.
 
@@ -98,8 +104,27 @@ public sealed class InputSystem
         Enqueue(kind, (int)key, Vector2.Zero, afterFrames);
     }
 
-    private void Enqueue(InputEventKind kind, int fingerId, Vector2 position, int afterFrames) =>
-        _queue.Add(new InputEvent(kind, fingerId, position, _engine.Time.FrameCount + 1 + Math.Max(0, afterFrames), _sequence++));
+    private void Enqueue(InputEventKind kind, int fingerId, Vector2 position, int afterFrames)
+    {
+        var e = new InputEvent(kind, fingerId, position, _engine.Time.FrameCount + 1 + Math.Max(0, afterFrames), _sequence++);
+        long key = ChannelKey(e);
+        if (!_channelsByKey.TryGetValue(key, out var channel))
+        {
+            channel = new InputChannel(key);
+            _channelsByKey.Add(key, channel);
+            _channels.Add(channel);
+        }
+        channel.Add(e);
+        _pending++;
+    }
+
+    // Fingers, keys and the back key each change on their own, so each has its own line of events.
+    private static long ChannelKey(InputEvent e) => e.Kind switch
+    {
+        InputEventKind.Back => 1L << 32,
+        InputEventKind.KeyDown or InputEventKind.KeyUp => (2L << 32) | (uint)e.FingerId,
+        _ => (uint)e.FingerId,
+    };
 
     private void Drain()
     {
@@ -114,10 +139,7 @@ public sealed class InputSystem
             f.ChangedThisFrame = false;
         }
 
-        TakeDue(frame);
-        foreach (var e in _due)
-            if (!Apply(e)) _queue.Add(e);
-        _due.Clear();
+        ApplyDue(frame);
 
         _touches.Clear();
         foreach (var f in _fingers)
@@ -127,18 +149,31 @@ public sealed class InputSystem
         }
     }
 
-    /// <summary>Moves the events due by <paramref name="frame"/> out of the queue, in due order, then queueing order.</summary>
-    private void TakeDue(int frame)
+    /// <summary>
+    /// Applies the events due by <paramref name="frame"/> in due order, then queueing order, across channels; a
+    /// channel whose next event must wait is left for the next frame, and so are the events behind it.
+    /// </summary>
+    private void ApplyDue(int frame)
     {
-        int kept = 0;
-        for (int i = 0; i < _queue.Count; i++)
+        foreach (var channel in _channels) OfferHead(channel, frame);
+        while (_ready.TryDequeue(out var channel, out _))
         {
-            var e = _queue[i];
-            if (e.DueFrame <= frame) _due.Add(e);
-            else _queue[kept++] = e;
+            if (!Apply(channel.Head)) continue;
+            channel.TakeHead();
+            _pending--;
+            OfferHead(channel, frame);
         }
-        _queue.RemoveRange(kept, _queue.Count - kept);
-        _due.Sort(static (a, b) => a.DueFrame != b.DueFrame ? a.DueFrame.CompareTo(b.DueFrame) : a.Sequence.CompareTo(b.Sequence));
+        for (int i = _channels.Count - 1; i >= 0; i--)
+        {
+            if (_channels[i].Count > 0) continue;
+            _channelsByKey.Remove(_channels[i].Key);
+            _channels.RemoveAt(i);
+        }
+    }
+
+    private void OfferHead(InputChannel channel, int frame)
+    {
+        if (channel.Count > 0 && channel.Head.DueFrame <= frame) _ready.Enqueue(channel, (channel.Head.DueFrame, channel.Head.Sequence));
     }
 
     private Finger? FindFinger(int id)
@@ -169,7 +204,14 @@ public sealed class InputSystem
                 finger.Position = e.Position;
                 break;
             case InputEventKind.Up or InputEventKind.Cancel when finger is not null:
-                if (!float.IsNaN(e.Position.X)) finger.Position = e.Position;
+                var at = float.IsNaN(e.Position.X) ? finger.Position : e.Position;
+                // A lift never carries a movement: the move shows in this frame and the lift, at that same point, in
+                // the next, so whoever follows the moves sees the stroke to its end.
+                if (!at.Equals(finger.PreviousPosition))
+                {
+                    finger.Position = at;
+                    return false;
+                }
                 finger.Phase = e.Kind == InputEventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled;
                 finger.ChangedThisFrame = true;
                 break;

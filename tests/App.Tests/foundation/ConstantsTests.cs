@@ -38,7 +38,6 @@ public class ConstantsTests : IDisposable
         Assert.Equal(name, Apps.GetAppCodeAsString(app));
         Assert.Equal(code, Apps.GetShortAppCode(app));
         Assert.Equal(code, Apps.GetShortAppCode(name));
-        Assert.True(app == Apps.CurrentAppName.Tarvolo || name != "Yelk");
         Assert.Empty(_t.ErrorTexts);
     }
 
@@ -48,6 +47,8 @@ public class ConstantsTests : IDisposable
         var values = Enum.GetValues<Apps.CurrentAppName>();
         Assert.Equal(Enumerable.Range(0, 14), values.Select(v => (int)v));
         Assert.Equal(14, values.Select(Apps.GetAppCodeAsString).Distinct().Count());
+        // "Yelk" is also the answer for an unknown app, so no known app but Tarvolo may give it.
+        Assert.Equal(new[] { Apps.CurrentAppName.Tarvolo }, values.Where(v => Apps.GetAppCodeAsString(v) == "Yelk"));
         Assert.All(values.Select(Apps.GetShortAppCode).Where(c => c != "yelk" && c != "quenta" && c != "lumo"),
             c => Assert.Matches("^[a-z]{2,4}$", c));
     }

@@ -41,7 +41,7 @@ public class ScriptableObjectAddressableTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_asset_answers_before_the_call_returns_and_stays_after_release()
+    public void A_kept_asset_answers_before_the_call_returns_stays_after_release_and_once_forgotten_is_loaded_afresh()
     {
         Shared.LoadInstance("Shared", Record);
         _t.StepUntil(() => _calls.Count == 1, "loaded");
@@ -52,10 +52,12 @@ public class ScriptableObjectAddressableTests : IDisposable
         Assert.True(Shared.HasInstance);
         Assert.Empty(AddressablesManager.Instance!.loadedObjectsKeptBetweenScenes);
 
+        var kept = Shared.Instance;
         Shared.Instance = null;
-        Assert.Null(Shared.Instance);
         Shared.LoadInstance("Shared", Record);
+        Assert.Equal(2, _calls.Count);
         _t.StepUntil(() => _calls.Count == 3, "reloaded");
+        Assert.NotSame(kept, Shared.Instance);
         Assert.Equal(1, Shared.Instance!.Initialized);
     }
 

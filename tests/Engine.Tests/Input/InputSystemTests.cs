@@ -43,7 +43,8 @@ public class InputSystemTests : IDisposable
         _touch.Down(0, 50, 50);
 
         Assert.Equal("0:Began@10,10+0,0", Frame());
-        Assert.Equal("0:Ended@30,15+20,5", Frame());
+        Assert.Equal("0:Moved@30,15+20,5", Frame());
+        Assert.Equal("0:Ended@30,15+0,0", Frame());
         Assert.Equal("0:Began@50,50+0,0", Frame());
         Assert.Equal("0:Stationary@50,50+0,0", Frame());
     }
@@ -96,6 +97,48 @@ public class InputSystemTests : IDisposable
         {
             "0:Began@0,0+0,0", "0:Moved@10,20+10,20", "0:Moved@20,40+10,20", "0:Moved@30,60+10,20", "0:Ended@30,60+0,0", "",
         }, Enumerable.Range(0, 6).Select(_ => Frame()));
+    }
+
+    public enum Lift { UpAfterMove, UpAtItsOwnPoint, CancelAfterMove }
+
+    /// <summary>A fast drag's last movement often arrives with the lift: the movement must still show as a move.</summary>
+    [Theory]
+    [InlineData(Lift.UpAfterMove, "Ended")]
+    [InlineData(Lift.UpAtItsOwnPoint, "Ended")]
+    [InlineData(Lift.CancelAfterMove, "Canceled")]
+    public void A_lift_that_comes_with_a_movement_moves_first_and_ends_at_that_point_a_frame_later(Lift lift, string ended)
+    {
+        _touch.Down(0, 10, 10);
+        Frame();
+        if (lift == Lift.UpAtItsOwnPoint) Input.FingerUp(0, new Vector2(40, 30));
+        else
+        {
+            _touch.Move(0, 40, 30);
+            if (lift == Lift.UpAfterMove) _touch.Up(0);
+            else Input.FingerCancel(0);
+        }
+
+        Assert.Equal("0:Moved@40,30+30,20", Frame());
+        Assert.Equal($"0:{ended}@40,30+0,0", Frame());
+        Assert.Equal("", Frame());
+    }
+
+    /// <summary>
+    /// Taps of one finger change it once a frame, so most of them wait; those waiting are not looked at again,
+    /// and the taps still come out in order, one down and one up a frame, with another finger's events between.
+    /// </summary>
+    [Fact]
+    public void A_backlog_of_taps_drains_in_order_one_change_a_frame_beside_another_finger()
+    {
+        for (int i = 0; i < 2000; i++) _touch.Tap(i, 0);
+        Input.FingerDown(7, new Vector2(5, 5), afterFrames: 1);
+
+        Assert.Equal("0:Began@0,0+0,0", Frame());
+        Assert.Equal("0:Ended@0,0+0,0 7:Began@5,5+0,0", Frame());
+        Assert.Equal("7:Stationary@5,5+0,0 0:Began@1,0+0,0", Frame());
+        _t.StepFrames(2 * 2000 - 4);
+        Assert.Equal("7:Stationary@5,5+0,0 0:Ended@1999,0+0,0", Frame());
+        Assert.Equal(0, Input.PendingCount);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class ServeSessionTests : IAsyncLifetime
         await _app.Probe.UntilAsync(p => p.Touches.Count == 3, "the first finger moved");
         await page.SendAsync(new { t = "up", id = 41, x = 0.75, y = 0.5 });
         await page.SendAsync(new { t = "cancel", id = 7, x = 1.0, y = 1.0 });
-        await _app.Probe.UntilAsync(p => p.Touches.Count == 5, "both fingers lifted");
+        await _app.Probe.UntilAsync(p => p.Touches.Count == 6, "both fingers lifted");
 
         var seen = _app.Probe.Touches.Select(t => (t.FingerId, t.Phase, t.Position)).ToList();
         Assert.Equal(new (int, TouchPhase, Vector2)[]
@@ -36,8 +36,9 @@ public sealed class ServeSessionTests : IAsyncLifetime
             (0, TouchPhase.Began, new Vector2(480, 972)),
             (1, TouchPhase.Began, new Vector2(1920, 0)),
             (0, TouchPhase.Moved, new Vector2(960, 540)),
-            (0, TouchPhase.Ended, new Vector2(1440, 540)),
+            (0, TouchPhase.Moved, new Vector2(1440, 540)),
             (1, TouchPhase.Canceled, new Vector2(1920, 0)),
+            (0, TouchPhase.Ended, new Vector2(1440, 540)),
         }, seen);
     }
 

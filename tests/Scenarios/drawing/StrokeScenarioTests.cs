@@ -45,6 +45,29 @@ public class StrokeScenarioTests : IDisposable
         Assert.Empty(_s.T.ErrorTexts);
     }
 
+    /// <summary>A fast drag's last movement often comes in the same frame as the lift: the line still reaches it.</summary>
+    [Fact]
+    public void A_stroke_whose_last_movement_comes_with_the_lift_ends_at_that_movement()
+    {
+        var first = ColouringSession.Screen(-2f, 0f);
+        _s.T.Touches.Down(0, first.X, first.Y);
+        _s.T.StepFrames(3);
+        foreach (var x in new[] { -1f, 0f, 1f })
+        {
+            var p = ColouringSession.Screen(x, 0.5f);
+            _s.T.Touches.Move(0, p.X, p.Y);
+            _s.T.StepFrames(3);
+        }
+        var last = ColouringSession.Screen(2.5f, 1f);
+        _s.T.Touches.Move(0, last.X, last.Y);
+        _s.T.Touches.Up(0);
+        _s.T.StepFrames(3);
+
+        var line = _s.Line(0);
+        var end = line.GetPosition(line.PositionCount - 1);
+        Assert.True(Vector3.Distance(V((2.5f, 1f)), end) < 0.05f, $"the line ends at {end}");
+    }
+
     private static Vector3 V((float x, float y) p) => ColouringSession.World(ColouringSession.Screen(p.x, p.y));
 
     [Fact]
