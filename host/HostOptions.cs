@@ -43,7 +43,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
                 "--content-url" => options with { ContentUrl = ContentAddress(reader.Value(), out error) },
                 "--quiet" when !reader.HasJoinedValue => options with { Quiet = true },
                 "--quiet" => Fail(options, "--quiet takes no value", out error),
-                _ => Fail(options, $"unknown argument: {reader.Argument}", out error),
+                _ => Fail(options, $"unknown argument: {Cut(reader.Argument)}", out error),
             };
         }
         if (error is null && options is { Frames: { } frames, Seconds: { } seconds })
@@ -59,7 +59,7 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
             null => $"{option} needs a folder",
             "" => $"{option} needs a folder, got an empty value",
             // Most likely a forgotten value; a folder of that name can be given as ./--name.
-            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{option} needs a folder, got the option {value}",
+            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{option} needs a folder, got the option {Cut(value)}",
             _ => null,
         };
         return value;
@@ -108,14 +108,25 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return ok ? seconds : null;
     }
 
+    /// <remarks>File names are appended to the address, so one with a query or a fragment would build broken addresses: it is refused.</remarks>
     private static string? ContentAddress(string? value, out string? error)
     {
-        bool ok = Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
-        error = ok ? null : $"--content-url needs an http or https address, got {Shown(value)}";
-        return ok ? value : null;
+        bool ok = Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+                  && uri.Host.Length > 0;
+        error = !ok ? $"--content-url needs an http or https address, got {Shown(value)}"
+            : value!.Contains('?') || value.Contains('#') ? $"--content-url takes an address without a query or fragment, got {Shown(value)}"
+            : null;
+        return error is null ? value : null;
     }
 
-    private static string Shown(string? value) => value is null ? "nothing" : $"'{value}'";
+    /// <summary>Most characters of an argument an error message repeats.</summary>
+    internal const int MaxShownLength = 64;
+
+    internal static string Shown(string? value) => value is null ? "nothing" : $"'{Cut(value)}'";
+
+    /// <summary>The argument as an error repeats it: whole when short, else its start and its length, so a huge argument is not echoed whole.</summary>
+    internal static string Cut(string argument) =>
+        argument.Length <= MaxShownLength ? argument : string.Create(CultureInfo.InvariantCulture, $"{argument[..MaxShownLength]}... ({argument.Length} characters)");
 
     /// <summary>Answers <paramref name="options"/> unchanged with <paramref name="message"/> as the error.</summary>
     internal static T Fail<T>(T options, string message, out string? error)

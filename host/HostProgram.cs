@@ -8,6 +8,9 @@ internal static class HostProgram
 {
     public const int BadCommandLine = 2;
 
+    /// <summary>The run went through but what it was asked to write was not written.</summary>
+    public const int Failed = 1;
+
     /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
     /// <param name="stop">Ends the run early (Ctrl+C); the app then shuts down as at the end of its run.</param>
     public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable,
@@ -32,8 +35,8 @@ internal static class HostProgram
         run.Start();
         run.Loop(stop);
         run.Report(output);
-        if (options.Snapshot is { } snapshot) Snapshot.Write(engine, snapshot, output, errors);
+        bool written = options.Snapshot is not { } snapshot || Snapshot.Write(engine, snapshot, output, errors);
         engine.Shutdown();
-        return 0;
+        return written ? 0 : Failed;
     }
 }

@@ -63,7 +63,10 @@ internal static class DownloadOnceCache
             onError?.Invoke();
             yield break;
         }
-        var request = GameEngine.Current.Web.Send(isImage ? WebRequest.GetImage(url) : WebRequest.Get(url));
+        // A picture from a server is held to the remote limits, read from its header before it is decoded.
+        var request = GameEngine.Current.Web.Send(isImage
+            ? new WebRequest(url, WebRequestKind.Image) { MaxImageSide = RemoteLimits.MaxPictureSide, MaxImagePixels = RemoteLimits.PixelsWithin(long.MaxValue) }
+            : WebRequest.Get(url));
         var progress = onDownload is null ? null : StartProgress(request, onDownload);
         yield return request;
         if (!request.Succeeded)

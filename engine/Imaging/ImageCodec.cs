@@ -46,13 +46,20 @@ public static class ImageCodec
                 $"the picture declares {width} x {height} pixels, more than the {maxSide} a side and {maxPixels} in all it may have"), out refusal);
         using var bitmap = DecodeBitmap(codec, width, height);
         if (bitmap is null) return Refuse("the picture could not be decoded", out refusal);
+        // Read straight from the bitmap's memory (RGBA, unpremultiplied, top row first): one call a pixel would be slow on large pictures.
+        ReadOnlySpan<byte> bytesOfPixels = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.RowBytes;
         var pixels = new Color[width * height];
         for (int row = 0; row < height; row++)
+        {
+            var source = bytesOfPixels.Slice(row * rowBytes, width * 4);
+            int target = (height - 1 - row) * width;
             for (int column = 0; column < width; column++)
             {
-                var c = bitmap.GetPixel(column, row);
-                pixels[(height - 1 - row) * width + column] = new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+                int at = column * 4;
+                pixels[target + column] = new Color(source[at] / 255f, source[at + 1] / 255f, source[at + 2] / 255f, source[at + 3] / 255f);
             }
+        }
         return new DecodedImage(width, height, pixels);
     }
 
@@ -84,14 +91,22 @@ public static class ImageCodec
         int width = texture.Width, height = texture.Height;
         if (width <= 0 || height <= 0) return null;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        // Written straight into the bitmap's memory (RGBA, unpremultiplied, top row first), as decoding reads it.
+        Span<byte> target = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.RowBytes;
         for (int row = 0; row < height; row++)
+        {
+            var line = target.Slice((height - 1 - row) * rowBytes, width * 4);
             for (int column = 0; column < width; column++)
-                bitmap.SetPixel(column, height - 1 - row, ToSk(texture.GetPixel(column, row)));
+            {
+                var c = texture.GetPixel(column, row);
+                int at = column * 4;
+                (line[at], line[at + 1], line[at + 2], line[at + 3]) = (Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
+            }
+        }
         using var data = bitmap.Encode(format, quality);
         return data?.ToArray();
     }
-
-    private static SKColor ToSk(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
 
     private static byte Channel(float value) => (byte)Math.Round(Math.Clamp(value, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
 }

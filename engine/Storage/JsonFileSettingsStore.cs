@@ -150,7 +150,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Copies the entries that do not read to a new file; the next save writes the file without them.</summary>
     private void SetAsideEntries(List<UnreadableEntry> unreadable)
     {
-        string keys = string.Join(", ", unreadable.Select(u => $"'{LogText.Escape(u.Key)}' ({u.Reason})"));
+        string keys = string.Join(", ", unreadable.Select(u => $"'{u.Key}' ({u.Reason})"));
         string? asidePath = SetAsidePath.NextFree(FilePath);
         try
         {

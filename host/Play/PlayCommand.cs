@@ -9,7 +9,7 @@ internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const int Failed = 1;
+    public const int Failed = HostProgram.Failed;
 
     private const string DefaultScriptResource = "Host.Play.default-session.txt";
 
@@ -48,7 +48,7 @@ internal static class PlayCommand
         error = null;
         try
         {
-            if (options.Script is { } path) return File.ReadAllText(path);
+            if (options.Script is { } path) return ReadBounded(path, out error);
             if (options.Scene is not null) return "";
             using var stream = typeof(PlayCommand).Assembly.GetManifestResourceStream(DefaultScriptResource)!;
             return new StreamReader(stream).ReadToEnd();
@@ -58,6 +58,17 @@ internal static class PlayCommand
             error = "cannot be read: " + e.Message;
             return null;
         }
+    }
+
+    /// <summary>The file's text, read no further than a script may go, so a device or an endless file cannot fill the memory.</summary>
+    private static string? ReadBounded(string path, out string? error)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+        var bytes = new byte[PlayScript.MaxScriptBytes + 1];
+        int length = 0, read;
+        while (length < bytes.Length && (read = file.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+        error = length > PlayScript.MaxScriptBytes ? $"is larger than the {PlayScript.MaxScriptBytes} bytes a script may have" : null;
+        return error is null ? new StreamReader(new MemoryStream(bytes, 0, length)).ReadToEnd() : null;
     }
 
     private static bool MakeFolder(string folder, TextWriter errors)

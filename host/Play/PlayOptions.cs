@@ -29,9 +29,9 @@ internal sealed record PlayOptions(string? Script, string? DataFolder, string? O
                 // the catalogue by the command, which knows it.
                 "--scene" => options with { Scene = SceneName(reader.Value(), out error) },
                 "--every" => options with { Every = HostOptions.FrameCount(name, reader.Value(), out error) ?? DefaultEvery },
-                _ when name.StartsWith("--", StringComparison.Ordinal) => HostOptions.Fail(options, $"unknown argument: {reader.Argument}", out error),
+                _ when name.StartsWith("--", StringComparison.Ordinal) => HostOptions.Fail(options, $"unknown argument: {HostOptions.Cut(reader.Argument)}", out error),
                 _ when options.Script is null => options with { Script = name },
-                _ => HostOptions.Fail(options, $"only one script can be played, got '{options.Script}' and '{name}'", out error),
+                _ => HostOptions.Fail(options, $"only one script can be played, got {HostOptions.Shown(options.Script)} and {HostOptions.Shown(name)}", out error),
             };
         }
         return error is null ? options : null;

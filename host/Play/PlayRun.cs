@@ -40,10 +40,12 @@ internal sealed class PlayRun
         int start = _engine.Time.FrameCount;
         int endFrame = start + FrameOf(_script.EndSeconds);
         int next = 0;
+        var touches = new PlayTouches(FramesPerSecond);
         while (!_engine.QuitRequested && _engine.Time.FrameCount < endFrame && !stop.IsCancellationRequested)
         {
+            touches.Advance(InputSystem.Current);
             for (; next < _script.Steps.Count && start + FrameOf(_script.Steps[next].Seconds) <= _engine.Time.FrameCount; next++)
-                PlayTouches.Queue(InputSystem.Current, _script.Steps[next], FramesPerSecond);
+                touches.Start(InputSystem.Current, _script.Steps[next]);
             if (!Step(errors)) return false;
         }
         return true;

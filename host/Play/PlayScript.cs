@@ -12,10 +12,18 @@ namespace Host.Play;
 /// SECONDS end                            stop the run (without it the run stops 3 s after the last action)
 /// </code>
 /// SECONDS counts from the start of the run on the fixed 1/60 s clock and never goes down from one line to the
-/// next. X and Y are pixels of the 1920 × 1080 screen, origin bottom-left. Numbers use "." for decimals.
+/// next; every action, a drag's last move included, lies within <see cref="MaxSessionSeconds"/>. X and Y are pixels
+/// of the 1920 × 1080 screen, origin bottom-left. Numbers use "." for decimals. A script holds at most
+/// <see cref="MaxScriptBytes"/>.
 /// </summary>
 internal sealed class PlayScript
 {
+    /// <summary>The longest session a script may play: an hour, far more than a child's picture takes.</summary>
+    public const double MaxSessionSeconds = 3600.0;
+
+    /// <summary>The largest script read; a larger file (or one without end) is refused before it is parsed.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
     private const double TailSeconds = 3.0;
 
     private PlayScript(IReadOnlyList<PlayStep> steps) => Steps = steps;
@@ -39,6 +47,10 @@ internal sealed class PlayScript
             var step = ParseLine(i + 1, words, out string? problem);
             if (step is not null && steps.Count > 0 && step.Seconds < steps[^1].Seconds)
                 problem = $"time {words[0]} is before the previous line's";
+            else if (step is not null && step.Seconds + step.Duration > MaxSessionSeconds)
+                problem = step.Action == PlayAction.Drag
+                    ? $"the drag ends past the longest session, {(int)MaxSessionSeconds} seconds"
+                    : $"time {words[0]} is past the longest session, {(int)MaxSessionSeconds} seconds";
             if (problem is not null) error = $"line {i + 1}: {problem}";
             else steps.Add(step!);
         }

@@ -68,12 +68,29 @@ public sealed class HostOptionsTests
     [InlineData("--quiet=yes", "--quiet takes no value")]
     [InlineData("--verbose", "unknown argument: --verbose")]
     [InlineData("--frames|10|stray", "unknown argument: stray")]
+    [InlineData("--content-url|https://content.example.org/v2?lang=en", "--content-url takes an address without a query or fragment, got 'https://content.example.org/v2?lang=en'")]
+    [InlineData("--content-url|https://content.example.org/#top", "--content-url takes an address without a query or fragment, got 'https://content.example.org/#top'")]
     public void bad_command_lines_are_refused_with_a_message_naming_what_is_wrong(string args, string message)
     {
         var options = HostOptions.Parse(Split(args), out string? error);
 
         Assert.Null(options);
         Assert.Equal(message, error);
+    }
+
+    [Theory]
+    [InlineData("--verbose", "unknown argument: --verbose")]
+    [InlineData("--seconds|", "--seconds needs a finite number of seconds above 0, got '")]
+    [InlineData("--data|--", "--data needs a folder, got the option --")]
+    public void a_huge_argument_is_echoed_only_in_part(string args, string start)
+    {
+        string huge = args + new string('x', 10 * 1024 * 1024);
+
+        HostOptions.Parse(Split(huge), out string? error);
+
+        Assert.StartsWith(start + "xxx", error);
+        Assert.Contains($"... ({huge.Split('|')[^1].Length} characters)", error);
+        Assert.InRange(error!.Length, start.Length, start.Length + 2 * HostOptions.MaxShownLength);
     }
 
     private static string[] Split(string args) => args.Length == 0 ? [] : args.Split('|');

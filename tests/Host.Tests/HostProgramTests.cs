@@ -115,14 +115,24 @@ public sealed class HostProgramTests : IDisposable
         Assert.Equal("snapshot: " + file, Lines(_output).Last());
     }
 
-    [Fact]
-    public void a_snapshot_that_cannot_be_written_is_reported_and_the_run_still_succeeds()
+    [Theory]
+    [InlineData("missing folder")]
+    [InlineData("folder")]
+    [InlineData("full disk")]
+    public void a_snapshot_that_cannot_be_written_is_an_error_and_a_failed_run(string where)
     {
-        string file = Path.Combine(_folder.FullName, "missing", "menu.png");
+        string file = where switch
+        {
+            "missing folder" => Path.Combine(_folder.FullName, "missing", "menu.png"),
+            "folder" => Directory.CreateDirectory(Path.Combine(_folder.FullName, "menu.png")).FullName,
+            _ => "/dev/full",
+        };
+        if (where == "full disk" && !File.Exists(file)) return;
+
         int code = Run($"--data {DataFolder} --frames 2 --quiet --snapshot {file}");
 
-        Assert.Equal(0, code);
-        Assert.False(File.Exists(file));
+        Assert.Equal(1, code);
         Assert.StartsWith("could not write the snapshot " + file, Lines(_errors).Last());
+        Assert.DoesNotContain(Lines(_output), l => l.StartsWith("snapshot:", StringComparison.Ordinal));
     }
 }

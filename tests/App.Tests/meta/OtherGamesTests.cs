@@ -94,9 +94,15 @@ public sealed class OtherGamesTests : IDisposable
     [Fact]
     public void the_key_and_token_are_hidden_from_the_log_wherever_a_server_echoes_them()
     {
-        Engine.Logging.Log.Error($"The card-board answer is not a JSON array: /1/board/{CardBoardFixture.Key}/lists/{Uri.EscapeDataString(CardBoardFixture.Token)}");
+        // The board names its lists after the secrets, so the app's next requests carry them in their paths.
+        _s.Server.Serve(CardBoardFixture.BoardPath, $"[{{\"id\":\"{CardBoardFixture.Key}\"}},{{\"id\":\"{CardBoardFixture.Token}\"}}]");
+        Start();
 
-        Assert.Equal("The card-board answer is not a JSON array: /1/board/***/lists/***", _s.T.ErrorTexts.Last());
+        _s.StepUntil(() => Requested($"1/list/{CardBoardFixture.Token}/cards/"), "the echoed lists were asked for");
+        _s.T.StepFrames(5);
+
+        Assert.Contains(_s.T.LogTexts, l => l.Contains("/1/list/***/cards/", StringComparison.Ordinal));
+        AssertNoSecretLogged();
     }
 
     [Fact]

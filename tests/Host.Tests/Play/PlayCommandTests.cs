@@ -1,5 +1,6 @@
 using Engine.Imaging;
 using Engine.Maths;
+using Host.Play;
 using TestSupport;
 
 namespace Host.Tests.Play;
@@ -63,6 +64,8 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("1 tap 960 540\n\n# fine so far\n3 tapp 10 10\n", "line 4: unknown action 'tapp' (tap, drag, back or end)")]
     [InlineData("2 tap 960 540\n1 back\n", "line 2: time 1 is before the previous line's")]
     [InlineData("1 drag 0 10 10 20 20\n", "line 1: drag takes a duration above 0, then two or more points X Y")]
+    [InlineData("1 tap 960 540\n1e300 end\n", "line 2: time 1e300 is past the longest session, 3600 seconds")]
+    [InlineData("0.1 drag 4e7 0 0 10 10\n", "line 1: the drag ends past the longest session, 3600 seconds")]
     public void A_bad_script_line_is_named_by_its_number_and_nothing_runs(string script, string message)
     {
         File.WriteAllText(PathIn("bad.txt"), script);
@@ -120,5 +123,23 @@ public sealed class PlayCommandTests : IDisposable
     {
         Assert.Equal(2, Play(PathIn("none.txt"), "--data", PathIn("data")));
         Assert.StartsWith(PathIn("none.txt") + ": cannot be read: ", Lines(_errors)[0]);
+    }
+
+    [Fact]
+    public void A_script_larger_than_a_script_may_be_is_refused_unread()
+    {
+        File.WriteAllText(PathIn("huge.txt"), "0 end\n" + new string('#', PlayScript.MaxScriptBytes));
+
+        Assert.Equal(2, Play(PathIn("huge.txt"), "--data", PathIn("data")));
+        Assert.Equal(PathIn("huge.txt") + $": is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
+    }
+
+    [Fact]
+    public void A_device_without_end_is_read_no_further_than_a_script_may_go()
+    {
+        if (!File.Exists("/dev/zero")) return;
+
+        Assert.Equal(2, Play("/dev/zero", "--data", PathIn("data")));
+        Assert.Equal($"/dev/zero: is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
     }
 }

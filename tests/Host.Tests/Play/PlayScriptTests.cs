@@ -40,6 +40,8 @@ public class PlayScriptTests
     [InlineData("1 drag 1 10 10 20", "line 1: drag takes a duration above 0, then two or more points X Y")]
     [InlineData("1 back 3", "line 1: back takes nothing more")]
     [InlineData("1 tap 10 10\n\n0.5 end", "line 3: time 0.5 is before the previous line's")]
+    [InlineData("3600.5 tap 10 10", "line 1: time 3600.5 is past the longest session, 3600 seconds")]
+    [InlineData("3599 drag 2 0 0 10 10", "line 1: the drag ends past the longest session, 3600 seconds")]
     public void A_bad_line_answers_no_script_and_names_the_line(string text, string message)
     {
         Assert.Null(PlayScript.Parse(text, out string? error));
@@ -51,11 +53,13 @@ public class PlayScriptTests
     {
         using var t = new TestEngine();
         var drag = Parse("0 drag 0.1 0 0 30 0 30 30").Steps[0];
-        PlayTouches.Queue(InputSystem.Current, drag, 60);
+        var touches = new PlayTouches(60);
+        touches.Start(InputSystem.Current, drag);
 
         var seen = new List<Touch>();
         for (int frame = 0; frame < 8; frame++)
         {
+            if (frame > 0) touches.Advance(InputSystem.Current);
             t.StepFrames();
             seen.AddRange(InputSystem.Current.Touches);
         }
@@ -67,10 +71,27 @@ public class PlayScriptTests
     }
 
     [Fact]
+    public void A_long_drag_queues_its_moves_as_it_plays_never_all_at_once()
+    {
+        using var t = new TestEngine();
+        var touches = new PlayTouches(60);
+        touches.Start(InputSystem.Current, Parse("0 drag 3000 0 0 1800 900").Steps[0]);
+
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame > 0) touches.Advance(InputSystem.Current);
+            Assert.True(InputSystem.Current.PendingCount <= 1, $"frame {frame}: {InputSystem.Current.PendingCount} events waiting");
+            t.StepFrames();
+        }
+        Assert.Equal(TouchPhase.Moved, Assert.Single(InputSystem.Current.Touches).Phase);
+    }
+
+    [Fact]
     public void A_back_line_presses_the_back_key_on_the_next_frame_and_a_tap_lands_where_it_says()
     {
         using var t = new TestEngine();
-        foreach (var step in Parse("0 back\n0 tap 300 200").Steps) PlayTouches.Queue(InputSystem.Current, step, 60);
+        var touches = new PlayTouches(60);
+        foreach (var step in Parse("0 back\n0 tap 300 200").Steps) touches.Start(InputSystem.Current, step);
 
         t.StepFrames();
         Assert.True(InputSystem.Current.BackKeyDown);
