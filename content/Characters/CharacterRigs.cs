@@ -13,7 +13,7 @@ namespace Content.Characters;
 /// </summary>
 public static class CharacterRigs
 {
-    public const string Chef = "chef", Seagull = "seagull", Roller = "roller", Rabbit = "rabbit", Turtle = "turtle";
+    public const string Chef = "chef", Seagull = "seagull", Roller = "roller", Rabbit = "rabbit", Turtle = "turtle", Monster = "monster";
 
     public const string RabbitJump = "jump", RabbitPaint = "paint";
     public const string TurtleEnding = "ending", TurtleEndingLoop = "ending_loop", TurtleEndingFinal = "ending_final";
@@ -35,5 +35,13 @@ public static class CharacterRigs
         sceneRig.Renderer.SortingLayerName = sortingLayer;
         sceneRig.Renderer.SortingOrder = order;
         return sceneRig;
+    }
+
+    /// <summary>Puts the named rig on a canvas element: drawn at the element's pivot, one rig unit per canvas unit.</summary>
+    public static UiRig OnCanvas(SceneObject element, string rig)
+    {
+        var uiRig = element.AddComponent<UiRig>();
+        uiRig.Data = Load(rig);
+        return uiRig;
     }
 }

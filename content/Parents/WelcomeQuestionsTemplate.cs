@@ -1,3 +1,4 @@
+using Content.Characters;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
@@ -30,7 +31,7 @@ public static class WelcomeQuestionsTemplate
         q.girlButton = Gender(panel.Transform, "Girl", -400f, ParentsTexts.WelcomeGirl);
         q.boyButton = Gender(panel.Transform, "Boy", 0f, ParentsTexts.WelcomeBoy);
         q.otherButton = Gender(panel.Transform, "Other", 400f, ParentsTexts.WelcomeOther);
-        q.monster = Picture("Monster", panel.Transform, "rabbit_head", new Vector2(0f, 330f)).RectTransform;
+        q.monster = CharacterRigs.OnCanvas(Place("Monster", panel.Transform, new Vector2(0f, 330f), new Vector2(170f, 170f)), CharacterRigs.Monster).Owner.Rect();
         q.nextGenderButton = TextButton("NextGender", panel.Transform, new Vector2(650f, 250f), new Vector2(120f, 100f), Dark);
         BuildAge(q, panel.Transform);
         q.confirmButton = LocalizedButton("Confirm", panel.Transform, new Vector2(300f, -380f), new Vector2(420f, 110f), ParentsTexts.WelcomeConfirm, Blue);

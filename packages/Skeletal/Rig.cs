@@ -35,14 +35,19 @@ public sealed class Rig
     }
 
     /// <summary>The first slot of that name, or null.</summary>
-    public RigSlot? FindSlot(string name) => _slots.FirstOrDefault(s => s.Name == name);
+    public RigSlot? FindSlot(string name)
+    {
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i].Name == name) return _slots[i];
+        return null;
+    }
 
     /// <summary>The first bone of that name, or null.</summary>
     public RigBone? FindBone(string name)
     {
         if (name.Length == 0) return null;
-        foreach (var b in _bones)
-            if (b.Name == name) return b;
+        for (int i = 0; i < _bones.Count; i++)
+            if (_bones[i].Name == name) return _bones[i];
         return null;
     }
 
@@ -58,10 +63,13 @@ public sealed class Rig
     /// <summary>Puts bones back in the setup pose, applies what every track plays (track 0 first) and updates the bones' matrices.</summary>
     public void Apply(RigAnimator animator)
     {
-        foreach (var bone in _bones) bone.SetToSetupPose();
-        foreach (var slot in _slots) slot.Attachment = slot.Data.Attachment;
-        foreach (var playback in animator.Tracks)
+        // Index loops: this runs every frame for every rig and must not allocate.
+        for (int i = 0; i < _bones.Count; i++) _bones[i].SetToSetupPose();
+        for (int i = 0; i < _slots.Count; i++) _slots[i].Attachment = _slots[i].Data.Attachment;
+        var tracks = animator.Tracks;
+        for (int t = 0; t < tracks.Count; t++)
         {
+            var playback = tracks[t];
             if (playback is null || !playback.HasStarted) continue;
             float alpha = 1f;
             if (playback.MixingFrom is { } from)
@@ -76,7 +84,7 @@ public sealed class Rig
 
     public void UpdateWorld()
     {
-        foreach (var bone in _bones) bone.UpdateWorld();
+        for (int i = 0; i < _bones.Count; i++) _bones[i].UpdateWorld();
     }
 
     /// <summary>The matrix from a slot's bone to rig space (identity without a bone).</summary>

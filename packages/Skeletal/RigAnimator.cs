@@ -16,7 +16,10 @@ namespace Skeletal;
 public sealed class RigAnimator
 {
     private readonly List<TrackPlayback?> _tracks = new();
-    private readonly List<Action> _pending = new();
+    private enum Moment { Started, Completed, Ended, Event }
+
+    // What happened, kept as plain values until the callbacks run: queuing allocates nothing once warm.
+    private readonly List<(Moment Kind, TrackPlayback Playback, RigEvent? Event)> _pending = new();
     private bool _updating;
     private bool _flushing;
 
@@ -142,7 +145,7 @@ public sealed class RigAnimator
                 playback.MixingFrom = old;
             }
         }
-        if (old is { HasStarted: true }) Queue(() => { old.RaiseEnded(); Ended?.Invoke(old); });
+        if (old is { HasStarted: true }) _pending.Add((Moment.Ended, old, null));
     }
 
     private void Advance(TrackPlayback p, float rawDelta)
@@ -166,7 +169,7 @@ public sealed class RigAnimator
         if (first)
         {
             p.HasStarted = true;
-            Queue(() => { p.RaiseStarted(); Started?.Invoke(p); });
+            _pending.Add((Moment.Started, p, null));
         }
         float from = p.TrackTime;
         float to = from + delta;
@@ -193,17 +196,41 @@ public sealed class RigAnimator
         int lastPass = p.Loop ? (int)MathF.Floor(to / d) : 0;
         for (int pass = (int)MathF.Floor(from / d); pass <= lastPass; pass++)
         {
-            foreach (var e in p.Animation.EventsInTimeOrder)
-                if (InRange(pass * d + e.Time)) QueueEvent(p, e);
+            // Sorting the events allocates: animations without any skip it.
+            if (p.Animation.Events.Count > 0)
+                foreach (var e in p.Animation.EventsInTimeOrder)
+                    if (InRange(pass * d + e.Time)) QueueEvent(p, e);
             if (InRange((pass + 1) * d)) QueueCompleted(p);
         }
     }
 
-    private void QueueEvent(TrackPlayback p, RigEvent e) => Queue(() => { p.RaiseEvent(e); EventFired?.Invoke(p, e); });
+    private void QueueEvent(TrackPlayback p, RigEvent e) => _pending.Add((Moment.Event, p, e));
 
-    private void QueueCompleted(TrackPlayback p) => Queue(() => { p.RaiseCompleted(); Completed?.Invoke(p); });
+    private void QueueCompleted(TrackPlayback p) => _pending.Add((Moment.Completed, p, null));
 
-    private void Queue(Action callback) => _pending.Add(callback);
+    private void Run((Moment Kind, TrackPlayback Playback, RigEvent? Event) moment)
+    {
+        var p = moment.Playback;
+        switch (moment.Kind)
+        {
+            case Moment.Started:
+                p.RaiseStarted();
+                Started?.Invoke(p);
+                break;
+            case Moment.Completed:
+                p.RaiseCompleted();
+                Completed?.Invoke(p);
+                break;
+            case Moment.Ended:
+                p.RaiseEnded();
+                Ended?.Invoke(p);
+                break;
+            case Moment.Event:
+                p.RaiseEvent(moment.Event!);
+                EventFired?.Invoke(p, moment.Event!);
+                break;
+        }
+    }
 
     // Callbacks queued by a callback run after the ones already queued, not inside it.
     private void Flush()
@@ -212,7 +239,7 @@ public sealed class RigAnimator
         _flushing = true;
         try
         {
-            for (int i = 0; i < _pending.Count; i++) _pending[i]();
+            for (int i = 0; i < _pending.Count; i++) Run(_pending[i]);
         }
         finally
         {

@@ -11,8 +11,10 @@ internal static class RigDrawing
     {
         var canvas = context.Canvas;
         var rigSpace = canvas.TotalMatrix;
-        foreach (var slot in rig.Slots)
+        var slots = rig.Slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (rig.AttachmentOf(slot) is not { Picture: { } picture } attachment) continue;
             var color = slot.Color * tint;
             if (color.A <= 0f) continue;

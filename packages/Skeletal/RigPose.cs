@@ -12,8 +12,9 @@ internal static class RigPose
     /// </summary>
     public static void Apply(Rig rig, RigAnimation animation, float time, float alpha, bool slots)
     {
+        var bones = rig.Bones;
         if (alpha < 1f)
-            foreach (var bone in rig.Bones) Blend(bone, alpha, Keyed(animation, bone.Name));
+            for (int i = 0; i < bones.Count; i++) Blend(bones[i], alpha, Keyed(animation, bones[i].Name));
         foreach (var timeline in animation.Bones)
         {
             if (rig.FindBone(timeline.Bone) is not { } bone) continue;

@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Maths;
+using TestSupport;
 using Vexo;
 
 namespace Scenarios;
@@ -42,4 +44,30 @@ public sealed class WelcomeQuestionsScenarioTests : IDisposable
         Assert.Equal(1, _app.T.Settings.GetInt("user_init", 0));
         Assert.Empty(_app.T.ErrorTexts);
     }
+
+    [Fact]
+    public void the_monster_idles_over_the_chosen_gender_and_jumps_when_it_is_tapped_again()
+    {
+        DataManager.UserInfo = new UserData();
+        DataManager.Instance!.StartUserSurvey();
+        _app.T.StepSeconds(1.5f);
+        var q = Questions!;
+        var monster = q.monster!.Owner.GetComponent<Skeletal.UiRig>()!;
+        Assert.Equal("off", monster.Animator!.GetCurrent(0)?.AnimationName);
+
+        q.girlButton.button!.Press();
+        _app.T.StepSeconds(1.5f);
+        var corners = new Vector3[4];
+        q.monster.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var pixel = _app.T.PixelAt((int)centre.X, (int)centre.Y);
+        Assert.True(pixel.IsNear(s_monsterPurple, 0.05f), $"the monster at {centre}: {pixel}");
+
+        q.girlButton.button!.Press();
+        _app.T.StepSeconds(0.5f);
+        Assert.Equal("jump", monster.Animator.GetCurrent(0)?.AnimationName);
+        Assert.True(monster.Rig!.Bones[0].Y > monster.Rig.Bones[0].Data.Y + 30f, "in the air");
+    }
+
+    private static readonly Color s_monsterPurple = Color.FromBytes(0x89, 0x67, 0xAA);
 }

@@ -83,8 +83,9 @@ def cut_all(package):
     write_part("turtle_head", body_of(turtle), clip=rect(0, 0, 25, 40))
     write_part("turtle_body", body_of(turtle), clip=without(0, 0, 25, 40))
 
-    bubbles = src("1FAE7")
-    write_part("bubbles", body_of(bubbles))
+    # Whole emoji, copied as they are.
+    for hexcode, name in (("1F47E", "monster"), ("1FAE7", "bubbles")):
+        (HERE / (name + ".svg")).write_text(src(hexcode))
 
 # ---------------------------------------------------------------- rigs
 
@@ -243,9 +244,21 @@ def turtle():
     r.write()
 
 
+def monster():
+    # On a canvas: one rig unit is one canvas unit.
+    r = RigBuilder("monster", 2.4, mix=0.1)
+    r.bone("root", None, (36, 62))
+    r.slot("body", "root", "monster")
+    r.animation("off", 1.6, {"root": {"rotate": rot((0, 0), (0.4, 3), (1.2, -3), (1.6, 0)),
+                                      "scale": scale((0, 1, 1), (0.8, 1.03, 0.97), (1.6, 1, 1))}})
+    r.animation("jump", 1.0, {"root": {"translate": move((0, 0, 0), (0.15, 0, -6), (0.5, 0, 70), (0.85, 0, 0), (1, 0, 0)),
+                                       "scale": scale((0, 1, 1), (0.15, 1.12, 0.85), (0.5, 0.92, 1.1), (0.85, 1.1, 0.9), (1, 1, 1))}})
+    r.write()
+
+
 if __name__ == "__main__":
     if len(sys.argv) != 2:
         sys.exit(__doc__)
     cut_all(sys.argv[1])
-    for make in (chef, seagull, roller, rabbit, turtle):
+    for make in (chef, seagull, roller, rabbit, turtle, monster):
         make()

@@ -1,10 +1,12 @@
 using System.Collections;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Routines;
 using Gestures;
 using LightTween;
+using Skeletal;
 using TestSupport;
 using Tweening;
 
@@ -23,7 +25,7 @@ public class FrameAllocationTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    public static TheoryData<string> Scenes => new() { "input and gestures", "waiting work", "full tweens", "light tweens" };
+    public static TheoryData<string> Scenes => new() { "input and gestures", "waiting work", "full tweens", "light tweens", "looping rigs" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -48,6 +50,18 @@ public class FrameAllocationTests : IDisposable
     }
 
     private float _value;
+
+    // Passes of a quarter second, so loops wrap and completions are reported inside the measure.
+    private static RigData LoopingRig() => DataAsset.Create<RigData>(d =>
+    {
+        d.Bones.Add(new RigBoneData("root"));
+        d.Bones.Add(new RigBoneData("arm", "root", 10f));
+        d.Slots.Add(new RigSlotData("hand", "arm", "hand"));
+        var wave = new RigAnimation("wave", 0.25f);
+        wave.Bones.Add(new RigBoneTimeline("arm", RigBoneProperty.Rotate, new RigKey(0f, 0f), new RigKey(0.25f, 90f, curve: RigCurve.Smooth)));
+        wave.Slots.Add(new RigSlotTimeline("hand") { Colors = { new RigColorKey(0f, Color.White), new RigColorKey(0.25f, Color.Red) } });
+        d.Animations.Add(wave);
+    });
 
     private void Build(string scene)
     {
@@ -76,6 +90,17 @@ public class FrameAllocationTests : IDisposable
                 for (int i = 0; i < 100; i++) LTween.Value(owner, 0f, 1f, 100f).SetOnUpdate((float v) => _value = v).SetEase(LEase.OutQuad);
                 for (int i = 0; i < 90; i++) LTween.Value(owner, Vector2.Zero, Vector2.One, 100f).SetOnUpdate((Vector2 v) => _value = v.X);
                 for (int i = 0; i < 10; i++) LTween.Move(new SceneObject("mover"), Vector3.One, 100f).SetLoopPingPong();
+                break;
+            case "looping rigs":
+                var data = LoopingRig();
+                for (int i = 0; i < 20; i++)
+                {
+                    var rig = _t.Add<SceneRig>("rig");
+                    rig.Data = data;
+                    rig.Initialize();
+                    rig.Animator!.SetAnimation(0, "wave", loop: true);
+                    rig.Animator.Completed += _ => _value++;
+                }
                 break;
         }
     }
