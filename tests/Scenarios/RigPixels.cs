@@ -23,7 +23,7 @@ public static class RigPixels
     /// <summary>The frame's colours on a grid inside <paramref name="box"/>, drawn now.</summary>
     public static Color[] Sample(TestEngine test, Rect box)
     {
-        var frame = test.Engine.Rendering.DrawFrame();
+        var frame = RenderSystem.Current.DrawFrame();
         var samples = new Color[Steps * Steps];
         for (int j = 0; j < Steps; j++)
             for (int i = 0; i < Steps; i++)

@@ -10,8 +10,8 @@ public sealed class AppSessionSetupTests : IDisposable
 
     public void Dispose()
     {
-        RemoteContent.BaseUrl = RemoteContent.kDefaultBaseUrl;
-        (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId) = (CardBoardSettings.kDefaultBaseUrl, "");
+        RemoteContent.BaseUrl = "";
+        (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId) = ("", "");
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }
