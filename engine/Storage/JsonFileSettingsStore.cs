@@ -103,7 +103,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             _savedVersion = _values.Version;
             if (unreadable.Count > 0) SetAsideEntries(unreadable);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        // Whatever the parser makes of damaged bytes, the file is set aside and the app starts.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _values.DeleteAll();
             _savedVersion = _values.Version;
