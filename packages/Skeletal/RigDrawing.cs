@@ -7,8 +7,18 @@ namespace Skeletal;
 /// <summary>Draws a rig's slots in order, each attachment through its bone, into the canvas's current space (rig units, y up).</summary>
 internal static class RigDrawing
 {
-    public static void Draw(DrawContext context, Rig rig, Color tint)
+    public const string SumColorProperty = "_SumColor";
+
+    /// <summary>The colour the rig's material adds after tinting ("_SumColor" of the sum-colour shader); clear for none.</summary>
+    public static Color AddedColor(string shaderName, Color sumColor) => shaderName == ShaderNames.SumColor ? sumColor : Color.Clear;
+
+    public static Color SumColorOf(Material material) => material.HasColor(SumColorProperty) ? material.GetColor(SumColorProperty) : Color.Clear;
+
+    public static void Draw(DrawContext context, Rig rig, Color tint, Color added = default)
     {
+        using var add = added.R != 0f || added.G != 0f || added.B != 0f
+            ? SKColorFilter.CreateColorMatrix([1, 0, 0, 0, added.R, 0, 1, 0, 0, added.G, 0, 0, 1, 0, added.B, 0, 0, 0, 1, 0])
+            : null;
         var canvas = context.Canvas;
         var rigSpace = canvas.TotalMatrix;
         var slots = rig.Slots;
@@ -22,7 +32,9 @@ internal static class RigDrawing
             if (box.Width <= 0f || box.Height <= 0f) continue;
             canvas.SetMatrix(rigSpace.PreConcat(Rig.WorldOf(slot)).PreConcat(AttachmentMatrix(attachment, box)));
             var paint = context.FreshPaint();
-            paint.ColorFilter = context.TintOf(color);
+            var tinted = context.TintOf(color);
+            using var composed = add is not null && tinted is not null ? SKColorFilter.CreateCompose(add, tinted) : null;
+            paint.ColorFilter = composed ?? add ?? tinted;
             if (picture.Vector is { } vector) canvas.DrawPicture(vector, paint);
             else if (picture.Raster is { } raster) canvas.DrawImage(raster, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
         }

@@ -36,6 +36,8 @@ public sealed class RigRenderer : Renderer
         if (Source is not { IsActiveAndEnabled: true, Rig: { } rig, Data: { } data } || !(data.PixelsPerUnit > 0f)) return;
         context.UsePlaneOf(Transform);
         context.Canvas.Concat(SKMatrix.CreateScale(1f / data.PixelsPerUnit, 1f / data.PixelsPerUnit));
-        RigDrawing.Draw(context, rig, Color * context.LookOf(MaterialValues).MaterialColor);
+        var values = MaterialValues;
+        RigDrawing.Draw(context, rig, Color * context.LookOf(values).MaterialColor,
+            RigDrawing.AddedColor(values.ShaderName, values.GetColor(RigDrawing.SumColorProperty, Color.Clear)));
     }
 }

@@ -6,7 +6,8 @@ namespace Skeletal;
 
 /// <summary>
 /// Draws the <see cref="UiRig"/> of its object as a UI graphic, so it sorts, masks and fades with its canvas:
-/// one rig unit per canvas unit, the rig's origin at the rectangle's pivot, tinted by the rig's colour.
+/// one rig unit per canvas unit, the rig's origin at the rectangle's pivot, tinted by the rig's colour (a
+/// sum-colour material adds its colour after the tint).
 /// </summary>
 public sealed class UiRigGraphic : Graphic
 {
@@ -23,6 +24,7 @@ public sealed class UiRigGraphic : Graphic
         var tint = source.Color * StateTint;
         tint = tint.WithAlpha(tint.A * context.GroupAlpha);
         context.UsePlaneOf(Transform);
-        RigDrawing.Draw(context, rig, tint * DrawLook(context).MaterialColor);
+        var material = MaterialForRendering;
+        RigDrawing.Draw(context, rig, tint * DrawLook(context).MaterialColor, RigDrawing.AddedColor(material.ShaderName, RigDrawing.SumColorOf(material)));
     }
 }

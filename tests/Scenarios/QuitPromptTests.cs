@@ -114,4 +114,23 @@ public sealed class QuitPromptTests : IDisposable
         Assert.True(holder.IsAlive());
         Assert.False(Popup.parentCanvasGroup!.Owner.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_prompt_rabbit_nods_on_its_own_and_sways_when_tapped()
+    {
+        Back();
+        var rabbit = EngineObject.FindAllOfType<PopupRabbitAnimation>().Single(r => r.Owner.ActiveInHierarchy);
+
+        float head = rabbit.head!.EulerAngles.Z;
+        _app.T.StepSeconds(0.3f);
+        Assert.NotEqual(head, rabbit.head.EulerAngles.Z, 1);
+
+        var corners = new Engine.Maths.Vector3[4];
+        ((RectTransform)rabbit.button!.Transform).GetWorldCorners(corners);
+        var tap = (corners[0] + corners[2]) * 0.5f;
+        _app.T.Touches.Tap(tap.X, tap.Y);
+        _app.T.StepSeconds(0.2f);
+        float sway = rabbit.rabbitParent!.EulerAngles.Z;
+        Assert.True(sway is > 1f and < 359f, $"the rabbit sways ({sway}°)");
+    }
 }

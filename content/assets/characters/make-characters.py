@@ -178,9 +178,10 @@ def seagull():
     r.bone("head", "root", (45, 27))
     r.bone("eye", "head", (52, 20))
     r.slot("body", "root", "gull_body")
-    r.slot("wing", "wing", "gull_wing")
     r.slot("head", "head", "gull_head")
     r.slot("eye", "eye", "face_eye", box=(23, 27, 8, 8), size=0.45, at=(52, 20))
+    # Over the head: the wing's tip covers where the head was cut from the body.
+    r.slot("wing", "wing", "gull_wing")
     flap = rot((0, 0), (0.15, 18), (0.3, 0), (0.45, 18), (0.7, 0))
     hop = move((0, 0, 0), (0.2, 0, 60), (0.4, 0, 0))
     r.animation("gull_idle", 1.2, {"head": {"rotate": rot((0, 0), (0.6, 5), (1.2, 0))}, "root": {"scale": scale((0, 1, 1), (0.6, 1.02, 0.98), (1.2, 1, 1))}})

@@ -122,4 +122,23 @@ public class RigDrawingTests : IDisposable
         rig.Color = new Color(1f, 1f, 1f, 0.5f);
         Assert.True(Shows(40, 30, new Color(0.25f, 0f, 0f)), "the rig's alpha times the group's");
     }
+
+    [Fact]
+    public void A_sum_colour_material_adds_its_colour_after_the_tint_in_the_world_and_on_a_canvas()
+    {
+        var scene = SceneCharacter(x: -2f);
+        var material = new Material(ShaderNames.SumColor);
+        material.SetColor("_SumColor", new Color(0f, 0.5f, 0f, 0f));
+        scene.Renderer.SharedMaterial = material;
+        scene.Renderer.Color = new Color(0.5f, 1f, 1f);
+        Assert.True(Shows(30, 50, new Color(0.5f, 0.5f, 0f)), "the world rig's body");
+
+        var canvas = UiScene.Canvas();
+        _t.StepFrames();
+        var ui = UiScene.Add<UiRig>("probe", canvas.Transform, 60, 20, 10, 10);
+        ui.Data = scene.Data;
+        ui.Material = material;
+        _t.StepFrames(1);
+        Assert.True(Shows(60, 20, new Color(1f, 0.5f, 0f)), "the canvas rig's body");
+    }
 }
