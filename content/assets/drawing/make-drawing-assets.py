@@ -4,12 +4,15 @@ nothing to install) and the backgrounds as SVG, with OpenMoji pictures (decor_*.
 ../import-openmoji.py) placed in the margins beside the paper. Stickers and stamps are OpenMoji SVG files
 drawn at their shown size by the game. The files are committed; run this only to change them."""
 import math
+import importlib
 import os
-import re
+import sys
 import struct
 import zlib
 
 HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, os.path.dirname(HERE))
+nested = importlib.import_module("import-openmoji").nested
 
 
 def write_png(name, size, pixel):
@@ -52,12 +55,7 @@ write_png("pattern_stripes.png", 64, lambda x, y: (230, 40, 40, 255) if (x + y) 
 write_png("pattern_checks.png", 64, lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255))
 
 def placed(name, x, y, size):
-    """An OpenMoji picture of this folder as a nested picture of size x size at (x, y); its ids made unique."""
-    with open(os.path.join(HERE, "decor_" + name + ".svg"), encoding="utf-8") as f:
-        svg = f.read()
-    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
-    inner = re.sub(r'id="([^"]*)"', lambda m: f'id="{name}-{x}-{y}-{m.group(1)}"', inner)
-    return f'<svg x="{x}" y="{y}" width="{size}" height="{size}" viewBox="0 0 72 72">{inner}</svg>'
+    return nested(os.path.join(HERE, "decor_" + name + ".svg"), x, y, size, size)
 
 
 # Free places of the 1920 x 1080 screen (y down): between the brush column and the paper, and between the
