@@ -3,11 +3,10 @@
 nothing to install) and the backgrounds as SVG, with OpenMoji pictures (decor_*.svg, imported by
 ../import-openmoji.py) placed in the margins beside the paper. Stickers and stamps are OpenMoji SVG files
 drawn at their shown size by the game. The files are committed; run this only to change them."""
-import math
 import importlib
 import os
-import sys
 import struct
+import sys
 import zlib
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -30,29 +29,15 @@ def write_png(name, size, pixel):
         f.write(png)
 
 
-def star(cx, cy, outer, inner, points=5):
-    corners = []
-    for i in range(points * 2):
-        r = outer if i % 2 == 0 else inner
-        a = math.pi / 2 + i * math.pi / points
-        corners.append((cx + r * math.cos(a), cy + r * math.sin(a)))
-    return corners
+# Patterns: 128 px tiles (a stroke shows one about 86 pixels wide on a 1080-high screen), drawn in the line's
+# colour (the background colour) times these; each design is laid out on a 64-unit tile.
+def tile(shape):
+    return lambda x, y: shape(x / 2, y / 2)
 
 
-def inside(poly, x, y):
-    hit = False
-    for (x1, y1), (x2, y2) in zip(poly, poly[1:] + poly[:1]):
-        if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
-            hit = not hit
-    return hit
-
-
-CLEAR = (0, 0, 0, 0)
-
-# Patterns: 64 px tiles, drawn in the line's colour (the background colour) times these.
-write_png("pattern_dots.png", 64, lambda x, y: (40, 90, 220, 255) if (x % 32 - 16) ** 2 + (y % 32 - 16) ** 2 < 64 else (255, 230, 80, 255))
-write_png("pattern_stripes.png", 64, lambda x, y: (230, 40, 40, 255) if (x + y) % 32 < 16 else (255, 255, 255, 255))
-write_png("pattern_checks.png", 64, lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255))
+write_png("pattern_dots.png", 128, tile(lambda x, y: (40, 90, 220, 255) if (x % 32 - 16) ** 2 + (y % 32 - 16) ** 2 < 64 else (255, 230, 80, 255)))
+write_png("pattern_stripes.png", 128, tile(lambda x, y: (230, 40, 40, 255) if (x + y) % 32 < 16 else (255, 255, 255, 255)))
+write_png("pattern_checks.png", 128, tile(lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255)))
 
 def placed(name, x, y, size):
     return nested(os.path.join(HERE, "decor_" + name + ".svg"), x, y, size, size)
