@@ -24,11 +24,12 @@ import tempfile
 VERSION = "17.0.0"
 ASSETS = os.path.dirname(os.path.abspath(__file__))
 LINE_ART_STROKE = 2.5  # the package's line art has 2-unit strokes (a few thinner) on a 72-unit box
+LOCAL_PACKAGE = "/work/openmoji/package"  # where the package is unpacked on the team's machines
 SOURCE = re.compile(r"^(black|color)/svg/[0-9A-F]+(-[0-9A-F]+)*\.svg$")
 
 
 def package_folder(temp):
-    for candidate in (os.environ.get("OPENMOJI_PACKAGE"), "/work/openmoji/package"):
+    for candidate in (os.environ.get("OPENMOJI_PACKAGE"), LOCAL_PACKAGE):
         if candidate and os.path.isfile(os.path.join(candidate, "LICENSE.txt")):
             return candidate
     subprocess.run(["npm", "pack", "openmoji@" + VERSION, "--silent"], cwd=temp, check=True, stdout=subprocess.DEVNULL)
