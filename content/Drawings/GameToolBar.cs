@@ -30,6 +30,7 @@ public static class GameToolBar
 
     /// <summary>Diameters of the eraser widths' discs, in the order of <see cref="GameScene.EraserWidths"/>.</summary>
     public static readonly float[] EraserDiscSizes = { 30f, 56f, 92f };
+
     public const float BrushColumnX = 100f;
     public static float BrushY(int index) => 940f - 140f * index;
     public const float PaletteColumnX = 1820f;

@@ -88,7 +88,7 @@ public static class CarWashScene
         var template = SceneObject.CreateTemplate("SoapBubble");
         template.Transform.LocalScale = Vector3.One * 0.6f;
         var sprite = template.AddComponent<SpriteRenderer>();
-        sprite.Sprite = MinigameArt.Disc("carwash_bubble", new Color(0.85f, 0.95f, 1f, 0.85f));
+        sprite.Sprite = MinigameArt.SvgSprite("carwash_bubble");
         sprite.SortingOrder = 15;
         template.AddComponent<BubbloraBubbleSpawnedV2>();
         template.AddComponent<RandomSpriteColor>().colors = new[] { new Color(0.85f, 0.95f, 1f, 0.85f), new Color(1f, 0.85f, 0.95f, 0.85f), new Color(0.9f, 1f, 0.85f, 0.85f) };
@@ -122,7 +122,7 @@ public static class CarWashScene
         template.Layer = Physics2DQueries.IgnoreCastsLayer;
         template.Transform.LocalScale = new Vector3(0.15f, 0.3f, 1f);
         var sprite = template.AddComponent<SpriteRenderer>();
-        sprite.Sprite = MinigameArt.Disc("carwash_drop", new Color(0.4f, 0.7f, 1f, 0.9f));
+        sprite.Sprite = MinigameArt.SvgSprite("carwash_drop");
         sprite.SortingOrder = 26;
         var collider = template.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(1f, 1f);

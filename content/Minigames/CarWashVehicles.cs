@@ -46,7 +46,7 @@ public static class CarWashVehicles
 
     private static SpriteRenderer[] DirtSpots(Transform parent, Vector2 size)
     {
-        var mud = MinigameArt.Disc("carwash_dirt", new Color(0.45f, 0.32f, 0.18f, 0.9f));
+        var mud = MinigameArt.SvgSprite("carwash_dirt");
         var spots = new List<SpriteRenderer>();
         for (int i = 0; i < 6; i++)
         {

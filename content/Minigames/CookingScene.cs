@@ -200,7 +200,8 @@ public static class CookingScene
     private static Ingredient BuildIngredient(MinigameCookingController controller, int i)
     {
         var (name, soup, color1, color2) = Ingredients[i];
-        var sprite = MinigameArt.Disc("ingredient_" + name, soup);
+        // 1.4 units: about 150 pixels on a 1080-high screen.
+        var sprite = MinigameArt.SvgSprite("ingredient_" + name, 192);
         var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], 5);
         icon.Transform.LocalScale = Vector3.One * 1.4f;
         icon.Owner.AddComponent<CircleCollider2D>().Radius = 0.5f;

@@ -5,13 +5,17 @@ using VectorGraphics;
 
 namespace Content.Minigames;
 
-/// <summary>The minigames' pictures: SVG files under assets/minigames, and plain round sprites.</summary>
+/// <summary>The minigames' pictures: SVG files under assets/minigames, drawn as vector pictures or sprites, and plain round sprites.</summary>
 internal static class MinigameArt
 {
     public static string File(string name) => Path.Combine(ContentPack.AssetsFolder, "minigames", name + ".svg");
 
     public static VectorPicture Picture(string name) =>
         VectorPicture.Load(File(name)) ?? throw new FileNotFoundException("Missing minigame picture", name);
+
+    /// <summary>The SVG picture <paramref name="name"/> as a sprite one world unit wide, drawn at <paramref name="pixels"/> pixels.</summary>
+    public static Sprite SvgSprite(string name, int pixels = 128) =>
+        Content.Drawings.DrawingPictures.Whole(Content.Drawings.SvgTexture.Render(File(name), pixels), name, pixels);
 
     /// <summary>A disc of the colour on a transparent square, one world unit across at 32 pixels per unit.</summary>
     public static Sprite Disc(string name, Color color, int size = 32)

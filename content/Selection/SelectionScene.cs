@@ -80,8 +80,8 @@ public static class SelectionScene
         var picture = new SceneObject("Picture", background.Transform).AddComponent<SpriteRenderer>();
         var texture = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(ContentPack.AssetsFolder, file)))
             ?? throw new InvalidDataException("Unreadable background " + file);
-        // 108 pixels over the camera's 10 units of height.
-        picture.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 10.8f);
+        // Its height over the camera's 10 units of height: drawn at the 1080 pixels it is shown at.
+        picture.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), texture.Height / 10f);
         picture.SortingOrder = -10;
         CoverView(picture.Owner);
         return background;

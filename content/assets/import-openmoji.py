@@ -23,12 +23,13 @@ import tempfile
 
 VERSION = "17.0.0"
 ASSETS = os.path.dirname(os.path.abspath(__file__))
-LINE_ART_STROKE = 2.5  # the package's line art has 2-unit strokes on a 72-unit box
+LINE_ART_STROKE = 2.5  # the package's line art has 2-unit strokes (a few thinner) on a 72-unit box
+LOCAL_PACKAGE = "/work/openmoji/package"  # where the package is unpacked on the team's machines
 SOURCE = re.compile(r"^(black|color)/svg/[0-9A-F]+(-[0-9A-F]+)*\.svg$")
 
 
 def package_folder(temp):
-    for candidate in (os.environ.get("OPENMOJI_PACKAGE"), "/work/openmoji/package"):
+    for candidate in (os.environ.get("OPENMOJI_PACKAGE"), LOCAL_PACKAGE):
         if candidate and os.path.isfile(os.path.join(candidate, "LICENSE.txt")):
             return candidate
     subprocess.run(["npm", "pack", "openmoji@" + VERSION, "--silent"], cwd=temp, check=True, stdout=subprocess.DEVNULL)
@@ -61,9 +62,23 @@ def inside(folder, relative):
 
 def thicken(svg):
     def wider(match):
-        width = float(match.group(2)) * LINE_ART_STROKE / 2.0
+        # Thinner detail lines are widened as much as the main ones: none is left too thin to colour up to.
+        width = max(float(match.group(2)), 2.0) * LINE_ART_STROKE / 2.0
         return f'{match.group(1)}"{width:g}"'
     return re.sub(r'(stroke-width=)"([0-9.]+)"', wider, svg)
+
+
+def nested(path, x, y, width, height, view_box="0 0 72 72", fit="xMidYMid meet"):
+    """The picture at path as a nested picture of an SVG built from several, its ids made unique.
+
+    view_box cuts out part of the 72-unit box; fit is the SVG preserveAspectRatio ("none" stretches it)."""
+    with open(path, encoding="utf-8") as f:
+        svg = f.read()
+    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
+    prefix = f"{os.path.splitext(os.path.basename(path))[0]}-{x}-{y}-"
+    inner = re.sub(r'id="([^"]*)"', lambda m: f'id="{prefix}{m.group(1)}"', inner)
+    return (f'<svg x="{x}" y="{y}" width="{width}" height="{height}" viewBox="{view_box}" '
+            f'preserveAspectRatio="{fit}">{inner}</svg>')
 
 
 def main():

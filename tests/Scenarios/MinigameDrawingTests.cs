@@ -9,9 +9,9 @@ public sealed class MinigameDrawingTests
     private static readonly Color Background = new(0.188f, 0.302f, 0.471f);
 
     [Theory]
-    [InlineData("Minigame_Cooking", "the pot", 960, 262, 0.353f, 0.373f, 0.420f)]
-    [InlineData("Minigame_Cooking", "the red ingredient", 257, 810, 0.902f, 0.200f, 0.149f)]
-    [InlineData("Minigame_CarWash", "the car's body", 1160, 368, 0.227f, 0.525f, 0.831f)]
+    [InlineData("Minigame_Cooking", "the pot", 960, 262, 1f, 1f, 1f)]
+    [InlineData("Minigame_Cooking", "the red ingredient", 257, 810, 0.918f, 0.353f, 0.278f)]
+    [InlineData("Minigame_CarWash", "the car's body", 1160, 368, 0.918f, 0.353f, 0.278f)]
     [InlineData("Minigame_CarWash", "the foam roller", 1444, 289, 0.322f, 0.769f, 0.910f)]
     public void A_piece_of_the_minigame_is_drawn_where_it_stands(string scene, string piece, int x, int y, float r, float g, float b)
     {

@@ -3,13 +3,15 @@
 nothing to install) and the backgrounds as SVG, with OpenMoji pictures (decor_*.svg, imported by
 ../import-openmoji.py) placed in the margins beside the paper. Stickers and stamps are OpenMoji SVG files
 drawn at their shown size by the game. The files are committed; run this only to change them."""
-import math
+import importlib
 import os
-import re
 import struct
+import sys
 import zlib
 
 HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, os.path.dirname(HERE))
+nested = importlib.import_module("import-openmoji").nested
 
 
 def write_png(name, size, pixel):
@@ -27,37 +29,18 @@ def write_png(name, size, pixel):
         f.write(png)
 
 
-def star(cx, cy, outer, inner, points=5):
-    corners = []
-    for i in range(points * 2):
-        r = outer if i % 2 == 0 else inner
-        a = math.pi / 2 + i * math.pi / points
-        corners.append((cx + r * math.cos(a), cy + r * math.sin(a)))
-    return corners
+# Patterns: 128 px tiles (a stroke shows one about 86 pixels wide on a 1080-high screen), drawn in the line's
+# colour (the background colour) times these; each design is laid out on a 64-unit tile.
+def tile(shape):
+    return lambda x, y: shape(x / 2, y / 2)
 
 
-def inside(poly, x, y):
-    hit = False
-    for (x1, y1), (x2, y2) in zip(poly, poly[1:] + poly[:1]):
-        if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
-            hit = not hit
-    return hit
-
-
-CLEAR = (0, 0, 0, 0)
-
-# Patterns: 64 px tiles, drawn in the line's colour (the background colour) times these.
-write_png("pattern_dots.png", 64, lambda x, y: (40, 90, 220, 255) if (x % 32 - 16) ** 2 + (y % 32 - 16) ** 2 < 64 else (255, 230, 80, 255))
-write_png("pattern_stripes.png", 64, lambda x, y: (230, 40, 40, 255) if (x + y) % 32 < 16 else (255, 255, 255, 255))
-write_png("pattern_checks.png", 64, lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255))
+write_png("pattern_dots.png", 128, tile(lambda x, y: (40, 90, 220, 255) if (x % 32 - 16) ** 2 + (y % 32 - 16) ** 2 < 64 else (255, 230, 80, 255)))
+write_png("pattern_stripes.png", 128, tile(lambda x, y: (230, 40, 40, 255) if (x + y) % 32 < 16 else (255, 255, 255, 255)))
+write_png("pattern_checks.png", 128, tile(lambda x, y: (40, 170, 60, 255) if (x // 16 + y // 16) % 2 == 0 else (255, 255, 255, 255)))
 
 def placed(name, x, y, size):
-    """An OpenMoji picture of this folder as a nested picture of size x size at (x, y); its ids made unique."""
-    with open(os.path.join(HERE, "decor_" + name + ".svg"), encoding="utf-8") as f:
-        svg = f.read()
-    inner = re.sub(r"^.*?<svg[^>]*>", "", svg, count=1, flags=re.S).rsplit("</svg>", 1)[0]
-    inner = re.sub(r'id="([^"]*)"', lambda m: f'id="{name}-{x}-{y}-{m.group(1)}"', inner)
-    return f'<svg x="{x}" y="{y}" width="{size}" height="{size}" viewBox="0 0 72 72">{inner}</svg>'
+    return nested(os.path.join(HERE, "decor_" + name + ".svg"), x, y, size, size)
 
 
 # Free places of the 1920 x 1080 screen (y down): between the brush column and the paper, and between the
