@@ -19,10 +19,18 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
 
     private static string? m_language;
     private static string? m_twoCharLanguage;
+
+    // Kept beside the other cached names as the toolkit has it; every read of ThreeCharLanguage computes it afresh.
+#pragma warning disable CS0414
+    private static string? m_threeCharLanguage;
+#pragma warning restore CS0414
     private static bool isOnline;
 
     public DeviceSystemInfo systemInfo = new();
     public bool EditorOfflineMode;
+
+    /// <summary>A date text; nothing reads or writes it.</summary>
+    public string? CurrentDate;
     public UserData userInfo = new();
     public string welcomeSurveyResourcesPath = "Prefabs/Menus/StartQuestionsCanvas";
 
@@ -44,6 +52,7 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
     {
         m_language = null;
         m_twoCharLanguage = null;
+        m_threeCharLanguage = null;
         isOnline = false;
     });
 
@@ -101,7 +110,7 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
                 "ROMANIAN" => "ROU",
                 _ => complete[..3],
             };
-            return code.ToUpperInvariant();
+            return m_threeCharLanguage = code.ToUpperInvariant();
         }
     }
 

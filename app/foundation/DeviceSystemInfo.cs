@@ -10,4 +10,11 @@ public class DeviceSystemInfo
 
     public string localCurrencySymbol = "";
     public DateTime localDateTime;
+
+    // The store and remote fields are part of the record but nothing in this app fills them.
+    public string storeCurrency = "";
+    public string remoteDateString = "";
+    public DateTime remoteDateTime;
+    public string deviceModel = "";
+    public string operatingSystem = "";
 }

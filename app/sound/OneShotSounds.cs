@@ -82,7 +82,7 @@ internal sealed class OneShotSounds
             var sound = Sounds[i];
             if (sound.Name != bare) continue;
             m_requests.StopLoader(sound);
-            m_handles.Remove(sound);
+            m_handles.RemoveSoundInternal(sound);
             Sounds.RemoveAt(i);
             m_handles.Discard(sound);
             return;

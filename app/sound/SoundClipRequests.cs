@@ -17,8 +17,8 @@ internal sealed class SoundClipRequests
     private readonly SoundManager m_host;
     private readonly SoundHandles m_handles;
     private readonly SoundPreloads m_preloads;
-    private bool m_loadingInProgress;
-    private Routine? m_addressableRequest;
+    private bool loadingInProgress;
+    private Routine? addressableRequest;
 
     public SoundClipRequests(SoundManager host, SoundHandles handles, SoundPreloads preloads)
     {
@@ -45,7 +45,7 @@ internal sealed class SoundClipRequests
         handle.LoadingCoroutine?.Stop();
         if (handle.IsPossessedLoading)
         {
-            m_loadingInProgress = false;
+            loadingInProgress = false;
             handle.IsPossessedLoading = false;
         }
         handle.IsLoading = false;
@@ -54,17 +54,15 @@ internal sealed class SoundClipRequests
     private IEnumerator PlayAfterLoad(SMSound handle, string name, bool fromGlobals, bool replaceToOGG)
     {
         handle.IsLoading = true;
-        while (m_loadingInProgress) yield return null;
-        m_loadingInProgress = true;
+        while (loadingInProgress) yield return null;
+        loadingInProgress = true;
         handle.IsPossessedLoading = true;
         if (!fromGlobals && replaceToOGG) name = SoundNames.WithOggRule(name);
         AudioClip? clip = null;
-        string address = fromGlobals ? name : SoundNames.AppSound(name);
-        // Tracked for this scene: a clip of the same name already tracked answers at once.
-        m_addressableRequest = m_host.StartRoutine(AddressablesManager.LoadAssetPersistentAsyncCR<AudioClip>(address, c => clip = c, null, false));
-        yield return m_addressableRequest;
+        addressableRequest = fromGlobals ? RequestGlobalSoundClip(name, c => clip = c) : RequestSoundClipFromAppAddressablePath(name, c => clip = c);
+        yield return addressableRequest;
         handle.IsPossessedLoading = false;
-        m_loadingInProgress = false;
+        loadingInProgress = false;
         handle.IsLoading = false;
         if (clip is null)
         {
@@ -79,8 +77,16 @@ internal sealed class SoundClipRequests
         }
         Play(handle.Source, clip);
         Log.ToFilter("Playing " + name, kFilter);
-        m_addressableRequest?.Stop();
+        addressableRequest?.Stop();
     }
+
+    private Routine RequestGlobalSoundClip(string name, Action<AudioClip> onLoaded) => RequestClip(name, onLoaded);
+
+    private Routine RequestSoundClipFromAppAddressablePath(string name, Action<AudioClip> onLoaded) => RequestClip(SoundNames.AppSound(name), onLoaded);
+
+    // Tracked for this scene: a clip of the same name already tracked answers at once.
+    private Routine RequestClip(string address, Action<AudioClip> onLoaded) =>
+        m_host.StartRoutine(AddressablesManager.LoadAssetPersistentAsyncCR(address, onLoaded, null, false));
 
     private static void Play(AudioSource source, AudioClip clip)
     {

@@ -60,7 +60,7 @@ internal sealed class SoundHandles
     }
 
     /// <summary>Stops the source at once; a loop also leaves its list and loses its source.</summary>
-    public void Remove(SMSound handle)
+    public void RemoveSoundInternal(SMSound handle)
     {
         Tweens.Kill(handle);
         if (handle.Source.IsAlive())

@@ -99,7 +99,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             return;
         }
         _inited = true;
-        SoundManagerSettings.LoadSettings();
+        InitializeSettings();
         if (m_settings is null)
         {
             m_settings = GameEngine.Current.Resources.Load<SoundManagerSettings>(SoundManagerSettings.ResourceName);
@@ -118,6 +118,8 @@ public sealed class SoundManager : Singleton<SoundManager>
         m_tracks.ApplyAmbianceMuted();
         m_settings.Initialize();
     }
+
+    private static void InitializeSettings() => SoundManagerSettings.LoadSettings();
 
     protected override void OnStart()
     {
@@ -142,7 +144,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             bool paused = GameEngine.Current.Time.TimeScale < 0.1f;
             if (AudioListener.Paused != paused) AudioListener.Paused = paused;
         }
-        m_tracks.Update(GameEngine.Current.Time.UnscaledDeltaTime);
+        m_tracks.UpdateMusicAndAmbiance(GameEngine.Current.Time.UnscaledDeltaTime);
     }
 
     protected override void OnLateStep() => m_handles.FollowAttachments();
@@ -247,7 +249,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public static void LoadSound(string name)
     {
-        if (Live is { } live && !string.IsNullOrEmpty(name)) live.m_preloads.Load(name);
+        if (Live is { } live && !string.IsNullOrEmpty(name)) live.m_preloads.LoadSoundInternal(name);
     }
 
     public static void LoadSounds(IList<string>? names)
@@ -260,7 +262,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <remarks>Every unload is already immediate, so there is nothing for a forced one to add; the parameter stays for existing callers.</remarks>
     public static void UnloadSound(string name, bool force = false)
     {
-        if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.m_preloads.Unload(name);
+        if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.m_preloads.UnloadSoundInternal(name);
     }
 
     public static void UnloadSounds(IList<string>? names) => UnloadSounds(names, false);
@@ -273,7 +275,9 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>Stops every loop sound that is not persistent and unloads every preloaded sound; the argument is not used.</summary>
     /// <remarks>Loaded sounds are not recorded by scene, so the scenes named cannot narrow the unload.</remarks>
-    public void UnloadSceneSounds(IList<string>? sceneNames)
+    public void UnloadSceneSounds(IList<string>? sceneNames) => UnloadSoundsAndLoopSounds();
+
+    private void UnloadSoundsAndLoopSounds()
     {
         m_loops.StopSceneLoops();
         var loaded = m_preloads.Loaded;
@@ -311,14 +315,14 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public static SoundManagerSettings? Settings => Live?.m_settings;
 
-    public static void PlayMusic(string name, bool isGlobal) => Live?.m_tracks.PlayMusic(name, isGlobal);
+    public static void PlayMusic(string name, bool isGlobal) => Live?.m_tracks.PlayMusicInternal(name, isGlobal);
 
-    public static void StopMusic() => Live?.m_tracks.StopMusic();
+    public static void StopMusic() => Live?.m_tracks.StopMusicInternal();
 
     /// <summary>Ambiance is always an app track.</summary>
-    public static void PlayAmbiance(string name) => Live?.m_tracks.PlayAmbiance(name);
+    public static void PlayAmbiance(string name) => Live?.m_tracks.PlayAmbianceInternal(name);
 
-    public static void StopAmbiance() => Live?.m_tracks.StopAmbiance();
+    public static void StopAmbiance() => Live?.m_tracks.StopAmbianceInternal();
 
     public static void SetMusicVolume(float volume)
     {

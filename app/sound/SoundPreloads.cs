@@ -11,12 +11,12 @@ namespace Vexo;
 /// </summary>
 internal sealed class SoundPreloads
 {
-    private readonly List<string> m_loaded = new();
+    private readonly List<string> loadedSounds = new();
 
     public Dictionary<string, SoundManager.PreloadedClip> Clips { get; } = new(16);
 
     /// <summary>The names loaded ahead by name, oldest first.</summary>
-    public IReadOnlyList<string> Loaded => m_loaded;
+    public IReadOnlyList<string> Loaded => loadedSounds;
 
     public void Enter(IEnumerable<AudioClip> clips)
     {
@@ -30,9 +30,9 @@ internal sealed class SoundPreloads
         return found;
     }
 
-    public void Load(string name)
+    public void LoadSoundInternal(string name)
     {
-        if (m_loaded.Contains(name)) return;
+        if (loadedSounds.Contains(name)) return;
         if (Clips.ContainsKey(SoundNames.Bare(name)))
         {
             Log.Info("Trying to load an already loaded sound!");
@@ -42,16 +42,16 @@ internal sealed class SoundPreloads
         Log.Error("LOADING SOUND");
         // Both candidates are asked for and whichever exists answers; a missing one only logs its failed load.
         foreach (var address in SoundNames.Candidates(name, SoundNames.AppSound))
-            AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoaded, null, false);
+            AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoadSoundInternalFinished, null, false);
     }
 
-    public void Unload(string name)
+    public void UnloadSoundInternal(string name)
     {
-        if (!m_loaded.Contains(name)) name = SoundNames.Bare(name);
+        if (!loadedSounds.Contains(name)) name = SoundNames.Bare(name);
         if (!Clips.TryGetValue(name, out var preloaded)) return;
         Clips.Remove(name);
         if (!preloaded.clip.PreloadAudioData) preloaded.clip.UnloadAudioData();
-        m_loaded.Remove(name);
+        loadedSounds.Remove(name);
         if (!AddressablesManager.Instance.IsAlive()) return;
         var tracked = AddressablesManager.Instance.loadedObjectsResetedEndOfScene;
         foreach (var entry in tracked.AsEnumerable().Reverse().ToList())
@@ -63,12 +63,12 @@ internal sealed class SoundPreloads
         }
     }
 
-    private void OnLoaded(AudioClip? clip)
+    private void OnLoadSoundInternalFinished(AudioClip? clip)
     {
         if (clip is null) return;
         if (!clip.PreloadAudioData) clip.LoadAudioData();
         if (Clips.ContainsKey(clip.Name)) return;
-        m_loaded.Add(clip.Name);
+        loadedSounds.Add(clip.Name);
         Clips[clip.Name] = new SoundManager.PreloadedClip(clip, 1);
     }
 }

@@ -28,7 +28,7 @@ internal sealed class SoundStopper
         if (!handle.IsValid) return;
         if (!fadeOut)
         {
-            m_handles.Remove(handle);
+            m_handles.RemoveSoundInternal(handle);
             return;
         }
         FadeOut(handle, fadeTime);
@@ -48,6 +48,6 @@ internal sealed class SoundStopper
             }, 0f, fadeTime)
             .SetEase(Ease.OutSine)
             .SetTarget(handle)
-            .OnComplete(() => m_handles.Remove(handle));
+            .OnComplete(() => m_handles.RemoveSoundInternal(handle));
     }
 }

@@ -23,10 +23,11 @@ internal sealed class SoundTrackChannel
     public bool IsCurrent(string name) =>
         CurrentName.Length > 0 && SoundManager.GetSoundInternalNameWithoutPath(name) == SoundManager.GetSoundInternalNameWithoutPath(CurrentName);
 
-    /// <summary>Starts the clip as the current track under <paramref name="parent"/>; the track it replaces begins to fade out.</summary>
+    public IReadOnlyList<SoundManager.SMMusicFadingOut> FadingsOut => m_fadingOut;
+
+    /// <summary>Starts the clip as the current track under <paramref name="parent"/>; the caller has stopped the one it replaces.</summary>
     public void Start(AudioClip clip, Transform parent, AudioMixerGroup? output, bool muted, float targetVolume, float fadeTime)
     {
-        Stop(fadeTime);
         CurrentName = clip.Name;
         var source = new SceneObject(m_objectPrefix + clip.Name, parent).AddComponent<AudioSource>();
         source.OutputGroup = output;
@@ -41,22 +42,24 @@ internal sealed class SoundTrackChannel
         m_current = new SoundManager.SMMusic { Source = source, FadingIn = true, TargetVolume = targetVolume, Timer = 0f, FadingTime = fadeTime };
     }
 
-    /// <summary>Forgets the current name and fades the current track out, when there is one.</summary>
-    public void Stop(float fadeTime)
+    /// <summary>Forgets the current name and, when there is a current track, hands it to <paramref name="startFadingOut"/> and forgets it.</summary>
+    public void Stop(Action<SoundManager.SMMusic> startFadingOut)
     {
         CurrentName = "";
-        if (m_current is null) return;
-        m_fadingOut.Add(new SoundManager.SMMusicFadingOut
-        {
-            Source = m_current.Source,
-            Timer = 0f,
-            FadingTime = fadeTime,
-            StartVolume = m_current.Source.IsAlive() ? m_current.Source.Volume : 0f,
-        });
+        if (m_current is not { } current) return;
         m_current = null;
+        startFadingOut(current);
     }
 
-    public void Update(float realSeconds)
+    public void StartFadingOut(SoundManager.SMMusic track, float fadeTime) => m_fadingOut.Add(new SoundManager.SMMusicFadingOut
+    {
+        Source = track.Source,
+        Timer = 0f,
+        FadingTime = fadeTime,
+        StartVolume = track.Source.IsAlive() ? track.Source.Volume : 0f,
+    });
+
+    public void UpdateMusicOrAmbiance(float realSeconds)
     {
         foreach (var fading in m_fadingOut.ToArray())
         {

@@ -17,13 +17,24 @@ internal sealed class SoundTracks
 
     private float FadeTime => m_host.GetSettings()?.MusicFadeTime ?? kDefaultMusicFadeTime;
 
-    public void Update(float realSeconds)
+    /// <summary>The clip name of the current music; empty when none was started or after a stop.</summary>
+    public string currentMusicName => m_music.CurrentName;
+
+    public string currentAmbianceName => m_ambiance.CurrentName;
+
+    /// <summary>Former music sources still fading out.</summary>
+    public IReadOnlyList<SoundManager.SMMusicFadingOut> musicFadingsOut => m_music.FadingsOut;
+
+    public IReadOnlyList<SoundManager.SMMusicFadingOut> ambianceFadingsOut => m_ambiance.FadingsOut;
+
+    /// <summary>The music's fades, then the ambiance's.</summary>
+    public void UpdateMusicAndAmbiance(float realSeconds)
     {
-        m_music.Update(realSeconds);
-        m_ambiance.Update(realSeconds);
+        m_music.UpdateMusicOrAmbiance(realSeconds);
+        m_ambiance.UpdateMusicOrAmbiance(realSeconds);
     }
 
-    public void PlayMusic(string? name, bool isGlobal)
+    public void PlayMusicInternal(string? name, bool isGlobal)
     {
         if (string.IsNullOrEmpty(name))
         {
@@ -31,7 +42,7 @@ internal sealed class SoundTracks
             return;
         }
         if (m_music.IsCurrent(name)) return;
-        Log.ToFilter($"Current Music: {m_music.CurrentName} // new Music: {name}", kFilter);
+        Log.ToFilter($"Current Music: {currentMusicName} // new Music: {name}", kFilter);
         string address = isGlobal ? name : SoundNames.AppMusic(SoundNames.HasExtension(name) ? name : name + ".ogg");
         if (address.Length == 0)
         {
@@ -42,14 +53,14 @@ internal sealed class SoundTracks
     }
 
     /// <summary>Ambiance is always an app track.</summary>
-    public void PlayAmbiance(string? name)
+    public void PlayAmbianceInternal(string? name)
     {
         if (string.IsNullOrEmpty(name))
         {
             Log.ToFilter("Ambiance empty or null", kFilter);
             return;
         }
-        Log.ToFilter($"Current Ambiance: {m_ambiance.CurrentName} // new Ambiance{name}", kFilter);
+        Log.ToFilter($"Current Ambiance: {currentAmbianceName} // new Ambiance{name}", kFilter);
         if (m_ambiance.IsCurrent(name))
         {
             Log.ToFilter("Ambiance already playing: " + name, kFilter);
@@ -64,9 +75,13 @@ internal sealed class SoundTracks
             AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayAmbianceOnLoaded);
     }
 
-    public void StopMusic() => m_music.Stop(FadeTime);
+    public void StopMusicInternal() => m_music.Stop(StartFadingOutMusic);
 
-    public void StopAmbiance() => m_ambiance.Stop(FadeTime);
+    public void StopAmbianceInternal() => m_ambiance.Stop(StartFadingOutAmbiance);
+
+    private void StartFadingOutMusic(SoundManager.SMMusic track) => m_music.StartFadingOut(track, FadeTime);
+
+    private void StartFadingOutAmbiance(SoundManager.SMMusic track) => m_ambiance.StartFadingOut(track, FadeTime);
 
     public void ApplyMusicVolume() => m_music.ApplyVolume(SoundManagerSettings.GetMusicVolumeCorrected());
 
@@ -77,11 +92,17 @@ internal sealed class SoundTracks
     /// <summary>The ambiance takes the music mute: it has none of its own.</summary>
     public void ApplyAmbianceMuted() => m_ambiance.ApplyMute(SoundManagerSettings._mutedMusic);
 
-    private void PlayMusicOnLoaded(AudioClip clip) =>
+    private void PlayMusicOnLoaded(AudioClip clip)
+    {
+        StopMusicInternal();
         m_music.Start(clip, m_host.Transform, m_host.GetSettings()?.MusicAudioMixerGroup, SoundManagerSettings._mutedMusic,
             SoundManagerSettings.GetMusicVolumeCorrected(), FadeTime);
+    }
 
-    private void PlayAmbianceOnLoaded(AudioClip clip) =>
+    private void PlayAmbianceOnLoaded(AudioClip clip)
+    {
+        StopAmbianceInternal();
         m_ambiance.Start(clip, m_host.Transform, m_host.GetSettings()?.AmbianceAudioMixerGroup, SoundManagerSettings._mutedMusic,
             SoundManagerSettings.GetAmbianceVolumeCorrected(), FadeTime);
+    }
 }

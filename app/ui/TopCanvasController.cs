@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Vexo;
 
@@ -20,6 +21,16 @@ public sealed class TopCanvasController : Behaviour
     public void OpenAboutMenu() =>
         UIManager.ForParentsTools?.Open(ForParentsMultimenu.SubmenuType.about, true, UIManager.CanvasTween.fromLeft);
 
-    /// <summary>The news button does nothing in this app.</summary>
+    // The news button and its badge do nothing in this app; the handlers stay for the bar's scene wiring.
     public void OpenNewsMenu() { }
+
+    public void SetNewNewsActiveOrNot(bool active) { }
+
+    public void SetNewsRead() { }
+
+    public void DownloadAndAssignNewsButton() { }
+
+    public void OnNewsButtonDownloadedSucceeded(Texture2D? texture) { }
+
+    public void OnNewsButtonDownloadedFailed(string url) { }
 }

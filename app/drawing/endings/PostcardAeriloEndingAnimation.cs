@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Particles;
 using Engine.UI;
 using KVODRAWING;
 using Tweening;
@@ -19,6 +20,7 @@ public sealed class PostcardAeriloEndingAnimation : DrawingsPlayAnimationBase
     public FollowBezierCurveBase? bezierFollower;
     public Transform? letterPlacedGroup;
     public Transform? carTransform;
+    public ParticleSystem? starParticles;
     public Transform? mailboxRedFlag;
     public bool rotateCarInsteadOfJumping;
     public SoundString backgroundAmbianceSound = new(), envelopeFallingSound = new(), envelopeOnMailboxSound = new();
@@ -86,7 +88,10 @@ public sealed class PostcardAeriloEndingAnimation : DrawingsPlayAnimationBase
         if (bezierFollower is { } follower)
             sequence.Append(Tweens.To(() => follower.position, p => follower.position = p, 1f, 2.1f).SetTarget(follower).SetEase(Ease.OutSine));
         if (mailboxRedFlag is not null) sequence.Insert(2.2f, mailboxRedFlag.LocalRotate(Vector3.Zero, 0.4f).SetEase(Ease.InOutCirc));
+        sequence.InsertCallback(2.6f, () => { if (starParticles.IsAlive()) starParticles!.Play(); });
         if (letterPlacedGroup is not null) sequence.Insert(2.6f, letterPlacedGroup.Scale(m_letterScale, 0.33f).SetEase(Ease.OutSine));
+        if (carTransform.IsAlive() && carTransform!.Owner.GetComponentInChildren<CarCharacterAnimation>(true) is { } character)
+            character.goodFeedbackSound?.Play(2.93f);
         AppendVehicle(sequence);
         sequence.AppendInterval(1f).AppendCallback(RunFinished).AppendCallback(StartNewGame);
     }

@@ -34,15 +34,23 @@ public sealed class NewsUIElement : Behaviour, ILanguageListener
     private Texture? m_downloadedTexture;
     private bool m_closingMenu;
     private string m_localizedVideoLink = "";
+    private ForParentsMultimenu? m_forParents;
 
     public Texture? DownloadedTexture => m_downloadedTexture;
 
-    protected override void OnStart() => Localizer.AddListener(this);
+    protected override void OnStart()
+    {
+        // The thumbnail is dropped whenever the for-parents area closes.
+        m_forParents = UIManager.ForParentsTools;
+        if (m_forParents.IsAlive()) m_forParents!.onPanelClosedCallback += UnloadDataOnClosingPanel;
+        Localizer.AddListener(this);
+    }
 
     protected override void OnEnabled() => m_closingMenu = false;
 
     protected override void OnDestroyed()
     {
+        if (m_forParents.IsAlive()) m_forParents!.onPanelClosedCallback -= UnloadDataOnClosingPanel;
         Localizer.RemoveListener(this);
         StopAllRoutines();
     }
@@ -128,6 +136,16 @@ public sealed class NewsUIElement : Behaviour, ILanguageListener
     public bool HasVideo() => false;
 
     public bool AssignVideo() => false;
+
+    public void UnLoadVideo() { }
+
+    public void DownloadAndAssignTexture() { }
+
+    public void AssignAndPlayVideoOnThumbnailWhenReady() { }
+
+    public void PlayFullScreenVideo() { }
+
+    public void AssignVideoAndSetPaused() { }
 
     public void PlayVideoInThumbnail() => StopWaiting();
 

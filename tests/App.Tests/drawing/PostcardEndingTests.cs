@@ -71,3 +71,32 @@ public class PostcardEndingTests : IDisposable
         Assert.Equal(2, _t.Engine.Analytics.Named("drawing_complete").Count());
     }
 }
+
+public class PostcardMailboxTests
+{
+    [Fact]
+    public void The_stars_go_off_at_two_point_six_seconds_of_the_mailbox_and_the_vehicle_cheers_at_two_point_nine_three()
+    {
+        using var s = new App.Tests.sound.SoundFixture();
+        var ending = new SceneObject("Postcard").AddComponent<PostcardAeriloEndingAnimation>();
+        new SceneObject("Content").Transform.SetParent(ending.Transform, keepWorldPose: false);
+        ending.fadeCanvas = UiObject.Create("Fade").AddComponent<CanvasGroup>();
+        ending.sceneGroup = new SceneObject("Mailbox");
+        ending.starParticles = new SceneObject("Stars").AddComponent<Engine.Particles.ParticleSystem>();
+        ending.starParticles.Stop(clear: true);
+        ending.carTransform = new SceneObject("Car").Transform;
+        var face = new SceneObject("Face", ending.carTransform).AddComponent<CarCharacterAnimation>();
+        face.goodFeedbackSound = new SoundString("click.ogg", false);
+        s.T.StepFrames(1);
+
+        // The mailbox scene starts when the fade is in, 1.1 s after the ending starts.
+        ending.TestPlay();
+        s.T.StepSeconds(1.1f + 2.55f);
+        Assert.False(ending.starParticles.IsPlaying);
+        s.T.StepSeconds(0.1f);
+        Assert.True(ending.starParticles.IsPlaying);
+        Assert.DoesNotContain("click", s.PlayLog.Entries.Select(e => e.ClipName));
+        s.T.StepSeconds(0.35f);
+        Assert.Contains("click", s.PlayLog.Entries.Select(e => e.ClipName));
+    }
+}

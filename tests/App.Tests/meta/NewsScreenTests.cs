@@ -67,6 +67,30 @@ public sealed class NewsScreenTests : IDisposable
     }
 
     [Fact]
+    public void closing_the_for_parents_area_drops_each_live_card_thumbnail_and_keeps_its_texts()
+    {
+        var area = new SceneObject("ForParents").AddComponent<ForParentsMultimenu>();
+        UIManager.Instance!.SetThisAsForParentsCanvas(area);
+        Build(Item("a"), Item("b"));
+        _s.T.StepFrames();
+        var cards = _news.newsUI!.newsParent!;
+        var first = cards.GetChild(0).Owner.GetComponent<NewsUIElement>()!;
+        var second = cards.GetChild(1).Owner.GetComponent<NewsUIElement>()!;
+        _s.T.Engine.Resources.Register(NewsUIElement.kFalloutThumbnailTexture, () => new Engine.Rendering.Texture2D(2, 2));
+        first.OnThumbnailFailed();
+        Assert.NotNull(first.rawImage!.Texture);
+        EngineObject.Destroy(second.Owner);
+        _s.T.StepFrames();
+
+        area.Close();
+        Assert.Null(first.rawImage.Texture);
+        Assert.Null(first.DownloadedTexture);
+        Assert.True(first.IsClosingMenu);
+        Assert.Equal("A title", first.titleText!.Content);
+        Assert.False(second.IsClosingMenu);
+    }
+
+    [Fact]
     public void a_hidden_button_keeps_no_listener_and_an_empty_key_shows_ok()
     {
         var item = Item("a");
