@@ -88,8 +88,8 @@ public class CanvasTools : Behaviour
         }
         else
         {
-            UIManager.Instance!.ShowPanel(canvasGroup, null, tween);
-            CallOnPanelOpened();
+            // Refused while it still fades out: it ends hidden, so it must not count as open.
+            if (UIManager.Instance!.ShowPanel(canvasGroup, null, tween)) CallOnPanelOpened();
         }
         SoundManager.Settings?.PlayOpenMenuButtonSound();
     }

@@ -110,17 +110,19 @@ public sealed class UIManager : Singleton<UIManager>
     /// rectangle waits off screen on the side <paramref name="tween"/> names and slides in after the fade and
     /// after <paramref name="onComplete"/>. A group in the middle of a fade is left alone.
     /// </summary>
-    public void ShowPanel(CanvasGroup? group, Action? onComplete, CanvasTween tween)
+    /// <returns>Whether the showing began; a missing group or one in mid-fade is refused.</returns>
+    public bool ShowPanel(CanvasGroup? group, Action? onComplete, CanvasTween tween)
     {
-        if (!group.IsAlive()) return;
+        if (!group.IsAlive()) return false;
         if (IsFading(group))
         {
             Log.Info("returning because of fading. current alpha when touched is " + group.Alpha.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return;
+            return false;
         }
         if (group.Owner.GetComponent<CanvasTools>() is { parentCanvasTween: { } slide })
             onComplete += PanelSlide.PlaceOffScreen(slide, tween, DataManager.GetRandomRange(0, 4));
         m_showing[group] = StartRoutine(ShowPanelRoutine(group, onComplete));
+        return true;
     }
 
     private IEnumerator ShowPanelRoutine(CanvasGroup group, Action? onComplete)

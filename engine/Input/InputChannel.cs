@@ -9,9 +9,7 @@ internal sealed class InputChannel
     private readonly List<InputEvent> _events = new();
     private int _head;
 
-    public InputChannel(long key) => Key = key;
-
-    public long Key { get; }
+    public long Key { get; set; }
 
     public int Count => _events.Count - _head;
 

@@ -29,6 +29,9 @@ public sealed class InputSystem
     private readonly List<InputChannel> _channels = new();
     private readonly Dictionary<long, InputChannel> _channelsByKey = new();
     private readonly PriorityQueue<InputChannel, (int DueFrame, long Sequence)> _ready = new();
+    // Emptied channels kept for reuse, so a finger that taps again takes back its grown buffer.
+    private readonly Stack<InputChannel> _spare = new();
+    private const int SpareChannels = 8;
     private int _pending;
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _touches = new();
@@ -110,7 +113,8 @@ public sealed class InputSystem
         long key = ChannelKey(e);
         if (!_channelsByKey.TryGetValue(key, out var channel))
         {
-            channel = new InputChannel(key);
+            channel = _spare.Count > 0 ? _spare.Pop() : new InputChannel();
+            channel.Key = key;
             _channelsByKey.Add(key, channel);
             _channels.Add(channel);
         }
@@ -167,6 +171,7 @@ public sealed class InputSystem
         {
             if (_channels[i].Count > 0) continue;
             _channelsByKey.Remove(_channels[i].Key);
+            if (_spare.Count < SpareChannels) _spare.Push(_channels[i]);
             _channels.RemoveAt(i);
         }
     }

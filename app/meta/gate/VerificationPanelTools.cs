@@ -61,14 +61,13 @@ public sealed class VerificationPanelTools
         return panel;
     }
 
-    /// <summary>Asks the grown-up, then shows <paramref name="canvasToOpen"/> on top with its slide and runs <paramref name="onPanelOpenedAction"/>.</summary>
+    /// <summary>Asks the grown-up, then shows <paramref name="canvasToOpen"/> on top with its slide and, when the hub shows it, runs <paramref name="onPanelOpenedAction"/>.</summary>
     public void OpenCalculatorAndSetToOpenCanvas(CanvasGroup canvasToOpen, Action? onPanelOpenedAction = null, CanvasTween tween = CanvasTween.none, bool blockCalculatorAfterGoodAnswer = false) =>
         OpenCalculator(() =>
         {
             if (!canvasToOpen.IsAlive() || !UIManager.Instance.IsAlive()) return;
             canvasToOpen.Transform.SetAsLastSibling();
-            UIManager.Instance.ShowPanel(canvasToOpen, null, tween);
-            onPanelOpenedAction?.Invoke();
+            if (UIManager.Instance.ShowPanel(canvasToOpen, null, tween)) onPanelOpenedAction?.Invoke();
         }, null, blockCalculatorAfterGoodAnswer);
 
     /// <summary>As the other form, and the success action also closes the gate; the screen type and the off-screen value are not used.</summary>

@@ -136,6 +136,24 @@ public sealed class ForParentsAreaTests : IDisposable
     }
 
     [Fact]
+    public void an_opening_refused_while_the_area_still_fades_out_leaves_it_closed_and_a_later_one_opens_it()
+    {
+        UIManager.Instance!.fadingTime = 0.25f;
+        _area.Open(SubmenuType.news, false);
+        _t.StepSeconds(0.5f);
+        _area.Close();
+        _t.StepFrames(5);
+
+        _area.Open(SubmenuType.news, false);
+        _t.StepSeconds(0.5f);
+        Assert.Equal((false, false), (_area.IsPanelOpened(), _area.Owner.ActiveInHierarchy));
+
+        _area.Open(SubmenuType.news, false);
+        _t.StepSeconds(0.5f);
+        Assert.Equal((true, 1f), (_area.IsPanelOpened(), _area.canvasGroup!.Alpha));
+    }
+
+    [Fact]
     public void the_rating_is_asked_at_the_second_showing_of_about_and_never_again()
     {
         var asked = new List<int>();
