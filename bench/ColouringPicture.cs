@@ -40,7 +40,7 @@ internal static class ColouringPicture
             Touch(canvas, Enumerable.Range(0, 10).Select(k => new Vector3(-3.5f + k * 0.35f, -3f + i * 0.3f, -10f)));
     }
 
-    private static void Touch(DrawingController canvas, IEnumerable<Vector3> points)
+    internal static void Touch(DrawingController canvas, IEnumerable<Vector3> points)
     {
         var list = points.ToList();
         canvas.OnTouchBegan(list[0]);
