@@ -1,4 +1,5 @@
 using Content.Drawings;
+using Engine.Core;
 using Pooling;
 using TestSupport;
 using Vexo;
@@ -64,5 +65,22 @@ public class ManyStrokesTests : IDisposable
         Assert.Equal(lines - 5, LinePool.IdleCount);
         Assert.Equal(5, LinePool.HandedOutCount);
         Assert.Empty(_s.T.ErrorTexts);
+    }
+
+    [Fact]
+    public void Leaving_the_colouring_scene_takes_its_pooled_lines_and_stickers_with_it()
+    {
+        for (int i = 0; i < 12; i++) _s.Stroke(3, Row(i));
+        _s.SelectBrush(2);
+        _s.Stroke(2, (1f, 0f), (1.8f, 0f));
+        for (int i = 0; i < 3; i++) _s.Tap(GameToolBar.UndoButton);
+
+        ScenesManager.FadeAndLoadSceneAddressable("Drawings_Main_Menu");
+        _s.T.StepUntil(() => _s.App.ActiveScene == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "main menu", 900);
+        _s.T.StepFrames(2);
+
+        var pooled = _s.T.Engine.Scenes.Loaded.SelectMany(scene => scene.RootObjects)
+            .Where(o => o.IsAlive() && o.GetComponent<Poolable>() is not null).Select(o => o.Name);
+        Assert.Empty(pooled);
     }
 }
