@@ -4,7 +4,7 @@ namespace Bench;
 
 /// <summary>
 /// Frames the interactive host sends while a finger draws on the paper (a move every few milliseconds), with
-/// 0, 200 or 1,000 strokes already on it: one operation is one frame, read 60 at a time, so "Per second" is the
+/// 0, 200 or 1,000 strokes already on it: one operation is one frame, read 30 at a time, so "Per second" is the
 /// frame rate sustained. "Bytes/s" is what reached the page per second; "Strokes drawn" the strokes the finger
 /// added (the run fails when it drew none). The baseline is the same host sending the whole frame whenever any
 /// of it changed, as it did before it sent only the changed tiles.
@@ -12,7 +12,7 @@ namespace Bench;
 [Config(typeof(Config))]
 public class ServeDrawingBenchmark
 {
-    private const int FramesPerOperation = 60;
+    private const int FramesPerOperation = 30;
 
     private ServedPage _page = null!;
 
@@ -21,7 +21,7 @@ public class ServeDrawingBenchmark
 
     private sealed class Config : ServedJob
     {
-        public Config() : base(warmups: 2, iterations: 20)
+        public Config() : base(warmups: 1, iterations: 10)
         {
             AddColumn(new PerSecondColumn(),
                 new FigureColumn("Bytes/s", "#,0", "bytes of frames that reached the page per second while drawing"),

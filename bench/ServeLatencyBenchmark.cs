@@ -13,7 +13,7 @@ namespace Bench;
 /// <summary>
 /// The interactive host seen from its page, with the whole app running and 0, 200 or 1,000 strokes already on
 /// the paper: from a pointer move of a drawing finger leaving the page to the frame that shows it arriving back,
-/// one move per operation, 500 of them (median and 99th percentile). The finger's row changes happen between
+/// one move per operation, 200 of them (median and 99th percentile). The finger's row changes happen between
 /// operations. The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from
 /// a server that answers at once. The app is started for it only to learn that size, and stopped before the
 /// baseline runs: its page would read no frames meanwhile.
@@ -28,7 +28,7 @@ public class ServeLatencyBenchmark
 
     private sealed class Config : ServedJob
     {
-        public Config() : base(warmups: 30, iterations: 500)
+        public Config() : base(warmups: 10, iterations: 200)
         {
             AddColumn(StatisticColumn.Median, new PercentileColumn(99));
         }

@@ -22,6 +22,7 @@ internal sealed class ServedColouring
     private Stage _stage;
     private int _strokes;
     private int _colour;
+    private int _frames;
 
     public ServedColouring(int preloaded = 0) => Preloaded = preloaded;
 
@@ -35,6 +36,9 @@ internal sealed class ServedColouring
 
     /// <summary>The strokes on the paper at the last frame.</summary>
     public int Strokes => Volatile.Read(ref _strokes);
+
+    /// <summary>How many frames the engine has stepped.</summary>
+    public int Frames => Volatile.Read(ref _frames);
 
     public SessionSetup For(SessionSetup app) => app with
     {
@@ -55,6 +59,7 @@ internal sealed class ServedColouring
 
     private void Advance(GameEngine engine)
     {
+        Interlocked.Increment(ref _frames);
         switch (_stage)
         {
             case Stage.Booting when IdleIn(engine, "Drawings_Main_Menu"):

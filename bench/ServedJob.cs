@@ -8,13 +8,14 @@ namespace Bench;
 
 /// <summary>
 /// The job of the served-app benchmarks: in process (their host and page share it, and the figures columns
-/// read what the cleanups recorded), one operation per iteration on the wall clock, every iteration kept.
+/// read what the cleanups recorded), one operation per iteration on the wall clock, every iteration kept. A case
+/// with 1,000 strokes runs for minutes, longer than an in-process case may by default.
 /// </summary>
 public class ServedJob : ManualConfig
 {
     public ServedJob(int warmups, int iterations) =>
         AddJob(Job.Default
-            .WithToolchain(InProcessEmitToolchain.Instance)
+            .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true))
             .WithStrategy(RunStrategy.Monitoring)
             .WithWarmupCount(warmups)
             .WithIterationCount(iterations)

@@ -26,6 +26,7 @@ internal sealed class ServedPage
 
     private const int DrawingMoveIntervalMs = 4;
     private const int HoldMs = 50;
+    private const int HoldFrames = 3;
     private const double Left = 0.3, Step = 0.012, Top = 0.2, RowHeight = 0.03;
     private const int MovesPerRow = 30, Rows = 20;
 
@@ -113,8 +114,11 @@ internal sealed class ServedPage
         if (_move >= 0) await SendAsync(Pointer("up", _move));
         int row = (_move + 1) / MovesPerRow;
         if (row > 0 && row % Rows == 0) _colouring?.NextColour();
+        int frames = _colouring?.Frames ?? 0;
         await SendAsync(Pointer("down", ++_move));
         await Task.Delay(HoldMs);
+        // However slow the frames, the hold lasts a few of them.
+        while (_colouring is not null && _colouring.Frames < frames + HoldFrames) await Task.Delay(1);
     }
 
     /// <summary>Moves the finger along its row and answers how many inputs were sent so far.</summary>
