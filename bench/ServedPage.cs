@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Timing;
 using Host;
@@ -62,7 +63,7 @@ internal sealed class ServedPage
     }
 
     /// <summary>An engine with nothing loaded: what the host loop costs by itself.</summary>
-    public static SessionSetup Empty => new(_ => new GameEngine(new EngineOptions { Clock = new WallClock() }), StandInChangedFrames.For);
+    public static SessionSetup Empty => new(_ => new GameEngine(new EngineOptions { Clock = new WallClock() }), _ => RenderSystem.Current.DrawIfChanged);
 
     /// <summary>
     /// The same session sending what the host sent before it sent changed tiles: the whole frame whenever any of

@@ -17,7 +17,7 @@ internal static class RegionEncoder
     private const int ParallelPixels = 256 * 256;
 
     /// <summary>Rectangles taller than this are sent as bands of this height, so that a whole frame is encoded on many threads.</summary>
-    private const int BandHeight = 2 * StandInChangedFrames.TileSide;
+    public const int BandHeight = 128;
 
     public static EncodedFrame Encode(FrameImage frame, IReadOnlyList<SKRectI> rectangles)
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Content;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
 using Engine.Timing;
@@ -55,7 +56,7 @@ public sealed class ServedApp : IAsyncDisposable
     internal static async Task<ServedApp> StartAsync(Func<GameEngine, ChangedFrameSource>? frames = null)
     {
         var app = new ServedApp(NewFolder());
-        var setup = new SessionSetup(app.Boot, frames ?? StandInChangedFrames.For, () => app.GrownUpAreaOpen);
+        var setup = new SessionSetup(app.Boot, frames ?? (_ => RenderSystem.Current.DrawIfChanged), () => app.GrownUpAreaOpen);
         app.Server = await ServeServer.StartAsync(0, setup, SoundFiles.In(app.SoundFolder), ServeCommand.PagePath, app._log.Enqueue);
         return app;
     }

@@ -7,11 +7,9 @@ using TestSupport;
 
 namespace Host.Tests.Serve;
 
-/// <summary>The frames for the page: the whole frame first, then only the tiles that changed, nothing when none did, and their pictures.</summary>
-public sealed class StandInChangedFramesTests : IDisposable
+/// <summary>The frames for the page: the whole frame first, then only what changed, nothing when nothing did, and their pictures.</summary>
+public sealed class ServedFramesTests : IDisposable
 {
-    private const int Tile = StandInChangedFrames.TileSide;
-
     private readonly TestEngine _test = new();
     private readonly List<SKRectI> _changed = new();
     private SpriteRenderer _square = null!;
@@ -39,7 +37,7 @@ public sealed class StandInChangedFramesTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_changed_answers_null_and_a_move_answers_the_tiles_it_touched_joined_into_rectangles()
+    public void Nothing_changed_answers_null_and_a_move_answers_rectangles_around_the_old_and_new_place_only()
     {
         Scene(1920, 1080);
         _frames(1f, _changed);
@@ -56,11 +54,9 @@ public sealed class StandInChangedFramesTests : IDisposable
         Assert.NotNull(frame);
         var before = new SKRectI(960 - 54, 540 - 54, 960 + 54, 540 + 54);
         var after = new SKRectI(960 + 54, 540 - 54, 960 + 162, 540 + 54);
-        var covered = SKRectI.Union(before, after);
-        // Whole tiles around the old and the new square, no more: one rectangle, as the tile rows span the same columns.
-        var expected = new SKRectI(covered.Left / Tile * Tile, covered.Top / Tile * Tile,
-            (covered.Right + Tile - 1) / Tile * Tile, (covered.Bottom + Tile - 1) / Tile * Tile);
-        Assert.Equal([expected], _changed);
+        // The old and the new place are redrawn, and little else.
+        Assert.All(new[] { before, after }, box => Assert.Contains(_changed, r => r.Contains(box) || r.IntersectsWith(box)));
+        Assert.InRange(_changed.Sum(r => (long)r.Width * r.Height), before.Width * before.Height * 2L, 1920L * 1080 / 8);
         Assert.Null(_frames(1f, _changed));
     }
 
@@ -86,7 +82,7 @@ public sealed class StandInChangedFramesTests : IDisposable
         var encoded = RegionEncoder.Encode(frame, _changed);
 
         Assert.Equal((1920, 1080), (encoded.Width, encoded.Height));
-        Assert.All(encoded.Regions, r => Assert.InRange(r.Rect.Height, 1, 2 * Tile));
+        Assert.All(encoded.Regions, r => Assert.InRange(r.Rect.Height, 1, RegionEncoder.BandHeight));
         Assert.Equal(1920L * 1080, encoded.Regions.Sum(r => (long)r.Rect.Width * r.Rect.Height));
         Assert.Equal(encoded.Bytes.Length, encoded.Regions.Sum(r => r.Length));
         int offset = 0;
@@ -111,7 +107,7 @@ public sealed class StandInChangedFramesTests : IDisposable
         _square = new SceneObject("square").AddComponent<SpriteRenderer>();
         _square.Sprite = Sprite.Create(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f);
         _test.StepFrames(1);
-        _frames = StandInChangedFrames.For(_test.Engine);
+        _frames = RenderSystem.Current.DrawIfChanged;
     }
 
     private static SKBitmap Picture(FrameImage? frame) => frame?.Bitmap ?? throw new InvalidOperationException("No frame");
