@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -16,9 +19,16 @@ namespace Bench;
 /// straight with SkiaSharp. The tool bar's canvases are off in both, so that both draw the picture only.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[Config(typeof(InProcessShortRun))]
 public class ColouringFrameBenchmark
 {
+    /// <summary>48 cases, each with a scene to build: in the benchmark's own process, with few iterations, so that a run ends in minutes.</summary>
+    private sealed class InProcessShortRun : ManualConfig
+    {
+        public InProcessShortRun() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+            .WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(8));
+    }
+
     public enum Brush { Pencil, Pattern }
 
     private const int PointsPerStroke = 12;
@@ -28,7 +38,9 @@ public class ColouringFrameBenchmark
     private LineRenderer _live = null!;
     private SKSurface _target = null!;
     private SKImage _settled = null!;
+    private Camera _camera = null!;
     private SKPaint _livePaint = null!;
+    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private SKPathBuilder _livePath = null!;
     private int _frame;
 
@@ -56,6 +68,7 @@ public class ColouringFrameBenchmark
         foreach (var p in start.Skip(1)) controller.OnTouchUpdated(p);
         _engine.StepSeconds(1f);
         _live = Newest(controller);
+        _camera = Camera.Main!;
         _rendering = RenderSystem.Current;
         CheckStrokesAreOnThePaper(controller);
         PrepareBlit();
@@ -70,6 +83,7 @@ public class ColouringFrameBenchmark
         _settled.Dispose();
         _livePaint.Dispose();
         _livePath.Dispose();
+        _copy.Dispose();
     }
 
     /// <summary>The least a frame can cost: the rest of the frame copied, then the live stroke drawn over it.</summary>
@@ -77,7 +91,7 @@ public class ColouringFrameBenchmark
     public void BlitAndLiveStroke()
     {
         var canvas = _target.Canvas;
-        canvas.DrawImage(_settled, 0f, 0f, SKSamplingOptions.Default, null);
+        canvas.DrawImage(_settled, 0f, 0f, SKSamplingOptions.Default, _copy);
         MoveFingertip();
         _livePath.Reset();
         var points = _live.Positions;
@@ -137,7 +151,8 @@ public class ColouringFrameBenchmark
     {
         var camera = Camera.Main!;
         _live.Owner.SetActive(false);
-        using (var frame = SKImage.FromPixels(_rendering.DrawFrame().Bitmap.PeekPixels())) _settled = SKImage.FromBitmap(SKBitmap.FromImage(frame));
+        // A copy in the frame's own pixel format, so that the blit is a plain copy.
+        _settled = SKImage.FromPixelCopy(_rendering.DrawFrame().Bitmap.PeekPixels());
         _live.Owner.SetActive(true);
         _target = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         float pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
@@ -149,10 +164,10 @@ public class ColouringFrameBenchmark
         _livePath = new SKPathBuilder();
     }
 
-    private static SKPoint Pixel(Vector3 world)
+    // The camera is looked up once: finding it walks the whole scene, which is no part of a blit.
+    private SKPoint Pixel(Vector3 world)
     {
-        var camera = Camera.Main!;
-        var screen = camera.WorldToScreenPoint(world);
-        return new SKPoint(screen.X, camera.PixelHeight - screen.Y);
+        var screen = _camera.WorldToScreenPoint(world);
+        return new SKPoint(screen.X, _camera.PixelHeight - screen.Y);
     }
 }

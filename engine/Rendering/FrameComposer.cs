@@ -94,7 +94,9 @@ internal sealed class FrameComposer : IDisposable
         if (!prepared) Prepare();
         _context.BeginFrame(width, height);
         canvas.ResetMatrix();
-        canvas.Clear(SKColors.Black);
+        // The first camera overwrites every pixel when it clears the whole screen; black is only for what no camera covers.
+        if (_cameras.Count == 0 || !_cameras[0].ClearsColor || !CoversFrame(ViewportOf(_cameras[0], width, height), width, height))
+            canvas.Clear(SKColors.Black);
         _context.Begin(canvas);
         _layersUsed.Clear();
         foreach (var camera in _cameras) DrawCamera(canvas, camera, width, height);
@@ -127,6 +129,9 @@ internal sealed class FrameComposer : IDisposable
             _cameras.Insert(at, c);
         }
     }
+
+    private static bool CoversFrame(SKRect viewport, int width, int height) =>
+        viewport.Left <= 0f && viewport.Top <= 0f && viewport.Right >= width && viewport.Bottom >= height;
 
     private static SKRect ViewportOf(Camera camera, int width, int height)
     {

@@ -13,6 +13,8 @@ internal sealed class SettledLayer : IDisposable
     private readonly List<int> _heldKeys = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private SKSurface? _surface;
+    // A copy of the pixels as an image: drawing an image as a plain copy is the cheapest blit there is.
+    private SKImage? _image;
     private int _width, _height, _viewKey;
 
     /// <summary>How many renderers the layer holds.</summary>
@@ -37,7 +39,8 @@ internal sealed class SettledLayer : IDisposable
         }
         if (to > from) Bake(composer, viewport, visible, from, to);
         if (_held.Count == 0) return 0;
-        _surface!.Draw(frame, 0f, 0f, _copy);
+        _image ??= _surface!.Snapshot();
+        frame.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
         return _held.Count;
     }
 
@@ -52,6 +55,7 @@ internal sealed class SettledLayer : IDisposable
 
     private void Start(Camera camera, SKRect viewport, int viewKey, int width, int height)
     {
+        ForgetImage();
         if (_surface is null || _width != width || _height != height)
         {
             _surface?.Dispose();
@@ -70,6 +74,7 @@ internal sealed class SettledLayer : IDisposable
 
     private void Bake(FrameComposer composer, SKRect viewport, List<Renderer> visible, int from, int to)
     {
+        ForgetImage();
         var canvas = _surface!.Canvas;
         canvas.ResetMatrix();
         int saved = canvas.Save();
@@ -85,6 +90,12 @@ internal sealed class SettledLayer : IDisposable
         }
     }
 
+    private void ForgetImage()
+    {
+        _image?.Dispose();
+        _image = null;
+    }
+
     private void Clear()
     {
         _held.Clear();
@@ -94,6 +105,7 @@ internal sealed class SettledLayer : IDisposable
     public void Dispose()
     {
         Clear();
+        ForgetImage();
         _surface?.Dispose();
         _surface = null;
         _copy.Dispose();

@@ -121,4 +121,35 @@ public class DrawOrderTests
         far.Transform.Position = new Vector3(0f, 0f, -20f);
         Assert.True(test.PixelAt(50, 50).IsNear(Color.Black));
     }
+
+    [Fact]
+    public void The_kept_order_follows_every_change_from_frame_to_frame()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var colours = new[] { Red, Blue, Color.Green, Color.White };
+        var squares = colours.Select((c, i) => RenderScene.Square("square " + i, c, 0f, 0f)).ToArray();
+        Color Top() => test.PixelAt(50, 50);
+        Assert.True(Top().IsNear(Color.White));
+
+        squares[3].Enabled = false;
+        Assert.True(Top().IsNear(Color.Green));
+        squares[0].SortingOrder = 2;
+        Assert.True(Top().IsNear(Red));
+        squares[3].Enabled = true;
+        squares[0].Enabled = false;
+        squares[0].Enabled = true;
+        Assert.True(Top().IsNear(Red));
+        squares[0].SortingOrder = 0;
+        Assert.True(Top().IsNear(Color.White));
+        squares[3].Transform.SetAsFirstSibling();
+        Assert.True(Top().IsNear(Color.Green));
+        squares[1].Transform.SetParent(squares[2].Transform);
+        Assert.True(Top().IsNear(Blue));
+        EngineObject.Destroy(squares[1].Owner);
+        test.StepFrames();
+        Assert.True(Top().IsNear(Color.Green));
+        RenderScene.Square("newest", Red, 0f, 0f).SortingOrder = -1;
+        Assert.True(Top().IsNear(Color.Green));
+    }
 }
