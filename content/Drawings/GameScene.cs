@@ -41,6 +41,10 @@ public static class GameScene
 
     public static readonly float[] EraserWidths = { 0.3f, 0.6f, 1.2f };
 
+    /// <summary>Where the ending shows its way back to the list (screen pixels), and how big.</summary>
+    public static readonly Vector2 BackPicture = new(150f, 930f);
+    public const float BackPictureSize = 180f;
+
     public const float PencilWidth = 0.25f;
     public const float PatternWidth = 0.8f;
 
@@ -56,6 +60,7 @@ public static class GameScene
         drawings.Owner.AddComponent<CachedRenderGroup>();
         var background = Background();
         var outline = Outline();
+        PaperEdge();
 
         var ui = GameUi.Canvas("DrawingCanvas", 0);
         var canvas = ui.Owner.AddComponent<DrawingController>();
@@ -100,6 +105,31 @@ public static class GameScene
         return renderer;
     }
 
+    public static readonly Color PaperEdgeColour = new(0.3f, 0.32f, 0.42f, 1f);
+    public const float PaperEdgeWidth = 0.08f;
+
+    /// <summary>A frame round the paper and a soft shadow under its lower right edges: a child sees where strokes stay.</summary>
+    private static void PaperEdge()
+    {
+        var (l, b, r, t) = (Paper.X, Paper.Y, Paper.X + Paper.Width, Paper.Y + Paper.Height);
+        const float drop = 0.12f;
+        Edge("PaperShadow", Layers.NearBackground, new Color(0f, 0f, 0f, 0.22f), 0.16f,
+            new Vector3(l + drop, b - drop, 0f), new Vector3(r + drop, b - drop, 0f), new Vector3(r + drop, t - drop, 0f));
+        Edge("PaperEdge", Layers.Foreground, PaperEdgeColour, PaperEdgeWidth,
+            new Vector3(l, b, 0f), new Vector3(r, b, 0f), new Vector3(r, t, 0f), new Vector3(l, t, 0f), new Vector3(l, b, 0f));
+    }
+
+    private static void Edge(string name, string layer, Color colour, float width, params Vector3[] points)
+    {
+        var line = new SceneObject(name).AddComponent<LineRenderer>();
+        line.SortingLayerName = layer;
+        line.SortingOrder = 1;
+        line.NumCornerVertices = 4;
+        line.StartWidth = line.EndWidth = width;
+        line.StartColor = line.EndColor = colour;
+        line.SetPositions(points);
+    }
+
     // Above the strokes so its lines stay visible; fitted once, so the ending's camera move does not pull it away.
     private static VectorPictureRenderer Outline()
     {
@@ -126,6 +156,9 @@ public static class GameScene
         var backCanvas = GameUi.Canvas("EndingCanvas", 6);
         var back = GameUi.Button("WholeScreenGoBack", backCanvas.Transform, 960f, 540f, 1080f, new Color(1f, 1f, 1f, 0f), marker: false);
         ((RectTransform)back.Transform).SizeDelta = new Vector2(1920f, 1080f);
+        // What a tap anywhere does, shown in the top left corner over the dimmed tool bar.
+        Content.Frame.UiPictures.Add("BackPicture", back.Transform, Path.Combine("ui", "back_button.svg"), BackPicture - new Vector2(960f, 540f),
+            new Vector2(BackPictureSize, BackPictureSize)).RaycastTarget = false;
         var loader = back.Owner.AddComponent<LoadSceneOnClickBasic>();
         loader.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
         back.OnClick.Wire(loader, nameof(LoadSceneOnClickBasic.LoadScene));

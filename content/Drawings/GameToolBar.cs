@@ -39,7 +39,8 @@ public static class GameToolBar
     public static float OptionX(int index) => 560f + 140f * index;
     public static readonly Vector2 UndoButton = new(1640f, 80f);
     public static readonly Vector2 ResetButton = new(1780f, 80f);
-    public static readonly Vector2 EndingButton = new(1780f, 1000f);
+    /// <summary>"Done" rests left of the palette column: its drop, squash and rocking stay clear of every colour.</summary>
+    public static readonly Vector2 EndingButton = new(1620f, 1000f);
 
     public const float NotchToolsScale = 0.8f;
 

@@ -12,6 +12,9 @@ public static class FanOutMenu
     private static readonly Vector2 TopRight = new(820f, 420f);
     private static readonly Vector2 ItemSize = new(320f, 100f);
 
+    /// <summary>How far the close button sits from the opener's centre: half the opener, a gap, half the close button.</summary>
+    private const float CloseOffset = 100f + 24f + 40f;
+
     /// <summary>The parents' corner, its button at <paramref name="corner"/> of the 1920 × 1080 canvas (the top-right one by default).</summary>
     public static ForParentsMenuCanvasController AddTo(Transform canvas, Vector2? corner = null)
     {
@@ -20,7 +23,8 @@ public static class FanOutMenu
         var menu = Place("ParentsMenu", canvas, Vector2.Zero, new Vector2(1920f, 1080f));
         var fanOut = menu.AddComponent<ForParentsMenuCanvasController>();
         fanOut.canvasGroup = menu.AddComponent<CanvasGroup>();
-        fanOut.closeMenuButton = CloseButton(menu.Transform, at);
+        // Beside the opener, towards the middle of the screen, so that its label stays readable while the menu is out.
+        fanOut.closeMenuButton = CloseButton(menu.Transform, at + new Vector2(at.X > 0f ? -CloseOffset : CloseOffset, 0f));
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
         var column = Place("Buttons", menu.Transform, Vector2.Zero, new Vector2(ItemSize.X, 560f));

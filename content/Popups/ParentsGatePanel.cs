@@ -8,6 +8,9 @@ namespace Content.Popups;
 /// <summary>The parents' gate panel of the manager scene: a dimmed full-screen group with its character over a white card.</summary>
 public static class ParentsGatePanel
 {
+    /// <summary>Where the character sits on the card: on its top edge, left, clear of the hint, the question and the buttons.</summary>
+    public static readonly Vector2 CharacterRest = new(-300f, 345f);
+
     public static CalculatorVerificationV2 Build()
     {
         var root = RootCanvas("ParentsVerification");
@@ -15,7 +18,7 @@ public static class ParentsGatePanel
         gate.canvasGroup = root.AddComponent<CanvasGroup>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(800f, 600f), Color.White);
-        PopupCharacters.Dalko(card.Transform);
+        PopupCharacters.Dalko(card.Transform, CharacterRest);
         return gate;
     }
 }

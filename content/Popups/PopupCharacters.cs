@@ -72,10 +72,12 @@ internal static class PopupCharacters
         return sign;
     }
 
-    public static PopupDalkoAnimation Dalko(Transform parent)
+    /// <summary>The gate's character, resting at <paramref name="at"/> of its parent.</summary>
+    public static PopupDalkoAnimation Dalko(Transform parent, Vector2 at)
     {
-        var holder = Place("Dalko", parent, new Vector2(-69.89f, 34.412f), new Vector2(128f, 112f));
+        var holder = Place("Dalko", parent, at, new Vector2(128f, 112f));
         var dalko = holder.AddComponent<PopupDalkoAnimation>();
+        dalko.startAnchorPosition = new Vector3(at.X, at.Y, 0f);
         Picture("Body", holder.Transform, "dalko_body", Vector2.Zero);
         dalko.redLight = Picture("RedLight", holder.Transform, "light_red", new Vector2(-30f, 64f));
         dalko.blueLight = Picture("BlueLight", holder.Transform, "light_blue", new Vector2(30f, 64f));

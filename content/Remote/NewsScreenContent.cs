@@ -33,9 +33,10 @@ public static class NewsScreenContent
         screen.scroller.Content = list.Rect();
         screen.scroller.Horizontal = false;
         screen.newsParent = list.Transform;
-        screen.waitingPombo = Picture("Waiting", root.Transform, "rabbit_head", Vector2.Zero);
+        // The mascot stands above the no-news line, so neither covers the other.
+        screen.waitingPombo = Picture("Waiting", root.Transform, "rabbit_head", new Vector2(0f, 200f));
         screen.waitingPombo.Owner.SetActive(false);
-        screen.noNewsParent = Label("NoNews", root.Transform, Vector2.Zero, new Vector2(900f, 200f), 48, Grey).Owner;
+        screen.noNewsParent = Label("NoNews", root.Transform, new Vector2(0f, -60f), new Vector2(900f, 120f), 48, Grey).Owner;
         screen.noNewsParent.GetComponent<Text>()!.Content = "No news";
         screen.noNewsParent.SetActive(false);
         var manager = root.AddComponent<NewsManager>();

@@ -73,8 +73,9 @@ public class EndingScenarioTests
         Assert.True(Directory.Exists(CaptureFolder));
         Assert.DoesNotContain("no snapshot taken", s.T.ErrorTexts);
         s.T.StepSeconds(0.3f);
-        Assert.InRange(ui.Alpha, 0.95f, 1f);
-        Assert.True(ui.Interactable);
+        // A tap anywhere now goes back: the tool bar comes back dimmed and takes no touch.
+        Assert.InRange(ui.Alpha, DrawingsEndingAnimation.DimmedToolBarAlpha - 0.02f, DrawingsEndingAnimation.DimmedToolBarAlpha + 0.02f);
+        Assert.False(ui.Interactable);
         Assert.True(s.Canvas.wholeScreenGoBackButton!.ActiveSelf);
     }
 
