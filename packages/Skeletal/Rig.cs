@@ -56,6 +56,23 @@ public sealed class Rig
         foreach (var slot in _slots) slot.SetToSetupPose();
     }
 
+    /// <summary>A digest of what the rig looks like now (skin, each slot's attachment, colour and place); equal keys draw alike.</summary>
+    public int PoseKey()
+    {
+        var hash = new HashCode();
+        hash.Add(Skin);
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var slot = _slots[i];
+            hash.Add(slot.Attachment);
+            hash.Add(slot.Color);
+            var m = WorldOf(slot);
+            hash.Add(m.ScaleX); hash.Add(m.SkewX); hash.Add(m.TransX);
+            hash.Add(m.SkewY); hash.Add(m.ScaleY); hash.Add(m.TransY);
+        }
+        return hash.ToHashCode();
+    }
+
     /// <summary>The attachment a slot shows now in the worn skin, or null.</summary>
     public RigAttachmentData? AttachmentOf(RigSlot slot) =>
         slot.Attachment.Length == 0 ? null : Data.FindAttachment(Skin, slot.Name, slot.Attachment);

@@ -12,9 +12,22 @@ namespace Skeletal;
 public sealed class RigRenderer : Renderer
 {
     private SceneRig? _rig;
+    private int _poseKey;
 
     /// <summary>Tints the whole rig, over each slot's colour.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set { field = value; MarkChanged(); } } = Color.White;
+
+    // The frame is redrawn only around the rig, and only when its pose changed since the last frame.
+    protected override bool ReportsChanges => true;
+
+    protected override void OnLateStep()
+    {
+        if (Source is not { Rig: { } rig }) return;
+        int key = rig.PoseKey();
+        if (key == _poseKey) return;
+        _poseKey = key;
+        MarkChanged();
+    }
 
     private SceneRig? Source => _rig is not null && _rig.IsAlive() ? _rig : _rig = Owner.GetComponent<SceneRig>();
 
