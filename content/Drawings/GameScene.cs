@@ -74,6 +74,7 @@ public static class GameScene
         canvas.resetSound = SoundNames.Reset;
         canvas.onEndingClickedSound = new SoundString(SoundNames.EndingClicked, false);
         canvas.eraserColor = BackgroundColours[0];
+        canvas.eraserRevealedRenderer = background;
         GameToolBar.Build(canvas, ui.Transform, background);
 
         var capture = new SceneObject("Screenshot").AddComponent<ScreenshotController>();

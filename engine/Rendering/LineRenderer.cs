@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Serialization;
 using SkiaSharp;
@@ -36,6 +37,12 @@ public sealed class LineRenderer : Renderer, ILineShape
     [field: Serialized] public int NumCapVertices { get; set; }
     [field: Serialized] public int NumCornerVertices { get; set; }
     [field: Serialized] public LineTextureMode TextureMode { get; set; }
+
+    /// <summary>
+    /// When set (and enabled), the line shows what this renderer draws inside its stroke instead of its colour: an
+    /// eraser that gives back the background's own look, whatever that background is.
+    /// </summary>
+    public Renderer? RevealedRenderer { get; set; }
 
     /// <summary>Number of positions drawn; growing keeps the old ones and adds points at the origin.</summary>
     public int PositionCount
@@ -118,6 +125,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
+        hash.Add(RevealedRenderer is not null);
     }
 
     /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>
@@ -160,8 +168,13 @@ public sealed class LineRenderer : Renderer, ILineShape
         if (_positionCount < 2) return;
         if (UseWorldSpace) context.UseWorldPlane();
         else context.UsePlaneOf(Transform);
-        var look = LineBand.LookOf(context, MaterialValues, TextureMode == LineTextureMode.Tile);
         int key = MeshKey();
+        if (RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled)
+        {
+            DrawRevealed(context, key, revealed);
+            return;
+        }
+        var look = LineBand.LookOf(context, MaterialValues, TextureMode == LineTextureMode.Tile);
         if (look.Shader is null && IsUniform())
         {
             _band.Forget();
@@ -189,7 +202,26 @@ public sealed class LineRenderer : Renderer, ILineShape
     // Keys computed back from a curve differ from the values written in the last float bit.
     private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(a));
 
+    private void DrawRevealed(DrawContext context, int key, Renderer revealed)
+    {
+        var paint = StrokePaint(context, key);
+        using var outline = paint.GetFillPath(_path!);
+        var canvas = context.Canvas;
+        canvas.Save();
+        if (outline is not null) canvas.ClipPath(outline, antialias: true);
+        revealed.Draw(context);
+        canvas.Restore();
+    }
+
     private void DrawStroke(DrawContext context, int key, Color tint)
+    {
+        var paint = StrokePaint(context, key);
+        paint.Color = DrawContext.ToSk(ColorGradient.Evaluate(0f) * tint);
+        context.Canvas.DrawPath(_path, paint);
+    }
+
+    /// <summary>A paint stroking the kept path (built again when the line changed) at the line's start width.</summary>
+    private SKPaint StrokePaint(DrawContext context, int key)
     {
         if (_path is null || key != _pathKey)
         {
@@ -206,8 +238,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         paint.StrokeWidth = WidthCurve.Evaluate(0f) * WidthMultiplier;
         paint.StrokeCap = NumCapVertices > 0 ? SKStrokeCap.Round : SKStrokeCap.Butt;
         paint.StrokeJoin = NumCornerVertices > 0 ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
-        paint.Color = DrawContext.ToSk(ColorGradient.Evaluate(0f) * tint);
-        context.Canvas.DrawPath(_path, paint);
+        return paint;
     }
 
     /// <summary>A digest of everything the triangles are built from.</summary>

@@ -58,6 +58,9 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public RectTransform? selectedColorFeedback;
     public DrawingColorSelector[] colors = Array.Empty<DrawingColorSelector>();
     public Color eraserColor = Color.White;
+
+    /// <summary>What eraser strokes show inside them (the background): erasing gives back its own look, not a flat colour.</summary>
+    public Renderer? eraserRevealedRenderer;
     public string selectColorSound = "", undoSound = "", resetSound = "";
     public SoundString onEndingClickedSound = new(), endingButtonEnteringSound = new(), endingButtonJumpSound = new();
     public StringVariable? analyticsLevelName;
@@ -397,6 +400,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     {
         var template = brush.lineRenderer;
         float startAlpha = template?.StartColor.A ?? 1f, endAlpha = template?.EndColor.A ?? 1f;
+        // Pooled lines are reused: only an eraser stroke shows the background.
+        line.RevealedRenderer = brush.brushType == BrushType.Eraser ? eraserRevealedRenderer : null;
         if (brush.brushType == BrushType.Color)
         {
             line.ColorGradient = ColorGradient.Between(m_currentColor.WithAlpha(startAlpha), selectedColor!.color.WithAlpha(endAlpha));

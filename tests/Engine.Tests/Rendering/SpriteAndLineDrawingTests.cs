@@ -46,6 +46,32 @@ public class SpriteAndLineDrawingTests
     }
 
     [Fact]
+    public void A_line_revealing_a_renderer_shows_that_renderer_inside_its_stroke_not_its_colour()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var back = new SceneObject("halves").AddComponent<SpriteRenderer>();
+        back.Sprite = Sprite.Create(RenderScene.Halves(Red, Blue), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 2f);
+        back.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+        var green = new Color(0f, 1f, 0f);
+        var stroke = Line(2f, new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f));
+        stroke.StartColor = stroke.EndColor = green;
+        stroke.SortingOrder = 1;
+        var eraser = Line(2f, new Vector3(-2f, 0f, 0f), new Vector3(2f, 0f, 0f));
+        eraser.StartColor = eraser.EndColor = Color.White;
+        eraser.SortingOrder = 2;
+        eraser.RevealedRenderer = back;
+
+        // Under the eraser each half gives back its own colour; past its ends the stroke stays.
+        Assert.True(test.PixelAt(35, 50).IsNear(Red), $"left {test.PixelAt(35, 50)}");
+        Assert.True(test.PixelAt(65, 50).IsNear(Blue), $"right {test.PixelAt(65, 50)}");
+        Assert.True(test.PixelAt(15, 50).IsNear(green));
+        Assert.True(test.PixelAt(85, 50).IsNear(green));
+        eraser.RevealedRenderer = null;
+        Assert.True(test.PixelAt(35, 50).IsNear(Color.White));
+    }
+
+    [Fact]
     public void A_line_covers_its_width_and_ends_square_without_cap_vertices()
     {
         using var test = new TestEngine();
