@@ -57,6 +57,29 @@ public class RigDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_rig_redraws_only_around_itself_and_only_while_its_pose_moves()
+    {
+        var rig = SceneCharacter();
+        var changed = new List<SkiaSharp.SKRectI>();
+        var renderer = RenderSystem.Current;
+        Assert.NotNull(renderer.DrawIfChanged(1f, changed));
+
+        _t.StepFrames(1);
+        Assert.Null(renderer.DrawIfChanged(1f, changed));
+
+        rig.Animator!.SetAnimation(0, "wave", loop: false);
+        _t.StepFrames(10);
+        Assert.NotNull(renderer.DrawIfChanged(1f, changed));
+        long area = changed.Sum(r => (long)r.Width * r.Height);
+        Assert.InRange(area, 1, RenderScene.Size * RenderScene.Size / 2);
+
+        _t.StepFrames(70);
+        renderer.DrawIfChanged(1f, changed);
+        _t.StepFrames(1);
+        Assert.Null(renderer.DrawIfChanged(1f, changed));
+    }
+
+    [Fact]
     public void Slots_show_and_hide_attachments_and_take_keyed_colours()
     {
         var rig = SceneCharacter();
