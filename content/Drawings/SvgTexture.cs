@@ -1,3 +1,4 @@
+using Engine.Imaging;
 using Engine.Maths;
 using Engine.Rendering;
 using SkiaSharp;
@@ -29,16 +30,9 @@ public static class SvgTexture
             canvas.Translate(-box.MidX, -box.MidY);
             canvas.DrawPicture(picture);
         }
-        var pixels = new Color[size * size];
-        for (int row = 0; row < size; row++)
-            for (int column = 0; column < size; column++)
-            {
-                var c = bitmap.GetPixel(column, row);
-                float alpha = c.Alpha / 255f;
-                pixels[(size - 1 - row) * size + column] = silhouette
-                    ? new Color(1f, 1f, 1f, alpha)
-                    : new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, alpha);
-            }
+        var pixels = ImageCodec.PixelsOf(bitmap);
+        if (silhouette)
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color(1f, 1f, 1f, pixels[i].A);
         return new Texture2D(size, size, pixels) { Name = Path.GetFileNameWithoutExtension(path) };
     }
 }

@@ -238,7 +238,7 @@ public static class CookingScene
         var pattern = new SceneObject("Pattern", moving).Transform;
         for (int k = 0; k < 4; k++) new SceneObject("Slot" + k, pattern).Transform.Position = new Vector3(-1.2f + 0.8f * k, 0.3f, 0f);
         dish.patternParent = pattern;
-        var backdrop = MinigameArt.SpriteObject("Background", MinigameArt.Disc("dish_backdrop", Color.Black, 8), dishObject.Transform, Vector3.Zero, 30);
+        var backdrop = MinigameArt.SpriteObject("Background", MinigameArt.Disc("dish_backdrop", Color.Black), dishObject.Transform, Vector3.Zero, 30);
         backdrop.Transform.LocalScale = new Vector3(40f, 40f, 1f);
         dish.background = backdrop;
         return dish;

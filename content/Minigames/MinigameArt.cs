@@ -17,8 +17,8 @@ internal static class MinigameArt
     public static Sprite SvgSprite(string name, int pixels = 128) =>
         Content.Drawings.DrawingPictures.Whole(Content.Drawings.SvgTexture.Render(File(name), pixels), name, pixels);
 
-    /// <summary>A disc of the colour on a transparent square, one world unit across at 32 pixels per unit.</summary>
-    public static Sprite Disc(string name, Color color, int size = 32)
+    /// <summary>A disc of the colour on a transparent square, one world unit across, its edge smoothed over a pixel.</summary>
+    public static Sprite Disc(string name, Color color, int size = 128)
     {
         var pixels = new Color[size * size];
         float r = size / 2f;
@@ -26,7 +26,8 @@ internal static class MinigameArt
             for (int x = 0; x < size; x++)
             {
                 float dx = x + 0.5f - r, dy = y + 0.5f - r;
-                pixels[y * size + x] = dx * dx + dy * dy <= r * r ? color : Color.Clear;
+                float cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                pixels[y * size + x] = color.WithAlpha(color.A * cover);
             }
         var sprite = Sprite.Create(new Texture2D(size, size, pixels), new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), size);
         sprite.Name = name;

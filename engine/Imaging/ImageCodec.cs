@@ -46,7 +46,17 @@ public static class ImageCodec
                 $"the picture declares {width} x {height} pixels, more than the {maxSide} a side and {maxPixels} in all it may have"), out refusal);
         using var bitmap = DecodeBitmap(codec, width, height);
         if (bitmap is null) return Refuse("the picture could not be decoded", out refusal);
-        // Read straight from the bitmap's memory (RGBA, unpremultiplied, top row first): one call a pixel would be slow on large pictures.
+        var pixels = PixelsOf(bitmap);
+        return new DecodedImage(width, height, pixels);
+    }
+
+    /// <summary>
+    /// The colours of an RGBA, unpremultiplied bitmap, bottom row first as textures keep them. Read straight from the
+    /// bitmap's memory: one call a pixel would be slow on large pictures.
+    /// </summary>
+    public static Color[] PixelsOf(SKBitmap bitmap)
+    {
+        int width = bitmap.Width, height = bitmap.Height;
         ReadOnlySpan<byte> bytesOfPixels = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
         var pixels = new Color[width * height];
@@ -60,7 +70,7 @@ public static class ImageCodec
                 pixels[target + column] = new Color(source[at] / 255f, source[at + 1] / 255f, source[at + 2] / 255f, source[at + 3] / 255f);
             }
         }
-        return new DecodedImage(width, height, pixels);
+        return pixels;
     }
 
     private static DecodedImage? Refuse(string reason, out string? refusal)
