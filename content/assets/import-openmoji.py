@@ -9,7 +9,7 @@ the source inside the openmoji 17.0.0 package, then the destination relative to 
 Blank lines and '#' comments are skipped. Line art (black/svg) gets thicker strokes so that a child
 can colour between them at paper size. The licence text is copied to content/assets/OPENMOJI-LICENSE.txt.
 
-The package is taken from $OPENMOJI_PACKAGE or /work/openmoji/package when there, else fetched with
+The package is taken from $OPENMOJI_PACKAGE when set, else fetched with
 `npm pack openmoji@17.0.0` into a temporary folder. Run it again after changing a picks file and commit
 what it writes: a fresh machine needs neither npm nor the package to build.
 """
@@ -24,14 +24,13 @@ import tempfile
 VERSION = "17.0.0"
 ASSETS = os.path.dirname(os.path.abspath(__file__))
 LINE_ART_STROKE = 2.5  # the package's line art has 2-unit strokes (a few thinner) on a 72-unit box
-LOCAL_PACKAGE = "/work/openmoji/package"  # where the package is unpacked on the team's machines
 SOURCE = re.compile(r"^(black|color)/svg/[0-9A-F]+(-[0-9A-F]+)*\.svg$")
 
 
 def package_folder(temp):
-    for candidate in (os.environ.get("OPENMOJI_PACKAGE"), LOCAL_PACKAGE):
-        if candidate and os.path.isfile(os.path.join(candidate, "LICENSE.txt")):
-            return candidate
+    local = os.environ.get("OPENMOJI_PACKAGE")
+    if local and os.path.isfile(os.path.join(local, "LICENSE.txt")):
+        return local
     subprocess.run(["npm", "pack", "openmoji@" + VERSION, "--silent"], cwd=temp, check=True, stdout=subprocess.DEVNULL)
     archive = os.path.join(temp, "openmoji-" + VERSION + ".tgz")
     with tarfile.open(archive) as tar:

@@ -321,7 +321,8 @@ public sealed class ParticleSystem : Renderer
                 box.Encapsulate(WorldPosition(_particles[i]));
                 largest = MathF.Max(largest, _particles[i].Size);
             }
-            box.Expand(largest);
+            // A turned square reaches half its diagonal from its centre.
+            box.Expand(largest * MathF.Sqrt(2f));
             return box;
         }
     }

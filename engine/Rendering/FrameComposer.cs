@@ -147,7 +147,8 @@ internal sealed class FrameComposer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position)) _visible.Add(r);
+            // A renderer disabled since the list was prepared leaves a hole until the next preparation.
+            if (r is not null && r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position)) _visible.Add(r);
         }
         return _visible;
     }

@@ -125,7 +125,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
-        hash.Add(RevealedRenderer is not null);
+        hash.Add(RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0);
     }
 
     /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>

@@ -38,7 +38,7 @@ internal sealed record ServeOptions(int Port, string DataFolder, string? Content
                     contentUrl = ContentAddress(reader.Value(), out error);
                     break;
                 default:
-                    error = $"unknown argument: {reader.Argument}";
+                    error = $"unknown argument: {HostOptions.Cut(reader.Argument)}";
                     break;
             }
         }
@@ -53,8 +53,8 @@ internal sealed record ServeOptions(int Port, string DataFolder, string? Content
         {
             null => $"{PortOption} needs a port from 0 to 65535, got nothing",
             // Most likely a forgotten value, as for the folder.
-            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{PortOption} needs a port from 0 to 65535, got the option {value}",
-            _ => $"{PortOption} needs a port from 0 to 65535, got {value}",
+            _ when value.StartsWith("--", StringComparison.Ordinal) => $"{PortOption} needs a port from 0 to 65535, got the option {HostOptions.Cut(value)}",
+            _ => $"{PortOption} needs a port from 0 to 65535, got {HostOptions.Cut(value)}",
         };
         return ok ? port : null;
     }

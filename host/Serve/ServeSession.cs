@@ -40,9 +40,6 @@ internal sealed class ServeSession
     /// <summary>Completes once this session's engine is shut down and its data stored (its page may still be closing).</summary>
     public Task EngineEnded => _loop.Ended;
 
-    /// <summary>True once the page has closed its side (the engine may still be shutting down).</summary>
-    public bool PageClosed { get; private set; }
-
     public async Task RunAsync(CancellationToken hostStopping)
     {
         using var onHostStop = hostStopping.Register(() =>
@@ -86,7 +83,6 @@ internal sealed class ServeSession
         {
             _log("The page's connection was lost: " + e.Message);
         }
-        PageClosed = true;
     }
 
     private async Task<(string? text, bool tooLong, bool closed)> ReadMessageAsync(byte[] buffer)

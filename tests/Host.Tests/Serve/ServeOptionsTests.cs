@@ -45,6 +45,17 @@ public sealed class ServeOptionsTests
     }
 
     [Fact]
+    public void A_huge_argument_is_not_echoed_whole()
+    {
+        string huge = "--" + new string('x', 100_000);
+        foreach (var args in new[] { new[] { huge }, new[] { "--port", huge } })
+        {
+            Assert.Null(ServeOptions.Parse(args, _ => null, out string? error));
+            Assert.InRange(error!.Length, 1, 200);
+        }
+    }
+
+    [Fact]
     public void Without_any_data_folder_the_command_line_is_refused()
     {
         Assert.Null(ServeOptions.Parse(["--port", "9000"], _ => null, out string? error));

@@ -88,7 +88,12 @@ public sealed class ServeSessionTests : IAsyncLifetime
         await _app.Probe.UntilAsync(p => p.Frames >= framesThen + 15, "fifteen unchanged frames stepped");
         _app.Probe.Run(engine => engine.Urls.Open("https://example.com/after-quiet-frames"));
         var kinds = new List<string?>();
-        while (kinds.LastOrDefault() != "link") kinds.Add((await page.ReceiveAsync())?.GetProperty("t").GetString());
+        while (kinds.LastOrDefault() != "link")
+        {
+            var message = await page.ReceiveAsync();
+            Assert.True(message is not null && kinds.Count < 100, "the link never came: " + string.Join(", ", kinds));
+            kinds.Add(message.Value.GetProperty("t").GetString());
+        }
         Assert.DoesNotContain("frame", kinds);
 
         await page.SendAsync(new { t = "down", id = 3, x = 0.1, y = 0.9 });
