@@ -141,10 +141,8 @@ public sealed class LineRenderer : Renderer, ILineShape
                 for (int i = 1; i < _positionCount; i++) box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
                 _pointBox = (_pointsVersion, matrix, box);
             }
-            float widest = 0f;
-            foreach (var key in WidthCurve.keys) widest = System.Math.Max(widest, key.Y * WidthMultiplier);
             var drawn = _pointBox.Box;
-            drawn.Expand(widest * 2f * LineMesh.MitreLimit * System.Math.Max(1f, LargestScale(matrix)));
+            drawn.Expand(LineBand.DrawnReach(WidthCurve, WidthMultiplier) * System.Math.Max(1f, LargestScale(matrix)));
             return drawn;
         }
     }

@@ -112,6 +112,19 @@ public sealed class TrailRenderer : Renderer, ILineShape
         }
     }
 
+    /// <summary>The points' box grown by what the band may reach past them (its widest width, a mitred corner), as a line's.</summary>
+    internal override Bounds DrawnBounds
+    {
+        get
+        {
+            if (_count == 0) return Bounds;
+            var box = new Bounds(GetPosition(0), Vector3.Zero);
+            for (int i = 1; i < _count; i++) box.Encapsulate(GetPosition(i));
+            box.Expand(LineBand.DrawnReach(WidthCurve, WidthMultiplier));
+            return box;
+        }
+    }
+
     protected override bool ReportsChanges => true;
 
     private protected override void AddDrawnState(ref HashCode hash) => hash.Add(ShapeKey());

@@ -47,6 +47,22 @@ public class TrailDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_trail_wider_than_its_multiplier_leaves_nothing_behind_when_only_what_changed_is_redrawn()
+    {
+        Sweep();
+        var changed = new List<SkiaSharp.SKRectI>();
+        Assert.False(RenderSystem.Current.DrawIfChanged(1f, changed)!.GetPixel(75, 57).IsNear(Color.Black, 0.1f));
+
+        // The newest end is two units wide: its edge lies past a box grown by the multiplier alone.
+        _trail.Enabled = false;
+        _t.StepFrames(1);
+        var frame = RenderSystem.Current.DrawIfChanged(1f, changed);
+
+        Assert.NotNull(frame);
+        Assert.True(frame.GetPixel(75, 57).IsNear(Color.Black), "the band's edge is redrawn too");
+    }
+
+    [Fact]
     public void The_width_narrows_from_the_newest_end_to_the_oldest()
     {
         Sweep();
