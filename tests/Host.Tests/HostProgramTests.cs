@@ -118,17 +118,18 @@ public sealed class HostProgramTests : IDisposable
     [Theory]
     [InlineData("missing folder")]
     [InlineData("folder")]
-    [InlineData("full disk")]
-    public void a_snapshot_that_cannot_be_written_is_an_error_and_a_failed_run(string where)
-    {
-        string file = where switch
+    public void a_snapshot_that_cannot_be_written_is_an_error_and_a_failed_run(string where) =>
+        SnapshotFails(where switch
         {
             "missing folder" => Path.Combine(_folder.FullName, "missing", "menu.png"),
-            "folder" => Directory.CreateDirectory(Path.Combine(_folder.FullName, "menu.png")).FullName,
-            _ => "/dev/full",
-        };
-        if (where == "full disk" && !File.Exists(file)) return;
+            _ => Directory.CreateDirectory(Path.Combine(_folder.FullName, "menu.png")).FullName,
+        });
 
+    [DeviceFileFact("/dev/full")]
+    public void a_snapshot_on_a_full_disk_is_an_error_and_a_failed_run() => SnapshotFails("/dev/full");
+
+    private void SnapshotFails(string file)
+    {
         int code = Run($"--data {DataFolder} --frames 2 --quiet --snapshot {file}");
 
         Assert.Equal(1, code);

@@ -1,6 +1,7 @@
 using Content;
 using Engine.Scenes;
 using TestSupport;
+using Vexo;
 
 namespace Scenarios;
 
@@ -32,6 +33,14 @@ public sealed class AppSession : IDisposable
     public Scene Boot() => T.Engine.Scenes.LoadFirst(ContentPack.FirstScene);
 
     public string? ActiveScene => T.Engine.Scenes.ActiveScene?.Name;
+
+    /// <summary>Boots and steps until the main menu is the active scene; <paramref name="idle"/> also waits until it allows a scene change.</summary>
+    public void BootToMainMenu(bool idle = false)
+    {
+        Boot();
+        if (idle) T.StepUntil(() => ActiveScene == Content.Addresses.MainMenuScene && ScenesManager.Instance!.LoadSceneIsAllowed(), "idle main menu", 900);
+        else T.StepUntil(() => ActiveScene == Content.Addresses.MainMenuScene, "main menu active", 600);
+    }
 
     public void Dispose() => T.Dispose();
 }

@@ -62,8 +62,7 @@ public class ContentAddressTests
     private static AppSession MainMenu()
     {
         var app = new AppSession();
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == Content.Addresses.MainMenuScene, "main menu active");
+        app.BootToMainMenu();
         return app;
     }
 

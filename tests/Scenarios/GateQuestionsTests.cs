@@ -11,8 +11,7 @@ public sealed class GateQuestionsTests : IDisposable
 
     public GateQuestionsTests()
     {
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.BootToMainMenu();
     }
 
     public void Dispose() => _app.Dispose();

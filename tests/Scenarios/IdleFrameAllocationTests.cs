@@ -16,8 +16,7 @@ public class IdleFrameAllocationTests
     public void A_typical_warm_frame_at_the_idle_main_menu_allocates_nothing()
     {
         using var app = new AppSession();
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        app.BootToMainMenu();
         long menu = TypicalWarmFrame(app.T);
 
         Assert.Equal(0, menu);

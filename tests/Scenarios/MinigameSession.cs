@@ -15,8 +15,7 @@ public sealed class MinigameSession : IDisposable
 
     public MinigameSession(string scene)
     {
-        App.Boot();
-        App.T.StepUntil(() => App.ActiveScene == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "idle main menu", 900);
+        App.BootToMainMenu(idle: true);
         ScenesManager.FadeAndLoadSceneAddressable(scene);
         App.T.StepUntil(() => App.ActiveScene == scene && ScenesManager.Instance!.LoadSceneIsAllowed(), "the minigame is shown", 900);
     }

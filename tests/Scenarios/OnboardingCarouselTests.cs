@@ -10,8 +10,7 @@ public sealed class OnboardingCarouselTests : IDisposable
 
     public OnboardingCarouselTests()
     {
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.BootToMainMenu();
         UIManager.Instance!.OpenOnBoardingScreen();
         _app.T.StepUntil(() => EngineObject.FindFirstOfType<OnBoardingCanvasBasicController>() is not null, "the carousel is shown", 120);
         _app.T.StepFrames();

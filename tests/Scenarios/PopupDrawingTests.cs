@@ -25,8 +25,7 @@ public sealed class PopupDrawingTests : IDisposable
 
     public PopupDrawingTests()
     {
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.BootToMainMenu();
         _app.T.StepSeconds(2.1f);
     }
 

@@ -11,8 +11,7 @@ public class SceneChangeTests : IDisposable
 
     public SceneChangeTests()
     {
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "idle main menu", 900);
+        _app.BootToMainMenu(idle: true);
         ScenesManager.OnBeforeSceneUnloaded += n => _events.Add("before " + n + " active " + _app.ActiveScene);
         ScenesManager.OnSceneLoaded += n => _events.Add("loaded " + n + " active " + _app.ActiveScene);
     }

@@ -7,12 +7,6 @@ namespace Scenarios;
 /// <summary>What one run of the app leaves behind for the next, and what it tells analytics about pauses and quits.</summary>
 public class SessionTests
 {
-    private static void RunToMenu(AppSession app)
-    {
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu", 600);
-    }
-
     [Fact]
     public void Each_run_counts_one_more_session_and_the_profile_loads_as_answered()
     {
@@ -20,7 +14,7 @@ public class SessionTests
         for (int run = 1; run <= 2; run++)
         {
             using var app = new AppSession(new TestEngineSetup { Settings = settings });
-            RunToMenu(app);
+            app.BootToMainMenu();
             Assert.Equal(run, settings.GetInt("number_of_sessions"));
             var profile = DataManager.UserInfo!;
             Assert.True(profile.Answered);

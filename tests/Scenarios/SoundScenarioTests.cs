@@ -18,8 +18,7 @@ public class SoundScenarioTests
     {
         var settings = new MemorySettingsStore();
         using var app = new AppSession(new TestEngineSetup { Settings = settings });
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu", 600);
+        app.BootToMainMenu();
         app.T.StepSeconds(2f);
 
         var plays = AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).ToList();

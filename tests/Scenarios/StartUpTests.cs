@@ -57,8 +57,7 @@ public class StartUpTests : IDisposable
     public void A_missing_catalogue_still_opens_the_main_menu_and_says_why()
     {
         _app.T.Engine.Assets.FailLoadsOf("DrawingsData");
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.BootToMainMenu();
         Assert.Contains("Could not retrieve DrawingsData addressable!", _app.T.ErrorTexts);
         Assert.Null(GameManagerAppDrawing.DrawingData);
     }

@@ -12,8 +12,7 @@ public sealed class WelcomeQuestionsScenarioTests : IDisposable
 
     public WelcomeQuestionsScenarioTests()
     {
-        _app.Boot();
-        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        _app.BootToMainMenu();
         _app.T.StepSeconds(2.1f);
     }
 

@@ -134,11 +134,9 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal(PathIn("huge.txt") + $": is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
     }
 
-    [Fact]
+    [DeviceFileFact("/dev/zero")]
     public void A_device_without_end_is_read_no_further_than_a_script_may_go()
     {
-        if (!File.Exists("/dev/zero")) return;
-
         Assert.Equal(2, Play("/dev/zero", "--data", PathIn("data")));
         Assert.Equal($"/dev/zero: is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
     }

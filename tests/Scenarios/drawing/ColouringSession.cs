@@ -15,8 +15,7 @@ public sealed class ColouringSession : IDisposable
     public ColouringSession(string drawingId = "cat")
     {
         App = new AppSession();
-        App.Boot();
-        T.StepUntil(() => App.ActiveScene == "Drawings_Main_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "main menu", 900);
+        App.BootToMainMenu(idle: true);
         SelectDrawing(drawingId);
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");
         T.StepUntil(() => App.ActiveScene == "Drawings_Game" && ScenesManager.Instance!.LoadSceneIsAllowed(), "colouring scene", 900);

@@ -30,8 +30,7 @@ public sealed class PopupScreenTests
     public void The_popup_shows_its_body_and_content_over_a_dimmed_menu(string popup)
     {
         using var app = new AppSession();
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        app.BootToMainMenu();
         app.T.StepSeconds(2.1f);
         var grass = app.T.PixelAt(100, 100);
 

@@ -33,8 +33,7 @@ public sealed class ScreenLayoutTests
     private static AppSession BootedToMenu()
     {
         var app = new AppSession();
-        app.Boot();
-        app.T.StepUntil(() => app.ActiveScene == "Drawings_Main_Menu", "main menu active", 600);
+        app.BootToMainMenu();
         app.T.StepSeconds(2.1f);
         return app;
     }
