@@ -17,10 +17,14 @@ internal sealed class FrameSurvey
     /// <summary>Past this many separate rectangles their union is redrawn instead: clipping to many costs more than it saves.</summary>
     private const int MostRectangles = 16;
 
-    private readonly record struct Entry(int Key, SKRectI Place);
+    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place);
 
-    private Dictionary<long, Entry> _previous = new();
-    private Dictionary<long, Entry> _current = new();
+    // Items in the order they were surveyed. Frames mostly list the same items in the same order, and then two
+    // surveys are compared item by item; only when the items differ are they matched by id.
+    private List<Entry> _previous = new();
+    private List<Entry> _current = new();
+    private readonly Dictionary<long, int> _byId = new();
+    private readonly HashSet<long> _seen = new();
     private readonly List<SKRectI> _found = new();
     private SKRectI _frame;
     private bool _hasPrevious;
@@ -63,19 +67,45 @@ internal sealed class FrameSurvey
             return true;
         }
         _found.Clear();
-        foreach (var (id, now) in _current)
+        if (!CompareInOrder()) CompareById();
+        Merge(changed);
+        return changed.Count > 0;
+    }
+
+    /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
+    private bool CompareInOrder()
+    {
+        if (_current.Count != _previous.Count) return false;
+        for (int i = 0; i < _current.Count; i++)
+            if (_current[i].Id != _previous[i].Id) return false;
+        for (int i = 0; i < _current.Count; i++)
         {
-            if (!_previous.TryGetValue(id, out var before)) Found(now.Place);
-            else if (before.Key != now.Key || before.Place != now.Place)
+            var now = _current[i];
+            var before = _previous[i];
+            if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place) continue;
+            Found(before.Place);
+            Found(now.Place);
+        }
+        return true;
+    }
+
+    private void CompareById()
+    {
+        _byId.Clear();
+        for (int i = 0; i < _previous.Count; i++) _byId[_previous[i].Id] = i;
+        _seen.Clear();
+        foreach (var now in _current)
+        {
+            _seen.Add(now.Id);
+            if (!_byId.TryGetValue(now.Id, out int at)) Found(now.Place);
+            else if (_previous[at] is var before && (before.Key != now.Key || before.Before != now.Before || before.Place != now.Place))
             {
                 Found(before.Place);
                 Found(now.Place);
             }
         }
-        foreach (var (id, before) in _previous)
-            if (!_current.ContainsKey(id)) Found(before.Place);
-        Merge(changed);
-        return changed.Count > 0;
+        foreach (var before in _previous)
+            if (!_seen.Contains(before.Id)) Found(before.Place);
     }
 
     /// <summary>Forgets the last survey: the next one reports the whole frame.</summary>
@@ -84,8 +114,8 @@ internal sealed class FrameSurvey
     private void Add(long id, int key, SKRect place)
     {
         var pixels = SKRectI.Intersect(Grown(place), _frame);
-        // The item before is part of the key: a change of order changes the pixels where items overlap.
-        _current[id] = new Entry(HashCode.Combine(key, _before), pixels);
+        // The item before is part of what is compared: a change of order changes the pixels where items overlap.
+        _current.Add(new Entry(id, key, _before, pixels));
         _before = id;
     }
 

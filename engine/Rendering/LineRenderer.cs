@@ -30,19 +30,26 @@ public sealed class LineRenderer : Renderer, ILineShape
     private int _pointsVersion;
     private (int Version, Matrix4x4 Matrix, Bounds Box) _pointBox = (-1, default, default);
 
-    [field: Serialized] public bool UseWorldSpace { get; set; } = true;
-    [field: Serialized] public Curve WidthCurve { get; set; } = new();
-    [field: Serialized] public float WidthMultiplier { get; set; } = 1f;
-    [field: Serialized] public ColorGradient ColorGradient { get; set; } = new();
-    [field: Serialized] public int NumCapVertices { get; set; }
-    [field: Serialized] public int NumCornerVertices { get; set; }
-    [field: Serialized] public LineTextureMode TextureMode { get; set; }
+    // Bumped by every setting below, so a frame tells they stand without comparing them; the curve's and gradient's
+    // keys, which may be written in place, are digested with the points' version each frame instead.
+    private int _settingsVersion;
+    private int _keySettings, _keyPoints, _keyRevealed;
+    private Vector2[] _keyWidths = [], _keyAlphas = [];
+    private ColorKey[] _keyColours = [];
+
+    [field: Serialized] public bool UseWorldSpace { get; set { field = value; _settingsVersion++; } } = true;
+    [field: Serialized] public Curve WidthCurve { get; set { field = value; _settingsVersion++; } } = new();
+    [field: Serialized] public float WidthMultiplier { get; set { field = value; _settingsVersion++; } } = 1f;
+    [field: Serialized] public ColorGradient ColorGradient { get; set { field = value; _settingsVersion++; } } = new();
+    [field: Serialized] public int NumCapVertices { get; set { field = value; _settingsVersion++; } }
+    [field: Serialized] public int NumCornerVertices { get; set { field = value; _settingsVersion++; } }
+    [field: Serialized] public LineTextureMode TextureMode { get; set { field = value; _settingsVersion++; } }
 
     /// <summary>
     /// When set (and enabled), the line shows what this renderer draws inside its stroke instead of its colour: an
     /// eraser that gives back the background's own look, whatever that background is.
     /// </summary>
-    public Renderer? RevealedRenderer { get; set; }
+    public Renderer? RevealedRenderer { get; set { field = value; _settingsVersion++; } }
 
     /// <summary>Number of positions drawn; growing keeps the old ones and adds points at the origin.</summary>
     public int PositionCount
@@ -122,11 +129,37 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     private protected override void AddDrawnState(ref HashCode hash)
     {
+        (_keySettings, _keyPoints, _keyRevealed) = (_settingsVersion, _pointsVersion, RevealedId());
+        Keep(ref _keyWidths, WidthCurve.keys);
+        Keep(ref _keyColours, ColorGradient.colorKeys);
+        Keep(ref _keyAlphas, ColorGradient.alphaKeys);
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
-        hash.Add(RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0);
+        hash.Add(_keyRevealed);
     }
+
+    // A plain comparison with the keys as they were: cheaper each frame than a digest of them.
+    private protected override bool DrawnStateStands() =>
+        _keySettings == _settingsVersion && _keyPoints == _pointsVersion && _keyRevealed == RevealedId()
+        && WidthCurve.keys.AsSpan().SequenceEqual(_keyWidths) && ColorGradient.alphaKeys.AsSpan().SequenceEqual(_keyAlphas)
+        && SameColours(ColorGradient.colorKeys, _keyColours);
+
+    private static bool SameColours(ColorKey[] now, ColorKey[] kept)
+    {
+        if (now.Length != kept.Length) return false;
+        for (int i = 0; i < now.Length; i++)
+            if (now[i].Color != kept[i].Color || now[i].Time != kept[i].Time) return false;
+        return true;
+    }
+
+    private static void Keep<T>(ref T[] kept, T[] now)
+    {
+        if (kept.Length != now.Length) kept = new T[now.Length];
+        now.CopyTo(kept, 0);
+    }
+
+    private int RevealedId() => RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0;
 
     /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>
     internal override Bounds DrawnBounds

@@ -18,6 +18,9 @@ internal sealed class PropertyTable : ICopiedWithRemap
     // Bumped by every write, so a drawn frame can tell that the values changed without comparing them.
     private int _version;
 
+    /// <summary>How many writes the values have had.</summary>
+    public int Version => _version;
+
     /// <summary>Adds what the values were last written as to a change key: the write count and the textures' pixel versions.</summary>
     public void AddVersion(ref HashCode hash)
     {

@@ -135,5 +135,66 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("a rebuild");
     }
 
+    public static TheoryData<string> SettledChanges => new()
+    {
+        "parent moved", "stroke moved", "disabled", "inactive", "sorting order", "sibling order", "object layer",
+        "shared material colour", "material replaced", "property block", "width edited in place", "colour key edited in place",
+        "texture pixels",
+    };
+
+    /// <summary>Each change to a stroke the layer holds, however it is made, shows in the next frame as a fresh draw gives it.</summary>
+    [Theory]
+    [MemberData(nameof(SettledChanges))]
+    public void A_change_to_a_settled_stroke_is_drawn_as_a_fresh_draw_gives_it(string change)
+    {
+        var shared = new Material(ShaderNames.Unlit) { Color = Color.White };
+        for (int i = 0; i < 5; i++) Draw(i);
+        var target = _strokes[1];
+        target.SharedMaterial = shared;
+        var texture = new Texture2D(2, 2, [.. Enumerable.Repeat(Color.White, 4)]);
+        shared.MainTexture = texture;
+        RenderSystem.Current.DrawFrame();
+        _test.StepFrames();
+        RenderSystem.Current.DrawFrame();
+        Assert.True(RenderSystem.Current.SettledRenderers >= 5, "the strokes below the newest are settled");
+        var before = Sampled(RenderSystem.Current.DrawFrame());
+
+        switch (change)
+        {
+            case "parent moved": _group.Transform.Position = new Vector3(0.6f, 0.3f, 0f); break;
+            case "stroke moved": target.Transform.LocalPosition = new Vector3(0f, 1f, 0f); break;
+            case "disabled": target.Enabled = false; break;
+            case "inactive": target.Owner.SetActive(false); break;
+            case "sorting order": target.SortingOrder = 100; break;
+            case "sibling order": target.Transform.SetAsLastSibling(); target.SortingOrder = _strokes[^1].SortingOrder; break;
+            case "object layer":
+                target.Owner.Layer = 3;
+                EngineObject.FindAllOfType<Camera>().First().CullingMask = ~(1 << 3);
+                break;
+            case "shared material colour": shared.Color = Color.Red; break;
+            case "material replaced": target.SharedMaterial = new Material(ShaderNames.Unlit) { Color = Color.Blue }; break;
+            case "property block":
+                var block = new MaterialPropertyBlock();
+                block.SetColor(Material.ColorProperty, Color.Green);
+                target.SetPropertyBlock(block);
+                break;
+            case "width edited in place": target.WidthCurve.keys[0] = new Vector2(0f, 4f); break;
+            case "colour key edited in place": target.ColorGradient.colorKeys[0] = new ColorKey(Color.Blue, 0f); break;
+            case "texture pixels":
+                texture.Pixels = [.. Enumerable.Repeat(new Color(1f, 0f, 1f), 4)];
+                texture.Apply();
+                break;
+            default: throw new ArgumentException(change);
+        }
+
+        _test.StepFrames();
+        var cached = Sampled(RenderSystem.Current.DrawFrame());
+        Assert.Contains(Samples.Select((_, i) => i), i => !cached[i].IsNear(before[i], 0.02f));
+        _group.Enabled = false;
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {change} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
+    }
+
     public void Dispose() => _test.Dispose();
 }
