@@ -81,7 +81,7 @@ internal sealed class FrameComposer : IDisposable
                 for (int i = 0; i < visible.Count; i++)
                 {
                     var r = visible[i];
-                    survey.AddRenderer(camera, r, r.PlaceOnScreen(projection, viewport, viewKey));
+                    survey.AddRenderer(camera, r, r.PlaceOnScreen(projection, viewport, viewKey), projection, viewport);
                 }
                 _canvases.DrawForCamera(_context, camera);
             }

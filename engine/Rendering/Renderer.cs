@@ -233,6 +233,17 @@ public abstract class Renderer : Behaviour
         return place;
     }
 
+    /// <summary>
+    /// The world box of the pixels that changed since the key <paramref name="since"/>, when this type can bound
+    /// them more tightly than its whole box; false when it cannot (the default). Asked once per survey, only of
+    /// renderers whose key changed.
+    /// </summary>
+    internal virtual bool ChangedPart(int since, out Bounds box)
+    {
+        box = default;
+        return false;
+    }
+
     /// <summary>The box that holds every pixel drawn, in world units; the drawn box unless a type draws past it.</summary>
     internal virtual Bounds DrawnBounds => Bounds;
 
