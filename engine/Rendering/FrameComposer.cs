@@ -38,6 +38,9 @@ internal sealed class FrameComposer : IDisposable
     /// <summary>How many renderers the cameras' settled layers hold.</summary>
     public int SettledRenderers => _layers.Values.Sum(l => l.Count);
 
+    /// <summary>How many renderers the cameras' layers hold above their live renderers.</summary>
+    public int SettledAbove => _layers.Values.Sum(l => l.AboveCount);
+
     public int FrameWidth => _context.FrameWidth;
 
     public int FrameHeight => _context.FrameHeight;
@@ -53,6 +56,7 @@ internal sealed class FrameComposer : IDisposable
             var r = renderers[i];
             int key = r.DrawnKey();
             r.Settled = key == r.FrameKey;
+            r.SettledFrames = r.Settled ? r.SettledFrames + 1 : 0;
             r.FrameKey = key;
             moved |= r.PlaceMoved;
         }
@@ -207,21 +211,50 @@ internal sealed class FrameComposer : IDisposable
         int viewKey = ViewKey(camera, viewport, width, height);
         var list = VisibleTo(camera, viewKey);
         var visible = list.Renderers;
-        int from = camera.ClearsColor ? FromLayer(canvas, camera, viewport, viewKey, list) : 0;
-        if (from == 0 && camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
-        for (int i = from; i < visible.Count; i++) DrawOne(visible[i]);
+        int from = camera.ClearsColor ? FromLayer(camera, viewport, viewKey, list) : 0;
+        if (from == 0)
+        {
+            if (camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
+            for (int i = 0; i < visible.Count; i++) DrawOne(visible[i]);
+        }
+        else
+        {
+            // The settled pixels below and above the live renderers are copied; only the live ones and what is not settled are drawn.
+            var layer = _layers[camera];
+            int above = list.NewestCached + 1;
+            int rest = layer.UpdateAbove(this, _context.Projection, viewport, viewKey, visible, above);
+            var live = LiveBox(visible, from, above, viewport, viewKey);
+            layer.CopyInto(canvas, live);
+            for (int i = from; i < above; i++) DrawOne(visible[i]);
+            layer.LayAbove(canvas, live);
+            for (int i = rest; i < visible.Count; i++) DrawOne(visible[i]);
+        }
         _canvases.DrawForCamera(_context, camera);
         canvas.RestoreToCount(saved);
     }
 
-    /// <summary>Copies the camera's settled layer into the frame when it has a cached group in view; answers how many renderers it stood for.</summary>
-    private int FromLayer(SKCanvas canvas, Camera camera, SKRect viewport, int viewKey, VisibleList list)
+    /// <summary>Brings the camera's settled layer up to date when it has a cached group in view; answers how many renderers it stands for.</summary>
+    private int FromLayer(Camera camera, SKRect viewport, int viewKey, VisibleList list)
     {
         int newest = list.NewestCached;
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Compose(this, canvas, camera, viewport, viewKey, list.Renderers, newest);
+        return layer.Update(this, camera, viewport, viewKey, list.Renderers, newest);
+    }
+
+    /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>
+    private SKRectI LiveBox(List<Renderer> visible, int from, int to, SKRect viewport, int viewKey)
+    {
+        var box = SKRectI.Empty;
+        var frame = new SKRectI(0, 0, FrameWidth, FrameHeight);
+        for (int i = from; i < to; i++)
+        {
+            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(_context.Projection, viewport, viewKey)), frame);
+            if (place.IsEmpty) continue;
+            box = box.IsEmpty ? place : SKRectI.Union(box, place);
+        }
+        return box;
     }
 
     /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>

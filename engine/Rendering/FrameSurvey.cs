@@ -114,7 +114,7 @@ internal sealed class FrameSurvey
         }
         _found.Clear();
         if (!CompareInOrder()) CompareById();
-        Merge(changed);
+        Merge(_found, changed);
         return changed.Count > 0;
     }
 
@@ -174,8 +174,8 @@ internal sealed class FrameSurvey
         _before = id;
     }
 
-    // Anti-aliased edges reach into the next pixel.
-    private static SKRectI Grown(SKRect place) =>
+    /// <summary>The pixels a drawn box touches: anti-aliased edges reach into the next pixel.</summary>
+    internal static SKRectI Grown(SKRect place) =>
         place.Width <= 0f || place.Height <= 0f
             ? SKRectI.Empty
             : new SKRectI((int)MathF.Floor(place.Left) - 2, (int)MathF.Floor(place.Top) - 2, (int)MathF.Ceiling(place.Right) + 2, (int)MathF.Ceiling(place.Bottom) + 2);
@@ -185,10 +185,10 @@ internal sealed class FrameSurvey
         if (place.Width > 0 && place.Height > 0) _found.Add(place);
     }
 
-    /// <summary>Joins overlapping rectangles, and all of them when they stay too many.</summary>
-    private void Merge(List<SKRectI> into)
+    /// <summary>Adds <paramref name="found"/> to <paramref name="into"/>, joining overlapping rectangles, and all of them when they stay too many.</summary>
+    internal static void Merge(List<SKRectI> found, List<SKRectI> into)
     {
-        foreach (var r in _found)
+        foreach (var r in found)
         {
             var joined = r;
             for (int i = into.Count - 1; i >= 0; i--)

@@ -28,7 +28,7 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     // Bumped by every change of the positions, so a frame need not hash them to know they are the same.
     private int _pointsVersion;
-    private (int Version, Matrix4x4 Matrix, Bounds Box) _pointBox = (-1, default, default);
+    private (int Version, Matrix4x4 Matrix, Bounds Box, float Joins) _pointBox = (-1, default, default, 1f);
 
     // Bumped by every setting below, so a frame tells they stand without comparing them; the curve's and gradient's
     // keys, which may be written in place, are digested with the points' version each frame instead.
@@ -180,11 +180,17 @@ public sealed class LineRenderer : Renderer, ILineShape
             if (_pointBox.Version != _pointsVersion || !_pointBox.Matrix.Equals(matrix))
             {
                 var box = new Bounds(matrix.MultiplyPoint3x4(_positions[0]), Vector3.Zero);
-                for (int i = 1; i < _positionCount; i++) box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
-                _pointBox = (_pointsVersion, matrix, box);
+                float joins = JoinReach(0);
+                for (int i = 1; i < _positionCount; i++)
+                {
+                    box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
+                    joins = System.Math.Max(joins, JoinReach(i));
+                }
+                _pointBox = (_pointsVersion, matrix, box, joins);
             }
             var drawn = _pointBox.Box;
-            drawn.Expand(LineBand.DrawnReach(WidthCurve, WidthMultiplier) * System.Math.Max(1f, LargestScale(matrix)));
+            // Each side by the widest half-width times the sharpest join's reach.
+            drawn.Expand(LineBand.Widest(WidthCurve, WidthMultiplier) * _pointBox.Joins * System.Math.Max(1f, LargestScale(matrix)));
             return drawn;
         }
     }
@@ -286,8 +292,7 @@ public sealed class LineRenderer : Renderer, ILineShape
             }
         }
         if (!any) return true;
-        float half = WidthCurve.Evaluate(0f) * WidthMultiplier * 0.5f * System.Math.Max(1f, LargestScale(matrix));
-        box.Expand(2f * half * reach);
+        box.Expand(LineBand.Widest(WidthCurve, WidthMultiplier) * reach * System.Math.Max(1f, LargestScale(matrix)));
         return true;
     }
 
@@ -298,7 +303,8 @@ public sealed class LineRenderer : Renderer, ILineShape
         var a = _positions[i] - _positions[i - 1];
         var b = _positions[i + 1] - _positions[i];
         float la = MathF.Sqrt(a.X * a.X + a.Y * a.Y), lb = MathF.Sqrt(b.X * b.X + b.Y * b.Y);
-        if (la < 1e-6f || lb < 1e-6f) return LineMesh.MitreLimit;
+        // A segment so short that a stroker may drop it joins its neighbours at an angle not seen here.
+        if (la < 1e-3f || lb < 1e-3f) return LineMesh.MitreLimit;
         // The mitre's length over the half-width is 1 / cos of half the turn.
         float cosTurn = (a.X * b.X + a.Y * b.Y) / (la * lb);
         float cosHalf = MathF.Sqrt(System.Math.Max(0f, (1f + cosTurn) * 0.5f));

@@ -32,6 +32,9 @@ public abstract class Renderer : Behaviour
     internal int FrameKey;
     internal bool Settled;
 
+    /// <summary>How many frames in a row the key has stood, refreshed before each frame is drawn.</summary>
+    internal int SettledFrames;
+
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
 

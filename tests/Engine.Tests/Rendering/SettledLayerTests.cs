@@ -12,7 +12,7 @@ public sealed class SettledLayerTests : IDisposable
 
     private readonly TestEngine _test = new();
     private readonly CachedRenderGroup _group;
-    private readonly SpriteRenderer _paper;
+    private readonly SpriteRenderer _paper, _outline;
     private readonly List<LineRenderer> _strokes = new();
 
     public SettledLayerTests()
@@ -20,7 +20,8 @@ public sealed class SettledLayerTests : IDisposable
         RenderScene.Camera(_test, Color.Black);
         _paper = RenderScene.Square("paper", Color.White, 0f, 0f, 8f);
         _group = new SceneObject("strokes").AddComponent<CachedRenderGroup>();
-        RenderScene.Square("outline", new Color(0f, 0f, 0f, 0.5f), 2f, 2f, 3f).SortingOrder = 1000;
+        _outline = RenderScene.Square("outline", new Color(0f, 0f, 0f, 0.5f), 2f, 2f, 3f);
+        _outline.SortingOrder = 1000;
         _test.StepFrames();
     }
 
@@ -133,6 +134,34 @@ public sealed class SettledLayerTests : IDisposable
         Assert.True(_strokes[1].HoldsDrawCaches);
         _paper.Color = Color.Green;
         AssertSameAsFreshDraw("a rebuild");
+    }
+
+    [Fact]
+    public void What_stands_still_above_the_live_stroke_is_laid_from_the_layer_and_follows_its_changes()
+    {
+        for (int i = 0; i < 4; i++) Draw(i);
+        var live = Stroke(4);
+        for (int k = 0; k < 4; k++)
+        {
+            live.PositionCount++;
+            live.SetPosition(live.PositionCount - 1, new Vector3(-3f + k, 1f + k * 0.4f, 0f));
+            AssertSameAsFreshDraw($"the live stroke's point {k}");
+        }
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(1, RenderSystem.Current.SettledAbove);
+
+        _outline.Color = new Color(0.2f, 0.9f, 0.2f, 0.7f);
+        AssertSameAsFreshDraw("recolouring what is above");
+        _outline.Transform.Position = new Vector3(-1f, 1f, 0f);
+        AssertSameAsFreshDraw("moving what is above over the live stroke");
+        RenderScene.Square("on top", Color.Blue, 3f, -3f, 1f).SortingOrder = 2000;
+        AssertSameAsFreshDraw("a new renderer on top");
+        _test.StepFrames();
+        RenderSystem.Current.DrawFrame();
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(2, RenderSystem.Current.SettledAbove);
+        live.SetPosition(0, new Vector3(-4f, 3f, 0f));
+        AssertSameAsFreshDraw("the live stroke under both");
     }
 
     public static TheoryData<string> SettledChanges => new()
