@@ -37,6 +37,7 @@ public class ColouringFrameBenchmark
     private RenderSystem _rendering = null!;
     private LineRenderer _live = null!;
     private SKSurface _target = null!;
+    private SKBitmap _targetPixels = null!;
     private SKImage _settled = null!;
     private Camera _camera = null!;
     private SKPaint _livePaint = null!;
@@ -82,6 +83,7 @@ public class ColouringFrameBenchmark
     {
         _engine.Dispose();
         _target.Dispose();
+        _targetPixels.Dispose();
         _settled.Dispose();
         _livePaint.Dispose();
         _livePath.Dispose();
@@ -159,10 +161,18 @@ public class ColouringFrameBenchmark
     private void PrepareBlit()
     {
         _live.Owner.SetActive(false);
-        // A copy in the frame's own pixel format, so that the blit is a plain copy.
-        _settled = SKImage.FromPixelCopy(_rendering.DrawFrame().Bitmap.PeekPixels());
+        // Both in the frame's own pixel format, made as the engine makes its own (the copy a surface's snapshot, the
+        // target over a bitmap's pixels), so that the blit is the same plain copy.
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using (var settled = SKSurface.Create(info))
+        {
+            using var frame = SKImage.FromPixelCopy(_rendering.DrawFrame().Bitmap.PeekPixels());
+            settled.Canvas.DrawImage(frame, 0f, 0f, SKSamplingOptions.Default, _copy);
+            _settled = settled.Snapshot();
+        }
         _live.Owner.SetActive(true);
-        _target = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _targetPixels = new SKBitmap(info);
+        _target = SKSurface.Create(info, _targetPixels.GetPixels(), _targetPixels.RowBytes);
         _livePaint = LivePaint();
         _livePath = new SKPathBuilder();
     }

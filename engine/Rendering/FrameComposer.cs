@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Logging;
 using Engine.Runtime;
 using Engine.UI;
@@ -25,6 +26,7 @@ internal sealed class FrameComposer : IDisposable
     private readonly Dictionary<Camera, VisibleList> _visible = new();
     // Moved on in each preparation in which a listed renderer's transform or object layer changed.
     private int _places;
+    private (long, int, int, int, (int, int)) _lastQuiet;
     private readonly Dictionary<Camera, SettledLayer> _layers = new();
     private readonly HashSet<Camera> _layersUsed = new();
     private readonly List<Camera> _layersUnused = new();
@@ -50,10 +52,21 @@ internal sealed class FrameComposer : IDisposable
     {
         _world.Prepare(GameEngine.Current.Scenes);
         var renderers = _world.Sorted;
+        // Nothing moved, was rewritten or re-listed engine-wide since the last frame: a renderer that counts its own
+        // changes and has none keeps its key without a look (most of a finished picture, frame after frame).
+        var now = (Transform.Clock, PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
+        bool quiet = now == _lastQuiet;
+        _lastQuiet = now;
         bool moved = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (quiet && r.KeyStandsUnlooked)
+            {
+                r.Settled = true;
+                r.SettledFrames++;
+                continue;
+            }
             int key = r.DrawnKey();
             r.Settled = key == r.FrameKey;
             r.SettledFrames = r.Settled ? r.SettledFrames + 1 : 0;

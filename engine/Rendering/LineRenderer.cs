@@ -30,26 +30,41 @@ public sealed class LineRenderer : Renderer, ILineShape
     private int _pointsVersion;
     private (int Version, Matrix4x4 Matrix, Bounds Box, float Joins) _pointBox = (-1, default, default, 1f);
 
-    // Bumped by every setting below, so a frame tells they stand without comparing them; the curve's and gradient's
-    // keys, which may be written in place, are digested with the points' version each frame instead.
+    // Bumped by every setting below, so a frame tells they stand without comparing them.
     private int _settingsVersion;
     private int _keySettings, _keyPoints, _keyRevealed;
-    private Vector2[] _keyWidths = [], _keyAlphas = [];
-    private ColorKey[] _keyColours = [];
 
-    [field: Serialized] public bool UseWorldSpace { get; set { field = value; _settingsVersion++; } } = true;
-    [field: Serialized] public Curve WidthCurve { get; set { field = value; _settingsVersion++; } } = new();
-    [field: Serialized] public float WidthMultiplier { get; set { field = value; _settingsVersion++; } } = 1f;
-    [field: Serialized] public ColorGradient ColorGradient { get; set { field = value; _settingsVersion++; } } = new();
-    [field: Serialized] public int NumCapVertices { get; set { field = value; _settingsVersion++; } }
-    [field: Serialized] public int NumCornerVertices { get; set { field = value; _settingsVersion++; } }
-    [field: Serialized] public LineTextureMode TextureMode { get; set { field = value; _settingsVersion++; } }
+    [field: Serialized] public bool UseWorldSpace { get; set { field = value; SettingChanged(); } } = true;
+
+    /// <summary>The width along the line; keys written into the curve in place are drawn once it is set again.</summary>
+    [field: Serialized] public Curve WidthCurve { get; set { field = value; SettingChanged(); } } = new();
+
+    [field: Serialized] public float WidthMultiplier { get; set { field = value; SettingChanged(); } } = 1f;
+
+    /// <summary>The colour along the line; keys written into the gradient in place are drawn once it is set again.</summary>
+    [field: Serialized] public ColorGradient ColorGradient { get; set { field = value; SettingChanged(); } } = new();
+
+    [field: Serialized] public int NumCapVertices { get; set { field = value; SettingChanged(); } }
+    [field: Serialized] public int NumCornerVertices { get; set { field = value; SettingChanged(); } }
+    [field: Serialized] public LineTextureMode TextureMode { get; set { field = value; SettingChanged(); } }
 
     /// <summary>
     /// When set (and enabled), the line shows what this renderer draws inside its stroke instead of its colour: an
     /// eraser that gives back the background's own look, whatever that background is.
     /// </summary>
-    public Renderer? RevealedRenderer { get; set { field = value; _settingsVersion++; } }
+    public Renderer? RevealedRenderer { get; set { field = value; SettingChanged(); } }
+
+    private void SettingChanged()
+    {
+        _settingsVersion++;
+        OwnChange();
+    }
+
+    private void PointsChanged()
+    {
+        _pointsVersion++;
+        OwnChange();
+    }
 
     /// <summary>Number of positions drawn; growing keeps the old ones and adds points at the origin.</summary>
     public int PositionCount
@@ -63,7 +78,7 @@ public sealed class LineRenderer : Renderer, ILineShape
             for (int i = _positionCount; i < value; i++) _positions[i] = Vector3.Zero;
             if (value != _positionCount)
             {
-                _pointsVersion++;
+                PointsChanged();
                 _changes.From(System.Math.Min(value, _positionCount));
             }
             _positionCount = value;
@@ -77,7 +92,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         CheckIndex(index);
         if (index < _changes.DrawnCount) _changes.Overwrite(_positions[index]);
         _positions[index] = position;
-        _pointsVersion++;
+        PointsChanged();
         _changes.From(index);
     }
 
@@ -87,7 +102,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         EnsureCapacity(positions.Count);
         for (int i = 0; i < positions.Count; i++) _positions[i] = positions[i];
         _positionCount = positions.Count;
-        _pointsVersion++;
+        PointsChanged();
         _changes.All();
     }
 
@@ -139,34 +154,17 @@ public sealed class LineRenderer : Renderer, ILineShape
     private protected override void AddDrawnState(ref HashCode hash)
     {
         (_keySettings, _keyPoints, _keyRevealed) = (_settingsVersion, _pointsVersion, RevealedId());
-        Keep(ref _keyWidths, WidthCurve.keys);
-        Keep(ref _keyColours, ColorGradient.colorKeys);
-        Keep(ref _keyAlphas, ColorGradient.alphaKeys);
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
         hash.Add(_keyRevealed);
     }
 
-    // A plain comparison with the keys as they were: cheaper each frame than a digest of them.
     private protected override bool DrawnStateStands() =>
-        _keySettings == _settingsVersion && _keyPoints == _pointsVersion && _keyRevealed == RevealedId()
-        && WidthCurve.keys.AsSpan().SequenceEqual(_keyWidths) && ColorGradient.alphaKeys.AsSpan().SequenceEqual(_keyAlphas)
-        && SameColours(ColorGradient.colorKeys, _keyColours);
+        _keySettings == _settingsVersion && _keyPoints == _pointsVersion && _keyRevealed == RevealedId();
 
-    private static bool SameColours(ColorKey[] now, ColorKey[] kept)
-    {
-        if (now.Length != kept.Length) return false;
-        for (int i = 0; i < now.Length; i++)
-            if (now[i].Color != kept[i].Color || now[i].Time != kept[i].Time) return false;
-        return true;
-    }
-
-    private static void Keep<T>(ref T[] kept, T[] now)
-    {
-        if (kept.Length != now.Length) kept = new T[now.Length];
-        now.CopyTo(kept, 0);
-    }
+    // Its points and settings count their changes; the revealed renderer goes or comes through the draw list.
+    private protected override bool TracksOwnState => true;
 
     private int RevealedId() => RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0;
 

@@ -56,6 +56,19 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether the renderer's transform chain or object layer changed between its last two keys.</summary>
     internal bool PlaceMoved;
 
+    /// <summary>Whether its own state changed since its key was last made.</summary>
+    internal bool OwnChanged = true;
+
+    /// <summary>
+    /// Whether everything its key holds beyond the engine-wide counts is its own state, counted by <see cref="OwnChange"/>:
+    /// then, in a frame in which no transform, material value, texture, object layer or draw list changed, a renderer
+    /// whose own state did not change keeps its key without being looked at.
+    /// </summary>
+    private protected virtual bool TracksOwnState => false;
+
+    /// <summary>Whether the key stands without a look, in a frame that changed nothing engine-wide.</summary>
+    internal bool KeyStandsUnlooked => !OwnChanged && _hasKey && TracksOwnState;
+
     public int SortingLayerId
     {
         get => _sortingLayerId;
@@ -63,7 +76,7 @@ public abstract class Renderer : Behaviour
         {
             if (value == _sortingLayerId) return;
             _sortingLayerId = value;
-            _version++;
+            OwnChange();
             DrawList.SortKeyChanged();
         }
     }
@@ -84,7 +97,7 @@ public abstract class Renderer : Behaviour
         {
             if (value == field) return;
             field = value;
-            _version++;
+            OwnChange();
             DrawList.SortKeyChanged();
         }
     }
@@ -97,7 +110,7 @@ public abstract class Renderer : Behaviour
         {
             _sharedMaterial = value;
             _ownsMaterial = false;
-            _version++;
+            OwnChange();
         }
     }
 
@@ -114,7 +127,7 @@ public abstract class Renderer : Behaviour
                 var source = _sharedMaterial ?? DefaultMaterial;
                 _sharedMaterial = new Material(source) { Name = source.Name + " (Instance)" };
                 _ownsMaterial = true;
-                _version++;
+                OwnChange();
             }
             return _sharedMaterial;
         }
@@ -122,7 +135,7 @@ public abstract class Renderer : Behaviour
         {
             _sharedMaterial = value;
             _ownsMaterial = true;
-            _version++;
+            OwnChange();
         }
     }
 
@@ -143,7 +156,7 @@ public abstract class Renderer : Behaviour
     /// <summary>Copies the overrides of <paramref name="block"/> into this renderer; null removes them.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        _version++;
+        OwnChange();
         if (block is null)
         {
             _block = null;
@@ -169,7 +182,14 @@ public abstract class Renderer : Behaviour
     protected virtual bool ReportsChanges => false;
 
     /// <summary>Tells the engine that what this renderer draws changed (for types that report their changes).</summary>
-    protected void MarkChanged() => _version++;
+    protected void MarkChanged() => OwnChange();
+
+    /// <summary>Counts a change of this renderer's own state and flags it for the next frame's check.</summary>
+    private protected void OwnChange()
+    {
+        _version++;
+        OwnChanged = true;
+    }
 
     /// <summary>Adds what the drawing of an engine renderer depends on, beyond the base's state, to its change key.</summary>
     private protected virtual void AddDrawnState(ref HashCode hash)
@@ -200,7 +220,11 @@ public abstract class Renderer : Behaviour
         if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
             && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
             && _keyTextures == Texture2D.Changes && DrawnStateStands())
+        {
+            OwnChanged = false;
             return _key;
+        }
+        OwnChanged = false;
         _key = MakeKey();
         (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures) =
             (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes);

@@ -167,7 +167,7 @@ public sealed class SettledLayerTests : IDisposable
     public static TheoryData<string> SettledChanges => new()
     {
         "parent moved", "stroke moved", "disabled", "inactive", "sorting order", "sibling order", "object layer",
-        "shared material colour", "material replaced", "property block", "width edited in place", "colour key edited in place",
+        "shared material colour", "material replaced", "property block", "width curve set again", "colour keys set again",
         "texture pixels",
     };
 
@@ -207,8 +207,14 @@ public sealed class SettledLayerTests : IDisposable
                 block.SetColor(Material.ColorProperty, Color.Green);
                 target.SetPropertyBlock(block);
                 break;
-            case "width edited in place": target.WidthCurve.keys[0] = new Vector2(0f, 4f); break;
-            case "colour key edited in place": target.ColorGradient.colorKeys[0] = new ColorKey(Color.Blue, 0f); break;
+            case "width curve set again":
+                target.WidthCurve.keys[0] = new Vector2(0f, 4f);
+                target.WidthCurve = target.WidthCurve;
+                break;
+            case "colour keys set again":
+                target.ColorGradient.colorKeys[0] = new ColorKey(Color.Blue, 0f);
+                target.ColorGradient = target.ColorGradient;
+                break;
             case "texture pixels":
                 texture.Pixels = [.. Enumerable.Repeat(new Color(1f, 0f, 1f), 4)];
                 texture.Apply();
