@@ -37,11 +37,13 @@ public class ColouringFrameBenchmark
     private RenderSystem _rendering = null!;
     private LineRenderer _live = null!;
     private SKSurface _target = null!;
+    private SKBitmap _targetPixels = null!;
     private SKImage _settled = null!;
     private Camera _camera = null!;
     private SKPaint _livePaint = null!;
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private SKPathBuilder _livePath = null!;
+    private readonly TextureImages _images = new();
     private int _frame;
 
     [Params(0, 50, 200, 500, 1000, 2000)]
@@ -63,7 +65,7 @@ public class ColouringFrameBenchmark
         var controller = DrawingController.Instance!;
         controller.selectedBrush = controller.brushes[Kind == Brush.Pencil ? 0 : 4];
         for (int i = 0; i < Strokes; i++) ColouringPicture.Touch(controller, StrokeAt(i));
-        var start = StrokeAt(Strokes).ToList();
+        var start = LiveStroke().ToList();
         controller.OnTouchBegan(start[0]);
         foreach (var p in start.Skip(1)) controller.OnTouchUpdated(p);
         _engine.StepSeconds(1f);
@@ -73,6 +75,7 @@ public class ColouringFrameBenchmark
         CheckStrokesAreOnThePaper(controller);
         PrepareBlit();
         for (int i = 0; i < 3; i++) FrameByEngine();
+        CheckBaselineLooksLikeTheEngine();
     }
 
     [GlobalCleanup]
@@ -80,10 +83,12 @@ public class ColouringFrameBenchmark
     {
         _engine.Dispose();
         _target.Dispose();
+        _targetPixels.Dispose();
         _settled.Dispose();
         _livePaint.Dispose();
         _livePath.Dispose();
         _copy.Dispose();
+        _images.Dispose();
     }
 
     /// <summary>The least a frame can cost: the rest of the frame copied, then the live stroke drawn over it.</summary>
@@ -107,6 +112,12 @@ public class ColouringFrameBenchmark
         MoveFingertip();
         return _rendering.DrawFrame();
     }
+
+    /// <summary>
+    /// The live stroke: straight across the paper, so that a pattern laid along it is the same pattern laid flat,
+    /// and the baseline can draw it as it looks with one image shader.
+    /// </summary>
+    private static IEnumerable<Vector3> LiveStroke() => Enumerable.Range(0, PointsPerStroke).Select(k => new Vector3(-1f + k * 0.1f, 1f, -10f));
 
     /// <summary>Strokes in rows over the paper, as a child colours it in; later ones go over earlier ones.</summary>
     private static IEnumerable<Vector3> StrokeAt(int i)
@@ -146,22 +157,82 @@ public class ColouringFrameBenchmark
         }
     }
 
-    /// <summary>The baseline's picture: the engine's frame without the live stroke, kept as an image.</summary>
+    /// <summary>The baseline's picture: the engine's frame without the live stroke, kept as an image; and the live stroke's look.</summary>
     private void PrepareBlit()
     {
-        var camera = Camera.Main!;
         _live.Owner.SetActive(false);
-        // A copy in the frame's own pixel format, so that the blit is a plain copy.
-        _settled = SKImage.FromPixelCopy(_rendering.DrawFrame().Bitmap.PeekPixels());
-        _live.Owner.SetActive(true);
-        _target = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        float pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
-        _livePaint = new SKPaint
+        // Both in the frame's own pixel format, made as the engine makes its own (the copy a surface's snapshot, the
+        // target over a bitmap's pixels), so that the blit is the same plain copy.
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using (var settled = SKSurface.Create(info))
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = _live.StartWidth * pixelsPerUnit,
-            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.OrangeRed,
-        };
+            using var frame = SKImage.FromPixelCopy(_rendering.DrawFrame().Bitmap.PeekPixels());
+            settled.Canvas.DrawImage(frame, 0f, 0f, SKSamplingOptions.Default, _copy);
+            _settled = settled.Snapshot();
+        }
+        _live.Owner.SetActive(true);
+        _targetPixels = new SKBitmap(info);
+        _target = SKSurface.Create(info, _targetPixels.GetPixels(), _targetPixels.RowBytes);
+        _livePaint = LivePaint();
         _livePath = new SKPathBuilder();
+    }
+
+    /// <summary>
+    /// The live stroke as the engine draws it: its width, round caps and mitred joins, its colour times its material's,
+    /// and a pattern's texture laid along it tile by tile from its first point (as an image shader mapped from the
+    /// texture to the screen), tinted by its colour.
+    /// </summary>
+    private SKPaint LivePaint()
+    {
+        var first = _live.ToWorldPoint(_live.GetPosition(0));
+        var (origin, unit) = (Pixel(first), Pixel(first + new Vector3(1f, 1f, 0f)));
+        float ax = unit.X - origin.X, ay = origin.Y - unit.Y;
+        float width = _live.StartWidth;
+        var material = _live.MaterialValues;
+        var colour = _live.StartColor * MaterialLook.Of(material).MaterialColor;
+        var paint = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width * ax,
+            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Miter, Color = ToSk(colour),
+        };
+        var texture = material.GetTexture(Material.MainTextureProperty);
+        if (texture is null) return paint;
+        // The band's coordinates: along = length from the first point (one tile per unit at tiling 1), across = 0 on
+        // the left edge (the top, going right) to 1 on the right; the texture's rows run from the top.
+        var st = material.TilingAndOffset(Material.MainTextureProperty);
+        float w = texture.Width, h = texture.Height, top = first.Y + width * 0.5f;
+        var local = new SKMatrix(
+            ax / (w * st.X), 0f, origin.X - ax * st.Z / st.X,
+            0f, -ay * width / (h * st.Y), origin.Y - ay * (top - first.Y) + ay * width * (1f - st.W) / st.Y,
+            0f, 0f, 1f);
+        paint.Shader = _images.ShaderOf(texture, repeat: true)!.WithLocalMatrix(local);
+        paint.ColorFilter = SKColorFilter.CreateBlendMode(ToSk(colour), SKBlendMode.Modulate);
+        paint.Color = SKColors.White;
+        return paint;
+    }
+
+    private static SKColor ToSk(Color c) => new SKColor((byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    /// <summary>The baseline must draw what the engine draws: both frames are read on the straight part of the live stroke.</summary>
+    private void CheckBaselineLooksLikeTheEngine()
+    {
+        BlitAndLiveStroke();
+        using var baseline = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _target.ReadPixels(baseline.Info, baseline.GetPixels(), baseline.RowBytes, 0, 0);
+        _frame--;
+        var engine = FrameByEngine();
+        float half = _live.StartWidth * 0.5f;
+        for (int k = 1; k < _live.PositionCount - 3; k++)
+            foreach (float across in new[] { -0.6f, 0f, 0.6f })
+            {
+                var at = Pixel(_live.ToWorldPoint(_live.GetPosition(k)) + new Vector3(0.03f, across * half, 0f));
+                var ours = engine.Bitmap.GetPixel((int)at.X, (int)at.Y);
+                var theirs = baseline.GetPixel((int)at.X, (int)at.Y);
+                int apart = Math.Max(Math.Max(Math.Abs(ours.Red - theirs.Red), Math.Abs(ours.Green - theirs.Green)), Math.Abs(ours.Blue - theirs.Blue));
+                if (apart > 24)
+                    throw new InvalidOperationException($"the baseline's live stroke is {theirs} where the engine's is {ours}, at point {k} ({at})");
+            }
     }
 
     // The camera is looked up once: finding it walks the whole scene, which is no part of a blit.

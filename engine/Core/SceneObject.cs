@@ -42,7 +42,18 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics and camera layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get;
+        set
+        {
+            if (value != field) LayerChanges++;
+            field = value;
+        }
+    }
+
+    /// <summary>How many times any object's layer changed: while it stands, what a camera sees by layer stands.</summary>
+    internal static int LayerChanges { get; private set; }
 
     /// <summary>Set on root objects only; children read it from their root.</summary>
     internal Scene? OwnScene { get; set; }

@@ -14,6 +14,10 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // One clock for every transform: a reading taken when something was drawn tells, by comparing, whether any
+    // transform of its chain moved since, without recomputing and comparing matrices.
+    private static long s_clock;
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => _children.Count;
@@ -40,6 +44,20 @@ public class Transform : Component
     {
         get => _localRotation.EulerAngles;
         set => LocalRotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The change clock's reading at this transform's last local change (values or parent).</summary>
+    internal long ChangedAt { get; private set; }
+
+    /// <summary>The change clock now: every local change of any transform moves it on.</summary>
+    internal static long Clock => s_clock;
+
+    /// <summary>Whether neither this transform nor any above it changed after the clock read <paramref name="clock"/>.</summary>
+    internal bool UnchangedSince(long clock)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t.ChangedAt > clock) return false;
+        return true;
     }
 
     /// <summary>Raised after any local value of this transform changes (not its parents').</summary>
@@ -188,6 +206,7 @@ public class Transform : Component
         Owner.OwnScene = null;
 
         Parent = parent;
+        Hierarchy.Reordered();
         if (parent is not null) parent._children.Add(this);
         else
         {
@@ -210,7 +229,11 @@ public class Transform : Component
 
     internal void SweepDestroyedChildren() => _children.RemoveAll(static c => c.Owner.IsDestroyed);
 
-    private void Changed() => LocalChanged?.Invoke();
+    private void Changed()
+    {
+        ChangedAt = ++s_clock;
+        LocalChanged?.Invoke();
+    }
 
     private static Vector3 DivideByScale(Vector3 v, Vector3 scale) => new(
         scale.X == 0f ? 0f : v.X / scale.X,
@@ -221,6 +244,7 @@ public class Transform : Component
     {
         if (!RemoveNewestFirst(list, item)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), item);
+        Hierarchy.Reordered();
     }
 
     /// <summary>
@@ -233,6 +257,7 @@ public class Transform : Component
         {
             if (!ReferenceEquals(list[i], item)) continue;
             list.RemoveAt(i);
+            Hierarchy.Reordered();
             return true;
         }
         return false;

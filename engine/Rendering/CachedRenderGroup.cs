@@ -14,4 +14,7 @@ namespace Engine.Rendering;
 /// </remarks>
 public sealed class CachedRenderGroup : Behaviour
 {
+    protected override void OnEnabled() => DrawList.GroupsChanged();
+
+    protected override void OnDisabled() => DrawList.GroupsChanged();
 }

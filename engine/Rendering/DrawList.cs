@@ -21,6 +21,11 @@ internal sealed class DrawList
     private static readonly List<Renderer> s_sorted = new();
     private static readonly List<Renderer> s_pending = new();
     private static int s_holes;
+    // Moved on by whatever may change the order or the membership: a renderer listed or taken out, a sort key set,
+    // a cached group switched. With the hierarchy's and the layers' versions it tells when the order stands.
+    private static int s_changes;
+    private static int s_prepared;
+    private (int Changes, int Hierarchy, int Layers) _ordered = (-1, -1, -1);
 
     // Kept delegates: making them at each sort or search would allocate every frame.
     private readonly Comparison<Renderer> _order = DrawOrderComparer.Compare;
@@ -33,8 +38,18 @@ internal sealed class DrawList
             s_sorted.Clear();
             s_pending.Clear();
             s_holes = 0;
+            s_changes++;
         });
     }
+
+    /// <summary>Moves on whenever the list's membership, order or ranks may have changed: what was worked out from the list stands while it does.</summary>
+    public static (int Changes, int Prepared) Version => (s_changes, s_prepared);
+
+    /// <summary>A renderer's sorting layer or order was set: the order is checked at the next preparation.</summary>
+    public static void SortKeyChanged() => s_changes++;
+
+    /// <summary>A cached group was switched on or off: which renderers settle is worked out again.</summary>
+    public static void GroupsChanged() => s_changes++;
 
     public static void Register(Renderer renderer)
     {
@@ -46,11 +61,13 @@ internal sealed class DrawList
         if (renderer.DrawListSlot != -1) return;
         renderer.DrawListSlot = Pending;
         s_pending.Add(renderer);
+        s_changes++;
     }
 
     public static void Unregister(Renderer renderer)
     {
         int slot = renderer.DrawListSlot;
+        s_changes++;
         if (slot == Pending) renderer.DrawListSlot = PendingThenGone;
         if (slot < 0) return;
         s_sorted[slot] = null!;
@@ -64,6 +81,9 @@ internal sealed class DrawList
     public void Prepare(SceneSystem scenes)
     {
         if (s_holes > 0) CloseHoles();
+        // Nothing listed, taken out, re-sorted or moved in a tree: the order and the ranks are as last prepared.
+        var now = (s_changes, Hierarchy.Epoch, SortingLayer.Version);
+        if (now == _ordered && s_pending.Count == 0) return;
         RankHierarchy(scenes);
         bool inOrder = true;
         for (int i = 0; i < s_sorted.Count; i++)
@@ -76,6 +96,8 @@ internal sealed class DrawList
         InsertPending();
         if (!inOrder || s_pending.Count > 0) Renumber(0);
         s_pending.Clear();
+        _ordered = (s_changes, Hierarchy.Epoch, SortingLayer.Version);
+        s_prepared++;
     }
 
     private static void CloseHoles()

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Logging;
 using Engine.Runtime;
 using Engine.UI;
@@ -22,7 +23,10 @@ internal sealed class FrameComposer : IDisposable
     private readonly DrawList _world = new();
     private readonly CanvasDrawer _canvases = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<Renderer> _visible = new();
+    private readonly Dictionary<Camera, VisibleList> _visible = new();
+    // Moved on in each preparation in which a listed renderer's transform or object layer changed.
+    private int _places;
+    private (long, int, int, int, (int, int)) _lastQuiet;
     private readonly Dictionary<Camera, SettledLayer> _layers = new();
     private readonly HashSet<Camera> _layersUsed = new();
     private readonly List<Camera> _layersUnused = new();
@@ -36,6 +40,9 @@ internal sealed class FrameComposer : IDisposable
     /// <summary>How many renderers the cameras' settled layers hold.</summary>
     public int SettledRenderers => _layers.Values.Sum(l => l.Count);
 
+    /// <summary>How many renderers the cameras' layers hold above their live renderers.</summary>
+    public int SettledAbove => _layers.Values.Sum(l => l.AboveCount);
+
     public int FrameWidth => _context.FrameWidth;
 
     public int FrameHeight => _context.FrameHeight;
@@ -45,13 +52,28 @@ internal sealed class FrameComposer : IDisposable
     {
         _world.Prepare(GameEngine.Current.Scenes);
         var renderers = _world.Sorted;
+        // Nothing moved, was rewritten or re-listed engine-wide since the last frame: a renderer that counts its own
+        // changes and has none keeps its key without a look (most of a finished picture, frame after frame).
+        var now = (Transform.Clock, PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
+        bool quiet = now == _lastQuiet;
+        _lastQuiet = now;
+        bool moved = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (quiet && r.KeyStandsUnlooked)
+            {
+                r.Settled = true;
+                r.SettledFrames++;
+                continue;
+            }
             int key = r.DrawnKey();
             r.Settled = key == r.FrameKey;
+            r.SettledFrames = r.Settled ? r.SettledFrames + 1 : 0;
             r.FrameKey = key;
+            moved |= r.PlaceMoved;
         }
+        if (moved) _places++;
         _canvases.Prepare();
         CamerasByDepth();
     }
@@ -70,11 +92,13 @@ internal sealed class FrameComposer : IDisposable
                 var projection = ScreenProjection.Of(camera, viewport);
                 _context.UseProjection(camera, projection);
                 survey.BeginView();
-                survey.AddCamera(camera, ViewKey(camera, viewport, width, height), viewport);
-                foreach (var r in VisibleTo(camera))
+                int viewKey = ViewKey(camera, viewport, width, height);
+                survey.AddCamera(camera, viewKey, viewport);
+                var visible = VisibleTo(camera, viewKey).Renderers;
+                for (int i = 0; i < visible.Count; i++)
                 {
-                    var place = r.KnowsItsBounds ? projection.BoundsOnScreen(r.DrawnBounds) ?? viewport : viewport;
-                    survey.AddRenderer(camera, r, SKRect.Intersect(place, viewport));
+                    var r = visible[i];
+                    survey.AddRenderer(camera, r, r.PlaceOnScreen(projection, viewport, viewKey), projection, viewport);
                 }
                 _canvases.DrawForCamera(_context, camera);
             }
@@ -139,18 +163,35 @@ internal sealed class FrameComposer : IDisposable
         return SKRect.Create(r.X * width, height - (r.Y + r.Height) * height, r.Width * width, r.Height * height);
     }
 
-    /// <summary>The renderers <paramref name="camera"/> draws, in draw order; the projection must be the camera's.</summary>
-    private List<Renderer> VisibleTo(Camera camera)
+    /// <summary>The renderers a camera draws, kept while the list, the camera's view and every renderer's place stand.</summary>
+    private sealed class VisibleList
     {
-        _visible.Clear();
+        public readonly List<Renderer> Renderers = new();
+        public ((int, int) List, int Places, int View) Made = ((-1, -1), -1, 0);
+        // The newest renderer of a cached group among them, -1 when none.
+        public int NewestCached = -1;
+    }
+
+    /// <summary>The renderers <paramref name="camera"/> draws, in draw order; the projection must be the camera's.</summary>
+    private VisibleList VisibleTo(Camera camera, int viewKey)
+    {
+        if (!_visible.TryGetValue(camera, out var list)) _visible[camera] = list = new VisibleList();
+        var made = (DrawList.Version, _places, viewKey);
+        if (made == list.Made) return list;
+        list.Made = made;
+        var visible = list.Renderers;
+        visible.Clear();
+        list.NewestCached = -1;
         var renderers = _world.Sorted;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             // A renderer disabled since the list was prepared leaves a hole until the next preparation.
-            if (r is not null && r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position)) _visible.Add(r);
+            if (r is null || !r.IsActiveAndEnabled || !camera.Sees(r.Owner) || !_context.IsInFront(r.Transform.Position)) continue;
+            if (r.InCachedGroup) list.NewestCached = visible.Count;
+            visible.Add(r);
         }
-        return _visible;
+        return list;
     }
 
     /// <summary>A digest of everything a camera's view depends on: its settings, its pose and the frame it fills.</summary>
@@ -180,27 +221,61 @@ internal sealed class FrameComposer : IDisposable
         int saved = canvas.Save();
         canvas.ClipRect(viewport);
         _context.UseProjection(camera, ScreenProjection.Of(camera, viewport));
-        var visible = VisibleTo(camera);
-        int from = camera.ClearsColor ? FromLayer(canvas, camera, viewport, width, height, visible) : 0;
-        if (from == 0 && camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
-        for (int i = from; i < visible.Count; i++) DrawOne(visible[i]);
+        int viewKey = ViewKey(camera, viewport, width, height);
+        var list = VisibleTo(camera, viewKey);
+        var visible = list.Renderers;
+        int from = camera.ClearsColor ? FromLayer(camera, viewport, viewKey, list) : 0;
+        if (from == 0)
+        {
+            if (camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
+            for (int i = 0; i < visible.Count; i++) DrawOne(visible[i]);
+        }
+        else
+        {
+            // The settled pixels below and above the live renderers are copied; only the live ones and what is not settled are drawn.
+            var layer = _layers[camera];
+            int above = list.NewestCached + 1;
+            int rest = layer.UpdateAbove(this, _context.Projection, viewport, viewKey, visible, above);
+            var live = LiveBox(visible, from, above, viewport, viewKey);
+            layer.CopyInto(canvas, live);
+            for (int i = from; i < above; i++) DrawOne(visible[i]);
+            layer.LayAbove(canvas, live);
+            for (int i = rest; i < visible.Count; i++) DrawOne(visible[i]);
+        }
         _canvases.DrawForCamera(_context, camera);
         canvas.RestoreToCount(saved);
     }
 
-    /// <summary>Copies the camera's settled layer into the frame when it has a cached group in view; answers how many renderers it stood for.</summary>
-    private int FromLayer(SKCanvas canvas, Camera camera, SKRect viewport, int width, int height, List<Renderer> visible)
+    /// <summary>Brings the camera's settled layer up to date when it has a cached group in view; answers how many renderers it stands for.</summary>
+    private int FromLayer(Camera camera, SKRect viewport, int viewKey, VisibleList list)
     {
-        int newest = visible.FindLastIndex(r => r.InCachedGroup);
+        int newest = list.NewestCached;
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Compose(this, canvas, camera, viewport, ViewKey(camera, viewport, width, height), visible, newest);
+        return layer.Update(this, camera, viewport, viewKey, list.Renderers, newest);
+    }
+
+    /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>
+    private SKRectI LiveBox(List<Renderer> visible, int from, int to, SKRect viewport, int viewKey)
+    {
+        var box = SKRectI.Empty;
+        var frame = new SKRectI(0, 0, FrameWidth, FrameHeight);
+        for (int i = from; i < to; i++)
+        {
+            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(_context.Projection, viewport, viewKey)), frame);
+            if (place.IsEmpty) continue;
+            box = box.IsEmpty ? place : SKRectI.Union(box, place);
+        }
+        return box;
     }
 
     /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>
     private void DropUnusedLayers()
     {
+        if (_visible.Count > _cameras.Count)
+            foreach (var camera in _visible.Keys.ToList())
+                if (!_cameras.Contains(camera)) _visible.Remove(camera);
         if (_layers.Count == _layersUsed.Count) return;
         _layersUnused.Clear();
         foreach (var camera in _layers.Keys)

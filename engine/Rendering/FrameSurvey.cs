@@ -17,10 +17,17 @@ internal sealed class FrameSurvey
     /// <summary>Past this many separate rectangles their union is redrawn instead: clipping to many costs more than it saves.</summary>
     private const int MostRectangles = 16;
 
-    private readonly record struct Entry(int Key, SKRectI Place);
+    /// <summary>An item as surveyed; <paramref name="Part"/>, when not empty, bounds all that changed since the last survey.</summary>
+    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place, SKRectI Part = default, bool HasPart = false);
 
-    private Dictionary<long, Entry> _previous = new();
-    private Dictionary<long, Entry> _current = new();
+    // Items in the order they were surveyed. Frames mostly list the same items in the same order, and then two
+    // surveys are compared item by item; only when the items differ are they matched by id.
+    private List<Entry> _previous = new();
+    private List<Entry> _current = new();
+    private readonly Dictionary<long, int> _byId = new();
+    // The survey _byId indexes: null when it indexes none.
+    private List<Entry>? _byIdOf;
+    private readonly HashSet<long> _seen = new();
     private readonly List<SKRectI> _found = new();
     private SKRectI _frame;
     private bool _hasPrevious;
@@ -33,6 +40,7 @@ internal sealed class FrameSurvey
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        _byIdOf = null;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
         Surveying = true;
@@ -43,8 +51,50 @@ internal sealed class FrameSurvey
 
     public void AddCamera(Camera camera, int key, SKRect viewport) => Add(Id(null, camera.InstanceId), key, viewport);
 
-    public void AddRenderer(Camera camera, Renderer renderer, SKRect place) =>
-        Add(Id(camera, renderer.InstanceId), renderer.FrameKey, place);
+    /// <summary>Records a renderer; one whose key changed is asked what part of it changed since the last survey.</summary>
+    public void AddRenderer(Camera camera, Renderer renderer, SKRect place, in ScreenProjection projection, SKRect viewport)
+    {
+        long id = Id(camera, renderer.InstanceId);
+        bool known = TryPrevious(id, out var before);
+        if (known && before.Key == renderer.FrameKey)
+        {
+            Add(id, renderer.FrameKey, place);
+            return;
+        }
+        // Asked even when there is nothing to compare with, so that its next answer counts from now.
+        bool bounded = renderer.ChangedPart(known ? before.Key : 0, out var box) && known;
+        if (!bounded)
+        {
+            Add(id, renderer.FrameKey, place);
+            return;
+        }
+        var part = projection.BoundsOnScreen(box) is { } onScreen ? SKRectI.Intersect(Grown(SKRect.Intersect(onScreen, viewport)), _frame) : SKRectI.Empty;
+        Add(id, renderer.FrameKey, place, part, hasPart: true);
+    }
+
+    /// <summary>The last survey's entry for an item: where this one stands in the same order, else found by id.</summary>
+    private bool TryPrevious(long id, out Entry before)
+    {
+        int at = _current.Count;
+        if (at < _previous.Count && _previous[at].Id == id)
+        {
+            before = _previous[at];
+            return true;
+        }
+        if (_byIdOf != _previous)
+        {
+            _byId.Clear();
+            for (int i = 0; i < _previous.Count; i++) _byId[_previous[i].Id] = i;
+            _byIdOf = _previous;
+        }
+        if (_byId.TryGetValue(id, out int found))
+        {
+            before = _previous[found];
+            return true;
+        }
+        before = default;
+        return false;
+    }
 
     public void AddGraphic(Camera? camera, Graphic graphic, int key, SKRect place) => Add(Id(camera, graphic.InstanceId), key, place);
 
@@ -63,34 +113,69 @@ internal sealed class FrameSurvey
             return true;
         }
         _found.Clear();
-        foreach (var (id, now) in _current)
-        {
-            if (!_previous.TryGetValue(id, out var before)) Found(now.Place);
-            else if (before.Key != now.Key || before.Place != now.Place)
-            {
-                Found(before.Place);
-                Found(now.Place);
-            }
-        }
-        foreach (var (id, before) in _previous)
-            if (!_current.ContainsKey(id)) Found(before.Place);
-        Merge(changed);
+        if (!CompareInOrder()) CompareById();
+        Merge(_found, changed);
         return changed.Count > 0;
+    }
+
+    /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
+    private bool CompareInOrder()
+    {
+        if (_current.Count != _previous.Count) return false;
+        for (int i = 0; i < _current.Count; i++)
+            if (_current[i].Id != _previous[i].Id) return false;
+        for (int i = 0; i < _current.Count; i++)
+        {
+            var now = _current[i];
+            var before = _previous[i];
+            if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place) continue;
+            FoundChange(before, now);
+        }
+        return true;
+    }
+
+    private void CompareById()
+    {
+        _byId.Clear();
+        for (int i = 0; i < _previous.Count; i++) _byId[_previous[i].Id] = i;
+        _byIdOf = _previous;
+        _seen.Clear();
+        foreach (var now in _current)
+        {
+            _seen.Add(now.Id);
+            if (!_byId.TryGetValue(now.Id, out int at)) Found(now.Place);
+            else if (_previous[at] is var before && (before.Key != now.Key || before.Before != now.Before || before.Place != now.Place))
+                FoundChange(before, now);
+        }
+        foreach (var before in _previous)
+            if (!_seen.Contains(before.Id)) Found(before.Place);
+    }
+
+    /// <summary>An item that changed in place: only the part it bounds, when it bounds one and stands in the same order; else its old and new places.</summary>
+    private void FoundChange(in Entry before, in Entry now)
+    {
+        if (now.HasPart && before.Before == now.Before)
+        {
+            Found(now.Part);
+            return;
+        }
+        Found(before.Place);
+        Found(now.Place);
     }
 
     /// <summary>Forgets the last survey: the next one reports the whole frame.</summary>
     public void Forget() => _hasPrevious = false;
 
-    private void Add(long id, int key, SKRect place)
+    private void Add(long id, int key, SKRect place, SKRectI part = default, bool hasPart = false)
     {
         var pixels = SKRectI.Intersect(Grown(place), _frame);
-        // The item before is part of the key: a change of order changes the pixels where items overlap.
-        _current[id] = new Entry(HashCode.Combine(key, _before), pixels);
+        // The item before is part of what is compared: a change of order changes the pixels where items overlap.
+        _current.Add(new Entry(id, key, _before, pixels, part, hasPart));
         _before = id;
     }
 
-    // Anti-aliased edges reach into the next pixel.
-    private static SKRectI Grown(SKRect place) =>
+    /// <summary>The pixels a drawn box touches: anti-aliased edges reach into the next pixel.</summary>
+    internal static SKRectI Grown(SKRect place) =>
         place.Width <= 0f || place.Height <= 0f
             ? SKRectI.Empty
             : new SKRectI((int)MathF.Floor(place.Left) - 2, (int)MathF.Floor(place.Top) - 2, (int)MathF.Ceiling(place.Right) + 2, (int)MathF.Ceiling(place.Bottom) + 2);
@@ -100,10 +185,10 @@ internal sealed class FrameSurvey
         if (place.Width > 0 && place.Height > 0) _found.Add(place);
     }
 
-    /// <summary>Joins overlapping rectangles, and all of them when they stay too many.</summary>
-    private void Merge(List<SKRectI> into)
+    /// <summary>Adds <paramref name="found"/> to <paramref name="into"/>, joining overlapping rectangles, and all of them when they stay too many.</summary>
+    internal static void Merge(List<SKRectI> found, List<SKRectI> into)
     {
-        foreach (var r in _found)
+        foreach (var r in found)
         {
             var joined = r;
             for (int i = into.Count - 1; i >= 0; i--)

@@ -48,11 +48,14 @@ internal sealed class LineBand
 
     /// <summary>Adds the width curve, multiplier and gradient of a shape to its digest.</summary>
     /// <summary>How far past its points a band may draw, whole width: the widest key times what a mitred corner reaches.</summary>
-    public static float DrawnReach(Curve widths, float multiplier)
+    public static float DrawnReach(Curve widths, float multiplier) => Widest(widths, multiplier) * 2f * LineMesh.MitreLimit;
+
+    /// <summary>The widest whole width of the curve's keys times the multiplier.</summary>
+    public static float Widest(Curve widths, float multiplier)
     {
         float widest = 0f;
         foreach (var key in widths.keys) widest = Math.Max(widest, key.Y * multiplier);
-        return widest * 2f * LineMesh.MitreLimit;
+        return widest;
     }
 
     public static void AddStyle(ref HashCode hash, Curve widths, float multiplier, ColorGradient colours)

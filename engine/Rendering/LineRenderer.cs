@@ -28,21 +28,43 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     // Bumped by every change of the positions, so a frame need not hash them to know they are the same.
     private int _pointsVersion;
-    private (int Version, Matrix4x4 Matrix, Bounds Box) _pointBox = (-1, default, default);
+    private (int Version, Matrix4x4 Matrix, Bounds Box, float Joins) _pointBox = (-1, default, default, 1f);
 
-    [field: Serialized] public bool UseWorldSpace { get; set; } = true;
-    [field: Serialized] public Curve WidthCurve { get; set; } = new();
-    [field: Serialized] public float WidthMultiplier { get; set; } = 1f;
-    [field: Serialized] public ColorGradient ColorGradient { get; set; } = new();
-    [field: Serialized] public int NumCapVertices { get; set; }
-    [field: Serialized] public int NumCornerVertices { get; set; }
-    [field: Serialized] public LineTextureMode TextureMode { get; set; }
+    // Bumped by every setting below, so a frame tells they stand without comparing them.
+    private int _settingsVersion;
+    private int _keySettings, _keyPoints, _keyRevealed;
+
+    [field: Serialized] public bool UseWorldSpace { get; set { field = value; SettingChanged(); } } = true;
+
+    /// <summary>The width along the line; keys written into the curve in place are drawn once it is set again.</summary>
+    [field: Serialized] public Curve WidthCurve { get; set { field = value; SettingChanged(); } } = new();
+
+    [field: Serialized] public float WidthMultiplier { get; set { field = value; SettingChanged(); } } = 1f;
+
+    /// <summary>The colour along the line; keys written into the gradient in place are drawn once it is set again.</summary>
+    [field: Serialized] public ColorGradient ColorGradient { get; set { field = value; SettingChanged(); } } = new();
+
+    [field: Serialized] public int NumCapVertices { get; set { field = value; SettingChanged(); } }
+    [field: Serialized] public int NumCornerVertices { get; set { field = value; SettingChanged(); } }
+    [field: Serialized] public LineTextureMode TextureMode { get; set { field = value; SettingChanged(); } }
 
     /// <summary>
     /// When set (and enabled), the line shows what this renderer draws inside its stroke instead of its colour: an
     /// eraser that gives back the background's own look, whatever that background is.
     /// </summary>
-    public Renderer? RevealedRenderer { get; set; }
+    public Renderer? RevealedRenderer { get; set { field = value; SettingChanged(); } }
+
+    private void SettingChanged()
+    {
+        _settingsVersion++;
+        OwnChange();
+    }
+
+    private void PointsChanged()
+    {
+        _pointsVersion++;
+        OwnChange();
+    }
 
     /// <summary>Number of positions drawn; growing keeps the old ones and adds points at the origin.</summary>
     public int PositionCount
@@ -52,8 +74,13 @@ public sealed class LineRenderer : Renderer, ILineShape
         {
             value = System.Math.Max(0, value);
             EnsureCapacity(value);
+            for (int i = value; i < System.Math.Min(_positionCount, _changes.DrawnCount); i++) _changes.Overwrite(_positions[i]);
             for (int i = _positionCount; i < value; i++) _positions[i] = Vector3.Zero;
-            if (value != _positionCount) _pointsVersion++;
+            if (value != _positionCount)
+            {
+                PointsChanged();
+                _changes.From(System.Math.Min(value, _positionCount));
+            }
             _positionCount = value;
         }
     }
@@ -62,8 +89,11 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     public void SetPosition(int index, Vector3 position)
     {
-        _positions[CheckIndex(index)] = position;
-        _pointsVersion++;
+        CheckIndex(index);
+        if (index < _changes.DrawnCount) _changes.Overwrite(_positions[index]);
+        _positions[index] = position;
+        PointsChanged();
+        _changes.From(index);
     }
 
     /// <summary>Replaces the positions with <paramref name="positions"/>; the count becomes theirs.</summary>
@@ -72,7 +102,8 @@ public sealed class LineRenderer : Renderer, ILineShape
         EnsureCapacity(positions.Count);
         for (int i = 0; i < positions.Count; i++) _positions[i] = positions[i];
         _positionCount = positions.Count;
-        _pointsVersion++;
+        PointsChanged();
+        _changes.All();
     }
 
     /// <summary>The drawn positions (the first <see cref="PositionCount"/>), without a copy.</summary>
@@ -122,11 +153,20 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     private protected override void AddDrawnState(ref HashCode hash)
     {
+        (_keySettings, _keyPoints, _keyRevealed) = (_settingsVersion, _pointsVersion, RevealedId());
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
-        hash.Add(RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0);
+        hash.Add(_keyRevealed);
     }
+
+    private protected override bool DrawnStateStands() =>
+        _keySettings == _settingsVersion && _keyPoints == _pointsVersion && _keyRevealed == RevealedId();
+
+    // Its points and settings count their changes; the revealed renderer goes or comes through the draw list.
+    private protected override bool TracksOwnState => true;
+
+    private int RevealedId() => RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0;
 
     /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>
     internal override Bounds DrawnBounds
@@ -138,11 +178,17 @@ public sealed class LineRenderer : Renderer, ILineShape
             if (_pointBox.Version != _pointsVersion || !_pointBox.Matrix.Equals(matrix))
             {
                 var box = new Bounds(matrix.MultiplyPoint3x4(_positions[0]), Vector3.Zero);
-                for (int i = 1; i < _positionCount; i++) box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
-                _pointBox = (_pointsVersion, matrix, box);
+                float joins = JoinReach(0);
+                for (int i = 1; i < _positionCount; i++)
+                {
+                    box.Encapsulate(matrix.MultiplyPoint3x4(_positions[i]));
+                    joins = System.Math.Max(joins, JoinReach(i));
+                }
+                _pointBox = (_pointsVersion, matrix, box, joins);
             }
             var drawn = _pointBox.Box;
-            drawn.Expand(LineBand.DrawnReach(WidthCurve, WidthMultiplier) * System.Math.Max(1f, LargestScale(matrix)));
+            // Each side by the widest half-width times the sharpest join's reach.
+            drawn.Expand(LineBand.Widest(WidthCurve, WidthMultiplier) * _pointBox.Joins * System.Math.Max(1f, LargestScale(matrix)));
             return drawn;
         }
     }
@@ -150,6 +196,118 @@ public sealed class LineRenderer : Renderer, ILineShape
     private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(System.Math.Max(
         m.M00 * m.M00 + m.M10 * m.M10 + m.M20 * m.M20,
         System.Math.Max(m.M01 * m.M01 + m.M11 * m.M11 + m.M21 * m.M21, m.M02 * m.M02 + m.M12 * m.M12 + m.M22 * m.M22)));
+
+    /// <summary>
+    /// The points changed since the survey last read them: from which index on, and where the points written over
+    /// lay (only those that may have been drawn), so that a moving tip is redrawn around the tip alone.
+    /// </summary>
+    private struct PointChanges
+    {
+        public int First;
+        public bool Unbounded;
+        public bool HasOverwritten;
+        public Vector3 OverwrittenMin, OverwrittenMax;
+        public int DrawnCount;
+
+        public void From(int index) => First = System.Math.Min(First, index);
+
+        public void All() => Unbounded = true;
+
+        public void Overwrite(Vector3 p)
+        {
+            OverwrittenMin = HasOverwritten ? Vector3.Min(OverwrittenMin, p) : p;
+            OverwrittenMax = HasOverwritten ? Vector3.Max(OverwrittenMax, p) : p;
+            HasOverwritten = true;
+        }
+    }
+
+    private PointChanges _changes = new() { First = int.MaxValue, Unbounded = true };
+    // What the last read saw: its key, and a digest of all the key but the points.
+    private int _readKey, _readRest;
+    private bool _read;
+
+    /// <summary>
+    /// The world box of what changed in this line's pixels since the survey last read it, when only its points did
+    /// and the change can be bounded: a uniform width and colour, and a texture (if any) laid tile by tile from the
+    /// start. Answers false (the whole line changed) otherwise. <paramref name="since"/> is the key the caller last
+    /// recorded: the answer is about changes since then only if that is the key the last read saw.
+    /// </summary>
+    internal override bool ChangedPart(int since, out Bounds box)
+    {
+        box = default;
+        int rest = RestKey();
+        bool bounded = _read && since == _readKey && rest == _readRest && !_changes.Unbounded && IsUniform()
+                       && (TextureMode == LineTextureMode.Tile || MaterialValues.GetTexture(Material.MainTextureProperty) is null);
+        if (bounded) bounded = TailBox(out box);
+        (_read, _readKey, _readRest) = (true, FrameKey, rest);
+        _changes = new PointChanges { First = int.MaxValue, DrawnCount = _positionCount };
+        return bounded;
+    }
+
+    /// <summary>Everything the key holds but the points: what must stay for a change of points to be bounded.</summary>
+    private int RestKey()
+    {
+        var hash = new HashCode();
+        hash.Add(_settingsVersion);
+        LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
+        hash.Add(Transform.LocalToWorld);
+        hash.Add(Owner.Layer);
+        DrawnState.AddMaterial(ref hash, MaterialForRendering);
+        hash.Add(RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.FrameKey : 0);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// The box of the changed tail: the points from two before the first changed one (whose joins it moves) to the
+    /// end and the points written over, grown by how far a join or cap of the tail reaches.
+    /// </summary>
+    private bool TailBox(out Bounds box)
+    {
+        box = default;
+        int from = System.Math.Max(0, _changes.First == int.MaxValue ? _positionCount : _changes.First - 2);
+        var matrix = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+        bool any = false;
+        float reach = 1f;
+        for (int i = from; i < _positionCount; i++)
+        {
+            var p = matrix.MultiplyPoint3x4(_positions[i]);
+            if (!any) box = new Bounds(p, Vector3.Zero);
+            else box.Encapsulate(p);
+            any = true;
+            reach = System.Math.Max(reach, JoinReach(i));
+        }
+        if (_changes.HasOverwritten)
+        {
+            // Where the old points' joins reached is not known: as far as a join may.
+            reach = LineMesh.MitreLimit;
+            var (lo, hi) = (_changes.OverwrittenMin, _changes.OverwrittenMax);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = matrix.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z));
+                if (!any) box = new Bounds(p, Vector3.Zero);
+                else box.Encapsulate(p);
+                any = true;
+            }
+        }
+        if (!any) return true;
+        box.Expand(LineBand.Widest(WidthCurve, WidthMultiplier) * reach * System.Math.Max(1f, LargestScale(matrix)));
+        return true;
+    }
+
+    /// <summary>How many half-widths the join at point <paramref name="i"/> reaches from it: a mitre's length up to its limit, one at an end.</summary>
+    private float JoinReach(int i)
+    {
+        if (i == 0 || i >= _positionCount - 1) return 1f;
+        var a = _positions[i] - _positions[i - 1];
+        var b = _positions[i + 1] - _positions[i];
+        float la = MathF.Sqrt(a.X * a.X + a.Y * a.Y), lb = MathF.Sqrt(b.X * b.X + b.Y * b.Y);
+        // A segment so short that a stroker may drop it joins its neighbours at an angle not seen here.
+        if (la < 1e-3f || lb < 1e-3f) return LineMesh.MitreLimit;
+        // The mitre's length over the half-width is 1 / cos of half the turn.
+        float cosTurn = (a.X * b.X + a.Y * b.Y) / (la * lb);
+        float cosHalf = MathF.Sqrt(System.Math.Max(0f, (1f + cosTurn) * 0.5f));
+        return cosHalf <= 1f / LineMesh.MitreLimit ? LineMesh.MitreLimit : System.Math.Max(1f, 1f / cosHalf);
+    }
 
     /// <summary>Whether a path or triangles are kept for drawing.</summary>
     internal bool HoldsDrawCaches => _path is not null || _band.IsBuilt;

@@ -39,7 +39,15 @@ public sealed class Material : EngineObject
     {
     }
 
-    public string ShaderName { get => _shaderName; set => _shaderName = value ?? ""; }
+    public string ShaderName
+    {
+        get => _shaderName;
+        set
+        {
+            _shaderName = value ?? "";
+            PropertyTable.CountWrite();
+        }
+    }
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
 

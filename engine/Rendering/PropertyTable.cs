@@ -18,11 +18,26 @@ internal sealed class PropertyTable : ICopiedWithRemap
     // Bumped by every write, so a drawn frame can tell that the values changed without comparing them.
     private int _version;
 
+    /// <summary>How many writes the values have had.</summary>
+    public int Version => _version;
+
+    /// <summary>How many writes any table has had: while it stands, no material or block changed.</summary>
+    public static int Writes { get; private set; }
+
+    /// <summary>Counts a change that a material makes outside its values (its shader) as a write.</summary>
+    public static void CountWrite() => Writes++;
+
     /// <summary>Adds what the values were last written as to a change key: the write count and the textures' pixel versions.</summary>
     public void AddVersion(ref HashCode hash)
     {
         hash.Add(_version);
         foreach (var texture in _textures.Values) DrawnState.AddTexture(ref hash, texture);
+    }
+
+    private void Wrote()
+    {
+        _version++;
+        Writes++;
     }
 
     public bool IsEmpty =>
@@ -31,7 +46,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
-        _version++;
+        Wrote();
     }
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
@@ -40,7 +55,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public void SetVector(string name, Vector4 value)
     {
         _vectors[name] = value;
-        _version++;
+        Wrote();
     }
 
     public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
@@ -49,7 +64,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public void SetTexture(string name, Texture? value)
     {
         _textures[name] = value;
-        _version++;
+        Wrote();
     }
 
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
@@ -58,7 +73,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public void SetTextureOffset(string name, Vector2 value)
     {
         _offsets[name] = value;
-        _version++;
+        Wrote();
     }
 
     public Vector2 GetTextureOffset(string name) => _offsets.GetValueOrDefault(name);
@@ -66,7 +81,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public void SetTextureScale(string name, Vector2 value)
     {
         _scales[name] = value;
-        _version++;
+        Wrote();
     }
 
     public Vector2 GetTextureScale(string name) => _scales.TryGetValue(name, out var scale) ? scale : Vector2.One;
@@ -76,7 +91,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
 
     public void Clear()
     {
-        _version++;
+        Wrote();
         _floats.Clear();
         _vectors.Clear();
         _textures.Clear();

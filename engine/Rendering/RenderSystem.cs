@@ -111,6 +111,9 @@ public sealed class RenderSystem : IDisposable
     /// <summary>How many renderers are drawn from settled layers rather than one by one.</summary>
     internal int SettledRenderers => _composer.SettledRenderers;
 
+    /// <summary>How many renderers above the live ones are laid over the frame from settled layers.</summary>
+    internal int SettledAbove => _composer.SettledAbove;
+
     internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
 
     private SKSurface SurfaceOf(int width, int height)

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Runtime;
 using Engine.Serialization;
+using SkiaSharp;
 
 namespace Engine.Rendering;
 
@@ -31,6 +32,9 @@ public abstract class Renderer : Behaviour
     internal int FrameKey;
     internal bool Settled;
 
+    /// <summary>How many frames in a row the key has stood, refreshed before each frame is drawn.</summary>
+    internal int SettledFrames;
+
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
 
@@ -40,10 +44,41 @@ public abstract class Renderer : Behaviour
     private int _version;
     private static int s_unreported;
 
+    // What the kept key was made from, so that a frame tells it still holds by a few comparisons instead of a hash.
+    private int _key, _keyVersion, _keyMaterialVersion, _keyTextures;
+    private Material? _keyMaterial;
+    private string? _keyShader;
+    private bool _hasKey;
+    // The transform clock and object layer at the last key: where it is drawn moved if either did since.
+    private long _seenClock = -1;
+    private int _seenLayer;
+
+    /// <summary>Whether the renderer's transform chain or object layer changed between its last two keys.</summary>
+    internal bool PlaceMoved;
+
+    /// <summary>Whether its own state changed since its key was last made.</summary>
+    internal bool OwnChanged = true;
+
+    /// <summary>
+    /// Whether everything its key holds beyond the engine-wide counts is its own state, counted by <see cref="OwnChange"/>:
+    /// then, in a frame in which no transform, material value, texture, object layer or draw list changed, a renderer
+    /// whose own state did not change keeps its key without being looked at.
+    /// </summary>
+    private protected virtual bool TracksOwnState => false;
+
+    /// <summary>Whether the key stands without a look, in a frame that changed nothing engine-wide.</summary>
+    internal bool KeyStandsUnlooked => !OwnChanged && _hasKey && TracksOwnState;
+
     public int SortingLayerId
     {
         get => _sortingLayerId;
-        set => _sortingLayerId = value;
+        set
+        {
+            if (value == _sortingLayerId) return;
+            _sortingLayerId = value;
+            OwnChange();
+            DrawList.SortKeyChanged();
+        }
     }
 
     /// <summary>The sorting layer by name; an unknown name is refused with an error and leaves Default.</summary>
@@ -54,7 +89,18 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
-    [field: Serialized] public int SortingOrder { get; set; }
+    [field: Serialized]
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            if (value == field) return;
+            field = value;
+            OwnChange();
+            DrawList.SortKeyChanged();
+        }
+    }
 
     /// <summary>The material as assigned (null: the default one); assigning drops this renderer's own copy.</summary>
     public Material? SharedMaterial
@@ -64,6 +110,7 @@ public abstract class Renderer : Behaviour
         {
             _sharedMaterial = value;
             _ownsMaterial = false;
+            OwnChange();
         }
     }
 
@@ -80,6 +127,7 @@ public abstract class Renderer : Behaviour
                 var source = _sharedMaterial ?? DefaultMaterial;
                 _sharedMaterial = new Material(source) { Name = source.Name + " (Instance)" };
                 _ownsMaterial = true;
+                OwnChange();
             }
             return _sharedMaterial;
         }
@@ -87,6 +135,7 @@ public abstract class Renderer : Behaviour
         {
             _sharedMaterial = value;
             _ownsMaterial = true;
+            OwnChange();
         }
     }
 
@@ -107,6 +156,7 @@ public abstract class Renderer : Behaviour
     /// <summary>Copies the overrides of <paramref name="block"/> into this renderer; null removes them.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
+        OwnChange();
         if (block is null)
         {
             _block = null;
@@ -132,7 +182,14 @@ public abstract class Renderer : Behaviour
     protected virtual bool ReportsChanges => false;
 
     /// <summary>Tells the engine that what this renderer draws changed (for types that report their changes).</summary>
-    protected void MarkChanged() => _version++;
+    protected void MarkChanged() => OwnChange();
+
+    /// <summary>Counts a change of this renderer's own state and flags it for the next frame's check.</summary>
+    private protected void OwnChange()
+    {
+        _version++;
+        OwnChanged = true;
+    }
 
     /// <summary>Adds what the drawing of an engine renderer depends on, beyond the base's state, to its change key.</summary>
     private protected virtual void AddDrawnState(ref HashCode hash)
@@ -142,10 +199,40 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether <see cref="DrawnBounds"/> covers every pixel this renderer draws.</summary>
     internal bool KnowsItsBounds => ReportsChanges;
 
-    /// <summary>A digest of everything the pixels of this renderer come from; equal keys draw equal pixels.</summary>
+    /// <summary>
+    /// Whether what <see cref="AddDrawnState"/> adds is the same as when the key was last made, told by the type's
+    /// own change counts; false (the default) makes the key again in every frame.
+    /// </summary>
+    private protected virtual bool DrawnStateStands() => false;
+
+    /// <summary>
+    /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called once a
+    /// frame for every listed renderer: the key is kept while its parts' change counts stand.
+    /// </summary>
     internal int DrawnKey()
     {
+        int layer = Owner.Layer;
+        PlaceMoved = layer != _seenLayer || !Transform.UnchangedSince(_seenClock);
+        _seenClock = Transform.Clock;
+        _seenLayer = layer;
         if (!ReportsChanges) return ++s_unreported;
+        var material = MaterialForRendering;
+        if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
+            && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
+            && _keyTextures == Texture2D.Changes && DrawnStateStands())
+        {
+            OwnChanged = false;
+            return _key;
+        }
+        OwnChanged = false;
+        _key = MakeKey();
+        (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures) =
+            (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes);
+        return _key;
+    }
+
+    private int MakeKey()
+    {
         var hash = new HashCode();
         hash.Add(_version);
         hash.Add(_sortingLayerId);
@@ -156,6 +243,32 @@ public abstract class Renderer : Behaviour
         if (_block is not null) _block.Properties.AddVersion(ref hash);
         AddDrawnState(ref hash);
         return hash.ToHashCode();
+    }
+
+    // The last place on screen worked out, for the key and view it was worked out in.
+    private (int Key, int View, SKRect Place) _screenPlace = (0, 0, SKRect.Empty);
+    private bool _hasScreenPlace;
+
+    /// <summary>The pixels this renderer covers in a camera's view (all of it when it does not know its bounds), kept while its key and the view stand.</summary>
+    internal SKRect PlaceOnScreen(ScreenProjection projection, SKRect viewport, int viewKey)
+    {
+        if (_hasScreenPlace && _screenPlace.Key == FrameKey && _screenPlace.View == viewKey) return _screenPlace.Place;
+        var place = KnowsItsBounds ? projection.BoundsOnScreen(DrawnBounds) ?? viewport : viewport;
+        place = SKRect.Intersect(place, viewport);
+        _screenPlace = (FrameKey, viewKey, place);
+        _hasScreenPlace = KnowsItsBounds;
+        return place;
+    }
+
+    /// <summary>
+    /// The world box of the pixels that changed since the key <paramref name="since"/>, when this type can bound
+    /// them more tightly than its whole box; false when it cannot (the default). Asked once per survey, only of
+    /// renderers whose key changed.
+    /// </summary>
+    internal virtual bool ChangedPart(int since, out Bounds box)
+    {
+        box = default;
+        return false;
     }
 
     /// <summary>The box that holds every pixel drawn, in world units; the drawn box unless a type draws past it.</summary>

@@ -5,62 +5,141 @@ namespace Engine.Rendering;
 /// <summary>
 /// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster of
 /// the frame's size and copied into each frame in their place. Grows as renderers settle; rebuilt from the bottom
-/// when anything it holds changed.
+/// when anything it holds changed. Above the live renderers a second, clear raster holds the run of settled
+/// renderers that follows them, laid over the frame where they cover it.
 /// </summary>
 internal sealed class SettledLayer : IDisposable
 {
-    private readonly List<Renderer> _held = new();
-    private readonly List<int> _heldKeys = new();
-    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
-    private SKSurface? _surface;
-    // A copy of the pixels as an image: drawing an image as a plain copy is the cheapest blit there is.
-    private SKImage? _image;
-    private int _width, _height, _viewKey;
+    /// <summary>Frames a renderer above the live ones must have stood still before it is kept: one that moves every other frame is drawn, not rebuilt.</summary>
+    private const int AboveAfterFrames = 2;
 
-    /// <summary>How many renderers the layer holds.</summary>
-    public int Count => _held.Count;
+    private readonly HeldRun _below = new(), _above = new();
+    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
+    private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
+    private readonly SKPaint _erase = new() { BlendMode = SKBlendMode.Clear };
+    private readonly List<SKRectI> _aboveFound = new(), _aboveRects = new();
+    // Below, above, and both laid together: outside the live renderers' box the frame is one plain copy of that.
+    private SKSurface? _surface, _aboveSurface, _whole;
+    // Copies of the pixels as images: drawing an image as a plain copy is the cheapest blit there is.
+    private SKImage? _image, _aboveImage, _wholeImage;
+    private bool _wholeStale = true;
+    private int _width, _height, _viewKey, _aboveViewKey;
+
+    /// <summary>How many renderers the layer holds below the live ones.</summary>
+    public int Count => _below.Count;
+
+    /// <summary>How many renderers it holds above the live ones.</summary>
+    public int AboveCount => _above.Count;
 
     /// <summary>
     /// Brings the layer up to date with the camera's visible renderers in draw order, taking in settled ones below
-    /// <paramref name="limit"/>, and copies it into <paramref name="frame"/>; answers how many renderers it stood for
-    /// (0: it holds none and copied nothing; the camera clears and draws them all itself).
+    /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
+    /// draws them all itself).
     /// </summary>
-    public int Compose(FrameComposer composer, SKCanvas frame, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int limit)
+    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int limit)
     {
-        bool kept = Holds(visible, viewKey);
-        int from = kept ? _held.Count : 0;
+        bool kept = _surface is not null && viewKey == _viewKey && _below.Holds(visible, 0);
+        int from = kept ? _below.Count : 0;
         int to = from;
         while (to < limit && visible[to].Settled && visible[to].KnowsItsBounds) to++;
         if (!kept)
         {
-            Clear();
+            _below.Clear();
             if (to == 0) return 0;
             Start(camera, viewport, viewKey, composer.FrameWidth, composer.FrameHeight);
         }
-        if (to > from) Bake(composer, viewport, visible, from, to);
-        if (_held.Count == 0) return 0;
-        _image ??= _surface!.Snapshot();
-        frame.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-        return _held.Count;
+        if (to > from)
+        {
+            ForgetImage(ref _image);
+            _wholeStale = true;
+            Bake(composer, _surface!, viewport, visible, from, to);
+            _below.Take(visible, from, to);
+            // Their pixels are kept here now: the meshes and paths they drew them with can go.
+            for (int i = from; i < to; i++) visible[i].ReleaseDrawCaches();
+        }
+        return _below.Count;
     }
 
-    /// <summary>Whether every renderer held is still there, in its place and unchanged, for the same view (camera and frame size).</summary>
-    private bool Holds(List<Renderer> visible, int viewKey)
+    /// <summary>
+    /// Takes in the settled run that starts at <paramref name="start"/> (just above the live renderers), adding
+    /// renderers that have stood still long enough; answers where the renderers still to draw begin.
+    /// </summary>
+    public int UpdateAbove(FrameComposer composer, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int start)
     {
-        if (_surface is null || viewKey != _viewKey || _held.Count > visible.Count) return false;
-        for (int i = 0; i < _held.Count; i++)
-            if (!ReferenceEquals(visible[i], _held[i]) || visible[i].FrameKey != _heldKeys[i]) return false;
-        return true;
+        if (_aboveSurface is null || viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
+        int from = start + _above.Count;
+        int to = from;
+        while (to < visible.Count && visible[to].SettledFrames >= AboveAfterFrames && visible[to].KnowsItsBounds) to++;
+        if (to > from)
+        {
+            ForgetImage(ref _aboveImage);
+            _wholeStale = true;
+            _aboveSurface ??= NewSurface(composer.FrameWidth, composer.FrameHeight);
+            Bake(composer, _aboveSurface, viewport, visible, from, to);
+            _above.Take(visible, from, to);
+            var frameRect = new SKRectI(0, 0, composer.FrameWidth, composer.FrameHeight);
+            _aboveFound.Clear();
+            _aboveFound.AddRange(_aboveRects);
+            for (int i = from; i < to; i++)
+                _aboveFound.Add(SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect));
+            _aboveRects.Clear();
+            FrameSurvey.Merge(_aboveFound, _aboveRects);
+        }
+        return start + _above.Count;
     }
+
+    /// <summary>
+    /// Copies the settled pixels into <paramref name="frame"/>: below and above the live renderers as one picture,
+    /// except in <paramref name="live"/>, where the live renderers draw, which gets the pixels below them only.
+    /// </summary>
+    public void CopyInto(SKCanvas frame, SKRectI live)
+    {
+        _image ??= _surface!.Snapshot();
+        if (_above.Count == 0)
+        {
+            frame.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
+            return;
+        }
+        if (_wholeStale || _whole is null)
+        {
+            _aboveImage ??= _aboveSurface!.Snapshot();
+            _whole ??= NewSurface(_width, _height);
+            ForgetImage(ref _wholeImage);
+            _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
+            foreach (var r in _aboveRects) _whole.Canvas.DrawImage(_aboveImage, r, r, SKSamplingOptions.Default, _over);
+            _wholeStale = false;
+        }
+        _wholeImage ??= _whole.Snapshot();
+        frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
+        if (!live.IsEmpty) frame.DrawImage(_image, live, live, SKSamplingOptions.Default, _copy);
+    }
+
+    /// <summary>Lays the settled pixels above the live renderers over them, in <paramref name="live"/> (elsewhere they are there already).</summary>
+    public void LayAbove(SKCanvas frame, SKRectI live)
+    {
+        if (_above.Count == 0 || live.IsEmpty) return;
+        _aboveImage ??= _aboveSurface!.Snapshot();
+        // Outside the places of what it holds the raster is clear: those places are all there is to lay.
+        foreach (var r in _aboveRects)
+        {
+            var part = SKRectI.Intersect(r, live);
+            if (!part.IsEmpty) frame.DrawImage(_aboveImage, part, part, SKSamplingOptions.Default, _over);
+        }
+    }
+
+    private static SKSurface NewSurface(int width, int height) =>
+        SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     private void Start(Camera camera, SKRect viewport, int viewKey, int width, int height)
     {
-        ForgetImage();
+        ForgetImage(ref _image);
+        _wholeStale = true;
         if (_surface is null || _width != width || _height != height)
         {
             _surface?.Dispose();
-            _surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _surface = NewSurface(width, height);
             (_width, _height) = (width, height);
+            DropAbove();
         }
         _viewKey = viewKey;
         var canvas = _surface.Canvas;
@@ -72,42 +151,91 @@ internal sealed class SettledLayer : IDisposable
         canvas.RestoreToCount(saved);
     }
 
-    private void Bake(FrameComposer composer, SKRect viewport, List<Renderer> visible, int from, int to)
+    /// <summary>Empties the raster above where it held anything, for the frame's view as it is now.</summary>
+    private void ClearAbove(int viewKey)
     {
-        ForgetImage();
-        var canvas = _surface!.Canvas;
+        _above.Clear();
+        _aboveViewKey = viewKey;
+        _wholeStale = true;
+        if (_aboveSurface is null || _aboveRects.Count == 0) return;
+        ForgetImage(ref _aboveImage);
+        var canvas = _aboveSurface.Canvas;
+        canvas.ResetMatrix();
+        foreach (var r in _aboveRects) canvas.DrawRect(r, _erase);
+        _aboveRects.Clear();
+    }
+
+    private void DropAbove()
+    {
+        _above.Clear();
+        _aboveRects.Clear();
+        ForgetImage(ref _aboveImage);
+        ForgetImage(ref _wholeImage);
+        _aboveSurface?.Dispose();
+        _aboveSurface = null;
+        _whole?.Dispose();
+        _whole = null;
+        _wholeStale = true;
+    }
+
+    private static void Bake(FrameComposer composer, SKSurface surface, SKRect viewport, List<Renderer> visible, int from, int to)
+    {
+        var canvas = surface.Canvas;
         canvas.ResetMatrix();
         int saved = canvas.Save();
         canvas.ClipRect(viewport);
         composer.DrawInto(canvas, visible, from, to);
         canvas.RestoreToCount(saved);
-        for (int i = from; i < to; i++)
-        {
-            _held.Add(visible[i]);
-            _heldKeys.Add(visible[i].FrameKey);
-            // Its pixels are kept here now: the meshes and paths it drew them with can go.
-            visible[i].ReleaseDrawCaches();
-        }
     }
 
-    private void ForgetImage()
+    private static void ForgetImage(ref SKImage? image)
     {
-        _image?.Dispose();
-        _image = null;
-    }
-
-    private void Clear()
-    {
-        _held.Clear();
-        _heldKeys.Clear();
+        image?.Dispose();
+        image = null;
     }
 
     public void Dispose()
     {
-        Clear();
-        ForgetImage();
+        _below.Clear();
+        ForgetImage(ref _image);
+        DropAbove();
         _surface?.Dispose();
         _surface = null;
         _copy.Dispose();
+        _over.Dispose();
+        _erase.Dispose();
+    }
+
+    /// <summary>Renderers held in a raster, in draw order, with the keys they were drawn at.</summary>
+    private sealed class HeldRun
+    {
+        private readonly List<Renderer> _held = new();
+        private readonly List<int> _keys = new();
+
+        public int Count => _held.Count;
+
+        /// <summary>Whether every renderer held is still there from <paramref name="start"/> on, in its place and unchanged.</summary>
+        public bool Holds(List<Renderer> visible, int start)
+        {
+            if (start + _held.Count > visible.Count) return false;
+            for (int i = 0; i < _held.Count; i++)
+                if (!ReferenceEquals(visible[start + i], _held[i]) || visible[start + i].FrameKey != _keys[i]) return false;
+            return true;
+        }
+
+        public void Take(List<Renderer> visible, int from, int to)
+        {
+            for (int i = from; i < to; i++)
+            {
+                _held.Add(visible[i]);
+                _keys.Add(visible[i].FrameKey);
+            }
+        }
+
+        public void Clear()
+        {
+            _held.Clear();
+            _keys.Clear();
+        }
     }
 }

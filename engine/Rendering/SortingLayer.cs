@@ -40,6 +40,7 @@ public static class SortingLayer
             s_layers.RemoveAt(index);
         }
         s_layers.Add((name, id));
+        Version++;
         return true;
     }
 
@@ -80,8 +81,12 @@ public static class SortingLayer
         return fallback;
     }
 
+    /// <summary>Moved on by every change of the layer order, so that a draw order need not be checked again while it stands.</summary>
+    internal static int Version { get; private set; }
+
     private static void Reset()
     {
+        Version++;
         s_layers.Clear();
         s_layers.Add((DefaultName, DefaultId));
     }

@@ -38,6 +38,7 @@ public sealed class Texture2D : Texture
                 return;
             }
             _pixels = value;
+            Changes++;
         }
     }
 
@@ -45,6 +46,9 @@ public sealed class Texture2D : Texture
 
     /// <summary>Counts <see cref="Apply"/> calls, so that a renderer can tell that the pixels changed.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Moved on whenever any texture's pixels change, so that a key made from textures stands while this does.</summary>
+    internal static int Changes { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
@@ -71,7 +75,11 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Marks pixel changes as done (bookkeeping: the drawing reads <see cref="Pixels"/> directly).</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        Changes++;
+    }
 
     /// <summary>Gives the texture a new size; its pixels are dropped.</summary>
     public void Reinitialize(int width, int height)
@@ -79,6 +87,7 @@ public sealed class Texture2D : Texture
         SetSize(width, height);
         _pixels = null;
         Version++;
+        Changes++;
     }
 
     private int Wrap(int value, int size) =>

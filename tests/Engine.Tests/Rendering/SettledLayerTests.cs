@@ -12,7 +12,7 @@ public sealed class SettledLayerTests : IDisposable
 
     private readonly TestEngine _test = new();
     private readonly CachedRenderGroup _group;
-    private readonly SpriteRenderer _paper;
+    private readonly SpriteRenderer _paper, _outline;
     private readonly List<LineRenderer> _strokes = new();
 
     public SettledLayerTests()
@@ -20,7 +20,8 @@ public sealed class SettledLayerTests : IDisposable
         RenderScene.Camera(_test, Color.Black);
         _paper = RenderScene.Square("paper", Color.White, 0f, 0f, 8f);
         _group = new SceneObject("strokes").AddComponent<CachedRenderGroup>();
-        RenderScene.Square("outline", new Color(0f, 0f, 0f, 0.5f), 2f, 2f, 3f).SortingOrder = 1000;
+        _outline = RenderScene.Square("outline", new Color(0f, 0f, 0f, 0.5f), 2f, 2f, 3f);
+        _outline.SortingOrder = 1000;
         _test.StepFrames();
     }
 
@@ -133,6 +134,101 @@ public sealed class SettledLayerTests : IDisposable
         Assert.True(_strokes[1].HoldsDrawCaches);
         _paper.Color = Color.Green;
         AssertSameAsFreshDraw("a rebuild");
+    }
+
+    [Fact]
+    public void What_stands_still_above_the_live_stroke_is_laid_from_the_layer_and_follows_its_changes()
+    {
+        for (int i = 0; i < 4; i++) Draw(i);
+        var live = Stroke(4);
+        for (int k = 0; k < 4; k++)
+        {
+            live.PositionCount++;
+            live.SetPosition(live.PositionCount - 1, new Vector3(-3f + k, 1f + k * 0.4f, 0f));
+            AssertSameAsFreshDraw($"the live stroke's point {k}");
+        }
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(1, RenderSystem.Current.SettledAbove);
+
+        _outline.Color = new Color(0.2f, 0.9f, 0.2f, 0.7f);
+        AssertSameAsFreshDraw("recolouring what is above");
+        _outline.Transform.Position = new Vector3(-1f, 1f, 0f);
+        AssertSameAsFreshDraw("moving what is above over the live stroke");
+        RenderScene.Square("on top", Color.Blue, 3f, -3f, 1f).SortingOrder = 2000;
+        AssertSameAsFreshDraw("a new renderer on top");
+        _test.StepFrames();
+        RenderSystem.Current.DrawFrame();
+        RenderSystem.Current.DrawFrame();
+        Assert.Equal(2, RenderSystem.Current.SettledAbove);
+        live.SetPosition(0, new Vector3(-4f, 3f, 0f));
+        AssertSameAsFreshDraw("the live stroke under both");
+    }
+
+    public static TheoryData<string> SettledChanges => new()
+    {
+        "parent moved", "stroke moved", "disabled", "inactive", "sorting order", "sibling order", "object layer",
+        "shared material colour", "material replaced", "property block", "width curve set again", "colour keys set again",
+        "texture pixels",
+    };
+
+    /// <summary>Each change to a stroke the layer holds, however it is made, shows in the next frame as a fresh draw gives it.</summary>
+    [Theory]
+    [MemberData(nameof(SettledChanges))]
+    public void A_change_to_a_settled_stroke_is_drawn_as_a_fresh_draw_gives_it(string change)
+    {
+        var shared = new Material(ShaderNames.Unlit) { Color = Color.White };
+        for (int i = 0; i < 5; i++) Draw(i);
+        var target = _strokes[1];
+        target.SharedMaterial = shared;
+        var texture = new Texture2D(2, 2, [.. Enumerable.Repeat(Color.White, 4)]);
+        shared.MainTexture = texture;
+        RenderSystem.Current.DrawFrame();
+        _test.StepFrames();
+        RenderSystem.Current.DrawFrame();
+        Assert.True(RenderSystem.Current.SettledRenderers >= 5, "the strokes below the newest are settled");
+        var before = Sampled(RenderSystem.Current.DrawFrame());
+
+        switch (change)
+        {
+            case "parent moved": _group.Transform.Position = new Vector3(0.6f, 0.3f, 0f); break;
+            case "stroke moved": target.Transform.LocalPosition = new Vector3(0f, 1f, 0f); break;
+            case "disabled": target.Enabled = false; break;
+            case "inactive": target.Owner.SetActive(false); break;
+            case "sorting order": target.SortingOrder = 100; break;
+            case "sibling order": target.Transform.SetAsLastSibling(); target.SortingOrder = _strokes[^1].SortingOrder; break;
+            case "object layer":
+                target.Owner.Layer = 3;
+                EngineObject.FindAllOfType<Camera>().First().CullingMask = ~(1 << 3);
+                break;
+            case "shared material colour": shared.Color = Color.Red; break;
+            case "material replaced": target.SharedMaterial = new Material(ShaderNames.Unlit) { Color = Color.Blue }; break;
+            case "property block":
+                var block = new MaterialPropertyBlock();
+                block.SetColor(Material.ColorProperty, Color.Green);
+                target.SetPropertyBlock(block);
+                break;
+            case "width curve set again":
+                target.WidthCurve.keys[0] = new Vector2(0f, 4f);
+                target.WidthCurve = target.WidthCurve;
+                break;
+            case "colour keys set again":
+                target.ColorGradient.colorKeys[0] = new ColorKey(Color.Blue, 0f);
+                target.ColorGradient = target.ColorGradient;
+                break;
+            case "texture pixels":
+                texture.Pixels = [.. Enumerable.Repeat(new Color(1f, 0f, 1f), 4)];
+                texture.Apply();
+                break;
+            default: throw new ArgumentException(change);
+        }
+
+        _test.StepFrames();
+        var cached = Sampled(RenderSystem.Current.DrawFrame());
+        Assert.Contains(Samples.Select((_, i) => i), i => !cached[i].IsNear(before[i], 0.02f));
+        _group.Enabled = false;
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {change} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
     }
 
     public void Dispose() => _test.Dispose();
