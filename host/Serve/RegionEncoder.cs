@@ -10,18 +10,19 @@ namespace Host.Serve;
 /// <summary>
 /// Encodes a frame's changed rectangles against what the page already shows. Each rectangle is cut into bands of
 /// rows, each band is cropped to the pixels that really differ from the shown ones (a band with none is left
-/// out), and a band is sent as the XOR of its new pixels with the shown ones, deflated. Unchanged pixels, and the
-/// inside of a flat shape that moved, XOR to zero, so little is left to compress and compressing it is quick.
-/// The page inflates a band, XORs it into its copy of the frame and puts that part on its canvas.
+/// out), and a band is sent deflated as a mask of the pixels that differ (a bit each, row after row, the lowest bit
+/// first) followed by the red, green and blue of those pixels only. Unchanged pixels, such as the inside of a flat
+/// shape that moved, cost a bit each before compression and nearly nothing after it. The page inflates a band,
+/// writes its pixels into its copy of the frame and puts that part on its canvas.
 /// </summary>
 /// <remarks>
 /// The encoder keeps the pixels it has sent, so it belongs to one page: a frame of a new size starts both sides
 /// afresh from clear pixels. Frames are opaque (the first camera clears, or the frame is cleared black), so their
-/// premultiplied pixels are the page's straight ones.
+/// premultiplied pixels are the page's straight ones and their alpha need not be sent.
 /// </remarks>
 internal sealed class RegionEncoder
 {
-    public const string Format = "xor-deflate";
+    public const string Format = "mask-rgb-deflate";
 
     /// <summary>Bands are at most this many rows: a whole frame (a scene change) is compressed on many threads.</summary>
     public const int BandHeight = 128;
@@ -41,7 +42,7 @@ internal sealed class RegionEncoder
         if (resized) (_shown, _width, _height) = (new uint[width * height], width, height);
         var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
 
-        var bands = new List<(SKRectI Rect, uint[] Delta)>();
+        var bands = new List<(SKRectI Rect, byte[] Changes, int Length)>();
         var bounds = new SKRectI(0, 0, width, height);
         foreach (var changed in rectangles)
         {
@@ -50,18 +51,18 @@ internal sealed class RegionEncoder
             {
                 var band = new SKRectI(r.Left, top, r.Right, Math.Min(r.Bottom, top + BandHeight));
                 // In turn, each against the pixels the bands before it left: overlapping rectangles stay exact.
-                if (Differing(pixels, stride, band) is { } crop) bands.Add((crop, Delta(pixels, stride, crop)));
+                if (Differing(pixels, stride, band) is { } crop) bands.Add(Changes(pixels, stride, crop));
             }
         }
         if (bands.Count == 0 && !resized) return null;
 
         var compressed = new byte[bands.Count][];
-        long bytes = bands.Sum(b => (long)b.Rect.Width * b.Rect.Height * sizeof(uint));
+        long bytes = bands.Sum(b => (long)b.Length);
         if (bytes < ParallelBytes || bands.Count == 1)
             for (int i = 0; i < bands.Count; i++) compressed[i] = Deflate(bands[i]);
         else
             Parallel.For(0, bands.Count, i => compressed[i] = Deflate(bands[i]));
-        foreach (var band in bands) ArrayPool<uint>.Shared.Return(band.Delta);
+        foreach (var band in bands) ArrayPool<byte>.Shared.Return(band.Changes);
         return EncodedFrame.Of(width, height, Format, bands.Select(b => b.Rect).ToArray(), compressed);
     }
 
@@ -83,24 +84,36 @@ internal sealed class RegionEncoder
         return top < 0 ? null : new SKRectI(left, top, right, bottom);
     }
 
-    /// <summary>The XOR of the box's pixels with the shown ones, row after row; the shown pixels become the box's.</summary>
-    private uint[] Delta(ReadOnlySpan<uint> pixels, int stride, SKRectI box)
+    /// <summary>The mask of the box's pixels that differ from the shown ones, then their colours; the shown pixels become the box's.</summary>
+    private (SKRectI, byte[], int) Changes(ReadOnlySpan<uint> pixels, int stride, SKRectI box)
     {
-        int w = box.Width;
-        var delta = ArrayPool<uint>.Shared.Rent(w * box.Height);
+        int w = box.Width, count = w * box.Height, maskBytes = (count + 7) / 8;
+        var changes = ArrayPool<byte>.Shared.Rent(maskBytes + 3 * count);
+        changes.AsSpan(0, maskBytes).Clear();
+        int at = maskBytes, bit = 0;
         for (int row = 0; row < box.Height; row++)
         {
             var now = pixels.Slice((box.Top + row) * stride + box.Left, w);
             var shown = _shown.AsSpan((box.Top + row) * _width + box.Left, w);
-            Xor(now, shown, delta.AsSpan(row * w, w));
+            for (int x = 0; x < w; x++, bit++)
+            {
+                uint p = now[x];
+                if (p == shown[x]) continue;
+                changes[bit >> 3] |= (byte)(1 << (bit & 7));
+                // Red, green and blue are the pixel's first three bytes.
+                changes[at] = (byte)p;
+                changes[at + 1] = (byte)(p >> 8);
+                changes[at + 2] = (byte)(p >> 16);
+                at += 3;
+            }
             now.CopyTo(shown);
         }
-        return delta;
+        return (box, changes, at);
     }
 
-    private static byte[] Deflate((SKRectI Rect, uint[] Delta) band)
+    private static byte[] Deflate((SKRectI Rect, byte[] Changes, int Length) band)
     {
-        var data = MemoryMarshal.AsBytes(band.Delta.AsSpan(0, band.Rect.Width * band.Rect.Height));
+        var data = band.Changes.AsSpan(0, band.Length);
         using var output = new MemoryStream(data.Length / 16 + 64);
         using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(data);
         return output.ToArray();
@@ -113,14 +126,5 @@ internal sealed class RegionEncoder
         while (i >= lanes && new Vector<uint>(a[(i - lanes)..]) == new Vector<uint>(b[(i - lanes)..])) i -= lanes;
         while (i > 0 && a[i - 1] == b[i - 1]) i--;
         return i;
-    }
-
-    private static void Xor(ReadOnlySpan<uint> a, ReadOnlySpan<uint> b, Span<uint> into)
-    {
-        var va = MemoryMarshal.Cast<uint, Vector<uint>>(a);
-        var vb = MemoryMarshal.Cast<uint, Vector<uint>>(b);
-        var vinto = MemoryMarshal.Cast<uint, Vector<uint>>(into);
-        for (int i = 0; i < va.Length; i++) vinto[i] = va[i] ^ vb[i];
-        for (int i = va.Length * Vector<uint>.Count; i < a.Length; i++) into[i] = a[i] ^ b[i];
     }
 }

@@ -6,19 +6,19 @@ using SkiaSharp;
 
 namespace Host.Tests.Serve;
 
-/// <summary>One frame as the page gets it: its size, the input it shows, and each changed band with its pixels XORed with the shown ones.</summary>
-public sealed record PageFrame(long Sequence, long Input, int Width, int Height, IReadOnlyList<(SKRectI Rect, uint[] Delta)> Regions)
+/// <summary>One frame as the page gets it: its size, the input it shows, and each changed band, inflated: the mask of its changed pixels, then their colours.</summary>
+public sealed record PageFrame(long Sequence, long Input, int Width, int Height, IReadOnlyList<(SKRectI Rect, byte[] Changes)> Regions)
 {
     public static PageFrame Read(JsonElement description, byte[] bytes)
     {
         Assert.Equal(RegionEncoder.Format, description.GetProperty("format").GetString());
-        var regions = new List<(SKRectI, uint[])>();
+        var regions = new List<(SKRectI, byte[])>();
         int offset = 0;
         foreach (var region in description.GetProperty("regions").EnumerateArray())
         {
             var v = region.EnumerateArray().Select(e => e.GetInt32()).ToArray();
             var rect = SKRectI.Create(v[0], v[1], v[2], v[3]);
-            regions.Add((rect, Inflate(bytes.AsSpan(offset, v[4]), rect)));
+            regions.Add((rect, Inflate(bytes.AsSpan(offset, v[4]))));
             offset += v[4];
         }
         Assert.Equal(bytes.Length, offset);
@@ -37,22 +37,30 @@ public sealed record PageFrame(long Sequence, long Input, int Width, int Height,
             canvas = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             canvas.Erase(SKColors.Transparent);
         }
-        var words = MemoryMarshal.Cast<byte, uint>(canvas.GetPixelSpan()).ToArray();
-        foreach (var (rect, delta) in Regions)
-            for (int row = 0; row < rect.Height; row++)
-                for (int i = 0; i < rect.Width; i++)
-                    words[(rect.Top + row) * Width + rect.Left + i] ^= delta[row * rect.Width + i];
-        Marshal.Copy(MemoryMarshal.AsBytes(words.AsSpan()).ToArray(), 0, canvas.GetPixels(), words.Length * sizeof(uint));
+        var rgba = canvas.GetPixelSpan().ToArray();
+        foreach (var (rect, changes) in Regions)
+        {
+            int count = rect.Width * rect.Height, colour = (count + 7) / 8;
+            for (int bit = 0; bit < count; bit++)
+            {
+                if ((changes[bit >> 3] & (1 << (bit & 7))) == 0) continue;
+                int at = ((rect.Top + bit / rect.Width) * Width + rect.Left + bit % rect.Width) * 4;
+                changes.AsSpan(colour, 3).CopyTo(rgba.AsSpan(at));
+                rgba[at + 3] = 255;
+                colour += 3;
+            }
+            Assert.Equal(changes.Length, colour);
+        }
+        Marshal.Copy(rgba, 0, canvas.GetPixels(), rgba.Length);
         canvas.NotifyPixelsChanged();
         return canvas;
     }
 
-    private static uint[] Inflate(ReadOnlySpan<byte> part, SKRectI rect)
+    private static byte[] Inflate(ReadOnlySpan<byte> part)
     {
         using var inflater = new ZLibStream(new MemoryStream(part.ToArray()), CompressionMode.Decompress);
         using var output = new MemoryStream();
         inflater.CopyTo(output);
-        Assert.Equal(rect.Width * rect.Height * sizeof(uint), output.Length);
-        return MemoryMarshal.Cast<byte, uint>(output.ToArray()).ToArray();
+        return output.ToArray();
     }
 }
