@@ -66,11 +66,12 @@ internal sealed class ServedPage
     public static SessionSetup Empty => new(_ => new GameEngine(new EngineOptions { Clock = new WallClock() }), _ => RenderSystem.Current.DrawIfChanged);
 
     /// <summary>
-    /// The same session sending what the host sent before it sent changed tiles: the whole frame whenever any of
-    /// it changed, at half size on screens wider than 1280 pixels.
+    /// The same session sending what the host sent before it sent changed tiles: the whole frame as PNG pictures
+    /// whenever any of it changed, at half size on screens wider than 1280 pixels.
     /// </summary>
     public static SessionSetup WholeFrames(SessionSetup setup) => setup with
     {
+        NewEncoder = () => ServedPngFrames.Encode,
         FrameSource = engine =>
         {
             var changes = setup.FrameSource(engine);

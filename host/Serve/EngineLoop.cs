@@ -88,6 +88,7 @@ internal sealed class EngineLoop
     private void Loop(GameEngine engine, ChangedFrameSource frames)
     {
         var sounds = new SoundBridge(_outbox);
+        var encode = _setup.NewEncoder?.Invoke() ?? new RegionEncoder().Encode;
         long sequence = 0;
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();
@@ -97,11 +98,8 @@ internal sealed class EngineLoop
             Input.Drain(InputSystem.Current, engine.Device);
             engine.Step();
             // The changes pile up in the source until the page has the last frame: none is lost, none queues.
-            if (!_outbox.HasUnsentFrame && frames(1f, _changed) is { } frame)
-            {
-                var encoded = RegionEncoder.Encode(frame, _changed);
+            if (!_outbox.HasUnsentFrame && frames(1f, _changed) is { } frame && encode(frame, _changed) is { } encoded)
                 _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded), encoded.Bytes);
-            }
             sounds.Publish(AudioSystem.Current);
             PublishGrownUpArea();
             due = Math.Max(due + frameTicks, clock.ElapsedTicks - frameTicks);

@@ -22,7 +22,7 @@ internal static class PageMessages
     public static string Frame(long sequence, long inputsTaken, EncodedFrame frame) =>
         Write(new
         {
-            t = "frame", seq = sequence, input = inputsTaken, mime = "image/png", width = frame.Width, height = frame.Height,
+            t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
             regions = frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length }),
         });
 

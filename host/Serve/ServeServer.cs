@@ -114,7 +114,7 @@ internal sealed class ServeServer : IAsyncDisposable
             return;
         }
         response.Headers.ContentSecurityPolicy =
-            "default-src 'self'; script-src 'unsafe-inline'; style-src 'unsafe-inline'; img-src 'self' blob:; connect-src 'self'; media-src 'self' blob:";
+            "default-src 'self'; script-src 'unsafe-inline'; style-src 'unsafe-inline'; img-src 'self'; connect-src 'self'; media-src 'self' blob:";
         await response.SendFileAsync(_pagePath);
     }
 

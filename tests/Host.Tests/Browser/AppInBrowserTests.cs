@@ -55,11 +55,7 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
     {
         await using var app = await ServedApp.StartWholeAppAsync();
         await using var page = await OpenAsync(app);
-        await OpenColouringAsync(app, page);
-
-        var stroke = await app.Probe.AskAsync(_ => ScreenPoints(StrokeWorld));
-        await page.DragAsync(stroke);
-        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
+        await OneStrokeOnThePaperAsync(app, page);
         var (colour, drawn) = await app.Probe.AskAsync(_ => DrawnStroke());
         await page.ClickAsync(await SteadyCentreAsync(app, _ => DrawingController.Instance!.endingButton!.Owner, "the done button"));
         await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.wholeScreenGoBackButton!.ActiveSelf, "the ending finished", SceneChange);
@@ -71,6 +67,44 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         Assert.All(onStroke, c => AssertNear(colour, c));
         var below = inPicture[0];
         Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f))), "the stroke's colour spreads below it");
+    }
+
+    [ChromiumFact]
+    public async Task After_a_stroke_the_page_shows_the_engine_frame_at_pixels_across_it_and_along_the_stroke()
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app);
+        var stroke = await OneStrokeOnThePaperAsync(app, page);
+        // The characters beside the paper keep moving: they are held still so that both sides show one moment.
+        await app.Probe.AskAsync(e => e.Time.TimeScale = 0f);
+
+        var samples = Enumerable.Range(0, 16 * 9).Select(i => new SKPointI(page.ScreenWidth * (2 * (i % 16) + 1) / 32, page.ScreenHeight * (2 * (i / 16) + 1) / 18))
+            .Concat(stroke.Select(p => new SKPointI((int)MathF.Round(p.X), page.ScreenHeight - 1 - (int)MathF.Round(p.Y)))).ToArray();
+        var deadline = DateTime.UtcNow + EngineProbe.Patience;
+        List<string> differing;
+        do
+        {
+            var engine = await app.Probe.AskAsync(_ =>
+            {
+                var frame = RenderSystem.Current.DrawFrame();
+                return samples.Select(p => frame.Bitmap.GetPixel(p.X, p.Y)).ToArray();
+            });
+            var shown = await CanvasPixelsAsync(page, samples);
+            differing = samples.Select((p, i) => (p, e: engine[i], s: shown[i]))
+                .Where(d => Math.Abs(d.e.Red - d.s.Red) > 2 || Math.Abs(d.e.Green - d.s.Green) > 2 || Math.Abs(d.e.Blue - d.s.Blue) > 2)
+                .Select(d => $"{d.p}: engine {d.e}, page {d.s}").ToList();
+        } while (differing.Count > 0 && DateTime.UtcNow < deadline);
+        Assert.True(differing.Count == 0, "the page differs from the engine's frame at " + string.Join("; ", differing.Take(8)));
+    }
+
+    /// <summary>The page canvas's colours at pixels from its top-left corner.</summary>
+    private static async Task<SKColor[]> CanvasPixelsAsync(AppPage page, SKPointI[] at)
+    {
+        var rgba = await page.Page.EvaluateAsync<int[]>(@"points => {
+            const paint = document.getElementById('frame').getContext('2d');
+            return points.flatMap(([x, y]) => Array.from(paint.getImageData(x, y, 1, 1).data));
+        }", at.Select(p => new[] { p.X, p.Y }).ToArray());
+        return at.Select((_, i) => new SKColor((byte)rgba[4 * i], (byte)rgba[4 * i + 1], (byte)rgba[4 * i + 2], (byte)rgba[4 * i + 3])).ToArray();
     }
 
     [ChromiumFact]
@@ -91,6 +125,16 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
 
         Assert.True(empty > 0.3, $"a stroke on the empty paper brought {empty:0.00} frames per engine frame");
         Assert.True(drawn >= 0.75 * empty, $"{drawn:0.00} frames per engine frame with 300 strokes, {empty:0.00} on the empty paper");
+    }
+
+    /// <summary>Opens the colouring scene and draws the stroke across the paper; answers its screen points.</summary>
+    private static async Task<Vector2[]> OneStrokeOnThePaperAsync(ServedApp app, AppPage page)
+    {
+        await OpenColouringAsync(app, page);
+        var stroke = await app.Probe.AskAsync(_ => ScreenPoints(StrokeWorld));
+        await page.DragAsync(stroke);
+        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
+        return stroke;
     }
 
     private static async Task TwoFramesAsync(ServedApp app)

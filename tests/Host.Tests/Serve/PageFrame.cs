@@ -1,23 +1,24 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using Host.Serve;
 using SkiaSharp;
 
 namespace Host.Tests.Serve;
 
-/// <summary>One frame as the page gets it: its size, the input it shows, and each changed rectangle with its picture.</summary>
-public sealed record PageFrame(long Sequence, long Input, int Width, int Height, IReadOnlyList<(SKRectI Rect, SKBitmap Picture)> Regions)
+/// <summary>One frame as the page gets it: its size, the input it shows, and each changed band, inflated: the mask of its changed pixels, then their colours.</summary>
+public sealed record PageFrame(long Sequence, long Input, int Width, int Height, IReadOnlyList<(SKRectI Rect, byte[] Changes)> Regions)
 {
     public static PageFrame Read(JsonElement description, byte[] bytes)
     {
-        Assert.Equal("image/png", description.GetProperty("mime").GetString());
-        var regions = new List<(SKRectI, SKBitmap)>();
+        Assert.Equal(RegionEncoder.Format, description.GetProperty("format").GetString());
+        var regions = new List<(SKRectI, byte[])>();
         int offset = 0;
         foreach (var region in description.GetProperty("regions").EnumerateArray())
         {
             var v = region.EnumerateArray().Select(e => e.GetInt32()).ToArray();
             var rect = SKRectI.Create(v[0], v[1], v[2], v[3]);
-            var picture = SKBitmap.Decode(bytes.AsSpan(offset, v[4])) ?? throw new InvalidOperationException($"The picture of {rect} does not decode");
-            Assert.Equal((rect.Width, rect.Height), (picture.Width, picture.Height));
-            regions.Add((rect, picture));
+            regions.Add((rect, Inflate(bytes.AsSpan(offset, v[4]))));
             offset += v[4];
         }
         Assert.Equal(bytes.Length, offset);
@@ -28,16 +29,38 @@ public sealed record PageFrame(long Sequence, long Input, int Width, int Height,
     /// <summary>The area the rectangles cover, in pixels.</summary>
     public long Pixels => Regions.Sum(r => (long)r.Rect.Width * r.Rect.Height);
 
-    /// <summary>Draws the rectangles onto <paramref name="canvas"/> as the page does; a frame of another size starts a new one.</summary>
+    /// <summary>Applies the bands to <paramref name="canvas"/> as the page does; a frame of another size starts from clear pixels.</summary>
     public SKBitmap PaintOnto(SKBitmap? canvas)
     {
-        if (canvas is null || canvas.Width != Width || canvas.Height != Height) canvas = new SKBitmap(Width, Height);
-        using var paint = new SKCanvas(canvas);
-        foreach (var (rect, picture) in Regions)
+        if (canvas is null || canvas.Width != Width || canvas.Height != Height)
         {
-            using var image = SKImage.FromBitmap(picture);
-            paint.DrawImage(image, rect.Left, rect.Top, SKSamplingOptions.Default);
+            canvas = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            canvas.Erase(SKColors.Transparent);
         }
+        var rgba = canvas.GetPixelSpan().ToArray();
+        foreach (var (rect, changes) in Regions)
+        {
+            int count = rect.Width * rect.Height, colour = (count + 7) / 8;
+            for (int bit = 0; bit < count; bit++)
+            {
+                if ((changes[bit >> 3] & (1 << (bit & 7))) == 0) continue;
+                int at = ((rect.Top + bit / rect.Width) * Width + rect.Left + bit % rect.Width) * 4;
+                changes.AsSpan(colour, 3).CopyTo(rgba.AsSpan(at));
+                rgba[at + 3] = 255;
+                colour += 3;
+            }
+            Assert.Equal(changes.Length, colour);
+        }
+        Marshal.Copy(rgba, 0, canvas.GetPixels(), rgba.Length);
+        canvas.NotifyPixelsChanged();
         return canvas;
+    }
+
+    private static byte[] Inflate(ReadOnlySpan<byte> part)
+    {
+        using var inflater = new ZLibStream(new MemoryStream(part.ToArray()), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        inflater.CopyTo(output);
+        return output.ToArray();
     }
 }

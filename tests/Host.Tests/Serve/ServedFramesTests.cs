@@ -74,26 +74,82 @@ public sealed class ServedFramesTests : IDisposable
     }
 
     [Fact]
-    public void The_changed_rectangles_are_encoded_as_pictures_of_their_pixels_in_bands()
+    public void The_first_frame_is_sent_whole_in_bands_and_the_page_rebuilds_it()
     {
         Scene(1920, 1080);
         var frame = _frames(1f, _changed)!;
+        var encoder = new RegionEncoder();
 
-        var encoded = RegionEncoder.Encode(frame, _changed);
+        var sent = Sent(encoder.Encode(frame, _changed));
 
-        Assert.Equal((1920, 1080), (encoded.Width, encoded.Height));
-        Assert.All(encoded.Regions, r => Assert.InRange(r.Rect.Height, 1, RegionEncoder.BandHeight));
-        Assert.Equal(1920L * 1080, encoded.Regions.Sum(r => (long)r.Rect.Width * r.Rect.Height));
-        Assert.Equal(encoded.Bytes.Length, encoded.Regions.Sum(r => r.Length));
-        int offset = 0;
-        foreach (var region in encoded.Regions)
-        {
-            using var picture = SKBitmap.Decode(encoded.Bytes.AsSpan(offset, region.Length));
-            offset += region.Length;
-            var centre = new SKPointI(960 - region.Rect.Left, 540 - region.Rect.Top);
-            if (region.Rect.Contains(960, 540)) AssertNear(SKColors.Red, picture.GetPixel(centre.X, centre.Y));
-            else AssertNear(SKColors.Blue, picture.GetPixel(0, 0));
-        }
+        Assert.Equal((1920, 1080), (sent.Width, sent.Height));
+        Assert.All(sent.Regions, r => Assert.InRange(r.Rect.Height, 1, RegionEncoder.BandHeight));
+        Assert.Equal(1920L * 1080, sent.Pixels);
+        AssertShows(frame, sent.PaintOnto(null));
+    }
+
+    [Fact]
+    public void A_move_sends_only_the_pixels_that_differ_and_nothing_when_none_do()
+    {
+        var (encoder, shown, frame) = SquareMoved(1920, 1080, new Vector3(1f, 0f, 0f));
+        var sent = Sent(encoder.Encode(frame, _changed));
+
+        // The square is 108 px wide and moves by its width: the old place turns blue, the new one red; the rows and
+        // columns around them that the renderer redraws but that stay the same are not sent.
+        var moved = new SKRectI(960 - 54, 540 - 54, 960 + 162, 540 + 54);
+        Assert.All(sent.Regions, r => Assert.True(moved.Contains(r.Rect), $"{r.Rect} reaches outside {moved}"));
+        Assert.InRange(sent.Pixels, 2L * 108 * 108 * 9 / 10, moved.Width * (long)moved.Height);
+        shown = sent.PaintOnto(shown);
+        AssertShows(frame, shown);
+
+        // Redrawn with nothing new, the same rectangles send nothing.
+        Assert.Null(encoder.Encode(frame, _changed));
+        Assert.Null(encoder.Encode(frame, [new SKRectI(0, 0, 1920, 1080)]));
+    }
+
+    [Fact]
+    public void Overlapping_rectangles_and_a_new_size_still_rebuild_the_frame()
+    {
+        var (encoder, shown, frame) = SquareMoved(800, 600, new Vector3(0.5f, 0.5f, 0f));
+        var overlapping = new List<SKRectI> { new(300, 150, 600, 400), new(350, 200, 500, 500), new(0, 0, 800, 600) };
+        shown = Sent(encoder.Encode(frame, overlapping)).PaintOnto(shown);
+        AssertShows(frame, shown);
+
+        _test.Engine.Device.SetScreen(600, 800);
+        _test.StepFrames(1);
+        frame = _frames(1f, _changed)!;
+        var resized = Sent(encoder.Encode(frame, _changed));
+        Assert.Equal((600, 800, 600L * 800), (resized.Width, resized.Height, resized.Pixels));
+        AssertShows(frame, resized.PaintOnto(shown));
+    }
+
+    /// <summary>The first frame sent and shown, then the square moved to <paramref name="to"/> and the frame drawn again, not yet sent.</summary>
+    private (RegionEncoder encoder, SKBitmap shown, FrameImage frame) SquareMoved(int width, int height, Vector3 to)
+    {
+        Scene(width, height);
+        var encoder = new RegionEncoder();
+        var shown = Sent(encoder.Encode(_frames(1f, _changed)!, _changed)).PaintOnto(null);
+        _square.Transform.Position = to;
+        _test.StepFrames(1);
+        return (encoder, shown, _frames(1f, _changed)!);
+    }
+
+    /// <summary>The frame as the page receives it: its message read back, its bands inflated.</summary>
+    private static PageFrame Sent(EncodedFrame? encoded)
+    {
+        Assert.NotNull(encoded);
+        using var description = System.Text.Json.JsonDocument.Parse(PageMessages.Frame(1, 0, encoded));
+        return PageFrame.Read(description.RootElement, encoded.Bytes);
+    }
+
+    /// <summary>The page's pixels are the frame's, on a grid of samples across it.</summary>
+    private static void AssertShows(FrameImage frame, SKBitmap page)
+    {
+        Assert.Equal((frame.Width, frame.Height), (page.Width, page.Height));
+        for (int y = 7; y < frame.Height; y += frame.Height / 23)
+            for (int x = 5; x < frame.Width; x += frame.Width / 31)
+                AssertNear(frame.Bitmap.GetPixel(x, y), page.GetPixel(x, y));
+        AssertNear(frame.Bitmap.GetPixel(frame.Width / 2, frame.Height / 2), page.GetPixel(frame.Width / 2, frame.Height / 2));
     }
 
     private void Scene(int width, int height)
