@@ -38,6 +38,17 @@ internal static partial class MemoryChildApp
         }
     }
 
+    /// <summary>The drawings program as <c>dotnet publish host -c Release -o DIR</c> makes it (precompiled), published into <paramref name="folder"/>.</summary>
+    public static string Published(string folder)
+    {
+        string project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
+        var publish = Start("dotnet", ["publish", project, "-c", "Release", "-o", folder, "-nologo", "-v", "q"], redirect: true);
+        publish.StandardOutput.ReadToEnd();
+        publish.WaitForExit();
+        if (publish.ExitCode != 0) throw new InvalidOperationException("could not publish " + project);
+        return Path.Combine(folder, "drawings.dll");
+    }
+
     /// <summary>Starts <c>dotnet DLL ARGS</c>, its output read by the caller when <paramref name="redirect"/>.</summary>
     public static Process Run(string dll, IEnumerable<string> args, bool redirect = true) => Start("dotnet", [dll, .. args], redirect);
 

@@ -39,6 +39,7 @@ public class MemoryPerStrokeBenchmark
                 .WithUnrollFactor(1));
             AddColumn(new FigureColumn("Managed B/stroke", "#,0", "managed heap growth per stroke after a full collection"),
                 new FigureColumn("Resident B/stroke", "#,0", "resident set growth per stroke after a full collection and a trim of the C heap"),
+                new FigureColumn("Native B/stroke", "#,0", "resident growth per stroke less what the collector's committed memory grew: native objects, the C heap"),
                 new FigureColumn("Points B/stroke", "#,0", "bytes of the positions each stroke's line holds (12 bytes a point)"),
                 new FigureColumn("Resident growth KB", "#,0", "resident set growth of the whole case"));
         }
@@ -51,9 +52,9 @@ public class MemoryPerStrokeBenchmark
     private TestEngine? _engine;
     private DrawingController? _canvas;
     private List<Vector3[]>? _kept;
-    private long _managed, _resident;
+    private long _managed, _resident, _committed;
     private string _method = "";
-    private readonly List<(double Managed, double Resident, double Points, double Growth)> _figures = new();
+    private readonly List<(double Managed, double Resident, double Native, double Points, double Growth)> _figures = new();
 
     [IterationSetup(Target = nameof(PlainArrays))]
     public void StartPlain()
@@ -118,12 +119,13 @@ public class MemoryPerStrokeBenchmark
     {
         if (_figures.Count == 0) return;
         string method = _method;
-        double Mean(Func<(double Managed, double Resident, double Points, double Growth), double> f) => _figures.Average(f);
+        double Mean(Func<(double Managed, double Resident, double Native, double Points, double Growth), double> f) => _figures.Average(f);
         string parameters = Figures.Parameters(("Strokes", Strokes));
         if (Strokes > 0)
         {
             Figures.Record(method, parameters, "Managed B/stroke", Mean(f => f.Managed));
             Figures.Record(method, parameters, "Resident B/stroke", Mean(f => f.Resident));
+            Figures.Record(method, parameters, "Native B/stroke", Mean(f => f.Native));
             Figures.Record(method, parameters, "Points B/stroke", Mean(f => f.Points));
         }
         Figures.Record(method, parameters, "Resident growth KB", Mean(f => f.Growth) / 1024);
@@ -158,15 +160,17 @@ public class MemoryPerStrokeBenchmark
     private void Measure()
     {
         _managed = MemoryProbe.Managed();
+        _committed = MemoryProbe.Committed();
         _resident = MemoryProbe.Resident();
     }
 
     private void Record(double pointBytes)
     {
         long managed = MemoryProbe.Managed() - _managed;
+        long committed = MemoryProbe.Committed() - _committed;
         long resident = MemoryProbe.Resident() - _resident;
         int n = Math.Max(1, Strokes);
-        _figures.Add((managed / (double)n, resident / (double)n, pointBytes / n, resident));
+        _figures.Add((managed / (double)n, resident / (double)n, (resident - committed) / (double)n, pointBytes / n, resident));
     }
 
     // The strokes of ColouringPicture.Strokes: twelve points in rows over the paper.

@@ -24,6 +24,13 @@ internal static class MemoryProbe
         return ResidentOf("self");
     }
 
+    /// <summary>Bytes the collector holds from the system (live objects, free space it kept, its own tables), after a full collection.</summary>
+    public static long Committed()
+    {
+        Settle();
+        return GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+    }
+
     /// <summary>Resident bytes of the process <paramref name="pid"/> as it stands (nothing is collected in it).</summary>
     public static long ResidentOf(int pid) => ResidentOf(pid.ToString(CultureInfo.InvariantCulture));
 
