@@ -64,4 +64,31 @@ internal static class HostProgram
         {
         }
     }
+
+    /// <summary>
+    /// Keeps the C heap close to what it holds. The engine, the web server and the frame encoders allocate large native
+    /// buffers (frames, PNG streams) on many threads: by default glibc gives busy threads arenas of their own and, once a
+    /// large buffer was freed, serves the next from the heap rather than from pages of its own, so freed frames stayed
+    /// resident in every arena. Two arenas, and a fixed threshold above which freed memory goes back to the system, keep
+    /// the served app about 10 MB smaller at no measured cost in frames. Only for the program's own process, at its start.
+    /// </summary>
+    public static void TuneNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocOption(MallocArenaMax, 2);
+            MallocOption(MallocTrimThreshold, 128 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its own heap keeps its own rules.
+        }
+    }
+
+    private const int MallocTrimThreshold = -1;
+    private const int MallocArenaMax = -8;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallocOption(int option, int value);
 }

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Host;
 using Host.Serve;
 
+HostProgram.TuneNativeHeap();
 if (args.Length > 0 && args[0] == ServeCommand.Name)
 {
     // The page's first frame waits on the same compiling as a headless start's.
