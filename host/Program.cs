@@ -2,7 +2,13 @@ using System.Runtime.InteropServices;
 using Host;
 using Host.Serve;
 
-if (args.Length > 0 && args[0] == ServeCommand.Name) return ServeCommand.Run(args[1..]);
+HostProgram.TuneNativeHeap();
+if (args.Length > 0 && args[0] == ServeCommand.Name)
+{
+    // The page's first frame waits on the same compiling as a headless start's.
+    if (ServeOptions.Parse(args[1..], Environment.GetEnvironmentVariable, out _) is { } serve) HostProgram.ProfileStartup(serve.DataFolder);
+    return ServeCommand.Run(args[1..]);
+}
 
 // Ctrl+C or a polite kill ends the run as its bound would, so the app shuts down and keeps what it was saving;
 // a second one is not held back.
@@ -15,4 +21,4 @@ void Stop(PosixSignalContext signal)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-return HostProgram.Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error, Thread.Sleep, stop.Token);
+return HostProgram.Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error, Thread.Sleep, stop.Token, profileStartup: true);

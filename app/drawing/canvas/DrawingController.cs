@@ -72,6 +72,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     public string stampOrStickerNameForAnalytics = "";
 
     private readonly LineStroke m_line = new();
+    private readonly StrokeLook m_look = new();
     // A set, so that undoing the newest of thousands of strokes finds its line at once.
     private readonly HashSet<LineRenderer> m_eraserLines = new(ReferenceEqualityComparer.Instance);
     private readonly EndingButtonAnimator m_endingButton;
@@ -392,7 +393,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         line.NumCornerVertices = 0;
         line.UseWorldSpace = false;
         m_line.Begin(line, p, bezierScale);
-        StrokeLook.Apply(line, brush);
+        m_look.Apply(line, brush);
         ColorLine(line, brush);
     }
 
@@ -404,10 +405,10 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         line.RevealedRenderer = brush.brushType == BrushType.Eraser ? eraserRevealedRenderer : null;
         if (brush.brushType == BrushType.Color)
         {
-            line.ColorGradient = ColorGradient.Between(m_currentColor.WithAlpha(startAlpha), selectedColor!.color.WithAlpha(endAlpha));
+            m_look.Colour(line, m_currentColor.WithAlpha(startAlpha), selectedColor!.color.WithAlpha(endAlpha));
             return;
         }
-        line.ColorGradient = ColorGradient.Between(eraserColor.WithAlpha(startAlpha), eraserColor.WithAlpha(endAlpha));
+        m_look.Colour(line, eraserColor.WithAlpha(startAlpha), eraserColor.WithAlpha(endAlpha));
         m_eraserLines.Add(line);
     }
 

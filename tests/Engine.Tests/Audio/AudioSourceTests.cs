@@ -162,6 +162,35 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(5 * Frame, log[1].UnscaledTime, 4);
     }
 
+    [Fact]
+    public void The_play_log_keeps_its_entries_but_not_the_sources_of_destroyed_sounds()
+    {
+        var played = PlayAndDestroy();
+        _t.StepFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(played.TryGetTarget(out _));
+        var log = AudioSystem.Current.PlayLog.Entries;
+        Assert.Equal(new[] { AudioLogKind.Play, AudioLogKind.Stop }, log.Select(e => e.Kind));
+        Assert.All(log, e => Assert.Equal("one-shot", e.ClipName));
+        Assert.All(log, e => Assert.Null(e.Source));
+    }
+
+    // Apart, so that no local of the test's own frame keeps the source.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<AudioSource> PlayAndDestroy()
+    {
+        var source = NewSource(1f, "one-shot");
+        source.Play();
+        _t.StepFrames(1);
+        source.Stop();
+        Assert.Same(source, AudioSystem.Current.PlayLog.Entries[0].Source);
+        EngineObject.Destroy(source.Owner);
+        return new WeakReference<AudioSource>(source);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.4f, 0.4f)]

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Bench;
+
+/// <summary>
+/// A program the start-up and memory benchmarks run as a child process: the drawings program as built beside the
+/// benchmarks, or one of the peers of <c>bench/peer-apps</c> (built on first use), both on the same runtime.
+/// </summary>
+internal static partial class MemoryChildApp
+{
+    private static readonly object Building = new();
+    private static bool _peersBuilt;
+
+    /// <summary>The drawings program built beside the benchmarks (with its content and page).</summary>
+    public static string Drawings => Path.Combine(AppContext.BaseDirectory, "drawings.dll");
+
+    /// <summary>The peers' program, built in the benchmarks' configuration the first time it is asked for.</summary>
+    public static string Peers
+    {
+        get
+        {
+            string project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "peer-apps"));
+            string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            string dll = Path.Combine(project, "bin", configuration, "net10.0", "peer-apps.dll");
+            lock (Building)
+            {
+                if (!_peersBuilt)
+                {
+                    var build = Start("dotnet", ["build", project, "-c", configuration, "-nologo", "-v", "q"], redirect: true);
+                    build.StandardOutput.ReadToEnd();
+                    build.WaitForExit();
+                    if (build.ExitCode != 0) throw new InvalidOperationException("could not build " + project);
+                    _peersBuilt = true;
+                }
+            }
+            return dll;
+        }
+    }
+
+    /// <summary>The drawings program as <c>dotnet publish host -c Release -o DIR</c> makes it (precompiled), published into <paramref name="folder"/>.</summary>
+    public static string Published(string folder)
+    {
+        string project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
+        var publish = Start("dotnet", ["publish", project, "-c", "Release", "-o", folder, "-nologo", "-v", "q"], redirect: true);
+        publish.StandardOutput.ReadToEnd();
+        publish.WaitForExit();
+        if (publish.ExitCode != 0) throw new InvalidOperationException("could not publish " + project);
+        return Path.Combine(folder, "drawings.dll");
+    }
+
+    /// <summary>Starts <c>dotnet DLL ARGS</c>, its output read by the caller when <paramref name="redirect"/>.</summary>
+    public static Process Run(string dll, IEnumerable<string> args, bool redirect = true) => Start("dotnet", [dll, .. args], redirect);
+
+    /// <summary>Reads the child's output until a line names an http address, and answers it.</summary>
+    public static Uri WaitForAddress(Process child, TimeSpan within)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < within)
+        {
+            string? line = child.StandardOutput.ReadLine();
+            if (line is null) break;
+            if (Address().Match(line) is { Success: true } found) return new Uri(found.Value);
+        }
+        throw new InvalidOperationException("the child process printed no address");
+    }
+
+    private static Process Start(string file, IEnumerable<string> args, bool redirect)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = redirect,
+            RedirectStandardError = redirect,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        // The child's own choices count, not the benchmark process's.
+        info.Environment.Remove("DOTNET_gcServer");
+        info.Environment.Remove("DOTNET_TieredPGO");
+        var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + file);
+        if (redirect) process.ErrorDataReceived += (_, _) => { };
+        if (redirect) process.BeginErrorReadLine();
+        return process;
+    }
+
+    [GeneratedRegex(@"http://127\.0\.0\.1:\d+/")]
+    private static partial Regex Address();
+}

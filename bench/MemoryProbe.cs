@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Bench;
+
+/// <summary>
+/// What a process holds, for the memory benchmarks: the managed heap after a full, compacting collection (with
+/// finalizers run, so that native objects waiting on them are freed too), and the resident set from
+/// /proc/status after the C heap has returned its free pages to the system.
+/// </summary>
+internal static class MemoryProbe
+{
+    /// <summary>Managed bytes live after a full collection.</summary>
+    public static long Managed()
+    {
+        Settle();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>Resident bytes of this process after a full collection and a trim of the C heap.</summary>
+    public static long Resident()
+    {
+        Settle();
+        return ResidentOf("self");
+    }
+
+    /// <summary>Bytes the collector holds from the system (live objects, free space it kept, its own tables), after a full collection.</summary>
+    public static long Committed()
+    {
+        Settle();
+        return GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+    }
+
+    /// <summary>Resident bytes of the process <paramref name="pid"/> as it stands (nothing is collected in it).</summary>
+    public static long ResidentOf(int pid) => ResidentOf(pid.ToString(CultureInfo.InvariantCulture));
+
+    private static long ResidentOf(string process)
+    {
+        foreach (string line in File.ReadLines($"/proc/{process}/status"))
+        {
+            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+            string kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+            return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
+        }
+        throw new InvalidOperationException("no VmRSS line in /proc/" + process + "/status");
+    }
+
+    private static void Settle()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Measuring only: freed C-heap pages would otherwise count as resident until glibc hands them back.
+        if (OperatingSystem.IsLinux()) MallocTrim(0);
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+}
