@@ -27,8 +27,8 @@ internal sealed class RegionEncoder
     /// <summary>Bands are at most this many rows: a whole frame (a scene change) is compressed on many threads.</summary>
     public const int BandHeight = 128;
 
-    /// <summary>Below this many bytes in all, the bands are compressed on the engine thread: handing them out costs more.</summary>
-    private const int ParallelBytes = 1 << 20;
+    /// <summary>Below this many pixels in all, the bands are encoded on the engine thread: handing them out costs more.</summary>
+    private const int ParallelPixels = 256 * 256;
 
     private uint[] _shown = [];
     private int _width, _height;
@@ -37,33 +37,46 @@ internal sealed class RegionEncoder
     public EncodedFrame? Encode(FrameImage frame, IReadOnlyList<SKRectI> rectangles)
     {
         var bitmap = frame.Bitmap;
-        int width = bitmap.Width, height = bitmap.Height, stride = bitmap.RowBytes / sizeof(uint);
+        int width = bitmap.Width, height = bitmap.Height;
         bool resized = width != _width || height != _height;
         if (resized) (_shown, _width, _height) = (new uint[width * height], width, height);
-        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
 
-        var bands = new List<(SKRectI Rect, byte[] Changes, int Length)>();
         var bounds = new SKRectI(0, 0, width, height);
-        foreach (var changed in rectangles)
-        {
-            var r = SKRectI.Intersect(changed, bounds);
+        var clipped = rectangles.Select(r => SKRectI.Intersect(r, bounds)).Where(r => !r.IsEmpty).ToList();
+        var bands = new List<SKRectI>();
+        foreach (var r in clipped)
             for (int top = r.Top; top < r.Bottom; top += BandHeight)
-            {
-                var band = new SKRectI(r.Left, top, r.Right, Math.Min(r.Bottom, top + BandHeight));
-                // In turn, each against the pixels the bands before it left: overlapping rectangles stay exact.
-                if (Differing(pixels, stride, band) is { } crop) bands.Add(Changes(pixels, stride, crop));
-            }
-        }
-        if (bands.Count == 0 && !resized) return null;
-
-        var compressed = new byte[bands.Count][];
-        long bytes = bands.Sum(b => (long)b.Length);
-        if (bytes < ParallelBytes || bands.Count == 1)
-            for (int i = 0; i < bands.Count; i++) compressed[i] = Deflate(bands[i]);
+                bands.Add(new SKRectI(r.Left, top, r.Right, Math.Min(r.Bottom, top + BandHeight)));
+        var sent = new (SKRectI Rect, byte[] Bytes)?[bands.Count];
+        long pixels = bands.Sum(b => (long)b.Width * b.Height);
+        // Bands of rectangles that overlap are taken in turn, each against the pixels the ones before it left.
+        if (pixels < ParallelPixels || bands.Count == 1 || Overlapping(clipped))
+            for (int i = 0; i < bands.Count; i++) sent[i] = EncodeBand(bitmap, bands[i]);
         else
-            Parallel.For(0, bands.Count, i => compressed[i] = Deflate(bands[i]));
-        foreach (var band in bands) ArrayPool<byte>.Shared.Return(band.Changes);
-        return EncodedFrame.Of(width, height, Format, bands.Select(b => b.Rect).ToArray(), compressed);
+            Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i]));
+
+        var parts = sent.OfType<(SKRectI Rect, byte[] Bytes)>().ToList();
+        if (parts.Count == 0 && !resized) return null;
+        return EncodedFrame.Of(width, height, Format, parts.Select(p => p.Rect).ToArray(), parts.Select(p => p.Bytes).ToArray());
+    }
+
+    /// <summary>A band cropped to what differs, as sent; null when nothing in it does.</summary>
+    private (SKRectI, byte[])? EncodeBand(SKBitmap bitmap, SKRectI band)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        int stride = bitmap.RowBytes / sizeof(uint);
+        if (Differing(pixels, stride, band) is not { } crop) return null;
+        var (changes, length) = Changes(pixels, stride, crop);
+        try { return (crop, Deflate(changes.AsSpan(0, length))); }
+        finally { ArrayPool<byte>.Shared.Return(changes); }
+    }
+
+    private static bool Overlapping(List<SKRectI> rects)
+    {
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                if (rects[i].IntersectsWith(rects[j])) return true;
+        return false;
     }
 
     /// <summary>The smallest box of <paramref name="band"/> holding every pixel that differs from the shown one; null when none does.</summary>
@@ -85,7 +98,7 @@ internal sealed class RegionEncoder
     }
 
     /// <summary>The mask of the box's pixels that differ from the shown ones, then their colours; the shown pixels become the box's.</summary>
-    private (SKRectI, byte[], int) Changes(ReadOnlySpan<uint> pixels, int stride, SKRectI box)
+    private (byte[] Changes, int Length) Changes(ReadOnlySpan<uint> pixels, int stride, SKRectI box)
     {
         int w = box.Width, count = w * box.Height, maskBytes = (count + 7) / 8;
         var changes = ArrayPool<byte>.Shared.Rent(maskBytes + 3 * count);
@@ -108,12 +121,11 @@ internal sealed class RegionEncoder
             }
             now.CopyTo(shown);
         }
-        return (box, changes, at);
+        return (changes, at);
     }
 
-    private static byte[] Deflate((SKRectI Rect, byte[] Changes, int Length) band)
+    private static byte[] Deflate(ReadOnlySpan<byte> data)
     {
-        var data = band.Changes.AsSpan(0, band.Length);
         using var output = new MemoryStream(data.Length / 16 + 64);
         using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(data);
         return output.ToArray();
