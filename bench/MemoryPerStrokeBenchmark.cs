@@ -43,6 +43,7 @@ public class MemoryPerStrokeBenchmark
                 new FigureColumn("Resident B/stroke", "#,0", "resident set growth per stroke after a full collection and a trim of the C heap"),
                 new FigureColumn("Native B/stroke", "#,0", "C-heap bytes in use per stroke (native objects: paths, triangles, paints)"),
                 new FigureColumn("Points B/stroke", "#,0", "bytes of the positions each stroke's line holds (12 bytes a point)"),
+                new FigureColumn("Allocated B/stroke", "#,0", "managed bytes allocated per stroke while drawing it, garbage included"),
                 new FigureColumn("Resident growth KB", "#,0", "resident set growth of the whole case"));
         }
     }
@@ -57,6 +58,7 @@ public class MemoryPerStrokeBenchmark
     private long _managed, _resident, _native;
     private string _method = "";
     private readonly List<(double Managed, double Resident, double Native, double Points, double Growth)> _figures = new();
+    private readonly List<double> _allocated = new();
 
     [IterationSetup(Target = nameof(PlainArrays))]
     public void StartPlain()
@@ -86,14 +88,23 @@ public class MemoryPerStrokeBenchmark
     [Benchmark(Baseline = true)]
     public void PlainArrays()
     {
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < Strokes; i++) _kept!.Add(StrokePoints(i).ToArray());
+        _allocated.Add((GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)Math.Max(1, Strokes));
     }
 
     [Benchmark]
-    public void Stepped() => DrawStrokes(Strokes, draw: false);
+    public void Stepped() => MeasuredStrokes(draw: false);
 
     [Benchmark]
-    public void Drawn() => DrawStrokes(Strokes, draw: true);
+    public void Drawn() => MeasuredStrokes(draw: true);
+
+    private void MeasuredStrokes(bool draw)
+    {
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        DrawStrokes(Strokes, draw);
+        _allocated.Add((GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)Math.Max(1, Strokes));
+    }
 
     [IterationCleanup(Target = nameof(PlainArrays))]
     public void EndPlain()
@@ -129,9 +140,11 @@ public class MemoryPerStrokeBenchmark
             Figures.Record(method, parameters, "Resident B/stroke", Mean(f => f.Resident));
             Figures.Record(method, parameters, "Native B/stroke", Mean(f => f.Native));
             Figures.Record(method, parameters, "Points B/stroke", Mean(f => f.Points));
+            Figures.Record(method, parameters, "Allocated B/stroke", _allocated.Average());
         }
         Figures.Record(method, parameters, "Resident growth KB", Mean(f => f.Growth) / 1024);
         _figures.Clear();
+        _allocated.Clear();
     }
 
     private void DrawStrokes(int count, bool draw)
