@@ -13,8 +13,10 @@ namespace Bench;
 
 /// <summary>
 /// What N pencil strokes cost in memory once they settle on the paper of the colouring scene, drawn through the
-/// drawing controller one point a frame as a finger would: the managed heap after a full collection and the
-/// process's resident set (after the C heap is trimmed), per stroke, beside the bytes of the points themselves.
+/// drawing controller one point a frame as a finger would: the managed heap after a full collection, the C heap in
+/// use (native objects) and the process's resident set (after the C heap is trimmed; it also moves with the pages the
+/// collector keeps), per stroke, beside the bytes of the points themselves. Each case draws a few strokes first, so
+/// that what any picture needs once is there before measuring.
 /// The baseline keeps the same points in plain arrays. "Stepped" steps the frames without drawing them, as a
 /// headless run does; "Drawn" draws every frame as the served app does (only what changed, at full size), so
 /// the difference between the two is the rendering side's share.
@@ -39,8 +41,9 @@ public class MemoryPerStrokeBenchmark
                 .WithUnrollFactor(1));
             AddColumn(new FigureColumn("Managed B/stroke", "#,0", "managed heap growth per stroke after a full collection"),
                 new FigureColumn("Resident B/stroke", "#,0", "resident set growth per stroke after a full collection and a trim of the C heap"),
-                new FigureColumn("Native B/stroke", "#,0", "resident growth per stroke less what the collector's committed memory grew: native objects, the C heap"),
+                new FigureColumn("Native B/stroke", "#,0", "C-heap bytes in use per stroke (native objects: paths, triangles, paints)"),
                 new FigureColumn("Points B/stroke", "#,0", "bytes of the positions each stroke's line holds (12 bytes a point)"),
+                new FigureColumn("Allocated B/stroke", "#,0", "managed bytes allocated per stroke while drawing it, garbage included"),
                 new FigureColumn("Resident growth KB", "#,0", "resident set growth of the whole case"));
         }
     }
@@ -52,9 +55,10 @@ public class MemoryPerStrokeBenchmark
     private TestEngine? _engine;
     private DrawingController? _canvas;
     private List<Vector3[]>? _kept;
-    private long _managed, _resident, _committed;
+    private long _managed, _resident, _native;
     private string _method = "";
     private readonly List<(double Managed, double Resident, double Native, double Points, double Growth)> _figures = new();
+    private readonly List<double> _allocated = new();
 
     [IterationSetup(Target = nameof(PlainArrays))]
     public void StartPlain()
@@ -84,14 +88,23 @@ public class MemoryPerStrokeBenchmark
     [Benchmark(Baseline = true)]
     public void PlainArrays()
     {
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < Strokes; i++) _kept!.Add(StrokePoints(i).ToArray());
+        _allocated.Add((GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)Math.Max(1, Strokes));
     }
 
     [Benchmark]
-    public void Stepped() => DrawStrokes(Strokes, draw: false);
+    public void Stepped() => MeasuredStrokes(draw: false);
 
     [Benchmark]
-    public void Drawn() => DrawStrokes(Strokes, draw: true);
+    public void Drawn() => MeasuredStrokes(draw: true);
+
+    private void MeasuredStrokes(bool draw)
+    {
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        DrawStrokes(Strokes, draw);
+        _allocated.Add((GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)Math.Max(1, Strokes));
+    }
 
     [IterationCleanup(Target = nameof(PlainArrays))]
     public void EndPlain()
@@ -127,9 +140,11 @@ public class MemoryPerStrokeBenchmark
             Figures.Record(method, parameters, "Resident B/stroke", Mean(f => f.Resident));
             Figures.Record(method, parameters, "Native B/stroke", Mean(f => f.Native));
             Figures.Record(method, parameters, "Points B/stroke", Mean(f => f.Points));
+            Figures.Record(method, parameters, "Allocated B/stroke", _allocated.Average());
         }
         Figures.Record(method, parameters, "Resident growth KB", Mean(f => f.Growth) / 1024);
         _figures.Clear();
+        _allocated.Clear();
     }
 
     private void DrawStrokes(int count, bool draw)
@@ -160,17 +175,17 @@ public class MemoryPerStrokeBenchmark
     private void Measure()
     {
         _managed = MemoryProbe.Managed();
-        _committed = MemoryProbe.Committed();
+        _native = MemoryProbe.NativeInUse();
         _resident = MemoryProbe.Resident();
     }
 
     private void Record(double pointBytes)
     {
         long managed = MemoryProbe.Managed() - _managed;
-        long committed = MemoryProbe.Committed() - _committed;
+        long native = MemoryProbe.NativeInUse() - _native;
         long resident = MemoryProbe.Resident() - _resident;
         int n = Math.Max(1, Strokes);
-        _figures.Add((managed / (double)n, resident / (double)n, (resident - committed) / (double)n, pointBytes / n, resident));
+        _figures.Add((managed / (double)n, resident / (double)n, native / (double)n, pointBytes / n, resident));
     }
 
     // The strokes of ColouringPicture.Strokes: twelve points in rows over the paper.

@@ -24,11 +24,15 @@ internal static class MemoryProbe
         return ResidentOf("self");
     }
 
-    /// <summary>Bytes the collector holds from the system (live objects, free space it kept, its own tables), after a full collection.</summary>
-    public static long Committed()
+    /// <summary>
+    /// Bytes of the C heap in use (what native code, Skia's objects among it, allocated and has not freed), after a full
+    /// collection: unlike the resident set, it does not move with the pages the allocators keep or give back.
+    /// </summary>
+    public static long NativeInUse()
     {
         Settle();
-        return GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        var info = MallocInfo();
+        return (long)(info.InUse + info.Mapped);
     }
 
     /// <summary>Resident bytes of the process <paramref name="pid"/> as it stands (nothing is collected in it).</summary>
@@ -56,6 +60,15 @@ internal static class MemoryProbe
         // Measuring only: freed C-heap pages would otherwise count as resident until glibc hands them back.
         if (OperatingSystem.IsLinux()) MallocTrim(0);
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocStatistics
+    {
+        public nuint Arena, OrdinaryBlocks, SmallBlocks, MappedBlocks, Mapped, MaxTotal, FreeSmall, InUse, Free, Releasable;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallocStatistics MallocInfo();
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);

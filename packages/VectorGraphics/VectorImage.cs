@@ -23,13 +23,16 @@ public sealed class VectorImage : Graphic
 
     protected override void Draw(DrawContext context)
     {
+        context.UsePlaneOf(Transform);
+        // Scaled to nothing (a picture about to scale in) draws nothing: its SVG is not parsed for it.
+        var plane = context.Canvas.TotalMatrix;
+        if (plane.ScaleX * plane.ScaleY - plane.SkewX * plane.SkewY == 0f) return;
         if (Picture is not { } picture || picture.Picture is not { } drawn || RectTransform is not { } rectTransform) return;
         var box = picture.Bounds;
         if (box.Width <= 0f || box.Height <= 0f) return;
         var rect = rectTransform.Rect;
         float scaleX = rect.Width / box.Width, scaleY = rect.Height / box.Height;
         if (PreserveAspect) scaleX = scaleY = Cover ? MathF.Max(scaleX, scaleY) : MathF.Min(scaleX, scaleY);
-        context.UsePlaneOf(Transform);
         if (PreserveAspect && Cover) context.Canvas.ClipRect(new SKRect(rect.XMin, rect.YMin, rect.XMax, rect.YMax));
         // Picture units run down from the top-left; the rectangle's y runs up.
         context.Canvas.Concat(SKMatrix.CreateTranslation(rect.Center.X, rect.Center.Y));

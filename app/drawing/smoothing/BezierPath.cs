@@ -13,6 +13,9 @@ public sealed class BezierPath
     public const float DIVISION_THRESHOLD = -0.99f;
 
     private readonly List<Vector3> controlPoints = new();
+    // One curve's samples while they are found: a live stroke resamples two curves a point, and a list each time
+    // was most of what drawing allocated.
+    private readonly List<Vector3> curveSamples = new();
 
     /// <summary>Curves in the chain: (control points − 1) / 3.</summary>
     public int curveCount { get; private set; }
@@ -114,9 +117,18 @@ public sealed class BezierPath
 
     public List<Vector3> FindDrawingPoints(int curveIndex)
     {
-        var points = new List<Vector3> { CalculateBezierPoint(curveIndex, 0f), CalculateBezierPoint(curveIndex, 1f) };
-        FindDrawingPoints(curveIndex, 0f, 1f, points, 1);
+        var points = new List<Vector3>();
+        SampleCurve(curveIndex, points);
         return points;
+    }
+
+    /// <summary>Fills <paramref name="points"/> (cleared first) with one curve's adaptive samples, its ends included.</summary>
+    private void SampleCurve(int curveIndex, List<Vector3> points)
+    {
+        points.Clear();
+        points.Add(CalculateBezierPoint(curveIndex, 0f));
+        points.Add(CalculateBezierPoint(curveIndex, 1f));
+        FindDrawingPoints(curveIndex, 0f, 1f, points, 1);
     }
 
     /// <summary>Splits the span [t0, t1] while it bends; returns how many points it inserted.</summary>
@@ -139,8 +151,8 @@ public sealed class BezierPath
     /// <summary>Appends one curve's adaptive samples, without its first point after the first curve (the joint).</summary>
     internal void AppendCurve(int curveIndex, List<Vector3> into)
     {
-        var curvePoints = FindDrawingPoints(curveIndex);
-        for (int i = curveIndex == 0 ? 0 : 1; i < curvePoints.Count; i++) into.Add(curvePoints[i]);
+        SampleCurve(curveIndex, curveSamples);
+        for (int i = curveIndex == 0 ? 0 : 1; i < curveSamples.Count; i++) into.Add(curveSamples[i]);
     }
 
     internal void AddFirstPointControls(Vector3 first, Vector3 next, float scale)

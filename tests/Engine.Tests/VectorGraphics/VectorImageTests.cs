@@ -49,4 +49,18 @@ public class VectorImageTests
         var pixel = test.PixelAt(x, y);
         Assert.True(pixel.IsNear(new Color(r, g, b)), $"({x}, {y}) is {pixel}");
     }
+
+    [Fact]
+    public void A_picture_scaled_to_nothing_is_not_drawn_and_shows_once_it_scales_in()
+    {
+        using var test = new TestEngine();
+        var image = Show(test, preserveAspect: false, cover: false);
+        image.Transform.LocalScale = Vector3.Zero;
+        Assert.True(test.PixelAt(40, 75).IsNear(Color.Black), "scaled to nothing, the picture covers nothing");
+
+        image.Transform.LocalScale = Vector3.One;
+        test.StepFrames();
+        Assert.True(test.PixelAt(40, 75).IsNear(new Color(1f, 0f, 0f)), "scaled in, its left half is red");
+        Assert.True(test.PixelAt(60, 25).IsNear(new Color(0f, 0f, 1f)), "and its right half blue");
+    }
 }
