@@ -11,10 +11,10 @@ internal static class HostProgram
     /// <summary>The run went through but what it was asked to write was not written.</summary>
     public const int Failed = 1;
 
-    /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
     /// <summary>The file in the data folder where the runtime records which methods a start compiled.</summary>
     public const string StartupProfileName = "startup.jitprofile";
 
+    /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
     /// <param name="stop">Ends the run early (Ctrl+C); the app then shuts down as at the end of its run.</param>
     /// <param name="profileStartup">
     /// Compiles on other cores, from the first frame on, what the last start compiled (recorded in the data folder): most
