@@ -2,10 +2,16 @@ using Engine.Logging;
 
 namespace Engine.Analytics;
 
-/// <summary>The engine's analytics service: custom events with key-value data, recorded in order.</summary>
+/// <summary>
+/// The engine's analytics service: custom events with key-value data, recorded in order; the last
+/// <see cref="Capacity"/> are kept, so that a long run does not grow the record without bound.
+/// </summary>
 public sealed class AnalyticsService
 {
-    private readonly List<AnalyticsEvent> _events = new();
+    /// <summary>Events kept; far more than a test sends.</summary>
+    public const int Capacity = 4096;
+
+    private readonly RecentRing<AnalyticsEvent> _events = new(Capacity);
     private readonly Func<int> _frame;
     private readonly Logger _log;
 

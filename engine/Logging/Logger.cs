@@ -16,7 +16,7 @@ public sealed class Logger
     /// <summary>Lines kept in <see cref="Lines"/>; far more than a test logs.</summary>
     public const int DefaultCapacity = 4096;
 
-    private readonly LogRing _lines;
+    private readonly RecentRing<LogLine> _lines;
     private readonly List<string> _disabledFilters = new();
     private readonly Dictionary<string, string> _watch = new(StringComparer.Ordinal);
     private readonly List<string> _watchOrder = new();
@@ -26,7 +26,7 @@ public sealed class Logger
     public Logger(Func<int>? frame = null, int capacity = DefaultCapacity)
     {
         _frame = frame ?? (() => 0);
-        _lines = new LogRing(capacity);
+        _lines = new RecentRing<LogLine>(capacity);
     }
 
     /// <summary>Receives every line, kept or not; null writes nowhere.</summary>

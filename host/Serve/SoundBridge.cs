@@ -12,7 +12,7 @@ internal sealed class SoundBridge
 {
     private readonly PageOutbox _outbox;
     private readonly Dictionary<int, SoundState> _sent = new();
-    private int _logRead;
+    private long _logRead;
 
     public SoundBridge(PageOutbox outbox) => _outbox = outbox;
 
@@ -40,10 +40,9 @@ internal sealed class SoundBridge
     /// <summary>The sources that began playing since the last look, from the play log.</summary>
     private List<int> TakeStarts(AudioPlayLog log)
     {
-        if (log.Entries.Count < _logRead) _logRead = 0;
         var started = new List<int>();
-        for (; _logRead < log.Entries.Count; _logRead++)
-            if (log.Entries[_logRead] is { Kind: AudioLogKind.Play, Source: { } source }) started.Add(source.InstanceId);
+        foreach (var entry in log.Since(ref _logRead))
+            if (entry is { Kind: AudioLogKind.Play, Source: { } source }) started.Add(source.InstanceId);
         return started;
     }
 }

@@ -178,6 +178,27 @@ public class AudioSourceTests : IDisposable
         Assert.All(log, e => Assert.Null(e.Source));
     }
 
+    [Fact]
+    public void The_play_log_keeps_its_newest_entries_and_a_reader_behind_it_goes_on_from_the_oldest_kept()
+    {
+        var log = AudioSystem.Current.PlayLog;
+        var source = NewSource(1f);
+        long upToDate = 0, behind = 0;
+        source.Play();
+        Assert.Single(log.Since(ref upToDate));
+
+        for (int i = 0; i < AudioPlayLog.Capacity + 10; i++) source.Play();
+
+        Assert.Equal(AudioPlayLog.Capacity, log.Entries.Count);
+        Assert.Equal(AudioPlayLog.Capacity + 11, log.Recorded);
+        Assert.Equal(AudioPlayLog.Capacity, log.Since(ref behind).Count());
+        Assert.Equal(AudioPlayLog.Capacity, log.Since(ref upToDate).Count());
+        log.Clear();
+        source.Play();
+        Assert.Single(log.Since(ref upToDate));
+        Assert.Empty(log.Since(ref upToDate));
+    }
+
     // Apart, so that no local of the test's own frame keeps the source.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private WeakReference<AudioSource> PlayAndDestroy()

@@ -92,4 +92,15 @@ public class LoggerTests : IDisposable
         data["level_name"] = "dog";
         Assert.Equal("cat", _t.Engine.Analytics.Events.Single().Data["level_name"]);
     }
+
+    [Fact]
+    public void Analytics_keep_their_newest_events()
+    {
+        for (int i = 0; i <= Engine.Analytics.AnalyticsService.Capacity; i++) _t.Engine.Analytics.Record("e" + i);
+
+        var events = _t.Engine.Analytics.Events;
+        Assert.Equal(Engine.Analytics.AnalyticsService.Capacity, events.Count);
+        Assert.Equal("e1", events[0].Name);
+        Assert.Equal("e" + Engine.Analytics.AnalyticsService.Capacity, events[^1].Name);
+    }
 }
