@@ -9,6 +9,7 @@ using KVODRAWING;
 using Microsoft.Playwright;
 using SkiaSharp;
 using Vexo;
+using static Host.Tests.ColourChecks;
 
 namespace Host.Tests.Browser;
 
@@ -64,9 +65,9 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         using var picture = SKBitmap.Decode(Path.Combine(app.DataFolder, "Screenshot", "cat.png"));
         Assert.NotNull(picture);
         var onStroke = inPicture.Select(p => picture.GetPixel((int)MathF.Round(p.X), picture.Height - 1 - (int)MathF.Round(p.Y))).ToList();
-        Assert.All(onStroke, c => AssertNear(colour, c));
+        Assert.All(onStroke, c => AssertNear(colour, c, Scaled));
         var below = inPicture[0];
-        Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f))), "the stroke's colour spreads below it");
+        Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f)), Scaled), "the stroke's colour spreads below it");
     }
 
     [ChromiumFact]
@@ -245,12 +246,8 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         return (line.StartColor, points);
     }
 
-    private static bool IsNear(Color expected, SKColor actual, float tolerance = 0.08f) =>
-        MathF.Abs(actual.Red / 255f - expected.R) <= tolerance && MathF.Abs(actual.Green / 255f - expected.G) <= tolerance
-        && MathF.Abs(actual.Blue / 255f - expected.B) <= tolerance;
-
-    private static void AssertNear(Color expected, SKColor actual) =>
-        Assert.True(IsNear(expected, actual), $"expected about {expected}, found {actual}");
+    // A browser scales the frame to its window: a stroke's colour is blended with its edges.
+    private const float Scaled = 0.08f;
 
     /// <summary>The page with the frame where it is shown, and the app's screen: clicks and drags at screen pixels (origin bottom-left).</summary>
     private sealed record AppPage(IPage Page, LocatorBoundingBoxResult Frame, int ScreenWidth, int ScreenHeight) : IAsyncDisposable

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
 using SkiaSharp;
+using static Host.Tests.ColourChecks;
 
 namespace Host.Tests.Serve;
 
@@ -166,11 +167,5 @@ public sealed class ServeSessionTests : IAsyncLifetime
 
         var link = await page.ReceiveKindAsync("link");
         Assert.Equal("https://example.com/for-parents?x=1&y=<2>", link.GetProperty("url").GetString());
-    }
-
-    private static void AssertNear(Color expected, SKColor actual, int tolerance = 8)
-    {
-        Assert.True(Math.Abs(expected.R * 255f - actual.Red) <= tolerance && Math.Abs(expected.G * 255f - actual.Green) <= tolerance
-            && Math.Abs(expected.B * 255f - actual.Blue) <= tolerance, $"expected {expected}, got {actual}");
     }
 }

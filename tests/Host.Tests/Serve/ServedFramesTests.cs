@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Host.Serve;
 using SkiaSharp;
 using TestSupport;
+using static Host.Tests.ColourChecks;
 
 namespace Host.Tests.Serve;
 
@@ -167,10 +168,4 @@ public sealed class ServedFramesTests : IDisposable
     }
 
     private static SKBitmap Picture(FrameImage? frame) => frame?.Bitmap ?? throw new InvalidOperationException("No frame");
-
-    private static void AssertNear(SKColor expected, SKColor actual)
-    {
-        bool near = Math.Abs(expected.Red - actual.Red) <= 8 && Math.Abs(expected.Green - actual.Green) <= 8 && Math.Abs(expected.Blue - actual.Blue) <= 8;
-        Assert.True(near, $"expected about {expected}, found {actual}");
-    }
 }
