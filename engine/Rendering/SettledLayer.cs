@@ -106,12 +106,24 @@ internal sealed class SettledLayer : IDisposable
             _whole ??= NewSurface(_width, _height);
             ForgetImage(ref _wholeImage);
             _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            foreach (var r in _aboveRects) _whole.Canvas.DrawImage(_aboveImage, r, r, SKSamplingOptions.Default, _over);
+            foreach (var r in _aboveRects) DrawPart(_whole.Canvas, _aboveImage, r, _over);
             _wholeStale = false;
         }
         _wholeImage ??= _whole.Snapshot();
         frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
-        if (!live.IsEmpty) frame.DrawImage(_image, live, live, SKSamplingOptions.Default, _copy);
+        if (!live.IsEmpty) DrawPart(frame, _image, live, _copy);
+    }
+
+    /// <summary>
+    /// Draws the part <paramref name="part"/> of a frame-sized image in its place: clipped, as a whole image drawn
+    /// where it lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
+    /// </summary>
+    private static void DrawPart(SKCanvas canvas, SKImage image, SKRectI part, SKPaint paint)
+    {
+        int saved = canvas.Save();
+        canvas.ClipRect(part);
+        canvas.DrawImage(image, 0f, 0f, SKSamplingOptions.Default, paint);
+        canvas.RestoreToCount(saved);
     }
 
     /// <summary>Lays the settled pixels above the live renderers over them, in <paramref name="live"/> (elsewhere they are there already).</summary>
@@ -123,7 +135,7 @@ internal sealed class SettledLayer : IDisposable
         foreach (var r in _aboveRects)
         {
             var part = SKRectI.Intersect(r, live);
-            if (!part.IsEmpty) frame.DrawImage(_aboveImage, part, part, SKSamplingOptions.Default, _over);
+            if (!part.IsEmpty) DrawPart(frame, _aboveImage, part, _over);
         }
     }
 
