@@ -95,11 +95,7 @@ internal sealed class FrameComposer : IDisposable
                 int viewKey = ViewKey(camera, viewport, width, height);
                 survey.AddCamera(camera, viewKey, viewport);
                 var visible = VisibleTo(camera, viewKey).Renderers;
-                for (int i = 0; i < visible.Count; i++)
-                {
-                    var r = visible[i];
-                    survey.AddRenderer(camera, r, r.PlaceOnScreen(projection, viewport, viewKey), projection, viewport);
-                }
+                for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
                 _canvases.DrawForCamera(_context, camera);
             }
             survey.BeginView();

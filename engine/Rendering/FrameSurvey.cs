@@ -32,6 +32,7 @@ internal sealed class FrameSurvey
     private SKRectI _frame;
     private bool _hasPrevious;
     private long _before;
+    private bool _viewStands;
 
     public bool Surveying { get; private set; }
 
@@ -47,20 +48,34 @@ internal sealed class FrameSurvey
     }
 
     /// <summary>Starts the items of one camera (null: the overlay canvases), which are drawn in their own order.</summary>
-    public void BeginView() => _before = 0;
+    public void BeginView()
+    {
+        _before = 0;
+        _viewStands = false;
+    }
 
-    public void AddCamera(Camera camera, int key, SKRect viewport) => Add(Id(null, camera.InstanceId), key, viewport);
+    public void AddCamera(Camera camera, int key, SKRect viewport)
+    {
+        long id = Id(null, camera.InstanceId);
+        // While the view stands, a renderer whose key stands covers the pixels it covered.
+        _viewStands = TryPrevious(id, out var before) && before.Key == key;
+        Add(id, key, viewport);
+    }
 
     /// <summary>Records a renderer; one whose key changed is asked what part of it changed since the last survey.</summary>
-    public void AddRenderer(Camera camera, Renderer renderer, SKRect place, in ScreenProjection projection, SKRect viewport)
+    public void AddRenderer(Camera camera, Renderer renderer, in ScreenProjection projection, SKRect viewport, int viewKey)
     {
         long id = Id(camera, renderer.InstanceId);
         bool known = TryPrevious(id, out var before);
         if (known && before.Key == renderer.FrameKey)
         {
-            Add(id, renderer.FrameKey, place);
+            // Unchanged in an unchanged view and after the same item: the same entry, without working out its place again.
+            if (_viewStands && before.Before == _before) _current.Add(before with { HasPart = false });
+            else Add(id, renderer.FrameKey, renderer.PlaceOnScreen(projection, viewport, viewKey));
+            _before = id;
             return;
         }
+        var place = renderer.PlaceOnScreen(projection, viewport, viewKey);
         // Asked even when there is nothing to compare with, so that its next answer counts from now.
         bool bounded = renderer.ChangedPart(known ? before.Key : 0, out var box) && known;
         if (!bounded)
