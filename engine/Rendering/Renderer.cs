@@ -251,7 +251,7 @@ public abstract class Renderer : Behaviour
 
     /// <summary>
     /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called once a
-    /// frame for every listed renderer: the key is kept while its parts' change counts stand.
+    /// frame for every listed renderer: the key is kept while the change counts it was made from stand.
     /// </summary>
     internal int DrawnKey()
     {
@@ -309,7 +309,7 @@ public abstract class Renderer : Behaviour
     /// them more tightly than its whole box; false when it cannot (the default). Asked once per survey, only of
     /// renderers whose key changed.
     /// </summary>
-    internal virtual bool ChangedPart(int since, out Bounds box)
+    internal virtual bool ChangedBox(int since, out Bounds box)
     {
         box = default;
         return false;

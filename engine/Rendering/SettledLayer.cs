@@ -129,22 +129,22 @@ internal sealed class SettledLayer : IDisposable
             _whole ??= NewSurface(_width, _height);
             ForgetImage(ref _wholeImage);
             _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            foreach (var r in _aboveRects) DrawPart(_whole.Canvas, _aboveImage, r, _over);
+            foreach (var r in _aboveRects) CopyRegion(_whole.Canvas, _aboveImage, r, _over);
             _wholeStale = false;
         }
         _wholeImage ??= _whole.Snapshot();
         frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
-        if (!live.IsEmpty) DrawPart(frame, _image, live, _copy);
+        if (!live.IsEmpty) CopyRegion(frame, _image, live, _copy);
     }
 
     /// <summary>
-    /// Draws the part <paramref name="part"/> of a frame-sized image in its place: clipped, as a whole image drawn
+    /// Draws the region <paramref name="region"/> of a frame-sized image in its place: clipped, as a whole image drawn
     /// where it lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
     /// </summary>
-    private static void DrawPart(SKCanvas canvas, SKImage image, SKRectI part, SKPaint paint)
+    private static void CopyRegion(SKCanvas canvas, SKImage image, SKRectI region, SKPaint paint)
     {
         int saved = canvas.Save();
-        canvas.ClipRect(part);
+        canvas.ClipRect(region);
         canvas.DrawImage(image, 0f, 0f, SKSamplingOptions.Default, paint);
         canvas.RestoreToCount(saved);
     }
@@ -157,8 +157,8 @@ internal sealed class SettledLayer : IDisposable
         // Outside the places of what it holds the raster is clear: those places are all there is to lay.
         foreach (var r in _aboveRects)
         {
-            var part = SKRectI.Intersect(r, live);
-            if (!part.IsEmpty) DrawPart(frame, _aboveImage, part, _over);
+            var region = SKRectI.Intersect(r, live);
+            if (!region.IsEmpty) CopyRegion(frame, _aboveImage, region, _over);
         }
     }
 
