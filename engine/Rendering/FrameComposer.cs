@@ -26,7 +26,12 @@ internal sealed class FrameComposer : IDisposable
     private readonly Dictionary<Camera, VisibleList> _visible = new();
     // Moved on in each preparation in which a listed renderer's transform or object layer changed.
     private int _places;
-    private (long, int, int, int, (int, int)) _lastQuiet;
+    private (long, int, int, int, (int, int)) _lastQuiet = (-1, -1, -1, -1, (-1, -1));
+    // The renderers looked at in every frame, those whose key changed in this one, and those whose own state changed.
+    private readonly List<Renderer> _looked = new(), _changed = new(), _touched = new();
+
+    /// <summary>The renderers whose key changed in the frame last prepared.</summary>
+    internal List<Renderer> ChangedKeys => _changed;
     private readonly Dictionary<Camera, SettledLayer> _layers = new();
     private readonly HashSet<Camera> _layersUsed = new();
     private readonly List<Camera> _layersUnused = new();
@@ -51,31 +56,42 @@ internal sealed class FrameComposer : IDisposable
     public void Prepare()
     {
         _world.Prepare(GameEngine.Current.Scenes);
-        var renderers = _world.Sorted;
-        // Nothing moved, was rewritten or re-listed engine-wide since the last frame: a renderer that counts its own
-        // changes and has none keeps its key without a look (most of a finished picture, frame after frame).
+        Renderer.Prepared++;
+        _changed.Clear();
+        _touched.Clear();
+        Renderer.TakeTouched(_touched);
+        // Nothing moved, was rewritten or re-listed engine-wide since the last frame: only the renderers that do not
+        // count their own changes and those whose own state changed are looked at (a finished picture is not).
         var now = (Transform.Clock, PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
         bool quiet = now == _lastQuiet;
         _lastQuiet = now;
-        bool moved = false;
-        for (int i = 0; i < renderers.Count; i++)
+        if (quiet)
         {
-            var r = renderers[i];
-            if (quiet && r.KeyStandsUnlooked)
-            {
-                r.Settled = true;
-                r.SettledFrames++;
-                continue;
-            }
-            int key = r.DrawnKey();
-            r.Settled = key == r.FrameKey;
-            r.SettledFrames = r.Settled ? r.SettledFrames + 1 : 0;
-            r.FrameKey = key;
-            moved |= r.PlaceMoved;
+            foreach (var r in _looked) Look(r);
+            foreach (var r in _touched)
+                if (r.DrawListSlot >= 0) Look(r);
         }
-        if (moved) _places++;
+        else
+        {
+            _looked.Clear();
+            bool moved = false;
+            var renderers = _world.Sorted;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                Look(r);
+                moved |= r.PlaceMoved;
+                if (!r.KeyStandsUnlooked) _looked.Add(r);
+            }
+            if (moved) _places++;
+        }
         _canvases.Prepare();
         CamerasByDepth();
+    }
+
+    private void Look(Renderer r)
+    {
+        if (r.TakeKey(r.DrawnKey())) _changed.Add(r);
     }
 
     /// <summary>Records every item of the prepared frame in <paramref name="survey"/>, drawing nothing.</summary>
@@ -95,11 +111,7 @@ internal sealed class FrameComposer : IDisposable
                 int viewKey = ViewKey(camera, viewport, width, height);
                 survey.AddCamera(camera, viewKey, viewport);
                 var visible = VisibleTo(camera, viewKey).Renderers;
-                for (int i = 0; i < visible.Count; i++)
-                {
-                    var r = visible[i];
-                    survey.AddRenderer(camera, r, r.PlaceOnScreen(projection, viewport, viewKey), projection, viewport);
-                }
+                for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
                 _canvases.DrawForCamera(_context, camera);
             }
             survey.BeginView();
@@ -168,6 +180,8 @@ internal sealed class FrameComposer : IDisposable
     {
         public readonly List<Renderer> Renderers = new();
         public ((int, int) List, int Places, int View) Made = ((-1, -1), -1, 0);
+        // Moved on whenever the list is made again.
+        public int Version;
         // The newest renderer of a cached group among them, -1 when none.
         public int NewestCached = -1;
     }
@@ -179,6 +193,7 @@ internal sealed class FrameComposer : IDisposable
         var made = (DrawList.Version, _places, viewKey);
         if (made == list.Made) return list;
         list.Made = made;
+        list.Version++;
         var visible = list.Renderers;
         visible.Clear();
         list.NewestCached = -1;
@@ -253,7 +268,7 @@ internal sealed class FrameComposer : IDisposable
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Update(this, camera, viewport, viewKey, list.Renderers, newest);
+        return layer.Update(this, camera, viewport, viewKey, list.Renderers, list.Version, newest);
     }
 
     /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>

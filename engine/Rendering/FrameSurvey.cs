@@ -17,8 +17,8 @@ internal sealed class FrameSurvey
     /// <summary>Past this many separate rectangles their union is redrawn instead: clipping to many costs more than it saves.</summary>
     private const int MostRectangles = 16;
 
-    /// <summary>An item as surveyed; <paramref name="Part"/>, when not empty, bounds all that changed since the last survey.</summary>
-    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place, SKRectI Part = default, bool HasPart = false);
+    /// <summary>An item as surveyed; <paramref name="Changed"/>, when it has one, bounds all that changed since the last survey.</summary>
+    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place, SKRectI Changed = default, bool HasChangedBox = false);
 
     // Items in the order they were surveyed. Frames mostly list the same items in the same order, and then two
     // surveys are compared item by item; only when the items differ are they matched by id.
@@ -32,6 +32,7 @@ internal sealed class FrameSurvey
     private SKRectI _frame;
     private bool _hasPrevious;
     private long _before;
+    private bool _viewStands;
 
     public bool Surveying { get; private set; }
 
@@ -47,29 +48,43 @@ internal sealed class FrameSurvey
     }
 
     /// <summary>Starts the items of one camera (null: the overlay canvases), which are drawn in their own order.</summary>
-    public void BeginView() => _before = 0;
+    public void BeginView()
+    {
+        _before = 0;
+        _viewStands = false;
+    }
 
-    public void AddCamera(Camera camera, int key, SKRect viewport) => Add(Id(null, camera.InstanceId), key, viewport);
+    public void AddCamera(Camera camera, int key, SKRect viewport)
+    {
+        long id = Id(null, camera.InstanceId);
+        // While the view stands, a renderer whose key stands covers the pixels it covered.
+        _viewStands = TryPrevious(id, out var before) && before.Key == key;
+        Add(id, key, viewport);
+    }
 
-    /// <summary>Records a renderer; one whose key changed is asked what part of it changed since the last survey.</summary>
-    public void AddRenderer(Camera camera, Renderer renderer, SKRect place, in ScreenProjection projection, SKRect viewport)
+    /// <summary>Records a renderer; one whose key changed is asked where it changed since the last survey.</summary>
+    public void AddRenderer(Camera camera, Renderer renderer, in ScreenProjection projection, SKRect viewport, int viewKey)
     {
         long id = Id(camera, renderer.InstanceId);
         bool known = TryPrevious(id, out var before);
         if (known && before.Key == renderer.FrameKey)
         {
-            Add(id, renderer.FrameKey, place);
+            // Unchanged in an unchanged view and after the same item: the same entry, without working out its place again.
+            if (_viewStands && before.Before == _before) _current.Add(before with { HasChangedBox = false });
+            else Add(id, renderer.FrameKey, renderer.PlaceOnScreen(projection, viewport, viewKey));
+            _before = id;
             return;
         }
+        var place = renderer.PlaceOnScreen(projection, viewport, viewKey);
         // Asked even when there is nothing to compare with, so that its next answer counts from now.
-        bool bounded = renderer.ChangedPart(known ? before.Key : 0, out var box) && known;
+        bool bounded = renderer.ChangedBox(known ? before.Key : 0, out var box) && known;
         if (!bounded)
         {
             Add(id, renderer.FrameKey, place);
             return;
         }
-        var part = projection.BoundsOnScreen(box) is { } onScreen ? SKRectI.Intersect(Grown(SKRect.Intersect(onScreen, viewport)), _frame) : SKRectI.Empty;
-        Add(id, renderer.FrameKey, place, part, hasPart: true);
+        var changed = projection.BoundsOnScreen(box) is { } onScreen ? SKRectI.Intersect(Grown(SKRect.Intersect(onScreen, viewport)), _frame) : SKRectI.Empty;
+        Add(id, renderer.FrameKey, place, changed, hasChangedBox: true);
     }
 
     /// <summary>The last survey's entry for an item: where this one stands in the same order, else found by id.</summary>
@@ -151,12 +166,12 @@ internal sealed class FrameSurvey
             if (!_seen.Contains(before.Id)) Found(before.Place);
     }
 
-    /// <summary>An item that changed in place: only the part it bounds, when it bounds one and stands in the same order; else its old and new places.</summary>
+    /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
     private void FoundChange(in Entry before, in Entry now)
     {
-        if (now.HasPart && before.Before == now.Before)
+        if (now.HasChangedBox && before.Before == now.Before)
         {
-            Found(now.Part);
+            Found(now.Changed);
             return;
         }
         Found(before.Place);
@@ -166,11 +181,11 @@ internal sealed class FrameSurvey
     /// <summary>Forgets the last survey: the next one reports the whole frame.</summary>
     public void Forget() => _hasPrevious = false;
 
-    private void Add(long id, int key, SKRect place, SKRectI part = default, bool hasPart = false)
+    private void Add(long id, int key, SKRect place, SKRectI changed = default, bool hasChangedBox = false)
     {
         var pixels = SKRectI.Intersect(Grown(place), _frame);
         // The item before is part of what is compared: a change of order changes the pixels where items overlap.
-        _current.Add(new Entry(id, key, _before, pixels, part, hasPart));
+        _current.Add(new Entry(id, key, _before, pixels, changed, hasChangedBox));
         _before = id;
     }
 

@@ -232,7 +232,7 @@ public sealed class LineRenderer : Renderer, ILineShape
     /// start. Answers false (the whole line changed) otherwise. <paramref name="since"/> is the key the caller last
     /// recorded: the answer is about changes since then only if that is the key the last read saw.
     /// </summary>
-    internal override bool ChangedPart(int since, out Bounds box)
+    internal override bool ChangedBox(int since, out Bounds box)
     {
         box = default;
         int rest = RestKey();

@@ -30,10 +30,51 @@ public abstract class Renderer : Behaviour
 
     /// <summary>This frame's <see cref="DrawnKey"/>, and whether it is the same as the last frame's: refreshed before each frame is drawn.</summary>
     internal int FrameKey;
-    internal bool Settled;
 
-    /// <summary>How many frames in a row the key has stood, refreshed before each frame is drawn.</summary>
-    internal int SettledFrames;
+    /// <summary>The preparation in which <see cref="FrameKey"/> last changed.</summary>
+    internal int KeyChangedAt = int.MaxValue;
+
+    /// <summary>The count of frames prepared, the current one included.</summary>
+    internal static int Prepared;
+
+    /// <summary>Whether the key is the same as the last frame's.</summary>
+    internal bool Settled => KeyChangedAt < Prepared;
+
+    /// <summary>How many frames in a row the key has stood.</summary>
+    internal int SettledFrames => KeyChangedAt == int.MaxValue ? 0 : Prepared - KeyChangedAt;
+
+    /// <summary>How many settled layers hold this renderer below their live ones.</summary>
+    internal int HeldBelow;
+
+    /// <summary>Sets this frame's key, noting when it changed; answers whether it did.</summary>
+    internal bool TakeKey(int key)
+    {
+        if (key == FrameKey && KeyChangedAt != int.MaxValue) return false;
+        FrameKey = key;
+        KeyChangedAt = Prepared;
+        return true;
+    }
+
+    // Renderers whose own state changed since the last preparation, each once.
+    private static readonly List<Renderer> s_touched = new();
+    private bool _inTouched;
+
+    static Renderer() => StaticState.RegisterReset(() =>
+    {
+        s_touched.Clear();
+        Prepared = 0;
+    });
+
+    /// <summary>Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them.</summary>
+    internal static void TakeTouched(List<Renderer> into)
+    {
+        foreach (var r in s_touched)
+        {
+            r._inTouched = false;
+            into.Add(r);
+        }
+        s_touched.Clear();
+    }
 
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
@@ -66,8 +107,8 @@ public abstract class Renderer : Behaviour
     /// </summary>
     private protected virtual bool TracksOwnState => false;
 
-    /// <summary>Whether the key stands without a look, in a frame that changed nothing engine-wide.</summary>
-    internal bool KeyStandsUnlooked => !OwnChanged && _hasKey && TracksOwnState;
+    /// <summary>Whether the key stands without a look, in a frame that changed nothing engine-wide, while its own state stands.</summary>
+    internal bool KeyStandsUnlooked => _hasKey && TracksOwnState && ReportsChanges;
 
     public int SortingLayerId
     {
@@ -189,6 +230,9 @@ public abstract class Renderer : Behaviour
     {
         _version++;
         OwnChanged = true;
+        if (_inTouched) return;
+        _inTouched = true;
+        s_touched.Add(this);
     }
 
     /// <summary>Adds what the drawing of an engine renderer depends on, beyond the base's state, to its change key.</summary>
@@ -207,7 +251,7 @@ public abstract class Renderer : Behaviour
 
     /// <summary>
     /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called once a
-    /// frame for every listed renderer: the key is kept while its parts' change counts stand.
+    /// frame for every listed renderer: the key is kept while the change counts it was made from stand.
     /// </summary>
     internal int DrawnKey()
     {
@@ -265,7 +309,7 @@ public abstract class Renderer : Behaviour
     /// them more tightly than its whole box; false when it cannot (the default). Asked once per survey, only of
     /// renderers whose key changed.
     /// </summary>
-    internal virtual bool ChangedPart(int since, out Bounds box)
+    internal virtual bool ChangedBox(int since, out Bounds box)
     {
         box = default;
         return false;

@@ -13,7 +13,7 @@ internal sealed class SettledLayer : IDisposable
     /// <summary>Frames a renderer above the live ones must have stood still before it is kept: one that moves every other frame is drawn, not rebuilt.</summary>
     private const int AboveAfterFrames = 2;
 
-    private readonly HeldRun _below = new(), _above = new();
+    private readonly HeldRun _below = new(countsHeld: true), _above = new(countsHeld: false);
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
     private readonly SKPaint _erase = new() { BlendMode = SKBlendMode.Clear };
@@ -24,6 +24,8 @@ internal sealed class SettledLayer : IDisposable
     private SKImage? _image, _aboveImage, _wholeImage;
     private bool _wholeStale = true;
     private int _width, _height, _viewKey, _aboveViewKey;
+    // The visible list's version and the frame in which the renderers held below were last found in place.
+    private (int List, int Frame) _belowChecked = (-1, -1);
 
     /// <summary>How many renderers the layer holds below the live ones.</summary>
     public int Count => _below.Count;
@@ -36,9 +38,9 @@ internal sealed class SettledLayer : IDisposable
     /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
     /// draws them all itself).
     /// </summary>
-    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int limit)
+    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
     {
-        bool kept = _surface is not null && viewKey == _viewKey && _below.Holds(visible, 0);
+        bool kept = _surface is not null && viewKey == _viewKey && HoldsBelow(composer, visible, listVersion);
         int from = kept ? _below.Count : 0;
         int to = from;
         while (to < limit && visible[to].Settled && visible[to].KnowsItsBounds) to++;
@@ -58,6 +60,27 @@ internal sealed class SettledLayer : IDisposable
             for (int i = from; i < to; i++) visible[i].ReleaseDrawCaches();
         }
         return _below.Count;
+    }
+
+    /// <summary>
+    /// Whether the renderers held below are still the first of <paramref name="visible"/>, unchanged. Checked one by
+    /// one only when the list was made again or the last check was not in the last frame; else it is enough that no
+    /// renderer whose key changed in this frame is held.
+    /// </summary>
+    private bool HoldsBelow(FrameComposer composer, List<Renderer> visible, int listVersion)
+    {
+        var now = (listVersion, Renderer.Prepared);
+        bool holds;
+        if (_belowChecked == (listVersion, Renderer.Prepared - 1) || _belowChecked == now)
+        {
+            holds = true;
+            foreach (var r in composer.ChangedKeys)
+                if (r.HeldBelow > 0) holds = false;
+            if (!holds) holds = _below.Holds(visible, 0);
+        }
+        else holds = _below.Holds(visible, 0);
+        _belowChecked = holds ? now : (-1, -1);
+        return holds;
     }
 
     /// <summary>
@@ -106,12 +129,24 @@ internal sealed class SettledLayer : IDisposable
             _whole ??= NewSurface(_width, _height);
             ForgetImage(ref _wholeImage);
             _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            foreach (var r in _aboveRects) _whole.Canvas.DrawImage(_aboveImage, r, r, SKSamplingOptions.Default, _over);
+            foreach (var r in _aboveRects) CopyRegion(_whole.Canvas, _aboveImage, r, _over);
             _wholeStale = false;
         }
         _wholeImage ??= _whole.Snapshot();
         frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
-        if (!live.IsEmpty) frame.DrawImage(_image, live, live, SKSamplingOptions.Default, _copy);
+        if (!live.IsEmpty) CopyRegion(frame, _image, live, _copy);
+    }
+
+    /// <summary>
+    /// Draws the region <paramref name="region"/> of a frame-sized image in its place: clipped, as a whole image drawn
+    /// where it lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
+    /// </summary>
+    private static void CopyRegion(SKCanvas canvas, SKImage image, SKRectI region, SKPaint paint)
+    {
+        int saved = canvas.Save();
+        canvas.ClipRect(region);
+        canvas.DrawImage(image, 0f, 0f, SKSamplingOptions.Default, paint);
+        canvas.RestoreToCount(saved);
     }
 
     /// <summary>Lays the settled pixels above the live renderers over them, in <paramref name="live"/> (elsewhere they are there already).</summary>
@@ -122,8 +157,8 @@ internal sealed class SettledLayer : IDisposable
         // Outside the places of what it holds the raster is clear: those places are all there is to lay.
         foreach (var r in _aboveRects)
         {
-            var part = SKRectI.Intersect(r, live);
-            if (!part.IsEmpty) frame.DrawImage(_aboveImage, part, part, SKSamplingOptions.Default, _over);
+            var region = SKRectI.Intersect(r, live);
+            if (!region.IsEmpty) CopyRegion(frame, _aboveImage, region, _over);
         }
     }
 
@@ -207,7 +242,7 @@ internal sealed class SettledLayer : IDisposable
     }
 
     /// <summary>Renderers held in a raster, in draw order, with the keys they were drawn at.</summary>
-    private sealed class HeldRun
+    private sealed class HeldRun(bool countsHeld)
     {
         private readonly List<Renderer> _held = new();
         private readonly List<int> _keys = new();
@@ -229,11 +264,14 @@ internal sealed class SettledLayer : IDisposable
             {
                 _held.Add(visible[i]);
                 _keys.Add(visible[i].FrameKey);
+                if (countsHeld) visible[i].HeldBelow++;
             }
         }
 
         public void Clear()
         {
+            if (countsHeld)
+                foreach (var r in _held) r.HeldBelow--;
             _held.Clear();
             _keys.Clear();
         }
