@@ -55,18 +55,25 @@ public abstract class Renderer : Behaviour
         return true;
     }
 
-    // Renderers whose own state changed since the last preparation, each once.
+    // Renderers whose own state changed since the last preparation, each once; past a bound (frames not drawn for a
+    // long while) the list stops growing and the next frame looks at every renderer instead.
+    private const int MostTouched = 1024;
     private static readonly List<Renderer> s_touched = new();
+    private static bool s_touchedOverflowed;
     private bool _inTouched;
 
     static Renderer() => StaticState.RegisterReset(() =>
     {
         s_touched.Clear();
+        s_touchedOverflowed = false;
         Prepared = 0;
     });
 
-    /// <summary>Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them.</summary>
-    internal static void TakeTouched(List<Renderer> into)
+    /// <summary>
+    /// Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them;
+    /// answers false when there were too many to list (then every renderer must be looked at).
+    /// </summary>
+    internal static bool TakeTouched(List<Renderer> into)
     {
         foreach (var r in s_touched)
         {
@@ -74,6 +81,9 @@ public abstract class Renderer : Behaviour
             into.Add(r);
         }
         s_touched.Clear();
+        bool listed = !s_touchedOverflowed;
+        s_touchedOverflowed = false;
+        return listed;
     }
 
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
@@ -231,6 +241,11 @@ public abstract class Renderer : Behaviour
         _version++;
         OwnChanged = true;
         if (_inTouched) return;
+        if (s_touched.Count >= MostTouched)
+        {
+            s_touchedOverflowed = true;
+            return;
+        }
         _inTouched = true;
         s_touched.Add(this);
     }
