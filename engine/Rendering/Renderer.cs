@@ -107,9 +107,6 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether the renderer's transform chain or object layer changed between its last two keys.</summary>
     internal bool PlaceMoved;
 
-    /// <summary>Whether its own state changed since its key was last made.</summary>
-    internal bool OwnChanged = true;
-
     /// <summary>
     /// Whether everything its key holds beyond the engine-wide counts is its own state, counted by <see cref="OwnChange"/>:
     /// then, in a frame in which no transform, material value, texture, object layer or draw list changed, a renderer
@@ -235,11 +232,10 @@ public abstract class Renderer : Behaviour
     /// <summary>Tells the engine that what this renderer draws changed (for types that report their changes).</summary>
     protected void MarkChanged() => OwnChange();
 
-    /// <summary>Counts a change of this renderer's own state and flags it for the next frame's check.</summary>
+    /// <summary>Counts a change of this renderer's own state and lists it to be looked at in the next frame.</summary>
     private protected void OwnChange()
     {
         _version++;
-        OwnChanged = true;
         if (_inTouched) return;
         if (s_touched.Count >= MostTouched)
         {
@@ -265,8 +261,8 @@ public abstract class Renderer : Behaviour
     private protected virtual bool DrawnStateStands() => false;
 
     /// <summary>
-    /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called once a
-    /// frame for every listed renderer: the key is kept while the change counts it was made from stand.
+    /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called in each
+    /// frame the renderer is looked at: the key is kept while the change counts it was made from stand.
     /// </summary>
     internal int DrawnKey()
     {
@@ -279,11 +275,7 @@ public abstract class Renderer : Behaviour
         if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
             && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
             && _keyTextures == Texture2D.Changes && DrawnStateStands())
-        {
-            OwnChanged = false;
             return _key;
-        }
-        OwnChanged = false;
         _key = MakeKey();
         (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures) =
             (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes);
