@@ -59,11 +59,11 @@ internal sealed class FrameComposer : IDisposable
         Renderer.Prepared++;
         _changed.Clear();
         _touched.Clear();
-        Renderer.TakeTouched(_touched);
+        bool listed = Renderer.TakeTouched(_touched);
         // Nothing moved, was rewritten or re-listed engine-wide since the last frame: only the renderers that do not
         // count their own changes and those whose own state changed are looked at (a finished picture is not).
         var now = (Transform.Clock, PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
-        bool quiet = now == _lastQuiet;
+        bool quiet = now == _lastQuiet && listed;
         _lastQuiet = now;
         if (quiet)
         {

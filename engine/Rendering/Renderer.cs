@@ -55,18 +55,25 @@ public abstract class Renderer : Behaviour
         return true;
     }
 
-    // Renderers whose own state changed since the last preparation, each once.
+    // Renderers whose own state changed since the last preparation, each once; past a bound (frames not drawn for a
+    // long while) the list stops growing and the next frame looks at every renderer instead.
+    private const int MostTouched = 1024;
     private static readonly List<Renderer> s_touched = new();
+    private static bool s_touchedOverflowed;
     private bool _inTouched;
 
     static Renderer() => StaticState.RegisterReset(() =>
     {
         s_touched.Clear();
+        s_touchedOverflowed = false;
         Prepared = 0;
     });
 
-    /// <summary>Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them.</summary>
-    internal static void TakeTouched(List<Renderer> into)
+    /// <summary>
+    /// Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them;
+    /// answers false when there were too many to list (then every renderer must be looked at).
+    /// </summary>
+    internal static bool TakeTouched(List<Renderer> into)
     {
         foreach (var r in s_touched)
         {
@@ -74,6 +81,9 @@ public abstract class Renderer : Behaviour
             into.Add(r);
         }
         s_touched.Clear();
+        bool listed = !s_touchedOverflowed;
+        s_touchedOverflowed = false;
+        return listed;
     }
 
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
@@ -96,9 +106,6 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Whether the renderer's transform chain or object layer changed between its last two keys.</summary>
     internal bool PlaceMoved;
-
-    /// <summary>Whether its own state changed since its key was last made.</summary>
-    internal bool OwnChanged = true;
 
     /// <summary>
     /// Whether everything its key holds beyond the engine-wide counts is its own state, counted by <see cref="OwnChange"/>:
@@ -225,12 +232,16 @@ public abstract class Renderer : Behaviour
     /// <summary>Tells the engine that what this renderer draws changed (for types that report their changes).</summary>
     protected void MarkChanged() => OwnChange();
 
-    /// <summary>Counts a change of this renderer's own state and flags it for the next frame's check.</summary>
+    /// <summary>Counts a change of this renderer's own state and lists it to be looked at in the next frame.</summary>
     private protected void OwnChange()
     {
         _version++;
-        OwnChanged = true;
         if (_inTouched) return;
+        if (s_touched.Count >= MostTouched)
+        {
+            s_touchedOverflowed = true;
+            return;
+        }
         _inTouched = true;
         s_touched.Add(this);
     }
@@ -250,8 +261,8 @@ public abstract class Renderer : Behaviour
     private protected virtual bool DrawnStateStands() => false;
 
     /// <summary>
-    /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called once a
-    /// frame for every listed renderer: the key is kept while the change counts it was made from stand.
+    /// A digest of everything the pixels of this renderer come from; equal keys draw equal pixels. Called in each
+    /// frame the renderer is looked at: the key is kept while the change counts it was made from stand.
     /// </summary>
     internal int DrawnKey()
     {
@@ -264,11 +275,7 @@ public abstract class Renderer : Behaviour
         if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
             && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
             && _keyTextures == Texture2D.Changes && DrawnStateStands())
-        {
-            OwnChanged = false;
             return _key;
-        }
-        OwnChanged = false;
         _key = MakeKey();
         (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures) =
             (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes);

@@ -164,9 +164,42 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("the live stroke under both");
     }
 
+    [Fact]
+    public void More_renderers_changed_between_two_frames_than_are_listed_are_all_looked_at()
+    {
+        for (int i = 0; i < 10; i++) Draw(i);
+        // Lines over everything, outside the group: written again each, they fill the list of changed renderers.
+        var over = Enumerable.Range(0, 1100).Select(i =>
+        {
+            var line = new SceneObject("over " + i).AddComponent<LineRenderer>();
+            line.SortingOrder = 3000 + i;
+            line.SetPositions([new Vector3(4.6f, -4.6f, 0f), new Vector3(4.8f, -4.6f, 0f)]);
+            line.StartWidth = line.EndWidth = 0.1f;
+            return line;
+        }).ToList();
+        _test.StepFrames();
+        for (int i = 0; i < 3; i++) RenderSystem.Current.DrawFrame();
+        var before = Sampled(RenderSystem.Current.DrawFrame());
+
+        foreach (var line in over) line.NumCapVertices = 0;
+        foreach (var stroke in _strokes.Take(8)) stroke.StartColor = stroke.EndColor = Color.Red;
+        AssertChangedAsAFreshDraw(before, "a full list");
+    }
+
+    /// <summary>The frame drawn now differs from <paramref name="before"/> and is what a draw without the group's layer gives.</summary>
+    private void AssertChangedAsAFreshDraw(List<Color> before, string after)
+    {
+        var cached = Sampled(RenderSystem.Current.DrawFrame());
+        Assert.Contains(Samples.Select((_, i) => i), i => !cached[i].IsNear(before[i], 0.02f));
+        _group.Enabled = false;
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {after} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
+    }
+
     public static TheoryData<string> SettledChanges => new()
     {
-        "parent moved", "stroke moved", "disabled", "inactive", "sorting order", "sibling order", "object layer",
+        "parent moved", "stroke moved", "disabled", "inactive", "parent inactive", "sorting order", "sibling order", "object layer",
         "shared material colour", "material replaced", "property block", "width curve set again", "colour keys set again",
         "texture pixels",
     };
@@ -194,6 +227,7 @@ public sealed class SettledLayerTests : IDisposable
             case "stroke moved": target.Transform.LocalPosition = new Vector3(0f, 1f, 0f); break;
             case "disabled": target.Enabled = false; break;
             case "inactive": target.Owner.SetActive(false); break;
+            case "parent inactive": _group.Owner.SetActive(false); break;
             case "sorting order": target.SortingOrder = 100; break;
             case "sibling order": target.Transform.SetAsLastSibling(); target.SortingOrder = _strokes[^1].SortingOrder; break;
             case "object layer":
@@ -223,12 +257,7 @@ public sealed class SettledLayerTests : IDisposable
         }
 
         _test.StepFrames();
-        var cached = Sampled(RenderSystem.Current.DrawFrame());
-        Assert.Contains(Samples.Select((_, i) => i), i => !cached[i].IsNear(before[i], 0.02f));
-        _group.Enabled = false;
-        var fresh = Sampled(RenderSystem.Current.DrawFrame());
-        for (int i = 0; i < Samples.Length; i++)
-            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {change} at {Samples[i]}: {cached[i]} cached, {fresh[i]} fresh");
+        AssertChangedAsAFreshDraw(before, change);
     }
 
     public void Dispose() => _test.Dispose();
