@@ -128,12 +128,27 @@ internal sealed class CanvasDrawer
                 Survey(context, g, alpha);
                 continue;
             }
+            if (OutsideClip(context, g)) continue;
             context.GroupAlpha = alpha;
             int saved = context.Canvas.Save();
             try { g.Draw(context); }
             catch (Exception e) { Engine.Runtime.GameEngine.Current.Log.Error($"Could not draw {g.Name}: {e.Message}"); }
             context.Canvas.RestoreToCount(saved);
         }
+    }
+
+    /// <summary>
+    /// Whether a graphic that knows its drawn box lies wholly outside the pixels being drawn: a frame redrawn only where
+    /// it changed then skips the rest of its canvases' graphics instead of setting up and issuing every one.
+    /// </summary>
+    private static bool OutsideClip(DrawContext context, Graphic g)
+    {
+        if (!g.KnowsItsBounds) return false;
+        var r = g.DrawnLocalRect;
+        var place = context.PlaneMatrix(g.Transform).MapRect(new SKRect(r.XMin, r.YMin, r.XMax, r.YMax));
+        var clip = context.Canvas.DeviceClipBounds;
+        // Anti-aliased edges reach into the next pixel.
+        return place.Right + 2f < clip.Left || place.Left - 2f > clip.Right || place.Bottom + 2f < clip.Top || place.Top - 2f > clip.Bottom;
     }
 
     /// <summary>The alpha of the enabled canvas groups above <paramref name="t"/> (not on it).</summary>

@@ -205,6 +205,51 @@ public class ChangedFrameTests
         Assert.False(Covers(20, 20));
     }
 
+    /// <summary>A square of its colour over its rectangle that counts how often it is drawn.</summary>
+    private sealed class CountedSquare : Graphic
+    {
+        public int Draws;
+
+        protected override bool ReportsChanges => true;
+
+        public void Recolour(Color colour)
+        {
+            Color = colour;
+            MarkChanged();
+        }
+
+        protected internal override void Draw(DrawContext context)
+        {
+            Draws++;
+            context.UsePlaneOf(Transform);
+            var r = RectTransform!.Rect;
+            var paint = context.FreshPaint();
+            paint.Color = DrawContext.ToSk(Color);
+            context.Canvas.DrawRect(new SKRect(r.XMin, r.YMin, r.XMax, r.YMax), paint);
+        }
+    }
+
+    [Fact]
+    public void A_ui_graphic_outside_the_changed_pixels_is_not_drawn_again()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var canvas = UiScene.Canvas("canvas");
+        var changing = UiScene.Add<CountedSquare>("changing", canvas.Transform, 10, 10, 20, 20);
+        var still = UiScene.Add<CountedSquare>("still", canvas.Transform, 70, 70, 20, 20);
+        test.StepFrames();
+        DrawIfChanged(test);
+        int before = still.Draws;
+
+        changing.Recolour(Red);
+        var frame = DrawIfChanged(test)!;
+
+        Assert.True(frame.GetPixel(20, 20).IsNear(Red));
+        Assert.True(frame.GetPixel(80, 80).IsNear(Color.White));
+        Assert.Equal(before, still.Draws);
+        Assert.Equal(2, changing.Draws);
+    }
+
     [Fact]
     public void A_change_of_size_or_a_frame_drawn_by_another_call_redraws_the_whole_frame()
     {
