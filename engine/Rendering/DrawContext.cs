@@ -82,6 +82,22 @@ public sealed class DrawContext : IDisposable
     /// <summary>A colour filter multiplying by <paramref name="tint"/>; null for white.</summary>
     public SKColorFilter? TintOf(Color tint) => _tints.Of(ToSk(tint));
 
+    /// <summary>
+    /// Plays <paramref name="picture"/> back multiplied by <paramref name="tint"/>. Untinted, it is played back straight:
+    /// a picture drawn with any paint is drawn into a layer of its own first, which costs about half as much again.
+    /// </summary>
+    public void DrawPicture(SKPicture picture, Color tint)
+    {
+        if (TintOf(tint) is not { } filter)
+        {
+            Canvas.DrawPicture(picture);
+            return;
+        }
+        var paint = FreshPaint();
+        paint.ColorFilter = filter;
+        Canvas.DrawPicture(picture, paint);
+    }
+
     /// <summary>The shared paint, reset to an anti-aliased fill.</summary>
     public SKPaint FreshPaint()
     {

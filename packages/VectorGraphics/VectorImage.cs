@@ -38,8 +38,6 @@ public sealed class VectorImage : Graphic
         context.Canvas.Concat(SKMatrix.CreateTranslation(rect.Center.X, rect.Center.Y));
         context.Canvas.Concat(SKMatrix.CreateScale(scaleX, -scaleY));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + box.Width * 0.5f), -(box.Y + box.Height * 0.5f)));
-        var paint = context.FreshPaint();
-        paint.ColorFilter = context.TintOf(DrawColor(context) * DrawLook(context).MaterialColor);
-        context.Canvas.DrawPicture(drawn, paint);
+        context.DrawPicture(drawn, DrawColor(context) * DrawLook(context).MaterialColor);
     }
 }

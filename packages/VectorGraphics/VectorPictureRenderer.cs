@@ -154,9 +154,7 @@ public sealed class VectorPictureRenderer : Renderer
         var box = picture.Bounds;
         context.Canvas.Concat(SKMatrix.CreateScale(1f / PixelsPerUnit, -1f / PixelsPerUnit));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + Pivot.X * box.Width), -(box.Y + (1f - Pivot.Y) * box.Height)));
-        var paint = context.FreshPaint();
-        paint.ColorFilter = context.TintOf(context.LookOf(MaterialValues).MaterialColor);
-        context.Canvas.DrawPicture(drawn, paint);
+        context.DrawPicture(drawn, context.LookOf(MaterialValues).MaterialColor);
     }
 
     private bool NeedsRebuild() => _builtFor != (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);
