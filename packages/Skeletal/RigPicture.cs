@@ -57,7 +57,10 @@ public sealed class RigPicture : IDisposable
             Log.Error($"Rig picture {name} is not a readable image");
             return null;
         }
-        return new RigPicture(name, null, image.ToRasterImage());
+        // Decoded once into pixels of its own: the lazily decoded image and its bytes are not kept.
+        var raster = image.ToRasterImage();
+        if (!ReferenceEquals(raster, image)) image.Dispose();
+        return new RigPicture(name, null, raster);
     }
 
     /// <summary>Reads an .svg file as a drawing and anything else as a raster image; null (logged) when unreadable.</summary>
