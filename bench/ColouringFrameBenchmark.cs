@@ -193,7 +193,7 @@ public class ColouringFrameBenchmark
         var paint = new SKPaint
         {
             IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width * ax,
-            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Miter, Color = ToSk(colour),
+            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Miter, Color = DrawContext.ToSk(colour),
         };
         var texture = material.GetTexture(Material.MainTextureProperty);
         if (texture is null) return paint;
@@ -206,13 +206,10 @@ public class ColouringFrameBenchmark
             0f, -ay * width / (h * st.Y), origin.Y - ay * (top - first.Y) + ay * width * (1f - st.W) / st.Y,
             0f, 0f, 1f);
         paint.Shader = _images.ShaderOf(texture, repeat: true)!.WithLocalMatrix(local);
-        paint.ColorFilter = SKColorFilter.CreateBlendMode(ToSk(colour), SKBlendMode.Modulate);
+        paint.ColorFilter = SKColorFilter.CreateBlendMode(DrawContext.ToSk(colour), SKBlendMode.Modulate);
         paint.Color = SKColors.White;
         return paint;
     }
-
-    private static SKColor ToSk(Color c) => new SKColor((byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
 
     /// <summary>The baseline must draw what the engine draws: both frames are read on the straight part of the live stroke.</summary>
     private void CheckBaselineLooksLikeTheEngine()

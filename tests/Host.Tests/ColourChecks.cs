@@ -1,5 +1,6 @@
 using Engine.Maths;
 using SkiaSharp;
+using TestSupport;
 
 namespace Host.Tests;
 
@@ -10,8 +11,7 @@ internal static class ColourChecks
     public const float Tolerance = 8f / 255f;
 
     public static bool IsNear(Color expected, SKColor actual, float tolerance = Tolerance) =>
-        MathF.Abs(actual.Red / 255f - expected.R) <= tolerance && MathF.Abs(actual.Green / 255f - expected.G) <= tolerance
-        && MathF.Abs(actual.Blue / 255f - expected.B) <= tolerance;
+        new Color(actual.Red / 255f, actual.Green / 255f, actual.Blue / 255f, 1f).IsNear(expected.WithAlpha(1f), tolerance);
 
     public static void AssertNear(Color expected, SKColor actual, float tolerance = Tolerance) =>
         Assert.True(IsNear(expected, actual, tolerance), $"expected about {expected}, found {actual}");
