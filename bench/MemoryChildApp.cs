@@ -49,8 +49,32 @@ internal static partial class MemoryChildApp
         return Path.Combine(folder, "drawings.dll");
     }
 
+    /// <summary>The benchmarks' own program, which runs the host alone with <see cref="ServedChild.Argument"/>.</summary>
+    public static string Benchmarks => Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+
     /// <summary>Starts <c>dotnet DLL ARGS</c>, its output read by the caller when <paramref name="redirect"/>.</summary>
     public static Process Run(string dll, IEnumerable<string> args, bool redirect = true) => Start("dotnet", [dll, .. args], redirect);
+
+    /// <summary>
+    /// Starts the host alone (<see cref="ServedChild"/>) with the runtime settings the drawings program ships with
+    /// (its runtime configuration, not the benchmarks'); it serves until its standard input is closed.
+    /// </summary>
+    public static Process RunServed(string kind) =>
+        Start("dotnet", ["exec", "--runtimeconfig", Path.ChangeExtension(Drawings, ".runtimeconfig.json"), Benchmarks, ServedChild.Argument, kind],
+            redirect: true, input: true);
+
+    /// <summary>Reads the child's output until it prints <paramref name="expected"/>.</summary>
+    public static void WaitForLine(Process child, string expected, TimeSpan within)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < within)
+        {
+            string? line = child.StandardOutput.ReadLine();
+            if (line is null) break;
+            if (line == expected) return;
+        }
+        throw new InvalidOperationException($"the child process did not print '{expected}'");
+    }
 
     /// <summary>Reads the child's output until a line names an http address, and answers it.</summary>
     public static Uri WaitForAddress(Process child, TimeSpan within)
@@ -65,12 +89,13 @@ internal static partial class MemoryChildApp
         throw new InvalidOperationException("the child process printed no address");
     }
 
-    private static Process Start(string file, IEnumerable<string> args, bool redirect)
+    private static Process Start(string file, IEnumerable<string> args, bool redirect, bool input = false)
     {
         var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = redirect,
             RedirectStandardError = redirect,
+            RedirectStandardInput = input,
             UseShellExecute = false,
         };
         foreach (string arg in args) info.ArgumentList.Add(arg);

@@ -57,6 +57,9 @@ internal sealed class ServedColouring
         if (colours.Length > 0) colours[++_colour % colours.Length].SelectColor(false);
     });
 
+    /// <summary>Presses "done" on the engine thread: the ending plays and the picture is saved, finished.</summary>
+    public void Finish() => _commands.Enqueue(canvas => canvas.PlayEndingAnimation());
+
     private void Advance(GameEngine engine)
     {
         Interlocked.Increment(ref _frames);

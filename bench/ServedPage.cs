@@ -34,7 +34,7 @@ internal sealed class ServedPage
     private readonly byte[] _buffer = new byte[16 << 20];
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "drawings-bench-" + Guid.NewGuid().ToString("N"));
     private readonly Stopwatch _counting = new();
-    private ServeServer _server = null!;
+    private ServeServer? _server;
     private ClientWebSocket _page = null!;
     private CancellationTokenSource? _drawing;
     private Task? _drawingTask;
@@ -90,14 +90,20 @@ internal sealed class ServedPage
     public async Task StartAsync(SessionSetup setup, bool finger = true)
     {
         _server = await ServeServer.StartAsync(0, setup, SoundFiles.In(_dataFolder), ServeCommand.PagePath, _ => { });
-        _page = new ClientWebSocket();
-        await _page.ConnectAsync(new Uri($"ws://{_server.Address.Authority}/ws?{Window}"), CancellationToken.None);
-        await FrameAsync(0);
+        await ConnectAsync(_server.Address);
         if (_colouring is not null) await _colouring.Ready;
         if (!finger) return;
         await NextRowAsync();
         await MoveAsync();
         await FrameAsync(_sent);
+    }
+
+    /// <summary>Opens the page on a host at <paramref name="address"/> (in this process or another) and reads its first frame.</summary>
+    public async Task ConnectAsync(Uri address)
+    {
+        _page = new ClientWebSocket();
+        await _page.ConnectAsync(new Uri($"ws://{address.Authority}/ws?{Window}"), CancellationToken.None);
+        await FrameAsync(0);
     }
 
     public void CountFromNow()
@@ -187,7 +193,7 @@ internal sealed class ServedPage
         // Frames still on their way are read, as a browser would, so that the host's sends finish and the session ends.
         if (_reading is not null) await _reading;
         else while ((await ReceiveAsync()).type != WebSocketMessageType.Close) { }
-        await _server.DisposeAsync();
+        if (_server is not null) await _server.DisposeAsync();
         try { Directory.Delete(_dataFolder, recursive: true); }
         catch (IOException) { }
     }

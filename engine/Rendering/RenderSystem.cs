@@ -21,6 +21,9 @@ public sealed class RenderSystem : IDisposable
     private SKSurface? _surface;
     private FrameImage? _frame;
 
+    // Beyond this many changed rectangles a frame is drawn once, under a clip of all of them.
+    private const int MostSeparateRects = 4;
+
     // Whether the surface holds the frame the last DrawIfChanged drew, so that only what changed since needs drawing.
     private bool _surfaceHoldsChanges;
 
@@ -81,17 +84,34 @@ public sealed class RenderSystem : IDisposable
             changed.Add(new SKRectI(0, 0, width, height));
         }
         var canvas = surface.Canvas;
-        int saved = canvas.Save();
-        if (!whole) ClipTo(canvas, changed);
-        _composer.Compose(canvas, width, height, scale, prepared: true);
-        canvas.RestoreToCount(saved);
+        if (whole || changed.Count == 1 || changed.Count > MostSeparateRects) ComposeIn(canvas, whole ? null : changed, width, height, scale);
+        else
+        {
+            // A few apart (a character in each corner): each drawn under a clip of its own, as a clip of several
+            // rectangles slows every picture and path drawn under it, and their common bounds would draw the whole
+            // screen between them. Each pass draws all of its pixels, so an overlap drawn twice comes out the same.
+            foreach (var rect in changed) ComposeIn(canvas, [rect], width, height, scale);
+        }
         surface.Flush();
         _surfaceHoldsChanges = true;
         return _frame;
     }
 
+    private void ComposeIn(SKCanvas canvas, List<SKRectI>? rects, int width, int height, float scale)
+    {
+        int saved = canvas.Save();
+        if (rects is not null) ClipTo(canvas, rects);
+        _composer.Compose(canvas, width, height, scale, prepared: true);
+        canvas.RestoreToCount(saved);
+    }
+
     private static void ClipTo(SKCanvas canvas, List<SKRectI> rects)
     {
+        if (rects.Count == 1)
+        {
+            canvas.ClipRect(rects[0]);
+            return;
+        }
         using var region = new SKRegion();
         foreach (var r in rects) region.Op(r, SKRegionOperation.Union);
         canvas.ClipRegion(region);

@@ -25,7 +25,8 @@ internal sealed class EngineLoop
     private readonly SessionSetup _setup;
     private readonly PageOutbox _outbox;
     private readonly Action<string> _log;
-    private readonly ManualResetEventSlim _stop = new();
+    // No spinning: the loop waits most of every frame, and spinning at each wait cost more than the idle frame.
+    private readonly ManualResetEventSlim _stop = new(false, spinCount: 0);
     private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string? _stopMessage;
     private string _stopState = PageMessages.Stopped;

@@ -35,7 +35,8 @@ internal static class RigDrawing
             var tinted = context.TintOf(color);
             using var composed = add is not null && tinted is not null ? SKColorFilter.CreateCompose(add, tinted) : null;
             paint.ColorFilter = composed ?? add ?? tinted;
-            if (picture.Vector is { } vector) canvas.DrawPicture(vector, paint);
+            // A picture drawn with a paint is drawn through a layer of its own; untinted it needs none.
+            if (picture.Vector is { } vector) canvas.DrawPicture(vector, paint.ColorFilter is null ? null : paint);
             else if (picture.Raster is { } raster) canvas.DrawImage(raster, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
         }
         canvas.SetMatrix(rigSpace);

@@ -52,6 +52,31 @@ public class ChangedFrameTests
         Assert.True(frame.GetPixel(50, 80).IsNear(Blue));
     }
 
+    [Fact]
+    public void Changes_in_opposite_corners_are_redrawn_apart_and_match_a_full_draw()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var low = RenderScene.Square("low", Color.White, -4f, -4f);
+        var high = RenderScene.Square("high", Color.White, 4f, 4f);
+        RenderScene.Square("still", Blue, 0f, 0f);
+        test.StepFrames();
+        DrawIfChanged(test);
+        low.Color = Color.Green;
+        high.Color = Blue;
+        test.StepFrames();
+        var frame = DrawIfChanged(test)!;
+
+        Assert.True(Covers(10, 10) && Covers(90, 90));
+        Assert.False(Covers(50, 50));
+        var samples = new (int X, int Y)[] { (10, 10), (90, 90), (50, 50), (10, 90) };
+        var partial = samples.Select(p => frame.GetPixel(p.X, p.Y)).ToList();
+        var full = RenderSystem.Current.DrawFrame();
+        for (int i = 0; i < samples.Length; i++)
+            Assert.True(partial[i].IsNear(full.GetPixel(samples[i].X, samples[i].Y)), $"at {samples[i]}: {partial[i]}");
+        Assert.True(partial[0].IsNear(Color.Green) && partial[1].IsNear(Blue));
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "colour", "material colour", "property block", "texture pixels", "sorting order", "sibling order", "disabled",

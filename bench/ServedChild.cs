@@ -1,0 +1,47 @@
+using Host;
+using Host.Serve;
+
+namespace Bench;
+
+/// <summary>
+/// The interactive host alone in a process of its own, as <c>drawings serve</c> runs it, for benchmarks that
+/// measure what the host costs without the page's share: <c>Bench --served-child CASE</c> prints the host's
+/// address, then "ready" once the case is set up, and serves until its standard input closes.
+/// </summary>
+/// <remarks>
+/// The cases: "empty" (an engine with nothing loaded), "menu" (the whole app, at its main menu) and "picture"
+/// (the whole app in the colouring scene with <see cref="PictureStrokes"/> strokes on the paper) and "finished"
+/// (the same picture once "done" was pressed: the ending plays, then the picture stands finished).
+/// </remarks>
+internal static class ServedChild
+{
+    public const string Argument = "--served-child";
+    public const string ReadyLine = "ready";
+    public const int PictureStrokes = 200;
+
+    public static int Run(string kind)
+    {
+        // As the host's own start does; the parent starts it with the host's runtime settings.
+        HostProgram.TuneNativeHeap();
+        string dataFolder = Path.Combine(Path.GetTempPath(), "drawings-bench-child-" + Guid.NewGuid().ToString("N"));
+        var app = AppSessionSetup.For(dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
+        ServedColouring? colouring = kind is "picture" or "finished" ? new ServedColouring(PictureStrokes) : null;
+        var setup = kind switch
+        {
+            "empty" => ServedPage.Empty,
+            "menu" => app,
+            "picture" or "finished" => colouring!.For(app),
+            _ => throw new ArgumentException($"unknown served case '{kind}'", nameof(kind)),
+        };
+        var server = ServeServer.StartAsync(0, setup, SoundFiles.In(dataFolder), ServeCommand.PagePath, _ => { }).GetAwaiter().GetResult();
+        Console.WriteLine(server.Address);
+        colouring?.Ready.GetAwaiter().GetResult();
+        if (kind == "finished") colouring!.Finish();
+        Console.WriteLine(ReadyLine);
+        while (Console.In.Read() >= 0) { }
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+        return 0;
+    }
+}
