@@ -2,15 +2,16 @@ using System.Buffers;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine.Rendering;
 using SkiaSharp;
 
 namespace Host.Serve;
 
 /// <summary>
-/// Encodes a frame's changed rectangles against what the page already shows. Each rectangle is cut into bands of
-/// rows, each band is cropped to the pixels that really differ from the shown ones (a band with none is left
-/// out), and a band is sent deflated as a mask of the pixels that differ (a bit each, row after row, the lowest bit
+/// Encodes a frame's changed rectangles against what the page already shows. Each rectangle is a band (cut into
+/// bands of rows when a large change is encoded on many threads), each band is cropped to the pixels that really
+/// differ from the shown ones (a band with none is left out), and a band is sent deflated as a mask of the pixels that differ (a bit each, row after row, the lowest bit
 /// first) followed by the red, green and blue of those pixels only. Unchanged pixels, such as the inside of a flat
 /// shape that moved, cost a bit each before compression and nearly nothing after it. The page inflates a band,
 /// writes its pixels into its copy of the frame and puts that part on its canvas.
@@ -43,14 +44,16 @@ internal sealed class RegionEncoder
 
         var bounds = new SKRectI(0, 0, width, height);
         var clipped = rectangles.Select(r => SKRectI.Intersect(r, bounds)).Where(r => !r.IsEmpty).ToList();
+        long pixels = clipped.Sum(r => (long)r.Width * r.Height);
+        // Bands of rectangles that overlap are taken in turn, each against the pixels the ones before it left; on
+        // one thread a rectangle is one band, as each band costs a compressor of its own.
+        bool inTurn = pixels < ParallelPixels || Overlapping(clipped);
         var bands = new List<SKRectI>();
         foreach (var r in clipped)
-            for (int top = r.Top; top < r.Bottom; top += BandHeight)
-                bands.Add(new SKRectI(r.Left, top, r.Right, Math.Min(r.Bottom, top + BandHeight)));
+            for (int top = r.Top; top < r.Bottom; top += inTurn ? r.Height : BandHeight)
+                bands.Add(new SKRectI(r.Left, top, r.Right, inTurn ? r.Bottom : Math.Min(r.Bottom, top + BandHeight)));
         var sent = new (SKRectI Rect, byte[] Bytes)?[bands.Count];
-        long pixels = bands.Sum(b => (long)b.Width * b.Height);
-        // Bands of rectangles that overlap are taken in turn, each against the pixels the ones before it left.
-        if (pixels < ParallelPixels || bands.Count == 1 || Overlapping(clipped))
+        if (inTurn || bands.Count == 1)
             for (int i = 0; i < bands.Count; i++) sent[i] = EncodeBand(bitmap, bands[i]);
         else
             Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i]));
@@ -104,24 +107,41 @@ internal sealed class RegionEncoder
         var changes = ArrayPool<byte>.Shared.Rent(maskBytes + 3 * count);
         changes.AsSpan(0, maskBytes).Clear();
         int at = maskBytes, bit = 0;
-        for (int row = 0; row < box.Height; row++)
+        for (int row = 0; row < box.Height; row++, bit += w)
         {
             var now = pixels.Slice((box.Top + row) * stride + box.Left, w);
             var shown = _shown.AsSpan((box.Top + row) * _width + box.Left, w);
-            for (int x = 0; x < w; x++, bit++)
+            int x = 0;
+            // Eight pixels compared at once; most runs of eight in a changed box hold no change at all.
+            for (; x + 8 <= w; x += 8)
             {
-                uint p = now[x];
-                if (p == shown[x]) continue;
-                changes[bit >> 3] |= (byte)(1 << (bit & 7));
-                // Red, green and blue are the pixel's first three bytes.
-                changes[at] = (byte)p;
-                changes[at + 1] = (byte)(p >> 8);
-                changes[at + 2] = (byte)(p >> 16);
-                at += 3;
+                uint differ = ~Vector256.Equals(Vector256.Create<uint>(now.Slice(x, 8)), Vector256.Create<uint>(shown.Slice(x, 8))).ExtractMostSignificantBits() & 0xFF;
+                if (differ == 0) continue;
+                // Eight bits from any bit on straddle two bytes; none is set past the box's last pixel.
+                int b = bit + x;
+                changes[b >> 3] |= (byte)(differ << (b & 7));
+                changes[(b >> 3) + 1] |= (byte)(differ >> (8 - (b & 7)));
+                for (; differ != 0; differ &= differ - 1) at = Colour(now[x + BitOperations.TrailingZeroCount(differ)], changes, at);
+            }
+            for (; x < w; x++)
+            {
+                if (now[x] == shown[x]) continue;
+                int b = bit + x;
+                changes[b >> 3] |= (byte)(1 << (b & 7));
+                at = Colour(now[x], changes, at);
             }
             now.CopyTo(shown);
         }
         return (changes, at);
+    }
+
+    /// <summary>Writes a pixel's red, green and blue (its first three bytes) at <paramref name="at"/>; answers where the next go.</summary>
+    private static int Colour(uint p, byte[] changes, int at)
+    {
+        changes[at] = (byte)p;
+        changes[at + 1] = (byte)(p >> 8);
+        changes[at + 2] = (byte)(p >> 16);
+        return at + 3;
     }
 
     private static byte[] Deflate(ReadOnlySpan<byte> data)

@@ -124,6 +124,33 @@ public sealed class ServedFramesTests : IDisposable
         AssertShows(frame, resized.PaintOnto(shown));
     }
 
+    [Theory]
+    [InlineData(37, 23)]
+    [InlineData(64, 9)]
+    [InlineData(5, 40)]
+    public void Scattered_pixels_of_any_box_width_are_each_sent(int width, int height)
+    {
+        Scene(width, height);
+        var frame = _frames(1f, _changed)!;
+        var bitmap = frame.Bitmap;
+        var encoder = new RegionEncoder();
+        var whole = new List<SKRectI> { new(0, 0, width, height) };
+        var shown = Sent(encoder.Encode(frame, whole)).PaintOnto(null);
+        // Corners, row ends, runs across eight-pixel boundaries and a lone pixel in the middle.
+        var changed = new (int X, int Y)[] { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1), (width / 2, height / 2) }
+            .Concat(Enumerable.Range(Math.Max(0, width / 2 - 6), Math.Min(12, width)).Select(x => (X: x, Y: 1)))
+            .Distinct().ToList();
+        for (int i = 0; i < changed.Count; i++)
+            bitmap.SetPixel(changed[i].X, changed[i].Y, new SKColor((byte)(10 * i), (byte)(200 - i), 77));
+
+        var sent = Sent(encoder.Encode(frame, whole));
+        shown = sent.PaintOnto(shown);
+
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Assert.Equal(bitmap.GetPixel(x, y), shown.GetPixel(x, y));
+    }
+
     /// <summary>The first frame sent and shown, then the square moved to <paramref name="to"/> and the frame drawn again, not yet sent.</summary>
     private (RegionEncoder encoder, SKBitmap shown, FrameImage frame) SquareMoved(int width, int height, Vector3 to)
     {
