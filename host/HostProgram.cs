@@ -69,8 +69,8 @@ internal static class HostProgram
     /// Keeps the C heap close to what it holds. The engine, the web server and the frame encoders allocate large native
     /// buffers (frames, PNG streams) on many threads: by default glibc gives busy threads arenas of their own and, once a
     /// large buffer was freed, serves the next from the heap rather than from pages of its own, so freed frames stayed
-    /// resident in every arena. Two arenas, and a fixed threshold above which freed memory goes back to the system, keep
-    /// the served app about 10 MB smaller at no measured cost in frames. Only for the program's own process, at its start.
+    /// resident in every arena. Two arenas, and fixed thresholds above which freed memory goes back to the system and
+    /// a block gets pages of its own, keep the served app about 10 MB smaller at no measured cost in frames. Only for the program's own process, at its start.
     /// </summary>
     public static void TuneNativeHeap()
     {
@@ -79,6 +79,10 @@ internal static class HostProgram
         {
             MallocOption(MallocArenaMax, 2);
             MallocOption(MallocTrimThreshold, 128 * 1024);
+            // Fixing the trim threshold also fixes the threshold above which a block gets pages of its own, at 128 KB:
+            // each compressor's state (about 270 KB, one per band sent) was then mapped, faulted in and unmapped
+            // again, and unmapping on many threads at once cost ten times the compressing.
+            MallocOption(MallocMmapThreshold, 512 * 1024);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -87,6 +91,7 @@ internal static class HostProgram
     }
 
     private const int MallocTrimThreshold = -1;
+    private const int MallocMmapThreshold = -3;
     private const int MallocArenaMax = -8;
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]

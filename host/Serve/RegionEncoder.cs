@@ -25,11 +25,15 @@ internal sealed class RegionEncoder
 {
     public const string Format = "mask-rgb-deflate";
 
-    /// <summary>Bands are at most this many rows: a whole frame (a scene change) is compressed on many threads.</summary>
+    /// <summary>Bands encoded on many threads are at most this many rows: a whole frame (a scene change) is compressed on many threads.</summary>
     public const int BandHeight = 128;
 
-    /// <summary>Below this many pixels in all, the bands are encoded on the engine thread: handing them out costs more.</summary>
-    private const int ParallelPixels = 256 * 256;
+    /// <summary>
+    /// Below this many pixels in all, the bands are encoded on the engine thread: handing them out costs more. An
+    /// animated character or two (a few hundred pixels square) took several times the processor time on the pool's
+    /// threads as on one, and frames came late; a scene change over the whole frame still gains from many.
+    /// </summary>
+    private const int ParallelPixels = 512 * 512;
 
     private uint[] _shown = [];
     private int _width, _height;
