@@ -268,7 +268,7 @@ internal sealed class FrameComposer : IDisposable
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Update(this, camera, viewport, viewKey, list.Renderers, list.Version, newest);
+        return layer.Update(this, camera, _context.Projection, viewport, viewKey, list.Renderers, list.Version, newest);
     }
 
     /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>

@@ -9,7 +9,8 @@ namespace Engine.Rendering;
 /// the old and new place of every item whose key or place changed, appeared or went.
 /// </summary>
 /// <remarks>
-/// An item's key holds the item drawn just before it, so a change of draw order is seen at the items it moved.
+/// An item's key holds the item drawn just before it, so a change of draw order is seen at the items it moved;
+/// items that only came or went change the order at nothing but their own places.
 /// Items that do not report their changes have a new key in every survey and are redrawn over their whole view.
 /// </remarks>
 internal sealed class FrameSurvey
@@ -155,21 +156,39 @@ internal sealed class FrameSurvey
         for (int i = 0; i < _previous.Count; i++) _byId[_previous[i].Id] = i;
         _byIdOf = _previous;
         _seen.Clear();
+        bool orderStands = OrderStands();
         foreach (var now in _current)
         {
             _seen.Add(now.Id);
             if (!_byId.TryGetValue(now.Id, out int at)) Found(now.Place);
-            else if (_previous[at] is var before && (before.Key != now.Key || before.Before != now.Before || before.Place != now.Place))
-                FoundChange(before, now);
+            else if (_previous[at] is var before && (before.Key != now.Key || (!orderStands && before.Before != now.Before) || before.Place != now.Place))
+                FoundChange(before, now, orderStands);
         }
         foreach (var before in _previous)
             if (!_seen.Contains(before.Id)) Found(before.Place);
     }
 
-    /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
-    private void FoundChange(in Entry before, in Entry now)
+    /// <summary>
+    /// Whether the items of both surveys keep their order among themselves: then the only items that moved in the
+    /// order are those that came or went, whose places are redrawn anyway, and an item whose neighbour came or went
+    /// (each new stroke under the outline) need not be redrawn for it.
+    /// </summary>
+    private bool OrderStands()
     {
-        if (now.HasChangedBox && before.Before == now.Before)
+        int last = -1;
+        foreach (var now in _current)
+        {
+            if (!_byId.TryGetValue(now.Id, out int at)) continue;
+            if (at < last) return false;
+            last = at;
+        }
+        return true;
+    }
+
+    /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
+    private void FoundChange(in Entry before, in Entry now, bool orderStands = false)
+    {
+        if (now.HasChangedBox && (orderStands || before.Before == now.Before))
         {
             Found(now.Changed);
             return;

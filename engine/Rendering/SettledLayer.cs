@@ -23,6 +23,8 @@ internal sealed class SettledLayer : IDisposable
     // Copies of the pixels as images: drawing an image as a plain copy is the cheapest blit there is.
     private SKImage? _image, _aboveImage, _wholeImage;
     private bool _wholeStale = true;
+    // Where the picture of both layers is out of date while the rest of it stands; empty when nowhere.
+    private SKRectI _wholeStaleBox;
     private int _width, _height, _viewKey, _aboveViewKey;
     // The visible list's version and the frame in which the renderers held below were last found in place.
     private (int List, int Frame) _belowChecked = (-1, -1);
@@ -38,7 +40,7 @@ internal sealed class SettledLayer : IDisposable
     /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
     /// draws them all itself).
     /// </summary>
-    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
+    public int Update(FrameComposer composer, Camera camera, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
     {
         bool kept = _surface is not null && viewKey == _viewKey && HoldsBelow(composer, visible, listVersion);
         int from = kept ? _below.Count : 0;
@@ -53,7 +55,9 @@ internal sealed class SettledLayer : IDisposable
         if (to > from)
         {
             ForgetImage(ref _image);
-            _wholeStale = true;
+            // Taken in on top of what it held: the picture of both layers needs only their places laid again.
+            if (kept) StaleIn(projection, viewport, viewKey, visible, from, to, composer.FrameWidth, composer.FrameHeight);
+            else _wholeStale = true;
             Bake(composer, _surface!, viewport, visible, from, to);
             _below.Take(visible, from, to);
             // Their pixels are kept here now: the meshes and paths they drew them with can go.
@@ -131,6 +135,20 @@ internal sealed class SettledLayer : IDisposable
             _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
             foreach (var r in _aboveRects) CopyRegion(_whole.Canvas, _aboveImage, r, _over);
             _wholeStale = false;
+            _wholeStaleBox = SKRectI.Empty;
+        }
+        else if (!_wholeStaleBox.IsEmpty)
+        {
+            // A stroke settled: its place is laid again, not the whole frame (a frame-sized copy took longer than a frame).
+            _aboveImage ??= _aboveSurface!.Snapshot();
+            ForgetImage(ref _wholeImage);
+            CopyRegion(_whole.Canvas, _image, _wholeStaleBox, _copy);
+            foreach (var r in _aboveRects)
+            {
+                var region = SKRectI.Intersect(r, _wholeStaleBox);
+                if (!region.IsEmpty) CopyRegion(_whole.Canvas, _aboveImage, region, _over);
+            }
+            _wholeStaleBox = SKRectI.Empty;
         }
         _wholeImage ??= _whole.Snapshot();
         frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
@@ -159,6 +177,18 @@ internal sealed class SettledLayer : IDisposable
         {
             var region = SKRectI.Intersect(r, live);
             if (!region.IsEmpty) CopyRegion(frame, _aboveImage, region, _over);
+        }
+    }
+
+    /// <summary>Marks the places of the renderers <paramref name="from"/> to <paramref name="to"/> as out of date in the picture of both layers.</summary>
+    private void StaleIn(in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int from, int to, int width, int height)
+    {
+        var frame = new SKRectI(0, 0, width, height);
+        for (int i = from; i < to; i++)
+        {
+            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frame);
+            if (place.IsEmpty) continue;
+            _wholeStaleBox = _wholeStaleBox.IsEmpty ? place : SKRectI.Union(_wholeStaleBox, place);
         }
     }
 

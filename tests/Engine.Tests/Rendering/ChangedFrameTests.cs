@@ -77,6 +77,29 @@ public class ChangedFrameTests
         Assert.True(partial[0].IsNear(Color.Green) && partial[1].IsNear(Blue));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renderer_added_or_removed_under_a_large_one_redraws_only_its_own_place(bool adding)
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var cover = RenderScene.Square("cover", new Color(0f, 0f, 1f, 0.5f), 0f, 0f, 8f);
+        cover.SortingOrder = 10;
+        var removed = adding ? null : RenderScene.Square("removed", Red, -2f, -2f);
+        test.StepFrames();
+        DrawIfChanged(test);
+
+        if (adding) RenderScene.Square("added", Red, -2f, -2f);
+        else EngineObject.Destroy(removed!.Owner);
+        test.StepFrames();
+        var shown = DrawIfChanged(test)!.GetPixel(30, 30);
+
+        Assert.True(Covers(30, 30));
+        Assert.False(Covers(70, 70));
+        Assert.True(shown.IsNear(RenderSystem.Current.DrawFrame().GetPixel(30, 30)), $"{shown}");
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "colour", "material colour", "property block", "texture pixels", "sorting order", "sibling order", "disabled",
