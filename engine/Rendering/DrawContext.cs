@@ -51,10 +51,14 @@ public sealed class DrawContext : IDisposable
 
     internal void Begin(SKCanvas canvas) => Canvas = canvas;
 
-    internal void BeginFrame(int width, int height)
+    /// <summary>The engine frame being drawn: a frame drawn twice (a capture, a test's second look) is drawn alike.</summary>
+    public int Frame { get; private set; }
+
+    internal void BeginFrame(int width, int height, int frame = 0)
     {
         FrameWidth = width;
         FrameHeight = height;
+        Frame = frame;
     }
 
     internal void UseProjection(Camera? camera, ScreenProjection projection)
@@ -83,19 +87,20 @@ public sealed class DrawContext : IDisposable
     public SKColorFilter? TintOf(Color tint) => _tints.Of(ToSk(tint));
 
     /// <summary>
-    /// Plays <paramref name="picture"/> back multiplied by <paramref name="tint"/>. Untinted, it is played back straight:
+    /// Plays <paramref name="picture"/> back multiplied by <paramref name="tint"/>, or draws it from
+    /// <paramref name="raster"/>'s kept image while it only moves or turns. Untinted, it is played back straight:
     /// a picture drawn with any paint is drawn into a layer of its own first, which costs about half as much again.
     /// </summary>
-    public void DrawPicture(SKPicture picture, Color tint)
+    public void DrawPicture(SKPicture picture, Color tint, PictureRaster? raster = null)
     {
-        if (TintOf(tint) is not { } filter)
+        SKPaint? paint = null;
+        if (TintOf(tint) is { } filter)
         {
-            Canvas.DrawPicture(picture);
-            return;
+            paint = FreshPaint();
+            paint.ColorFilter = filter;
         }
-        var paint = FreshPaint();
-        paint.ColorFilter = filter;
-        Canvas.DrawPicture(picture, paint);
+        if (raster is not null) raster.Draw(Canvas, picture, paint, Frame);
+        else Canvas.DrawPicture(picture, paint);
     }
 
     /// <summary>The shared paint, reset to an anti-aliased fill.</summary>

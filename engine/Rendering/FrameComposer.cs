@@ -128,7 +128,7 @@ internal sealed class FrameComposer : IDisposable
     public void Compose(SKCanvas canvas, int width, int height, float scale, bool prepared = false)
     {
         if (!prepared) Prepare();
-        _context.BeginFrame(width, height);
+        _context.BeginFrame(width, height, GameEngine.Current.Time.FrameCount);
         canvas.ResetMatrix();
         // The first camera overwrites every pixel when it clears the whole screen; black is only for what no camera covers.
         if (_cameras.Count == 0 || !_cameras[0].ClearsColor || !CoversFrame(ViewportOf(_cameras[0], width, height), width, height))

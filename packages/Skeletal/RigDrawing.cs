@@ -14,7 +14,7 @@ internal static class RigDrawing
 
     public static Color SumColorOf(Material material) => material.HasColor(SumColorProperty) ? material.GetColor(SumColorProperty) : Color.Clear;
 
-    public static void Draw(DrawContext context, Rig rig, Color tint, Color added = default)
+    public static void Draw(DrawContext context, Rig rig, Color tint, Color added = default, SlotRasters? rasters = null)
     {
         using var add = added.R != 0f || added.G != 0f || added.B != 0f
             ? SKColorFilter.CreateColorMatrix([1, 0, 0, 0, added.R, 0, 1, 0, 0, added.G, 0, 0, 1, 0, added.B, 0, 0, 0, 1, 0])
@@ -36,7 +36,12 @@ internal static class RigDrawing
             using var composed = add is not null && tinted is not null ? SKColorFilter.CreateCompose(add, tinted) : null;
             paint.ColorFilter = composed ?? add ?? tinted;
             // A picture drawn with a paint is drawn through a layer of its own; untinted it needs none.
-            if (picture.Vector is { } vector) canvas.DrawPicture(vector, paint.ColorFilter is null ? null : paint);
+            if (picture.Vector is { } vector)
+            {
+                var drawnPaint = paint.ColorFilter is null ? null : paint;
+                if (rasters is not null) rasters.Of(i).Draw(canvas, vector, drawnPaint, context.Frame);
+                else canvas.DrawPicture(vector, drawnPaint);
+            }
             else if (picture.Raster is { } raster) canvas.DrawImage(raster, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
         }
         canvas.SetMatrix(rigSpace);

@@ -13,6 +13,7 @@ public sealed class RigRenderer : Renderer
 {
     private SceneRig? _rig;
     private int _poseKey;
+    private readonly SlotRasters _rasters = new();
 
     /// <summary>Tints the whole rig, over each slot's colour.</summary>
     public Color Color { get; set { field = value; MarkChanged(); } } = Color.White;
@@ -51,6 +52,12 @@ public sealed class RigRenderer : Renderer
         context.Canvas.Concat(SKMatrix.CreateScale(1f / data.PixelsPerUnit, 1f / data.PixelsPerUnit));
         var values = MaterialValues;
         RigDrawing.Draw(context, rig, Color * context.LookOf(values).MaterialColor,
-            RigDrawing.AddedColor(values.ShaderName, values.GetColor(RigDrawing.SumColorProperty, Color.Clear)));
+            RigDrawing.AddedColor(values.ShaderName, values.GetColor(RigDrawing.SumColorProperty, Color.Clear)), _rasters);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _rasters.Dispose();
     }
 }

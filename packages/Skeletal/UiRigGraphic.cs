@@ -12,6 +12,7 @@ namespace Skeletal;
 public sealed class UiRigGraphic : Graphic
 {
     private UiRig? _rig;
+    private readonly SlotRasters _rasters = new();
 
     public UiRigGraphic() => RaycastTarget = false;
 
@@ -25,6 +26,12 @@ public sealed class UiRigGraphic : Graphic
         tint = tint.WithAlpha(tint.A * context.GroupAlpha);
         context.UsePlaneOf(Transform);
         var material = MaterialForRendering;
-        RigDrawing.Draw(context, rig, tint * DrawLook(context).MaterialColor, RigDrawing.AddedColor(material.ShaderName, RigDrawing.SumColorOf(material)));
+        RigDrawing.Draw(context, rig, tint * DrawLook(context).MaterialColor, RigDrawing.AddedColor(material.ShaderName, RigDrawing.SumColorOf(material)), _rasters);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _rasters.Dispose();
     }
 }

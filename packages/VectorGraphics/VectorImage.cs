@@ -21,6 +21,15 @@ public sealed class VectorImage : Graphic
 
     protected override bool ReportsChanges => true;
 
+    // A button's picture rocking or a spinner turning is drawn as one image of itself.
+    private readonly PictureRaster _raster = new();
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _raster.Dispose();
+    }
+
     protected override void Draw(DrawContext context)
     {
         context.UsePlaneOf(Transform);
@@ -38,6 +47,6 @@ public sealed class VectorImage : Graphic
         context.Canvas.Concat(SKMatrix.CreateTranslation(rect.Center.X, rect.Center.Y));
         context.Canvas.Concat(SKMatrix.CreateScale(scaleX, -scaleY));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + box.Width * 0.5f), -(box.Y + box.Height * 0.5f)));
-        context.DrawPicture(drawn, DrawColor(context) * DrawLook(context).MaterialColor);
+        context.DrawPicture(drawn, DrawColor(context) * DrawLook(context).MaterialColor, _raster);
     }
 }
