@@ -121,7 +121,8 @@ internal sealed class ServedPage
     {
         if (_move >= 0) await SendAsync(Pointer("up", _move));
         int row = (_move + 1) / MovesPerRow;
-        if (row > 0 && row % Rows == 0) _colouring?.NextColour();
+        // A new colour for every pass, the first included: a pass in the preloaded strokes' colour over them changes no pixel.
+        if (row % Rows == 0) _colouring?.NextColour();
         int frames = _colouring?.Frames ?? 0;
         await SendAsync(Pointer("down", ++_move));
         await Task.Delay(HoldMs);
