@@ -26,6 +26,7 @@ public class TurningPictureBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        SkiaStart.Once();
         _surface = SKSurface.Create(new SKImageInfo(1920, 1080, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var svg = new SKSvg();
         string path = Path.Combine(AppContext.BaseDirectory, "assets", "characters", "turtle_body.svg");

@@ -31,6 +31,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Engine.Rendering.SkiaStart.Once();
         s_current?.Dispose();
         StaticState.ResetAll();
         s_current = this;
