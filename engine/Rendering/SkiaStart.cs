@@ -4,7 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Starts SkiaSharp's graphics once a process. Without it the raster pipeline keeps to its plainest processor
-/// code, at about twice the cost a pixel of the code it picks for the processor it finds.
+/// code: a copied or turned image costs about 1.7 times as much a pixel as with the code it picks for the
+/// processor it finds.
 /// </summary>
 public static class SkiaStart
 {
