@@ -81,8 +81,9 @@ internal static class HostProgram
             MallocOption(MallocTrimThreshold, 128 * 1024);
             // Fixing the trim threshold also fixes the threshold above which a block gets pages of its own, at 128 KB:
             // each compressor's state (about 270 KB, one per band sent) was then mapped, faulted in and unmapped
-            // again, and unmapping on many threads at once cost ten times the compressing.
-            MallocOption(MallocMmapThreshold, 512 * 1024);
+            // again, and unmapping on many threads at once cost ten times the compressing. Just above that state, not
+            // higher: at 512 KB the other blocks of that size stayed resident in the arenas, 19 MB at an idle menu.
+            MallocOption(MallocMmapThreshold, 320 * 1024);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
