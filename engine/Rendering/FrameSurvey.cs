@@ -145,7 +145,7 @@ internal sealed class FrameSurvey
             var now = _current[i];
             var before = _previous[i];
             if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place) continue;
-            FoundChange(before, now);
+            FoundChange(before, now, orderStands: false);
         }
         return true;
     }
@@ -186,7 +186,7 @@ internal sealed class FrameSurvey
     }
 
     /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
-    private void FoundChange(in Entry before, in Entry now, bool orderStands = false)
+    private void FoundChange(in Entry before, in Entry now, bool orderStands)
     {
         if (now.HasChangedBox && (orderStands || before.Before == now.Before))
         {

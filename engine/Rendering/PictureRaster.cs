@@ -29,7 +29,8 @@ public sealed class PictureRaster : IDisposable
     private int _frame;
 
     private SKImage? _image;
-    private SKMatrix _imageMatrix;
+    // From frame pixels back to the image's own: what is left to draw the image with is the matrix times this.
+    private SKMatrix _toImage;
 
     /// <summary>Whether the last draw came from the kept image.</summary>
     public bool DrewImage { get; private set; }
@@ -63,7 +64,7 @@ public sealed class PictureRaster : IDisposable
         }
         if (_image is not null && !Fits(matrix)) DropImage();
         // Stopped off the pixel grid and still drawn frame after frame: made again where it stands.
-        if (_image is not null && standing && redrawn && !OnPixelGrid(matrix.PreConcat(_imageMatrix.Invert()))) DropImage();
+        if (_image is not null && standing && redrawn && !OnPixelGrid(Residual(matrix))) DropImage();
         if (_image is null && steady && (!standing || redrawn)) Make(picture, matrix);
         DrewImage = _image is not null && TryDrawImage(canvas, matrix, paint, standing);
         if (!DrewImage) canvas.DrawPicture(picture, paint);
@@ -73,7 +74,7 @@ public sealed class PictureRaster : IDisposable
     private bool TryDrawImage(SKCanvas canvas, SKMatrix matrix, SKPaint? paint, bool standing)
     {
         if (_image is null) return false;
-        var residual = matrix.PreConcat(_imageMatrix.Invert());
+        var residual = Residual(matrix);
         bool onGrid = OnPixelGrid(residual);
         if (standing && !onGrid) return false;
         canvas.SetMatrix(residual);
@@ -111,10 +112,12 @@ public sealed class PictureRaster : IDisposable
     // tolerance, and the axes still near square to each other.
     private bool Fits(SKMatrix m)
     {
-        var rest = m.PreConcat(_imageMatrix.Invert());
+        var rest = Residual(m);
         var (x, y) = ScaleOf(rest);
         return Near(x, 1f) && Near(y, 1f) && MathF.Abs(rest.ScaleX * rest.SkewX + rest.SkewY * rest.ScaleY) <= SizeTolerance * x * y;
     }
+
+    private SKMatrix Residual(SKMatrix matrix) => matrix.PreConcat(_toImage);
 
     private static bool OnPixelGrid(SKMatrix m) =>
         MathF.Abs(m.ScaleX - 1f) < 1e-4f && MathF.Abs(m.ScaleY - 1f) < 1e-4f && MathF.Abs(m.SkewX) < 1e-4f && MathF.Abs(m.SkewY) < 1e-4f
@@ -145,7 +148,7 @@ public sealed class PictureRaster : IDisposable
         if (CoveredBox(pixels) is not { } covered) return;
         using var kept = pixels.ExtractSubset(covered);
         _image = SKImage.FromPixelCopy(kept);
-        _imageMatrix = imageMatrix.PostConcat(SKMatrix.CreateTranslation(-covered.Left, -covered.Top));
+        _toImage = imageMatrix.PostConcat(SKMatrix.CreateTranslation(-covered.Left, -covered.Top)).Invert();
     }
 
     private static SKRectI? CoveredBox(SKPixmap pixmap)
