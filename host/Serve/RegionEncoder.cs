@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -11,8 +10,9 @@ namespace Host.Serve;
 /// <summary>
 /// Encodes a frame's changed rectangles against what the page already shows. Each rectangle is a band (cut into
 /// bands of rows when a large change is encoded on many threads), each band is cropped to the pixels that really
-/// differ from the shown ones (a band with none is left out), and a band is sent deflated as a mask of the pixels that differ (a bit each, row after row, the lowest bit
-/// first) followed by the red, green and blue of those pixels only. Unchanged pixels, such as the inside of a flat
+/// differ from the shown ones (a band with none is left out), and a band is sent deflated as the red, green and blue
+/// of the pixels that differ only, followed by a mask of those pixels (a bit each, row after row, the lowest bit
+/// first). Unchanged pixels, such as the inside of a flat
 /// shape that moved, cost a bit each before compression and nearly nothing after it. The page inflates a band,
 /// writes its pixels into its copy of the frame and puts that part on its canvas.
 /// </summary>
@@ -23,7 +23,7 @@ namespace Host.Serve;
 /// </remarks>
 internal sealed class RegionEncoder
 {
-    public const string Format = "mask-rgb-deflate";
+    public const string Format = "rgb-mask-deflate";
 
     /// <summary>Bands encoded on many threads are at most this many rows: a whole frame (a scene change) is compressed on many threads.</summary>
     public const int BandHeight = 128;
@@ -35,7 +35,11 @@ internal sealed class RegionEncoder
     /// </summary>
     private const int ParallelPixels = 512 * 512;
 
+    /// <summary>Colours go to the compressor in chunks of this many bytes, so that no buffer as large as a band's colours is made.</summary>
+    private const int ColourChunk = 3 * 4096;
+
     private uint[] _shown = [];
+    private byte[] _mask = [];
     private int _width, _height;
 
     /// <summary>The frame's changes as the page takes them; null when no pixel differs from what the page shows.</summary>
@@ -58,9 +62,9 @@ internal sealed class RegionEncoder
                 bands.Add(new SKRectI(r.Left, top, r.Right, inTurn ? r.Bottom : Math.Min(r.Bottom, top + BandHeight)));
         var sent = new (SKRectI Rect, byte[] Bytes)?[bands.Count];
         if (inTurn || bands.Count == 1)
-            for (int i = 0; i < bands.Count; i++) sent[i] = EncodeBand(bitmap, bands[i]);
+            for (int i = 0; i < bands.Count; i++) sent[i] = EncodeBand(bitmap, bands[i], inTurn: true);
         else
-            Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i]));
+            Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i], inTurn: false));
 
         var parts = sent.OfType<(SKRectI Rect, byte[] Bytes)>().ToList();
         if (parts.Count == 0 && !resized) return null;
@@ -68,14 +72,17 @@ internal sealed class RegionEncoder
     }
 
     /// <summary>A band cropped to what differs, as sent; null when nothing in it does.</summary>
-    private (SKRectI, byte[])? EncodeBand(SKBitmap bitmap, SKRectI band)
+    private (SKRectI, byte[])? EncodeBand(SKBitmap bitmap, SKRectI band, bool inTurn)
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         int stride = bitmap.RowBytes / sizeof(uint);
         if (Differing(pixels, stride, band) is not { } crop) return null;
-        var (changes, length) = Changes(pixels, stride, crop);
-        try { return (crop, Deflate(changes.AsSpan(0, length))); }
-        finally { ArrayPool<byte>.Shared.Return(changes); }
+        int maskBytes = (crop.Width * crop.Height + 7) / 8;
+        // Bands taken in turn share one mask; a band of many threads is at most a few tens of KB, gone at the next
+        // young collection. A pool's buffers for a whole frame's bands had stayed alive on every thread that had
+        // encoded one, about 14 MB.
+        byte[] mask = !inTurn ? new byte[maskBytes] : _mask.Length >= maskBytes ? _mask : _mask = new byte[maskBytes];
+        return (crop, Deflate(pixels, stride, crop, mask.AsSpan(0, maskBytes)));
     }
 
     private static bool Overlapping(List<SKRectI> rects)
@@ -104,55 +111,64 @@ internal sealed class RegionEncoder
         return top < 0 ? null : new SKRectI(left, top, right, bottom);
     }
 
-    /// <summary>The mask of the box's pixels that differ from the shown ones, then their colours; the shown pixels become the box's.</summary>
-    private (byte[] Changes, int Length) Changes(ReadOnlySpan<uint> pixels, int stride, SKRectI box)
+    /// <summary>
+    /// The colours of the box's pixels that differ from the shown ones, then their mask, deflated; the shown pixels
+    /// become the box's. The colours come first so that they stream to the compressor as they are found.
+    /// </summary>
+    private byte[] Deflate(ReadOnlySpan<uint> pixels, int stride, SKRectI box, Span<byte> mask)
     {
-        int w = box.Width, count = w * box.Height, maskBytes = (count + 7) / 8;
-        var changes = ArrayPool<byte>.Shared.Rent(maskBytes + 3 * count);
-        changes.AsSpan(0, maskBytes).Clear();
-        int at = maskBytes, bit = 0;
-        for (int row = 0; row < box.Height; row++, bit += w)
+        int w = box.Width;
+        mask.Clear();
+        using var output = new MemoryStream(2 * mask.Length + 64);
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
         {
-            var now = pixels.Slice((box.Top + row) * stride + box.Left, w);
-            var shown = _shown.AsSpan((box.Top + row) * _width + box.Left, w);
-            int x = 0;
-            // Eight pixels compared at once; most runs of eight in a changed box hold no change at all.
-            for (; x + 8 <= w; x += 8)
+            Span<byte> colours = stackalloc byte[ColourChunk];
+            int at = 0;
+            for (int row = 0, bit = 0; row < box.Height; row++, bit += w)
             {
-                uint differ = ~Vector256.Equals(Vector256.Create<uint>(now.Slice(x, 8)), Vector256.Create<uint>(shown.Slice(x, 8))).ExtractMostSignificantBits() & 0xFF;
-                if (differ == 0) continue;
-                // Eight bits from any bit on straddle two bytes; none is set past the box's last pixel.
-                int b = bit + x;
-                changes[b >> 3] |= (byte)(differ << (b & 7));
-                changes[(b >> 3) + 1] |= (byte)(differ >> (8 - (b & 7)));
-                for (; differ != 0; differ &= differ - 1) at = Colour(now[x + BitOperations.TrailingZeroCount(differ)], changes, at);
+                var now = pixels.Slice((box.Top + row) * stride + box.Left, w);
+                var shown = _shown.AsSpan((box.Top + row) * _width + box.Left, w);
+                int x = 0;
+                // Eight pixels compared at once; most runs of eight in a changed box hold no change at all.
+                for (; x + 8 <= w; x += 8)
+                {
+                    uint differ = ~Vector256.Equals(Vector256.Create<uint>(now.Slice(x, 8)), Vector256.Create<uint>(shown.Slice(x, 8))).ExtractMostSignificantBits() & 0xFF;
+                    if (differ == 0) continue;
+                    // Eight bits from any bit on straddle two bytes; none is set past the box's last pixel.
+                    int b = bit + x;
+                    mask[b >> 3] |= (byte)(differ << (b & 7));
+                    if ((b & 7) != 0) mask[(b >> 3) + 1] |= (byte)(differ >> (8 - (b & 7)));
+                    if (at > ColourChunk - 3 * 8) at = Flush(deflate, colours, at);
+                    for (; differ != 0; differ &= differ - 1) at = Colour(now[x + BitOperations.TrailingZeroCount(differ)], colours, at);
+                }
+                for (; x < w; x++)
+                {
+                    if (now[x] == shown[x]) continue;
+                    mask[(bit + x) >> 3] |= (byte)(1 << ((bit + x) & 7));
+                    if (at > ColourChunk - 3) at = Flush(deflate, colours, at);
+                    at = Colour(now[x], colours, at);
+                }
+                now.CopyTo(shown);
             }
-            for (; x < w; x++)
-            {
-                if (now[x] == shown[x]) continue;
-                int b = bit + x;
-                changes[b >> 3] |= (byte)(1 << (b & 7));
-                at = Colour(now[x], changes, at);
-            }
-            now.CopyTo(shown);
+            Flush(deflate, colours, at);
+            deflate.Write(mask);
         }
-        return (changes, at);
+        return output.ToArray();
+    }
+
+    private static int Flush(ZLibStream deflate, ReadOnlySpan<byte> colours, int length)
+    {
+        deflate.Write(colours[..length]);
+        return 0;
     }
 
     /// <summary>Writes a pixel's red, green and blue (its first three bytes) at <paramref name="at"/>; answers where the next go.</summary>
-    private static int Colour(uint p, byte[] changes, int at)
+    private static int Colour(uint p, Span<byte> colours, int at)
     {
-        changes[at] = (byte)p;
-        changes[at + 1] = (byte)(p >> 8);
-        changes[at + 2] = (byte)(p >> 16);
+        colours[at] = (byte)p;
+        colours[at + 1] = (byte)(p >> 8);
+        colours[at + 2] = (byte)(p >> 16);
         return at + 3;
-    }
-
-    private static byte[] Deflate(ReadOnlySpan<byte> data)
-    {
-        using var output = new MemoryStream(data.Length / 16 + 64);
-        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(data);
-        return output.ToArray();
     }
 
     /// <summary>Where the run of equal pixels that ends both spans begins (their length when the last pixels differ).</summary>

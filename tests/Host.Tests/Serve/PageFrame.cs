@@ -6,7 +6,7 @@ using SkiaSharp;
 
 namespace Host.Tests.Serve;
 
-/// <summary>One frame as the page gets it: its size, the input it shows, and each changed band, inflated: the mask of its changed pixels, then their colours.</summary>
+/// <summary>One frame as the page gets it: its size, the input it shows, and each changed band, inflated: the colours of its changed pixels, then their mask.</summary>
 public sealed record PageFrame(long Sequence, long Input, int Width, int Height, IReadOnlyList<(SKRectI Rect, byte[] Changes)> Regions)
 {
     public static PageFrame Read(JsonElement description, byte[] bytes)
@@ -40,16 +40,17 @@ public sealed record PageFrame(long Sequence, long Input, int Width, int Height,
         var rgba = canvas.GetPixelSpan().ToArray();
         foreach (var (rect, changes) in Regions)
         {
-            int count = rect.Width * rect.Height, colour = (count + 7) / 8;
+            int count = rect.Width * rect.Height, mask = changes.Length - (count + 7) / 8, colour = 0;
+            Assert.True(mask >= 0, "a band shorter than its mask");
             for (int bit = 0; bit < count; bit++)
             {
-                if ((changes[bit >> 3] & (1 << (bit & 7))) == 0) continue;
+                if ((changes[mask + (bit >> 3)] & (1 << (bit & 7))) == 0) continue;
                 int at = ((rect.Top + bit / rect.Width) * Width + rect.Left + bit % rect.Width) * 4;
                 changes.AsSpan(colour, 3).CopyTo(rgba.AsSpan(at));
                 rgba[at + 3] = 255;
                 colour += 3;
             }
-            Assert.Equal(changes.Length, colour);
+            Assert.Equal(mask, colour);
         }
         Marshal.Copy(rgba, 0, canvas.GetPixels(), rgba.Length);
         canvas.NotifyPixelsChanged();
