@@ -13,7 +13,8 @@ namespace Bench;
 /// frame, drawn, encoded and written), beside an empty .NET program started the same way. One start per operation;
 /// "Best wall s" and "Best CPU s" are the best of the iterations (CPU of the child, all its threads). The drawings
 /// cases: a first start (a fresh data folder: nothing recorded yet) and a later one (the folder of earlier starts), of
-/// the build output and of the precompiled publish.
+/// the host's own build output in the benchmarks' configuration (what <c>dotnet run</c> starts), of its Debug build
+/// (<c>dotnet run</c>'s default) and of the precompiled publish.
 /// </summary>
 [Config(typeof(Config))]
 public class StartupBenchmark
@@ -38,13 +39,34 @@ public class StartupBenchmark
     private readonly List<(double Wall, double Cpu)> _runs = new();
     private string _peers = "";
     private string _published = "";
+    private string _debug = "";
     private int _fresh;
+
+    // The host's own output, not the copy beside the benchmarks: that copy takes the engine, the app and the content
+    // from their own projects, as IL.
+    private static string BuildOutput(string configuration) =>
+        Path.Combine(HostProject, "bin", configuration, "net10.0", "drawings.dll");
+
+    private static string HostProject => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
+
+    private static string Configuration => new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
 
     [GlobalSetup(Targets = new[] { nameof(EmptyProgram), nameof(FirstFrameFirstStart), nameof(FirstFrameLaterStart) })]
     public void Setup()
     {
         _peers = MemoryChildApp.Peers;
         Directory.CreateDirectory(_folder);
+    }
+
+    [GlobalSetup(Targets = new[] { nameof(DebugFirstStart), nameof(DebugLaterStart) })]
+    public void SetupDebug()
+    {
+        Setup();
+        using var build = MemoryChildApp.Run("build", [HostProject, "-c", "Debug", "-nologo", "-v", "q"]);
+        build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (build.ExitCode != 0) throw new InvalidOperationException("could not build " + HostProject);
+        _debug = BuildOutput("Debug");
     }
 
     [GlobalSetup(Targets = new[] { nameof(PublishedFirstStart), nameof(PublishedLaterStart) })]
@@ -58,10 +80,16 @@ public class StartupBenchmark
     public void EmptyProgram() => Start(_peers, ["empty"]);
 
     [Benchmark]
-    public void FirstFrameFirstStart() => Start(MemoryChildApp.Drawings, FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
+    public void FirstFrameFirstStart() => Start(BuildOutput(Configuration), FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
 
     [Benchmark]
-    public void FirstFrameLaterStart() => Start(MemoryChildApp.Drawings, FirstFrame(Path.Combine(_folder, "kept")));
+    public void FirstFrameLaterStart() => Start(BuildOutput(Configuration), FirstFrame(Path.Combine(_folder, "kept")));
+
+    [Benchmark]
+    public void DebugFirstStart() => Start(_debug, FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
+
+    [Benchmark]
+    public void DebugLaterStart() => Start(_debug, FirstFrame(Path.Combine(_folder, "kept-debug")));
 
     [Benchmark]
     public void PublishedFirstStart() => Start(_published, FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
@@ -74,6 +102,12 @@ public class StartupBenchmark
 
     [GlobalCleanup(Target = nameof(PublishedLaterStart))]
     public void EndPublishedLater() => Record(nameof(PublishedLaterStart));
+
+    [GlobalCleanup(Target = nameof(DebugFirstStart))]
+    public void EndDebugFirst() => Record(nameof(DebugFirstStart));
+
+    [GlobalCleanup(Target = nameof(DebugLaterStart))]
+    public void EndDebugLater() => Record(nameof(DebugLaterStart));
 
     [GlobalCleanup(Target = nameof(EmptyProgram))]
     public void EndEmpty() => Record(nameof(EmptyProgram));

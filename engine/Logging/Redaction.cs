@@ -43,10 +43,13 @@ public static partial class Redaction
     public static string Redact(string text)
     {
         if (text.AsSpan().IndexOfAny('=', ':') < 0) return text;
-        text = SecretParameter().Replace(text, "$1" + Hidden);
-        text = SecretJsonMember().Replace(text, "$1\"" + Hidden + "\"");
-        text = UrlUserInfo().Replace(text, "$1" + Hidden + "@");
-        text = AuthorizationHeader().Replace(text, "$1" + Hidden);
-        return BearerToken().Replace(text, "$1" + Hidden);
+        // A pattern runs only on text holding the literal it cannot match without: most lines hold none of them, and
+        // a pattern's first run costs its setting up.
+        if (text.Contains('=')) text = SecretParameter().Replace(text, "$1" + Hidden);
+        if (text.Contains('"')) text = SecretJsonMember().Replace(text, "$1\"" + Hidden + "\"");
+        if (text.Contains("://", StringComparison.Ordinal)) text = UrlUserInfo().Replace(text, "$1" + Hidden + "@");
+        if (text.Contains("authorization", StringComparison.OrdinalIgnoreCase)) text = AuthorizationHeader().Replace(text, "$1" + Hidden);
+        if (text.Contains("Bearer", StringComparison.Ordinal)) text = BearerToken().Replace(text, "$1" + Hidden);
+        return text;
     }
 }

@@ -77,9 +77,20 @@ public sealed class MemorySettingsStore : ISettingsStore
     private void Put(string key, object value)
     {
         _mismatchesLogged.Remove(key);
+        // Writing what is stored is no change: a start that sets its settings to what they were saves no file.
+        if (_values.TryGetValue(key, out var stored) && IsSame(stored, value)) return;
         _values[key] = value;
         Version++;
     }
+
+    // Floats by their bits, so that -0 over 0 is still a change the file shows.
+    private static bool IsSame(object stored, object value) => (stored, value) switch
+    {
+        (int a, int b) => a == b,
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
 
     private void Error(string text)
     {

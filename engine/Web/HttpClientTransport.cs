@@ -15,19 +15,24 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
     private const int ReadBufferBytes = 81920;
 
-    private readonly HttpClient _client;
     private readonly CancellationTokenSource _closed = new();
     private readonly TimeSpan _timeout;
     private readonly long _maxBodyBytes;
+    private HttpClient? _client;
 
     public HttpClientTransport(TimeSpan? timeout = null, long maxBodyBytes = 32 * 1024 * 1024)
     {
         _timeout = timeout ?? TimeSpan.FromSeconds(30);
         _maxBodyBytes = maxBodyBytes;
-        var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All };
-        // The transport applies its own timeout to headers and body together.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
+
+    // Made by the first request, on the calling thread: a session without a server makes none, and setting up the
+    // HTTP stack took about 10 ms of every start.
+    private HttpClient Client => _client ??= new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+    {
+        // The transport applies its own timeout to headers and body together.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     public void Send(WebRequest request, Action<WebResponse> deliver)
     {
@@ -42,7 +47,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     public void Dispose()
     {
         _closed.Cancel();
-        _client.Dispose();
+        _client?.Dispose();
         _closed.Dispose();
     }
 
@@ -76,7 +81,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         using var message = new HttpRequestMessage(HttpMethod.Get, uri);
         foreach (var (name, value) in request.Headers) message.Headers.TryAddWithoutValidation(name, value);
 
-        using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        using var reply = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
         long code = (long)reply.StatusCode;
         if (reply.Content.Headers.ContentLength > _maxBodyBytes) return WebResponse.TooLarge(code, _maxBodyBytes);
 

@@ -18,31 +18,45 @@ public static class LocalizationTable
             Log.Error("The localisation table has no header of \"key\" and languages");
             return 0;
         }
-        var languages = names.Select(ParseLanguage).ToList();
-        var offered = languages.OfType<Language>().ToList();
-        if (offered.Count == 0) return 0;
-        var tables = offered.ToDictionary(l => l, _ => new Dictionary<string, string>(StringComparer.Ordinal));
+        // Arrays, not lists and dictionaries keyed by language: their generic code over the enum was compiled at
+        // every start, a fifth of the content's installing.
+        var columns = new Language?[names.Length];
+        for (int i = 0; i < names.Length; i++) columns[i] = ParseLanguage(names[i]);
+        var offered = new Language[names.Length];
+        int offeredCount = 0;
+        foreach (var column in columns)
+            if (column is { } language) offered[offeredCount++] = language;
+        if (offeredCount == 0) return 0;
+        for (int i = 1; i < offeredCount; i++)
+            for (int j = 0; j < i; j++)
+                // As the table by language this replaced did: a language has one column.
+                if (offered[i] == offered[j]) throw new ArgumentException($"An item with the same key has already been added. Key: {offered[i]}");
+        var tables = new Dictionary<string, string>?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            if (columns[i] is not null) tables[i] = new Dictionary<string, string>(StringComparer.Ordinal);
         int keys = 0;
-        foreach (var line in lines.Skip(1))
+        for (int row = 1; row < lines.Count; row++)
         {
-            var cells = line.Split('\t');
+            var cells = lines[row].Split('\t');
             if (cells.Length != names.Length + 1)
             {
                 Log.Error("Localisation row skipped, it has " + cells.Length + " cells: " + cells[0]);
                 continue;
             }
-            for (int i = 0; i < languages.Count; i++)
-                if (languages[i] is { } language) tables[language][cells[0]] = cells[i + 1];
+            for (int i = 0; i < names.Length; i++)
+                if (tables[i] is { } table) table[cells[0]] = cells[i + 1];
             keys++;
         }
-        foreach (var (language, texts) in tables) Localizer.AddTexts(language, texts);
-        Localizer.SetSupportedLanguages(offered);
+        for (int i = 0; i < names.Length; i++)
+            if (columns[i] is { } language) Localizer.AddTexts(language, tables[i]!);
+        Localizer.SetSupportedLanguages(offered[..offeredCount]);
         return keys;
     }
 
     private static Language? ParseLanguage(string name)
     {
-        if (Enum.TryParse<Language>(name, ignoreCase: false, out var language) && Enum.IsDefined(language)) return language;
+        if (Enum.TryParse(typeof(Language), name, ignoreCase: false, out object? parsed) && Enum.IsDefined(typeof(Language), parsed))
+            return (Language)parsed;
         Log.Error("Unknown language in the localisation table: " + name);
         return null;
     }

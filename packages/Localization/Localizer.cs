@@ -39,7 +39,10 @@ public static class Localizer
     /// <remarks>When the selected language is no longer offered the first one is selected.</remarks>
     public static void SetSupportedLanguages(IEnumerable<Language> languages)
     {
-        var distinct = languages.Distinct().ToList();
+        // By hand rather than by Distinct: its set over the enum was compiled at every start.
+        var distinct = new List<Language>();
+        foreach (var language in languages)
+            if (!distinct.Contains(language)) distinct.Add(language);
         if (distinct.Count == 0)
         {
             Log.Error("The list of supported languages cannot be empty");

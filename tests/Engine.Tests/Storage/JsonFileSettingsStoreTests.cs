@@ -93,6 +93,37 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(_path));
     }
 
+
+    /// <summary>
+    /// Every start sets the sound settings again; set to what the file holds, they are no change to write. A value of
+    /// another kind, or -0 over 0 (equal as numbers, written differently), still is.
+    /// </summary>
+    [Theory]
+    [InlineData("same", false)]
+    [InlineData("other value", true)]
+    [InlineData("other kind", true)]
+    [InlineData("negative zero", true)]
+    public void setting_the_stored_value_again_is_no_change(string write, bool changed)
+    {
+        var first = new JsonFileSettingsStore(_path, _log);
+        first.SetFloat("volume", 0f);
+        first.SetInt("mute", 1);
+        first.SetString("name", "Ada");
+        first.Save();
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetInt("mute", 1);
+        settings.SetString("name", "Ada");
+        switch (write)
+        {
+            case "same": settings.SetFloat("volume", 0f); break;
+            case "other value": settings.SetFloat("volume", 0.5f); break;
+            case "other kind": settings.SetInt("volume", 0); break;
+            case "negative zero": settings.SetFloat("volume", -0f); break;
+        }
+
+        Assert.Equal(changed, settings.HasUnsavedChanges);
+    }
     /// <summary>
     /// A crash between writing the temporary file and moving it into place leaves a .tmp beside the last good
     /// file: the store keeps the committed values, removes the leftover and says so.
