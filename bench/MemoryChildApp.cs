@@ -12,8 +12,21 @@ internal static partial class MemoryChildApp
     private static readonly object Building = new();
     private static bool _peersBuilt;
 
-    /// <summary>The drawings program built beside the benchmarks (with its content and page).</summary>
-    public static string Drawings => Path.Combine(AppContext.BaseDirectory, "drawings.dll");
+    /// <summary>
+    /// The drawings program as the host project builds it in the benchmarks' configuration (a Release build is
+    /// precompiled), in the host's own output: the copy beside the benchmarks takes the engine, the app and the
+    /// content from their own projects as plain IL, and its native libraries are not where its own files say.
+    /// </summary>
+    public static string Drawings => BuildOutput(Configuration);
+
+    /// <summary>The drawings program in the host project's output for <paramref name="configuration"/>.</summary>
+    public static string BuildOutput(string configuration) => Path.Combine(HostProject, "bin", configuration, "net10.0", "drawings.dll");
+
+    /// <summary>The host project's folder.</summary>
+    public static string HostProject => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
+
+    /// <summary>The configuration the benchmarks were built in.</summary>
+    public static string Configuration => new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
 
     /// <summary>The peers' program, built in the benchmarks' configuration the first time it is asked for.</summary>
     public static string Peers
@@ -21,13 +34,12 @@ internal static partial class MemoryChildApp
         get
         {
             string project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "peer-apps"));
-            string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            string dll = Path.Combine(project, "bin", configuration, "net10.0", "peer-apps.dll");
+            string dll = Path.Combine(project, "bin", Configuration, "net10.0", "peer-apps.dll");
             lock (Building)
             {
                 if (!_peersBuilt)
                 {
-                    var build = Start("dotnet", ["build", project, "-c", configuration, "-nologo", "-v", "q"], redirect: true);
+                    var build = Start("dotnet", ["build", project, "-c", Configuration, "-nologo", "-v", "q"], redirect: true);
                     build.StandardOutput.ReadToEnd();
                     build.WaitForExit();
                     if (build.ExitCode != 0) throw new InvalidOperationException("could not build " + project);
@@ -41,7 +53,7 @@ internal static partial class MemoryChildApp
     /// <summary>The drawings program as <c>dotnet publish host -c Release -o DIR</c> makes it (precompiled), published into <paramref name="folder"/>.</summary>
     public static string Published(string folder)
     {
-        string project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
+        string project = HostProject;
         var publish = Start("dotnet", ["publish", project, "-c", "Release", "-o", folder, "-nologo", "-v", "q"], redirect: true);
         publish.StandardOutput.ReadToEnd();
         publish.WaitForExit();

@@ -42,15 +42,6 @@ public class StartupBenchmark
     private string _debug = "";
     private int _fresh;
 
-    // The host's own output, not the copy beside the benchmarks: that copy takes the engine, the app and the content
-    // from their own projects, as IL.
-    private static string BuildOutput(string configuration) =>
-        Path.Combine(HostProject, "bin", configuration, "net10.0", "drawings.dll");
-
-    private static string HostProject => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "host"));
-
-    private static string Configuration => new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-
     [GlobalSetup(Targets = new[] { nameof(EmptyProgram), nameof(FirstFrameFirstStart), nameof(FirstFrameLaterStart) })]
     public void Setup()
     {
@@ -62,11 +53,11 @@ public class StartupBenchmark
     public void SetupDebug()
     {
         Setup();
-        using var build = MemoryChildApp.Run("build", [HostProject, "-c", "Debug", "-nologo", "-v", "q"]);
+        using var build = MemoryChildApp.Run("build", [MemoryChildApp.HostProject, "-c", "Debug", "-nologo", "-v", "q"]);
         build.StandardOutput.ReadToEnd();
         build.WaitForExit();
-        if (build.ExitCode != 0) throw new InvalidOperationException("could not build " + HostProject);
-        _debug = BuildOutput("Debug");
+        if (build.ExitCode != 0) throw new InvalidOperationException("could not build " + MemoryChildApp.HostProject);
+        _debug = MemoryChildApp.BuildOutput("Debug");
     }
 
     [GlobalSetup(Targets = new[] { nameof(PublishedFirstStart), nameof(PublishedLaterStart) })]
@@ -80,10 +71,10 @@ public class StartupBenchmark
     public void EmptyProgram() => Start(_peers, ["empty"]);
 
     [Benchmark]
-    public void FirstFrameFirstStart() => Start(BuildOutput(Configuration), FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
+    public void FirstFrameFirstStart() => Start(MemoryChildApp.Drawings, FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
 
     [Benchmark]
-    public void FirstFrameLaterStart() => Start(BuildOutput(Configuration), FirstFrame(Path.Combine(_folder, "kept")));
+    public void FirstFrameLaterStart() => Start(MemoryChildApp.Drawings, FirstFrame(Path.Combine(_folder, "kept")));
 
     [Benchmark]
     public void DebugFirstStart() => Start(_debug, FirstFrame(Path.Combine(_folder, "fresh-" + _fresh++)));
