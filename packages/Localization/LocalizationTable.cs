@@ -29,8 +29,8 @@ public static class LocalizationTable
         if (offeredCount == 0) return 0;
         for (int i = 1; i < offeredCount; i++)
             for (int j = 0; j < i; j++)
-                // As the table by language this replaced did: a language has one column.
-                if (offered[i] == offered[j]) throw new ArgumentException($"An item with the same key has already been added. Key: {offered[i]}");
+                // A language has one column, as it always had: a table naming one twice is refused.
+                if (offered[i] == offered[j]) throw new ArgumentException($"The localisation table names {offered[i]} in two columns");
         var tables = new Dictionary<string, string>?[names.Length];
         for (int i = 0; i < names.Length; i++)
             if (columns[i] is not null) tables[i] = new Dictionary<string, string>(StringComparer.Ordinal);
