@@ -90,6 +90,7 @@ internal sealed class EngineLoop
     {
         var sounds = new SoundBridge(_outbox);
         var encode = _setup.NewEncoder?.Invoke() ?? new RegionEncoder().Encode;
+        var trim = new IdleTrim();
         long sequence = 0;
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();
@@ -99,8 +100,13 @@ internal sealed class EngineLoop
             Input.Drain(InputSystem.Current, engine.Device);
             engine.Step();
             // The changes pile up in the source until the page has the last frame: none is lost, none queues.
+            bool sent = false;
             if (!_outbox.HasUnsentFrame && frames(1f, _changed) is { } frame && encode(frame, _changed) is { } encoded)
+            {
                 _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded), encoded.Bytes);
+                sent = true;
+            }
+            trim.Frame(sent || _outbox.HasUnsentFrame);
             sounds.Publish(AudioSystem.Current);
             PublishGrownUpArea();
             due = Math.Max(due + frameTicks, clock.ElapsedTicks - frameTicks);
