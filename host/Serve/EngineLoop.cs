@@ -89,8 +89,9 @@ internal sealed class EngineLoop
     private void Loop(GameEngine engine, ChangedFrameSource frames)
     {
         var sounds = new SoundBridge(_outbox);
-        var encode = _setup.NewEncoder?.Invoke() ?? new RegionEncoder().Encode;
-        var trim = new IdleTrim();
+        var encoder = _setup.NewEncoder is null ? new RegionEncoder() : null;
+        var encode = _setup.NewEncoder?.Invoke() ?? encoder!.Encode;
+        var trim = new IdleTrim(encoder is null ? null : encoder.Forget);
         long sequence = 0;
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();

@@ -13,8 +13,12 @@ internal sealed class IdleTrim
     /// <summary>Frames without a change before memory is given back: two seconds at 60 a second.</summary>
     public const int IdleFrames = 120;
 
+    private readonly Action? _forget;
     private int _still;
     private bool _trimmed = true;
+
+    /// <param name="forget">Lets go of what can be made again when needed, just before memory is given back.</param>
+    public IdleTrim(Action? forget = null) => _forget = forget;
 
     /// <summary>Counts one frame, <paramref name="busy"/> when it sent something or a frame is still on its way; answers whether it gave memory back.</summary>
     public bool Frame(bool busy)
@@ -26,6 +30,7 @@ internal sealed class IdleTrim
         }
         if (_trimmed || ++_still < IdleFrames) return false;
         _trimmed = true;
+        _forget?.Invoke();
         Trim();
         return true;
     }

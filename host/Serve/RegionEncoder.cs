@@ -41,6 +41,17 @@ internal sealed class RegionEncoder
     private uint[] _shown = [];
     private byte[] _mask = [];
     private int _width, _height;
+    private bool _forgotten;
+
+    /// <summary>
+    /// Lets go of the copy of what the page shows (a frame's worth of memory) while nothing changes. It is what the
+    /// frame holds: the next change is sent whole in its rectangles, and the copy is taken again from that frame.
+    /// </summary>
+    public void Forget()
+    {
+        if (_shown.Length == 0) return;
+        (_shown, _mask, _forgotten) = ([], [], true);
+    }
 
     /// <summary>The frame's changes as the page takes them; null when no pixel differs from what the page shows.</summary>
     public EncodedFrame? Encode(FrameImage frame, IReadOnlyList<SKRectI> rectangles)
@@ -48,10 +59,11 @@ internal sealed class RegionEncoder
         var bitmap = frame.Bitmap;
         int width = bitmap.Width, height = bitmap.Height;
         bool resized = width != _width || height != _height;
-        if (resized) (_shown, _width, _height) = (new uint[width * height], width, height);
+        if (resized) (_shown, _width, _height, _forgotten) = (new uint[width * height], width, height, false);
 
         var bounds = new SKRectI(0, 0, width, height);
         var clipped = rectangles.Select(r => SKRectI.Intersect(r, bounds)).Where(r => !r.IsEmpty).ToList();
+        if (_forgotten) Recall(bitmap, clipped);
         long pixels = clipped.Sum(r => (long)r.Width * r.Height);
         // Bands of rectangles that overlap are taken in turn, each against the pixels the ones before it left; on
         // one thread a rectangle is one band, as each band costs a compressor of its own.
@@ -83,6 +95,21 @@ internal sealed class RegionEncoder
         // encoded one, about 14 MB.
         byte[] mask = !inTurn ? new byte[maskBytes] : _mask.Length >= maskBytes ? _mask : _mask = new byte[maskBytes];
         return (crop, Deflate(pixels, stride, crop, mask.AsSpan(0, maskBytes)));
+    }
+
+    /// <summary>
+    /// Takes the copy of what the page shows again from a frame that changed only in <paramref name="changed"/>,
+    /// those places left clear: no opaque pixel matches a clear one, so all of them are sent.
+    /// </summary>
+    private void Recall(SKBitmap bitmap, List<SKRectI> changed)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        int stride = bitmap.RowBytes / sizeof(uint);
+        _shown = new uint[_width * _height];
+        for (int y = 0; y < _height; y++) pixels.Slice(y * stride, _width).CopyTo(_shown.AsSpan(y * _width));
+        foreach (var r in changed)
+            for (int y = r.Top; y < r.Bottom; y++) _shown.AsSpan(y * _width + r.Left, r.Width).Clear();
+        _forgotten = false;
     }
 
     private static bool Overlapping(List<SKRectI> rects)

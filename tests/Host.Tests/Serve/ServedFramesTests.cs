@@ -109,6 +109,33 @@ public sealed class ServedFramesTests : IDisposable
     }
 
     [Fact]
+    public void An_encoder_that_let_go_of_what_the_page_shows_sends_the_next_change_whole_and_then_only_what_differs()
+    {
+        Scene(640, 360);
+        var encoder = new RegionEncoder();
+        var shown = Sent(encoder.Encode(_frames(1f, _changed)!, _changed)).PaintOnto(null);
+        encoder.Forget();
+        _square.Transform.Position = new Vector3(1f, 0f, 0f);
+        _test.StepFrames(1);
+        var frame = _frames(1f, _changed)!;
+        long changedArea = _changed.Sum(r => (long)r.Width * r.Height);
+
+        var whole = Sent(encoder.Encode(frame, _changed));
+        Assert.Equal(changedArea, whole.Pixels);
+        shown = whole.PaintOnto(shown);
+        AssertShows(frame, shown);
+
+        // The copy is whole again: a move back sends only what differs, and the page still shows the frame.
+        _square.Transform.Position = Vector3.Zero;
+        _test.StepFrames(1);
+        frame = _frames(1f, _changed)!;
+        var back = Sent(encoder.Encode(frame, _changed));
+        Assert.True(back.Pixels < _changed.Sum(r => (long)r.Width * r.Height), "the move back was sent whole");
+        AssertShows(frame, back.PaintOnto(shown));
+        Assert.Null(encoder.Encode(frame, [new SKRectI(0, 0, 640, 360)]));
+    }
+
+    [Fact]
     public void Overlapping_rectangles_and_a_new_size_still_rebuild_the_frame()
     {
         var (encoder, shown, frame) = SquareMoved(800, 600, new Vector3(0.5f, 0.5f, 0f));
