@@ -4,16 +4,16 @@ using Engine.Rendering;
 using SkiaSharp;
 using TestSupport;
 
-namespace Host.Tests;
+namespace Engine.Tests.Rendering;
 
-public sealed class SnapshotTests : IDisposable
+public sealed class FramePngTests : IDisposable
 {
     private readonly TestEngine _t = new();
 
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void a_snapshot_file_holds_exactly_the_pixels_of_the_frame()
+    public void a_frame_written_as_png_holds_exactly_its_pixels()
     {
         _t.Engine.Device.ScreenWidth = 64;
         _t.Engine.Device.ScreenHeight = 48;
@@ -25,10 +25,10 @@ public sealed class SnapshotTests : IDisposable
         Picture("veil", 4, 4, (_, _) => new Color(1f, 0.5f, 0f, 0.5f), 1f, -1f, 2f);
         using var frame = RenderSystem.Current.DrawFrame();
 
-        using var decoded = SKBitmap.Decode(Snapshot.EncodePng(frame), frame.Bitmap.Info);
+        using var decoded = SKBitmap.Decode(frame.EncodePng(), frame.Bitmap.Info);
 
         Assert.Equal(frame.Bitmap.Info.Size, decoded.Info.Size);
-        Assert.True(frame.Bitmap.Bytes.AsSpan().SequenceEqual(decoded.Bytes), "the decoded snapshot differs from the frame");
+        Assert.True(frame.Bitmap.Bytes.AsSpan().SequenceEqual(decoded.Bytes), "the decoded PNG differs from the frame");
     }
 
     private static void Picture(string name, int width, int height, Func<int, int, Color> colour, float x, float y, float size)
