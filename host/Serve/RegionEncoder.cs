@@ -12,9 +12,9 @@ namespace Host.Serve;
 /// bands of rows when a large change is encoded on many threads), each band is cropped to the pixels that really
 /// differ from the shown ones (a band with none is left out), and a band is sent deflated as the red, green and blue
 /// of the pixels that differ only, followed by a mask of those pixels (a bit each, row after row, the lowest bit
-/// first). Unchanged pixels, such as the inside of a flat
-/// shape that moved, cost a bit each before compression and nearly nothing after it. The page inflates a band,
-/// writes its pixels into its copy of the frame and puts that part on its canvas.
+/// first). Unchanged pixels, such as the inside of a flat shape that moved, cost a bit each before compression and
+/// nearly nothing after it. The page inflates a band, writes its pixels into its copy of the frame and puts that
+/// part on its canvas.
 /// </summary>
 /// <remarks>
 /// The encoder keeps the pixels it has sent, so it belongs to one page: a frame of a new size starts both sides
@@ -92,7 +92,7 @@ internal sealed class RegionEncoder
         int maskBytes = (crop.Width * crop.Height + 7) / 8;
         // Bands taken in turn share one mask; a band of many threads is at most a few tens of KB, gone at the next
         // young collection. A pool's buffers for a whole frame's bands had stayed alive on every thread that had
-        // encoded one, about 14 MB.
+        // encoded one, about 8 MB.
         byte[] mask = !inTurn ? new byte[maskBytes] : _mask.Length >= maskBytes ? _mask : _mask = new byte[maskBytes];
         return (crop, Deflate(pixels, stride, crop, mask.AsSpan(0, maskBytes)));
     }
