@@ -93,7 +93,6 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(_path));
     }
 
-
     /// <summary>
     /// Every start sets the sound settings again; set to what the file holds, they are no change to write. A value of
     /// another kind, or -0 over 0 (equal as numbers, written differently), still is.
@@ -124,6 +123,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         Assert.Equal(changed, settings.HasUnsavedChanges);
     }
+
     /// <summary>
     /// A crash between writing the temporary file and moving it into place leaves a .tmp beside the last good
     /// file: the store keeps the committed values, removes the leftover and says so.
