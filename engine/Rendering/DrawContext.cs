@@ -99,6 +99,12 @@ public sealed class DrawContext : IDisposable
             paint = FreshPaint();
             paint.ColorFilter = filter;
         }
+        DrawPicture(picture, paint, raster);
+    }
+
+    /// <summary>Plays <paramref name="picture"/> back with <paramref name="paint"/>, or draws it from <paramref name="raster"/>'s kept image while it only moves or turns.</summary>
+    public void DrawPicture(SKPicture picture, SKPaint? paint, PictureRaster? raster)
+    {
         if (raster is not null) raster.Draw(Canvas, picture, paint, Frame);
         else Canvas.DrawPicture(picture, paint);
     }

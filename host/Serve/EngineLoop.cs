@@ -89,8 +89,8 @@ internal sealed class EngineLoop
     private void Loop(GameEngine engine, ChangedFrameSource frames)
     {
         var sounds = new SoundBridge(_outbox);
-        var encoder = _setup.NewEncoder is null ? new RegionEncoder() : null;
-        var encode = _setup.NewEncoder?.Invoke() ?? encoder!.Encode;
+        RegionEncoder? encoder = null;
+        var encode = _setup.NewEncoder?.Invoke() ?? (encoder = new RegionEncoder()).Encode;
         var trim = new IdleTrim(encoder is null ? null : encoder.Forget);
         long sequence = 0;
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;

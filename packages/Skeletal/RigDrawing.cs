@@ -36,12 +36,7 @@ internal static class RigDrawing
             using var composed = add is not null && tinted is not null ? SKColorFilter.CreateCompose(add, tinted) : null;
             paint.ColorFilter = composed ?? add ?? tinted;
             // A picture drawn with a paint is drawn through a layer of its own; untinted it needs none.
-            if (picture.Vector is { } vector)
-            {
-                var drawnPaint = paint.ColorFilter is null ? null : paint;
-                if (rasters is not null) rasters.Of(i).Draw(canvas, vector, drawnPaint, context.Frame);
-                else canvas.DrawPicture(vector, drawnPaint);
-            }
+            if (picture.Vector is { } vector) context.DrawPicture(vector, paint.ColorFilter is null ? null : paint, rasters?.Of(i));
             else if (picture.Raster is { } raster) canvas.DrawImage(raster, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
         }
         canvas.SetMatrix(rigSpace);
