@@ -50,6 +50,23 @@ internal sealed class SoundFixture : IDisposable
         ("Jingle", "Jingle", 3f),
     };
 
+    /// <summary>
+    /// A store as a later run finds it, with a sound correction that shows in every volume (1 would hide a
+    /// dropped correction).
+    /// </summary>
+    public static MemorySettingsStore LaterRun(float soundCorrection = 0.75f)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var key in new[] { "SM_MusicVolume", "SM_SoundVolume", "SM_MusicCorrection", "SM_AmbianceCorrection" })
+            store.SetFloat(key, 1f);
+        store.SetFloat("SM_AmbianceVolume", 0f);
+        store.SetFloat("SM_SoundCorrection", soundCorrection);
+        store.SetInt("SM_Autopause", 1);
+        store.SetInt("SM_MusicMute", 0);
+        store.SetInt("SM_SoundMute", 0);
+        return store;
+    }
+
     public TestEngine T { get; }
 
     public SoundManager Service => SoundManager.Instance!;

@@ -9,7 +9,7 @@ public class SoundManagerLoopTests : IDisposable
 {
     private const float Frame = SoundFixture.Frame;
 
-    private readonly SoundFixture _f = new();
+    private readonly SoundFixture _f = new(settings: SoundFixture.LaterRun(soundCorrection: 0.75f));
 
     public void Dispose() => _f.Dispose();
 
@@ -51,7 +51,7 @@ public class SoundManagerLoopTests : IDisposable
 
         Assert.True(loop.Source!.Loop);
         Assert.Equal("Loop Sound: pencil_loop", loop.Source.Owner.Name);
-        Assert.Equal(SoundManagerSettings.GetSoundVolumeCorrected() * 0.6f, loop.Source.Volume, 5);
+        Assert.Equal(0.75f * 0.6f, loop.Source.Volume, 5);
         Assert.Equal(1.2f, loop.Source.Pitch, 5);
         Assert.Equal((0.6f, 1.2f, 0.3f), (loop.GetTargetVolume(), loop.GetTargetPitch(), loop.GetSpeed()));
         Assert.Contains("Play Loop Sound: pencil_loop", _f.SoundLines);
@@ -70,7 +70,7 @@ public class SoundManagerLoopTests : IDisposable
         T.StepFrames(30);
         Assert.Equal(0.594f, loop.GetVolume(), 1);
         Assert.Equal(1f + 0.5f * 0.594f, loop.GetPitch(), 1);
-        Assert.Equal(SoundManagerSettings.GetSoundVolumeCorrected() * loop.GetVolume(), loop.Source!.Volume, 5);
+        Assert.Equal(0.75f * loop.GetVolume(), loop.Source!.Volume, 5);
 
         T.StepFrames(30);
         Assert.Equal(0.908f, loop.GetVolume(), 1);

@@ -336,10 +336,12 @@ public class SoundManagerOneShotTests : IDisposable
     [Fact]
     public void A_sound_plays_at_the_corrected_sound_volume_times_its_own_volume()
     {
+        _f.Dispose();
+        _f = new SoundFixture(settings: SoundFixture.LaterRun(soundCorrection: 0.75f));
         SoundManager.SetSoundVolume(0.5f);
         var sound = SoundManager.PlaySound("long", false, true)!.SetVolume(0.4f);
 
-        Assert.Equal(0.5f * SoundManagerSettings._soundVolumeCorrection * 0.4f, sound.Source!.Volume, 5);
+        Assert.Equal(0.5f * 0.75f * 0.4f, sound.Source!.Volume, 5);
     }
 
     [Fact]
