@@ -32,7 +32,7 @@ public sealed class HostProgramTests : IDisposable
     [Fact]
     public void a_run_of_seconds_is_paced_to_the_wall_clock()
     {
-        int code = Run($"--data {DataFolder} --seconds 0.25 --quiet");
+        int code = Run($"--data {DataFolder} --seconds 1 --quiet");
 
         Assert.Equal(0, code);
         Assert.NotEmpty(_sleeps);

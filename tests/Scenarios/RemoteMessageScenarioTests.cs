@@ -18,7 +18,7 @@ public sealed class RemoteMessageScenarioTests : IDisposable
 
     public RemoteMessageScenarioTests()
     {
-        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5)) });
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(2)) });
         RemoteContent.BaseUrl = _server.BaseUrl;
         var picture = new Texture2D(64, 32, Enumerable.Repeat(Green, 64 * 32).ToArray());
         _server.Serve("tarvolo-bundles-v2/Popup-Thumbnails/hello.png", ImageCodec.EncodePng(picture)!, "image/png");

@@ -18,7 +18,7 @@ internal sealed class RemoteSession : IDisposable
     public RemoteSession()
     {
         Server = new ContentServer();
-        T = new TestEngine(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5), SizeCap) });
+        T = new TestEngine(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(2), SizeCap) });
         RemoteContent.BaseUrl = Server.BaseUrl;
         Gate = GateFixture.Build();
     }

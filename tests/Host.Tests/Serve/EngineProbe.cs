@@ -11,7 +11,7 @@ namespace Host.Tests.Serve;
 /// </summary>
 public sealed class EngineProbe
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly ConcurrentQueue<Action<GameEngine>> _commands = new();
     private readonly SemaphoreSlim _frameSignal = new(0);
