@@ -50,7 +50,7 @@ public static class GameToolBar
     // paper takes the middle 864 × 820 units of it; 4:3 tablets keep the 16:9 columns, smaller, and long phones set
     // brushes, palette and options two or one abreast in the room beside the paper, larger (phones' pixels are small).
     public static Placing BrushPlace(int i) => new(Placing.LeftBottom,
-        new Spot(70f, 830f - 105f * i, 90f / BrushSize),
+        new Spot(70f, 845f - 105f * i, 90f / BrushSize),
         new Spot(BrushColumnX, BrushY(i)),
         new Spot(100f + 180f * (i % 2), 780f - 180f * (i / 2), 160f / BrushSize));
 
@@ -73,7 +73,7 @@ public static class GameToolBar
 
     /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
     public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
-        new Spot(-170f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-500f, 930f, 160f / EndingButtonSize));
+        new Spot(-180f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-530f, 930f, 160f / EndingButtonSize));
 
     /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
     public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)

@@ -1,6 +1,6 @@
+using Content.Drawings;
 using Engine.Imaging;
 using Engine.Maths;
-using Content.Drawings;
 using Engine.Rendering;
 
 namespace Scenarios.drawing;
@@ -8,10 +8,8 @@ namespace Scenarios.drawing;
 /// <summary>A picture the ending wrote, read back from the capture folder and sampled at world points.</summary>
 public static class CapturedPicture
 {
-    /// <summary>Capture pixels per world unit of a 1080-high screen: the ending's camera shows twice its size over it.</summary>
-    private const float kPixelsPerUnit = 1080f / (2f * GameScene.EndingCameraSize);
-
-    private static readonly float CentreY = GameScene.EndingCameraPosition.Y;
+    /// <summary>Capture pixels per world unit: the ending's camera shows twice its size over the screen's height.</summary>
+    private static float PixelsPerUnit(Texture2D picture) => picture.Height / (2f * GameScene.EndingCameraSize);
 
     /// <summary>Screenshot/<paramref name="drawingId"/>.png in the data folder, decoded; fails the test when it is missing.</summary>
     public static Texture2D Read(string dataFolder, string drawingId)
@@ -21,10 +19,19 @@ public static class CapturedPicture
         return ImageCodec.Decode(File.ReadAllBytes(file)) ?? throw new Xunit.Sdk.XunitException("unreadable capture " + file);
     }
 
-    public static Color At(this Texture2D picture, float worldX, float worldY) =>
-        picture.GetPixel((int)MathF.Round(960f + worldX * kPixelsPerUnit), (int)MathF.Round(540f + (worldY - CentreY) * kPixelsPerUnit));
+    /// <summary>The capture's pixel at a world point, the ending's camera centred on its end position.</summary>
+    public static Color At(this Texture2D picture, float worldX, float worldY)
+    {
+        float scale = PixelsPerUnit(picture);
+        var centre = GameScene.EndingCameraPosition;
+        return picture.GetPixel((int)MathF.Round(picture.Width / 2f + (worldX - centre.X) * scale),
+            (int)MathF.Round(picture.Height / 2f + (worldY - centre.Y) * scale));
+    }
 
     /// <summary>The pixels of the capture's row at world height y, from world x <paramref name="fromX"/> to <paramref name="toX"/>.</summary>
-    public static List<Color> Row(this Texture2D picture, float y, float fromX, float toX) =>
-        Enumerable.Range(0, (int)((toX - fromX) * kPixelsPerUnit)).Select(i => picture.At(fromX + i / kPixelsPerUnit, y)).ToList();
+    public static List<Color> Row(this Texture2D picture, float y, float fromX, float toX)
+    {
+        float scale = PixelsPerUnit(picture);
+        return Enumerable.Range(0, (int)((toX - fromX) * scale)).Select(i => picture.At(fromX + i / scale, y)).ToList();
+    }
 }
