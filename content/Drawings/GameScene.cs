@@ -48,7 +48,7 @@ public static class GameScene
 
     /// <summary>The back picture's place on each shape, from the top left corner.</summary>
     public static readonly Placing BackPicturePlace = new(Placing.LeftTop,
-        new Spot(100f, -105f, 150f / BackPictureSize), new Spot(BackPicture.X, BackPicture.Y - 1080f), new Spot(110f, -110f, 180f / BackPictureSize));
+        new Spot(100f, -105f, 150f / BackPictureSize), new Spot(BackPicture.X, BackPicture.Y - 1080f), new Spot(110f, -100f, 180f / BackPictureSize));
 
     /// <summary>The ending's camera: a little closer on the paper, so that the tool bar it brings back stays beside it.</summary>
     public static readonly Vector3 EndingCameraPosition = new(0f, 0.3f, -10f);
@@ -209,10 +209,10 @@ public static class GameScene
     /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand).
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) RabbitPlace =
-        (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 16.6f, 0.7f));
+        (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
 
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
-        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(77.2f, 15.4f, 0.6f));
+        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.7f, 15.4f, 0.6f));
 
     private static SceneRig Character(string name, string rig, (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) spots, bool mirrored)
     {

@@ -52,12 +52,12 @@ public static class GameToolBar
     public static Placing BrushPlace(int i) => new(Placing.LeftBottom,
         new Spot(70f, 845f - 105f * i, 90f / BrushSize),
         new Spot(BrushColumnX, BrushY(i)),
-        new Spot(100f + 180f * (i % 2), 780f - 180f * (i / 2), 160f / BrushSize));
+        new Spot(100f + 190f * (i % 2), 800f - 190f * (i / 2), 160f / BrushSize));
 
     public static Placing PalettePlace(int i) => new(Placing.RightBottom,
         new Spot(-60f, 1010f - 95f * i),
         new Spot(PaletteColumnX - 1920f, PaletteY(i)),
-        new Spot(-310f + 200f * (i % 2), 960f - 200f * (i / 2), 160f / SwatchSize));
+        new Spot(-330f + 220f * (i % 2), 960f - 220f * (i / 2), 160f / SwatchSize));
 
     /// <summary>An option of the open tray: a row under the paper, or on long phones a column left of it.</summary>
     public static Placing OptionPlace(int i) => new(Placing.CentreBottom,
@@ -73,7 +73,7 @@ public static class GameToolBar
 
     /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
     public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
-        new Spot(-180f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-530f, 930f, 160f / EndingButtonSize));
+        new Spot(-180f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-550f, 930f, 160f / EndingButtonSize));
 
     /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
     public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)

@@ -199,7 +199,10 @@ public class ScreenShapeTests
         Assert.True(s.Canvas.brushes[4].bottomMenu!.Owner.ActiveInHierarchy, "the pattern tray is the open one, only hidden");
         var back = Box(s.Canvas.wholeScreenGoBackButton!.Transform);
         Assert.True(back.XMin <= 0.5f && back.YMin <= 0.5f && back.XMax >= width - 0.5f && back.YMax >= height - 0.5f, $"the way back {back} leaves part of the {width}x{height} screen");
-        Assert.True(Inside(Box(s.Canvas.wholeScreenGoBackButton.Transform.Find("BackPicture")!), width, height), "the back picture is whole on the screen");
+        var backPicture = s.Canvas.wholeScreenGoBackButton.Transform.Find("BackPicture")!;
+        Assert.True(Inside(Box(backPicture), width, height), "the back picture is whole on the screen");
+        float minimum = kMinimumMillimetres / 25.4f * dpi;
+        Assert.True(ShortSide(backPicture) >= minimum, $"the back picture is {ShortSide(backPicture)} pixels across, under {minimum}");
 
         // Pressed, "done" stays upright where it rests.
         var rest = done.AnchoredPosition;
