@@ -171,15 +171,13 @@ public static class GameScene
         var backCanvas = GameUi.Canvas("EndingCanvas", 6);
         var back = GameUi.Stretched("WholeScreenGoBack", backCanvas.Transform);
         back.Owner.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var button = back.Owner.AddComponent<Button>();
         // What a tap anywhere does, shown in the top left corner above the brushes.
         var picture = Content.Frame.UiPictures.Add("BackPicture", back, Path.Combine("ui", "back_button.svg"), Vector2.Zero,
             new Vector2(BackPictureSize, BackPictureSize));
         picture.RaycastTarget = false;
         GameUi.Place(picture.Transform, BackPicturePlace);
-        var loader = back.Owner.AddComponent<LoadSceneOnClickBasic>();
-        loader.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
-        button.OnClick.Wire(loader, nameof(LoadSceneOnClickBasic.LoadScene));
+        // The loader makes the panel its button and listens to it.
+        back.Owner.AddComponent<LoadSceneOnClickBasic>().sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
         canvas.wholeScreenGoBackButton = back.Owner;
 
         var camEnd = new SceneObject("CamEndingPos").Transform;
