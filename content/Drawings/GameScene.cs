@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.UI;
+using Skeletal;
 using KVODRAWING;
 using VectorGraphics;
 using Vexo;
@@ -41,9 +42,17 @@ public static class GameScene
 
     public static readonly float[] EraserWidths = { 0.3f, 0.6f, 1.2f };
 
-    /// <summary>Where the ending shows its way back to the list (screen pixels), and how big.</summary>
-    public static readonly Vector2 BackPicture = new(150f, 930f);
-    public const float BackPictureSize = 180f;
+    /// <summary>Where the ending shows its way back to the list on a 16:9 screen (screen pixels), and how big.</summary>
+    public static readonly Vector2 BackPicture = new(140f, 950f);
+    public const float BackPictureSize = 170f;
+
+    /// <summary>The back picture's place on each shape, from the top left corner.</summary>
+    public static readonly Placing BackPicturePlace = new(Placing.LeftTop,
+        new Spot(100f, -105f, 150f / BackPictureSize), new Spot(BackPicture.X, BackPicture.Y - 1080f), new Spot(110f, -100f, 180f / BackPictureSize));
+
+    /// <summary>The ending's camera: a little closer on the paper, so that the tool bar it brings back stays beside it.</summary>
+    public static readonly Vector3 EndingCameraPosition = new(0f, 0.3f, -10f);
+    public const float EndingCameraSize = 4.7f;
 
     public const float PencilWidth = 0.25f;
     public const float PatternWidth = 0.8f;
@@ -75,11 +84,11 @@ public static class GameScene
         canvas.onEndingClickedSound = new SoundString(SoundNames.EndingClicked, false);
         canvas.eraserColor = BackgroundColours[0];
         canvas.eraserRevealedRenderer = background;
-        GameToolBar.Build(canvas, ui.Transform, background);
+        var trays = GameToolBar.Build(canvas, ui.Transform, background);
 
         var capture = new SceneObject("Screenshot").AddComponent<ScreenshotController>();
         canvas.screenshotController = capture;
-        canvas.endingAnimation = Ending(canvas, ui);
+        canvas.endingAnimation = Ending(canvas, ui, trays);
     }
 
     private static BoxCollider2D Zone(string name, Rect area, float z)
@@ -101,8 +110,13 @@ public static class GameScene
         var fit = o.AddComponent<ScaleAndPlaceInScreenSpace>();
         fit.rendererType = RendererType.VectorPicture;
         fit.place = fit.scale = fit.scaleX = fit.scaleY = true;
-        fit.SetXScalePercent(100f);
-        fit.SetYScalePercent(100f);
+        // It covers the view in its own 16:9 proportions, cut at the sides of a 4:3 screen and at the top and bottom
+        // of a long one, so that its pictures stay in the margins beside the paper; and it stays put while the
+        // ending's camera closes in, so that they do not slide under the paper's edge.
+        fit.useCustomSmallRatioScale = fit.useCustomBigRatioScale = true;
+        fit.SetXScalePercent(100f, 400f / 3f, 100f);
+        fit.SetYScalePercent(100f, 100f, 120f);
+        fit.updateWhenCameraParamsChanges = false;
         return renderer;
     }
 
@@ -148,40 +162,73 @@ public static class GameScene
         return renderer;
     }
 
-    private static DrawingsEndingAnimation Ending(DrawingController canvas, CanvasGroup ui)
+    private static DrawingsEndingAnimation Ending(DrawingController canvas, CanvasGroup ui, CanvasGroup trays)
     {
         var flash = GameUi.Canvas("FlashCanvas", 5);
         flash.Owner.AddComponent<Image>().Color = Color.White;
         flash.BlocksRaycasts = false;
 
         var backCanvas = GameUi.Canvas("EndingCanvas", 6);
-        var back = GameUi.Button("WholeScreenGoBack", backCanvas.Transform, 960f, 540f, 1080f, new Color(1f, 1f, 1f, 0f), marker: false);
-        ((RectTransform)back.Transform).SizeDelta = new Vector2(1920f, 1080f);
-        // What a tap anywhere does, shown in the top left corner over the dimmed tool bar.
-        Content.Frame.UiPictures.Add("BackPicture", back.Transform, Path.Combine("ui", "back_button.svg"), BackPicture - new Vector2(960f, 540f),
-            new Vector2(BackPictureSize, BackPictureSize)).RaycastTarget = false;
-        var loader = back.Owner.AddComponent<LoadSceneOnClickBasic>();
-        loader.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
-        back.OnClick.Wire(loader, nameof(LoadSceneOnClickBasic.LoadScene));
+        var back = GameUi.Stretched("WholeScreenGoBack", backCanvas.Transform);
+        back.Owner.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        // What a tap anywhere does, shown in the top left corner above the brushes.
+        var picture = Content.Frame.UiPictures.Add("BackPicture", back, Path.Combine("ui", "back_button.svg"), Vector2.Zero,
+            new Vector2(BackPictureSize, BackPictureSize));
+        picture.RaycastTarget = false;
+        GameUi.Place(picture.Transform, BackPicturePlace);
+        // The loader makes the panel its button and listens to it.
+        back.Owner.AddComponent<LoadSceneOnClickBasic>().sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
         canvas.wholeScreenGoBackButton = back.Owner;
 
         var camEnd = new SceneObject("CamEndingPos").Transform;
-        camEnd.Position = new Vector3(0f, 0.3f, -10f);
+        camEnd.Position = EndingCameraPosition;
         var ending = new SceneObject("Ending").AddComponent<DrawingsEndingAnimation>();
         ending.mainCanvas = ui;
         ending.flashCanvas = flash;
+        ending.canvasToHideOnEnding = new[] { trays };
         ending.wholeScreenGoBackButton = back.Owner;
         ending.camEndingPos = camEnd;
-        ending.camEndingSize = 4.4f;
+        ending.camEndingSize = EndingCameraSize;
         ending.takePictureSound = SoundNames.TakePicture;
         ending.onCameraMoveEnded.Wire(canvas, nameof(DrawingController.TakeScreenshotDrawingsApp));
-        // The two stand at the bottom corners beside the paper, inside the ending camera's view, facing the picture.
-        ending.rabbitAnimation = CharacterRigs.Place("Rabbit", CharacterRigs.Rabbit, new Vector3(-6.9f, -3.3f, 0f), Layers.Foreground, 50);
-        ending.rabbitAnimation.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        ending.rabbitAnimation = Character("Rabbit", CharacterRigs.Rabbit, RabbitPlace, mirrored: true);
         (ending.rabbitJumpAnimationString, ending.rabbitPaintAnimationString) = (CharacterRigs.RabbitJump, CharacterRigs.RabbitPaint);
-        ending.turtleAnimation = CharacterRigs.Place("Turtle", CharacterRigs.Turtle, new Vector3(7.1f, -3.4f, 0f), Layers.Foreground, 50);
+        ending.turtleAnimation = Character("Turtle", CharacterRigs.Turtle, TurtlePlace, mirrored: false);
         (ending.turtleEndingAnimationString, ending.turtleEndingLoopAnimationString, ending.turtleEndingFinalAnimationString) =
             (CharacterRigs.TurtleEnding, CharacterRigs.TurtleEndingLoop, CharacterRigs.TurtleEndingFinal);
         return ending;
+    }
+
+    /// <summary>Where a character stands on a shape of screen: its feet's point in percent of the view, and its scale.</summary>
+    public readonly record struct CharacterSpot(float XPercent, float YPercent, float Scale);
+
+    /// <summary>
+    /// The rabbit's and the turtle's places (4:3, 16:9, long phones): in the free corners beside the paper, clear of
+    /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand).
+    /// </summary>
+    public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) RabbitPlace =
+        (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
+
+    public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
+        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.7f, 15.4f, 0.6f));
+
+    private static SceneRig Character(string name, string rig, (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) spots, bool mirrored)
+    {
+        // The place carries the screen's scale; the rig under it keeps its own, mirrored when it faces left.
+        var place = new SceneObject(name + "Place");
+        var fit = place.AddComponent<ScaleAndPlaceInScreenSpace>();
+        fit.place = true;
+        fit.updateWhenCameraParamsChanges = false;
+        fit.useCustomSmallRatioPosition = fit.useCustomBigRatioPosition = true;
+        fit.SetXPosition(spots.Medium.XPercent, spots.Small.XPercent, spots.Notch.XPercent);
+        fit.SetYPosition(spots.Medium.YPercent, spots.Small.YPercent, spots.Notch.YPercent);
+        var scale = place.AddComponent<ScaleObjectDependingOnRatio>();
+        (scale.scaleInSmallRatio, scale.scaleInBigRatio, scale.scaleIphoneX) = (spots.Small.Scale, spots.Medium.Scale, spots.Notch.Scale);
+        (scale.useThirdScaleForIphoneX, scale.mediumToIphoneXThreshold, scale.updateValuesInGame) = (true, 2f, true);
+        var character = CharacterRigs.Place(name, rig, Vector3.Zero, Layers.Foreground, 50);
+        character.Transform.SetParent(place.Transform, keepWorldPose: false);
+        character.Transform.LocalPosition = Vector3.Zero;
+        if (mirrored) character.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        return character;
     }
 }

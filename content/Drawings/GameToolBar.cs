@@ -31,8 +31,12 @@ public static class GameToolBar
     /// <summary>Diameters of the eraser widths' discs, in the order of <see cref="GameScene.EraserWidths"/>.</summary>
     public static readonly float[] EraserDiscSizes = { 30f, 56f, 92f };
 
+    // Sizes of the controls on 16:9 screens; the other shapes scale them (at least 9 mm on the devices of each shape).
+    public const float BrushSize = 110f, SwatchSize = 80f, OptionSize = 110f, CornerButtonSize = 110f, EndingButtonSize = 140f;
+
+    // The 16:9 layout, in pixels of the 1920 × 1080 reference screen.
     public const float BrushColumnX = 100f;
-    public static float BrushY(int index) => 940f - 140f * index;
+    public static float BrushY(int index) => 790f - 130f * index;
     public const float PaletteColumnX = 1820f;
     public static float PaletteY(int index) => 900f - 100f * index;
     public const float OptionRowY = 80f;
@@ -40,30 +44,57 @@ public static class GameToolBar
     public static readonly Vector2 UndoButton = new(1640f, 80f);
     public static readonly Vector2 ResetButton = new(1780f, 80f);
     /// <summary>"Done" rests left of the palette column: its drop, squash and rocking stay clear of every colour.</summary>
-    public static readonly Vector2 EndingButton = new(1620f, 1000f);
+    public static readonly Vector2 EndingButton = new(1620f, 955f);
 
-    public const float NotchToolsScale = 0.8f;
+    // Every shape: canvas units (1080 high; 1440 wide at 4:3, about 2340 on a 19.5:9 phone) from the anchor. The
+    // paper takes the middle 864 × 820 units of it; 4:3 tablets keep the 16:9 columns, smaller, and long phones set
+    // brushes, palette and options two or one abreast in the room beside the paper, larger (phones' pixels are small).
+    public static Placing BrushPlace(int i) => new(Placing.LeftBottom,
+        new Spot(70f, 845f - 105f * i, 90f / BrushSize),
+        new Spot(BrushColumnX, BrushY(i)),
+        new Spot(100f + 190f * (i % 2), 800f - 190f * (i / 2), 160f / BrushSize));
 
-    /// <summary>How far the corner buttons rise on notch screens, so that they stay above the canvas's lower edge.</summary>
-    public const float NotchCornerLift = 90f;
+    public static Placing PalettePlace(int i) => new(Placing.RightBottom,
+        new Spot(-60f, 1010f - 95f * i),
+        new Spot(PaletteColumnX - 1920f, PaletteY(i)),
+        new Spot(-330f + 220f * (i % 2), 960f - 220f * (i / 2), 160f / SwatchSize));
 
-    public static void Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)
+    /// <summary>An option of the open tray: a row under the paper, or on long phones a column left of it.</summary>
+    public static Placing OptionPlace(int i) => new(Placing.CentreBottom,
+        new Spot(-195f + 110f * i, 75f, 90f / OptionSize),
+        new Spot(OptionX(i) - 960f, OptionRowY),
+        new Spot(-574f, 950f - 180f * i, 160f / OptionSize));
+
+    public static readonly Placing UndoPlace = new(Placing.RightBottom,
+        new Spot(-170f, 660f, 90f / CornerButtonSize), new Spot(UndoButton.X - 1920f, UndoButton.Y), new Spot(-310f, 100f, 160f / CornerButtonSize));
+
+    public static readonly Placing ResetPlace = new(Placing.RightBottom,
+        new Spot(-170f, 550f, 90f / CornerButtonSize), new Spot(ResetButton.X - 1920f, ResetButton.Y), new Spot(-110f, 100f, 160f / CornerButtonSize));
+
+    /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
+    public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
+        new Spot(-180f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-550f, 930f, 160f / EndingButtonSize));
+
+    /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
+    public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)
     {
         var templates = new SceneObject("Templates");
         templates.SetActive(false);
-        var tools = GameUi.Panel("Tools", ui, 0f, 0f, 1920f, 1080f);
-        // A notch screen's canvas is less than 1080 high: the columns shrink towards the centre to stay on it.
-        tools.Owner.AddComponent<UICanvasScaleIphoneXCorrector>().scaleMultiplier = NotchToolsScale;
+        var tools = GameUi.Stretched("Tools", ui);
+        // The open tray hides with the tool bar at the ending and stays hidden: it would cover the finished picture.
+        var trays = GameUi.Stretched("Trays", tools);
+        var traysGroup = trays.Owner.AddComponent<CanvasGroup>();
         var front = GameUi.Panel("FrontOfTools", ui, 0f, 0f, 10f, 10f);
         canvas.frontOfToolsRectTransform = front;
 
         var menus = new[] { "EraserMenu", "StickerMenu", "StampMenu", "PatternMenu", "BackgroundMenu" }
-            .Select(name => GameUi.Panel(name, tools)).ToArray();
+            .Select(name => GameUi.Stretched(name, trays)).ToArray();
         canvas.bottomMenus = menus;
         canvas.brushes = Brushes(tools, templates.Transform, menus);
         Options(canvas, templates.Transform, menus, background);
         Palette(canvas, tools);
         Buttons(canvas, ui);
+        return traysGroup;
     }
 
     private static DrawingBrushSelector[] Brushes(Transform tools, Transform templates, RectTransform[] menus)
@@ -73,7 +104,8 @@ public static class GameToolBar
         var brushes = new DrawingBrushSelector[BrushNames.Length];
         for (int i = 0; i < brushes.Length; i++)
         {
-            var button = GameUi.Button("Brush_" + BrushNames[i], tools, BrushColumnX, BrushY(i), 120f, BrushPlate);
+            var button = GameUi.Button("Brush_" + BrushNames[i], tools, BrushColumnX, BrushY(i), BrushSize, BrushPlate);
+            GameUi.Place(button.Transform, BrushPlace(i));
             // The stamp's picture is tinted with the palette colour, so it is an image of its own (below).
             if (BrushIcons[i] != "tool_stamp") Icon(button, BrushIcons[i], IconSize);
             brushes[i] = new DrawingBrushSelector
@@ -144,7 +176,8 @@ public static class GameToolBar
 
     private static DrawingsPatternSelector Option(string name, RectTransform menu, int index, BrushType type, Action<DrawingsPatternSelector> setUp)
     {
-        var button = GameUi.Button(name, menu, OptionX(index), OptionRowY, 110f, OptionPlate);
+        var button = GameUi.Button(name, menu, OptionX(index), OptionRowY, OptionSize, OptionPlate);
+        GameUi.Place(button.Transform, OptionPlace(index));
         var option = button.Owner.AddComponent<DrawingsPatternSelector>();
         option.type = type;
         option.selectionSound = SoundNames.PatternSelect;
@@ -173,7 +206,8 @@ public static class GameToolBar
 
     private static void Backgrounds(RectTransform menu, VectorPictureRenderer background)
     {
-        var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, 110f, BackgroundFrame)).ToArray();
+        var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, OptionSize, BackgroundFrame)).ToArray();
+        for (int i = 0; i < buttons.Length; i++) GameUi.Place(buttons[i].Transform, OptionPlace(i));
         // Each shows its background, squeezed, in a frame: the plain paper would otherwise be a blank square.
         foreach (var (button, name) in buttons.Zip(DrawingPictures.Backgrounds))
             Content.Frame.UiPictures.Add("Preview", button.Transform, Path.Combine("drawing", name + ".svg"), Vector2.Zero, new Vector2(76f, 76f))
@@ -198,10 +232,12 @@ public static class GameToolBar
         canvas.colors = GameScene.ColourNames.Select((name, i) =>
         {
             var colour = GameScene.Colours[i];
+            var button = GameUi.Button("Colour_" + name, tools, PaletteColumnX, PaletteY(i), SwatchSize, colour, marker: false);
+            GameUi.Place(button.Transform, PalettePlace(i));
             return new DrawingColorSelector
             {
                 name = name,
-                button = GameUi.Button("Colour_" + name, tools, PaletteColumnX, PaletteY(i), 80f, colour, marker: false),
+                button = button,
                 color = colour,
                 darkerColor = Color.Lerp(colour, Color.Black, 0.3f),
                 brighterColor = Color.Lerp(colour, Color.White, 0.4f),
@@ -216,29 +252,20 @@ public static class GameToolBar
 
     private static void Buttons(DrawingController canvas, Transform ui)
     {
-        canvas.undoButton = GameUi.Button("Undo", ui, UndoButton.X, UndoButton.Y, 110f, new Color(0.9f, 0.9f, 0.6f, 1f), marker: false);
+        canvas.undoButton = GameUi.Button("Undo", ui, UndoButton.X, UndoButton.Y, CornerButtonSize, new Color(0.9f, 0.9f, 0.6f, 1f), marker: false);
+        GameUi.Place(canvas.undoButton.Transform, UndoPlace);
         Icon(canvas.undoButton, "tool_undo", 90f);
-        canvas.resetButton = GameUi.Button("Reset", ui, ResetButton.X, ResetButton.Y, 110f, new Color(0.9f, 0.6f, 0.6f, 1f), marker: false);
+        canvas.resetButton = GameUi.Button("Reset", ui, ResetButton.X, ResetButton.Y, CornerButtonSize, new Color(0.9f, 0.6f, 0.6f, 1f), marker: false);
+        GameUi.Place(canvas.resetButton.Transform, ResetPlace);
         Icon(canvas.resetButton, "tool_reset", 90f);
-        LiftOnNotchScreens(canvas.undoButton, canvas.resetButton);
-        canvas.endingButton = GameUi.Button("EndingButton", ui, EndingButton.X, EndingButton.Y, 140f, new Color(0.5f, 0.9f, 0.5f, 1f), marker: false);
+        var rest = GameUi.Panel("EndingButtonPlace", ui, 0f, 0f, EndingButtonSize, EndingButtonSize);
+        GameUi.Place(rest, EndingButtonPlace);
+        canvas.endingButton = GameUi.ButtonAt("EndingButton", rest, Vector2.Zero, EndingButtonSize, new Color(0.5f, 0.9f, 0.5f, 1f), marker: false);
+        // The button rests at its holder's centre; the canvas puts it back there before parking it above the screen.
+        canvas.endingButton.Owner.AddComponent<SetCanvasPositionDependingOnAspectRatio>().setPositionAtStart = false;
         Icon(canvas.endingButton, "tool_done", 116f);
         canvas.endingButtonEnteringSound = new SoundString(SoundNames.EndingButtonEnter, false);
         canvas.endingButtonJumpSound = new SoundString(SoundNames.EndingButtonJump, false);
-    }
-
-    /// <summary>The first button lifts itself on notch screens, then lifts the others a frame later.</summary>
-    private static void LiftOnNotchScreens(params Button[] buttons)
-    {
-        var lifts = buttons.Select(b =>
-        {
-            var lift = b.Owner.AddComponent<ReplaceRectTransformForIphoneX>();
-            var p = ((RectTransform)b.Transform).AnchoredPosition;
-            lift.anchoredPos = new Vector3(p.X, p.Y + NotchCornerLift, 0f);
-            return lift;
-        }).ToList();
-        lifts[0].updateAfterThis = lifts.Skip(1).Cast<ReplaceRectTransformForIphoneX?>().ToList();
-        foreach (var lift in lifts.Skip(1)) lift.setWhenEnablingObject = false;
     }
 
     /// <summary>A picture of assets/ui drawn into a sprite at twice its shown size, for an image that a colour tints.</summary>

@@ -108,7 +108,7 @@ public sealed class DrawingsEndingAnimation : DrawingsPlayAnimationBase
     private IEnumerator ReturnToolBarCR()
     {
         yield return null;
-        if (mainCanvas is not null) mainCanvas.Fade(ReturnedToolBarAlpha, 0.2f).SetEase(Ease.InOutSine).SetTarget(this).OnComplete(Finish);
+        if (mainCanvas is not null) mainCanvas.Fade(1f, 0.2f).SetEase(Ease.InOutSine).SetTarget(this).OnComplete(Finish);
         else Finish();
     }
 
@@ -134,15 +134,9 @@ public sealed class DrawingsEndingAnimation : DrawingsPlayAnimationBase
         sequence.AppendCallback(onCameraMoveEnded.Invoke);
     }
 
-    /// <summary>How much of the tool bar shows after the ending: dimmed when a tap anywhere goes back, so it does not look usable.</summary>
-    public const float DimmedToolBarAlpha = 0.3f;
-
-    private float ReturnedToolBarAlpha => wholeScreenGoBackButton is null ? 1f : DimmedToolBarAlpha;
-
     private void Finish()
     {
-        // With the whole-screen way back shown every tap goes back, so the tool bar takes none.
-        if (mainCanvas is not null) mainCanvas.Interactable = wholeScreenGoBackButton is null;
+        if (mainCanvas is not null) mainCanvas.Interactable = true;
         wholeScreenGoBackButton?.SetActive(true);
     }
 }

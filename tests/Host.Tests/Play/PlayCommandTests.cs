@@ -39,9 +39,9 @@ public sealed class PlayCommandTests : IDisposable
         // The sky background the script chose, the red pencil left of the head, the stripes under it, the outline's black.
         var picture = ImageCodec.Decode(first)!;
         Assert.True(picture.GetPixel(60, 1000).IsNear(new Color(0.75f, 0.9f, 1f, 1f)), $"sky: {picture.GetPixel(60, 1000)}");
-        Assert.True(picture.GetPixel(530, 547).IsNear(new Color(0.9f, 0.1f, 0.1f, 1f)), $"pencil: {picture.GetPixel(530, 547)}");
-        Assert.Contains(Enumerable.Range(600, 80).Select(x => picture.GetPixel(x, 178)), c => c.IsNear(new Color(172f / 255f, 36f / 255f, 40f / 255f, 1f)));
-        Assert.True(picture.GetPixel(960, 243).IsNear(Color.Black), $"outline: {picture.GetPixel(960, 243)}");
+        Assert.True(picture.GetPixel(557, 547).IsNear(new Color(0.9f, 0.1f, 0.1f, 1f)), $"pencil: {picture.GetPixel(557, 547)}");
+        Assert.Contains(Enumerable.Range(623, 75).Select(x => picture.GetPixel(x, 201)), c => c.IsNear(new Color(172f / 255f, 36f / 255f, 40f / 255f, 1f)));
+        Assert.True(picture.GetPixel(960, 262).IsNear(Color.Black), $"outline: {picture.GetPixel(960, 262)}");
     }
 
     [Fact]

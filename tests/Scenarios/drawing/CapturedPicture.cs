@@ -1,3 +1,4 @@
+using Content.Drawings;
 using Engine.Imaging;
 using Engine.Maths;
 using Engine.Rendering;
@@ -7,8 +8,8 @@ namespace Scenarios.drawing;
 /// <summary>A picture the ending wrote, read back from the capture folder and sampled at world points.</summary>
 public static class CapturedPicture
 {
-    /// <summary>Capture pixels per world unit: the ending's camera shows 8.8 units over 1080 pixels, centred on (0, 0.3).</summary>
-    private const float kPixelsPerUnit = 1080f / 8.8f;
+    /// <summary>Capture pixels per world unit: the ending's camera shows twice its size over the screen's height.</summary>
+    private static float PixelsPerUnit(Texture2D picture) => picture.Height / (2f * GameScene.EndingCameraSize);
 
     /// <summary>Screenshot/<paramref name="drawingId"/>.png in the data folder, decoded; fails the test when it is missing.</summary>
     public static Texture2D Read(string dataFolder, string drawingId)
@@ -18,10 +19,19 @@ public static class CapturedPicture
         return ImageCodec.Decode(File.ReadAllBytes(file)) ?? throw new Xunit.Sdk.XunitException("unreadable capture " + file);
     }
 
-    public static Color At(this Texture2D picture, float worldX, float worldY) =>
-        picture.GetPixel((int)MathF.Round(960f + worldX * kPixelsPerUnit), (int)MathF.Round(540f + (worldY - 0.3f) * kPixelsPerUnit));
+    /// <summary>The capture's pixel at a world point, the ending's camera centred on its end position.</summary>
+    public static Color At(this Texture2D picture, float worldX, float worldY)
+    {
+        float scale = PixelsPerUnit(picture);
+        var centre = GameScene.EndingCameraPosition;
+        return picture.GetPixel((int)MathF.Round(picture.Width / 2f + (worldX - centre.X) * scale),
+            (int)MathF.Round(picture.Height / 2f + (worldY - centre.Y) * scale));
+    }
 
     /// <summary>The pixels of the capture's row at world height y, from world x <paramref name="fromX"/> to <paramref name="toX"/>.</summary>
-    public static List<Color> Row(this Texture2D picture, float y, float fromX, float toX) =>
-        Enumerable.Range(0, (int)((toX - fromX) * kPixelsPerUnit)).Select(i => picture.At(fromX + i / kPixelsPerUnit, y)).ToList();
+    public static List<Color> Row(this Texture2D picture, float y, float fromX, float toX)
+    {
+        float scale = PixelsPerUnit(picture);
+        return Enumerable.Range(0, (int)((toX - fromX) * scale)).Select(i => picture.At(fromX + i / scale, y)).ToList();
+    }
 }

@@ -12,9 +12,12 @@ namespace Scenarios.drawing;
 /// <summary>The app booted to the main menu, a drawing selected as a thumbnail would, and "Drawings_Game" loaded.</summary>
 public sealed class ColouringSession : IDisposable
 {
-    public ColouringSession(string drawingId = "cat")
+    /// <param name="screen">The device's screen in pixels and its dots per inch; null keeps 1920 × 1080.</param>
+    public ColouringSession(string drawingId = "cat", (int width, int height, float dpi)? screen = null)
     {
         App = new AppSession();
+        if (screen is { } shape)
+            (T.Engine.Device.ScreenWidth, T.Engine.Device.ScreenHeight, T.Engine.Device.Dpi) = (shape.width, shape.height, shape.dpi);
         App.BootToMainMenu(idle: true);
         SelectDrawing(drawingId);
         ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");

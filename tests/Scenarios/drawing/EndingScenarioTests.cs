@@ -18,14 +18,15 @@ public class EndingScenarioTests
     [Fact]
     public void The_done_button_waits_off_screen_and_drops_in_after_the_first_stroke()
     {
+        // It rests at the centre of its holder and waits 400 units above it.
         using var s = new ColouringSession();
-        Assert.Equal(860f, EndingButton(s).AnchoredPosition.Y, 2);
+        Assert.Equal(400f, EndingButton(s).AnchoredPosition.Y, 2);
         s.Stroke(4, s_line);
-        Assert.Equal(860f, EndingButton(s).AnchoredPosition.Y, 2);
+        Assert.Equal(400f, EndingButton(s).AnchoredPosition.Y, 2);
         s.T.StepSeconds(0.5f);
-        Assert.InRange(EndingButton(s).AnchoredPosition.Y, 470f, 850f);
+        Assert.InRange(EndingButton(s).AnchoredPosition.Y, 10f, 390f);
         s.T.StepSeconds(2f);
-        Assert.Equal(460f, EndingButton(s).AnchoredPosition.Y, 2);
+        Assert.Equal(0f, EndingButton(s).AnchoredPosition.Y, 2);
         Assert.Equal(Vector3.One, EndingButton(s).LocalScale);
     }
 
@@ -68,14 +69,14 @@ public class EndingScenarioTests
         Assert.Equal(2, s.Drawings.ChildCount);
 
         s.T.StepSeconds(2.3f);
-        Assert.Equal(0.3f, cam.Transform.Position.Y, 3);
-        Assert.Equal(4.4f, cam.OrthographicSize, 3);
+        Assert.Equal(GameScene.EndingCameraPosition.Y, cam.Transform.Position.Y, 3);
+        Assert.Equal(GameScene.EndingCameraSize, cam.OrthographicSize, 3);
         Assert.True(Directory.Exists(CaptureFolder));
         Assert.DoesNotContain("no snapshot taken", s.T.ErrorTexts);
         s.T.StepSeconds(0.3f);
-        // A tap anywhere now goes back: the tool bar comes back dimmed and takes no touch.
-        Assert.InRange(ui.Alpha, DrawingsEndingAnimation.DimmedToolBarAlpha - 0.02f, DrawingsEndingAnimation.DimmedToolBarAlpha + 0.02f);
-        Assert.False(ui.Interactable);
+        // The tool bar comes back whole over the picture; the way back above it takes every tap.
+        Assert.Equal(1f, ui.Alpha, 3);
+        Assert.True(ui.Interactable);
         Assert.True(s.Canvas.wholeScreenGoBackButton!.ActiveSelf);
     }
 

@@ -31,15 +31,24 @@ public sealed class GameTouches
 
     public void SelectOption(int index) => Tap(new Vector2(GameToolBar.OptionX(index), GameToolBar.OptionRowY));
 
+    /// <summary>Where the main camera shows a world point, on a screen of any shape (the reference screen without a camera).</summary>
+    private static Vector2 Shown(float worldX, float worldY)
+    {
+        var camera = Engine.Rendering.Camera.Main;
+        if (camera is null) return Screen(worldX, worldY);
+        var p = camera.WorldToScreenPoint(new Vector3(worldX, worldY, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>A finger along world points, one move every <paramref name="framesPerPoint"/> frames, then lifted and settled.</summary>
     public void Stroke(int framesPerPoint, params (float x, float y)[] world)
     {
-        var first = Screen(world[0].x, world[0].y);
+        var first = Shown(world[0].x, world[0].y);
         _t.Touches.Down(0, first.X, first.Y);
         _t.StepFrames(framesPerPoint);
         foreach (var (x, y) in world.Skip(1))
         {
-            var p = Screen(x, y);
+            var p = Shown(x, y);
             _t.Touches.Move(0, p.X, p.Y);
             _t.StepFrames(framesPerPoint);
         }

@@ -77,7 +77,7 @@ public sealed class ScreenGalleryTests : IDisposable
         var red = GameScene.Colours[0];
         var drawn = KVODRAWING.DrawingController.Instance!.selectedColor!.color;
         Expect("the colouring screen",
-            new Sample("the selected pencil", Area(60f, 900f, 80f, 80f), Hex(0x1B3EAA)),
+            new Sample("the selected pencil", Area(GameToolBar.BrushColumnX - 40f, GameToolBar.BrushY(0) - 40f, 80f, 80f), Hex(0x1B3EAA)),
             new Sample("the red swatch", Area(GameToolBar.PaletteColumnX - 20f, GameToolBar.PaletteY(0) - 20f, 40f, 40f), red),
             new Sample("the paper's edge", Area(530f, 200f, 20f, 700f), GameScene.PaperEdgeColour));
 
@@ -93,7 +93,7 @@ public sealed class ScreenGalleryTests : IDisposable
         T.StepSeconds(4f);
         Expect("the ending",
             new Sample("the way back", Area(GameScene.BackPicture.X - 40f, GameScene.BackPicture.Y - 40f, 80f, 80f), Hex(0xFF9800)),
-            new Sample("the red swatch, undimmed", Area(GameToolBar.PaletteColumnX - 20f, GameToolBar.PaletteY(0) - 20f, 40f, 40f), red, Present: false));
+            new Sample("the red swatch, whole", Area(GameToolBar.PaletteColumnX - 20f, GameToolBar.PaletteY(0) - 20f, 40f, 40f), red));
     }
 
     [Fact]

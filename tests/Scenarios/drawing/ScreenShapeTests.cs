@@ -1,0 +1,256 @@
+using Content.Drawings;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using KVODRAWING;
+using Skeletal;
+using TestSupport;
+
+namespace Scenarios.drawing;
+
+/// <summary>
+/// The colouring scene and its ending on the screens of the devices it is made for, from a 4:3 tablet to a long
+/// phone: every control whole on the screen, apart from the others and large enough for a finger, the trays off
+/// the paper, the characters on the screen and clear of the controls, and the saved picture clean at the paper's edge.
+/// </summary>
+public class ScreenShapeTests
+{
+    /// <summary>Screens in pixels and their dots per inch: 4:3 tablets, a 16:9 monitor, 19.5:9 phones.</summary>
+    public static TheoryData<int, int, float> Shapes => new()
+    {
+        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 1920, 1080, 96f }, { 2340, 1080, 420f }, { 2796, 1290, 460f },
+    };
+
+    private const float kMinimumMillimetres = 9f;
+
+    private static readonly (float x, float y)[] s_line = { (-2f, 0f), (-1f, 0.5f), (0f, 0f), (1f, 0.5f), (2f, 0f) };
+
+    private static ColouringSession Open(int width, int height, float dpi) => new(screen: (width, height, dpi));
+
+    /// <summary>The element's box on the screen, in pixels from the bottom-left, its rotation and scale included.</summary>
+    private static Rect Box(Transform element)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)element).GetWorldCorners(corners);
+        var camera = element.Owner.GetComponentInParent<Canvas>()?.EventCamera;
+        var points = corners.Select(c => UiGeometry.WorldToScreenPoint(camera, c)).ToList();
+        return Rect.MinMaxRect(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
+    /// <summary>The element's shorter side on the screen in pixels, whatever its rotation.</summary>
+    private static float ShortSide(Transform element)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)element).GetWorldCorners(corners);
+        var camera = element.Owner.GetComponentInParent<Canvas>()?.EventCamera;
+        var p = corners.Select(c => UiGeometry.WorldToScreenPoint(camera, c)).ToArray();
+        return MathF.Min((p[1] - p[0]).Magnitude, (p[3] - p[0]).Magnitude);
+    }
+
+    private static Rect WorldBox(Rect world)
+    {
+        var camera = Camera.Main!;
+        var a = camera.WorldToScreenPoint(new Vector3(world.XMin, world.YMin, 0f));
+        var b = camera.WorldToScreenPoint(new Vector3(world.XMax, world.YMax, 0f));
+        return Rect.MinMaxRect(a.X, a.Y, b.X, b.Y);
+    }
+
+    /// <summary>The paper with its frame and shadow, on the screen.</summary>
+    private static Rect PaperBox()
+    {
+        var p = GameScene.Paper;
+        const float edge = 0.2f;
+        return WorldBox(Rect.MinMaxRect(p.XMin - edge, p.YMin - edge, p.XMax + edge, p.YMax + edge));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    private static bool Inside(Rect box, int width, int height) => box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height;
+
+    /// <summary>The tool bar's controls that stay: brushes, colours, undo and reset.</summary>
+    private static List<(string name, Transform element)> Controls(ColouringSession s) =>
+        s.Canvas.brushes.Select(b => ("brush " + b.brushName, b.button!.Transform))
+            .Concat(s.Canvas.colors.Select(c => ("colour " + c.name, c.button!.Transform)))
+            .Append(("undo", s.Canvas.undoButton!.Transform)).Append(("reset", s.Canvas.resetButton!.Transform)).ToList();
+
+    /// <summary>The options of the tray of each brush that has one, the tray opened by selecting its brush.</summary>
+    private static IEnumerable<(string brush, List<(string name, Transform element)> options)> EachTray(ColouringSession s)
+    {
+        foreach (var brush in s.Canvas.brushes.Where(b => b.bottomMenu is not null))
+        {
+            brush.SelectBrush(true);
+            s.T.StepFrames(2);
+            var menu = brush.bottomMenu!;
+            yield return (brush.brushName, Enumerable.Range(0, menu.ChildCount).Select(i => menu.GetChild(i))
+                .Where(t => t.Owner.ActiveInHierarchy && t.Owner.GetComponent<Button>() is not null)
+                .Select(t => (t.Owner.Name, t)).ToList());
+        }
+    }
+
+    private static void AssertApart(List<(string name, Rect box)> boxes, string when)
+    {
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(Overlap(boxes[i].box, boxes[j].box), $"{when}: {boxes[i].name} {boxes[i].box} overlaps {boxes[j].name} {boxes[j].box}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_control_and_tray_is_whole_on_the_screen_apart_from_the_others_large_enough_and_off_the_paper(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        s.T.StepSeconds(0.5f);
+        float minimum = kMinimumMillimetres / 25.4f * dpi;
+        var paper = PaperBox();
+        var controls = Controls(s).Append(("done", s.Canvas.endingButton!.Transform));
+        foreach (var (brush, options) in EachTray(s))
+        {
+            var boxes = controls.Concat(options).Select(c => (c.Item1, box: Box(c.Item2))).ToList();
+            // "done" waits above the screen until the first action; its place on the screen is tested with its drop.
+            foreach (var (name, box) in boxes.Where(b => b.Item1 != "done"))
+            {
+                Assert.True(Inside(box, width, height), $"{name} {box} leaves the {width}x{height} screen");
+            }
+            foreach (var (name, element) in controls.Concat(options))
+                Assert.True(ShortSide(element) >= minimum, $"{name} is {ShortSide(element)} pixels across, under {minimum} ({kMinimumMillimetres} mm)");
+            foreach (var (name, box) in boxes.Where(b => b.Item1 != "done"))
+            {
+                Assert.False(Overlap(box, paper), $"{name} {box} covers the paper {paper}");
+            }
+            AssertApart(boxes, "the " + brush + " tray open");
+        }
+    }
+
+    /// <summary>"done" on every frame of its drop, its squash and two rocks: on the screen, off the paper, clear of every control.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Done_stays_whole_on_the_screen_and_clear_of_the_controls_and_the_paper_while_it_drops_in_and_rocks(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        float minimum = kMinimumMillimetres / 25.4f * dpi;
+        var done = s.Canvas.endingButton!.Transform;
+        var controls = Controls(s).Select(c => (c.name, box: Box(c.element))).ToList();
+        var paper = PaperBox();
+        s.Stroke(4, s_line);
+        for (int frame = 0; frame < 8 * 60; frame += 2)
+        {
+            s.T.StepFrames(2);
+            var box = Box(done);
+            // It falls in from above the screen: whole on it from the lowest point of its fall on.
+            if (frame > 72) Assert.True(Inside(box, width, height), $"done {box} leaves the screen {frame} frames into its drop");
+            Assert.False(Overlap(box, paper), $"done {box} covers the paper {frame} frames into its drop");
+            foreach (var (name, control) in controls) Assert.False(Overlap(box, control), $"done {box} covers {name} {control} {frame} frames into its drop");
+        }
+        Assert.True(ShortSide(done) >= minimum, $"done is {ShortSide(done)} pixels across, under {minimum} ({kMinimumMillimetres} mm)");
+    }
+
+    /// <summary>The rabbit and the turtle on every frame of a while of colouring and of the whole ending (their jumps included).</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_characters_stand_on_the_screen_clear_of_the_controls_the_paper_and_the_trays_before_and_through_the_ending(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        var ending = (DrawingsEndingAnimation)s.Canvas.endingAnimation!;
+        var characters = new[] { ("the rabbit", ending.rabbitAnimation!), ("the turtle", ending.turtleAnimation!) };
+        s.Canvas.brushes[2].SelectBrush(true);
+        var tray = s.Canvas.brushes[2].bottomMenu!;
+        var controls = Controls(s).Concat(Enumerable.Range(0, tray.ChildCount).Select(i => ("sticker " + i, tray.GetChild(i))))
+            .Append(("done", s.Canvas.endingButton!.Transform)).ToList();
+        s.Stroke(4, s_line);
+
+        void Check(string when, int frames, bool trayShown)
+        {
+            for (int frame = 0; frame < frames; frame += 3)
+            {
+                s.T.StepFrames(3);
+                var paper = PaperBox();
+                foreach (var (name, rig) in characters)
+                {
+                    var box = RigPixels.ScreenBox(rig);
+                    Assert.True(Inside(box, width, height), $"{name} {box} leaves the screen {frame} frames into {when}");
+                    Assert.False(Overlap(box, paper), $"{name} {box} stands on the paper {paper} {frame} frames into {when}");
+                    foreach (var (control, element) in controls.Where(c => trayShown || !c.Item1.StartsWith("sticker")))
+                        Assert.False(Overlap(box, Box(element)), $"{name} {box} meets {control} {Box(element)} {frame} frames into {when}");
+                }
+            }
+        }
+
+        Check("colouring", 4 * 60, trayShown: true);
+        s.Canvas.PlayEndingAnimation();
+        Check("the ending", 14 * 60, trayShown: false);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_ending_brings_the_tool_bar_back_whole_done_at_rest_the_trays_hidden_and_the_way_back_over_the_whole_screen(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        s.Canvas.brushes[4].SelectBrush(true);
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(4f);
+        var done = (RectTransform)s.Canvas.endingButton!.Transform;
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(4f);
+
+        Assert.Equal(1f, s.Canvas.mainCanvas!.Alpha, 3);
+        var trays = ((DrawingsEndingAnimation)s.Canvas.endingAnimation!).canvasToHideOnEnding.Single();
+        Assert.Equal(0f, trays.Alpha, 3);
+        Assert.True(s.Canvas.brushes[4].bottomMenu!.Owner.ActiveInHierarchy, "the pattern tray is the open one, only hidden");
+        var back = Box(s.Canvas.wholeScreenGoBackButton!.Transform);
+        Assert.True(back.XMin <= 0.5f && back.YMin <= 0.5f && back.XMax >= width - 0.5f && back.YMax >= height - 0.5f, $"the way back {back} leaves part of the {width}x{height} screen");
+        var backPicture = s.Canvas.wholeScreenGoBackButton.Transform.Find("BackPicture")!;
+        Assert.True(Inside(Box(backPicture), width, height), "the back picture is whole on the screen");
+        float minimum = kMinimumMillimetres / 25.4f * dpi;
+        Assert.True(ShortSide(backPicture) >= minimum, $"the back picture is {ShortSide(backPicture)} pixels across, under {minimum}");
+
+        // Pressed, "done" stays upright where it rests.
+        var rest = done.AnchoredPosition;
+        for (int frame = 0; frame < 120; frame += 10)
+        {
+            s.T.StepFrames(10);
+            Assert.Equal(0f, done.LocalEulerAngles.Z, 3);
+            Assert.Equal(rest, done.AnchoredPosition);
+        }
+        Assert.False(s.Canvas.endingButton.Interactable);
+    }
+
+    /// <summary>
+    /// With the meadow, whose butterflies and flowers stand beside the paper, the saved picture shows plain meadow
+    /// just outside the paper's frame on its left and top, and inside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_saved_picture_shows_plain_meadow_around_the_paper_s_frame(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        s.Canvas.brushes[5].SelectBrush(true);
+        s.T.StepFrames(2);
+        var meadow = s.Canvas.brushes[5].bottomMenu!.GetChild(2).Owner.GetComponent<DrawingsBackgroundSelector>()!;
+        meadow.Select();
+        s.Canvas.brushes[0].SelectBrush(true);
+        s.Stroke(4, s_line);
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(4f);
+
+        var picture = CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var plain = new Color(0xd9 / 255f, 0xf7 / 255f, 0xc8 / 255f, 1f);
+        var p = GameScene.Paper;
+        var outside = Enumerable.Range(0, 40).SelectMany(i =>
+        {
+            float t = i / 39f;
+            return new[]
+            {
+                ("left of the frame", p.XMin - 0.25f, p.YMin + 0.3f + t * (p.Height - 0.6f)),
+                ("above the frame", p.XMin + t * p.Width, p.YMax + 0.25f),
+                ("inside the frame", p.XMin + 0.15f, p.YMin + 0.3f + t * (p.Height - 0.6f)),
+            };
+        });
+        foreach (var (where, x, y) in outside)
+        {
+            var pixel = picture.At(x, y);
+            Assert.True(pixel.IsNear(plain, 0.06f), $"{where} at ({x:0.00}, {y:0.00}) the picture shows {pixel}, not the plain meadow");
+        }
+    }
+}
