@@ -247,7 +247,6 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         float seconds = (float)(System.Math.Round((SceneSeconds - m_startDrawingTime) * 100f, MidpointRounding.ToEven) / 100.0);
         Analytics.SendEvent_DrawingComplete(seconds);
         onEndingClickedSound.Play();
-        if (endingAnimation.IsAlive() && isAppDrawings) m_endingButton.Settle();
         if (makeEndingButtonAppearAfterFirstAction) m_endingButton.OnScreen = false;
         if (endingAnimation.IsAlive())
         {

@@ -34,21 +34,6 @@ internal sealed class EndingButtonAnimator
         Tweens.Kill(rect);
     }
 
-    /// <summary>Stops the drop or the rocking and leaves the button upright at rest: pressed, it no longer calls for a tap.</summary>
-    public void Settle()
-    {
-        if (Rect is not { } rect || !OnScreen) return;
-        Tweens.Kill(rect);
-        rect.LocalEulerAngles = Vector3.Zero;
-        if (_restY is { } y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
-        var scaled = _canvas.endingButtonScaleRectTransform ?? rect;
-        Tweens.Kill(scaled);
-        if (_restScale is { } scale) scaled.LocalScale = scale;
-    }
-
-    private float? _restY;
-    private Vector3? _restScale;
-
     public void BringIn()
     {
         if (_canvas.makeEndingButtonAppearAfterFirstAction && !OnScreen && !_canvas.InEnding) TweenIn();
@@ -71,7 +56,6 @@ internal sealed class EndingButtonAnimator
         var scaled = _canvas.endingButtonScaleRectTransform ?? rect;
         var rest = scaled.LocalScale;
         float target = rect.AnchoredPosition.Y - kDrawingAppRaise;
-        (_restY, _restScale) = (target, rest);
         return Tweens.Sequence().SetTarget(rect)
             .Append(rect.AnchorPosY(target - 150f, 0.66f).SetEase(Ease.Linear))
             .Append(rect.AnchorPosY(target, 0.75f).SetEase(Ease.Linear))

@@ -183,7 +183,7 @@ public class ScreenShapeTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_ending_brings_the_tool_bar_back_whole_done_at_rest_the_trays_hidden_and_the_way_back_over_the_whole_screen(int width, int height, float dpi)
+    public void The_ending_brings_the_tool_bar_back_whole_done_on_screen_the_trays_hidden_and_the_way_back_over_the_whole_screen(int width, int height, float dpi)
     {
         using var s = Open(width, height, dpi);
         s.Canvas.brushes[4].SelectBrush(true);
@@ -204,13 +204,11 @@ public class ScreenShapeTests
         float minimum = kMinimumMillimetres / 25.4f * dpi;
         Assert.True(ShortSide(backPicture) >= minimum, $"the back picture is {ShortSide(backPicture)} pixels across, under {minimum}");
 
-        // Pressed, "done" stays upright where it rests.
-        var rest = done.AnchoredPosition;
+        // Pressed, "done" takes no more taps but goes on rocking, whole, on the screen.
         for (int frame = 0; frame < 120; frame += 10)
         {
             s.T.StepFrames(10);
-            Assert.Equal(0f, done.LocalEulerAngles.Z, 3);
-            Assert.Equal(rest, done.AnchoredPosition);
+            Assert.True(Inside(Box(done), width, height), $"done {Box(done)} leaves the screen {frame} frames after the tool bar came back");
         }
         Assert.False(s.Canvas.endingButton.Interactable);
     }
