@@ -33,6 +33,31 @@ public sealed class ScreenShapeLayoutTests
         s.Check(faults, "main menu");
         s.Tap(s.Named("ParentsButton"), 1.5f);
         s.Check(faults, "main menu, the parents' menu out");
+        s.Tap(s.Named("RateUsButton"), 1.5f);
+        s.Check(faults, "the rate-us popup");
+        AssertNone(faults, s.Screen);
+    }
+
+    public static TheoryData<int, string> ShapesAndPopups
+    {
+        get
+        {
+            var data = new TheoryData<int, string>();
+            foreach (int shape in Enumerable.Range(0, Shapes.Length))
+                foreach (var row in PopupScreenTests.Popups) data.Add(shape, row);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndPopups))]
+    public void Each_popup_fits(int shape, string popup)
+    {
+        using var s = new ShapedSession(Shapes[shape]);
+        var faults = new List<string>();
+        PopupScreenTests.Open(popup);
+        s.T.StepSeconds(1.5f);
+        s.Check(faults, $"the {popup} popup");
         AssertNone(faults, s.Screen);
     }
 
@@ -49,8 +74,7 @@ public sealed class ScreenShapeLayoutTests
         s.Tap(s.Named("Close"), 1f);
         StepByArrows(s, s.Selection.categorySelectorScroller!, "categories", faults);
 
-        s.Tap(s.TilesFromTheMiddle(s.Selection.categorySelectorScroller!).First(o => o.GetComponent<CategoryDrawingSelector>() is not null));
-        s.WaitMenuSettled();
+        s.OpenCategory();
         s.Check(faults, "a category's pictures");
         StepByArrows(s, s.Selection.drawingSelectorScroller!, "pictures", faults);
         AssertNone(faults, s.Screen);

@@ -72,7 +72,16 @@ public sealed class ShapedSession : IDisposable
     public void ToPictures()
     {
         ToCategories();
-        Tap(TilesFromTheMiddle(Selection.categorySelectorScroller!).First(o => o.GetComponent<CategoryDrawingSelector>() is not null));
+        OpenCategory();
+    }
+
+    /// <summary>Taps the category nearest the middle, stepping the row on by its right arrow while the week tile is there.</summary>
+    public void OpenCategory()
+    {
+        var carousel = Selection.categorySelectorScroller!;
+        for (int i = 0; i < 3 && TilesFromTheMiddle(carousel)[0].GetComponent<CategoryDrawingSelector>() is null; i++)
+            Tap(carousel.arrowCanvas!.rightArrow!.Owner, 1.5f);
+        Tap(TilesFromTheMiddle(carousel).First(o => o.GetComponent<CategoryDrawingSelector>() is not null));
         WaitMenuSettled();
     }
 

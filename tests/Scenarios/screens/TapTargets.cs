@@ -118,18 +118,20 @@ public static class TapTargets
                     found.Add(new ScreenItem(PathOf(o), o, box));
                 continue;
             }
-            bool reached = false, coveredByOtherCanvas = false;
-            var root = o.GetComponentInParent<Canvas>()?.RootCanvas;
+            // Reached somewhere, or covered only by other tap targets (a fault of its own): it counts. Covered
+            // everywhere by what takes no tap (a blocker, a dimmed backdrop), it is out of reach and does not.
+            bool reached = false, underTargets = false;
             for (int j = 0; j < 5 && !reached; j++)
                 for (int i = 0; i < 5 && !reached; i++)
                 {
                     var point = new Vector2(visible.XMin + (i + 0.5f) * visible.Width / 5f, visible.YMin + (j + 0.5f) * visible.Height / 5f);
-                    var top = events.RaycastAll(point).FirstOrDefault();
-                    if (top is null) continue;
-                    if (ReferenceEquals(HandlerOf(top.Target), o)) reached = true;
-                    else if (top.Target.GetComponentInParent<Canvas>()?.RootCanvas != root) coveredByOtherCanvas = true;
+                    if (events.RaycastAll(point).FirstOrDefault() is not { } top) continue;
+                    var handler = HandlerOf(top.Target);
+                    if (ReferenceEquals(handler, o)) reached = true;
+                    else if (handler is not null && !Inside(screen.Area, ScreenBox((RectTransform)handler.Transform))) continue;
+                    else if (handler is not null) underTargets = true;
                 }
-            if (reached || !coveredByOtherCanvas) found.Add(new ScreenItem(PathOf(o), o, box, cut));
+            if (reached || underTargets) found.Add(new ScreenItem(PathOf(o), o, box, cut));
         }
         return found;
     }
