@@ -130,7 +130,8 @@ public static class SelectionScene
         var rect = (RectTransform)view.Transform;
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.AnchoredPosition = new Vector2(0f, -40f);
-        rect.SizeDelta = new Vector2(ReferenceResolution.X, CellSize.Y + 60f);
+        // Taller than a tile, so that a tile's pop on a tap is not cut by the view's mask.
+        rect.SizeDelta = new Vector2(ReferenceResolution.X, CellSize.Y + 120f);
         view.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var scroll = view.AddComponent<CustomScrollRect>();
         scroll.Vertical = false;

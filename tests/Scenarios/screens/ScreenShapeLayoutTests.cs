@@ -97,6 +97,15 @@ public sealed class ScreenShapeLayoutTests
                 faults.Add($"{where}: a tap on the {name} arrow moved the row {moved:0} px, not one tile ({sign * step:0} px)");
             s.Check(faults, $"{where}, after a tap on the {name} arrow");
         }
+        // A swipe of one and a half tiles, let go while the row still moves: it comes to rest on a whole tile.
+        var view = s.Centre(carousel.Owner);
+        var grid = carousel.gridLayout!;
+        float tile = (grid.cellSize.X + grid.spacing.X) * s.Screen.Height / 1080f;
+        s.T.Touches.Drag(new Engine.Maths.Vector2(view.X + tile * 0.4f, view.Y), new Engine.Maths.Vector2(view.X - tile * 1.1f, view.Y), 6);
+        s.T.StepSeconds(2.5f);
+        float rest = carousel.scrollRect!.Content!.AnchoredPosition.X / (grid.cellSize.X + grid.spacing.X);
+        if (MathF.Abs(rest - MathF.Round(rest)) > 0.01f) faults.Add($"{where}: after a swipe the row rests {rest:0.00} tiles from its start, not on a whole tile");
+        s.Check(faults, $"{where}, after a swipe");
     }
 
     [Theory]
