@@ -80,20 +80,13 @@ public static class TapTargets
         return null;
     }
 
-    private static bool InScrolledContent(SceneObject o)
-    {
-        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
-            if (t.Owner.GetComponent<ScrollRect>() is { Content: { } content } && o.Transform.IsChildOf(content)) return true;
-        return false;
-    }
-
     private static Rect Clip(Rect a, Rect b) =>
         Rect.MinMaxRect(MathF.Max(a.XMin, b.XMin), MathF.Max(a.YMin, b.YMin), MathF.Min(a.XMax, b.XMax), MathF.Min(a.YMax, b.YMax));
 
     /// <summary>
-    /// The tap targets a finger reaches now: shown, taking touches, and the topmost thing at some point of their box
-    /// on the screen. One covered everywhere by another screen (a dimmed popup's background) is not among them; one
-    /// wholly off the screen is, unless it is a carousel tile scrolled away.
+    /// The tap targets a finger reaches now: shown, taking touches, on the screen at least in part, and the topmost
+    /// thing at some point of their box, or under another tap target there. One covered everywhere by what takes no
+    /// tap (a blocker, a dimmed popup's background) is not among them.
     /// </summary>
     public static List<ScreenItem> Collect(GameEngine engine, ScreenShape screen)
     {
@@ -108,16 +101,9 @@ public static class TapTargets
             var masked = MaskedArea(o, screen.Area);
             var visible = Clip(box, masked);
             bool cut = visible.Width > 1f && visible.Height > 1f && !Inside(box, masked) && Inside(box, screen.Area);
-            if (visible.Width <= 1f || visible.Height <= 1f)
-            {
-                if (InScrolledContent(o)) continue;
-                // Off the screen: counted unless another canvas covers the screen's edge beside it.
-                var edge = new Vector2(Math.Clamp(box.Center.X, 1f, screen.Width - 1f), Math.Clamp(box.Center.Y, 1f, screen.Height - 1f));
-                var top = events.RaycastAll(edge).FirstOrDefault();
-                if (top is null || top.Target.GetComponentInParent<Canvas>()?.RootCanvas == o.GetComponentInParent<Canvas>()?.RootCanvas)
-                    found.Add(new ScreenItem(PathOf(o), o, box));
-                continue;
-            }
+            // Wholly off the screen or outside its row's view it is parked (the done button before the first
+            // stroke, a tile scrolled away) and no finger meets it; one partly off the screen is a fault.
+            if (visible.Width <= 1f || visible.Height <= 1f) continue;
             // Reached somewhere, or covered only by other tap targets (a fault of its own): it counts. Covered
             // everywhere by what takes no tap (a blocker, a dimmed backdrop), it is out of reach and does not.
             bool reached = false, underTargets = false;
