@@ -28,6 +28,7 @@ public sealed class TileSteps : Behaviour
 
     private TweenHandle? m_step;
     private int m_held;
+    private bool m_stepping;
 
     private ScrollRect? View => carousel.IsAlive() ? carousel.scrollRect : null;
 
@@ -36,9 +37,7 @@ public sealed class TileSteps : Behaviour
     protected override void OnStart()
     {
         if (!carousel.IsAlive() || carousel.arrowCanvas is not { } arrows) return;
-        // The arrows step whole tiles here, at the speed they would glide at, instead of gliding while held.
         if (arrows.scrollSpeed > 0f) speed = arrows.scrollSpeed;
-        arrows.scrollSpeed = 0f;
         Hook(arrows.leftArrow, +1);
         Hook(arrows.rightArrow, -1);
     }
@@ -53,7 +52,8 @@ public sealed class TileSteps : Behaviour
     private void Press(int direction)
     {
         m_held = direction;
-        if (m_step is not { IsPlaying: true }) Step(direction);
+        // A step under way ends first and the next one follows while the arrow is held; a settling glide gives way.
+        if (!m_stepping) Step(direction);
     }
 
     private bool Looping => carousel is { scrollerPrepared: true } && View is { Enabled: true, Content: not null };
@@ -65,7 +65,12 @@ public sealed class TileSteps : Behaviour
         View.StopMovement();
         float from = content.AnchoredPosition.X;
         float to = (MathF.Round(from / Period) + direction) * Period;
-        GlideTo(content, to, MathF.Abs(to - from) / (speed * unitsPerWorldUnit), Ease.InOutSine, () => { if (m_held != 0) Step(m_held); });
+        m_stepping = true;
+        GlideTo(content, to, MathF.Abs(to - from) / (speed * unitsPerWorldUnit), Ease.InOutSine, () =>
+        {
+            m_stepping = false;
+            if (m_held != 0) Step(m_held);
+        });
     }
 
     private void GlideTo(RectTransform content, float to, float seconds, Ease ease, Action? then)
@@ -75,9 +80,24 @@ public sealed class TileSteps : Behaviour
             .SetEase(ease).SetTarget(this).OnComplete(then);
     }
 
+    protected override void OnDisabled() => Stop();
+
+    private void Stop()
+    {
+        m_held = 0;
+        m_stepping = false;
+        if (m_step is { IsPlaying: true }) m_step.Kill();
+        m_step = null;
+    }
+
     protected override void OnLateStep()
     {
         LayOut();
+        // On a looping row the arrows step whole tiles, at the speed they would glide at; a row too short to loop
+        // keeps their glide.
+        if (carousel?.arrowCanvas is { } arrows) arrows.scrollSpeed = Looping ? 0f : speed;
+        // A finger on the row takes it over from a step or a settling glide.
+        if (View is { IsDragging: true } && m_step is { IsPlaying: true }) Stop();
         if (!Looping || m_step is { IsPlaying: true } || View is not { IsDragging: false } view || view.Content is not { } content || Period <= 0f) return;
         if (MathF.Abs(view.Velocity.X) > restSpeed) return;
         float x = content.AnchoredPosition.X;

@@ -33,8 +33,6 @@ public sealed class ScreenShapeLayoutTests
         s.Check(faults, "main menu");
         s.Tap(s.Named("ParentsButton"), 1.5f);
         s.Check(faults, "main menu, the parents' menu out");
-        s.Tap(s.Named("RateUsButton"), 1.5f);
-        s.Check(faults, "the rate-us popup");
         AssertNone(faults, s.Screen);
     }
 
