@@ -36,6 +36,26 @@ public sealed class ScreenShapeLayoutTests
         AssertNone(faults, s.Screen);
     }
 
+    /// <summary>A window resized from 16:9 to 4:3 and then to a long phone's shape lays the menus out as a fresh start would.</summary>
+    [Fact]
+    public void The_menus_follow_a_resized_screen()
+    {
+        using var s = new ShapedSession(Shapes[2]);
+        var faults = new List<string>();
+        foreach (var shape in new[] { Shapes[0], Shapes[3] })
+        {
+            s.Resize(shape);
+            s.Check(faults, $"main menu, resized to {shape}");
+        }
+        s.ToCategories();
+        foreach (var shape in new[] { Shapes[0], Shapes[2], Shapes[4] })
+        {
+            s.Resize(shape);
+            s.Check(faults, $"categories, resized to {shape}");
+        }
+        AssertNone(faults, s.Screen);
+    }
+
     public static TheoryData<int, string> ShapesAndPopups
     {
         get

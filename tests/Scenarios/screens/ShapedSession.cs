@@ -19,7 +19,16 @@ public sealed class ShapedSession : IDisposable
         T.StepSeconds(2.1f);
     }
 
-    public ScreenShape Screen { get; }
+    public ScreenShape Screen { get; private set; }
+
+    /// <summary>The window resized (or the device turned) while the app runs, then a second to follow it.</summary>
+    public void Resize(ScreenShape screen)
+    {
+        Screen = screen;
+        T.Engine.Device.Dpi = screen.Dpi;
+        T.Engine.Device.SetScreen(screen.Width, screen.Height);
+        T.StepSeconds(1f);
+    }
 
     public AppSession App { get; }
 
