@@ -26,13 +26,13 @@ public static class MainMenuVisuals
         UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
     }
 
-    /// <summary>Where the parents' button sits: the top-left corner of the 1920 × 1080 canvas.</summary>
+    /// <summary>Where the parents' button sits on a 16:9 screen: the top-left corner of the 1920 × 1080 canvas, which it keeps on every shape.</summary>
     public static readonly Vector2 ParentsCorner = new(-850, 430);
 
     /// <summary>Gives the parents' button its picture; its own image stays as the clear touch area and its label is hidden.</summary>
     public static void DressParentsButton(Button button)
     {
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(150, 150);
+        ((RectTransform)button.Transform).SizeDelta = new Vector2(160, 160);
         if (button.GetComponent<Image>() is { } area) area.Color = Color.Clear;
         if (button.Owner.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Owner.SetActive(false);
         button.TargetGraphic = UiPictures.Fill("ParentsPicture", button.Transform, ParentsButtonFile);

@@ -10,26 +10,53 @@ namespace Content.Parents;
 public static class FanOutMenu
 {
     private static readonly Vector2 TopRight = new(820f, 420f);
-    private static readonly Vector2 ItemSize = new(320f, 100f);
 
-    /// <summary>How far the close button sits from the opener's centre: half the opener, a gap, half the close button.</summary>
-    private const float CloseOffset = 100f + 24f + 40f;
+    /// <summary>Each item at least 9 mm high on a phone: 150 units of a 1080-high canvas are 9 mm at 420 dpi.</summary>
+    private static readonly Vector2 ItemSize = new(340f, 160f);
 
-    /// <summary>The parents' corner, its button at <paramref name="corner"/> of the 1920 × 1080 canvas (the top-right one by default).</summary>
+    public static readonly Vector2 OpenerSize = new(240f, 160f);
+
+    private const float Gap = 24f;
+
+    private const float SideMargin = 30f;
+
+    /// <summary>The 1920 × 1080 canvas that <c>corner</c> is given on.</summary>
+    private static readonly Vector2 Reference = new(1920f, 1080f);
+
+    /// <summary>
+    /// The parents' corner, its button at <paramref name="corner"/> of the 1920 × 1080 canvas (the top-right one by
+    /// default). The button, its close button and the menu's column keep to that corner whatever the screen's shape.
+    /// </summary>
     public static ForParentsMenuCanvasController AddTo(Transform canvas, Vector2? corner = null)
     {
         var at = corner ?? TopRight;
-        var opener = LocalizedButton("ParentsButton", canvas, at, new Vector2(200f, 100f), ParentsTexts.ParentsButton, Dark);
-        var menu = Place("ParentsMenu", canvas, Vector2.Zero, new Vector2(1920f, 1080f));
+        bool left = at.X < 0f;
+        var anchor = new Vector2(left ? 0f : 1f, 1f);
+        // The same place from the corner as from the centre of a 16:9 canvas.
+        var fromCorner = at - new Vector2((anchor.X - 0.5f) * Reference.X, 0.5f * Reference.Y);
+        var opener = LocalizedButton("ParentsButton", canvas, Vector2.Zero, OpenerSize, ParentsTexts.ParentsButton, Dark);
+        Pin(opener.Transform, anchor, fromCorner);
+        var menu = Stretch("ParentsMenu", canvas);
         var fanOut = menu.AddComponent<ForParentsMenuCanvasController>();
         fanOut.canvasGroup = menu.AddComponent<CanvasGroup>();
+        // While the menu is out, what lies under it takes no touch.
+        var blocker = Stretch("Blocker", menu.Transform).AddComponent<Image>();
+        blocker.Color = Color.Clear;
+        float inwards = left ? 1f : -1f;
         // Beside the opener, towards the middle of the screen, so that its label stays readable while the menu is out.
-        fanOut.closeMenuButton = CloseButton(menu.Transform, at + new Vector2(at.X > 0f ? -CloseOffset : CloseOffset, 0f));
+        fanOut.closeMenuButton = CloseButton(menu.Transform, Vector2.Zero);
+        float closeOffset = OpenerSize.X / 2f + Gap + CloseSize / 2f;
+        Pin(fanOut.closeMenuButton.Transform, anchor, fromCorner + new Vector2(inwards * closeOffset, 0f));
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
-        var column = Place("Buttons", menu.Transform, Vector2.Zero, new Vector2(ItemSize.X, 560f));
+        // Below the opener, along the screen's side, clear of what the middle of the screen shows.
+        const int items = 4;
+        const float spacing = 20f;
+        var columnSize = new Vector2(ItemSize.X, items * ItemSize.Y + (items - 1) * spacing);
+        var column = Place("Buttons", menu.Transform, Vector2.Zero, columnSize);
+        Pin(column.Transform, anchor, new Vector2(inwards * (SideMargin + columnSize.X / 2f), fromCorner.Y - OpenerSize.Y / 2f - Gap - columnSize.Y / 2f));
         var layout = column.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 20f;
+        layout.Spacing = spacing;
         Item(column.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
         Item(column.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
         Item(column.Transform, "News", ParentsTexts.News, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
@@ -37,6 +64,14 @@ public static class FanOutMenu
         fanOut.verticalGroup = layout;
         new SceneObject("QuitPrompt").AddComponent<QuitApplicationController>();
         return fanOut;
+    }
+
+    /// <summary>Hangs the element from a corner of its parent, its centre <paramref name="offset"/> from that corner.</summary>
+    private static void Pin(Transform element, Vector2 anchor, Vector2 offset)
+    {
+        var rect = (RectTransform)element;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = offset;
     }
 
     private static void Item(Transform column, string name, string key, ForParentsMenuCanvasController fanOut, string method) =>

@@ -10,7 +10,10 @@ namespace Content.Parents;
 /// <summary>The for-parents canvas of the manager scene: three tabs over their submenus; the outside links live in about and settings.</summary>
 public static class ForParentsCanvas
 {
-    private static readonly Vector2 LinkSize = new(420f, 110f);
+    /// <summary>Links and tabs 140 units high: 9 mm on a 19.5:9 phone, where this canvas is 978 units high.</summary>
+    private static readonly Vector2 LinkSize = new(420f, 140f);
+
+    private static readonly Vector2 TabSize = new(360f, 140f);
 
     public static ForParentsMultimenu Build()
     {
@@ -20,10 +23,11 @@ public static class ForParentsCanvas
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var window = Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
         area.parentCanvasTween = window.RectTransform;
-        area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(750f, 400f)) };
-        area.newsMenu = Tab("News", window.Transform, -450f, null);
-        area.aboutMenu = Tab("About", window.Transform, 0f, ParentsTexts.AboutTab);
-        area.settingsMenu = Tab("Settings", window.Transform, 450f, ParentsTexts.SettingsTab);
+        // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
+        area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(700f, 370f)) };
+        area.newsMenu = Tab("News", window.Transform, -560f, null);
+        area.aboutMenu = Tab("About", window.Transform, -160f, ParentsTexts.AboutTab);
+        area.settingsMenu = Tab("Settings", window.Transform, 240f, ParentsTexts.SettingsTab);
         BuildNews(area.newsMenu.menu!);
         BuildAbout(area, area.aboutMenu.menu!);
         BuildSettings(area, area.settingsMenu.menu!);
@@ -35,9 +39,9 @@ public static class ForParentsCanvas
     private static Submenu Tab(string name, Transform window, float x, string? key)
     {
         var position = new Vector2(x, 360f);
-        var size = new Vector2(400f, 100f);
+        var size = TabSize;
         var tab = key is null ? TextButton(name + "Tab", window, position, size, Blue) : LocalizedButton(name + "Tab", window, position, size, key, Blue);
-        var underline = Panel("Selected", tab.Transform, new Vector2(0f, -60f), new Vector2(400f, 12f), Dark);
+        var underline = Panel("Selected", tab.Transform, new Vector2(0f, -size.Y / 2f - 8f), new Vector2(size.X, 12f), Dark);
         underline.Enabled = false;
         var content = Place(name + "Menu", window, new Vector2(0f, -60f), new Vector2(1500f, 700f));
         content.SetActive(false);

@@ -16,13 +16,14 @@ public static class GateContent
     {
         var card = gate.Transform.Find("Card") ?? gate.Transform;
         gate.mainPanel = card as RectTransform;
-        var hint = Label("Hint", card, new Vector2(0f, 230f), new Vector2(700f, 80f), 40, Dark);
+        var hint = Label("Hint", card, new Vector2(0f, 195f), new Vector2(640f, 80f), 36, Dark);
         hint.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.GateHint;
         gate.m_currentOperationText = Label("Question", card, new Vector2(0f, 100f), new Vector2(700f, 140f), 80, Dark);
         gate.m_solutionButtons = new[] { -250f, 0f, 250f }
             .Select((x, i) => TextButton("Answer" + i, card, new Vector2(x, -140f), new Vector2(200f, 150f), Blue)).ToArray();
         gate.m_operations = Questions();
-        var close = TextButton("Close", card, new Vector2(360f, 260f), new Vector2(80f, 80f), Dark);
+        // In the card's top-right corner, beside the hint: 120 units make 9 mm on every screen once the card is scaled.
+        var close = TextButton("Close", card, new Vector2(380f, 240f), new Vector2(120f, 120f), Dark);
         close.Owner.GetComponentInChildren<Text>()!.Content = "X";
         gate.closeButtons = new[] { close };
         return gate;

@@ -9,7 +9,10 @@ namespace Content.Popups;
 public static class ParentsGatePanel
 {
     /// <summary>Where the character sits on the card: on its top edge, left, clear of the hint, the question and the buttons.</summary>
-    public static readonly Vector2 CharacterRest = new(-300f, 345f);
+    public static readonly Vector2 CharacterRest = new(-300f, 305f);
+
+    /// <summary>How much larger the card stands on phones of 2:1 and wider, whose canvas is shortest: its buttons stay 9 mm.</summary>
+    public const float NotchScale = 1.25f;
 
     public static CalculatorVerificationV2 Build()
     {
@@ -17,7 +20,8 @@ public static class ParentsGatePanel
         var gate = root.AddComponent<CalculatorVerificationV2>();
         gate.canvasGroup = root.AddComponent<CanvasGroup>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(800f, 600f), Color.White);
+        var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(900f, 600f), Color.White);
+        card.Owner.AddComponent<UICanvasScaleIphoneXCorrector>().scaleMultiplier = NotchScale;
         PopupCharacters.Dalko(card.Transform, CharacterRest);
         return gate;
     }

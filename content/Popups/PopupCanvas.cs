@@ -12,6 +12,9 @@ public static class PopupCanvas
     private static readonly Color Green = new(0.35f, 0.7f, 0.3f, 1f);
     private static readonly Color Dark = new(0.15f, 0.15f, 0.2f, 1f);
 
+    /// <summary>9 mm on a 19.5:9 phone at 420 dpi, where this canvas is 978 units high (the body's zoom sets its scale, so no ratio scale can).</summary>
+    private const float ButtonHeight = 150f;
+
     public static PopupPanel Build()
     {
         var root = RootCanvas("PopupCanvas");
@@ -40,7 +43,7 @@ public static class PopupCanvas
         var stars = Place("FrontStars", body.Transform, new Vector2(0f, 300f), Vector2.Zero);
         foreach (var x in new[] { -330f, 0f, 330f }) Picture("Star", stars.Transform, "star", new Vector2(x, 40f));
         popup.frontCoolStuff = stars;
-        var close = TextButton("Close", body.Transform, new Vector2(410f, 270f), new Vector2(80f, 80f), Dark);
+        var close = TextButton("Close", body.Transform, new Vector2(370f, 240f), new Vector2(ButtonHeight, ButtonHeight), Dark);
         close.Owner.GetComponentInChildren<Text>()!.Content = "X";
         popup.cancelButtons = new[] { close };
         BuildImagePlusText(popup.imagePlusTextPanel, body.Transform);
@@ -55,7 +58,7 @@ public static class PopupCanvas
     {
         title.topOrange = Panel("TopOrange", body, new Vector2(0f, 250f), new Vector2(900f, 120f), Orange).RectTransform!;
         title.bottomWhite = Panel("BottomWhite", body, new Vector2(0f, 180f), new Vector2(900f, 20f), Color.White).RectTransform!;
-        title.text = Label("Title", body, new Vector2(0f, 250f), new Vector2(700f, 110f), 56, Color.White);
+        title.text = Label("Title", body, new Vector2(0f, 250f), new Vector2(580f, 110f), 56, Color.White);
         var arts = Place("TitleArts", body, new Vector2(0f, 250f), Vector2.Zero);
         title.animationsParent = arts.Rect();
         title.birdAnimation = PopupCharacters.Bird(arts.Transform);
@@ -66,17 +69,17 @@ public static class PopupCanvas
     {
         var panel = Place("ImagePlusText", body, new Vector2(0f, -40f), new Vector2(900f, 420f));
         p.panel = panel;
-        var arts = Place("Arts", panel.Transform, new Vector2(-270f, 40f), new Vector2(240f, 240f));
+        var arts = Place("Arts", panel.Transform, new Vector2(-270f, 60f), new Vector2(240f, 240f));
         p.animationsParent = arts.Rect();
         p.bruvoHappyImage = Picture("HappyBruvo", arts.Transform, "sad_body", Vector2.Zero);
         p.lapinAnimation = PopupCharacters.Rabbit(arts.Transform);
         p.bruvoSadAnimation = PopupCharacters.SadCharacter(arts.Transform);
         p.wifiAnimation = PopupCharacters.NoInternetSign(arts.Transform);
         p.text = Label("Text", panel.Transform, new Vector2(130f, 60f), new Vector2(540f, 220f), 40, Dark);
-        p.longButton = TextButton("LongButton", panel.Transform, new Vector2(0f, -140f), new Vector2(520f, 100f), Green);
-        p.shortButton = TextButton("ShortButton", panel.Transform, new Vector2(0f, -140f), new Vector2(260f, 100f), Green);
-        p.twoButtonsFirstOne = TextButton("FirstButton", panel.Transform, new Vector2(-160f, -140f), new Vector2(260f, 100f), Orange);
-        p.twoButtonsSecondOne = TextButton("SecondButton", panel.Transform, new Vector2(160f, -140f), new Vector2(260f, 100f), Green);
+        p.longButton = TextButton("LongButton", panel.Transform, new Vector2(0f, -140f), new Vector2(520f, ButtonHeight), Green);
+        p.shortButton = TextButton("ShortButton", panel.Transform, new Vector2(0f, -140f), new Vector2(260f, ButtonHeight), Green);
+        p.twoButtonsFirstOne = TextButton("FirstButton", panel.Transform, new Vector2(-160f, -140f), new Vector2(260f, ButtonHeight), Orange);
+        p.twoButtonsSecondOne = TextButton("SecondButton", panel.Transform, new Vector2(160f, -140f), new Vector2(260f, ButtonHeight), Green);
     }
 
     private static void BuildYesNo(YesNoPanel p, Transform body)
@@ -84,21 +87,21 @@ public static class PopupCanvas
         var panel = Place("YesNo", body, new Vector2(0f, -40f), new Vector2(900f, 420f));
         p.panel = panel;
         p.text = Label("Text", panel.Transform, new Vector2(0f, 60f), new Vector2(760f, 200f), 40, Dark);
-        p.acceptButton = TextButton("Accept", panel.Transform, new Vector2(-160f, -140f), new Vector2(260f, 100f), Green);
-        p.cancelButton = TextButton("Cancel", panel.Transform, new Vector2(160f, -140f), new Vector2(260f, 100f), Orange);
+        p.acceptButton = TextButton("Accept", panel.Transform, new Vector2(-160f, -140f), new Vector2(260f, ButtonHeight), Green);
+        p.cancelButton = TextButton("Cancel", panel.Transform, new Vector2(160f, -140f), new Vector2(260f, ButtonHeight), Orange);
     }
 
     private static void BuildRateUs(RateUsPanel p, Transform body)
     {
         var panel = Place("RateUs", body, new Vector2(0f, -40f), new Vector2(900f, 420f));
         p.panel = panel;
-        p.goodFeedbackButton = TextButton("Good", panel.Transform, new Vector2(-220f, 20f), new Vector2(380f, 260f), Green);
+        p.goodFeedbackButton = TextButton("Good", panel.Transform, new Vector2(-220f, 40f), new Vector2(380f, 260f), Green);
         p.goodFeedbackTitle = Label("GoodTitle", p.goodFeedbackButton.Transform, new Vector2(0f, 80f), new Vector2(360f, 60f), 40, Color.White);
         p.goodFeedbackBody = Label("GoodBody", p.goodFeedbackButton.Transform, new Vector2(0f, -20f), new Vector2(360f, 140f), 28, Color.White);
-        p.badFeedbackButton = TextButton("Bad", panel.Transform, new Vector2(220f, 20f), new Vector2(380f, 260f), Orange);
+        p.badFeedbackButton = TextButton("Bad", panel.Transform, new Vector2(220f, 40f), new Vector2(380f, 260f), Orange);
         p.badFeedbackTitle = Label("BadTitle", p.badFeedbackButton.Transform, new Vector2(0f, 80f), new Vector2(360f, 60f), 40, Color.White);
         p.badFeedbackBody = Label("BadBody", p.badFeedbackButton.Transform, new Vector2(0f, -20f), new Vector2(360f, 140f), 28, Color.White);
-        p.laterButton = TextButton("Later", panel.Transform, new Vector2(0f, -170f), new Vector2(260f, 70f), Dark);
+        p.laterButton = TextButton("Later", panel.Transform, new Vector2(0f, -190f), new Vector2(260f, ButtonHeight), Dark);
     }
 
     private static void BuildTimer(TimerPanel p, Transform body)
@@ -108,6 +111,6 @@ public static class PopupCanvas
         p.timeCounterText = Label("Counter", panel.Transform, new Vector2(0f, 100f), new Vector2(600f, 80f), 48, Dark);
         p.slider = Place("Slider", panel.Transform, Vector2.Zero, new Vector2(700f, 60f)).AddComponent<Slider>();
         p.slider.MaxValue = 60f;
-        p.validationButton = TextButton("Validate", panel.Transform, new Vector2(0f, -140f), new Vector2(260f, 100f), Green);
+        p.validationButton = TextButton("Validate", panel.Transform, new Vector2(0f, -140f), new Vector2(260f, ButtonHeight), Green);
     }
 }

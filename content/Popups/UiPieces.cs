@@ -78,10 +78,13 @@ internal static class UiPieces
         return button;
     }
 
-    /// <summary>A tap target covering a character, so the child can poke it.</summary>
+    /// <summary>The smallest side of a character's tap area: 9 mm on a 19.5:9 phone at 420 dpi, where a popup's canvas is 978 units high.</summary>
+    public const float MinimumTap = 150f;
+
+    /// <summary>A tap target covering a character, so the child can poke it; never smaller than a finger.</summary>
     public static Button TapArea(SceneObject character, Vector2 size)
     {
-        character.Rect().SizeDelta = size;
+        character.Rect().SizeDelta = Vector2.Max(size, new Vector2(MinimumTap, MinimumTap));
         var area = character.AddComponent<Image>();
         area.Color = new Color(1f, 1f, 1f, 0f);
         return character.AddComponent<Button>();

@@ -21,14 +21,18 @@ public static class SelectionScene
     /// <summary>A swipe moves the row this many times the finger's travel.</summary>
     public const float ScrollFactor = 1.2f;
 
-    /// <summary>On notch screens (2.0 and wider) the canvas is less than 1080 high: the rows shrink and move down, clear of the corner buttons.</summary>
-    public const float NotchRowScale = 0.8f;
+    /// <summary>
+    /// Tiles of 700 × 500 with gaps of 60: two whole tiles between the arrows of a 16:9 screen, one at 4:3; the week
+    /// tile and six categories make a period of 5320, over twice the widest canvas (2340 at 19.5:9), so the rows loop.
+    /// </summary>
+    public static readonly Vector2 CellSize = new(700f, 500f);
+    public static readonly Vector2 Spacing = new(60f, 0f);
 
-    /// <summary>Tiles of 900 × 640 with gaps of 80: the week tile and six categories make a period of 6910, over twice the 1920 of the screen, so the rows loop.</summary>
-    public static readonly Vector2 CellSize = new(900f, 640f);
-    public static readonly Vector2 Spacing = new(80f, 0f);
+    /// <summary>At least 9 mm on a 19.5:9 phone at 420 dpi, where a unit of the canvas, 1080 high, is a pixel.</summary>
+    private const float ArrowSize = 160f;
 
-    private const float ArrowSize = 100f;
+    /// <summary>From a screen edge to the arrow's centre.</summary>
+    private const float ArrowInset = ArrowSize / 2f + 20f;
 
     private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
@@ -44,6 +48,9 @@ public static class SelectionScene
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
+        // The canvas keeps 1080 units of height on every shape and grows or shrinks in width: the row and the corner
+        // buttons keep their size against the screen's height, and the rows show as many whole tiles as fit.
+        scaler.MatchWidthOrHeight = 1f;
 
         var categoryList = Stretched("CategorySelector", canvasObject.Transform).AddComponent<CanvasGroup>();
         var categoryCarousel = Carousel("CategoryCarousel", categoryList.Transform);
@@ -123,19 +130,14 @@ public static class SelectionScene
         var rect = (RectTransform)view.Transform;
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.AnchoredPosition = new Vector2(0f, -40f);
-        rect.SizeDelta = new Vector2(ReferenceResolution.X, CellSize.Y + 60f);
+        // Taller than a tile, so that a tile's pop on a tap is not cut by the view's mask.
+        rect.SizeDelta = new Vector2(ReferenceResolution.X, CellSize.Y + 120f);
         view.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var scroll = view.AddComponent<CustomScrollRect>();
         scroll.Vertical = false;
         scroll.scrollFactor = ScrollFactor;
-        var fit = view.AddComponent<SetRectTransformSizeDependingOnScreenRatio>();
-        fit.updateScale = true;
-        fit.m_smallRatioPosition = fit.m_bigRatioPosition = rect.AnchoredPosition;
-        fit.m_smallRatioSize = fit.m_bigRatioSize = rect.SizeDelta;
-        fit.m_iphoneXRatioPosition = new Vector2(0f, -90f);
-        // Wide enough, once shrunk, to take swipes across the whole 1920 of the canvas.
-        fit.m_iphoneXRatioSize = new Vector2(ReferenceResolution.X / NotchRowScale, rect.SizeDelta.Y);
-        fit.m_iphoneXRatioScale = NotchRowScale;
+        // Tiles beyond the whole ones shown are neither drawn nor hit.
+        view.AddComponent<Mask>().ShowMaskGraphic = false;
 
         var content = UiObject.Create("Content", view.Transform);
         var contentRect = (RectTransform)content.Transform;
@@ -146,19 +148,22 @@ public static class SelectionScene
         var grid = content.AddComponent<BasicGridLayout>();
         grid.cellSize = CellSize;
         grid.spacing = Spacing;
+        // Half a gap before the first tile and half after the last: the period is a whole number of tiles.
+        grid.startPadding = Spacing.X / 2f;
 
         var looper = view.AddComponent<UIScrollLooper>();
         looper.scrollRect = scroll;
         looper.gridLayout = grid;
+        view.AddComponent<TileSteps>().carousel = looper;
         return looper;
     }
 
-    /// <summary>An arrow at each edge of the screen, over the row's ends; held, it scrolls the row.</summary>
+    /// <summary>An arrow at each edge of the screen, beside the row's ends; each press steps the row one tile.</summary>
     private static UIScrollLooperArrowsCanvas Arrows(string name, Transform parent)
     {
         var arrows = Stretched(name, parent).AddComponent<UIScrollLooperArrowsCanvas>();
-        arrows.leftArrow = Arrow("LeftArrow", arrows.Transform, LeftArrowFile, 0f, ArrowSize / 2f + 10f);
-        arrows.rightArrow = Arrow("RightArrow", arrows.Transform, RightArrowFile, 1f, -ArrowSize / 2f - 10f);
+        arrows.leftArrow = Arrow("LeftArrow", arrows.Transform, LeftArrowFile, 0f, ArrowInset);
+        arrows.rightArrow = Arrow("RightArrow", arrows.Transform, RightArrowFile, 1f, -ArrowInset);
         return arrows;
     }
 

@@ -144,12 +144,12 @@ public class SelectionMenuTests : IDisposable
         var row = _s.Controller.categorySelectorScroller!;
         Assert.True(row.scrollerPrepared);
         // The week tile and six categories.
-        const float period = 6910f;
+        const float period = 5320f;
         Assert.Equal(period, row.margin, 3);
         var week = (Engine.UI.RectTransform)_s.CategoryTiles[0].Transform;
         float before = week.AnchoredPosition.X;
 
-        _s.T.Touches.Drag(new Engine.Maths.Vector2(1800f, 500f), new Engine.Maths.Vector2(200f, 500f), 8);
+        _s.T.Touches.Drag(new Engine.Maths.Vector2(1650f, 500f), new Engine.Maths.Vector2(100f, 500f), 8);
         _s.T.StepSeconds(3f);
 
         float periods = (week.AnchoredPosition.X - before) / period;

@@ -24,20 +24,22 @@ public class SelectionScreenShapeTests
     /// <summary>The finger's travel after the drag begins, in screen pixels, shows as that travel in the row's units times the drag factor.</summary>
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(2048, 1536, 1920f / 2048f)]
-    [InlineData(2340, 1080, 1920f / 2340f / SelectionScene.NotchRowScale)]
+    [InlineData(2048, 1536, 1080f / 1536f)]
+    [InlineData(2340, 1080, 1f)]
     public void A_swipe_moves_the_row_by_the_drag_factor(int width, int height, float unitsPerPixel)
     {
         using var s = Open(width, height);
         var content = Content(s);
         float start = content.AnchoredPosition.X;
-        float y = SelectionSession.ScreenCentre(s.CategoryTiles[1]).Y;
+        // From the right end of the row's view, which shows the tiles between the arrows.
+        var view = SelectionSession.ScreenCentre(s.Controller.categorySelectorScroller!.Owner);
+        float x = view.X + 300f * height / 1080f, y = view.Y;
         var touch = s.T.Touches;
-        touch.Down(0, width * 0.8f, y);
+        touch.Down(0, x, y);
         s.T.StepFrames(1);
-        touch.Move(0, width * 0.8f - 20f, y);
+        touch.Move(0, x - 20f, y);
         s.T.StepFrames(1);
-        touch.Move(0, width * 0.8f - 620f, y);
+        touch.Move(0, x - 620f, y);
         s.T.StepFrames(1);
 
         Assert.Equal(-600f * unitsPerPixel * SelectionScene.ScrollFactor, content.AnchoredPosition.X - start, 1);
@@ -47,27 +49,27 @@ public class SelectionScreenShapeTests
     }
 
     /// <summary>
-    /// Held for a tile's time (its step over the arrows' speed), the right arrow moves the row one tile: the
-    /// speeding up and the slowing down each take 0.1 s and together cost as much as they add.
+    /// Held for one and a half tiles' time (a tile's step over the arrows' speed), the right arrow moves the row two
+    /// tiles: the step under way when it is let go ends on a whole tile, and the row rests there.
     /// </summary>
     [Fact]
-    public void Holding_the_right_arrow_for_a_tile_s_time_brings_the_next_tile_where_the_first_stood()
+    public void Holding_the_right_arrow_steps_tile_after_tile_and_rests_on_a_whole_tile()
     {
         using var s = Open(1920, 1080);
         var tiles = s.CategoryTiles;
         var first = SelectionSession.ScreenCentre(tiles[0]);
-        var arrows = s.Controller.categorySelectorScroller!.arrowCanvas!;
-        var arrow = SelectionSession.ScreenCentre(arrows.rightArrow!.Owner);
+        var carousel = s.Controller.categorySelectorScroller!;
+        var arrow = SelectionSession.ScreenCentre(carousel.arrowCanvas!.rightArrow!.Owner);
         float pixelsPerUnit = 1080f / 10f;
         float step = SelectionScene.CellSize.X + SelectionScene.Spacing.X;
 
         s.T.Touches.Down(0, arrow.X, arrow.Y);
-        s.T.StepSeconds(step / pixelsPerUnit / arrows.scrollSpeed);
+        s.T.StepSeconds(1.5f * step / pixelsPerUnit / carousel.Owner.GetComponent<TileSteps>()!.speed);
         s.T.Touches.Up(0);
-        s.T.StepSeconds(0.5f);
+        s.T.StepSeconds(1.5f);
 
-        Assert.Equal(first.X, SelectionSession.ScreenCentre(tiles[1]).X, 20f);
-        Assert.Equal(first.Y, SelectionSession.ScreenCentre(tiles[1]).Y, 1f);
+        Assert.Equal(first.X, SelectionSession.ScreenCentre(tiles[2]).X, 1f);
+        Assert.Equal(first.Y, SelectionSession.ScreenCentre(tiles[2]).Y, 1f);
     }
 
     /// <summary>Seen at 4:3 and at 19.5:9: the background reaches every edge and the row stands whole between the corner button and the lower edge.</summary>

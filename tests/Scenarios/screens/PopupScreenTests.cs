@@ -10,7 +10,7 @@ public sealed class PopupScreenTests
 {
     public static TheoryData<string> Popups => new() { "service unavailable", "error", "close app", "mandatory update", "optional update", "new version", "notifications" };
 
-    private static void Open(string popup)
+    internal static void Open(string popup)
     {
         var tools = UIManager.PopupTools!;
         switch (popup)

@@ -103,7 +103,8 @@ public sealed class ScreenGalleryTests : IDisposable
         // The main menu's parents button, then "About" in the menu it fans out.
         var corner = Content.Menus.MainMenuVisuals.ParentsCorner;
         TapAndWait(960f + corner.X, 540f + corner.Y, 1.5f);
-        TapAndWait(960f, 772f, 0.1f);
+        var about = SelectionSession.ScreenCentre(T.Engine.Scenes.FindAll<Engine.UI.RectTransform>(false).First(r => r.Owner.Name == "AboutButton").Owner);
+        TapAndWait(about.X, about.Y, 0.1f);
         var gate = GateSession.Gate;
         T.StepUntil(() => gate.IsAsking && gate.CanvasGroup.Alpha >= 1f, "the gate is up", 120);
         var question = Area(610f, 580f, 700f, 120f);

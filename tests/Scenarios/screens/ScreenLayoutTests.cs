@@ -26,9 +26,9 @@ public sealed class ScreenLayoutTests
     private static SceneObject Named(AppSession app, string name) =>
         app.T.Engine.Scenes.FindAll<RectTransform>(true).Select(r => r.Owner).First(o => o.Name == name);
 
-    /// <summary>Every picture of the object and its children, as boxes.</summary>
+    /// <summary>Every picture of the object and its children, as boxes; a clear tap area draws nothing.</summary>
     private static IEnumerable<Rect> Pictures(SceneObject o) =>
-        o.GetComponentsInChildren<Graphic>(includeInactive: false).Select(g => Box(g.Transform));
+        o.GetComponentsInChildren<Graphic>(includeInactive: false).Where(g => g.Color.A > 0f).Select(g => Box(g.Transform));
 
     private static AppSession BootedToMenu()
     {
