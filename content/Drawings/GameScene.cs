@@ -76,6 +76,7 @@ public static class GameScene
         canvas.eraserColor = BackgroundColours[0];
         canvas.eraserRevealedRenderer = background;
         GameToolBar.Build(canvas, ui.Transform, background);
+        canvas.tutorialController = ColouringHint.Build();
 
         var capture = new SceneObject("Screenshot").AddComponent<ScreenshotController>();
         canvas.screenshotController = capture;
@@ -162,7 +163,6 @@ public static class GameScene
             new Vector2(BackPictureSize, BackPictureSize)).RaycastTarget = false;
         var loader = back.Owner.AddComponent<LoadSceneOnClickBasic>();
         loader.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
-        back.OnClick.Wire(loader, nameof(LoadSceneOnClickBasic.LoadScene));
         canvas.wholeScreenGoBackButton = back.Owner;
 
         var camEnd = new SceneObject("CamEndingPos").Transform;
