@@ -5,8 +5,8 @@ using TestSupport;
 
 namespace Scenarios.drawing;
 
-/// <summary>The colouring scene's rabbit as drawn with its head turned: no gap opens at the neck.</summary>
-public class RigSeamTests
+/// <summary>The colouring scene's rabbit as drawn: no gap opens at its neck when its head turns, and it takes a fill colour.</summary>
+public class RabbitDrawingTests
 {
     [Theory]
     [InlineData(12f)]
@@ -37,5 +37,28 @@ public class RigSeamTests
         frame = RenderSystem.Current.DrawFrame();
         var gaps = points.Where(p => frame.GetPixel(p.x, p.y).IsNear(paper, 0.02f)).ToList();
         Assert.True(gaps.Count == 0, $"background at {gaps.Count} points near the neck {neck}: {string.Join(" ", gaps.Take(8))}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void The_rabbit_is_drawn_towards_the_fill_colour_by_the_fill_phase(float phase)
+    {
+        using var s = new ColouringSession();
+        var rig = ((DrawingsEndingAnimation)s.Canvas.endingAnimation!).rabbitAnimation!;
+        var box = RigPixels.ScreenBox(rig);
+        var before = RigPixels.Sample(s.T, box);
+        var dark = Enumerable.Range(0, before.Length).Where(i => before[i].IsNear(new Color(0.25f, 0.25f, 0.25f, 1f), 0.06f)).ToList();
+        Assert.True(dark.Count > 20, $"the rabbit's dark fur drawn ({dark.Count} samples)");
+
+        var fill = rig.Owner.AddComponent<ArmatureSetFilledMaterialValues>();
+        fill.color = new Color(1f, 0f, 0f, 1f);
+        fill.phase = phase;
+        s.T.StepSeconds(0.2f);
+
+        var after = RigPixels.Sample(s.T, box);
+        var expected = Color.Lerp(before[dark[0]], fill.color, phase);
+        int filled = dark.Count(i => after[i].IsNear(expected, 0.08f));
+        Assert.True(filled > dark.Count * 9 / 10, $"{filled} of {dark.Count} dark samples now {expected}");
     }
 }
