@@ -23,6 +23,7 @@ public static class ContentPack
         catalogue.AddScene(Addresses.SelectionMenuScene, Selection.SelectionScene.Build);
         catalogue.AddScene(Addresses.GameScene, GameScene.Build);
         catalogue.Add(Parents.OnboardingTemplate.Address, Parents.OnboardingTemplate.Build);
+        catalogue.Add(TopBar.Address, TopBar.Build);
         Minigames.MinigameContent.Register(catalogue);
         return catalogue;
     }

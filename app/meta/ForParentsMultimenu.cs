@@ -63,9 +63,14 @@ public class ForParentsMultimenu : ForParentsBase
             ShowOnly(newsMenu);
             return;
         }
+        // The opening has played the open-menu sound already: one tap, one sound.
+        m_openedWithSound = true;
         if (m_menuToOpen == SubmenuType.about) OpenAboutMenuOnCalculatorGoodAnswer();
         else OpenSettingsMenuOnCalculatorGoodAnswer();
+        m_openedWithSound = false;
     }
+
+    private bool m_openedWithSound;
 
     protected override void OnPanelClosed() => m_checkedCalculator = false;
 
@@ -99,7 +104,7 @@ public class ForParentsMultimenu : ForParentsBase
     {
         menu.SetSelectedColor(selectedMenuColor);
         ShowOnly(menu);
-        SoundManager.Settings?.PlayOpenMenuButtonSound();
+        if (!m_openedWithSound) SoundManager.Settings?.PlayOpenMenuButtonSound();
         m_checkedCalculator = true;
     }
 

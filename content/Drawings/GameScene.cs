@@ -85,6 +85,7 @@ public static class GameScene
         canvas.eraserColor = BackgroundColours[0];
         canvas.eraserRevealedRenderer = background;
         var trays = GameToolBar.Build(canvas, ui.Transform, background);
+        canvas.tutorialController = ColouringHint.Build();
 
         var capture = new SceneObject("Screenshot").AddComponent<ScreenshotController>();
         canvas.screenshotController = capture;

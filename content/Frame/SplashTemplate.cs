@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Content.Drawings;
 using Vexo;
 
 namespace Content.Frame;
@@ -12,11 +13,15 @@ public static class SplashTemplate
 {
     public const string JingleFile = "sounds/Global_ferrowin_splash_screen.ogg";
     public const string MascotFile = "ui/splash_mascot.svg";
+    // The mascot's 400 units at the scale it is drawn at on the largest frames.
+    private const int MascotPixels = 512;
 
     public static SplashscreenAnim Build()
     {
         var root = SceneObject.WithTransform("Splash", new RectTransform(), template: true);
         var canvas = root.AddComponent<Canvas>();
+        // Above the loading canvas (Effects, 500), which covers the screen while the first scene loads.
+        canvas.SortingLayerName = Vexo.Constants.SortingLayers.Effects;
         canvas.SortingOrder = 1000;
         var group = root.AddComponent<CanvasGroup>();
 
@@ -29,10 +34,11 @@ public static class SplashTemplate
 
         var pombo = UiObject.Create("Pombo", root.Transform);
         ((RectTransform)pombo.Transform).SizeDelta = new Vector2(400, 400);
+        // The mascot's own image carries its picture, so that its fade-out fades what is seen.
         var mascot = pombo.AddComponent<Image>();
-        // The mascot's picture sits on its element, which scales in; the element's own image stays clear.
-        mascot.Color = Color.Clear;
-        UiPictures.Fill("PomboPicture", pombo.Transform, MascotFile);
+        mascot.Sprite = Sprite.Create(SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, MascotFile), MascotPixels));
+        mascot.PreserveAspect = true;
+        mascot.RaycastTarget = false;
 
         var camera = new SceneObject("SplashCamera", root.Transform).AddComponent<Camera>();
         camera.BackgroundColor = Color.White;

@@ -27,6 +27,7 @@ public static class MenuScenes
         MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
         Parents.FanOutMenu.AddTo(canvas.Transform, MainMenuVisuals.ParentsCorner);
         MainMenuVisuals.DressParentsButton(canvas.Transform.Find("ParentsButton")!.Owner.GetComponent<Button>()!);
+        TopBar.AddLoader();
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
         sounds.musicClipName = SoundNames.Music;
         sounds.ambianceClipName = SoundNames.Ambiance;

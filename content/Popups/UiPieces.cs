@@ -74,6 +74,7 @@ internal static class UiPieces
         var image = Panel(name, parent, position, size, color);
         var button = image.Owner.AddComponent<Button>();
         button.TargetGraphic = image;
+        image.Owner.AddComponent<ButtonJumpAnimation>();
         Label("Label", image.Transform, Vector2.Zero, size, 40, Color.White);
         return button;
     }

@@ -13,6 +13,7 @@ public static class PlayButton
         ((RectTransform)element.Transform).SizeDelta = new Vector2(360f, 360f);
         element.AddComponent<Image>().Color = new Color(0.35f, 0.8f, 0.35f, 1f);
         var button = element.AddComponent<Button>();
+        element.AddComponent<ButtonJumpAnimation>();
         var loader = element.AddComponent<LoadSceneOnClickBasic>();
         loader.sceneName = Addresses.SelectionMenuScene;
         loader.isAddressable = true;

@@ -36,6 +36,8 @@ internal static class Cloner
         var copy = CopyShells(original, null, session);
         copy.Name = original.Name + "(Clone)";
         foreach (var (from, to) in session.Components) CopyPlan.Of(from.GetType()).CopyInto(from, to, session);
+        // Every saved field of the copy is in place: its after-load hooks run before anything of it wakes.
+        foreach (var (_, to) in session.Components) Engine.Serialization.AfterLoad.Run(to, engine.Log);
 
         var pose = (original.Transform.Position, original.Transform.Rotation);
         if (parent is not null)

@@ -8,6 +8,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => Owner.Transform;
 
+    /// <summary>Whether its after-load hook has run (it runs once, whether a copy or a scene build came first).</summary>
+    internal bool AfterLoadCalled { get; set; }
+
     public override string Name
     {
         get => Owner?.Name ?? "";

@@ -198,6 +198,8 @@ public sealed class SceneSystem
     private void Wake(Scene scene)
     {
         foreach (var root in scene.RootObjects.ToArray())
+            if (!root.IsDestroyed) Engine.Serialization.AfterLoad.Run(root, _log);
+        foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed && root.ActiveSelf) _lifecycle.Activate(root);
         _time.MarkLevelLoaded();
         Raise(SceneLoaded, "scene loaded", h => h(scene));

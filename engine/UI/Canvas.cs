@@ -134,9 +134,13 @@ public sealed class Canvas : Behaviour
     {
         get
         {
+            // Asked every frame for every root canvas: the components are walked in place, without a list.
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                foreach (var c in t.Owner.GetComponents<Canvas>())
-                    if (c.IsActiveAndEnabled) return c;
+            {
+                var components = t.Owner.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Canvas { IsActiveAndEnabled: true } c) return c;
+            }
             return null;
         }
     }

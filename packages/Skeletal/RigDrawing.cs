@@ -14,11 +14,26 @@ internal static class RigDrawing
 
     public static Color SumColorOf(Material material) => material.HasColor(SumColorProperty) ? material.GetColor(SumColorProperty) : Color.Clear;
 
-    public static void Draw(DrawContext context, Rig rig, Color tint, Color added = default, SlotRasters? rasters = null)
+    public const string FillColorProperty = "_FillColor";
+    public const string FillPhaseProperty = "_FillPhase";
+
+    /// <summary>The fill a material asks for: every drawn colour moved towards "_FillColor" by "_FillPhase" (0 none, 1 all).</summary>
+    public static (Color color, float phase) FillOf(MaterialView material) =>
+        (material.GetColor(FillColorProperty, Color.White), Math.Clamp(material.GetFloat(FillPhaseProperty, 0f), 0f, 1f));
+
+    public static void Draw(DrawContext context, Rig rig, Color tint, Color added = default, SlotRasters? rasters = null,
+        (Color color, float phase) fill = default)
     {
-        using var add = added.R != 0f || added.G != 0f || added.B != 0f
+        using var sum = added.R != 0f || added.G != 0f || added.B != 0f
             ? SKColorFilter.CreateColorMatrix([1, 0, 0, 0, added.R, 0, 1, 0, 0, added.G, 0, 0, 1, 0, added.B, 0, 0, 0, 1, 0])
             : null;
+        // Applied to the paint, after the tint and the sum: a slot's kept image stays the picture as it is.
+        var (f, p) = fill;
+        using var filled = p > 0f
+            ? SKColorFilter.CreateColorMatrix([1 - p, 0, 0, 0, p * f.R, 0, 1 - p, 0, 0, p * f.G, 0, 0, 1 - p, 0, p * f.B, 0, 0, 0, 1, 0])
+            : null;
+        using var sumThenFill = sum is not null && filled is not null ? SKColorFilter.CreateCompose(filled, sum) : null;
+        var add = sumThenFill ?? filled ?? sum;
         var canvas = context.Canvas;
         var rigSpace = canvas.TotalMatrix;
         var slots = rig.Slots;

@@ -52,7 +52,7 @@ public sealed class RigRenderer : Renderer
         context.Canvas.Concat(SKMatrix.CreateScale(1f / data.PixelsPerUnit, 1f / data.PixelsPerUnit));
         var values = MaterialValues;
         RigDrawing.Draw(context, rig, Color * context.LookOf(values).MaterialColor,
-            RigDrawing.AddedColor(values.ShaderName, values.GetColor(RigDrawing.SumColorProperty, Color.Clear)), _rasters);
+            RigDrawing.AddedColor(values.ShaderName, values.GetColor(RigDrawing.SumColorProperty, Color.Clear)), _rasters, RigDrawing.FillOf(values));
     }
 
     protected override void OnDisabled()

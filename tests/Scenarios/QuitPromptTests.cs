@@ -132,4 +132,25 @@ public sealed class QuitPromptTests : IDisposable
         float sway = rabbit.rabbitParent!.EulerAngles.Z;
         Assert.True(sway is > 1f and < 359f, $"the rabbit sways ({sway}°)");
     }
+
+    [Fact]
+    public void The_prompt_rabbits_white_body_and_hand_are_drawn_with_their_outline_on_the_white_popup()
+    {
+        Back(1f);
+        var rabbit = EngineObject.FindAllOfType<PopupRabbitAnimation>().Single(r => r.Owner.ActiveInHierarchy);
+        var frame = Engine.Rendering.RenderSystem.Current.DrawFrame();
+        foreach (var part in new[] { rabbit.rabbitParent!, rabbit.hand! })
+        {
+            var corners = new Engine.Maths.Vector3[4];
+            ((RectTransform)part).GetWorldCorners(corners);
+            int outlined = 0, samples = 0;
+            for (float y = corners[0].Y; y < corners[2].Y; y += 2f)
+                for (float x = corners[0].X; x < corners[2].X; x += 2f, samples++)
+                {
+                    var c = frame.GetPixel((int)x, (int)y);
+                    if (c.R < 0.8f && c.G < 0.8f && c.B < 0.85f && c.B > c.R) outlined++;
+                }
+            Assert.True(outlined > samples / 25, $"{part.Owner.Name}: {outlined} of {samples} samples show its outline");
+        }
+    }
 }

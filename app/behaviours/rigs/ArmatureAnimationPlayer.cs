@@ -2,7 +2,7 @@ using Engine.Core;
 using Skeletal;
 
 /// <summary>Plays one animation once on a rig, then a reset animation whose last pose the rig keeps.</summary>
-public sealed class ArmatureAnimationPlayer : Behaviour
+public sealed class ArmatureAnimationPlayer : Behaviour, Engine.Serialization.IAfterLoad
 {
     private const int Track = 0;
 

@@ -5,7 +5,10 @@ using Engine.Meshes;
 using Engine.Rendering;
 using Engine.Routines;
 
-/// <summary>Writes a fill colour and a fill phase to the own material of a character's mesh renderer.</summary>
+/// <summary>
+/// Writes a fill colour and a fill phase to the own material of a character's renderer: its mesh renderer, or the
+/// rig renderer that draws a skeletal character (which moves every drawn colour towards the fill by the phase).
+/// </summary>
 public sealed class ArmatureSetFilledMaterialValues : Behaviour
 {
     private const float StartWait = 0.1f;
@@ -14,7 +17,7 @@ public sealed class ArmatureSetFilledMaterialValues : Behaviour
     public Color color = Color.White;
     public float phase;
     public bool setValues;
-    public MeshRenderer? rend;
+    public Renderer? rend;
     public int material_fillColor = PropertyIds.Of("_FillColor");
     public int material_fillPhase = PropertyIds.Of("_FillPhase");
 
@@ -38,14 +41,19 @@ public sealed class ArmatureSetFilledMaterialValues : Behaviour
 
     public void SetPhase()
     {
-        var own = Owner.GetComponent<MeshRenderer>();
-        if (own.IsAlive()) own.Material.SetFloat(material_fillPhase, phase);
+        if (OwnRenderer() is { } own) own.Material.SetFloat(material_fillPhase, phase);
     }
 
-    private MeshRenderer? Renderer()
+    private Renderer? Renderer()
     {
-        if (!rend.IsAlive()) rend = Owner.GetComponent<MeshRenderer>();
+        if (!rend.IsAlive()) rend = OwnRenderer();
         return rend.IsAlive() ? rend : null;
+    }
+
+    private Renderer? OwnRenderer()
+    {
+        var mesh = Owner.GetComponent<MeshRenderer>();
+        return mesh.IsAlive() ? mesh : Owner.GetComponent<Renderer>();
     }
 
     private IEnumerator SetAfterStartWait()

@@ -244,6 +244,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         if (m_inEnding) return;
         m_inEnding = true;
         m_captured = false;
+        // A hint waiting since the last touch would otherwise glide over the ending and into its picture.
+        tutorialController?.StopTutorial();
         float seconds = (float)(System.Math.Round((SceneSeconds - m_startDrawingTime) * 100f, MidpointRounding.ToEven) / 100.0);
         Analytics.SendEvent_DrawingComplete(seconds);
         onEndingClickedSound.Play();

@@ -77,7 +77,8 @@ def cut_all(package):
     # The ears reach a little further right than the face.
     head = [(0, 0), (34, 0), (34, 27), (30, 27), (30, 38), (0, 38)]
     write_part("rabbit_head", body_of(rabbit), clip=head)
-    write_part("rabbit_body", body_of(rabbit), clip=[(0, 38), (30, 38), (30, 27), (34, 27), (34, 0), (72, 0), (72, 72), (0, 72)])
+    # Below the ears the body reaches 6 units in under the head, so that the turning head opens no gap at the neck.
+    write_part("rabbit_body", body_of(rabbit), clip=[(0, 32), (24, 32), (24, 27), (34, 27), (34, 0), (72, 0), (72, 72), (0, 72)])
 
     turtle = src("1F422")
     write_part("turtle_head", body_of(turtle), clip=rect(0, 0, 25, 40))

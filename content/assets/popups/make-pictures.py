@@ -100,11 +100,15 @@ draw("mole_body", (96, 112), [(ellipse(48, 60, 44, 52), BROWN), (ellipse(48, 72,
 draw("mole_eye", (16, 16), [(ellipse(8, 8, 7, 7), BLACK), (ellipse(10, 6, 2, 2), WHITE)])
 draw("mole_hand", (32, 32), [(ellipse(16, 16, 14, 14), PINK)])
 draw("message", (64, 48), [(rect(2, 2, 62, 46), WHITE), (polygon([(2, 2), (32, 26), (62, 2)]), GREY)])
-draw("rabbit_body", (96, 96), [(ellipse(48, 56, 40, 38), WHITE), (ellipse(48, 70, 20, 14), (235, 235, 240, 255))])
-draw("rabbit_head", (96, 112), [(ellipse(32, 30, 11, 30), WHITE), (ellipse(64, 30, 11, 30), WHITE), (ellipse(32, 30, 5, 22), PINK),
-                                (ellipse(64, 30, 5, 22), PINK), (ellipse(48, 78, 34, 30), WHITE), (ellipse(36, 74, 4, 5), BLACK),
-                                (ellipse(60, 74, 4, 5), BLACK), (ellipse(48, 86, 5, 4), PINK)])
-draw("rabbit_hand", (28, 44), [(ellipse(14, 22, 12, 20), WHITE)])
+# The rabbit stands on white popups: its white parts are drawn inside a grey outline so that they read as one figure.
+RABBIT_LINE = (150, 150, 165, 255)
+draw("rabbit_body", (96, 96), [(ellipse(48, 56, 42, 40), RABBIT_LINE), (ellipse(48, 56, 39, 37), WHITE),
+                               (ellipse(48, 70, 20, 14), (235, 235, 240, 255))])
+draw("rabbit_head", (96, 112), [(ellipse(32, 31, 12.5, 30.5), RABBIT_LINE), (ellipse(64, 31, 12.5, 30.5), RABBIT_LINE),
+                                (ellipse(32, 31, 10, 28), WHITE), (ellipse(64, 31, 10, 28), WHITE), (ellipse(32, 31, 5, 21), PINK),
+                                (ellipse(64, 31, 5, 21), PINK), (ellipse(48, 78, 35.5, 31.5), RABBIT_LINE), (ellipse(48, 78, 33, 29), WHITE),
+                                (ellipse(36, 74, 4, 5), BLACK), (ellipse(60, 74, 4, 5), BLACK), (ellipse(48, 86, 5, 4), PINK)])
+draw("rabbit_hand", (28, 44), [(ellipse(14, 22, 13, 21), RABBIT_LINE), (ellipse(14, 22, 10.5, 18.5), WHITE)])
 draw("sad_body", (112, 112), [(ellipse(56, 56, 52, 52), ORANGE), (ellipse(38, 48, 7, 9), BLACK), (ellipse(74, 48, 7, 9), BLACK),
                               (ring(56, 92, 14, 20, 20, 160), BLACK)])
 draw("tear", (24, 32), [(ellipse(12, 21, 10, 10), BLUE), (polygon([(3, 18), (12, 0), (21, 18)]), BLUE)])

@@ -58,6 +58,22 @@ public class ArmaturePlayersTests : IDisposable
         Assert.Equal(new[] { "idle", "wave", "reset" }, player.animationsNameList);
     }
 
+    [Fact]
+    public void A_copy_of_a_character_template_lists_its_animation_names_without_being_asked()
+    {
+        var template = SceneObject.CreateTemplate("Character");
+        var rig = template.AddComponent<SceneRig>();
+        rig.Data = RigScene.Data();
+        var player = template.AddComponent<ArmatureAnimationPlayer>();
+        player.skeleton = rig;
+
+        var copy = EngineObject.Instantiate(player);
+        _s.T.StepFrames(1);
+
+        Assert.Equal(new[] { "idle", "wave", "reset" }, copy.animationsNameList);
+        Assert.Empty(player.animationsNameList);
+    }
+
     private ArmatureAttachedToCamController Shower(SceneRig rig, float delay)
     {
         var shower = new SceneObject("shower").AddComponent<ArmatureAttachedToCamController>();

@@ -1,0 +1,48 @@
+using Content.Frame;
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+
+namespace Content.Menus;
+
+/// <summary>The menus' top bar template: an about button in the top-right corner that opens the for-parents area behind the gate.</summary>
+public static class TopBar
+{
+    /// <summary>The address the top-bar loader asks for by default.</summary>
+    public const string Address = "Prefabs/Top_Canvas_Yelk_frog_tab";
+
+    public const string AboutButtonFile = "ui/about_button.svg";
+
+    /// <summary>How far the about button's centre sits in from the top-right corner, whatever the screen's shape.</summary>
+    public static readonly Vector2 AboutCorner = new(-100, -100);
+
+    public static SceneObject Build()
+    {
+        var root = SceneObject.WithTransform(Address, new RectTransform(), template: true);
+        // Above the menu's own canvas.
+        root.AddComponent<Canvas>().SortingOrder = 1;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        // 1080 units high on every shape, as the menus are, so that the button keeps a finger's size on long phones.
+        scaler.MatchWidthOrHeight = 1f;
+
+        var about = UiObject.Create("AboutGameButton", root.Transform);
+        var rt = (RectTransform)about.Transform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.One;
+        rt.AnchoredPosition = AboutCorner;
+        rt.SizeDelta = new Vector2(160, 160);
+        // A clear touch area under the picture, which is what the button shows pressed.
+        about.AddComponent<Image>().Color = Color.Clear;
+        var button = about.AddComponent<Button>();
+        button.TargetGraphic = UiPictures.Fill("AboutPicture", about.Transform, AboutButtonFile);
+        about.AddComponent<ButtonJumpAnimation>();
+
+        var bar = root.AddComponent<TopCanvasController>();
+        bar.aboutGameButton = button;
+        return root;
+    }
+
+    /// <summary>The loader that places the bar in a menu scene when it starts.</summary>
+    public static TopCanvasLoader AddLoader() => new SceneObject("TopCanvasLoader").AddComponent<TopCanvasLoader>();
+}
