@@ -170,6 +170,13 @@ public static class Constants
         public static readonly int ForegroundId = (int)SortingLayer.Foreground;
         public static readonly string Effects = "Effects";
         public static readonly int EffectsId = (int)SortingLayer.Effects;
+
+        /// <summary>Every layer's name with its engine id, in drawing order: what the project's layers are made from.</summary>
+        public static readonly IReadOnlyList<(string Name, int Id)> Table = new[]
+        {
+            (FarBackground, FarBackgroundId), (NearBackground, NearBackgroundId), (Default, DefaultId),
+            (Player, PlayerId), (Foreground, ForegroundId), (Effects, EffectsId),
+        };
     }
 
     public static class Canvas
