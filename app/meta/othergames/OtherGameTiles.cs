@@ -123,7 +123,10 @@ internal sealed class OtherGameTiles
         if (image is null || !RemoteLinks.IsRemoteAddress(url)) yield break;
         yield return WebDownloads.Texture(url, texture =>
         {
-            if (image.IsAlive()) image.Texture = texture;
+            if (!image.IsAlive()) return;
+            image.Texture = texture;
+            // A picture kept hidden until it had a texture (the open button's icon) shows now.
+            image.Enabled = true;
         }, null, RemoteLimits.MaxPictureSide, RemoteLimits.PixelsWithin(long.MaxValue));
     }
 
