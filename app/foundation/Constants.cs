@@ -239,7 +239,12 @@ public static class Constants
     public static class RemoteUrls
     {
         public static string kCheckIfInternetLink { get; set; } = "https://www.example.com/";
-        public static string ferrowinUrl { get; set; } = "https://studio.example.com/";
+        /// <summary>The studio's web page: its configured web site, empty until one is set.</summary>
+        public static string ferrowinUrl
+        {
+            get => StudioSettings.WebSite;
+            set => StudioSettings.WebSite = value;
+        }
         public static string kBundlesCdnPath { get; set; } = "https://content.example.com/drawings/";
         public static string kNewsThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/news/";
         public static string kNotificationThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/notifications/";

@@ -237,7 +237,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public static void OpenTermsOfUseURL() => OutsideLinks.TryOpen(OutsideLinks.kTermsOfUse);
 
-    public static void OpenYoutubeUrl() => OutsideLinks.TryOpen(Localization.Localizer.GetText(OutsideLinks.kYoutubeLocalizedLink));
+    public static void OpenYoutubeUrl() => OutsideLinks.TryOpen(OutsideLinks.YoutubeLink);
 
     /// <summary>Opens a link of one of the allowed schemes (after an online check when asked); any other is refused with a logged error.</summary>
     public static void OpenURL(string path, bool checkInternetConnection) =>

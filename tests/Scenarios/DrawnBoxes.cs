@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Events;
 using TestSupport;
 
 namespace Scenarios;
@@ -34,5 +35,13 @@ internal static class DrawnBoxes
             for (float x = box.XMin + 2f; x < box.XMax - 1f; x += 6f)
                 if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height && frame.GetPixel((int)x, (int)y).IsNear(colour, tolerance)) return true;
         return false;
+    }
+
+    /// <summary>A button a finger can reach: shown, interactable and the topmost thing under its centre.</summary>
+    public static bool Reachable(Button button)
+    {
+        if (!button.Owner.ActiveInHierarchy || !button.IsInteractable()) return false;
+        var top = EventSystem.Current.RaycastAll(SelectionSession.ScreenCentre(button.Owner)).FirstOrDefault()?.Target;
+        return top is not null && (ReferenceEquals(top, button.Owner) || top.Transform.IsChildOf(button.Transform));
     }
 }

@@ -23,6 +23,8 @@ public sealed class UIManagerLinksTests : IDisposable
         var catalogue = new AddressCatalogue();
         catalogue.Add("Drawings_onboarding", () => SceneObject.CreateTemplate("Onboarding"));
         _t = new TestEngine(new TestEngineSetup { Settings = _settings, Catalogue = catalogue });
+        StudioSettings.WebSite = "https://studio.example.com/";
+        StudioSettings.Email = "feedback@studio.example.com";
         _gate = GateFixture.Build();
         _hub = _t.Add<UIManager>("UI");
         AddressablesManager.Init(null);
