@@ -121,4 +121,19 @@ public sealed class NewsScreenScenarioTests : IDisposable
         var icon = DrawnBoxes.ScreenBox(open.Owner.Transform.Find("Icon")!);
         Assert.False(DrawnBoxes.Shows(frame, Rect.MinMaxRect(icon.XMin, icon.YMin, icon.Center.X, icon.YMax), Color.White, 0.02f), "a blank square shows on the other-games button");
     }
+
+    [Fact]
+    public void a_drag_up_the_list_brings_the_row_of_short_cards_into_it()
+    {
+        OpenNews(2340, 1080, 420f);
+        var view = DrawnBoxes.ScreenBox(Screen.scroller!.Transform);
+        Assert.False(DrawnBoxes.Inside(DrawnBoxes.ScreenBox(Cards[1].Transform), view));
+
+        T.Touches.Drag(new Vector2(view.Center.X, view.YMin + 20f), new Vector2(view.Center.X, view.YMax - 20f), 30);
+        T.StepSeconds(1.5f);
+
+        var row = DrawnBoxes.ScreenBox(Cards[1].Transform);
+        Assert.True(DrawnBoxes.Intersect(row, view) && row.YMax <= view.YMax + 1f && row.YMin >= view.YMin - 1f, $"the row {row} is not inside the list {view}");
+        Assert.True(DrawnBoxes.CentreOf(RenderSystem.Current.DrawFrame(), DrawnBoxes.ScreenBox(Cards[1].rawImage!.Transform)).IsNear(Teal, 0.06f), "the row's thumbnail is not drawn");
+    }
 }
