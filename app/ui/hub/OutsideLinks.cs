@@ -40,6 +40,11 @@ internal static class OutsideLinks
     public static bool TryOpen(string? path)
     {
         path = StudioSettings.WebFormOf(path ?? "");
+        if (path.Length == 0)
+        {
+            Log.Error("Refusing to open url:  // no address is configured for this link");
+            return false;
+        }
         if (!HasAllowedScheme(path))
         {
             Log.Error("Refusing to open url: " + path + " // only https, http, mailto and store links open");
