@@ -63,7 +63,8 @@ public sealed class NewsScreenScenarioTests : IDisposable
         T.StepSeconds(2.1f);
         UIManager.ForParentsTools!.Open(ForParentsMultimenu.SubmenuType.news, false);
         T.StepUntil(() => Cards.Count == 3 && Cards.All(c => c.DownloadedTexture is not null), "every card has its thumbnail", GenerousFrames);
-        T.StepSeconds(0.5f);
+        // The area slides in from the bottom; a fast server answers before it stands still.
+        T.StepSeconds(1.5f);
     }
 
     private static NewsUIController Screen => EngineObject.FindFirstOfType<NewsUIController>(includeInactive: true)!;
@@ -132,10 +133,9 @@ public sealed class NewsScreenScenarioTests : IDisposable
         T.Touches.Drag(new Vector2(view.Center.X, view.YMin + 20f), new Vector2(view.Center.X, view.YMax - 20f), 30);
         T.StepSeconds(1.5f);
 
+        view = DrawnBoxes.ScreenBox(Screen.scroller.Transform);
         var row = DrawnBoxes.ScreenBox(Cards[1].Transform);
-        // Most of the row shows: where the drag leaves it after the content's spring-back is the scroll view's business.
-        float shown = MathF.Min(row.YMax, view.YMax) - MathF.Max(row.YMin, view.YMin);
-        Assert.True(shown >= 0.8f * row.Height, $"the row {row} is not inside the list {view}");
+        Assert.True(DrawnBoxes.Inside(row, view), $"the row {row} is not inside the list {view}");
         Assert.True(DrawnBoxes.CentreOf(RenderSystem.Current.DrawFrame(), DrawnBoxes.ScreenBox(Cards[1].rawImage!.Transform)).IsNear(Teal, 0.06f), "the row's thumbnail is not drawn");
     }
 }
