@@ -8,11 +8,6 @@ public static class ProjectSettings
 {
     public static void Apply()
     {
-        SortingLayer.Add(Layers.FarBackground, Layers.FarBackgroundId);
-        SortingLayer.Add(Layers.NearBackground, Layers.NearBackgroundId);
-        SortingLayer.Add(Layers.Default, Layers.DefaultId);
-        SortingLayer.Add(Layers.Player, Layers.PlayerId);
-        SortingLayer.Add(Layers.Foreground, Layers.ForegroundId);
-        SortingLayer.Add(Layers.Effects, Layers.EffectsId);
+        foreach (var (name, id) in Layers.Table) SortingLayer.Add(name, id);
     }
 }

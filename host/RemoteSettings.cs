@@ -2,7 +2,7 @@ using Vexo;
 
 namespace Host;
 
-/// <summary>Points the app's remote content at the servers this run was given: options first, then the environment and the data folder.</summary>
+/// <summary>Points the app's remote content and the studio's links at the addresses this run was given: options first, then the environment and the data folder.</summary>
 internal static class RemoteSettings
 {
     public const string ContentUrlVariable = "DRAWINGS_CONTENT_URL";
@@ -12,5 +12,6 @@ internal static class RemoteSettings
         string? address = contentUrl ?? getEnvironmentVariable(ContentUrlVariable);
         if (!string.IsNullOrEmpty(address)) RemoteContent.BaseUrl = address;
         CardBoardSettings.Load(getEnvironmentVariable, dataFolder);
+        StudioSettings.Load(getEnvironmentVariable, dataFolder);
     }
 }

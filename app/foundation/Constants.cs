@@ -170,6 +170,13 @@ public static class Constants
         public static readonly int ForegroundId = (int)SortingLayer.Foreground;
         public static readonly string Effects = "Effects";
         public static readonly int EffectsId = (int)SortingLayer.Effects;
+
+        /// <summary>Every layer's name with its engine id, in drawing order: what the project's layers are made from.</summary>
+        public static readonly IReadOnlyList<(string Name, int Id)> Table = new[]
+        {
+            (FarBackground, FarBackgroundId), (NearBackground, NearBackgroundId), (Default, DefaultId),
+            (Player, PlayerId), (Foreground, ForegroundId), (Effects, EffectsId),
+        };
     }
 
     public static class Canvas
@@ -232,7 +239,12 @@ public static class Constants
     public static class RemoteUrls
     {
         public static string kCheckIfInternetLink { get; set; } = "https://www.example.com/";
-        public static string ferrowinUrl { get; set; } = "https://studio.example.com/";
+        /// <summary>The studio's web page: its configured web site, empty until one is set.</summary>
+        public static string ferrowinUrl
+        {
+            get => StudioSettings.WebSite;
+            set => StudioSettings.WebSite = value;
+        }
         public static string kBundlesCdnPath { get; set; } = "https://content.example.com/drawings/";
         public static string kNewsThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/news/";
         public static string kNotificationThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/notifications/";

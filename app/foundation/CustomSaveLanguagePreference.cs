@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Runtime;
 using Localization;
@@ -11,7 +12,7 @@ public class CustomSaveLanguagePreference : Behaviour
     protected override void OnStart()
     {
         var settings = GameEngine.Current.Settings;
-        Language device = Localizer.FromSystemLanguage(GameEngine.Current.Device.SystemLanguage);
+        Language device = DeviceLanguage(GameEngine.Current.Device.Locale.Language);
         settings.SetInt(kSystemLanguage, (int)device);
         if (settings.HasKey(kCustomLanguage))
         {
@@ -24,4 +25,18 @@ public class CustomSaveLanguagePreference : Behaviour
 
     /// <summary>Forgets the user's choice; the device language is selected at the next start.</summary>
     public void ResetCustomLanguage() => GameEngine.Current.Settings.DeleteKey(kCustomLanguage);
+
+    /// <summary>
+    /// The localisation language of a locale's language tag ("fr", "pt-BR", "zh-Hans"): the tag's own English name,
+    /// else its parents' ("Portuguese (Brazil)" is Portuguese); English for a tag no language of the app matches.
+    /// </summary>
+    public static Language DeviceLanguage(string? tag)
+    {
+        CultureInfo culture;
+        try { culture = CultureInfo.GetCultureInfo(tag ?? ""); }
+        catch (Exception e) when (e is CultureNotFoundException or ArgumentException) { return Language.English; }
+        for (; !Equals(culture, CultureInfo.InvariantCulture); culture = culture.Parent)
+            if (Localizer.FromSystemLanguage(culture.EnglishName) is var language && language != Language.English) return language;
+        return Language.English;
+    }
 }

@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Routines;
+using Engine.Runtime;
 
 /// <summary>A developer's memory probe, driven by switches set while the app runs; each is cleared after its action.</summary>
 public class TrueTextureMemoryUsed : Behaviour
@@ -23,7 +26,7 @@ public class TrueTextureMemoryUsed : Behaviour
         }
         if (cleanResources)
         {
-            NotImplementedLogs.Log("The engine cannot unload unreferenced assets yet");
+            GameEngine.Current.Assets.UnloadUnusedAssets();
             cleanResources = false;
         }
         if (calculate)
@@ -33,9 +36,14 @@ public class TrueTextureMemoryUsed : Behaviour
         }
         if (cleanGC)
         {
-            NotImplementedLogs.Log("The engine cannot unload unreferenced assets yet");
+            StartRoutine(UnloadUnused());
             cleanGC = false;
         }
+    }
+
+    private static IEnumerator UnloadUnused()
+    {
+        yield return Wait.Operation(GameEngine.Current.Assets.UnloadUnusedAssets());
     }
 
     private void Calculate()

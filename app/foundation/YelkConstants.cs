@@ -16,6 +16,12 @@ public static class Constants
         Effects = Vexo.Constants.SortingLayer.Effects,
     }
 
+    /// <summary>The umbrella app's sorting layers: the toolkit's names and ids.</summary>
+    public static class SortingLayers
+    {
+        public static IReadOnlyList<(string Name, int Id)> Table => Vexo.Constants.SortingLayers.Table;
+    }
+
     public static class LocalUrls
     {
         public static string PersistentDataPath => Vexo.Constants.LocalUrls.EnsureFolder(GameEngine.Current.DataFolder + "/Data/Yelk/");

@@ -33,8 +33,39 @@ public class ForParentsBase : CanvasTools
         Bind(termsOfUseButtons, OpenTermsOfUse);
         Bind(youtubeButtons, OpenYoutubeChannel);
         Bind(quentaButtons, LaunchQuentaOrOpenStore);
+        ShowConfiguredLinks();
         OnCanvasStart();
         SetDefaultSortingOrder();
+    }
+
+    /// <summary>Shows only the links whose address is configured and can be followed in a browser; the others would open nothing.</summary>
+    protected void ShowConfiguredLinks()
+    {
+        Show(privacyPolicyButtons, OutsideLinks.kPrivacyPolicy);
+        Show(termsOfUseButtons, OutsideLinks.kTermsOfUse);
+        Show(ferrowinButtons, Constants.RemoteUrls.ferrowinUrl);
+        Show(facebookButtons, ForParentsLinks.kFacebookPage);
+        Show(youtubeButtons, OutsideLinks.YoutubeLink);
+        Show(quentaButtons, Constants.Store.Lumora);
+        Show(contactButtons, OutsideLinks.kEmail);
+        Show(writeReviewButtons, ReviewLink);
+    }
+
+    private static void Show(Button[] buttons, string link)
+    {
+        bool shown = StudioSettings.CanShow(link);
+        foreach (var button in buttons)
+            if (button.IsAlive()) button.Owner.SetActive(shown);
+    }
+
+    /// <summary>Where a review is written: this app's store page, or the studio's web site without one.</summary>
+    private static string ReviewLink
+    {
+        get
+        {
+            string store = Vexo.Functions.Store.GetCurrentAppStoreLink();
+            return StudioSettings.CanShow(store) ? store : Constants.RemoteUrls.ferrowinUrl;
+        }
     }
 
     private static void Bind(Button[] buttons, Action handler)
@@ -96,6 +127,8 @@ public class ForParentsBase : CanvasTools
         if (UIManager.PopupTools is not { } popups) return;
         popups.onRateUsPanelClosedAction = () => GAManager.SetCurrentScreen(ScreenType.for_parents_screen);
         popups.OpenRateUsPanelWithoutCalculator();
+        // That opener shows no popup in this app, so the review is written where it belongs: the store page.
+        UIManager.OpenStoreForThisApp();
     }
 
     public virtual void OpenFerrowinWebpage()

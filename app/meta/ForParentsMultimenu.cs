@@ -55,6 +55,7 @@ public class ForParentsMultimenu : ForParentsBase
 
     protected override void OnPanelOpened()
     {
+        ShowConfiguredLinks();
         bool gatePassed = UIManager.ParentsVerificationTools?.IsRunningGoodAnswerAction == true;
         if (m_menuToOpen == SubmenuType.news || !gatePassed)
         {

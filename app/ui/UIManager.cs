@@ -237,7 +237,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public static void OpenTermsOfUseURL() => OutsideLinks.TryOpen(OutsideLinks.kTermsOfUse);
 
-    public static void OpenYoutubeUrl() => OutsideLinks.TryOpen(Localization.Localizer.GetText(OutsideLinks.kYoutubeLocalizedLink));
+    public static void OpenYoutubeUrl() => OutsideLinks.TryOpen(OutsideLinks.YoutubeLink);
 
     /// <summary>Opens a link of one of the allowed schemes (after an online check when asked); any other is refused with a logged error.</summary>
     public static void OpenURL(string path, bool checkInternetConnection) =>
@@ -274,18 +274,19 @@ public sealed class UIManager : Singleton<UIManager>
 
     public static void RateAppIOSNative() => OpenStoreForThisApp(false, false);
 
-    /// <summary>Opens the pre-filled feedback e-mail, behind the gate when asked; the rate-us answer is remembered once it opened.</summary>
-    public static void SendUserFeedbackEmail(bool useCalculator, bool checkIfInternetFirst) =>
+    /// <summary>
+    /// Opens the pre-filled feedback e-mail, behind the gate when asked. Asking counts as an answer to the rate-us
+    /// question at once, before the gate or the check, so a cancelled gate does not bring the rating prompt back.
+    /// </summary>
+    public static void SendUserFeedbackEmail(bool useCalculator, bool checkIfInternetFirst)
+    {
+        if (Live is { } hub) hub.SetRateUsPanelShown();
         BehindGateWhen(useCalculator, () => AfterOnlineCheck(checkIfInternetFirst, CreateAndOpenFeedbackEmailUri));
+    }
 
     public static void CreateAndOpenFeedbackEmailUri()
     {
-        if (!GameEngine.Current.Urls.TryOpen(FeedbackEmail.BuildUri(), out _))
-        {
-            Log.Error("something went wrong");
-            return;
-        }
-        if (Live is { } hub) hub.SetRateUsPanelShown();
+        if (!GameEngine.Current.Urls.TryOpen(FeedbackEmail.BuildUri(), out _)) Log.Error("something went wrong");
     }
 
     /// <inheritdoc cref="FeedbackEmail.EscapeURL"/>

@@ -13,6 +13,7 @@ public static class ManagerScene
     public static void Build()
     {
         new SceneObject("GameManager").AddComponent<GameManager>();
+        new SceneObject("LanguagePreference").AddComponent<CustomSaveLanguagePreference>();
         var scenes = new SceneObject("ScenesManager").AddComponent<ScenesManager>();
         scenes.splashScreenPrefab = SplashTemplate.Build();
         scenes.loadingAnimation = LoadingCanvas.Build();

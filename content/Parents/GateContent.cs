@@ -26,6 +26,11 @@ public static class GateContent
         var close = TextButton("Close", card, new Vector2(380f, 240f), new Vector2(120f, 120f), Dark);
         close.Owner.GetComponentInChildren<Text>()!.Content = "X";
         gate.closeButtons = new[] { close };
+        // After three wrong answers the card shows how long it waits, where the question stood.
+        gate.waitText = Label("Wait", card, new Vector2(0f, 40f), new Vector2(720f, 200f), 44, Dark);
+        gate.waitText.Owner.SetActive(false);
+        gate.waitTextKey = ParentsTexts.GateWait;
+        gate.hiddenWhileWaiting = gate.m_solutionButtons.Select(b => b.Owner).Append(gate.m_currentOperationText.Owner).Append(hint.Owner).ToArray();
         return gate;
     }
 

@@ -8,6 +8,9 @@ public static class ParentsTexts
     public const string TableFile = "localisation/parents.tsv";
 
     public const string GateHint = "PARENTS-GATE-HINT";
+
+    /// <summary>The gate's cool-down line; "{0}" is the seconds left.</summary>
+    public const string GateWait = "PARENTS-GATE-WAIT";
     public const string AboutTab = "PARENTS-ABOUT";
     public const string SettingsTab = "PARENTS-SETTINGS";
     public const string Privacy = "PARENTS-PRIVACY";

@@ -17,6 +17,12 @@ public sealed class ParentsAreaRouteTests : IDisposable
 
     public ParentsAreaRouteTests()
     {
+        // Every link configured, so that every outside-link button is there to be tried.
+        StudioSettings.WebSite = "https://studio.example.com/";
+        StudioSettings.Email = "feedback@studio.example.com";
+        StudioSettings.SocialPage = "https://social.example.com/studio";
+        StudioSettings.VideoChannel = "https://video.example.com/@drawings";
+        StudioSettings.StoreWebPage = "https://store.example.com/details?id=";
         _app.BootToMainMenu();
         _app.T.StepSeconds(2.1f);
     }
@@ -95,13 +101,7 @@ public sealed class ParentsAreaRouteTests : IDisposable
         T.StepFrames(3);
     }
 
-    /// <summary>A button a finger can reach: shown, interactable and the topmost thing under its centre.</summary>
-    private static bool Reachable(Button button)
-    {
-        if (!button.Owner.ActiveInHierarchy || !button.IsInteractable()) return false;
-        var top = EventSystem.Current.RaycastAll(SelectionSession.ScreenCentre(button.Owner)).FirstOrDefault()?.Target;
-        return top is not null && (ReferenceEquals(top, button.Owner) || top.Transform.IsChildOf(button.Transform));
-    }
+    private static bool Reachable(Button button) => DrawnBoxes.Reachable(button);
 
     private void AssertNothingReached(Route route)
     {

@@ -182,9 +182,12 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
             Log.Error("Asset reference is null. Could not unload asset!");
             return;
         }
-        string name = ReferencedAsset(assetRef) is EngineObject held ? held.Name : "";
-        if (!manager.Tracking.ReleaseMatching(name))
-            Log.ToFilter("Trying to unload an asset that has not been saved. Name: " + name, "Player");
+        var asset = ReferencedAsset(assetRef);
+        string name = asset is EngineObject held ? held.Name : "";
+        if (manager.Tracking.ReleaseMatching(name)) return;
+        Log.ToFilter("Trying to unload an asset that has not been saved. Name: " + name, "Player");
+        // Loaded through the reference but never tracked: the asset system still holds it for the reference.
+        if (asset is not null) System.ReleaseObject(asset);
     }
 
     public static void ReleaseAssetByName(string? name, bool isFullAddress)

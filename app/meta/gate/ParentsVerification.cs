@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Maths;
 using Engine.Runtime;
 using Engine.UI;
+using Localization;
 using Tweening;
 using Vexo;
 
@@ -19,7 +20,7 @@ public abstract class ParentsVerification : Behaviour
     /// <summary>Length in seconds of the blanket bypass armed by <see cref="VerificationPanelTools.BlockCalculatorForTimeDefault"/>.</summary>
     public float secondsToLeaveCalculatorBlocked = 8f;
 
-    /// <summary>Seconds of real time the gate refuses every request after three wrong answers in a row.</summary>
+    /// <summary>Seconds of real time the gate refuses every request after three wrong answers in a row; a request then shows how long is left.</summary>
     public float coolDownSeconds = 60f;
 
     [NonSerialized] public VerificationPanelTools? parentsVerificationTools = new();
@@ -32,6 +33,15 @@ public abstract class ParentsVerification : Behaviour
     /// <summary>The card that shakes on a wrong answer; the child "MainPanel" when unset.</summary>
     public RectTransform? mainPanel;
 
+    /// <summary>The line that tells the grown-up, during a cool-down, how many seconds the gate still waits.</summary>
+    public Text? waitText;
+
+    /// <summary>Localisation key (with the app code in front) of that line; "{0}" stands for the seconds.</summary>
+    public string waitTextKey = "";
+
+    /// <summary>What a question shows (its text, its answers, its hint): hidden while the gate waits.</summary>
+    public SceneObject[] hiddenWhileWaiting = Array.Empty<SceneObject>();
+
     private Action? onGoodAnswerCallback;
     [NonSerialized] public Action? OnBadAnwerCallback;
     [NonSerialized] public Action? OnClose;
@@ -41,6 +51,7 @@ public abstract class ParentsVerification : Behaviour
     private bool m_closing;
     private int m_wrongAnswersInARow;
     private double m_closedUntil = double.NegativeInfinity;
+    private int m_waitShown = -1;
 
     public Action? OnGoodAnswerCallback { get => onGoodAnswerCallback; set => onGoodAnswerCallback = value; }
 
@@ -52,8 +63,11 @@ public abstract class ParentsVerification : Behaviour
     /// <summary>The panel is cooling down after three wrong answers in a row.</summary>
     public bool IsCoolingDown => Now < m_closedUntil;
 
-    /// <summary>The panel is up (or coming up) and not on its way out.</summary>
-    public bool IsAsking => Owner.ActiveInHierarchy && !m_closing;
+    /// <summary>The panel is up (or coming up) with a question, and not on its way out.</summary>
+    public bool IsAsking => Owner.ActiveInHierarchy && !m_closing && !IsWaiting;
+
+    /// <summary>The panel is up to show the cool-down's wait instead of a question.</summary>
+    public bool IsWaiting { get; private set; }
 
     private static double Now => GameEngine.Current.Time.UnscaledTimeAsDouble;
 
@@ -73,14 +87,66 @@ public abstract class ParentsVerification : Behaviour
     {
         m_closing = false;
         if (!m_init) Init();
-        OnShown();
+        if (IsCoolingDown) BeginWait();
+        else OnShown();
     }
 
-    protected override void OnDisabled() => OnHidden();
+    protected override void OnDisabled()
+    {
+        EndWait();
+        OnHidden();
+    }
 
     protected override void OnStep()
     {
         if (InputSystem.Current.BackKeyDown && CanvasGroup.Owner.ActiveInHierarchy) Close();
+        else if (IsWaiting && !m_closing) ShowWait();
+    }
+
+    /// <summary>Shows the panel with the cool-down's wait in place of a question; a request made now is still refused.</summary>
+    internal void ShowWaitingPanel()
+    {
+        if (Owner.ActiveInHierarchy) return;
+        if (UIManager.Instance.IsAlive()) UIManager.Instance.ShowPanel(CanvasGroup, null, UIManager.CanvasTween.none);
+    }
+
+    private void BeginWait()
+    {
+        IsWaiting = true;
+        m_waitShown = -1;
+        foreach (var part in hiddenWhileWaiting)
+            if (part.IsAlive()) part.SetActive(false);
+        if (waitText.IsAlive()) waitText.Owner.SetActive(true);
+        ShowWait();
+    }
+
+    /// <summary>Counts the wait down in whole seconds; at its end the panel closes, and the next request asks again.</summary>
+    private void ShowWait()
+    {
+        int seconds = (int)Math.Ceiling(m_closedUntil - Now);
+        if (seconds <= 0)
+        {
+            Close();
+            return;
+        }
+        if (seconds == m_waitShown || !waitText.IsAlive()) return;
+        m_waitShown = seconds;
+        string template = Localizer.GetText(Constants.Apps.AppBundlesCode + "-" + waitTextKey);
+        try { waitText.Content = string.Format(System.Globalization.CultureInfo.CurrentCulture, template, seconds); }
+        catch (FormatException)
+        {
+            Log.Error("The gate's wait text " + waitTextKey + " is not a format with {0}: " + template);
+            waitText.Content = template;
+        }
+    }
+
+    private void EndWait()
+    {
+        if (!IsWaiting) return;
+        IsWaiting = false;
+        if (waitText.IsAlive()) waitText.Owner.SetActive(false);
+        foreach (var part in hiddenWhileWaiting)
+            if (part.IsAlive()) part.SetActive(true);
     }
 
     private void Init()

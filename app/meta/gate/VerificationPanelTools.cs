@@ -9,7 +9,7 @@ using VerifTestResult = Vexo.EngineAnalyticsManager.VerifTestResult;
 /// <summary>
 /// The one way into the parents' gate. It keeps no state: every operation works on the panel registered with
 /// the UI hub. A request the gate cannot ask (no panel, a panel without a question, cooling down, closing) is
-/// refused with a logged reason and its action never runs.
+/// refused with a logged reason and its action never runs; during a cool-down the panel comes up to show the wait.
 /// </summary>
 public sealed class VerificationPanelTools
 {
@@ -51,6 +51,7 @@ public sealed class VerificationPanelTools
         if (panel.IsCoolingDown)
         {
             Log.Warning("Parents' gate is closed for a while after three wrong answers: request refused");
+            panel.ShowWaitingPanel();
             return null;
         }
         if (panel.Owner.ActiveInHierarchy && !panel.IsAsking)

@@ -41,8 +41,12 @@ public sealed class NewsManager : Singleton<NewsManager>
     [NonSerialized] public string IconNameWithoutExtension = "news_tarvolo_app_icon";
     [NonSerialized] public bool newsInitialized;
 
+    /// <summary>The current download's texts table has arrived, or failed to: the items' keys read as they will.</summary>
+    [NonSerialized] public bool TextsSettled;
+
     private static Action? s_onNewNewsChecked;
     private static Action? s_onNewsInitialized;
+    private static Action? s_onNewsTextsSettled;
 
     private string[]? m_readIds;
     private Texture2D? m_firstNewsThumbnail;
@@ -55,6 +59,7 @@ public sealed class NewsManager : Singleton<NewsManager>
     {
         s_onNewNewsChecked = null;
         s_onNewsInitialized = null;
+        s_onNewsTextsSettled = null;
     });
 
     public static event Action OnNewNewsChecked
@@ -67,6 +72,13 @@ public sealed class NewsManager : Singleton<NewsManager>
     {
         add => s_onNewsInitialized += value;
         remove => s_onNewsInitialized -= value;
+    }
+
+    /// <summary>Raised once per download when its texts table has arrived or failed; it usually comes after <see cref="OnNewsInitialized"/>.</summary>
+    public static event Action OnNewsTextsSettled
+    {
+        add => s_onNewsTextsSettled += value;
+        remove => s_onNewsTextsSettled -= value;
     }
 
     /// <summary>Receives the first trailer item's thumbnail; set after it arrived, it is called at once and not kept.</summary>
@@ -91,6 +103,7 @@ public sealed class NewsManager : Singleton<NewsManager>
         m_thumbnailPass?.Stop();
         FailedRemote = false;
         Checked = false;
+        TextsSettled = false;
         newsUI?.TweenWaitingPombo();
         bool local = GameEngine.Current.Device.IsEditor && useEditorLocalNews;
         if (!local && !RemoteContent.IsConfigured)
@@ -141,8 +154,18 @@ public sealed class NewsManager : Singleton<NewsManager>
             if (!IsCurrent(download)) return;
             NewsLocalizationTable.Import(text);
             if (!fromCache) RemoteFiles.TryWrite(NewsFolder + kLocalizationFileName, text, Encoding.UTF8);
+            SettleTexts();
             FetchFirstTrailerThumbnail();
-        }, null, this);
+        }, () =>
+        {
+            if (IsCurrent(download)) SettleTexts();
+        }, this);
+    }
+
+    private void SettleTexts()
+    {
+        TextsSettled = true;
+        s_onNewsTextsSettled?.Invoke();
     }
 
     private void FetchFirstTrailerThumbnail()

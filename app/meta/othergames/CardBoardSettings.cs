@@ -1,4 +1,3 @@
-using Engine.Json;
 using Engine.Logging;
 using Engine.Runtime;
 
@@ -46,24 +45,11 @@ public static class CardBoardSettings
     /// <summary>Reads the environment ("DRAWINGS_CARDBOARD_URL", "_BOARD", "_KEY", "_TOKEN"), then the file for what is still missing.</summary>
     public static void Load(Func<string, string?> environment, string dataFolder)
     {
-        var file = ReadFile(Path.Combine(dataFolder, kFileName));
-        BaseUrl = First(environment("DRAWINGS_CARDBOARD_URL"), file?.baseUrl, BaseUrl);
-        BoardId = First(environment("DRAWINGS_CARDBOARD_BOARD"), file?.boardId, BoardId);
-        Key = First(environment("DRAWINGS_CARDBOARD_KEY"), file?.key, Key);
-        Token = First(environment("DRAWINGS_CARDBOARD_TOKEN"), file?.token, Token);
-    }
-
-    private static string First(params string?[] values) => values.FirstOrDefault(v => !string.IsNullOrEmpty(v)) ?? "";
-
-    private static CardBoardFile? ReadFile(string path)
-    {
-        if (!File.Exists(path)) return null;
-        try { return JsonRecords.FromJson<CardBoardFile>(File.ReadAllText(path), GameEngine.Current.Log); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The card-board settings file could not be read: " + e.Message);
-            return null;
-        }
+        var file = SettingsFile.Read<CardBoardFile>(Path.Combine(dataFolder, kFileName), "card-board");
+        BaseUrl = SettingsFile.First(environment("DRAWINGS_CARDBOARD_URL"), file?.baseUrl, BaseUrl);
+        BoardId = SettingsFile.First(environment("DRAWINGS_CARDBOARD_BOARD"), file?.boardId, BoardId);
+        Key = SettingsFile.First(environment("DRAWINGS_CARDBOARD_KEY"), file?.key, Key);
+        Token = SettingsFile.First(environment("DRAWINGS_CARDBOARD_TOKEN"), file?.token, Token);
     }
 
     [Serializable]

@@ -9,7 +9,9 @@ namespace Vexo;
 internal sealed class ListReading
 {
     public const string kStorePrefix = "market://";
-    private const int kPackagePrefixLength = 7 + 14;
+
+    /// <summary>How much of a store link goes before the application prefix is cut: the scheme and its colon.</summary>
+    public const int kStoreSchemeLength = 7;
 
     private readonly OtherGameManagerBasic m_manager;
     private readonly OtherGameManagerBasic.CardBoardAnswer m_answer = new();
@@ -67,28 +69,23 @@ internal sealed class ListReading
         return false;
     }
 
-    /// <remarks>An address too short to hold a package name is skipped: the tile's identifier is cut from it.</remarks>
     private bool ReadPackage(Item[] attachments, ref Item item)
     {
         string url = attachments.Length == 0 ? "" : attachments[0].url ?? "";
-        if (url.Contains(OtherGameManagerBasic.kApplicationIdentifier, StringComparison.Ordinal)) return SkipList();
-        if (url.Length <= kPackagePrefixLength)
-        {
-            MarkSkip();
-            return false;
-        }
+        if (attachments.Length == 0) MarkSkip();
+        else if (url.Contains(OtherGameManagerBasic.kApplicationIdentifier, StringComparison.Ordinal)) return SkipList();
         item.url = url;
         return false;
     }
 
-    /// <remarks>A link no longer than the store prefix and the application prefix gives no store link.</remarks>
+    /// <remarks>The scheme's 7 characters and then the application prefix are cut; a link too short for both gives no store link.</remarks>
     private void ReadStoreLink(Item[] attachments, ref Item item)
     {
         string prefix = m_manager.ApplicationPrefix;
         string? link = attachments.Select(a => a.url).FirstOrDefault(u => u is not null && u.Contains(kStorePrefix, StringComparison.Ordinal)
-            && u.Contains(prefix, StringComparison.Ordinal) && u.Length > kStorePrefix.Length + prefix.Length);
+            && u.Contains(prefix, StringComparison.Ordinal) && u.Length > kStoreSchemeLength + prefix.Length);
         if (link is null) return;
-        item.url = link[kStorePrefix.Length..][prefix.Length..];
+        item.url = link[kStoreSchemeLength..][prefix.Length..];
         HasStoreLink = true;
     }
 

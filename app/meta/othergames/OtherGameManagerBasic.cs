@@ -18,7 +18,8 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
     public const string kApplicationIdentifier = "com.vexo.drawings";
     private const string kFailedBoard = ". Failed to fetch card-board information due to a mystery reason... Exiting OtherGame download";
 
-    public string ApplicationPrefix = "details?id=";
+    /// <summary>What a store link holds after its scheme's 7 characters and before the package: both are cut from it.</summary>
+    public string ApplicationPrefix = "//details?id=";
     public string LabelForPackage = "package";
     public string LabelForNew = "new";
     public string LabelForTitle = "titleImage";

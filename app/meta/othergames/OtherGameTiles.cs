@@ -19,7 +19,7 @@ internal sealed class OtherGameTiles
 
     public OtherGameTiles(OtherGameManagerBasic manager) => m_manager = manager;
 
-    /// <summary>The "package" address without its first 7 and next 14 characters, dots as "_"; empty without one.</summary>
+    /// <summary>The "package" address without its first 7 and next 14 characters, dots as "_"; empty without one, or for one of 21 characters or fewer.</summary>
     public static string ProductIdentifier(IEnumerable<Item> items)
     {
         string url = items.FirstOrDefault(i => i.name == "package").url ?? "";
@@ -123,7 +123,10 @@ internal sealed class OtherGameTiles
         if (image is null || !RemoteLinks.IsRemoteAddress(url)) yield break;
         yield return WebDownloads.Texture(url, texture =>
         {
-            if (image.IsAlive()) image.Texture = texture;
+            if (!image.IsAlive()) return;
+            image.Texture = texture;
+            // A picture kept hidden until it had a texture (the open button's icon) shows now.
+            image.Enabled = true;
         }, null, RemoteLimits.MaxPictureSide, RemoteLimits.PixelsWithin(long.MaxValue));
     }
 
@@ -132,7 +135,7 @@ internal sealed class OtherGameTiles
     public void OpenStoreForItem(Item item, string productIdentifier)
     {
         GAManager.LogOtherGamesClick(productIdentifier);
-        string address = ListReading.kStorePrefix + m_manager.ApplicationPrefix + (item.url ?? "");
+        string address = ListReading.kStorePrefix[..ListReading.kStoreSchemeLength] + m_manager.ApplicationPrefix + (item.url ?? "");
         if (string.IsNullOrEmpty(item.url) || !RemoteLinks.IsAllowedLink(address)) return;
         UIManager.OpenStore(address, true, productIdentifier, false, null);
     }

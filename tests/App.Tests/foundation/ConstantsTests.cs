@@ -81,6 +81,19 @@ public class ConstantsTests : IDisposable
     }
 
     [Fact]
+    public void The_sorting_layer_table_names_each_layer_with_its_engine_id_in_drawing_order()
+    {
+        var expected = new (string, int)[]
+        {
+            ("FarBackground", -1335631343), ("NearBackground", 485611753), ("Default", 0),
+            ("Player", 429796591), ("Foreground", 128732895), ("Effects", 793064729),
+        };
+        Assert.Equal(expected, SortingLayers.Table);
+        Assert.Equal(expected, Yelk.Constants.SortingLayers.Table);
+        Assert.All(expected, l => Assert.Equal(l.Item2, (int)Enum.Parse<Vexo.Constants.SortingLayer>(l.Item1)));
+    }
+
+    [Fact]
     public void The_persistent_data_folder_is_created_once_and_answered_with_a_trailing_slash()
     {
         string first = LocalUrls.PersistentDataPath;

@@ -12,7 +12,7 @@ public class CustomSaveLanguagePreferenceTests : IDisposable
     public CustomSaveLanguagePreferenceTests()
     {
         _t = new TestEngine(new TestEngineSetup { Settings = _settings });
-        _t.Engine.Device.SystemLanguage = "French";
+        _t.Engine.Device.Locale.Language = "fr";
         Localizer.SetSupportedLanguages(new[] { Language.English, Language.French, Language.Spanish });
     }
 
@@ -49,6 +49,18 @@ public class CustomSaveLanguagePreferenceTests : IDisposable
         Assert.Equal(expected, Localizer.SelectedLanguage);
         Assert.Equal(stored, _settings.GetInt("custom_language"));
     }
+
+    [Theory]
+    [InlineData("fr", Language.French)]
+    [InlineData("fr-CA", Language.French)]
+    [InlineData("pt-BR", Language.Portuguese)]
+    [InlineData("zh-Hans", Language.Simplified_Chinese)]
+    [InlineData("zh-TW", Language.Traditional_Chinese)]
+    [InlineData("en-GB", Language.English)]
+    [InlineData("", Language.English)]
+    [InlineData("not a tag", Language.English)]
+    public void The_device_language_is_read_from_the_locales_language_tag(string tag, Language expected) =>
+        Assert.Equal(expected, CustomSaveLanguagePreference.DeviceLanguage(tag));
 
     [Fact]
     public void Resetting_forgets_the_stored_choice()

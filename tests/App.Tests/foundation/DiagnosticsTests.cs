@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
 using Engine.UI;
 using TestSupport;
 using Vexo;
@@ -155,15 +157,23 @@ public class DiagnosticsTests : IDisposable
     }
 
     [Fact]
-    public void The_profiling_probe_starts_each_listing_afresh_and_the_engine_lists_no_textures_yet()
+    public void The_profiling_probe_starts_each_listing_afresh_with_every_texture_the_scenes_hold_once()
     {
+        var shared = new Texture2D(10, 20, new Color[200]) { Name = "shared" };
+        UiObject.Create("Photo").AddComponent<RawImage>().Texture = shared;
+        var hidden = UiObject.Create("Hidden");
+        hidden.AddComponent<Image>().Sprite = Sprite.Create(shared, new Rect(0f, 0f, 10f, 20f), new Vector2(0.5f, 0.5f));
+        hidden.SetActive(false);
+        UiObject.Create("Sized").AddComponent<RawImage>().Texture = new Texture2D(64, 64) { Name = "sized" };
         var probe = _t.Add<ProfilingTest>();
         probe.LogMemory();
         probe.LogMemory();
 
-        Assert.Equal(0, probe.textureCount);
-        Assert.StartsWith("number of textures: 0 || total_", probe.text);
+        Assert.Equal(2, probe.textureCount);
+        Assert.Equal(800, probe.totalTextureMemorySize);
+        Assert.StartsWith("number of textures: 2 || total_", probe.text);
         Assert.Single(probe.text.Split("number of textures").Skip(1));
+        Assert.EndsWith(" || shared || sized || ", probe.text);
     }
 
     [Fact]
@@ -186,7 +196,7 @@ public class DiagnosticsTests : IDisposable
         Assert.Equal(
             new[] { "Texture: atlas_ui : hideFlags: 0: Memory: 4", "Texture: font : hideFlags: 1: Memory: 0.5" },
             lines.Where(l => l.StartsWith("Texture: ")));
-        Assert.Equal(2, _t.Log.Lines.Count(l => l.Filter == "NotImplemented"));
+        Assert.DoesNotContain(_t.Log.Lines, l => l.Filter == "NotImplemented");
     }
 
     [Fact]

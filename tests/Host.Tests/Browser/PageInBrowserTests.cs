@@ -113,6 +113,11 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         await link.WaitForAsync();
         Assert.Equal("https://example.com/for-parents", await link.GetAttributeAsync("href"));
 
+        const string mail = "mailto:feedback@studio.example.com?subject=FEEDBACK%3a%20Drawings&body=Tell%20us%3a%20%0a%0a";
+        _app.Probe.Run(engine => engine.Urls.Open(mail));
+        await _page.GetByText("feedback@studio.example.com", new PageGetByTextOptions { Exact = true }).WaitForAsync();
+        Assert.Equal(mail, await _page.Locator("#link a").GetAttributeAsync("href"));
+
         _app.Probe.Run(engine => engine.Urls.Open("javascript:alert(1)"));
         await _page.GetByText("javascript:alert(1)").WaitForAsync();
         Assert.Equal(0, await _page.Locator("#link a").CountAsync());

@@ -12,6 +12,7 @@ public sealed class AppSessionSetupTests : IDisposable
     {
         RemoteContent.BaseUrl = "";
         (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId) = ("", "");
+        StudioSettings.WebSite = StudioSettings.Email = "";
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }
@@ -19,14 +20,17 @@ public sealed class AppSessionSetupTests : IDisposable
     [Theory]
     [InlineData("https://option.example/", "https://env.example/", "https://option.example/")]
     [InlineData(null, "https://env.example/", "https://env.example/")]
-    public void The_content_address_and_the_card_board_settings_are_applied_option_first_on_the_window_screen(string? option, string environment, string expected)
+    public void The_content_address_the_card_board_and_the_studio_settings_are_applied_option_first_on_the_window_screen(string? option, string environment, string expected)
     {
         var variables = new Dictionary<string, string>
         {
             [RemoteSettings.ContentUrlVariable] = environment,
             ["DRAWINGS_CARDBOARD_URL"] = "https://board.example/",
             ["DRAWINGS_CARDBOARD_BOARD"] = "board-7",
+            ["DRAWINGS_STUDIO_WEBSITE"] = "https://studio.example/",
         };
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, StudioSettings.kFileName), "{\"website\":\"https://file.example/\",\"email\":\"hello@file.example\"}");
         var setup = AppSessionSetup.For(_folder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true), option, name => variables.GetValueOrDefault(name));
 
         using var engine = setup.BootEngine((900, 1600));
@@ -34,6 +38,7 @@ public sealed class AppSessionSetupTests : IDisposable
         Assert.Equal((900, 1600), (engine.Device.ScreenWidth, engine.Device.ScreenHeight));
         Assert.Equal(expected, RemoteContent.BaseUrl);
         Assert.Equal(("https://board.example/", "board-7"), (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId));
+        Assert.Equal(("https://studio.example/", "hello@file.example"), (StudioSettings.WebSite, StudioSettings.Email));
         engine.Shutdown();
     }
 }

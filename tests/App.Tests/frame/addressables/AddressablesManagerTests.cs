@@ -148,6 +148,21 @@ public class AddressablesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reference_loaded_but_never_tracked_is_handed_back_to_the_asset_system()
+    {
+        Initialize();
+        var reference = new AssetReference("Notes/Star1.asset");
+        _t.Engine.Assets.Load<Note>(reference);
+        _t.StepUntil(() => reference.Asset is not null, "loaded through the reference");
+        Assert.Equal(1, Count("Notes/Star1.asset"));
+
+        AddressablesManager.ReleaseAssetByAssetReference(reference);
+
+        Assert.Equal(0, Count("Notes/Star1.asset"));
+        Assert.Contains(_t.Log.Lines, l => l.Text == "Trying to unload an asset that has not been saved. Name: Star1" && l.Filter == "Player");
+    }
+
+    [Fact]
     public void The_per_scene_list_is_released_when_a_scene_has_loaded_and_the_kept_list_stays()
     {
         Initialize();

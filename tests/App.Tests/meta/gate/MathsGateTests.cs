@@ -185,10 +185,12 @@ public sealed class MathsGateTests : IDisposable
         _t.StepSeconds(28f);
         Ask("during the cool-down");
         _t.StepSeconds(0.5f);
-        Assert.False(_gate.Owner.ActiveInHierarchy);
+        Assert.True(_gate.IsWaiting);
+        Assert.False(_gate.IsAsking);
         Assert.Contains("Parents' gate is closed for a while after three wrong answers: request refused", _t.LogTexts);
 
-        _t.StepSeconds(1f);
+        _t.StepSeconds(1.5f);
+        Assert.False(_gate.Owner.ActiveInHierarchy);
         Ask();
         GateFixture.AnswerRight(_t, _gate);
         Assert.Equal(new[] { "bad", "bad", "bad", "opened" }, _journal);

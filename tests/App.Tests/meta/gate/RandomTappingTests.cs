@@ -55,8 +55,10 @@ public sealed class RandomTappingTests : IDisposable
             lockedAt = now;
             tools.OpenCalculator(() => failures.Add($"opening {i}: a request in the cool-down ran"), null, VerifTestResult.open_store);
             _t.StepFrames(2);
-            if (!gate.Owner.ActiveInHierarchy) refusedInCoolDown++;
+            // Refused, the request asks nothing: the panel only shows the wait, and closes once it is over.
+            if (!gate.IsAsking && (gate.IsWaiting || !gate.Owner.ActiveInHierarchy)) refusedInCoolDown++;
             _t.StepFrame(CoolDown);
+            _t.StepFrames(2);
         }
 
         Assert.Empty(failures);

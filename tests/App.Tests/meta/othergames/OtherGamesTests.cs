@@ -159,16 +159,19 @@ public sealed class OtherGamesTests : IDisposable
 
     [Theory]
     [InlineData("market://x")]
+    [InlineData("market://details?id=")]
     [InlineData("short")]
-    public void a_list_whose_package_address_is_too_short_to_name_an_app_is_skipped(string package)
+    public void a_list_whose_package_address_is_too_short_for_an_identifier_still_gets_its_tile(string package)
     {
         _s.Server.Serve("1/cards/L1-package/attachments/", "[{\"url\":\"" + package + "\"}]");
         Start();
+        WaitForTile();
+        _panel.openOtherGamesButton!.Press();
+        Tiles()[0].GetComponentInChildren<Button>(includeInactive: true)!.Press();
+        _s.T.StepFrames(2);
+        _s.AnswerGateRight();
 
-        _s.StepUntil(() => Requested("1/cards/L3-languages/attachments/"), "the last list was read");
-        _s.T.StepFrames(10);
-
-        Assert.Empty(Tiles());
+        Assert.Equal(new[] { "market://details?id=com.vexo.tundo" }, _s.Opened);
         Assert.Empty(_s.EscapedExceptions);
     }
 

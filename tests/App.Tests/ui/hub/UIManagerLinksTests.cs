@@ -23,6 +23,8 @@ public sealed class UIManagerLinksTests : IDisposable
         var catalogue = new AddressCatalogue();
         catalogue.Add("Drawings_onboarding", () => SceneObject.CreateTemplate("Onboarding"));
         _t = new TestEngine(new TestEngineSetup { Settings = _settings, Catalogue = catalogue });
+        StudioSettings.WebSite = "https://studio.example.com/";
+        StudioSettings.Email = "feedback@studio.example.com";
         _gate = GateFixture.Build();
         _hub = _t.Add<UIManager>("UI");
         AddressablesManager.Init(null);
@@ -67,7 +69,8 @@ public sealed class UIManagerLinksTests : IDisposable
         Assert.Equal("mailto:" + OutsideLinks.kEmail + "?subject=FEEDBACK%3a%20Drawings&body="
             + "Tell%20us%3a%20%0a%0aWrite%20here%20%26%20now%0a%0a%20---%20%0aGame%3a%20Drawings%20-%20v.2.1%0aInfo%3a%20Tab%20%26%20Co%0aX%20-%2045", uri);
         Assert.True(Uri.TryCreate(uri, UriKind.Absolute, out _));
-        Assert.Equal(1, RateUsStored);
+        // The rate-us answer is remembered by the request for the e-mail, not by its opening.
+        Assert.Equal(0, RateUsStored);
     }
 
     [Theory]
@@ -145,15 +148,15 @@ public sealed class UIManagerLinksTests : IDisposable
     }
 
     [Fact]
-    public void the_feedback_e_mail_behind_the_gate_opens_and_is_remembered_only_after_a_right_answer()
+    public void the_feedback_e_mail_is_remembered_as_soon_as_it_is_asked_for_and_opens_only_after_a_right_answer()
     {
         UIManager.SendUserFeedbackEmail(true, false);
+        Assert.Equal(1, RateUsStored);
         _t.StepFrames(2);
         Assert.True(_gate.Owner.ActiveSelf);
-        Assert.Equal(0, RateUsStored);
         GateFixture.Cancel(_t, _gate);
         Assert.Empty(Opened);
-        Assert.Equal(0, RateUsStored);
+        Assert.Equal(1, RateUsStored);
         _t.StepFrames(2);
 
         UIManager.SendUserFeedbackEmail(true, false);

@@ -1,0 +1,119 @@
+using Engine.Core;
+using Engine.Imaging;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.Web;
+using TestSupport;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>The other-games list of the grown-ups' area against a fake card-board service on a local server.</summary>
+public sealed class OtherGamesScenarioTests : IDisposable
+{
+    private const int GenerousFrames = 3_000_000;
+    private static readonly Color Violet = new(0.55f, 0.2f, 0.8f);
+    private static readonly Color Lime = new(0.5f, 0.85f, 0.1f);
+
+    private readonly ContentServer _server = new();
+    private AppSession _app = null!;
+
+    public void Dispose()
+    {
+        CardBoardSettings.BaseUrl = CardBoardSettings.BoardId = CardBoardSettings.Key = CardBoardSettings.Token = "";
+        _app?.Dispose();
+        _server.Dispose();
+    }
+
+    private TestEngine T => _app.T;
+
+    private void Serve(params (string Id, string Package, Color Colour)[] apps)
+    {
+        CardBoardSettings.BaseUrl = _server.BaseUrl + "1/";
+        CardBoardSettings.BoardId = "5f0c1e2d3a4b5c6d7e8f9012";
+        CardBoardSettings.Key = "0123456789abcdef0123456789abcdef";
+        CardBoardSettings.Token = new string('e', 64);
+        _server.Serve("1/board/" + CardBoardSettings.BoardId + "/lists/", "[" + string.Join(",", apps.Select(a => $"{{\"id\":\"{a.Id}\"}}")) + "]");
+        foreach (var (id, package, colour) in apps)
+        {
+            _server.Serve("1/list/" + id + "/cards/", "[" + string.Join(",", new[] { "package", "name", "thumbnail", "titleImage" }.Select(n => $"{{\"id\":\"{id}-{n}\",\"name\":\"{n}\"}}")) + "]");
+            Attach(id + "-package", "market://details?id=" + package);
+            Attach(id + "-name", "market://details?id=" + package);
+            Attach(id + "-thumbnail", _server.BaseUrl + "art/" + id + ".png");
+            Attach(id + "-titleImage", _server.BaseUrl + "art/" + id + "_title_English.png");
+            _server.Serve("art/" + id + ".png", Png(colour), "image/png");
+            _server.Serve("art/" + id + "_title_English.png", Png(Color.White), "image/png");
+        }
+    }
+
+    private void Attach(string card, string url) => _server.Serve("1/cards/" + card + "/attachments/", $"[{{\"url\":\"{url}\"}}]");
+
+    private static byte[] Png(Color colour) => ImageCodec.EncodePng(new Texture2D(64, 64, Enumerable.Repeat(colour, 64 * 64).ToArray()))!;
+
+    private void Boot(int width, int height, float dpi)
+    {
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5)) });
+        T.Engine.Device.ScreenWidth = width;
+        T.Engine.Device.ScreenHeight = height;
+        T.Engine.Device.Dpi = dpi;
+        _app.BootToMainMenu();
+        T.StepSeconds(2.1f);
+    }
+
+    private static OtherGameContainerBasic Panel => EngineObject.FindFirstOfType<OtherGameContainerBasic>(includeInactive: true)!;
+
+    private static List<SceneObject> Tiles(OtherGameContainerBasic panel)
+    {
+        var content = panel.uiScrollLooper!.scrollRect!.Content!;
+        return Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).Owner)
+            .Where(o => o.ActiveSelf && o.Name.StartsWith("OtherGamePrefab", StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Opens the news tab, waits for both apps' tiles and their pictures, then opens the list.</summary>
+    private OtherGameContainerBasic OpenOtherGames()
+    {
+        Serve(("L1", "com.vexo.tundo", Violet), ("L2", "com.vexo.pixora", Lime));
+        UIManager.ForParentsTools!.Open(ForParentsMultimenu.SubmenuType.news, false);
+        var panel = Panel;
+        T.StepUntil(() => OtherGameManagerBasic.Instance!.OtherGameList.Count == 2
+            && Tiles(panel).All(t => t.GetComponentsInChildren<RawImage>(includeInactive: true).All(r => r.Texture is not null)), "both tiles have their pictures", GenerousFrames);
+        T.StepSeconds(0.5f);
+        panel.openOtherGamesButton!.Press();
+        T.StepSeconds(1f);
+        return panel;
+    }
+
+    /// <summary>A tablet (decided by the screen's size and dpi) and a phone both get one tile per advertised app, side by side inside the open list.</summary>
+    [Theory]
+    [InlineData(2048, 1536, 264f, true)]
+    [InlineData(1920, 1080, 160f, true)]
+    [InlineData(2340, 1080, 420f, false)]
+    public void every_advertised_app_gets_a_tile_drawn_centred_inside_the_panel_over_the_news(int width, int height, float dpi, bool tablet)
+    {
+        Boot(width, height, dpi);
+        Assert.Equal(tablet, Vexo.Functions.ScreenInfo.IsTablet());
+        var panel = OpenOtherGames();
+
+        var tiles = Tiles(panel);
+        Assert.Equal(2, tiles.Count);
+        var body = DrawnBoxes.ScreenBox(panel.elementsParent!);
+        var window = DrawnBoxes.ScreenBox(UIManager.ForParentsTools!.parentCanvasTween!);
+        Assert.True(DrawnBoxes.Inside(body, window), $"the list {body} runs out of the panel {window}");
+        var frame = RenderSystem.Current.DrawFrame();
+        var boxes = tiles.Select(t => DrawnBoxes.ScreenBox(t.Transform)).ToList();
+        foreach (var box in boxes) Assert.True(DrawnBoxes.Inside(box, body), $"a tile {box} runs out of the list {body}");
+        Assert.False(DrawnBoxes.Intersect(boxes[0], boxes[1]), "the tiles overlap");
+        Assert.True(DrawnBoxes.CentreOf(frame, boxes[0]).IsNear(Violet, 0.06f), "the first app's thumbnail is not drawn");
+        Assert.True(DrawnBoxes.CentreOf(frame, boxes[1]).IsNear(Lime, 0.06f), "the second app's thumbnail is not drawn");
+        // What the open list shows sits about its middle: the tiles (and on a tablet the featured text) as one row.
+        var content = panel.uiScrollLooper!.scrollRect!.Content!;
+        var row = DrawnBoxes.ScreenBox(content.GetChild(content.ChildCount - 1));
+        float left = boxes[0].XMin - body.XMin, right = body.XMax - (tablet ? row.XMax : boxes[1].XMax);
+        Assert.True(MathF.Abs(left - right) < 0.05f * body.Width, $"the row is off centre: {left} px on the left, {right} px on the right");
+        // The news list under the open body does not show through.
+        var noNews = EngineObject.FindFirstOfType<NewsUIController>(includeInactive: true)!.noNewsParent!;
+        Assert.True(noNews.ActiveInHierarchy);
+        Assert.False(DrawnBoxes.Shows(frame, DrawnBoxes.ScreenBox(noNews.Transform), new Color(0.6f, 0.6f, 0.65f), 0.08f), "\"No news\" shows through the open list");
+    }
+}
