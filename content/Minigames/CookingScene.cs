@@ -151,15 +151,18 @@ public static class CookingScene
     private static void BuildThoughtBubble(MinigameCookingController controller)
     {
         var parent = new SceneObject("ThinkingBubbles").Transform;
-        var places = new[] { new Vector3(3.4f, 1.6f, 0f), new Vector3(3.9f, 2.3f, 0f), new Vector3(4.6f, 3.2f, 0f) };
+        var places = new[] { new Vector3(3.3f, 1.5f, 0f), new Vector3(3.8f, 2.2f, 0f), new Vector3(4.7f, 3.3f, 0f) };
+        float[] sizes = { 0.45f, 0.8f, 2f };
         for (int i = 0; i < places.Length; i++)
         {
             var bubble = MinigameArt.PictureObject("ThinkingBubble" + i, "cooking_thought_bubble", parent, places[i], 20);
-            bubble.Transform.LocalScale = Vector3.One * (0.4f + 0.3f * i);
+            bubble.Transform.LocalScale = Vector3.One * sizes[i];
         }
         controller.thinkingBubblesParent = parent;
         var number = new SceneObject("ChefNumber");
         number.Transform.Position = places[^1];
+        // The digit fits inside the largest bubble.
+        number.Transform.LocalScale = Vector3.One * 0.85f;
         var rend = number.AddComponent<VectorPictureRenderer>();
         rend.SortingOrder = 21;
         controller.chefNumberSprite = rend;

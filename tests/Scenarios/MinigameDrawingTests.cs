@@ -22,4 +22,24 @@ public sealed class MinigameDrawingTests
         Assert.True(pixel.IsNear(new Color(r, g, b), 0.04f), $"{piece} at ({x}, {y}) is {pixel}");
         Assert.True(s.App.T.PixelAt(300, 1000).IsNear(Background, 0.04f), "the background elsewhere");
     }
+
+    private static readonly Color NumberRed = new(0.91f, 0.34f, 0.25f);
+
+    [Fact]
+    public void The_rounds_count_is_drawn_in_the_thought_bubble_and_beside_the_pot()
+    {
+        using var s = new MinigameSession("Minigame_Cooking");
+        var cook = s.Engine.Scenes.FindFirst<Zubi.MinigameCookingController>(false)!;
+        s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
+        s.App.T.StepSeconds(3f);
+
+        var bubble = cook.chefNumberSprite!;
+        var lateral = cook.soupLateralNumbersParent!.GetChild(0).GetChild(0).Owner.GetComponent<VectorGraphics.VectorPictureRenderer>()!;
+        Assert.True(lateral.Owner.ActiveInHierarchy);
+        foreach (var (where, number) in new[] { ("in the bubble", bubble), ("beside the pot", lateral) })
+        {
+            int drawn = s.PixelsIn(number.Bounds, c => c.IsNear(NumberRed, 0.08f));
+            Assert.True(drawn > 400, $"the count {where}: {drawn} of its pixels drawn");
+        }
+    }
 }
