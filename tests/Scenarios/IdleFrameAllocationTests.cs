@@ -3,8 +3,8 @@ using TestSupport;
 namespace Scenarios;
 
 /// <summary>
-/// A warm frame at the idle main menu allocates nothing, so that a child leaving the menu open does not feed
-/// the garbage collector.
+/// A warm frame at the idle main menu, and in a minigame waiting for the child, allocates nothing, so that a
+/// child leaving the screen open does not feed the garbage collector.
 /// </summary>
 /// <remarks>
 /// Compared frame by frame through the most common amount, because the app's own periodic work (the scene
@@ -20,6 +20,17 @@ public class IdleFrameAllocationTests
         long menu = TypicalWarmFrame(app.T);
 
         Assert.Equal(0, menu);
+    }
+
+    [Theory]
+    [InlineData("Minigame_Cooking")]
+    [InlineData("Minigame_CarWash")]
+    public void A_typical_warm_frame_of_a_minigame_waiting_for_the_child_allocates_nothing(string scene)
+    {
+        using var s = new MinigameSession(scene);
+        long frame = TypicalWarmFrame(s.App.T);
+
+        Assert.Equal(0, frame);
     }
 
     private static long TypicalWarmFrame(TestEngine t)
