@@ -3,7 +3,9 @@
 ../import-openmoji.py) cut and fitted to the scenes' sizes. The files are committed; run this only to change them."""
 import importlib
 import os
+import re
 import sys
+import tempfile
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.dirname(HERE))
@@ -31,9 +33,32 @@ for n in range(3, 8):
     svg(f"cooking_number_{n}", 100, 140, f'<text x="50" y="115" font-family="sans-serif" font-size="130" font-weight="bold" '
         f'text-anchor="middle" fill="#e8573f" stroke="#7a2414" stroke-width="5">{n}</text>')
 
-# Car wash: the vehicle, the roller, the shower head and its arm.
-svg("carwash_car", 500, 260, om("car", 500, 260, "4 28 64 29.5", "none"))
-svg("carwash_truck", 560, 300, om("truck", 560, 300, "2 25 67 33", "none"))
+def om_without(name, w, h, view_box, fit, drop):
+    """Like om, with the elements that contain any of the strings in drop taken out (the wheels, drawn apart)."""
+    with open(os.path.join(HERE, "om_" + name + ".svg"), encoding="utf-8") as f:
+        text = f.read()
+    for mark in drop:
+        text = re.sub(r"<[a-z]+[^<>]*" + re.escape(mark) + r"[^<>]*/>", "", text)
+    with tempfile.TemporaryDirectory() as temp:
+        path = os.path.join(temp, "om_" + name + ".svg")
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(text)
+        return nested(path, 0, 0, w, h, view_box, fit)
+
+
+# Car wash: the vehicles (their wheels apart, so that they can turn), the roller, the shower head and its arm.
+svg("carwash_car", 500, 260, om_without("car", 500, 260, "4 28 64 29.5", "none",
+                                        ['fill="#9b9b9a"', 'cx="17.3"', 'cx="57.1"']))
+svg("carwash_truck", 560, 300, om_without("truck", 560, 300, "2 25 67 33", "none",
+                                          ['cx="16"', 'cx="52.9331"', 'M16,54a3', 'M52.9336,54a3']))
+# A wheel in the vehicles' colours: tyre, hub and three spokes, so that its turning shows.
+svg("carwash_wheel", 100, 100, '<circle cx="50" cy="50" r="45" fill="#3f3f3f" stroke="#000000" stroke-width="7"/>'
+    '<circle cx="50" cy="50" r="25" fill="#d0cfce" stroke="#000000" stroke-width="5"/>'
+    '<path d="M50 50 V25 M50 50 L28.3 62.5 M50 50 L71.7 62.5" stroke="#000000" stroke-width="6" stroke-linecap="round"/>'
+    '<circle cx="50" cy="50" r="7" fill="#000000"/>')
+# The vehicles' eyebrows, over both eyes.
+svg("carwash_eyebrows", 90, 30, '<path d="M8 24 Q20 6 36 16 M54 16 Q70 6 82 24" fill="none" stroke="#000000" stroke-width="7" '
+    'stroke-linecap="round"/>')
 svg("carwash_roller", 120, 400, '<rect x="10" y="10" width="100" height="380" rx="40" fill="#52c4e8" stroke="#1f6f87" stroke-width="8"/>'
     '<path d="M10 80 H110 M10 160 H110 M10 240 H110 M10 320 H110" stroke="#ffffff" stroke-width="10"/>')
 # The shower head without its drops: the scene's water falls from it.
