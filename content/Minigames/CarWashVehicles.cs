@@ -38,6 +38,11 @@ public static class CarWashVehicles
         sparkles.PlayOnAwake = false;
         sparkles.Looping = false;
         sparkles.Bursts = new[] { new ParticleBurst(0f, 20) };
+        sparkles.StartLifetime = RandomRange.Between(0.8f, 1.4f);
+        sparkles.StartSpeed = RandomRange.Between(2f, 4f);
+        sparkles.StartSize = RandomRange.Between(0.4f, 0.8f);
+        sparkles.SortingOrder = 14;
+        MinigameArt.Texture(sparkles, "minigame_sparkles");
         vehicle.cleanedParticles = sparkles;
         var face = template.AddComponent<CarCharacterAnimation>();
         Characters.VehicleFace.Put(face, template.Transform, size);

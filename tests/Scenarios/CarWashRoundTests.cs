@@ -202,4 +202,44 @@ public class CarWashRoundTests : IDisposable
         Assert.True(Matching(0) < 70, $"the wheel looks as it did: {Matching(0)} of 90 samples unchanged");
         Assert.True(Matching(24) >= 80, $"turned clockwise by 96°: {Matching(24)} of 90 samples where they should be");
     }
+
+    [Fact]
+    public void Foam_rising_into_the_showers_head_pops_there_with_its_sound()
+    {
+        var foam = _s.Engine.Scenes.FindAll<Engine.Particles.ParticleSystem>(false).Single(p => p.Owner.Name == "ShowerFoam");
+        var head = Shower.showerMover!;
+        var place = new Vector2(CarWashScene.ShowerPosition.X, CarWashScene.ShowerPosition.Y);
+        int Near(Vector2 at)
+        {
+            int n = 0;
+            foreach (var p in foam.Particles)
+            {
+                var w = foam.WorldPosition(p);
+                if (Vector2.Distance(new Vector2(w.X, w.Y), at) < 0.5f) n++;
+            }
+            return n;
+        }
+
+        // With the shower up above the screen, foam rises through where its head comes down.
+        int before = 0;
+        for (int i = 0; i < 240; i++) { _s.App.T.StepFrames(1); before += Near(place); }
+        Assert.True(before > 0, "no foam rose where the head comes");
+
+        WaitForRoller();
+        RollAcross();
+        _s.App.T.StepUntil(() => Shower.canUseTool, "the shower is down", 120);
+        _s.Down(0f, 1f);
+        int inside = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            _s.App.T.StepFrames(1);
+            var at = head.Position;
+            inside += Near(new Vector2(at.X, at.Y));
+        }
+        _s.Lift();
+
+        Assert.Equal(0, inside);
+        Assert.True(foam.ParticleCount > 0, "the rest of the foam still rises");
+        Assert.Contains("carwash_bubble_pop", _s.ClipsPlayed());
+    }
 }

@@ -68,6 +68,10 @@ public sealed class MinigameSession : IDisposable
         App.T.StepFrames(3);
     }
 
+    /// <summary>The scene's backdrop picture.</summary>
+    public VectorGraphics.VectorPictureRenderer Backdrop =>
+        Engine.Scenes.FindAll<VectorGraphics.VectorPictureRenderer>(false).Single(r => r.Owner.Name == "Background");
+
     /// <summary>How many pixels of the frame drawn now, inside the screen box of <paramref name="world"/>, match.</summary>
     public int PixelsIn(Bounds world, Func<Color, bool> match)
     {

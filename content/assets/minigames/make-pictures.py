@@ -66,3 +66,51 @@ svg("carwash_shower_head", 160, 120, om("shower", 160, 120, "16 6 48 40"))
 # The big bubble of three.
 svg("carwash_bubble", 72, 72, om("bubbles", 72, 72, "10 10 30 30"))
 svg("carwash_arrow", 160, 100, '<path d="M150 50 L90 10 V35 H10 V65 H90 V90 Z" fill="#ffd23f" stroke="#9b7a00" stroke-width="6"/>')
+
+
+def place(name, x, y, size, view_box="0 0 72 72"):
+    """An OpenMoji picture of this folder placed in a larger picture, size units square."""
+    return nested(os.path.join(HERE, "om_" + name + ".svg"), x, y, size, size, view_box)
+
+
+# Particles, the hint finger and the reset button, drawn as sprites one unit wide.
+svg("minigame_steam", 72, 72, om("cloud", 72, 72, "0 0 72 72"))
+svg("minigame_sparkles", 72, 72, om("sparkles", 72, 72, "0 0 72 72"))
+svg("minigame_finger", 72, 72, om("finger", 72, 72, "0 0 72 72"))
+svg("minigame_reset", 100, 100, '<circle cx="50" cy="50" r="46" fill="#b1cc33" stroke="#5c9e31" stroke-width="6"/>'
+    + nested(os.path.join(HERE, "om_again.svg"), 12, 12, 76, 76))
+
+# The backgrounds, 2400 x 1100 units: 24 x 11 world units, wider than the longest phone shows.
+W, H = 2400, 1100
+
+
+def kitchen():
+    tiles = [f'<rect x="0" y="0" width="{W}" height="{H}" fill="#fde9c4"/>',
+             f'<rect x="0" y="650" width="{W}" height="230" fill="#fff6e3"/>']
+    for x in range(0, W + 1, 60):
+        tiles.append(f'<path d="M{x} 650 V880" stroke="#f0d6a6" stroke-width="4"/>')
+    for y in range(650, 881, 58):
+        tiles.append(f'<path d="M0 {y} H{W}" stroke="#f0d6a6" stroke-width="4"/>')
+    counter = [f'<rect x="0" y="880" width="{W}" height="{H - 880}" fill="#c98a4b"/>',
+               f'<rect x="0" y="868" width="{W}" height="26" fill="#a86b35"/>']
+    shelf = ['<rect x="670" y="262" width="300" height="16" rx="6" fill="#a86b35"/>',
+             place("teapot", 680, 140, 130), place("pan", 830, 150, 120)]
+    return "\n".join(tiles + counter + shelf + [place("window", 1060, 110, 330)])
+
+
+def street():
+    parts = [f'<rect x="0" y="0" width="{W}" height="{H}" fill="#bfe6ff"/>']
+    for x, y, size in ((150, 40, 220), (820, 10, 180), (1500, 50, 240), (2080, 20, 200)):
+        parts.append(place("cloud", x, y, size))
+    for name, x in (("house", 60, ), ("tree", 380), ("store", 600), ("office", 1420), ("tree", 1760), ("house", 2000)):
+        parts.append(place(name, x, 360, 330))
+    parts.append(place("traffic_light", 1180, 420, 270))
+    parts += [f'<rect x="0" y="680" width="{W}" height="80" fill="#d9d4cc"/>',
+              f'<rect x="0" y="752" width="{W}" height="14" fill="#9a958d"/>',
+              f'<rect x="0" y="766" width="{W}" height="{H - 766}" fill="#77787b"/>']
+    parts += [f'<rect x="{x}" y="955" width="120" height="18" rx="6" fill="#ffffff"/>' for x in range(40, W, 240)]
+    return "\n".join(parts)
+
+
+svg("cooking_background", W, H, kitchen())
+svg("carwash_background", W, H, street())

@@ -168,5 +168,13 @@ public class VectorPictureRendererTests
         Assert.All(red, p => Assert.InRange(p.Y, 30, 70));
         // Centred on the picture's middle, as text-anchor middle asks.
         Assert.InRange(red.Average(p => p.X), 46.0, 54.0);
+
+        // The tint reaches the text: faded out, it paints nothing, and a substitution recolours it.
+        renderer.Color = new Color(1f, 1f, 1f, 0f);
+        var (px, py) = red[red.Count / 2];
+        Assert.True(test.PixelAt(px, py).IsNear(Color.Black), "the faded text");
+        renderer.Color = Color.White;
+        renderer.SetColorSubstitution([new ColorPair(Color.Red, Color.Blue)]);
+        Assert.True(test.PixelAt(px, py).IsNear(Color.Blue, 0.1f), "the substituted text");
     }
 }
