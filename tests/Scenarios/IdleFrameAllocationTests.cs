@@ -33,11 +33,36 @@ public class IdleFrameAllocationTests
         Assert.Equal(0, frame);
     }
 
+    [Fact]
+    public void A_typical_frame_of_the_car_wash_while_washed_bubbles_shrink_and_sink_allocates_nothing()
+    {
+        using var s = new MinigameSession(Content.Addresses.CarWashScene);
+        s.App.T.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
+        var wash = s.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
+        var roller = wash.rollCleanerController!;
+        s.App.T.StepUntil(() => roller.canUseTool, "the roller waits in place", 900);
+        s.Down(Content.Minigames.CarWashScene.RollerInside.X, Content.Minigames.CarWashScene.RollerInside.Y);
+        s.MoveTo(-3.5f, Content.Minigames.CarWashScene.RollerInside.Y, 60);
+        s.App.T.StepUntil(() => wash.showerController!.canUseTool, "the shower is down", 300);
+        s.Lift();
+        // As a lifted finger with few bubbles left does: every bubble goes by itself, moved by the bubble job.
+        foreach (var bubble in roller.allBubbles) bubble.AutoClean = true;
+        s.App.T.StepFrames(20);
+        Assert.True(roller.AnimatedCount > 10, $"{roller.AnimatedCount} bubbles moving");
+
+        Assert.Equal(0, TypicalFrame(s.App.T, 90));
+    }
+
     private static long TypicalWarmFrame(TestEngine t)
     {
         t.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
         t.StepFrames(600);
-        var amounts = new long[300];
+        return TypicalFrame(t, 300);
+    }
+
+    private static long TypicalFrame(TestEngine t, int frames)
+    {
+        var amounts = new long[frames];
         for (int i = 0; i < amounts.Length; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
