@@ -99,8 +99,7 @@ public class JobSchedulerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(JobMode.Sequential)]
-    [InlineData(JobMode.Parallel)]
+    [MemberData(nameof(Modes))]
     public void Scheduling_and_completing_a_job_every_frame_allocates_nothing_once_warm(JobMode mode)
     {
         JobScheduler.Mode = mode;
@@ -121,8 +120,7 @@ public class JobSchedulerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(JobMode.Sequential)]
-    [InlineData(JobMode.Parallel)]
+    [MemberData(nameof(Modes))]
     public void A_failing_job_throws_when_completed_and_the_list_takes_the_next_job(JobMode mode)
     {
         JobScheduler.Mode = mode;
@@ -133,6 +131,8 @@ public class JobSchedulerTests : IDisposable
         JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list).Complete();
         Assert.True(list[15].Position.Y < 30f);
     }
+
+    public static TheoryData<JobMode> Modes => new() { JobMode.Sequential, JobMode.Parallel };
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
