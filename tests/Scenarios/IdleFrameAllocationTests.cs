@@ -1,14 +1,15 @@
+using Engine.Core;
 using TestSupport;
 
 namespace Scenarios;
 
 /// <summary>
-/// A warm frame at the idle main menu, and in a minigame waiting for the child, allocates nothing, so that a
-/// child leaving the screen open does not feed the garbage collector.
+/// A warm frame at the idle main menu, and in a minigame waiting for the child or played, allocates nothing, so
+/// that neither a screen left open nor a finger held down feeds the garbage collector.
 /// </summary>
 /// <remarks>
 /// Compared frame by frame through the most common amount, because the app's own periodic work (the scene
-/// time it stores every few seconds) may allocate in its frame.
+/// time it stores every few seconds, a blink or a mouth move started now and then) may allocate in its frame.
 /// </remarks>
 public class IdleFrameAllocationTests
 {
@@ -31,6 +32,23 @@ public class IdleFrameAllocationTests
         long frame = TypicalWarmFrame(s.App.T);
 
         Assert.Equal(0, frame);
+    }
+
+    [Fact]
+    public void A_typical_frame_of_the_cooking_game_with_an_ingredient_held_under_a_still_finger_allocates_nothing()
+    {
+        using var s = new MinigameSession(Content.Addresses.CookingScene);
+        s.App.T.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
+        var cook = s.Engine.Scenes.FindFirst<Zubi.MinigameCookingController>(false)!;
+        s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
+        s.App.T.StepSeconds(2f);
+        var icon = Content.Minigames.CookingScene.IconPositions[0];
+        s.Down(icon.X, icon.Y);
+        s.MoveTo(-3f, 1f, 20);
+        s.App.T.StepFrames(60);
+        Assert.True(cook.Handler.HeldCopy.IsAlive(), "the copy is held");
+
+        Assert.Equal(0, TypicalFrame(s.App.T, 300));
     }
 
     [Fact]
