@@ -82,9 +82,15 @@ internal sealed class SoundHandles
         }
     }
 
+    // A loop may leave the list while it steps: the frame walks a copy, kept to allocate nothing.
+    private readonly List<SMLoopSound> m_stepping = new();
+
     public void StepLoops()
     {
-        foreach (var loop in Loops.ToArray()) loop.UpdateLoopSoundClip();
+        m_stepping.Clear();
+        m_stepping.AddRange(Loops);
+        foreach (var loop in m_stepping) loop.UpdateLoopSoundClip();
+        m_stepping.Clear();
     }
 
     /// <summary>At most one finished one-shot goes every <paramref name="tickTime"/> seconds of scaled time.</summary>

@@ -160,11 +160,7 @@ public sealed class TouchManager : Singleton<TouchManager>
             m_longTouchListenersBlocked.RemoveAt(i);
         }
         if (ResetWhenNobodyListens()) return;
-        foreach (var listener in ListenersLatestFirst())
-        {
-            if (listener.AllowTouch) listener.OnTouchBegan(p);
-            else Park(listener);
-        }
+        Notify(Call.Began, p, 0f, 0f);
     }
 
     /// <summary>The nearest tappable and draggable hits of a circle around p; at equal distance the drag wins.</summary>
@@ -248,15 +244,7 @@ public sealed class TouchManager : Singleton<TouchManager>
             if (!dragged.AllowLongTouchToPass) return;
         }
         if (ResetWhenNobodyListens()) return;
-        foreach (var listener in ListenersLatestFirst())
-        {
-            if (listener.AllowTouch) listener.OnTouchUpdated(p);
-            else
-            {
-                listener.OnTouchEnded(p, 0f, 0f);
-                Park(listener);
-            }
-        }
+        Notify(Call.Updated, p, 0f, 0f);
     }
 
     private void MoveDragged(ITouchDraggable dragged, Vector3 p)
@@ -280,11 +268,7 @@ public sealed class TouchManager : Singleton<TouchManager>
             if (!passes) return;
         }
         if (ResetWhenNobodyListens()) return;
-        foreach (var listener in ListenersLatestFirst())
-        {
-            if (listener.AllowTouch) listener.OnTouchEnded(p, vx, vy);
-            else Park(listener);
-        }
+        Notify(Call.Ended, p, vx, vy);
     }
 
     /// <summary>
@@ -313,29 +297,61 @@ public sealed class TouchManager : Singleton<TouchManager>
         return true;
     }
 
+    private enum Call { Began, Updated, Ended }
+
+    // One kept list a level of nesting: a listener's callback may start another walk (ending the long touch).
+    private readonly List<List<ITouchLong>> m_walks = new();
+    private int m_walkDepth;
+
     /// <summary>
-    /// The active listeners, the latest registered first, each checked as it comes. Walks a copy: a call that
-    /// removes another listener must not make a third one be visited twice; removed ones are skipped.
+    /// Tells the active listeners, the latest registered first, walking a copy kept between frames: a call that
+    /// removes another listener must not make a third one be visited twice; removed ones are skipped. One that does
+    /// not allow touches is parked (an update also ends its touch).
     /// </summary>
-    private IEnumerable<ITouchLong> ListenersLatestFirst()
+    private void Notify(Call call, Vector3 p, float vx, float vy)
     {
-        var snapshot = m_longTouchListeners.ToArray();
-        for (int i = snapshot.Length - 1; i >= 0; i--)
+        if (m_walks.Count == m_walkDepth) m_walks.Add(new List<ITouchLong>());
+        var walk = m_walks[m_walkDepth++];
+        try
         {
-            var listener = snapshot[i];
-            if (!m_longTouchListeners.Contains(listener)) continue;
-            if (listener is null)
+            walk.AddRange(m_longTouchListeners);
+            for (int i = walk.Count - 1; i >= 0; i--)
             {
-                m_longTouchListeners.Remove(listener!);
-                continue;
+                var listener = walk[i];
+                if (!Listening(listener)) continue;
+                if (listener.AllowTouch)
+                {
+                    if (call == Call.Began) listener.OnTouchBegan(p);
+                    else if (call == Call.Updated) listener.OnTouchUpdated(p);
+                    else listener.OnTouchEnded(p, vx, vy);
+                    continue;
+                }
+                if (call == Call.Updated) listener.OnTouchEnded(p, 0f, 0f);
+                Park(listener);
             }
-            if (!listener.ListenerComponent.IsAlive())
-            {
-                RemoveListener(listener);
-                continue;
-            }
-            yield return listener;
         }
+        finally
+        {
+            walk.Clear();
+            m_walkDepth--;
+        }
+    }
+
+    /// <summary>Whether a listener of the walk is still registered and alive; a dead or null one is removed.</summary>
+    private bool Listening(ITouchLong? listener)
+    {
+        if (!m_longTouchListeners.Contains(listener!)) return false;
+        if (listener is null)
+        {
+            m_longTouchListeners.Remove(listener!);
+            return false;
+        }
+        if (!listener.ListenerComponent.IsAlive())
+        {
+            RemoveListener(listener);
+            return false;
+        }
+        return true;
     }
 
     private void Park(ITouchLong listener)

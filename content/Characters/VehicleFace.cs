@@ -5,12 +5,12 @@ using VectorGraphics;
 namespace Content.Characters;
 
 /// <summary>
-/// The cartoon face of a car-wash vehicle: two eyes and a mouth near its front (the left, where it drives),
-/// pictures under assets/characters that the vehicle's face component blinks and moves.
+/// The cartoon face of a car-wash vehicle: two eyes, their eyebrows and a mouth near its front (the left, where it
+/// drives), pictures under assets that the vehicle's face component blinks, raises and moves.
 /// </summary>
 public static class VehicleFace
 {
-    private const float EyeWidth = 0.38f, MouthWidth = 0.9f;
+    private const float EyeWidth = 0.38f, MouthWidth = 0.9f, EyebrowsWidth = 0.85f;
     private const int FaceOrder = 13;
 
     /// <summary>Puts the face on a vehicle whose body is <paramref name="size"/> world units, centred on its object.</summary>
@@ -19,18 +19,22 @@ public static class VehicleFace
         float front = -size.X / 2f;
         face.eyes = new[]
         {
-            Part("EyeFront", "face_eye", vehicle, new Vector2(front + 0.75f, size.Y * 0.22f), EyeWidth),
-            Part("EyeBack", "face_eye", vehicle, new Vector2(front + 1.25f, size.Y * 0.22f), EyeWidth),
+            Part("EyeFront", Character("face_eye"), vehicle, new Vector2(front + 0.75f, size.Y * 0.22f), EyeWidth),
+            Part("EyeBack", Character("face_eye"), vehicle, new Vector2(front + 1.25f, size.Y * 0.22f), EyeWidth),
         };
-        face.mouth = Part("Mouth", "face_mouth", vehicle, new Vector2(front + 0.9f, -size.Y * 0.12f), MouthWidth);
+        face.mouth = Part("Mouth", Character("face_mouth"), vehicle, new Vector2(front + 0.9f, -size.Y * 0.12f), MouthWidth);
+        face.eyebrows = Part("Eyebrows", Content.Minigames.MinigameArt.File("carwash_eyebrows"), vehicle,
+            new Vector2(front + 1f, size.Y * 0.22f + 0.33f), EyebrowsWidth);
     }
 
-    private static Transform Part(string name, string picture, Transform parent, Vector2 at, float width)
+    private static string Character(string picture) => Path.Combine(CharacterRigs.Folder, picture + ".svg");
+
+    private static Transform Part(string name, string path, Transform parent, Vector2 at, float width)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
         var rend = o.AddComponent<VectorPictureRenderer>();
-        rend.Picture = VectorPicture.Load(Path.Combine(CharacterRigs.Folder, picture + ".svg"));
+        rend.Picture = VectorPicture.Load(path);
         if (rend.Picture is { Size.X: > 0f } p) rend.PixelsPerUnit = p.Size.X / width;
         rend.SortingOrder = FaceOrder;
         return o.Transform;

@@ -16,7 +16,7 @@ public static class SvgTexture
     /// <param name="silhouette">Whether every pixel turns white and keeps only its coverage, for pictures tinted when placed.</param>
     public static Texture2D Render(string path, int size, bool silhouette = false)
     {
-        using var svg = new SKSvg();
+        using var svg = VectorGraphics.PictureFonts.NewReader();
         if (svg.Load(path) is not { } picture) throw new InvalidDataException("Unreadable SVG picture " + path);
         var box = picture.CullRect;
         if (box.Width <= 0f || box.Height <= 0f) throw new InvalidDataException("SVG picture without area " + path);

@@ -26,6 +26,7 @@ public static class CarWashScene
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        MinigameArt.Background("carwash_background");
         var root = new SceneObject("CarWash");
         var controller = root.AddComponent<BubbloraMinigameControllerV2>();
         controller.addressablePrefabsSharedPath = Addresses.VehiclesFolder;
@@ -66,6 +67,9 @@ public static class CarWashScene
         foam.StartLifetime = 0.8f;
         foam.StartSpeed = 1.5f;
         foam.GravityModifier = 0.5f;
+        foam.StartSize = RandomRange.Between(0.25f, 0.45f);
+        foam.SortingOrder = 22;
+        MinigameArt.Texture(foam, "carwash_bubble");
         var roller = o.AddComponent<BubbloraRollcleanerV2>();
         roller.rollCollider = contact.GetComponent<BoxCollider2D>();
         roller.rollerAnimation = rig;
@@ -75,7 +79,10 @@ public static class CarWashScene
         roller.outsidePosition = Point("RollerOutside", parent, RollerOutside);
         roller.bubblesPooler = new SceneObject("Bubbles", parent).Transform;
         roller.bubbleSpawnPrefab = BubbleTemplate();
-        roller.startingArrow = MinigameArt.SpriteObject("StartingArrow", MinigameArt.Disc("carwash_arrow_dot", new Color(1f, 0.82f, 0.25f)), o.Transform, RollerOutside + new Vector3(-1.2f, 2.2f, 0f), 21);
+        // The arrow points the way the roller is to be dragged: left, over the vehicle.
+        roller.startingArrow = MinigameArt.SpriteObject("StartingArrow", MinigameArt.SvgSprite("carwash_arrow"), o.Transform, RollerOutside + new Vector3(-1.2f, 2.2f, 0f), 21);
+        roller.startingArrow.Transform.LocalScale = Vector3.One * 1.4f;
+        roller.startingArrow.FlipX = true;
         roller.startingArrow.Color = roller.startingArrow.Color with { A = 0f };
         roller.rollerActiveSound = MinigameSounds.CarWashRollerLoop;
         roller.rollerOnCarSound = MinigameSounds.CarWashRollerOnCarLoop;
@@ -108,12 +115,45 @@ public static class CarWashScene
         rain.Transform.Position = ShowerPosition + new Vector3(0f, -0.4f, 0f);
         var maker = rain.AddComponent<RainMaker>();
         maker.rainPrefab = DropTemplate();
+        BuildShowerFoam(parent, HeadTrigger(head));
         var shower = o.AddComponent<BubbloraShowerControllerV2>();
         shower.startPoint = anchor;
         shower.showerMover = head.Transform;
         shower.rainMaker = maker;
         shower.showerMoveSpeed = 8f;
         return shower;
+    }
+
+    /// <summary>The head's trigger, on the layer casts ignore so that neither the bubbles' layout nor a touch finds it.</summary>
+    private static CircleCollider2D HeadTrigger(SceneObject head)
+    {
+        var o = new SceneObject("HeadTrigger", head.Transform);
+        o.Transform.Position = ShowerPosition;
+        o.Layer = Physics2DQueries.IgnoreCastsLayer;
+        var trigger = o.AddComponent<CircleCollider2D>();
+        trigger.Radius = 0.7f;
+        trigger.IsTrigger = true;
+        return trigger;
+    }
+
+    /// <summary>Foam bubbles rising from the wash; those that reach the shower's head pop there with a sound.</summary>
+    private static void BuildShowerFoam(Transform parent, Collider2D headTrigger)
+    {
+        var o = new SceneObject("ShowerFoam", parent);
+        o.Transform.Position = WashPosition + new Vector3(0f, 0.5f, 0f);
+        var foam = o.AddComponent<ParticleSystem>();
+        foam.Shape = EmitterShape.Cone;
+        foam.ShapeRadius = 2.2f;
+        foam.ConeAngle = 8f;
+        foam.RateOverTime = 4f;
+        foam.StartLifetime = 4f;
+        foam.StartSpeed = RandomRange.Between(1.1f, 1.5f);
+        foam.StartSize = RandomRange.Between(0.3f, 0.5f);
+        foam.MaxParticles = 40;
+        foam.SortingOrder = 16;
+        foam.TriggerColliders = new Collider2D[] { headTrigger };
+        MinigameArt.Texture(foam, "carwash_bubble");
+        o.AddComponent<ShowerBubbleParticles>().bubbleTouchSound = MinigameSounds.CarWashBubblePop;
     }
 
     private static SceneObject DropTemplate()

@@ -15,16 +15,20 @@ public static class CarWashVehicles
 
     public static readonly string[] Names = { Car, Truck };
 
+    // The wheels stand where the body picture leaves room for them (its OpenMoji wheels, stretched with it).
     public static SceneObject Build(string name) => name == Truck
-        ? Vehicle(Truck, "carwash_truck", new Vector2(5f, 2.4f), new[] { new Vector3(-1.4f, -1.2f, 0f), new Vector3(1.7f, -1.2f, 0f) })
-        : Vehicle(Car, "carwash_car", new Vector2(4.5f, 1.8f), new[] { new Vector3(-1.1f, -1f, 0f), new Vector3(1.1f, -1f, 0f) });
+        ? Vehicle(Truck, "carwash_truck", new Vector2(5f, 2.4f), new[] { new Vector3(-1.63f, -0.86f, 0f), new Vector3(1.46f, -0.86f, 0f) })
+        : Vehicle(Car, "carwash_car", new Vector2(4.5f, 1.8f), new[] { new Vector3(-1.46f, -0.67f, 0f), new Vector3(1.65f, -0.67f, 0f) });
+
+    /// <summary>The wheels draw over the body, the dirt and the face over both.</summary>
+    private const int BodyOrder = 10, WheelOrder = 11;
 
     private static SceneObject Vehicle(string name, string picture, Vector2 size, Vector3[] wheelPlaces)
     {
         var template = SceneObject.CreateTemplate(name);
         var art = new SceneObject("Body", template.Transform).AddComponent<VectorGraphics.VectorPictureRenderer>();
         art.Picture = MinigameArt.Picture(picture);
-        art.SortingOrder = 10;
+        art.SortingOrder = BodyOrder;
         var outline = template.AddComponent<BoxCollider2D>();
         outline.Size = size;
         var vehicle = template.AddComponent<BubbloraObjectToCleanV2>();
@@ -34,10 +38,24 @@ public static class CarWashVehicles
         sparkles.PlayOnAwake = false;
         sparkles.Looping = false;
         sparkles.Bursts = new[] { new ParticleBurst(0f, 20) };
+        sparkles.StartLifetime = RandomRange.Between(0.8f, 1.4f);
+        sparkles.StartSpeed = RandomRange.Between(2f, 4f);
+        sparkles.StartSize = RandomRange.Between(0.4f, 0.8f);
+        sparkles.SortingOrder = 14;
+        MinigameArt.Texture(sparkles, "minigame_sparkles");
         vehicle.cleanedParticles = sparkles;
         var face = template.AddComponent<CarCharacterAnimation>();
         Characters.VehicleFace.Put(face, template.Transform, size);
-        face.wheels = wheelPlaces.Select((p, i) => { var w = new SceneObject("Wheel" + i, template.Transform).Transform; w.LocalPosition = p; return w; }).ToArray();
+        face.bodyRenderer = art;
+        var wheel = MinigameArt.Picture("carwash_wheel");
+        face.wheels = wheelPlaces.Select((p, i) =>
+        {
+            var w = new SceneObject("Wheel" + i, template.Transform).AddComponent<VectorGraphics.VectorPictureRenderer>();
+            w.Picture = wheel;
+            w.SortingOrder = WheelOrder;
+            w.Transform.LocalPosition = p;
+            return w.Transform;
+        }).ToArray();
         face.eventStartedSound = new SoundString(MinigameSounds.CarWashEngine, false);
         face.endEventSound = new SoundString(MinigameSounds.CarWashLeave, false);
         face.goodFeedbackSound = new SoundString(MinigameSounds.CarWashHappy, false);

@@ -57,6 +57,7 @@ public static class CookingScene
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        MinigameArt.Background("cooking_background");
         var game = new SceneObject("MinigameCooking");
         var controller = game.AddComponent<MinigameCookingController>();
         controller.numberResources = Enumerable.Range(0, 8).Select(n => n >= 3 ? Addresses.CookingNumber(n) : "").ToArray();
@@ -89,11 +90,21 @@ public static class CookingScene
         particles.Looping = false;
         particles.Bursts = new[] { new ParticleBurst(0f, 12) };
         particles.StartLifetime = 0.6f;
+        particles.StartSpeed = RandomRange.Between(1f, 2.5f);
+        particles.StartSize = RandomRange.Between(0.4f, 0.8f);
+        particles.SortingOrder = 12;
+        MinigameArt.Texture(particles, "minigame_steam");
         controller.particles_IngredientEntered = particles;
         var final = new SceneObject("FinalCookParticles").AddComponent<ParticleSystem>();
         final.PlayOnAwake = false;
         final.Looping = false;
         final.Bursts = new[] { new ParticleBurst(0f, 30) };
+        final.StartLifetime = RandomRange.Between(0.8f, 1.4f);
+        final.StartSpeed = RandomRange.Between(2f, 4f);
+        final.StartSize = RandomRange.Between(0.4f, 0.8f);
+        final.StartRotation = RandomRange.Between(0f, 360f);
+        final.SortingOrder = 45;
+        MinigameArt.Texture(final, "minigame_sparkles");
         var explosion = final.Owner.AddComponent<FX.Explosion>();
         explosion.Main = final;
         controller.particlesFinalCook = explosion;
@@ -151,15 +162,18 @@ public static class CookingScene
     private static void BuildThoughtBubble(MinigameCookingController controller)
     {
         var parent = new SceneObject("ThinkingBubbles").Transform;
-        var places = new[] { new Vector3(3.4f, 1.6f, 0f), new Vector3(3.9f, 2.3f, 0f), new Vector3(4.6f, 3.2f, 0f) };
+        var places = new[] { new Vector3(3.3f, 1.5f, 0f), new Vector3(3.8f, 2.2f, 0f), new Vector3(4.7f, 3.3f, 0f) };
+        float[] sizes = { 0.45f, 0.8f, 2f };
         for (int i = 0; i < places.Length; i++)
         {
             var bubble = MinigameArt.PictureObject("ThinkingBubble" + i, "cooking_thought_bubble", parent, places[i], 20);
-            bubble.Transform.LocalScale = Vector3.One * (0.4f + 0.3f * i);
+            bubble.Transform.LocalScale = Vector3.One * sizes[i];
         }
         controller.thinkingBubblesParent = parent;
         var number = new SceneObject("ChefNumber");
         number.Transform.Position = places[^1];
+        // The digit fits inside the largest bubble.
+        number.Transform.LocalScale = Vector3.One * 0.85f;
         var rend = number.AddComponent<VectorPictureRenderer>();
         rend.SortingOrder = 21;
         controller.chefNumberSprite = rend;
@@ -253,7 +267,8 @@ public static class CookingScene
             new Bezier.BezierKey { position = IconPositions[0], handleOut = new Vector3(2f, 2f, 0f) },
             new Bezier.BezierKey { position = PotPosition + new Vector3(0f, 1f, 0f), handleIn = new Vector3(-2f, 2f, 0f) },
         };
-        var finger = MinigameArt.SpriteObject("HintFinger", MinigameArt.Disc("hint_finger", new Color(1f, 0.9f, 0.8f)), null, IconPositions[0], 50);
+        var finger = MinigameArt.SpriteObject("HintFinger", MinigameArt.SvgSprite("minigame_finger"), null, IconPositions[0], 50);
+        finger.Transform.LocalScale = Vector3.One * 1.3f;
         var follower = finger.Owner.AddComponent<FollowBezierCurveDefault>();
         follower.bezier = path;
         follower.spriteRend = finger;
@@ -275,7 +290,7 @@ public static class CookingScene
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.AnchoredPosition = new Vector2(-150f, -150f);
         rect.SizeDelta = new Vector2(200f, 200f);
-        element.AddComponent<Image>().Color = new Color(0.3f, 0.75f, 0.35f, 1f);
+        element.AddComponent<Image>().Sprite = MinigameArt.SvgSprite("minigame_reset", 200);
         return element.AddComponent<Button>();
     }
 

@@ -44,6 +44,16 @@ internal static class MinigameArt
         return rend;
     }
 
+    /// <summary>The scene's backdrop: a picture wider than the longest screen, centred on the camera, under everything.</summary>
+    public static VectorPictureRenderer Background(string picture) =>
+        PictureObject("Background", picture, null, Vector3.Zero, BackgroundOrder);
+
+    public const int BackgroundOrder = -100;
+
+    /// <summary>Gives the particles the SVG picture <paramref name="picture"/> as their texture, tinted by their colour.</summary>
+    public static void Texture(Engine.Particles.ParticleSystem particles, string picture) =>
+        particles.Material.MainTexture = Content.Drawings.SvgTexture.Render(File(picture), 64);
+
     public static SpriteRenderer SpriteObject(string name, Sprite sprite, Transform? parent, Vector3 position, int order = 0)
     {
         var o = new SceneObject(name, parent);

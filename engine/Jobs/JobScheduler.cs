@@ -15,19 +15,6 @@ public static class JobScheduler
     public static JobMode Mode { get => s_mode; set => s_mode = value; }
 
     /// <summary>Completes the list's previous job, then starts this one over a copy of the current poses.</summary>
-    public static JobHandle Schedule<TJob>(TJob job, TransformList list) where TJob : struct, ITransformJob
-    {
-        list.Running?.Complete();
-        var poses = list.CopyPoses();
-        bool parallel = s_mode == JobMode.Parallel;
-        var handle = new JobHandle(list, poses, list.Count, (p, n) => Run(job, p, n, parallel), parallel);
-        list.Running = handle;
-        return handle;
-    }
-
-    private static void Run<TJob>(TJob job, TransformPose[] poses, int count, bool parallel) where TJob : struct, ITransformJob
-    {
-        if (parallel) Parallel.For(0, count, i => { var copy = job; copy.Execute(i, ref poses[i]); });
-        else for (int i = 0; i < count; i++) job.Execute(i, ref poses[i]);
-    }
+    public static JobHandle Schedule<TJob>(TJob job, TransformList list) where TJob : struct, ITransformJob =>
+        list.Start(job, s_mode == JobMode.Parallel);
 }

@@ -10,9 +10,10 @@ public sealed class TransformList
 {
     private readonly List<Transform> _transforms = new();
     private TransformPose[] _poses = [];
-
-    /// <summary>The job scheduled over this list that has not been completed yet, if any.</summary>
-    internal JobHandle? Running { get; set; }
+    private JobRun? _run;
+    private int _runCount;
+    private int _ticket;
+    private bool _running;
 
     public int Count => _transforms.Count;
 
@@ -21,23 +22,50 @@ public sealed class TransformList
     /// <summary>Completes the running job first, so the list never changes under it.</summary>
     public void Add(Transform transform)
     {
-        Running?.Complete();
+        CompleteRunning();
         _transforms.Add(transform);
     }
 
     public void RemoveAt(int index)
     {
-        Running?.Complete();
+        CompleteRunning();
         _transforms.RemoveAt(index);
     }
 
     public void Clear()
     {
-        Running?.Complete();
+        CompleteRunning();
         _transforms.Clear();
     }
 
-    internal TransformPose[] CopyPoses()
+    /// <summary>Completes the previous job, then starts this one over a copy of the current poses.</summary>
+    internal JobHandle Start<TJob>(TJob job, bool parallel) where TJob : struct, ITransformJob
+    {
+        CompleteRunning();
+        var run = _run as JobRun<TJob> ?? new JobRun<TJob>();
+        _run = run;
+        _runCount = _transforms.Count;
+        run.Start(job, CopyPoses(), _runCount, parallel);
+        _running = true;
+        return new JobHandle(this, ++_ticket);
+    }
+
+    internal bool IsRunning(int ticket) => _running && ticket == _ticket;
+
+    internal void Complete(int ticket)
+    {
+        if (IsRunning(ticket)) CompleteRunning();
+    }
+
+    private void CompleteRunning()
+    {
+        if (!_running) return;
+        _running = false;
+        _run!.Finish();
+        WriteBack(_poses, _runCount);
+    }
+
+    private TransformPose[] CopyPoses()
     {
         if (_poses.Length < _transforms.Count) _poses = new TransformPose[_transforms.Count];
         for (int i = 0; i < _transforms.Count; i++)
@@ -45,7 +73,7 @@ public sealed class TransformList
         return _poses;
     }
 
-    internal void WriteBack(TransformPose[] poses, int count)
+    private void WriteBack(TransformPose[] poses, int count)
     {
         for (int i = 0; i < count && i < _transforms.Count; i++)
         {

@@ -4,7 +4,9 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// One convex piece of a collider in world units: a circle, or a counter-clockwise polygon of two or more
-/// vertices (two for a segment of an edge). Buffers are kept and refilled each step.
+/// vertices (two for a segment of an edge). A polygon without area (a box scaled to nothing on one axis or
+/// both) becomes the segment or point it has collapsed to, so that no query finds an inside in it. Buffers are
+/// kept and refilled each step.
 /// </summary>
 internal sealed class ConvexShape2D
 {
@@ -42,7 +44,12 @@ internal sealed class ConvexShape2D
 
     public void Finish()
     {
-        if (Count > 2 && SignedArea() < 0f) Array.Reverse(Vertices, 0, Count);
+        if (Count > 2)
+        {
+            float area = SignedArea();
+            if (MathF.Abs(area) <= FlatArea && Collapse()) return;
+            if (area < 0f) Array.Reverse(Vertices, 0, Count);
+        }
         Min = Max = Center = Vertices[0];
         var sum = Vector2.Zero;
         for (int i = 0; i < Count; i++)
@@ -55,6 +62,30 @@ internal sealed class ConvexShape2D
             Normals[i] = new Vector2(edge.Y, -edge.X).Normalized;
         }
         Center = sum * (1f / Count);
+    }
+
+    // Twice the area, in square world units, at or below which a polygon has no inside.
+    private const float FlatArea = 1e-9f;
+
+    /// <summary>Turns a flat polygon into its two farthest vertices, or a point (a circle of no radius); true when a point.</summary>
+    private bool Collapse()
+    {
+        int from = 0, to = 0;
+        float longest = 0f;
+        for (int i = 0; i < Count; i++)
+            for (int j = i + 1; j < Count; j++)
+            {
+                float l = (Vertices[j] - Vertices[i]).SqrMagnitude;
+                if (l > longest) (from, to, longest) = (i, j, l);
+            }
+        if (longest <= 0f)
+        {
+            SetCircle(Vertices[0], 0f);
+            return true;
+        }
+        (Vertices[0], Vertices[1]) = (Vertices[from], Vertices[to]);
+        Count = 2;
+        return false;
     }
 
     private float SignedArea()

@@ -32,10 +32,11 @@ public static class Physics2DQueries
         foreach (var collider in PhysicsWorld2D.Current.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
-            float distance = DistanceTo(collider, origin);
+            var point = NearestPoint(collider, origin);
+            float distance = Vector2.Distance(origin, point);
             if (distance > radius) continue;
             var body = collider.AttachedBody;
-            hits.Add(new CircleCastHit(collider, body.IsAlive() ? body.Transform : collider.Transform, distance));
+            hits.Add(new CircleCastHit(collider, body.IsAlive() ? body.Transform : collider.Transform, distance, point));
         }
         hits.Sort((a, b) => ByDistanceThenAge(a.Distance, a.Collider, b.Distance, b.Collider));
         return hits;
@@ -107,6 +108,22 @@ public static class Physics2DQueries
         {
             collider.FillShape(i, Piece);
             best = MathF.Min(best, ShapeQueries2D.Distance(Piece, point));
+        }
+        return best;
+    }
+
+    /// <summary>The point of the collider's pieces nearest <paramref name="point"/>; the point itself inside one.</summary>
+    private static Vector2 NearestPoint(Collider2D collider, Vector2 point)
+    {
+        var best = new Vector2(float.MaxValue, float.MaxValue);
+        float bestSquared = float.MaxValue;
+        for (int i = 0; i < collider.ShapeCount; i++)
+        {
+            collider.FillShape(i, Piece);
+            if (Piece.Count == 0 && !Piece.IsCircle) continue;
+            var nearest = ShapeQueries2D.NearestPoint(Piece, point);
+            float squared = (point - nearest).SqrMagnitude;
+            if (squared < bestSquared) (best, bestSquared) = (nearest, squared);
         }
         return best;
     }

@@ -6,16 +6,29 @@ namespace Engine.Physics2D;
 internal static class ShapeQueries2D
 {
     /// <summary>How far <paramref name="point"/> lies from the shape in world units: 0 on or inside it.</summary>
-    public static float Distance(ConvexShape2D shape, Vector2 point)
+    public static float Distance(ConvexShape2D shape, Vector2 point) =>
+        shape.Count == 0 && !shape.IsCircle ? float.MaxValue : Vector2.Distance(point, NearestPoint(shape, point));
+
+    /// <summary>The point of the shape nearest <paramref name="point"/>: the point itself on or inside it.</summary>
+    public static Vector2 NearestPoint(ConvexShape2D shape, Vector2 point)
     {
-        if (shape.IsCircle) return MathF.Max(0f, Vector2.Distance(point, shape.Center) - shape.Radius);
-        if (shape.Count == 0) return float.MaxValue;
-        if (shape.Count == 1) return Vector2.Distance(point, shape.Vertices[0]);
-        if (shape.Count > 2 && Contains(shape, point)) return 0f;
+        if (shape.IsCircle)
+        {
+            var away = point - shape.Center;
+            float length = away.Magnitude;
+            return length <= shape.Radius ? point : shape.Center + away * (shape.Radius / length);
+        }
+        if (shape.Count == 1) return shape.Vertices[0];
+        if (shape.Count > 2 && Contains(shape, point)) return point;
         int edges = shape.Count == 2 ? 1 : shape.Count;
-        float best = float.MaxValue;
+        var best = shape.Vertices[0];
+        float bestSquared = float.MaxValue;
         for (int i = 0; i < edges; i++)
-            best = MathF.Min(best, SegmentDistance(point, shape.Vertices[i], shape.Vertices[(i + 1) % shape.Count]));
+        {
+            var nearest = SegmentNearest(point, shape.Vertices[i], shape.Vertices[(i + 1) % shape.Count]);
+            float squared = (point - nearest).SqrMagnitude;
+            if (squared < bestSquared) (best, bestSquared) = (nearest, squared);
+        }
         return best;
     }
 
@@ -27,12 +40,12 @@ internal static class ShapeQueries2D
         return true;
     }
 
-    private static float SegmentDistance(Vector2 point, Vector2 a, Vector2 b)
+    private static Vector2 SegmentNearest(Vector2 point, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float lengthSquared = ab.SqrMagnitude;
         float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
-        return Vector2.Distance(point, a + ab * t);
+        return a + ab * t;
     }
 
     internal readonly record struct Hit(Vector2 Point, Vector2 Normal, float Distance);

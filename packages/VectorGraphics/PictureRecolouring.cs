@@ -5,7 +5,7 @@ namespace VectorGraphics;
 
 /// <summary>
 /// Recolours the drawing commands of a fresh picture copy, in place: by a substitution table (fills only) or by a
-/// tint (every paint, gradients included). Channels are 8-bit, as the picture stores them.
+/// tint (every paint, gradients and text included). Channels are 8-bit, as the picture stores them.
 /// </summary>
 internal static class PictureRecolouring
 {
@@ -43,17 +43,21 @@ internal static class PictureRecolouring
     {
         foreach (var command in picture.Commands ?? [])
         {
-            switch (command)
-            {
-                case DrawPathCanvasCommand { Paint: { } paint }:
-                    recolour(paint);
-                    break;
-                case DrawPictureCanvasCommand { Picture: { } nested }:
-                    EachPaint(nested, recolour);
-                    break;
-            }
+            if (command is DrawPictureCanvasCommand { Picture: { } nested }) EachPaint(nested, recolour);
+            else if (PaintOf(command) is { } paint) recolour(paint);
         }
     }
+
+    // Text is painted too: a picture fading out must take its words with it.
+    private static SKPaint? PaintOf(CanvasCommand command) => command switch
+    {
+        DrawPathCanvasCommand c => c.Paint,
+        DrawTextCanvasCommand c => c.Paint,
+        DrawPositionedTextRunCanvasCommand c => c.Paint,
+        DrawTextBlobCanvasCommand c => c.Paint,
+        DrawTextOnPathCanvasCommand c => c.Paint,
+        _ => null,
+    };
 
     private static SKColor Substitute(SKColor colour, IReadOnlyList<ColorPair> table)
     {

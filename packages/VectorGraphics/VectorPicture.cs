@@ -56,7 +56,7 @@ public sealed class VectorPicture : EngineObject
     {
         get
         {
-            if (_picture is null && Parse() is { } model) _picture = new SkiaModel(new SKSvgSettings()).ToSKPicture(model);
+            if (_picture is null && Parse() is { } model) _picture = new SkiaModel(PictureFonts.Settings).ToSKPicture(model);
             return _picture;
         }
     }
@@ -70,7 +70,7 @@ public sealed class VectorPicture : EngineObject
         _parsed = true;
         try
         {
-            using var svg = new SKSvg();
+            using var svg = PictureFonts.NewReader();
             svg.FromSvg(SvgText);
             _model = svg.Model;
             if (_model is null) Log.Error($"SVG picture {Name} has nothing to draw");

@@ -175,7 +175,7 @@ public sealed class VectorPictureRenderer : Renderer
         {
             _layersChanged = false;
             _drawn?.Dispose();
-            _drawn = _layers is null ? null : new Svg.Skia.SkiaModel(new Svg.Skia.SKSvgSettings()).ToSKPicture(_layers);
+            _drawn = _layers is null ? null : new Svg.Skia.SkiaModel(PictureFonts.Settings).ToSKPicture(_layers);
         }
         return _drawn;
     }

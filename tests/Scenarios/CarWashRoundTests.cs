@@ -2,6 +2,7 @@ using Content.Minigames;
 using Engine.Core;
 using Engine.Jobs;
 using Engine.Maths;
+using TestSupport;
 
 namespace Scenarios;
 
@@ -166,5 +167,79 @@ public class CarWashRoundTests : IDisposable
         _s.Lift();
         _s.App.T.StepSeconds(4f);
         Assert.Equal(cleaned, Roller.visibleBubbles.Count == 0);
+    }
+
+    /// <summary>Colours on a circle around a point of the frame drawn now, counter-clockwise from the right, one every 4°.</summary>
+    private static Color[] Ring(Vector3 centre, float radius)
+    {
+        var frame = Engine.Rendering.RenderSystem.Current.DrawFrame();
+        var camera = Engine.Rendering.Camera.Main!;
+        var c = camera.WorldToScreenPoint(centre);
+        float r = radius * MinigameSession.PixelsPerUnit;
+        return Enumerable.Range(0, 90).Select(i =>
+        {
+            float a = i * 4f * MathF.PI / 180f;
+            return frame.GetPixel((int)MathF.Round(c.X + r * MathF.Cos(a)), (int)MathF.Round(c.Y + r * MathF.Sin(a)));
+        }).ToArray();
+    }
+
+    [Fact]
+    public void A_vehicles_wheels_are_pictures_of_their_own_that_turn_clockwise_when_spun()
+    {
+        WaitForRoller();
+        var face = _wash.currentCleaningObject!.GetComponent<CarCharacterAnimation>()!;
+        Assert.NotNull(face.bodyRenderer);
+        Assert.True(face.eyebrows.IsAlive());
+        var wheel = face.wheels[0];
+        var before = Ring(wheel.Position, 0.18f);
+
+        // 96° clockwise: the hub's three spokes come round by 24 samples of the ring.
+        face.TweenWheels(0.5f, 96f, Tweening.Ease.Linear, 0f, false);
+        _s.App.T.StepSeconds(1f);
+        var after = Ring(wheel.Position, 0.18f);
+
+        int Matching(int shift) => Enumerable.Range(0, 90).Count(i => after[i].IsNear(before[(i + shift) % 90], 0.1f));
+        Assert.True(Matching(0) < 70, $"the wheel looks as it did: {Matching(0)} of 90 samples unchanged");
+        Assert.True(Matching(24) >= 80, $"turned clockwise by 96°: {Matching(24)} of 90 samples where they should be");
+    }
+
+    [Fact]
+    public void Foam_rising_into_the_showers_head_pops_there_with_its_sound()
+    {
+        var foam = _s.Engine.Scenes.FindAll<Engine.Particles.ParticleSystem>(false).Single(p => p.Owner.Name == "ShowerFoam");
+        var head = Shower.showerMover!;
+        var place = new Vector2(CarWashScene.ShowerPosition.X, CarWashScene.ShowerPosition.Y);
+        int Near(Vector2 at)
+        {
+            int n = 0;
+            foreach (var p in foam.Particles)
+            {
+                var w = foam.WorldPosition(p);
+                if (Vector2.Distance(new Vector2(w.X, w.Y), at) < 0.5f) n++;
+            }
+            return n;
+        }
+
+        // With the shower up above the screen, foam rises through where its head comes down.
+        int before = 0;
+        for (int i = 0; i < 240; i++) { _s.App.T.StepFrames(1); before += Near(place); }
+        Assert.True(before > 0, "no foam rose where the head comes");
+
+        WaitForRoller();
+        RollAcross();
+        _s.App.T.StepUntil(() => Shower.canUseTool, "the shower is down", 120);
+        _s.Down(0f, 1f);
+        int inside = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            _s.App.T.StepFrames(1);
+            var at = head.Position;
+            inside += Near(new Vector2(at.X, at.Y));
+        }
+        _s.Lift();
+
+        Assert.Equal(0, inside);
+        Assert.True(foam.ParticleCount > 0, "the rest of the foam still rises");
+        Assert.Contains("carwash_bubble_pop", _s.ClipsPlayed());
     }
 }

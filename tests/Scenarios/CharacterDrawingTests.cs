@@ -28,6 +28,8 @@ public class CharacterDrawingTests
         s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
         s.App.T.StepSeconds(1f);
         if (tap) s.Tap(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y + 0.5f);
+        // Against the camera's plain clear colour, without the kitchen behind.
+        s.Backdrop.Owner.SetActive(false);
         var rig = Rig(s.Engine, name);
         var box = RigPixels.ScreenBox(rig);
         var place = MinigameSession.Screen(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y);

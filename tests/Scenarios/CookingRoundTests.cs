@@ -196,4 +196,26 @@ public class CookingRoundTests : IDisposable
         _s.App.T.StepSeconds(2.5f);
         Assert.False(dish.Owner.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(-3f, 3f)]
+    [InlineData(0f, 3.5f)]
+    [InlineData(-6.5f, 4.2f)]
+    [InlineData(2.5f, -0.5f)]
+    public void While_a_picked_icon_is_shrunk_a_press_away_from_every_icon_picks_nothing(float x, float y)
+    {
+        // Held just long enough not to be a tap, and flung: the next press comes while the tomato's icon is at scale 0.
+        _s.Down(Icon(0).X, Icon(0).Y);
+        _s.MoveTo(-2f, 3.5f, 16);
+        _s.Lift();
+        Assert.False(_cook.Handler.HeldCopy.IsAlive());
+        Assert.Equal(Vector3.Zero, _cook.ingredients[0].transform!.LocalScale);
+        int picks = _s.ClipsPlayed().Count(c => c == "cooking_pick");
+
+        _s.Down(x, y);
+
+        Assert.False(_cook.Handler.HeldCopy.IsAlive());
+        Assert.Equal(picks, _s.ClipsPlayed().Count(c => c == "cooking_pick"));
+        _s.Lift();
+    }
 }

@@ -68,6 +68,26 @@ public sealed class MinigameSession : IDisposable
         App.T.StepFrames(3);
     }
 
+    /// <summary>The scene's backdrop picture.</summary>
+    public VectorGraphics.VectorPictureRenderer Backdrop =>
+        Engine.Scenes.FindAll<VectorGraphics.VectorPictureRenderer>(false).Single(r => r.Owner.Name == "Background");
+
+    /// <summary>How many pixels of the frame drawn now, inside the screen box of <paramref name="world"/>, match.</summary>
+    public int PixelsIn(Bounds world, Func<Color, bool> match)
+    {
+        var frame = global::Engine.Rendering.RenderSystem.Current.DrawFrame();
+        var camera = global::Engine.Rendering.Camera.Main!;
+        var a = camera.WorldToScreenPoint(world.Min);
+        var b = camera.WorldToScreenPoint(world.Max);
+        int x0 = Math.Max(0, (int)MathF.Min(a.X, b.X)), x1 = Math.Min(frame.Width - 1, (int)MathF.Max(a.X, b.X));
+        int y0 = Math.Max(0, (int)MathF.Min(a.Y, b.Y)), y1 = Math.Min(frame.Height - 1, (int)MathF.Max(a.Y, b.Y));
+        int count = 0;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (match(frame.GetPixel(x, y))) count++;
+        return count;
+    }
+
     public IEnumerable<string> ClipsPlayed() =>
         AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName);
 

@@ -95,8 +95,10 @@ public sealed class BubbloraBubbleSpawnedV2 : Behaviour
     {
         if (drops is null) return false;
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
-        foreach (var drop in drops)
+        // By index: a foreach over the list would allocate its enumerator on every test.
+        for (int i = 0; i < drops.Count; i++)
         {
+            var drop = drops[i];
             if (!drop.IsAlive() || !drop.Owner.ActiveInHierarchy) continue;
             if (Vector2.Distance(at, new Vector2(drop.Position.X, drop.Position.Y)) <= m_distanceToCheckCollision) return true;
         }

@@ -56,7 +56,7 @@ public sealed class CookingIngredientHandler
         {
             if (!hit.Transform.IsAlive()) continue;
             var at = hit.Transform.Position;
-            float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(at.X, at.Y));
+            float distance = Vector2.Distance(hit.Point, new Vector2(at.X, at.Y));
             if (!(distance < best)) continue;
             best = distance;
             foreach (var ingredient in c.ingredients)

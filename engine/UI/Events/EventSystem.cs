@@ -22,6 +22,9 @@ namespace Engine.UI.Events;
 public sealed class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
+    // Kept so that a frame with a finger down allocates nothing: the frame's casts and the pointers whose finger went.
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<int> _gone = new();
     private SceneObject? _selected;
 
     private EventSystem(GameEngine engine)
@@ -45,8 +48,15 @@ public sealed class EventSystem
     /// <summary>Whether the finger is down this frame over a UI graphic (tested now).</summary>
     public bool IsPointerOverUi(int pointerId)
     {
-        foreach (var touch in InputSystem.Current.Touches)
-            if (touch.FingerId == pointerId) return UiRaycaster.RaycastAll(touch.Position).Count > 0;
+        var touches = InputSystem.Current.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId != pointerId) continue;
+            UiRaycaster.RaycastInto(touches[i].Position, _hits);
+            bool over = _hits.Count > 0;
+            _hits.Clear();
+            return over;
+        }
         return false;
     }
 
@@ -63,9 +73,12 @@ public sealed class EventSystem
     private void Process()
     {
         var touches = InputSystem.Current.Touches;
-        foreach (var touch in touches)
+        for (int i = 0; i < touches.Count; i++)
         {
-            var top = FirstOrNull(UiRaycaster.RaycastAll(touch.Position));
+            var touch = touches[i];
+            UiRaycaster.RaycastInto(touch.Position, _hits);
+            var top = FirstOrNull(_hits);
+            _hits.Clear();
             if (touch.Phase == TouchPhase.Began || !_pointers.TryGetValue(touch.FingerId, out var data))
             {
                 data = new PointerEventData(this, touch.FingerId);
@@ -81,8 +94,11 @@ public sealed class EventSystem
             Move(data);
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release(data, touch.Phase == TouchPhase.Canceled);
         }
-        foreach (var id in _pointers.Keys.ToArray())
-            if (!touches.Any(t => t.FingerId == id)) _pointers.Remove(id);
+        _gone.Clear();
+        foreach (var id in _pointers.Keys)
+            if (!HasFinger(touches, id)) _gone.Add(id);
+        foreach (var id in _gone) _pointers.Remove(id);
+        _gone.Clear();
     }
 
     private void Press(PointerEventData data)
@@ -110,6 +126,12 @@ public sealed class EventSystem
         UpdateHover(data, data.PointerCurrentRaycast?.Target);
         var drag = data.PointerDrag;
         if (!drag.IsAlive() || data.Delta.SqrMagnitude == 0f) return;
+        Drag(data, drag);
+    }
+
+    // Apart from Move: its lambdas capture the pointer, and a finger held still must not pay for them.
+    private void Drag(PointerEventData data, SceneObject drag)
+    {
         if (!data.Dragging && PassedThreshold(data))
         {
             Send<IBeginDragHandler>(drag, h => h.OnBeginDrag(data));
@@ -151,7 +173,20 @@ public sealed class EventSystem
     /// <summary>Exits the objects the pointer left (deepest first) and enters the ones it came over (nearest first).</summary>
     private static void UpdateHover(PointerEventData data, SceneObject? over)
     {
-        if (ReferenceEquals(data.PointerEnter, over) && data.HoveredList.TrueForAll(o => o.IsAlive())) return;
+        if (ReferenceEquals(data.PointerEnter, over) && AllAlive(data.HoveredList)) return;
+        ChangeHover(data, over);
+    }
+
+    private static bool AllAlive(List<SceneObject> objects)
+    {
+        foreach (var o in objects)
+            if (!o.IsAlive()) return false;
+        return true;
+    }
+
+    // Apart from UpdateHover: its lambdas capture the pointer, and a frame whose hover stands must not pay for them.
+    private static void ChangeHover(PointerEventData data, SceneObject? over)
+    {
         var chain = new List<SceneObject>();
         for (var t = over?.Transform; t is not null; t = t.Parent) chain.Add(t.Owner);
         var left = data.HoveredList.Where(o => !chain.Contains(o)).ToList();
@@ -201,6 +236,13 @@ public sealed class EventSystem
         foreach (var c in o.GetComponents<T>())
             if (c is not Behaviour b || b.IsActiveAndEnabled) found.Add(c);
         return found;
+    }
+
+    private static bool HasFinger(IReadOnlyList<Touch> touches, int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId) return true;
+        return false;
     }
 
     private static RaycastResult? FirstOrNull(List<RaycastResult> hits) => hits.Count > 0 ? hits[0] : null;

@@ -18,24 +18,40 @@ namespace Engine.UI.Events;
 /// </remarks>
 internal static class UiRaycaster
 {
+    // Kept between calls: every frame with a finger down casts, and casts run on the main thread only, one at a time.
+    private static readonly List<Canvas> s_units = new();
+    private static readonly List<RaycastResult> s_hits = new();
+    private static readonly List<Graphic> s_graphics = new();
+    private static readonly List<Canvas> s_canvases = new();
+    private static readonly Comparison<Canvas> s_byUnit = CompareUnits;
+
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
-        var units = new List<Canvas>();
-        foreach (var c in Canvas.EnabledCanvases)
-            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) units.Add(c);
-        units.Sort(CompareUnits);
-
         var results = new List<RaycastResult>();
-        var hits = new List<RaycastResult>();
-        foreach (var unit in units)
-        {
-            hits.Clear();
-            Collect(unit.Owner, unit, unit.EventCamera, screenPoint, hits);
-            hits.Reverse();
-            results.AddRange(hits);
-        }
-        for (int i = 0; i < results.Count; i++) results[i] = results[i] with { Index = i };
+        RaycastInto(screenPoint, results);
         return results;
+    }
+
+    /// <summary>As <see cref="RaycastAll"/>, into <paramref name="results"/> (cleared first), allocating nothing once warm.</summary>
+    public static void RaycastInto(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        s_units.Clear();
+        var enabled = Canvas.EnabledCanvases;
+        for (int i = 0; i < enabled.Count; i++)
+            if (enabled[i].IsActiveAndEnabled && ReferenceEquals(enabled[i].SortingUnit, enabled[i])) s_units.Add(enabled[i]);
+        s_units.Sort(s_byUnit);
+
+        foreach (var unit in s_units)
+        {
+            s_hits.Clear();
+            Collect(unit.Owner, unit, unit.EventCamera, screenPoint, s_hits);
+            s_hits.Reverse();
+            results.AddRange(s_hits);
+        }
+        s_units.Clear();
+        s_hits.Clear();
+        for (int i = 0; i < results.Count; i++) results[i] = results[i] with { Index = i };
     }
 
     /// <summary>Negative when <paramref name="a"/> is hit before <paramref name="b"/>.</summary>
@@ -58,8 +74,12 @@ internal static class UiRaycaster
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         if (!ReferenceEquals(o, unit.Owner) && StartsOwnUnit(o)) return;
-        foreach (var graphic in o.GetComponents<Graphic>())
+        // The object's graphics are done before its children reuse the kept list.
+        s_graphics.Clear();
+        o.AddComponentsTo(s_graphics);
+        foreach (var graphic in s_graphics)
             if (Hit(graphic, unit, camera, screenPoint) is { } hit) hits.Add(hit);
+        s_graphics.Clear();
         for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Owner, unit, camera, screenPoint, hits);
     }
 
@@ -76,9 +96,13 @@ internal static class UiRaycaster
 
     private static bool StartsOwnUnit(SceneObject o)
     {
-        foreach (var c in o.GetComponents<Canvas>())
-            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) return true;
-        return false;
+        s_canvases.Clear();
+        o.AddComponentsTo(s_canvases);
+        bool starts = false;
+        foreach (var c in s_canvases)
+            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) starts = true;
+        s_canvases.Clear();
+        return starts;
     }
 
     private static RaycastResult? Hit(Graphic graphic, Canvas unit, Camera? camera, Vector2 screenPoint)

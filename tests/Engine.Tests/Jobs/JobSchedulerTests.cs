@@ -38,9 +38,9 @@ public class JobSchedulerTests : IDisposable
     {
         JobScheduler.Mode = mode;
         var list = ListOf(64);
-        JobHandle? handle = null;
+        JobHandle handle = default;
         for (int f = 0; f < frames; f++) handle = JobScheduler.Schedule(new SinkAndShrink { Step = 0.1f }, list);
-        handle!.Complete();
+        handle.Complete();
         var poses = new List<(Vector3, Vector3)>();
         for (int i = 0; i < list.Count; i++) poses.Add((list[i].Position, list[i].LocalScale));
         return poses;
@@ -79,6 +79,60 @@ public class JobSchedulerTests : IDisposable
         Assert.Equal(-1f, list[0].Position.Y, 4);
         Assert.Equal(4, list.Count);
     }
+
+    [Fact]
+    public void An_earlier_handle_leaves_a_later_job_running_until_its_own_handle_completes_it()
+    {
+        JobScheduler.Mode = JobMode.Sequential;
+        var list = ListOf(2);
+        var first = JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list);
+        var second = JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list);
+        Assert.True(first.IsCompleted);
+        Assert.Equal(0f, list[1].Position.Y, 4);
+
+        first.Complete();
+        Assert.False(second.IsCompleted);
+        Assert.Equal(0f, list[1].Position.Y, 4);
+        second.Complete();
+        Assert.Equal(-2f, list[1].Position.Y, 4);
+        Assert.True(default(JobHandle).IsCompleted);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Scheduling_and_completing_a_job_every_frame_allocates_nothing_once_warm(JobMode mode)
+    {
+        JobScheduler.Mode = mode;
+        var list = ListOf(80);
+        for (int f = 0; f < 10; f++) JobScheduler.Schedule(new SinkAndShrink { Step = 0.001f }, list).Complete();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 100; f++) JobScheduler.Schedule(new SinkAndShrink { Step = 0.001f }, list).Complete();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private struct Failing : ITransformJob
+    {
+        public void Execute(int index, ref TransformPose pose)
+        {
+            if (index == 5) throw new InvalidOperationException("bad pose");
+            pose.Position.Y = -9f;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_failing_job_throws_when_completed_and_the_list_takes_the_next_job(JobMode mode)
+    {
+        JobScheduler.Mode = mode;
+        var list = ListOf(16);
+        var handle = JobScheduler.Schedule(new Failing(), list);
+        var thrown = Record.Exception(handle.Complete);
+        Assert.Contains("bad pose", thrown?.InnerException?.Message ?? thrown?.Message);
+        JobScheduler.Schedule(new SinkAndShrink { Step = 1f }, list).Complete();
+        Assert.True(list[15].Position.Y < 30f);
+    }
+
+    public static TheoryData<JobMode> Modes => new() { JobMode.Sequential, JobMode.Parallel };
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {

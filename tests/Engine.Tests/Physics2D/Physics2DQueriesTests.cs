@@ -97,4 +97,40 @@ public class Physics2DQueriesTests : IDisposable
 
         Assert.Equal("a", first.Single().Collider.Owner.Name);
     }
+
+    /// <summary>
+    /// A 2 × 2 box at (5, 0) scaled to nothing on one axis is a segment, on both a point: it holds no point
+    /// beside it, a touch reaches it only within its radius, and its nearest point is the hit's point.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, 5f, 1f, 0f, 5f, 1f)]     // the segment x = 5, y -1..1, touched on it
+    [InlineData(0f, 1f, 5.5f, 0.5f, 0.5f, 5f, 0.5f)]
+    [InlineData(0f, 1f, 0f, 0f, float.NaN, 0f, 0f)] // far away: not reached, not held
+    [InlineData(1f, 0f, 5.5f, 0.5f, 0.5f, 5.5f, 0f)] // the segment y = 0, x 4..6
+    [InlineData(0f, 0f, 5f, 0f, 0f, 5f, 0f)]     // a point, touched on it
+    [InlineData(0f, 0f, 5.6f, 0f, 0.6f, 5f, 0f)]
+    [InlineData(0f, 0f, -3f, 2f, float.NaN, 0f, 0f)]
+    public void A_box_scaled_to_nothing_is_the_segment_or_point_it_became(float scaleX, float scaleY, float x, float y,
+        float distance, float hitX, float hitY)
+    {
+        var box = Shape<BoxCollider2D>("collapsed", 5f, 0f);
+        box.Size = new Vector2(2f, 2f);
+        box.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        var point = new Vector2(x, y);
+
+        var touch = Physics2DQueries.CircleCast(point, 1f, Physics2DQueries.DefaultLayers);
+
+        if (float.IsNaN(distance)) Assert.Empty(touch);
+        else
+        {
+            var hit = Assert.Single(touch);
+            Assert.Equal(distance, hit.Distance, 3);
+            Assert.Equal(hitX, hit.Point.X, 3);
+            Assert.Equal(hitY, hit.Point.Y, 3);
+        }
+        bool on = distance == 0f;
+        Assert.Equal(on, Physics2DQueries.OverlapPoint(point, Physics2DQueries.DefaultLayers) is not null);
+        // A ray from far off passing beside it never meets it.
+        Assert.Null(Physics2DQueries.Raycast(new Vector2(5f, 3f), new Vector2(1f, 0f), 10f, Physics2DQueries.DefaultLayers));
+    }
 }

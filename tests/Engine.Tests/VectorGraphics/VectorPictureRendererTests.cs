@@ -144,4 +144,37 @@ public class VectorPictureRendererTests
         Assert.Equal(Vector2.Zero, renderer.Picture!.Size);
         Assert.Contains(test.ErrorTexts, e => e.Contains("halves"));
     }
+
+    [Theory]
+    [InlineData("sans-serif", "bold")]
+    [InlineData("a family no machine has", "normal")]
+    public void Text_is_painted_with_the_bundled_typeface_and_anchored_as_the_picture_says(string family, string weight)
+    {
+        using var test = new TestEngine();
+        var renderer = Show(test, $"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100">
+              <text x="100" y="85" font-family="{family}" font-weight="{weight}" font-size="90" text-anchor="middle" fill="#ff0000">88</text>
+            </svg>
+            """);
+        // Four times larger: the picture covers pixels 10..90 by 30..70.
+        renderer.Transform.LocalScale = Vector3.One * 4f;
+        var frame = Engine.Rendering.RenderSystem.Current.DrawFrame();
+        var red = new List<(int X, int Y)>();
+        for (int y = 0; y < RenderScene.Size; y++)
+            for (int x = 0; x < RenderScene.Size; x++)
+                if (frame.GetPixel(x, y).IsNear(Color.Red, 0.1f)) red.Add((x, y));
+
+        Assert.True(red.Count > 200, $"{red.Count} red pixels");
+        Assert.All(red, p => Assert.InRange(p.Y, 30, 70));
+        // Centred on the picture's middle, as text-anchor middle asks.
+        Assert.InRange(red.Average(p => p.X), 46.0, 54.0);
+
+        // The tint reaches the text: faded out, it paints nothing, and a substitution recolours it.
+        renderer.Color = new Color(1f, 1f, 1f, 0f);
+        var (px, py) = red[red.Count / 2];
+        Assert.True(test.PixelAt(px, py).IsNear(Color.Black), "the faded text");
+        renderer.Color = Color.White;
+        renderer.SetColorSubstitution([new ColorPair(Color.Red, Color.Blue)]);
+        Assert.True(test.PixelAt(px, py).IsNear(Color.Blue, 0.1f), "the substituted text");
+    }
 }
