@@ -12,10 +12,14 @@ public sealed class BezierPath
     public const float MINIMUM_SQR_DISTANCE = 0.01f;
     public const float DIVISION_THRESHOLD = -0.99f;
 
+    /// <summary>How deep a curve is halved at most: a span of 1/65,536 of the curve, far below a tenth of a pixel for any stroke on a screen.</summary>
+    public const int MAXIMUM_DIVISIONS = 16;
+
     private readonly List<Vector3> controlPoints = new();
     // One curve's samples while they are found: a live stroke resamples two curves a point, and a list each time
     // was most of what drawing allocated.
     private readonly List<Vector3> curveSamples = new();
+    private readonly Stack<Span> spans = new();
 
     /// <summary>Curves in the chain: (control points − 1) / 3.</summary>
     public int curveCount { get; private set; }
@@ -131,22 +135,49 @@ public sealed class BezierPath
         FindDrawingPoints(curveIndex, 0f, 1f, points, 1);
     }
 
-    /// <summary>Splits the span [t0, t1] while it bends; returns how many points it inserted.</summary>
+    /// <summary>
+    /// Splits the span [t0, t1] while it bends; returns how many points it inserted. The halves are visited from a
+    /// stack of spans, at most <see cref="MAXIMUM_DIVISIONS"/> deep and never below what a float's t can halve:
+    /// points far off the screen, or not finite, would otherwise split for ever.
+    /// </summary>
     public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex)
     {
-        var left = CalculateBezierPoint(curveIndex, t0);
-        var right = CalculateBezierPoint(curveIndex, t1);
-        if ((left - right).SqrMagnitude < MINIMUM_SQR_DISTANCE) return 0;
-        float tMid = (t0 + t1) * 0.5f;
-        var mid = CalculateBezierPoint(curveIndex, tMid);
-        float dot = Vector3.Dot((left - mid).Normalized, (right - mid).Normalized);
-        if (dot <= DIVISION_THRESHOLD && System.MathF.Abs(tMid - 0.5f) >= 0.0001f) return 0;
-        int added = FindDrawingPoints(curveIndex, t0, tMid, pointList, insertionIndex);
-        pointList.Insert(insertionIndex + added, mid);
-        added++;
-        added += FindDrawingPoints(curveIndex, tMid, t1, pointList, insertionIndex + added);
+        int added = 0;
+        spans.Clear();
+        spans.Push(new Span(t0, t1, 0, default, false));
+        while (spans.TryPop(out var span))
+        {
+            if (span.IsPoint)
+            {
+                pointList.Insert(insertionIndex + added, span.Mid);
+                added++;
+                continue;
+            }
+            if (span.Depth >= MAXIMUM_DIVISIONS || !Splits(curveIndex, span.T0, span.T1, out float tMid, out var mid)) continue;
+            // Visited left half first, then the middle point, then the right half: the points stay in order along t.
+            spans.Push(new Span(tMid, span.T1, span.Depth + 1, default, false));
+            spans.Push(new Span(0f, 0f, 0, mid, true));
+            spans.Push(new Span(span.T0, tMid, span.Depth + 1, default, false));
+        }
         return added;
     }
+
+    /// <summary>Whether the span is split at its middle: its ends are apart and it still bends (the first split always).</summary>
+    private bool Splits(int curveIndex, float t0, float t1, out float tMid, out Vector3 mid)
+    {
+        tMid = (t0 + t1) * 0.5f;
+        mid = default;
+        if (!(tMid > t0 && tMid < t1)) return false;
+        var left = CalculateBezierPoint(curveIndex, t0);
+        var right = CalculateBezierPoint(curveIndex, t1);
+        float apart = (left - right).SqrMagnitude;
+        if (!float.IsFinite(apart) || apart < MINIMUM_SQR_DISTANCE) return false;
+        mid = CalculateBezierPoint(curveIndex, tMid);
+        float dot = Vector3.Dot((left - mid).Normalized, (right - mid).Normalized);
+        return !(dot <= DIVISION_THRESHOLD && System.MathF.Abs(tMid - 0.5f) >= 0.0001f);
+    }
+
+    private readonly record struct Span(float T0, float T1, int Depth, Vector3 Mid, bool IsPoint);
 
     /// <summary>Appends one curve's adaptive samples, without its first point after the first curve (the joint).</summary>
     internal void AppendCurve(int curveIndex, List<Vector3> into)

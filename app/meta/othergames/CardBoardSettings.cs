@@ -1,6 +1,7 @@
 using Engine.Json;
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.Storage;
 
 namespace Vexo;
 
@@ -57,13 +58,14 @@ public static class CardBoardSettings
 
     private static CardBoardFile? ReadFile(string path)
     {
-        if (!File.Exists(path)) return null;
-        try { return JsonRecords.FromJson<CardBoardFile>(File.ReadAllText(path), GameEngine.Current.Log); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = StoredFile.Read(path);
+        if (read.Problem == StoredFileProblem.Missing) return null;
+        if (read.Text is not { } text)
         {
-            Log.Error("The card-board settings file could not be read: " + e.Message);
+            Log.Error("The card-board settings file " + kFileName + " " + read.Reason + "; not read");
             return null;
         }
+        return JsonRecords.FromJson<CardBoardFile>(text, GameEngine.Current.Log);
     }
 
     [Serializable]
