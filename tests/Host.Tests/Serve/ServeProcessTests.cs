@@ -32,17 +32,6 @@ public sealed partial class ServeProcessTests : IDisposable
 
     private string DataFolder => Path.Combine(_folder.FullName, "data");
 
-    /// <summary>The program in the host project's own output, built in the tests' configuration: the copy beside the tests lacks its native libraries.</summary>
-    private static string HostProgramFile
-    {
-        get
-        {
-            var output = new DirectoryInfo(AppContext.BaseDirectory);
-            string configuration = output.Parent!.Name;
-            return Path.GetFullPath(Path.Combine(output.FullName, "..", "..", "..", "..", "..", "host", "bin", configuration, "net10.0", "drawings.dll"));
-        }
-    }
-
     [Theory]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
@@ -85,23 +74,13 @@ public sealed partial class ServeProcessTests : IDisposable
 
     private async Task<Uri> StartHostAsync()
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { HostProgramFile, "serve", "--data", DataFolder }) info.ArgumentList.Add(arg);
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _host = new Process { StartInfo = info };
-        _host.OutputDataReceived += (_, e) => Heard(e.Data, address);
-        _host.ErrorDataReceived += (_, e) => Heard(e.Data, address);
-        _host.Start();
-        _host.BeginOutputReadLine();
-        _host.BeginErrorReadLine();
+        _host = HostChild.Start(["serve", "--data", DataFolder], line =>
+        {
+            _lines.Enqueue(line);
+            if (Address().Match(line) is { Success: true } found) address.TrySetResult(new Uri(found.Value));
+        });
         return await address.Task.WaitAsync(Patience);
-    }
-
-    private void Heard(string? line, TaskCompletionSource<Uri> address)
-    {
-        if (line is null) return;
-        _lines.Enqueue(line);
-        if (Address().Match(line) is { Success: true } found) address.TrySetResult(new Uri(found.Value));
     }
 
     /// <summary>A page's socket that never reads, with a small receive window so that the host's sends soon wait.</summary>
