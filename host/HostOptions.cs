@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Logging;
 
 namespace Host;
 
@@ -129,9 +130,12 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
 
     internal static string Shown(string? value) => value is null ? "nothing" : $"'{Cut(value)}'";
 
-    /// <summary>The argument as an error repeats it: whole when short, else its start and its length, so a huge argument is not echoed whole.</summary>
-    internal static string Cut(string argument) =>
-        argument.Length <= MaxShownLength ? argument : string.Create(CultureInfo.InvariantCulture, $"{argument[..MaxShownLength]}... ({argument.Length} characters)");
+    /// <summary>
+    /// The argument as an error repeats it: whole when short, else its start and its length, so a huge argument is not
+    /// echoed whole; escaped as log lines are, so that it cannot reach the terminal as a command.
+    /// </summary>
+    internal static string Cut(string argument) => LogText.Escape(
+        argument.Length <= MaxShownLength ? argument : string.Create(CultureInfo.InvariantCulture, $"{argument[..MaxShownLength]}... ({argument.Length} characters)"));
 
     /// <summary>Answers <paramref name="options"/> unchanged with <paramref name="message"/> as the error.</summary>
     internal static T Fail<T>(T options, string message, out string? error)

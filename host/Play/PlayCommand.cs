@@ -1,4 +1,5 @@
 using Content;
+using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
 
@@ -83,9 +84,10 @@ internal static class PlayCommand
         }
     }
 
+    /// <remarks>The error may quote the script's own words: escaped as log lines are, they cannot reach the terminal as a command.</remarks>
     private static int BadCommandLine(TextWriter errors, string error)
     {
-        errors.WriteLine(error);
+        errors.WriteLine(LogText.Escape(error));
         errors.WriteLine(PlayOptions.Usage);
         return HostProgram.BadCommandLine;
     }

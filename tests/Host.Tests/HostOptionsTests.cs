@@ -74,6 +74,7 @@ public sealed class HostOptionsTests
     [InlineData("--frames|10|stray", "unknown argument: stray")]
     [InlineData("--content-url|https://content.example.org/v2?lang=en", "--content-url takes an address without a query or fragment, got 'https://content.example.org/v2?lang=en'")]
     [InlineData("--content-url|https://content.example.org/#top", "--content-url takes an address without a query or fragment, got 'https://content.example.org/#top'")]
+    [InlineData("--seconds|\u202e5\u001b[2J", "--seconds needs a number of seconds above 0, at most 3600 (an hour), got '\\u202e5\\u001b[2J'")]
     public void bad_command_lines_are_refused_with_a_message_naming_what_is_wrong(string args, string message)
     {
         var options = HostOptions.Parse(Split(args), out string? error);

@@ -89,6 +89,15 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_line_is_quoted_with_its_control_and_direction_characters_escaped()
+    {
+        File.WriteAllText(PathIn("bad.txt"), "1 tap \u001b[2J \u202e5\n");
+
+        Assert.Equal(2, Play(PathIn("bad.txt"), "--data", PathIn("data")));
+        Assert.Equal(PathIn("bad.txt") + ": line 1: 'tap' takes numbers, got '\\u001b[2J \\u202e5'", Lines(_errors)[0]);
+    }
+
+    [Fact]
     public void With_a_scene_the_script_plays_in_that_scene_from_the_moment_it_is_shown()
     {
         // The first ingredient's icon, top left of the kitchen: picked, it flies into the pot.
