@@ -10,27 +10,27 @@ namespace Engine.Storage;
 internal static class NativeFiles
 {
     private const int AtFdCwd = -100;
-    private const uint StatxType = 0x1, StatxSize = 0x200;
-    private const int StatxBufferBytes = 256, ModeOffset = 28, SizeOffset = 40;
+    private const uint StatxType = 0x1;
+    private const int StatxBufferBytes = 256, ModeOffset = 28;
     private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000, FifoType = 0x1000, SocketType = 0xC000;
     private const int NoSuchFile = 2, NotAFolder = 20;
     private const int ReadOnlyCloseOnExec = 0x80000;
 
-    /// <summary>The file's type and size through any links; null when they could not be told (not Linux, or the call failed but for a missing file).</summary>
-    public static (FileType Type, long Size)? TypeOf(string path)
+    /// <summary>The file's type through any links; null when it could not be told (not Linux, or the call failed but for a missing file).</summary>
+    public static FileType? TypeOf(string path)
     {
         if (!OperatingSystem.IsLinux()) return null;
         var buffer = new byte[StatxBufferBytes];
         try
         {
-            if (Statx(AtFdCwd, path, 0, StatxType | StatxSize, buffer) != 0)
-                return Marshal.GetLastPInvokeError() is NoSuchFile or NotAFolder ? (FileType.Missing, 0) : null;
+            if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+                return Marshal.GetLastPInvokeError() is NoSuchFile or NotAFolder ? FileType.Missing : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
-        var type = (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+        return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
         {
             RegularType => FileType.Regular,
             DirectoryType => FileType.Folder,
@@ -38,7 +38,6 @@ internal static class NativeFiles
             SocketType => FileType.Socket,
             _ => FileType.Device,
         };
-        return (type, (long)Math.Min(BitConverter.ToUInt64(buffer, SizeOffset), long.MaxValue));
     }
 
     /// <summary>

@@ -49,10 +49,10 @@ public static class StoredFile
     private static string? Refusal(string path, out bool missing)
     {
         missing = false;
-        if (NativeFiles.TypeOf(path) is { } known)
+        if (NativeFiles.TypeOf(path) is { } type)
         {
-            missing = known.Type == NativeFiles.FileType.Missing;
-            return known.Type switch
+            missing = type == NativeFiles.FileType.Missing;
+            return type switch
             {
                 NativeFiles.FileType.Pipe => "is a named pipe, not a file",
                 NativeFiles.FileType.Socket => "is a socket, not a file",
