@@ -19,7 +19,6 @@ public sealed class BezierPath
     // One curve's samples while they are found: a live stroke resamples two curves a point, and a list each time
     // was most of what drawing allocated.
     private readonly List<Vector3> curveSamples = new();
-    private readonly Stack<Span> spans = new();
 
     /// <summary>Curves in the chain: (control points − 1) / 3.</summary>
     public int curveCount { get; private set; }
@@ -135,30 +134,21 @@ public sealed class BezierPath
         FindDrawingPoints(curveIndex, 0f, 1f, points, 1);
     }
 
-    /// <summary>
-    /// Splits the span [t0, t1] while it bends; returns how many points it inserted. The halves are visited from a
-    /// stack of spans, at most <see cref="MAXIMUM_DIVISIONS"/> deep and never below what a float's t can halve:
-    /// points far off the screen, or not finite, would otherwise split for ever.
-    /// </summary>
-    public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex)
+    /// <summary>Splits the span [t0, t1] while it bends; returns how many points it inserted.</summary>
+    public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex) =>
+        FindDrawingPoints(curveIndex, t0, t1, pointList, insertionIndex, 0);
+
+    /// <remarks>
+    /// At most <see cref="MAXIMUM_DIVISIONS"/> deep and never below what a float's t can halve: points far off the
+    /// screen, or not finite, would otherwise split for ever, until the stack overflowed.
+    /// </remarks>
+    private int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex, int depth)
     {
-        int added = 0;
-        spans.Clear();
-        spans.Push(new Span(t0, t1, 0, default, false));
-        while (spans.TryPop(out var span))
-        {
-            if (span.IsPoint)
-            {
-                pointList.Insert(insertionIndex + added, span.Mid);
-                added++;
-                continue;
-            }
-            if (span.Depth >= MAXIMUM_DIVISIONS || !Splits(curveIndex, span.T0, span.T1, out float tMid, out var mid)) continue;
-            // Visited left half first, then the middle point, then the right half: the points stay in order along t.
-            spans.Push(new Span(tMid, span.T1, span.Depth + 1, default, false));
-            spans.Push(new Span(0f, 0f, 0, mid, true));
-            spans.Push(new Span(span.T0, tMid, span.Depth + 1, default, false));
-        }
+        if (depth >= MAXIMUM_DIVISIONS || !Splits(curveIndex, t0, t1, out float tMid, out var mid)) return 0;
+        int added = FindDrawingPoints(curveIndex, t0, tMid, pointList, insertionIndex, depth + 1);
+        pointList.Insert(insertionIndex + added, mid);
+        added++;
+        added += FindDrawingPoints(curveIndex, tMid, t1, pointList, insertionIndex + added, depth + 1);
         return added;
     }
 
@@ -176,8 +166,6 @@ public sealed class BezierPath
         float dot = Vector3.Dot((left - mid).Normalized, (right - mid).Normalized);
         return !(dot <= DIVISION_THRESHOLD && System.MathF.Abs(tMid - 0.5f) >= 0.0001f);
     }
-
-    private readonly record struct Span(float T0, float T1, int Depth, Vector3 Mid, bool IsPoint);
 
     /// <summary>Appends one curve's adaptive samples, without its first point after the first curve (the joint).</summary>
     internal void AppendCurve(int curveIndex, List<Vector3> into)
