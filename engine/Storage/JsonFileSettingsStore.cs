@@ -125,6 +125,11 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             case StoredFileProblem.None:
                 return read.Bytes;
+            // A rename replaces a pipe or a link to a device, never a folder.
+            case StoredFileProblem.NotAFile when Directory.Exists(FilePath):
+                _memoryOnly = true;
+                _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
+                return null;
             case StoredFileProblem.NotAFile:
                 _log.Error($"Stored settings file {FilePath} {read.Reason}; not read, starting empty, and the next save puts a file in its place");
                 return null;

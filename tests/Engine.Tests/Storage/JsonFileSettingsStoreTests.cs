@@ -208,8 +208,13 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.False(settings.HasKey("score"));
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
+        if (what == "folder")
+        {
+            // A folder cannot be replaced by a file: the session keeps its settings in memory, as for a file it may not read.
+            Assert.Equal($"Stored settings file {_path} {reason}; left it as it is and keeping this session's settings in memory only", line.Text);
+            return;
+        }
         Assert.Equal($"Stored settings file {_path} {reason}; not read, starting empty, and the next save puts a file in its place", line.Text);
-        if (what == "folder") return;
         settings.SetInt("score", 3);
         settings.Save();
         Assert.Equal(3, new JsonFileSettingsStore(_path, _log).GetInt("score"));
