@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Logging;
 
 namespace Host;
 
@@ -92,19 +93,24 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return ok ? dpi : null;
     }
 
-    /// <summary>A whole number of frames above 0 given to <paramref name="option"/>, or null with an error.</summary>
+    /// <summary>The longest run, as for a script: an hour.</summary>
+    public const double MaxRunSeconds = Play.PlayScript.MaxSessionSeconds;
+
+    public const int MaxRunFrames = (int)MaxRunSeconds * 60;
+
+    /// <summary>A whole number of frames above 0, at most an hour's, given to <paramref name="option"/>, or null with an error.</summary>
     internal static int? FrameCount(string option, string? value, out string? error)
     {
-        bool ok = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0;
-        error = ok ? null : $"{option} needs a whole number of frames above 0, got {Shown(value)}";
+        bool ok = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= MaxRunFrames;
+        error = ok ? null : $"{option} needs a whole number of frames from 1 to {MaxRunFrames} (an hour), got {Shown(value)}";
         return ok ? frames : null;
     }
 
     private static double? SecondCount(string? value, out string? error)
     {
         bool ok = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
-                  && double.IsFinite(seconds) && seconds > 0;
-        error = ok ? null : $"--seconds needs a finite number of seconds above 0, got {Shown(value)}";
+                  && seconds is > 0 and <= MaxRunSeconds;
+        error = ok ? null : $"--seconds needs a number of seconds above 0, at most {MaxRunSeconds} (an hour), got {Shown(value)}";
         return ok ? seconds : null;
     }
 
@@ -124,9 +130,12 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
 
     internal static string Shown(string? value) => value is null ? "nothing" : $"'{Cut(value)}'";
 
-    /// <summary>The argument as an error repeats it: whole when short, else its start and its length, so a huge argument is not echoed whole.</summary>
-    internal static string Cut(string argument) =>
-        argument.Length <= MaxShownLength ? argument : string.Create(CultureInfo.InvariantCulture, $"{argument[..MaxShownLength]}... ({argument.Length} characters)");
+    /// <summary>
+    /// The argument as an error repeats it: whole when short, else its start and its length, so a huge argument is not
+    /// echoed whole; escaped as log lines are, so that it cannot reach the terminal as a command.
+    /// </summary>
+    internal static string Cut(string argument) => LogText.Escape(
+        argument.Length <= MaxShownLength ? argument : string.Create(CultureInfo.InvariantCulture, $"{argument[..MaxShownLength]}... ({argument.Length} characters)"));
 
     /// <summary>Answers <paramref name="options"/> unchanged with <paramref name="message"/> as the error.</summary>
     internal static T Fail<T>(T options, string message, out string? error)

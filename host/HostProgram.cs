@@ -11,9 +11,6 @@ internal static class HostProgram
     /// <summary>The run went through but what it was asked to write was not written.</summary>
     public const int Failed = 1;
 
-    /// <summary>The file in the data folder where the runtime records which methods a start compiled.</summary>
-    public const string StartupProfileName = "startup.jitprofile";
-
     /// <param name="sleep">Waits between wall-clock frames (the process's own sleep; tests record it).</param>
     /// <param name="stop">Ends the run early (Ctrl+C); the app then shuts down as at the end of its run.</param>
     /// <param name="profileStartup">
@@ -35,7 +32,7 @@ internal static class HostProgram
             return BadCommandLine;
         }
 
-        if (profileStartup) ProfileStartup(dataFolder);
+        if (profileStartup) StartupProfile.Start(dataFolder, errors);
         var console = new HostConsole(output, errors, options.Quiet);
         using var engine = AppEngine.Boot(dataFolder, options.Frames is null ? new WallClock() : new FixedStepClock(), console);
         AppEngine.SetDevice(engine, options);
@@ -47,22 +44,8 @@ internal static class HostProgram
         run.Report(output);
         bool written = options.Snapshot is not { } snapshot || Snapshot.Write(engine, snapshot, output, errors);
         engine.Shutdown();
+        if (profileStartup) StartupProfile.Commit();
         return written ? 0 : Failed;
-    }
-
-    /// <summary>Starts the runtime's record of this start's compiling in <paramref name="dataFolder"/>, compiling what the last start recorded there on other cores.</summary>
-    public static void ProfileStartup(string dataFolder)
-    {
-        // A missing or unreadable profile only means this start compiles as it would have; the runtime checks the file.
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-            System.Runtime.ProfileOptimization.StartProfile(StartupProfileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>

@@ -6,8 +6,10 @@ HostProgram.TuneNativeHeap();
 if (args.Length > 0 && args[0] == ServeCommand.Name)
 {
     // The page's first frame waits on the same compiling as a headless start's.
-    if (ServeOptions.Parse(args[1..], Environment.GetEnvironmentVariable, out _) is { } serve) HostProgram.ProfileStartup(serve.DataFolder);
-    return ServeCommand.Run(args[1..]);
+    if (ServeOptions.Parse(args[1..], Environment.GetEnvironmentVariable, out _) is { } serve) StartupProfile.Start(serve.DataFolder, Console.Error);
+    int served = ServeCommand.Run(args[1..]);
+    StartupProfile.Commit();
+    return served;
 }
 
 // Ctrl+C or a polite kill ends the run as its bound would, so the app shuts down and keeps what it was saving;

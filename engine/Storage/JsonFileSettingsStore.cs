@@ -99,8 +99,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (bytes is null) return;
         try
         {
-            var unreadable = SettingsFileFormat.Read(bytes, _values);
+            var unreadable = SettingsFileFormat.Read(bytes, _values, out byte[] trailing);
             _savedVersion = _values.Version;
+            if (trailing.Length > 0) LogTrailing(trailing);
             if (unreadable.Count > 0) SetAsideEntries(unreadable);
         }
         // Whatever the parser makes of damaged bytes, the file is set aside and the app starts.
@@ -112,23 +113,44 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
     }
 
-    /// <summary>The file's bytes; null when there is none, or when it may not be read (then nothing is ever written).</summary>
+    /// <summary>
+    /// The file's bytes; null when there is none, when something other than a file stands there (read as none: the
+    /// next save replaces it), when it is too large to be settings (set aside), or when it may not be read (then
+    /// nothing is ever written).
+    /// </summary>
     private byte[]? ReadFile()
     {
-        try
+        var read = StoredFile.Read(FilePath);
+        switch (read.Problem)
         {
-            return File.ReadAllBytes(FilePath);
+            case StoredFileProblem.None:
+                return read.Bytes;
+            // A rename replaces a pipe or a link to a device, never a folder.
+            case StoredFileProblem.NotAFile when Directory.Exists(FilePath):
+                _memoryOnly = true;
+                _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
+                return null;
+            case StoredFileProblem.NotAFile:
+                _log.Error($"Stored settings file {FilePath} {read.Reason}; not read, starting empty, and the next save puts a file in its place");
+                return null;
+            case StoredFileProblem.TooLarge:
+                SetAsideFile(read.Reason);
+                return null;
+            case StoredFileProblem.Unreadable:
+                _memoryOnly = true;
+                _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
+                return null;
+            default:
+                return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _memoryOnly = true;
-            _log.Error($"Stored settings file {FilePath} could not be read ({e.Message}); left it as it is and keeping this session's settings in memory only");
-            return null;
-        }
+    }
+
+    /// <remarks>The next save writes the file without them.</remarks>
+    private void LogTrailing(byte[] trailing)
+    {
+        const int Shown = 16;
+        string bytes = Convert.ToHexString(trailing, 0, Math.Min(trailing.Length, Shown)) + (trailing.Length > Shown ? "…" : "");
+        _log.Warning($"Stored settings file {FilePath}: read the settings object and ignored the {trailing.Length} bytes after it (hex {bytes})");
     }
 
     private void SetAsideFile(string reason)

@@ -19,11 +19,12 @@ internal static class SettingsFileFormat
     /// <summary>
     /// Reads every entry that reads into <paramref name="into"/>; the others (a key or text that is not valid
     /// UTF-8, a value nested deeper than <see cref="MaxEntryDepth"/>, a wrong shape) are answered, not thrown.
-    /// A leading UTF-8 byte-order mark is skipped.
+    /// A leading UTF-8 byte-order mark is skipped. What follows the object (the zeros a file system can leave after a
+    /// power cut, a second value) is left unread and answered in <paramref name="trailing"/>, so the settings before it are kept.
     /// </summary>
-    /// <exception cref="FormatException">when the file is not one JSON object.</exception>
-    /// <exception cref="JsonException">when the file is not JSON.</exception>
-    public static List<UnreadableEntry> Read(ReadOnlySpan<byte> file, MemorySettingsStore into)
+    /// <exception cref="FormatException">when the file does not start with a JSON object.</exception>
+    /// <exception cref="JsonException">when the object is not JSON.</exception>
+    public static List<UnreadableEntry> Read(ReadOnlySpan<byte> file, MemorySettingsStore into, out byte[] trailing)
     {
         if (file.StartsWith(Utf8ByteOrderMark)) file = file[Utf8ByteOrderMark.Length..];
         // The scan itself has no depth limit, so that one deep entry is found and set aside alone; it keeps one bit a level.
@@ -43,11 +44,13 @@ internal static class SettingsFileFormat
                 : ReadEntry(key, rawValue, into);
             if (reason is not null) unreadable.Add(new UnreadableEntry(key ?? Encoding.UTF8.GetString(rawKey), rawKey, rawValue, reason));
         }
-        if (reader.Read()) throw new FormatException("the file holds more than one JSON value");
+        trailing = file[(int)reader.BytesConsumed..].Trim(JsonWhitespace).ToArray();
         return unreadable;
     }
 
     private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static ReadOnlySpan<byte> JsonWhitespace => " \t\r\n"u8;
 
     private static string? StrictString(ref Utf8JsonReader reader)
     {

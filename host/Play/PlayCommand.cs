@@ -1,4 +1,5 @@
 using Content;
+using Engine.Logging;
 using Engine.Storage;
 using Engine.Timing;
 
@@ -46,29 +47,27 @@ internal static class PlayCommand
     private static string? ReadScript(PlayOptions options, out string? error)
     {
         error = null;
-        try
-        {
-            if (options.Script is { } path) return ReadBounded(path, out error);
-            if (options.Scene is not null) return "";
-            using var stream = typeof(PlayCommand).Assembly.GetManifestResourceStream(DefaultScriptResource)!;
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "cannot be read: " + e.Message;
-            return null;
-        }
+        if (options.Script is { } path) return ReadBounded(path, out error);
+        if (options.Scene is not null) return "";
+        using var stream = typeof(PlayCommand).Assembly.GetManifestResourceStream(DefaultScriptResource)!;
+        return new StreamReader(stream).ReadToEnd();
     }
 
-    /// <summary>The file's text, read no further than a script may go, so a device or an endless file cannot fill the memory.</summary>
+    /// <summary>
+    /// The file's text, read no further than a script may go, so an endless file cannot fill the memory; a pipe or a
+    /// device is refused unread, as a read of one could wait for ever.
+    /// </summary>
     private static string? ReadBounded(string path, out string? error)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
-        var bytes = new byte[PlayScript.MaxScriptBytes + 1];
-        int length = 0, read;
-        while (length < bytes.Length && (read = file.Read(bytes, length, bytes.Length - length)) > 0) length += read;
-        error = length > PlayScript.MaxScriptBytes ? $"is larger than the {PlayScript.MaxScriptBytes} bytes a script may have" : null;
-        return error is null ? new StreamReader(new MemoryStream(bytes, 0, length)).ReadToEnd() : null;
+        var read = StoredFile.Read(path, PlayScript.MaxScriptBytes);
+        error = read.Problem switch
+        {
+            StoredFileProblem.None => null,
+            StoredFileProblem.TooLarge => $"is larger than the {PlayScript.MaxScriptBytes} bytes a script may have",
+            StoredFileProblem.Missing => "cannot be read: there is no such file",
+            _ => read.Reason,
+        };
+        return read.Text;
     }
 
     private static bool MakeFolder(string folder, TextWriter errors)
@@ -85,9 +84,10 @@ internal static class PlayCommand
         }
     }
 
+    /// <remarks>The error may quote the script's own words: escaped as log lines are, they cannot reach the terminal as a command.</remarks>
     private static int BadCommandLine(TextWriter errors, string error)
     {
-        errors.WriteLine(error);
+        errors.WriteLine(LogText.Escape(error));
         errors.WriteLine(PlayOptions.Usage);
         return HostProgram.BadCommandLine;
     }

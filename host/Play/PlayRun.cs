@@ -94,7 +94,7 @@ internal sealed class PlayRun
         string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"frame_{_engine.Time.FrameCount:D6}.png"));
         try
         {
-            File.WriteAllBytes(path, RenderSystem.Current.DrawFrame().EncodePng());
+            Snapshot.WriteFrame(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

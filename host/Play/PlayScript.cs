@@ -13,7 +13,7 @@ namespace Host.Play;
 /// </code>
 /// SECONDS counts from the start of the run on the fixed 1/60 s clock and never goes down from one line to the
 /// next; every action, a drag's last move included, lies within <see cref="MaxSessionSeconds"/>. X and Y are pixels
-/// of the 1920 × 1080 screen, origin bottom-left. Numbers use "." for decimals. A script holds at most
+/// of the 1920 × 1080 screen, origin bottom-left, and lie on it. Numbers use "." for decimals. A script holds at most
 /// <see cref="MaxScriptBytes"/>.
 /// </summary>
 internal sealed class PlayScript
@@ -23,6 +23,9 @@ internal sealed class PlayScript
 
     /// <summary>The largest script read; a larger file (or one without end) is refused before it is parsed.</summary>
     public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>The screen a script's points lie on, in pixels.</summary>
+    public const int ScreenWidth = 1920, ScreenHeight = 1080;
 
     private const double TailSeconds = 3.0;
 
@@ -73,6 +76,11 @@ internal sealed class PlayScript
             return null;
         }
         double[] args = numbers.Select(n => n!.Value).ToArray();
+        if (action is "tap" or "drag" && OffScreen(action == "drag" ? args.Skip(1).ToArray() : args) is { } point)
+        {
+            problem = $"the point {point} is off the {ScreenWidth} × {ScreenHeight} screen";
+            return null;
+        }
         return action switch
         {
             "tap" when args.Length == 2 => new PlayStep(line, seconds, PlayAction.Tap, Points(args)),
@@ -89,6 +97,15 @@ internal sealed class PlayScript
 
     private static double? Number(string word) =>
         double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) && double.IsFinite(n) ? n : null;
+
+    /// <summary>The first point, as written, outside the screen; a trailing odd number is left to the action's own check.</summary>
+    private static string? OffScreen(double[] coordinates)
+    {
+        for (int i = 0; i + 1 < coordinates.Length; i += 2)
+            if (coordinates[i] is < 0 or > ScreenWidth || coordinates[i + 1] is < 0 or > ScreenHeight)
+                return string.Create(CultureInfo.InvariantCulture, $"{coordinates[i]} {coordinates[i + 1]}");
+        return null;
+    }
 
     private static Vector2[] Points(double[] coordinates) =>
         Enumerable.Range(0, coordinates.Length / 2).Select(i => new Vector2((float)coordinates[2 * i], (float)coordinates[2 * i + 1])).ToArray();

@@ -10,6 +10,8 @@ internal static class ServeCommand
 {
     public const string Name = "serve";
 
+    private static readonly TimeSpan StopBound = TimeSpan.FromSeconds(15);
+
     public static string PagePath => Path.Combine(AppContext.BaseDirectory, "wwwroot", "index.html");
 
     public static int Run(IReadOnlyList<string> args)
@@ -46,12 +48,19 @@ internal static class ServeCommand
         Console.WriteLine($"Data folder: {options.DataFolder}");
         await stop.Task;
         Console.WriteLine("Stopping: the session is shut down and its data stored.");
-        await server.DisposeAsync();
+        // Every wait of the stop is bounded; should one still hang, the process ends all the same.
+        var stopped = server.DisposeAsync().AsTask();
+        if (await Task.WhenAny(stopped, Task.Delay(StopBound)) != stopped)
+        {
+            Console.Error.WriteLine($"[error] The host did not stop within {StopBound.TotalSeconds:0} s; ending it without waiting further");
+            return 1;
+        }
         return 0;
 
+        // The first signal stops the host as above; a second one is not held back.
         void Stop(PosixSignalContext context)
         {
-            context.Cancel = true;
+            context.Cancel = !stop.Task.IsCompleted;
             stop.TrySetResult();
         }
     }

@@ -171,13 +171,14 @@ internal sealed class ServeServer : IAsyncDisposable
         return _sounds.TryGet(clip, out string path, out string contentType) ? Results.File(path, contentType) : Results.NotFound();
     }
 
-    /// <summary>Ends the session (its page is told why), then the server.</summary>
+    /// <summary>Ends the session (its page is told why), then the server; requests still open after a short while are cut.</summary>
     public async Task StopAsync()
     {
         await _stopping.CancelAsync();
         var running = ActiveSession;
         if (running is not null) await running;
-        await _app.StopAsync();
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(bound.Token);
         _errors.Flush();
     }
 

@@ -9,10 +9,18 @@ namespace Host.Serve;
 /// (<see cref="Replace"/>) or when the host stops; the engine is shut down first, then what is left in the outbox
 /// (a last status) is sent, then the socket is closed.
 /// </summary>
+/// <remarks>
+/// A page that stops reading its socket must not hold anything up: a send it does not take within
+/// <see cref="SendBound"/> drops the page, as a reload would, and once the session ends its last sends and its close
+/// get <see cref="CloseWait"/> before the socket is cut.
+/// </remarks>
 internal sealed class ServeSession
 {
     private const int MaxMessageBytes = 4096;
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long one message may wait for the page to take it: far more than a page that reads ever needs.</summary>
+    public static readonly TimeSpan SendBound = TimeSpan.FromSeconds(5);
 
     private readonly WebSocket _socket;
     private readonly PageOutbox _outbox = new();
@@ -20,6 +28,9 @@ internal sealed class ServeSession
     private readonly Action<string> _log;
     private readonly RepeatedErrors _errors;
     private readonly TaskCompletionSource _closeNow = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // One source for every send, reset after each: a frame is sent 60 times a second.
+    private CancellationTokenSource _sendBound = new();
+    private volatile bool _abandoned;
 
     /// <param name="screen">The page's window as the engine's screen; null keeps the engine's own.</param>
     public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log, (int Width, int Height)? screen = null)
@@ -57,6 +68,7 @@ internal sealed class ServeSession
         await Task.WhenAny(receiving, _closeNow.Task);
         _errors.Flush();
         _outbox.Complete();
+        if (await Task.WhenAny(sending, Task.Delay(CloseWait)) != sending) Abandon();
         await sending;
         await CloseAsync();
         // A page that never answers the close must not hold the host up.
@@ -113,28 +125,59 @@ internal sealed class ServeSession
                 foreach (var message in messages) await SendAsync(message);
             }
         }
+        catch (OperationCanceledException) when (_sendBound.IsCancellationRequested && !_abandoned)
+        {
+            _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
+            _loop.RequestStop();
+        }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
-            _log("Frames can no longer reach the page: " + e.Message);
+            if (!_abandoned) _log("Frames can no longer reach the page: " + e.Message);
             _loop.RequestStop();
+        }
+        finally
+        {
+            _sendBound.Dispose();
         }
     }
 
+    /// <summary>The session is over and the page still takes nothing: what is left is not sent.</summary>
+    private void Abandon()
+    {
+        _abandoned = true;
+        try
+        {
+            _sendBound.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The sender ended meanwhile.
+        }
+    }
+
+    /// <remarks>A send cancelled by its bound aborts the socket.</remarks>
     private async Task SendAsync(OutgoingMessage message)
     {
-        if (_socket.State != WebSocketState.Open) return;
-        await _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, CancellationToken.None);
-        if (message.FrameBytes is { } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
+        if (_socket.State != WebSocketState.Open || _abandoned) return;
+        if (!_sendBound.TryReset())
+        {
+            _sendBound.Dispose();
+            _sendBound = new CancellationTokenSource();
+        }
+        _sendBound.CancelAfter(SendBound);
+        await _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, _sendBound.Token);
+        if (message.FrameBytes is { } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token);
     }
 
     private async Task CloseAsync()
     {
         try
         {
+            using var bound = new CancellationTokenSource(CloseWait);
             if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "session ended", CancellationToken.None);
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "session ended", bound.Token);
         }
-        catch (WebSocketException e)
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
         {
             _log("The page's connection did not close cleanly: " + e.Message);
         }

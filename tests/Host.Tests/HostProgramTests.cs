@@ -118,10 +118,13 @@ public sealed class HostProgramTests : IDisposable
     [Theory]
     [InlineData("missing folder")]
     [InlineData("folder")]
+    [InlineData("pipe")]
     public void a_snapshot_that_cannot_be_written_is_an_error_and_a_failed_run(string where) =>
         SnapshotFails(where switch
         {
             "missing folder" => Path.Combine(_folder.FullName, "missing", "menu.png"),
+            // A pipe nobody reads would hold the write for ever.
+            "pipe" => TestSupport.SpecialFiles.Pipe(Path.Combine(_folder.FullName, "menu.png")),
             _ => Directory.CreateDirectory(Path.Combine(_folder.FullName, "menu.png")).FullName,
         });
 

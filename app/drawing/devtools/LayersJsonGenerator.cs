@@ -3,6 +3,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Physics2D;
 using Engine.Runtime;
+using Engine.Storage;
 
 /// <summary>A developer tool for the layers, tags and 2D collision matrix, kept as JSON in the project's data folder.</summary>
 public sealed class LayersJsonGenerator : Behaviour
@@ -38,13 +39,15 @@ public sealed class LayersJsonGenerator : Behaviour
     public static LayersJsonContainer? DeserializeFromJson(string path, string filenamePlusExtension)
     {
         string file = GameEngine.Current.DataFolder + path + "/" + filenamePlusExtension;
-        if (!File.Exists(file))
+        var read = StoredFile.Read(file);
+        if (read.Text is not { } text)
         {
-            Log.Info("file not found: " + file);
+            if (read.Problem == StoredFileProblem.Missing) Log.Info("file not found: " + file);
+            else Log.Error(file + " " + read.Reason + "; not read");
             return null;
         }
         Log.Info("deserializing file : " + file);
-        return JsonRecords.FromJson<LayersJsonContainer>(File.ReadAllText(file), GameEngine.Current.Log);
+        return JsonRecords.FromJson<LayersJsonContainer>(text, GameEngine.Current.Log);
     }
 
     public static void RedefineLayersAndTags(LayersJsonContainer container) { }

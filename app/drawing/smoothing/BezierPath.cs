@@ -12,6 +12,9 @@ public sealed class BezierPath
     public const float MINIMUM_SQR_DISTANCE = 0.01f;
     public const float DIVISION_THRESHOLD = -0.99f;
 
+    /// <summary>How deep a curve is halved at most: a span of 1/65,536 of the curve, far below a tenth of a pixel for any stroke on a screen.</summary>
+    public const int MAXIMUM_DIVISIONS = 16;
+
     private readonly List<Vector3> controlPoints = new();
     // One curve's samples while they are found: a live stroke resamples two curves a point, and a list each time
     // was most of what drawing allocated.
@@ -132,20 +135,36 @@ public sealed class BezierPath
     }
 
     /// <summary>Splits the span [t0, t1] while it bends; returns how many points it inserted.</summary>
-    public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex)
+    public int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex) =>
+        FindDrawingPoints(curveIndex, t0, t1, pointList, insertionIndex, 0);
+
+    /// <remarks>
+    /// At most <see cref="MAXIMUM_DIVISIONS"/> deep and never below what a float's t can halve: points far off the
+    /// screen, or not finite, would otherwise split for ever, until the stack overflowed.
+    /// </remarks>
+    private int FindDrawingPoints(int curveIndex, float t0, float t1, List<Vector3> pointList, int insertionIndex, int depth)
     {
-        var left = CalculateBezierPoint(curveIndex, t0);
-        var right = CalculateBezierPoint(curveIndex, t1);
-        if ((left - right).SqrMagnitude < MINIMUM_SQR_DISTANCE) return 0;
-        float tMid = (t0 + t1) * 0.5f;
-        var mid = CalculateBezierPoint(curveIndex, tMid);
-        float dot = Vector3.Dot((left - mid).Normalized, (right - mid).Normalized);
-        if (dot <= DIVISION_THRESHOLD && System.MathF.Abs(tMid - 0.5f) >= 0.0001f) return 0;
-        int added = FindDrawingPoints(curveIndex, t0, tMid, pointList, insertionIndex);
+        if (depth >= MAXIMUM_DIVISIONS || !Splits(curveIndex, t0, t1, out float tMid, out var mid)) return 0;
+        int added = FindDrawingPoints(curveIndex, t0, tMid, pointList, insertionIndex, depth + 1);
         pointList.Insert(insertionIndex + added, mid);
         added++;
-        added += FindDrawingPoints(curveIndex, tMid, t1, pointList, insertionIndex + added);
+        added += FindDrawingPoints(curveIndex, tMid, t1, pointList, insertionIndex + added, depth + 1);
         return added;
+    }
+
+    /// <summary>Whether the span is split at its middle: its ends are apart and it still bends (the first split always).</summary>
+    private bool Splits(int curveIndex, float t0, float t1, out float tMid, out Vector3 mid)
+    {
+        tMid = (t0 + t1) * 0.5f;
+        mid = default;
+        if (!(tMid > t0 && tMid < t1)) return false;
+        var left = CalculateBezierPoint(curveIndex, t0);
+        var right = CalculateBezierPoint(curveIndex, t1);
+        float apart = (left - right).SqrMagnitude;
+        if (!float.IsFinite(apart) || apart < MINIMUM_SQR_DISTANCE) return false;
+        mid = CalculateBezierPoint(curveIndex, tMid);
+        float dot = Vector3.Dot((left - mid).Normalized, (right - mid).Normalized);
+        return !(dot <= DIVISION_THRESHOLD && System.MathF.Abs(tMid - 0.5f) >= 0.0001f);
     }
 
     /// <summary>Appends one curve's adaptive samples, without its first point after the first curve (the joint).</summary>

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Storage;
 using KVODRAWING;
 using TestSupport;
 using Vexo;
@@ -90,8 +91,9 @@ public class DrawingCatalogueTests : IDisposable
     {
         Compare(Catalogue(("animals", new[] { "cat" })));
         string saved = File.ReadAllText(FilePath);
-        // A folder where the temporary file goes makes the write fail before anything reaches the file, as a kill or a full disk would.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // Folders, not the app's, at every temporary name make the write fail before anything reaches the file, as a kill or a full disk would.
+        foreach (string taken in AtomicFile.TemporaryPathsOf(AtomicFile.TemporaryPathOf(FilePath)))
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(taken).FullName, "kept.txt"), "not the app's");
 
         Compare(Catalogue(("animals", new[] { "cat", "dog" })));
 
@@ -121,6 +123,19 @@ public class DrawingCatalogueTests : IDisposable
         {
             File.Delete(outside);
         }
+    }
+
+    [Fact]
+    public void A_pipe_at_the_file_is_read_as_no_file_at_once_and_replaced_by_the_next_write()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        SpecialFiles.Pipe(FilePath);
+        var catalogue = Catalogue(("animals", new[] { "cat" }));
+
+        Compare(catalogue);
+
+        Assert.Contains(_t.Log.Errors, l => l.Text == FilePath + " is a named pipe, not a file; not read");
+        Assert.Contains("\"cat\"", File.ReadAllText(FilePath));
     }
 
     [Fact]

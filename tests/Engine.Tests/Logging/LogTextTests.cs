@@ -12,6 +12,8 @@ public sealed class LogTextTests
     [InlineData("esc \u001b[2J bell \u0007 nul \0 del \u007f c1 \u009b", "esc \\u001b[2J bell \\u0007 nul \\u0000 del \\u007f c1 \\u009b")]
     [InlineData("file \u202Egnp.exe and \u2066iso\u2069 \u200E\u200F \u061C", "file \\u202egnp.exe and \\u2066iso\\u2069 \\u200e\\u200f \\u061c")]
     [InlineData("line\u2028sep\u2029para", "line\\u2028sep\\u2029para")]
+    [InlineData("zero\u200Bwidth\u2060joiner\uFEFFmark soft\u00ADhyphen", "zero\\u200bwidth\\u2060joiner\\ufeffmark soft\\u00adhyphen")]
+    [InlineData("tag \U000E0041 end", "tag \\udb40\\udc41 end")]
     public void control_characters_and_direction_marks_are_written_as_escapes(string text, string escaped) =>
         Assert.Equal(escaped, LogText.Escape(text));
 

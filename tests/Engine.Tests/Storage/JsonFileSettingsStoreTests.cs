@@ -164,20 +164,96 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
-    public void a_save_that_fails_before_the_rename_leaves_the_last_saved_file_whole()
+    /// <summary>A folder where the temporary file goes (left by another program) must not stop every later save.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_folder_in_the_way_of_the_temporary_file_is_removed_or_passed_by(bool holdsAFile)
     {
-        var settings = new JsonFileSettingsStore(_path, _log);
-        settings.SetInt("score", 1);
-        settings.Save();
-        string saved = File.ReadAllText(_path);
         Directory.CreateDirectory(_path + ".tmp");
+        if (holdsAFile) File.WriteAllText(Path.Combine(_path + ".tmp", "kept.txt"), "not the app's");
+        var settings = new JsonFileSettingsStore(_path, _log);
 
         settings.SetInt("score", 2);
         settings.Save();
 
-        Assert.Equal(saved, File.ReadAllText(_path));
-        Assert.StartsWith($"Could not save stored settings to {_path}: ", Assert.Single(_log.Errors).Text);
+        Assert.Equal(2, new JsonFileSettingsStore(_path, _log).GetInt("score"));
+        Assert.Equal(holdsAFile, Directory.Exists(_path + ".tmp"));
+        if (holdsAFile) Assert.Equal("not the app's", File.ReadAllText(Path.Combine(_path + ".tmp", "kept.txt")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_path)!, "*.tmp*"));
+        Assert.Empty(_log.Lines);
+    }
+
+    /// <summary>
+    /// A pipe's read would wait for ever for a writer and a device's never end: neither is opened, the store starts
+    /// empty with one line, and the next save puts a file in its place (the device itself untouched).
+    /// </summary>
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a file")]
+    [InlineData("/dev/zero", "is a device, not a file")]
+    [InlineData("/dev/urandom", "is a device, not a file")]
+    [InlineData("folder", "is a folder, not a file")]
+    public void something_other_than_a_file_at_the_path_is_read_as_no_file_at_once(string what, string reason)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        switch (what)
+        {
+            case "pipe": TestSupport.SpecialFiles.Pipe(_path); break;
+            case "folder": Directory.CreateDirectory(_path); break;
+            default: File.CreateSymbolicLink(_path, what); break;
+        }
+
+        var settings = WithinPatience(() => new JsonFileSettingsStore(_path, _log));
+
+        Assert.False(settings.HasKey("score"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        if (what == "folder")
+        {
+            // A folder cannot be replaced by a file: the session keeps its settings in memory, as for a file it may not read.
+            Assert.Equal($"Stored settings file {_path} {reason}; left it as it is and keeping this session's settings in memory only", line.Text);
+            return;
+        }
+        Assert.Equal($"Stored settings file {_path} {reason}; not read, starting empty, and the next save puts a file in its place", line.Text);
+        settings.SetInt("score", 3);
+        settings.Save();
+        Assert.Equal(3, new JsonFileSettingsStore(_path, _log).GetInt("score"));
+        Assert.Null(new FileInfo(_path).LinkTarget);
+    }
+
+    [Fact]
+    public void a_file_larger_than_settings_can_be_is_set_aside_unread()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        using (var file = File.Create(_path)) file.SetLength(StoredFile.MaxBytes + 1);
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.False(File.Exists(_path));
+        Assert.Equal(StoredFile.MaxBytes + 1, new FileInfo(_path + ".corrupt").Length);
+        Assert.Equal($"Stored settings file {_path} is unreadable (is larger than the {StoredFile.MaxBytes} bytes such a file may have); kept it as {_path}.corrupt and started empty",
+            Assert.Single(_log.Errors).Text);
+        settings.SetInt("score", 4);
+        settings.Save();
+        Assert.Equal(4, new JsonFileSettingsStore(_path, _log).GetInt("score"));
+    }
+
+    /// <summary>A power cut can leave zeros after the last write; what comes before them is the settings.</summary>
+    [Theory]
+    [InlineData("\0\0", "0000")]
+    [InlineData("{\"x\":1}", "7B2278223A317D")]
+    [InlineData("\n garbage \n", "67617262616765")]
+    public void bytes_after_the_settings_object_are_logged_and_the_settings_kept(string after, string hex)
+    {
+        WriteFile("{\"user_age\":{\"kind\":\"int\",\"value\":6}}" + after);
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        Assert.Equal(6, settings.GetInt("user_age"));
+        Assert.False(File.Exists(_path + ".corrupt"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal($"Stored settings file {_path}: read the settings object and ignored the {hex.Length / 2} bytes after it (hex {hex})", line.Text);
     }
 
     [Fact]
@@ -390,6 +466,14 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         settings.SetInt("number_of_sessions", 42);
         settings.Save();
         Assert.Equal(42, new JsonFileSettingsStore(_path, _log).GetInt("number_of_sessions"));
+    }
+
+    /// <summary>A read that blocks would hang the test run: it fails instead.</summary>
+    private static T WithinPatience<T>(Func<T> read)
+    {
+        var task = Task.Run(read);
+        Assert.True(task.Wait(TimeSpan.FromSeconds(30)), "the read did not return");
+        return task.Result;
     }
 
     private static byte[] Bytes(string latin1) => System.Text.Encoding.Latin1.GetBytes(latin1);

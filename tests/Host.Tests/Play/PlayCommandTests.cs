@@ -78,7 +78,7 @@ public sealed class PlayCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--every 0", "--every needs a whole number of frames above 0, got '0'")]
+    [InlineData("--every 0", "--every needs a whole number of frames from 1 to 216000 (an hour), got '0'")]
     [InlineData("--out", "--out needs a folder")]
     [InlineData("--fast", "unknown argument: --fast")]
     [InlineData("a.txt b.txt", "only one script can be played, got 'a.txt' and 'b.txt'")]
@@ -86,6 +86,15 @@ public sealed class PlayCommandTests : IDisposable
     {
         Assert.Equal(2, Play(args.Split(' ')));
         Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+    }
+
+    [Fact]
+    public void A_bad_line_is_quoted_with_its_control_and_direction_characters_escaped()
+    {
+        File.WriteAllText(PathIn("bad.txt"), "1 tap \u001b[2J \u202e5\n");
+
+        Assert.Equal(2, Play(PathIn("bad.txt"), "--data", PathIn("data")));
+        Assert.Equal(PathIn("bad.txt") + ": line 1: 'tap' takes numbers, got '\\u001b[2J \\u202e5'", Lines(_errors)[0]);
     }
 
     [Fact]
@@ -134,10 +143,26 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal(PathIn("huge.txt") + $": is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
     }
 
-    [DeviceFileFact("/dev/zero")]
-    public void A_device_without_end_is_read_no_further_than_a_script_may_go()
+    /// <summary>A pipe's read waits for ever for a writer and a device's never ends: neither is opened.</summary>
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a file")]
+    [InlineData("/dev/zero", "is a device, not a file")]
+    public void A_script_that_is_not_a_regular_file_is_refused_unread(string script, string reason)
     {
-        Assert.Equal(2, Play("/dev/zero", "--data", PathIn("data")));
-        Assert.Equal($"/dev/zero: is larger than the {PlayScript.MaxScriptBytes} bytes a script may have", Lines(_errors)[0]);
+        string path = script == "pipe" ? SpecialFiles.Pipe(PathIn("pipe")) : script;
+
+        Assert.Equal(2, Play(path, "--data", PathIn("data")));
+        Assert.Equal($"{path}: {reason}", Lines(_errors)[0]);
+    }
+
+    [Fact]
+    public void A_screen_file_that_is_a_pipe_fails_the_run_instead_of_waiting_for_a_reader()
+    {
+        File.WriteAllText(PathIn("short.txt"), "0.5 end\n");
+        Directory.CreateDirectory(PathIn("screens"));
+        SpecialFiles.Pipe(Path.Combine(PathIn("screens"), "frame_000010.png"));
+
+        Assert.Equal(1, Play(PathIn("short.txt"), "--data", PathIn("data"), "--out", PathIn("screens"), "--every", "10"));
+        Assert.Contains("frame_000010.png: the path is a named pipe, not a file", _errors.ToString());
     }
 }

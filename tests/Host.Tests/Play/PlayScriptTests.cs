@@ -42,6 +42,11 @@ public class PlayScriptTests
     [InlineData("1 tap 10 10\n\n0.5 end", "line 3: time 0.5 is before the previous line's")]
     [InlineData("3600.5 tap 10 10", "line 1: time 3600.5 is past the longest session, 3600 seconds")]
     [InlineData("3599 drag 2 0 0 10 10", "line 1: the drag ends past the longest session, 3600 seconds")]
+    [InlineData("5 tap 960 370\n16 tap 1e39 500", "line 2: the point 1E+39 500 is off the 1920 × 1080 screen")]
+    [InlineData("16 tap 1e300 500", "line 1: the point 1E+300 500 is off the 1920 × 1080 screen")]
+    [InlineData("1 tap -1 500", "line 1: the point -1 500 is off the 1920 × 1080 screen")]
+    [InlineData("1 tap 10 1080.5", "line 1: the point 10 1080.5 is off the 1920 × 1080 screen")]
+    [InlineData("1 drag 1 0 0 1e20 10", "line 1: the point 1E+20 10 is off the 1920 × 1080 screen")]
     public void A_bad_line_answers_no_script_and_names_the_line(string text, string message)
     {
         Assert.Null(PlayScript.Parse(text, out string? error));

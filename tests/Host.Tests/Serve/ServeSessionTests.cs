@@ -135,7 +135,8 @@ public sealed class ServeSessionTests : IAsyncLifetime
     {
         var (page, _, _) = await _app.OpenPageAsync();
         const int Repeats = 200;
-        for (int i = 0; i < Repeats; i++) await page.SendTextAsync("{\"t\":\"jump\\n[error] forged\"}");
+        // A line break, and a right-to-left override that would show the rest of the line reversed.
+        for (int i = 0; i < Repeats; i++) await page.SendTextAsync("{\"t\":\"jump\\n[error] \\u202edegrof\"}");
         await page.SendAsync(new { t = "back" });
         await _app.Probe.UntilAsync(p => p.BackPresses == 1, "the message after the bad ones arrived");
 
@@ -144,10 +145,10 @@ public sealed class ServeSessionTests : IAsyncLifetime
 
         var lines = _app.Log.Where(l => l.Contains("jump", StringComparison.Ordinal)).ToList();
         Assert.Equal([
-            "[error] A page message was ignored: unknown message type \"jump\\n[error] forged\"",
-            $"[error] A page message was ignored: unknown message type \"jump\\n[error] forged\" (repeated {Repeats - 1} more times)",
+            "[error] A page message was ignored: unknown message type \"jump\\n[error] \\u202edegrof\"",
+            $"[error] A page message was ignored: unknown message type \"jump\\n[error] \\u202edegrof\" (repeated {Repeats - 1} more times)",
         ], lines);
-        Assert.DoesNotContain(_app.Log, l => l.Contains('\n'));
+        Assert.DoesNotContain(_app.Log, l => l.Contains('\n') || l.Contains('\u202e'));
     }
 
     private static double Distance(SKRectI rect, SKPointI point)

@@ -118,6 +118,22 @@ public class EndingScenarioTests
         Assert.True(s.Canvas.wholeScreenGoBackButton!.ActiveSelf);
     }
 
+    /// <summary>A folder left where the capture's temporary file goes (by another program) once kept the cat from ever being captured.</summary>
+    [Fact]
+    public void A_folder_at_the_captures_temporary_path_does_not_keep_the_picture_from_being_captured()
+    {
+        using var s = new ColouringSession();
+        Directory.CreateDirectory(CaptureFolder + "cat.png.tmp");
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(2.5f);
+        s.Tap(GameToolBar.EndingButton);
+        s.T.StepSeconds(3.5f);
+
+        var picture = CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.False(Directory.Exists(CaptureFolder + "cat.png.tmp"));
+    }
+
     [Fact]
     public void Quitting_while_the_ending_plays_still_captures_the_picture()
     {

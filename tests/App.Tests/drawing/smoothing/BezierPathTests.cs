@@ -30,6 +30,19 @@ public class BezierPathTests
         Assert.Equal(new[] { P(0, 0), P(0.5f, 0), P(1, 0) }, path.GetDrawingPoints2());
     }
 
+    /// <summary>Points a script or a page could send: their spans once split without end, until the stack overflowed.</summary>
+    [Theory]
+    [InlineData(1e20f)]
+    [InlineData(1e18f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void Points_far_off_the_screen_or_not_finite_are_split_a_bounded_number_of_times(float far)
+    {
+        var points = Smooth(P(960, 370), P(far, 500), P(515, far));
+
+        Assert.InRange(points.Count, 3, 2 * (1 << BezierPath.MAXIMUM_DIVISIONS) + 1);
+    }
+
     [Fact]
     public void Close_points_are_not_split_and_each_curve_adds_its_end()
     {

@@ -116,6 +116,23 @@ public sealed class NewsManagerTests : IDisposable
         Assert.False(File.Exists(InNews("news_v2.json")));
     }
 
+    /// <summary>A pipe's read waits for ever for a writer and a device's never ends; the frame loop must go on.</summary>
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a file")]
+    [InlineData("/dev/zero", "is a device, not a file")]
+    public void a_device_copy_that_is_not_a_file_is_read_as_none_at_once(string what, string reason)
+    {
+        if (what == "pipe") TestSupport.SpecialFiles.Pipe(InNews("news_v2.json"));
+        else File.CreateSymbolicLink(InNews("news_v2.json"), what);
+        _s.Server.Fail(ListPath, TestSupport.ServedFault.NotFound);
+
+        Download();
+
+        Assert.Null(_news.NewsList);
+        Assert.True(_news.FailedRemote);
+        Assert.Contains(_s.T.Log.Errors, l => l.Text == $"{InNews("news_v2.json")} {reason}; not read");
+    }
+
     [Fact]
     public void a_newer_download_drops_the_answers_of_an_older_one_still_in_flight()
     {

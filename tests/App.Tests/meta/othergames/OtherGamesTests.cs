@@ -221,6 +221,23 @@ public sealed class OtherGamesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("pipe", "is a named pipe, not a file")]
+    [InlineData("/dev/urandom", "is a device, not a file")]
+    public void a_card_board_file_that_is_not_a_file_is_read_as_none_at_once(string what, string reason)
+    {
+        string path = Path.Combine(_s.T.DataFolder, CardBoardSettings.kFileName);
+        if (what == "pipe") SpecialFiles.Pipe(path);
+        else File.CreateSymbolicLink(path, what);
+        var environment = new Dictionary<string, string> { ["DRAWINGS_CARDBOARD_KEY"] = "envkey" };
+        CardBoardSettings.Key = CardBoardSettings.Token = "";
+
+        CardBoardSettings.Load(name => environment.GetValueOrDefault(name), _s.T.DataFolder);
+
+        Assert.Equal(("envkey", ""), (CardBoardSettings.Key, CardBoardSettings.Token));
+        Assert.Contains(_s.T.Log.Errors, l => l.Text == $"The card-board settings file {CardBoardSettings.kFileName} {reason}; not read");
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 0.2922222f)]
     [InlineData(2560, 1080, 0f)]
     [InlineData(3200, 1080, 0f)]
