@@ -104,7 +104,7 @@ public class ChangedFrameTests
     {
         "colour", "material colour", "property block", "texture pixels", "sorting order", "sibling order", "disabled",
         "inactive object", "destroyed", "new renderer", "line point", "line width", "camera background", "camera moved",
-        "moved", "parent moved",
+        "moved", "parent moved", "parent of many moved",
     };
 
     [Theory]
@@ -163,6 +163,11 @@ public class ChangedFrameTests
             case "camera moved": camera.Transform.Position = new Vector3(1f, 0f, -10f); break;
             case "moved": over.Transform.Position += new Vector3(1.5f, 1f, 0f); break;
             case "parent moved": over.Transform.Parent!.Position += new Vector3(-1f, 1.5f, 0f); break;
+            case "parent of many moved":
+                // More objects under the moved transform than a look at every renderer costs.
+                for (int i = 0; i < 200; i++) new SceneObject("empty " + i).Transform.SetParent(over.Transform.Parent);
+                over.Transform.Parent!.Position += new Vector3(-1f, 1.5f, 0f);
+                break;
             default: throw new ArgumentException(change);
         }
     }
