@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
@@ -14,24 +15,38 @@ namespace Bench;
 
 /// <summary>
 /// A frame of the colouring scene while a finger draws: the paper holds a number of finished pencil or pattern
-/// strokes and a live stroke whose newest point moves every frame. The engine's frame is measured beside the
-/// least a frame can cost: one copy of the rest of the frame, drawn once beforehand, plus the live stroke drawn
-/// straight with SkiaSharp. The tool bar's canvases are off in both, so that both draw the picture only.
+/// strokes and a live stroke of a real stroke's length, in another colour than theirs, whose newest point moves
+/// every frame. The engine's frame is measured beside the least a frame can cost: one copy of the rest of the
+/// frame, drawn once beforehand, plus the live stroke drawn straight with SkiaSharp. The tool bar's canvases are
+/// off in both, so that both draw the picture only. An operation is a round of frames, engine and baseline in
+/// turn, so that a change of the machine's load weighs on both alike; the columns give each one's median frame.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
 public class ColouringFrameBenchmark
 {
-    /// <summary>48 cases, each with a scene to build: in the benchmark's own process, with few iterations, so that a run ends in minutes.</summary>
+    /// <summary>24 cases, each with a scene to build: in the benchmark's own process, with few iterations, so that a run ends in minutes.</summary>
     private sealed class InProcessShortRun : ManualConfig
     {
-        public InProcessShortRun() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-            .WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(8));
+        public InProcessShortRun()
+        {
+            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(8));
+            AddColumn(new FigureColumn(EngineFigure, "0.000", "median of the engine's frames, ms"),
+                new FigureColumn(BaselineFigure, "0.000", "median of the baseline's frames, ms"),
+                new FigureColumn(RatioFigure, "0.00", "engine / baseline"));
+        }
     }
 
     public enum Brush { Pencil, Pattern }
 
+    private const string EngineFigure = "Engine ms", BaselineFigure = "Baseline ms", RatioFigure = "Ratio";
     private const int PointsPerStroke = 12;
+    private const int FramesPerRound = 4;
+    /// <summary>A stroke as a finger draws it across the paper: its smoothing holds at least this many points.</summary>
+    private const int LivePoints = 100;
+
+    private readonly List<long> _engineTicks = new(), _baselineTicks = new();
+    private List<DrawingsPatternSelector> _patterns = [];
 
     private TestEngine _engine = null!;
     private RenderSystem _rendering = null!;
@@ -61,10 +76,17 @@ public class ColouringFrameBenchmark
     public void Setup()
     {
         _engine = ColouringPicture.Open(drawn: false, Width, Height);
+        _patterns = EngineObject.FindAllOfType<DrawingsPatternSelector>(includeInactive: true);
         foreach (var canvas in EngineObject.FindAllOfType<Canvas>()) canvas.Owner.SetActive(false);
         var controller = DrawingController.Instance!;
         controller.selectedBrush = controller.brushes[Kind == Brush.Pencil ? 0 : 4];
         for (int i = 0; i < Strokes; i++) ColouringPicture.Touch(controller, StrokeAt(i));
+        // The live stroke in another colour (a pattern: another pattern) than the strokes under it, so that its every
+        // move changes pixels.
+        var colours = controller.colors;
+        colours[(Array.IndexOf(colours, controller.selectedColor) + colours.Length / 2) % colours.Length].SelectColor(false);
+        if (Kind == Brush.Pattern)
+            _patterns.First(p => p.type == DrawingBrushSelector.BrushType.Pattern && p.lineRenderer != controller.selectedBrush!.lineRenderer).Select(false);
         var start = LiveStroke().ToList();
         controller.OnTouchBegan(start[0]);
         foreach (var p in start.Skip(1)) controller.OnTouchUpdated(p);
@@ -73,14 +95,23 @@ public class ColouringFrameBenchmark
         _camera = Camera.Main!;
         _rendering = RenderSystem.Current;
         CheckStrokesAreOnThePaper(controller);
+        if (_live.PositionCount < LivePoints) throw new InvalidOperationException($"the live stroke has {_live.PositionCount} points, not {LivePoints} or more");
         PrepareBlit();
         for (int i = 0; i < 3; i++) FrameByEngine();
         CheckBaselineLooksLikeTheEngine();
+        CheckEveryFrameChangesPixels();
+        _engineTicks.Clear();
+        _baselineTicks.Clear();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        string parameters = Figures.Parameters((nameof(Strokes), Strokes), (nameof(Kind), Kind), (nameof(Width), Width));
+        double engine = MedianMs(_engineTicks), baseline = MedianMs(_baselineTicks);
+        Figures.Record(nameof(EngineThenBaseline), parameters, EngineFigure, engine);
+        Figures.Record(nameof(EngineThenBaseline), parameters, BaselineFigure, baseline);
+        Figures.Record(nameof(EngineThenBaseline), parameters, RatioFigure, engine / baseline);
         _engine.Dispose();
         _target.Dispose();
         _targetPixels.Dispose();
@@ -91,9 +122,33 @@ public class ColouringFrameBenchmark
         _images.Dispose();
     }
 
+    /// <summary>A round of frames, each drawn by the engine and then by the baseline, each timed on its own.</summary>
+    [Benchmark]
+    public void EngineThenBaseline()
+    {
+        for (int i = 0; i < FramesPerRound; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            FrameByEngine();
+            long between = Stopwatch.GetTimestamp();
+            BlitAndLiveStroke();
+            long end = Stopwatch.GetTimestamp();
+            _engineTicks.Add(between - start);
+            _baselineTicks.Add(end - between);
+        }
+    }
+
+    internal string Report() => $"{MedianMs(_engineTicks):0.000} / {MedianMs(_baselineTicks):0.000} ms, live points {_live.PositionCount}";
+
+    private static double MedianMs(List<long> ticks)
+    {
+        if (ticks.Count == 0) return double.NaN;
+        ticks.Sort();
+        return ticks[ticks.Count / 2] * 1000.0 / Stopwatch.Frequency;
+    }
+
     /// <summary>The least a frame can cost: the rest of the frame copied, then the live stroke drawn over it.</summary>
-    [Benchmark(Baseline = true)]
-    public void BlitAndLiveStroke()
+    private void BlitAndLiveStroke()
     {
         var canvas = _target.Canvas;
         canvas.DrawImage(_settled, 0f, 0f, SKSamplingOptions.Default, _copy);
@@ -106,8 +161,7 @@ public class ColouringFrameBenchmark
         canvas.Flush();
     }
 
-    [Benchmark]
-    public FrameImage FrameByEngine()
+    private FrameImage FrameByEngine()
     {
         MoveFingertip();
         return _rendering.DrawFrame();
@@ -117,7 +171,7 @@ public class ColouringFrameBenchmark
     /// The live stroke: straight across the paper, so that a pattern laid along it is the same pattern laid flat,
     /// and the baseline can draw it as it looks with one image shader.
     /// </summary>
-    private static IEnumerable<Vector3> LiveStroke() => Enumerable.Range(0, PointsPerStroke).Select(k => new Vector3(-1f + k * 0.1f, 1f, -10f));
+    private static IEnumerable<Vector3> LiveStroke() => Enumerable.Range(0, 56).Select(k => new Vector3(-3f + k * 0.11f, 1f, -10f));
 
     /// <summary>Strokes in rows over the paper, as a child colours it in; later ones go over earlier ones.</summary>
     private static IEnumerable<Vector3> StrokeAt(int i)
@@ -231,6 +285,34 @@ public class ColouringFrameBenchmark
                     throw new InvalidOperationException($"the baseline's live stroke is {theirs} where the engine's is {ours}, at point {k} ({at})");
             }
     }
+
+    /// <summary>
+    /// The live stroke shows on the paper (its points differ from the frame without it) and every move of its newest
+    /// point changes pixels: a frame that changed nothing would time a copy.
+    /// </summary>
+    private void CheckEveryFrameChangesPixels()
+    {
+        var shown = Pixels(FrameByEngine());
+        _live.Owner.SetActive(false);
+        var hidden = Pixels(_rendering.DrawFrame());
+        _live.Owner.SetActive(true);
+        // A pattern's texture has gaps, so the stroke must show at most of its points, not at each.
+        int points = 0, showing = 0;
+        for (int k = 1; k < _live.PositionCount - 3; k += 5, points++)
+        {
+            var at = Pixel(_live.ToWorldPoint(_live.GetPosition(k)));
+            int i = (int)at.Y * Width + (int)at.X;
+            if (shown[i] != hidden[i]) showing++;
+        }
+        if (showing * 2 < points) throw new InvalidOperationException($"the live stroke shows at {showing} of {points} of its points");
+        for (int frame = 0; frame < 4; frame++)
+        {
+            var before = Pixels(FrameByEngine());
+            if (before.AsSpan().SequenceEqual(Pixels(FrameByEngine()))) throw new InvalidOperationException("a move of the live stroke changed no pixel");
+        }
+    }
+
+    private static uint[] Pixels(FrameImage frame) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(frame.Bitmap.GetPixelSpan()).ToArray();
 
     // The camera is looked up once: finding it walks the whole scene, which is no part of a blit.
     private SKPoint Pixel(Vector3 world)

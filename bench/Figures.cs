@@ -21,9 +21,9 @@ public static class Figures
         Values.TryGetValue(Key(benchmarkCase.Descriptor.WorkloadMethod.Name,
             Parameters(benchmarkCase.Parameters.Items.Select(p => (p.Name, p.Value)).ToArray()), figure), out double value) ? value : null;
 
-    /// <summary>A case's parameters as one key, such as "Strokes=200".</summary>
+    /// <summary>A case's parameters as one key, such as "Strokes=200", in the order of their names.</summary>
     public static string Parameters(params (string Name, object Value)[] values) =>
-        string.Join("&", values.Select(v => $"{v.Name}={Convert.ToString(v.Value, CultureInfo.InvariantCulture)}"));
+        string.Join("&", values.OrderBy(v => v.Name, StringComparer.Ordinal).Select(v => $"{v.Name}={Convert.ToString(v.Value, CultureInfo.InvariantCulture)}"));
 
     private static string Key(string method, string parameters, string figure) => $"{method}|{parameters}|{figure}";
 }

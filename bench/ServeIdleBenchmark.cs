@@ -7,8 +7,8 @@ namespace Bench;
 /// The interactive host while nobody touches the app, one second per operation: the host runs alone in a child
 /// process (<see cref="ServedChild"/>) with its page in this one, as a browser's page is in a process of its own.
 /// "CPU %" is the processor time the host's process used per second of wall time (100 is one core), "Bytes/s"
-/// what reached the page. The cases are the idle main menu, a coloured picture (200 strokes on the paper, the
-/// "done" button rocking) and the same picture finished ("done" pressed, the ending played, its characters idling
+/// what reached the page. The cases are the idle main menu, a coloured picture (300 or 1,000 strokes on the paper,
+/// the "done" button rocking) and the 300 strokes' picture finished ("done" pressed, the ending played, its characters idling
 /// at the paper's corners); the baseline is an empty engine. Each is measured once the start-up's compiling and
 /// the ending have settled.
 /// </summary>
@@ -42,6 +42,9 @@ public class ServeIdleBenchmark
     [GlobalSetup(Target = nameof(ColouredPictureIdle))]
     public void StartColouredPicture() => Start("picture");
 
+    [GlobalSetup(Target = nameof(FullerPictureIdle))]
+    public void StartFullerPicture() => Start("picture-1000");
+
     [GlobalSetup(Target = nameof(FinishedPictureIdle))]
     public void StartFinishedPicture() => Start("finished");
 
@@ -55,6 +58,9 @@ public class ServeIdleBenchmark
     public Task ColouredPictureIdle() => IdleSecond();
 
     [Benchmark]
+    public Task FullerPictureIdle() => IdleSecond();
+
+    [Benchmark]
     public Task FinishedPictureIdle() => IdleSecond();
 
     [GlobalCleanup(Target = nameof(EmptyEngineIdle))]
@@ -65,6 +71,9 @@ public class ServeIdleBenchmark
 
     [GlobalCleanup(Target = nameof(ColouredPictureIdle))]
     public void StopColouredPicture() => Stop(nameof(ColouredPictureIdle));
+
+    [GlobalCleanup(Target = nameof(FullerPictureIdle))]
+    public void StopFullerPicture() => Stop(nameof(FullerPictureIdle));
 
     [GlobalCleanup(Target = nameof(FinishedPictureIdle))]
     public void StopFinishedPicture() => Stop(nameof(FinishedPictureIdle));

@@ -12,8 +12,9 @@ namespace Bench;
 
 /// <summary>
 /// The interactive host seen from its page, with the whole app running and 0, 200 or 1,000 strokes already on
-/// the paper: from a pointer move of a drawing finger leaving the page to the frame that shows it arriving back,
-/// one move per operation, 200 of them (median and 99th percentile). The finger's row changes happen between
+/// the paper: from a pointer move of a drawing finger leaving the page to the first frame drawn after it arriving
+/// back, and to the first frame that changes the pixels under the finger (the stroke reaching it), one move per
+/// operation, 200 of them (median and 99th percentile). The finger's row changes happen between
 /// operations. The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from
 /// a server that answers at once. The app is started for it only to learn that size, and stopped before the
 /// baseline runs: its page would read no frames meanwhile.
@@ -37,14 +38,14 @@ public class ServeLatencyBenchmark
     [Params(0, 200, 1000)]
     public int Strokes { get; set; }
 
-    [GlobalSetup(Target = nameof(PointerToFrame))]
+    [GlobalSetup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
     public void StartHost()
     {
         _page = new ServedPage();
         _page.StartAsync(_page.Colouring(Strokes)).GetAwaiter().GetResult();
     }
 
-    [IterationSetup(Target = nameof(PointerToFrame))]
+    [IterationSetup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
     public void NextRowWhenDone()
     {
         if (_page.RowDone) _page.NextRowAsync().GetAwaiter().GetResult();
@@ -68,7 +69,10 @@ public class ServeLatencyBenchmark
     [Benchmark]
     public async Task PointerToFrame() => await _page.FrameAsync(await _page.MoveAsync());
 
-    [GlobalCleanup(Target = nameof(PointerToFrame))]
+    [Benchmark]
+    public async Task PointerToChangedPixels() => await _page.FrameAsync(await _page.MoveAsync(), underPointer: true);
+
+    [GlobalCleanup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
     public void StopHost() => _page.StopAsync().GetAwaiter().GetResult();
 
     [GlobalCleanup(Target = nameof(RawSocketRoundTrip))]

@@ -9,15 +9,16 @@ namespace Bench;
 /// address, then "ready" once the case is set up, and serves until its standard input closes.
 /// </summary>
 /// <remarks>
-/// The cases: "empty" (an engine with nothing loaded), "menu" (the whole app, at its main menu) and "picture"
-/// (the whole app in the colouring scene with <see cref="PictureStrokes"/> strokes on the paper) and "finished"
-/// (the same picture once "done" was pressed: the ending plays, then the picture stands finished).
+/// The cases: "empty" (an engine with nothing loaded), "menu" (the whole app, at its main menu), "picture" (the
+/// whole app in the colouring scene with <see cref="PictureStrokes"/> strokes on the paper, or N with
+/// "picture-N") and "finished" (the same picture once "done" was pressed: the ending plays, then the picture
+/// stands finished).
 /// </remarks>
 internal static class ServedChild
 {
     public const string Argument = "--served-child";
     public const string ReadyLine = "ready";
-    public const int PictureStrokes = 200;
+    public const int PictureStrokes = 300;
 
     public static int Run(string kind)
     {
@@ -25,12 +26,13 @@ internal static class ServedChild
         HostProgram.TuneNativeHeap();
         string dataFolder = Path.Combine(Path.GetTempPath(), "drawings-bench-child-" + Guid.NewGuid().ToString("N"));
         var app = AppSessionSetup.For(dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
-        ServedColouring? colouring = kind is "picture" or "finished" ? new ServedColouring(PictureStrokes) : null;
+        int strokes = kind.StartsWith("picture-", StringComparison.Ordinal) ? int.Parse(kind["picture-".Length..]) : PictureStrokes;
+        ServedColouring? colouring = kind is "finished" || kind.StartsWith("picture", StringComparison.Ordinal) ? new ServedColouring(strokes) : null;
         var setup = kind switch
         {
             "empty" => ServedPage.Empty,
             "menu" => app,
-            "picture" or "finished" => colouring!.For(app),
+            _ when colouring is not null => colouring.For(app),
             _ => throw new ArgumentException($"unknown served case '{kind}'", nameof(kind)),
         };
         var server = ServeServer.StartAsync(0, setup, SoundFiles.In(dataFolder), ServeCommand.PagePath, _ => { }).GetAwaiter().GetResult();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.Compression;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -24,6 +25,9 @@ namespace Bench;
 internal sealed class ServedPage
 {
     public const string Window = "w=1920&h=1080&dpr=1";
+    private const int WindowWidth = 1920, WindowHeight = 1080;
+    // About half a pencil stroke's width, in pixels of the window: how far from the finger its move changes pixels.
+    private const int Reach = 16;
 
     private const int DrawingMoveIntervalMs = 4;
     private const int HoldMs = 50;
@@ -139,10 +143,18 @@ internal sealed class ServedPage
 
     private static string Pointer(string kind, int move)
     {
-        int row = move / MovesPerRow % Rows;
-        double x = Left + move % MovesPerRow * Step;
-        double y = Top + row * RowHeight;
+        var (x, y) = PointerAt(move);
         return JsonSerializer.Serialize(new { t = kind, id = 1, x, y });
+    }
+
+    /// <summary>Where a move puts the finger, as fractions of the window from its top-left corner.</summary>
+    private static (double X, double Y) PointerAt(int move) =>
+        (Left + move % MovesPerRow * Step, Top + move / MovesPerRow % Rows * RowHeight);
+
+    private static (int X, int Y) PointerPixel(int move)
+    {
+        var (x, y) = PointerAt(move);
+        return ((int)(x * WindowWidth), (int)(y * WindowHeight));
     }
 
     /// <summary>Moves the finger every few milliseconds, as a drawing finger does, until stopped.</summary>
@@ -152,9 +164,13 @@ internal sealed class ServedPage
         _drawingTask = DrawAsync(_drawing.Token);
     }
 
-    /// <summary>Reads until a frame drawn after at least <paramref name="inputs"/> inputs has arrived whole.</summary>
-    public async Task FrameAsync(long inputs)
+    /// <summary>
+    /// Reads until a frame drawn after at least <paramref name="inputs"/> inputs has arrived whole; with
+    /// <paramref name="underPointer"/>, until such a frame also changes a pixel under the finger's last move.
+    /// </summary>
+    public async Task FrameAsync(long inputs, bool underPointer = false)
     {
+        int late = 0;
         while (true)
         {
             var (type, length) = await ReceiveAsync();
@@ -162,12 +178,57 @@ internal sealed class ServedPage
             using var message = JsonDocument.Parse(_buffer.AsMemory(0, length));
             if (message.RootElement.GetProperty("t").GetString() != "frame") continue;
             bool shows = message.RootElement.GetProperty("input").GetInt64() >= inputs;
+            // Read before the bands overwrite the buffer the message is parsed from.
+            var regions = underPointer && shows ? Regions(message.RootElement.GetProperty("regions")) : null;
             (_, length) = await ReceiveAsync();
             FrameBytes = length;
             Interlocked.Add(ref _bytes, length);
             Interlocked.Increment(ref _frames);
-            if (shows) return;
+            if (!shows) continue;
+            if (regions is null || ChangesUnderPointer(regions)) return;
+            // Two seconds of frames that leave the finger's pixels as they were: the finger draws nothing.
+            if (++late > 120) throw new InvalidOperationException($"no frame changed the pixels under the finger's move {_move} at {PointerPixel(_move)}: last bands {string.Join(" ", regions!.Select(r => $"[{string.Join(",", r)}]"))}");
         }
+    }
+
+    /// <summary>A frame message's bands: left, top, width, height and length of each.</summary>
+    private static List<int[]> Regions(JsonElement regions) =>
+        regions.EnumerateArray().Select(r => r.EnumerateArray().Select(v => v.GetInt32()).ToArray()).ToList();
+
+    /// <summary>
+    /// Whether the frame just read (its bands in the buffer) changes a pixel that the last move drew under: from where
+    /// the finger was to where it is, within a stroke's reach. The pixel under the finger alone may lie under the
+    /// outline, which is drawn over the strokes.
+    /// </summary>
+    private bool ChangesUnderPointer(List<int[]> regions)
+    {
+        var (x, y) = PointerPixel(_move);
+        var (from, _) = PointerPixel(_move - 1);
+        var drawn = new SkiaSharp.SKRectI(Math.Min(x, from), y - Reach, x + Reach, y + Reach);
+        int offset = 0;
+        foreach (var region in regions)
+        {
+            int left = region[0], top = region[1], width = region[2], height = region[3], length = region[4];
+            var band = new SkiaSharp.SKRectI(left, top, left + width, top + height);
+            if (SkiaSharp.SKRectI.Intersect(band, drawn) is { IsEmpty: false } both && MaskOf(offset, length, width * height) is { } mask)
+                for (int py = both.Top; py < both.Bottom; py++)
+                    for (int px = both.Left; px < both.Right; px++)
+                    {
+                        int bit = (py - top) * width + (px - left);
+                        if ((mask[bit >> 3] & (1 << (bit & 7))) != 0) return true;
+                    }
+            offset += length;
+        }
+        return false;
+    }
+
+    /// <summary>The mask of changed pixels that ends a band once inflated (its colours come first).</summary>
+    private byte[]? MaskOf(int offset, int length, int pixels)
+    {
+        using var inflated = new MemoryStream();
+        using (var inflate = new ZLibStream(new MemoryStream(_buffer, offset, length), CompressionMode.Decompress)) inflate.CopyTo(inflated);
+        int maskBytes = (pixels + 7) / 8;
+        return inflated.Length < maskBytes ? null : inflated.GetBuffer().AsSpan((int)inflated.Length - maskBytes, maskBytes).ToArray();
     }
 
     /// <summary>Reads and counts everything the host sends, in the background, until the page closes.</summary>

@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// Position, rotation and scale of a scene object, relative to its parent, and its place among its siblings.
 /// </summary>
 /// <remarks>World values are derived from the parent chain on read; rotations are in degrees where angles appear.</remarks>
-public class Transform : Component
+public class Transform : Component, IListedOnce
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
@@ -17,6 +17,20 @@ public class Transform : Component
     // One clock for every transform: a reading taken when something was drawn tells, by comparing, whether any
     // transform of its chain moved since, without recomputing and comparing matrices.
     private static long s_clock;
+
+    // Transforms changed since the renderer last took them, so that a frame in which only a few moved looks only under those.
+    private static readonly ListedOnce<Transform> s_changed = new(1024);
+    private bool _listed;
+
+    bool IListedOnce.IsListed { get => _listed; set => _listed = value; }
+
+    static Transform() => StaticState.RegisterReset(s_changed.Clear);
+
+    /// <summary>
+    /// Hands the transforms changed since the last call to <paramref name="into"/>, and forgets them; answers false
+    /// when there were too many to list.
+    /// </summary>
+    internal static bool TakeChanged(List<Transform> into) => s_changed.TakeInto(into);
 
     public Transform? Parent { get; private set; }
 
@@ -232,6 +246,7 @@ public class Transform : Component
     private void Changed()
     {
         ChangedAt = ++s_clock;
+        s_changed.Add(this);
         LocalChanged?.Invoke();
     }
 

@@ -26,9 +26,14 @@ internal sealed class FrameComposer : IDisposable
     private readonly Dictionary<Camera, VisibleList> _visible = new();
     // Moved on in each preparation in which a listed renderer's transform or object layer changed.
     private int _places;
-    private (long, int, int, int, (int, int)) _lastQuiet = (-1, -1, -1, -1, (-1, -1));
+    private (int, int, int, (int, int)) _lastQuiet = (-1, -1, -1, (-1, -1));
     // The renderers looked at in every frame, those whose key changed in this one, and those whose own state changed.
     private readonly List<Renderer> _looked = new(), _changed = new(), _touched = new();
+    // The transforms changed since the last preparation, and the walk under them.
+    private readonly List<Transform> _moved = new();
+    private readonly Stack<Transform> _walk = new();
+    // The preparation the last survey was of.
+    private int _surveyedAt = -1;
 
     /// <summary>The renderers whose key changed in the frame last prepared.</summary>
     internal List<Renderer> ChangedKeys => _changed;
@@ -59,19 +64,16 @@ internal sealed class FrameComposer : IDisposable
         Renderer.Prepared++;
         _changed.Clear();
         _touched.Clear();
+        _moved.Clear();
         bool listed = Renderer.TakeTouched(_touched);
-        // Nothing moved, was rewritten or re-listed engine-wide since the last frame: only the renderers that do not
-        // count their own changes and those whose own state changed are looked at (a finished picture is not).
-        var now = (Transform.Clock, PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
-        bool quiet = now == _lastQuiet && listed;
+        bool movesListed = Transform.TakeChanged(_moved);
+        // Nothing was rewritten or re-listed engine-wide since the last frame: only the renderers that do not count
+        // their own changes, those whose own state changed and those under a transform that moved are looked at (a
+        // finished picture beside a rocking button is not).
+        var now = (PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
+        bool quiet = now == _lastQuiet && listed && movesListed;
         _lastQuiet = now;
-        if (quiet)
-        {
-            foreach (var r in _looked) Look(r);
-            foreach (var r in _touched)
-                if (r.DrawListSlot >= 0) Look(r);
-        }
-        else
+        if (!quiet || !LookUnderMoved())
         {
             _looked.Clear();
             bool moved = false;
@@ -79,8 +81,7 @@ internal sealed class FrameComposer : IDisposable
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                Look(r);
-                moved |= r.PlaceMoved;
+                moved |= Look(r);
                 if (!r.KeyStandsUnlooked) _looked.Add(r);
             }
             if (moved) _places++;
@@ -89,9 +90,36 @@ internal sealed class FrameComposer : IDisposable
         CamerasByDepth();
     }
 
-    private void Look(Renderer r)
+    /// <summary>
+    /// Looks at the renderers that may have changed in a frame in which only transforms and renderers' own states did;
+    /// answers false, having looked at some, when the moved transforms hold more than a look at every renderer costs.
+    /// </summary>
+    private bool LookUnderMoved()
+    {
+        bool moved = false;
+        foreach (var r in _looked) moved |= Look(r);
+        foreach (var r in _touched)
+            if (r.DrawListSlot >= 0) moved |= Look(r);
+        int budget = _world.Sorted.Count + 64;
+        _walk.Clear();
+        foreach (var t in _moved) _walk.Push(t);
+        while (_walk.TryPop(out var t))
+        {
+            if (--budget < 0) return false;
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Renderer { DrawListSlot: >= 0 } r) moved |= Look(r);
+            for (int i = 0; i < t.ChildCount; i++) _walk.Push(t.GetChild(i));
+        }
+        if (moved) _places++;
+        return true;
+    }
+
+    /// <summary>Takes the renderer's key for this frame; answers whether its place moved.</summary>
+    private bool Look(Renderer r)
     {
         if (r.TakeKey(r.DrawnKey())) _changed.Add(r);
+        return r.PlaceMoved;
     }
 
     /// <summary>Records every item of the prepared frame in <paramref name="survey"/>, drawing nothing.</summary>
@@ -110,8 +138,13 @@ internal sealed class FrameComposer : IDisposable
                 survey.BeginView();
                 int viewKey = ViewKey(camera, viewport, width, height);
                 survey.AddCamera(camera, viewKey, viewport);
-                var visible = VisibleTo(camera, viewKey).Renderers;
-                for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
+                var list = VisibleTo(camera, viewKey);
+                var visible = list.Renderers;
+                // No renderer changed key since the last survey, which listed the same renderers: their entries stand.
+                bool stands = _changed.Count == 0 && Renderer.Prepared == _surveyedAt + 1 && list.SurveyedVersion == list.Version;
+                if (!stands || !survey.RepeatRenderers(visible.Count))
+                    for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
+                list.SurveyedVersion = list.Version;
                 _canvases.DrawForCamera(_context, camera);
             }
             survey.BeginView();
@@ -121,6 +154,7 @@ internal sealed class FrameComposer : IDisposable
         finally
         {
             _context.Survey = null;
+            _surveyedAt = Renderer.Prepared;
         }
     }
 
@@ -184,6 +218,8 @@ internal sealed class FrameComposer : IDisposable
         public int Version;
         // The newest renderer of a cached group among them, -1 when none.
         public int NewestCached = -1;
+        // The version last surveyed.
+        public int SurveyedVersion = -1;
     }
 
     /// <summary>The renderers <paramref name="camera"/> draws, in draw order; the projection must be the camera's.</summary>

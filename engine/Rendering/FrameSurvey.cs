@@ -34,6 +34,8 @@ internal sealed class FrameSurvey
     private bool _hasPrevious;
     private long _before;
     private bool _viewStands;
+    // Where the last survey's entry of the current view's camera is, -1 when it had none.
+    private int _cameraWas = -1;
 
     public bool Surveying { get; private set; }
 
@@ -59,15 +61,29 @@ internal sealed class FrameSurvey
     {
         long id = Id(null, camera.InstanceId);
         // While the view stands, a renderer whose key stands covers the pixels it covered.
-        _viewStands = TryPrevious(id, out var before) && before.Key == key;
+        _viewStands = TryPrevious(id, out var before, out _cameraWas) && before.Key == key;
         Add(id, key, viewport);
+    }
+
+    /// <summary>
+    /// Records the view's <paramref name="count"/> renderers as the last survey recorded them after the camera, when
+    /// its view stands: the caller knows that they are the same renderers in the same order and that none changed key.
+    /// Answers false, recording nothing, when the last survey holds no such run.
+    /// </summary>
+    public bool RepeatRenderers(int count)
+    {
+        int from = _cameraWas + 1;
+        if (!_viewStands || _cameraWas < 0 || from + count > _previous.Count) return false;
+        for (int i = from; i < from + count; i++) _current.Add(_previous[i]);
+        if (count > 0) _before = _previous[from + count - 1].Id;
+        return true;
     }
 
     /// <summary>Records a renderer; one whose key changed is asked where it changed since the last survey.</summary>
     public void AddRenderer(Camera camera, Renderer renderer, in ScreenProjection projection, SKRect viewport, int viewKey)
     {
         long id = Id(camera, renderer.InstanceId);
-        bool known = TryPrevious(id, out var before);
+        bool known = TryPrevious(id, out var before, out _);
         if (known && before.Key == renderer.FrameKey)
         {
             // Unchanged in an unchanged view and after the same item: the same entry, without working out its place again.
@@ -89,12 +105,13 @@ internal sealed class FrameSurvey
     }
 
     /// <summary>The last survey's entry for an item: where this one stands in the same order, else found by id.</summary>
-    private bool TryPrevious(long id, out Entry before)
+    private bool TryPrevious(long id, out Entry before, out int where)
     {
         int at = _current.Count;
+        where = -1;
         if (at < _previous.Count && _previous[at].Id == id)
         {
-            before = _previous[at];
+            (before, where) = (_previous[at], at);
             return true;
         }
         if (_byIdOf != _previous)
@@ -105,7 +122,7 @@ internal sealed class FrameSurvey
         }
         if (_byId.TryGetValue(id, out int found))
         {
-            before = _previous[found];
+            (before, where) = (_previous[found], found);
             return true;
         }
         before = default;

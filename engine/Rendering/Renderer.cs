@@ -15,7 +15,7 @@ namespace Engine.Rendering;
 /// <see cref="Material"/> is this renderer's own copy, made from it on first read. Property blocks
 /// override single values without any copy.
 /// </remarks>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IListedOnce
 {
     [Serialized] private int _sortingLayerId;
     [Serialized] private Material? _sharedMaterial;
@@ -55,17 +55,15 @@ public abstract class Renderer : Behaviour
         return true;
     }
 
-    // Renderers whose own state changed since the last preparation, each once; past a bound (frames not drawn for a
-    // long while) the list stops growing and the next frame looks at every renderer instead.
-    private const int MostTouched = 1024;
-    private static readonly List<Renderer> s_touched = new();
-    private static bool s_touchedOverflowed;
-    private bool _inTouched;
+    // Renderers whose own state changed since the last preparation, each once.
+    private static readonly ListedOnce<Renderer> s_touched = new(1024);
+    private bool _listed;
+
+    bool IListedOnce.IsListed { get => _listed; set => _listed = value; }
 
     static Renderer() => StaticState.RegisterReset(() =>
     {
         s_touched.Clear();
-        s_touchedOverflowed = false;
         Prepared = 0;
     });
 
@@ -73,18 +71,7 @@ public abstract class Renderer : Behaviour
     /// Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them;
     /// answers false when there were too many to list (then every renderer must be looked at).
     /// </summary>
-    internal static bool TakeTouched(List<Renderer> into)
-    {
-        foreach (var r in s_touched)
-        {
-            r._inTouched = false;
-            into.Add(r);
-        }
-        s_touched.Clear();
-        bool listed = !s_touchedOverflowed;
-        s_touchedOverflowed = false;
-        return listed;
-    }
+    internal static bool TakeTouched(List<Renderer> into) => s_touched.TakeInto(into);
 
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
@@ -236,13 +223,6 @@ public abstract class Renderer : Behaviour
     private protected void OwnChange()
     {
         _version++;
-        if (_inTouched) return;
-        if (s_touched.Count >= MostTouched)
-        {
-            s_touchedOverflowed = true;
-            return;
-        }
-        _inTouched = true;
         s_touched.Add(this);
     }
 

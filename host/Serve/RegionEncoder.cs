@@ -39,18 +39,22 @@ internal sealed class RegionEncoder
     private const int ColourChunk = 3 * 4096;
 
     private uint[] _shown = [];
+    // What one frame's bands taken in turn are made in, kept from frame to frame.
     private byte[] _mask = [];
+    private MemoryStream _out = new();
+    private readonly List<EncodedRegion> _regions = new();
+    private readonly List<SKRectI> _clipped = new(), _bands = new();
     private int _width, _height;
     private bool _forgotten;
 
     /// <summary>
-    /// Lets go of the copy of what the page shows (a frame's worth of memory) while nothing changes. It is what the
+    /// Lets go of the copy of what the page shows (a frame's worth of memory) and its working buffers while nothing changes. It is what the
     /// frame holds: the next change is sent whole in its rectangles, and the copy is taken again from that frame.
     /// </summary>
     public void Forget()
     {
         if (_shown.Length == 0) return;
-        (_shown, _mask, _forgotten) = ([], [], true);
+        (_shown, _mask, _out, _forgotten) = ([], [], new MemoryStream(), true);
     }
 
     /// <summary>The frame's changes as the page takes them; null when no pixel differs from what the page shows.</summary>
@@ -62,39 +66,65 @@ internal sealed class RegionEncoder
         if (resized) (_shown, _width, _height, _forgotten) = (new uint[width * height], width, height, false);
 
         var bounds = new SKRectI(0, 0, width, height);
-        var clipped = rectangles.Select(r => SKRectI.Intersect(r, bounds)).Where(r => !r.IsEmpty).ToList();
+        var clipped = _clipped;
+        clipped.Clear();
+        long pixels = 0;
+        foreach (var r in rectangles)
+            if (SKRectI.Intersect(r, bounds) is { IsEmpty: false } inside)
+            {
+                clipped.Add(inside);
+                pixels += (long)inside.Width * inside.Height;
+            }
         if (_forgotten) Recall(bitmap, clipped);
-        long pixels = clipped.Sum(r => (long)r.Width * r.Height);
         // Bands of rectangles that overlap are taken in turn, each against the pixels the ones before it left; on
         // one thread a rectangle is one band, as each band costs a compressor of its own.
         bool inTurn = pixels < ParallelPixels || Overlapping(clipped);
-        var bands = new List<SKRectI>();
+        var bands = _bands;
+        bands.Clear();
         foreach (var r in clipped)
             for (int top = r.Top; top < r.Bottom; top += inTurn ? r.Height : BandHeight)
                 bands.Add(new SKRectI(r.Left, top, r.Right, inTurn ? r.Bottom : Math.Min(r.Bottom, top + BandHeight)));
-        var sent = new (SKRectI Rect, byte[] Bytes)?[bands.Count];
-        if (inTurn || bands.Count == 1)
-            for (int i = 0; i < bands.Count; i++) sent[i] = EncodeBand(bitmap, bands[i], inTurn: true);
-        else
-            Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i], inTurn: false));
+        if (inTurn || bands.Count == 1) return EncodeInTurn(bitmap, resized);
 
+        var sent = new (SKRectI Rect, byte[] Bytes)?[bands.Count];
+        Parallel.For(0, bands.Count, i => sent[i] = EncodeBand(bitmap, bands[i]));
         var parts = sent.OfType<(SKRectI Rect, byte[] Bytes)>().ToList();
         if (parts.Count == 0 && !resized) return null;
         return EncodedFrame.Of(width, height, Format, parts.Select(p => p.Rect).ToArray(), parts.Select(p => p.Bytes).ToArray());
     }
 
-    /// <summary>A band cropped to what differs, as sent; null when nothing in it does.</summary>
-    private (SKRectI, byte[])? EncodeBand(SKBitmap bitmap, SKRectI band, bool inTurn)
+    /// <summary>The bands one after the other on this thread, into one stream and one mask kept from frame to frame.</summary>
+    private EncodedFrame? EncodeInTurn(SKBitmap bitmap, bool resized)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        int stride = bitmap.RowBytes / sizeof(uint);
+        _out.SetLength(0);
+        _regions.Clear();
+        foreach (var band in _bands)
+        {
+            if (Differing(pixels, stride, band) is not { } crop) continue;
+            int maskBytes = (crop.Width * crop.Height + 7) / 8;
+            if (_mask.Length < maskBytes) _mask = new byte[maskBytes];
+            long start = _out.Length;
+            Deflate(_out, pixels, stride, crop, _mask.AsSpan(0, maskBytes));
+            _regions.Add(new EncodedRegion(crop, (int)(_out.Length - start)));
+        }
+        if (_regions.Count == 0 && !resized) return null;
+        return new EncodedFrame(_width, _height, Format, _regions.ToArray(), _out.ToArray());
+    }
+
+    /// <summary>A band of many threads cropped to what differs, as sent; null when nothing in it does.</summary>
+    private (SKRectI, byte[])? EncodeBand(SKBitmap bitmap, SKRectI band)
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         int stride = bitmap.RowBytes / sizeof(uint);
         if (Differing(pixels, stride, band) is not { } crop) return null;
-        int maskBytes = (crop.Width * crop.Height + 7) / 8;
-        // Bands taken in turn share one mask; a band of many threads is at most a few tens of KB, gone at the next
-        // young collection. A pool's buffers for a whole frame's bands had stayed alive on every thread that had
-        // encoded one, about 8 MB.
-        byte[] mask = !inTurn ? new byte[maskBytes] : _mask.Length >= maskBytes ? _mask : _mask = new byte[maskBytes];
-        return (crop, Deflate(pixels, stride, crop, mask.AsSpan(0, maskBytes)));
+        // At most a few tens of KB, gone at the next young collection. A pool's buffers for a whole frame's bands had
+        // stayed alive on every thread that had encoded one, about 8 MB.
+        var mask = new byte[(crop.Width * crop.Height + 7) / 8];
+        using var output = new MemoryStream(2 * mask.Length + 64);
+        Deflate(output, pixels, stride, crop, mask);
+        return (crop, output.ToArray());
     }
 
     /// <summary>
@@ -139,14 +169,14 @@ internal sealed class RegionEncoder
     }
 
     /// <summary>
-    /// The colours of the box's pixels that differ from the shown ones, then their mask, deflated; the shown pixels
-    /// become the box's. The colours come first so that they stream to the compressor as they are found.
+    /// Writes the colours of the box's pixels that differ from the shown ones, then their mask, deflated, to
+    /// <paramref name="output"/>; the shown pixels become the box's. The colours come first so that they stream to
+    /// the compressor as they are found.
     /// </summary>
-    private byte[] Deflate(ReadOnlySpan<uint> pixels, int stride, SKRectI box, Span<byte> mask)
+    private void Deflate(MemoryStream output, ReadOnlySpan<uint> pixels, int stride, SKRectI box, Span<byte> mask)
     {
         int w = box.Width;
         mask.Clear();
-        using var output = new MemoryStream(2 * mask.Length + 64);
         using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
         {
             Span<byte> colours = stackalloc byte[ColourChunk];
@@ -180,7 +210,6 @@ internal sealed class RegionEncoder
             Flush(deflate, colours, at);
             deflate.Write(mask);
         }
-        return output.ToArray();
     }
 
     private static int Flush(ZLibStream deflate, ReadOnlySpan<byte> colours, int length)

@@ -104,6 +104,7 @@ public class ChangedFrameTests
     {
         "colour", "material colour", "property block", "texture pixels", "sorting order", "sibling order", "disabled",
         "inactive object", "destroyed", "new renderer", "line point", "line width", "camera background", "camera moved",
+        "moved", "parent moved", "parent of many moved",
     };
 
     [Theory]
@@ -114,6 +115,7 @@ public class ChangedFrameTests
         var camera = RenderScene.Camera(test, Color.Black);
         var under = RenderScene.Square("under", Blue, 0f, 0f, 2f);
         var over = RenderScene.Square("over", Red, 0.5f, 0f, 2f);
+        over.Transform.SetParent(new SceneObject("holder").Transform);
         var line = new SceneObject("line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-3f, -3f, 0f), new Vector3(3f, -3f, 0f)]);
         line.StartWidth = line.EndWidth = 0.5f;
@@ -159,6 +161,13 @@ public class ChangedFrameTests
             case "line width": line.WidthMultiplier = 4f; break;
             case "camera background": camera.BackgroundColor = Color.Green; break;
             case "camera moved": camera.Transform.Position = new Vector3(1f, 0f, -10f); break;
+            case "moved": over.Transform.Position += new Vector3(1.5f, 1f, 0f); break;
+            case "parent moved": over.Transform.Parent!.Position += new Vector3(-1f, 1.5f, 0f); break;
+            case "parent of many moved":
+                // More objects under the moved transform than a look at every renderer costs.
+                for (int i = 0; i < 200; i++) new SceneObject("empty " + i).Transform.SetParent(over.Transform.Parent);
+                over.Transform.Parent!.Position += new Vector3(-1f, 1.5f, 0f);
+                break;
             default: throw new ArgumentException(change);
         }
     }
