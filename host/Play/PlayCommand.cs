@@ -31,6 +31,7 @@ internal static class PlayCommand
 
         var console = new HostConsole(output, errors, quiet: true);
         using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay, catalogue);
+        AppEngine.SetDevice(engine, options.Screen, options.Dpi);
         var captures = new CaptureFolder(dataFolder);
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();
