@@ -76,6 +76,12 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         Assert.Equal((0f, 500f, 375f), (box!.X, box.Width, box.Height));
         Assert.True(signBox.Y + signBox.Height <= box.Y, $"the sign ({signBox.Y}+{signBox.Height}) overlaps the app ({box.Y})");
         Assert.Contains("turn the device", await sign.InnerTextAsync(), StringComparison.Ordinal);
+        // The mouse lands where the letterboxed frame shows it.
+        await _page.Mouse.ClickAsync(box.X + box.Width * 0.25f, box.Y + box.Height * 0.1f);
+        await _app.Probe.UntilAsync(p => p.Touches.Any(t => t.Phase == TouchPhase.Ended), "the click ended");
+        var click = _app.Probe.Touches.First();
+        Assert.InRange(click.Position.X, 122, 128);
+        Assert.InRange(click.Position.Y, 334, 340);
 
         await _page.SetViewportSizeAsync(900, 500);
 
