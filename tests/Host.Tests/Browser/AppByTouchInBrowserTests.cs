@@ -21,12 +21,23 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
 
     public AppByTouchInBrowserTests(ChromiumFixture chromium) => _chromium = chromium;
 
+    /// <summary>A phone held upright and on its side, and a tablet: the window in CSS pixels, the pixel ratio, whether the app counts it a tablet.</summary>
     public static TheoryData<int, int, float, bool> Devices => new()
     {
         { 390, 844, 3f, false },
         { 844, 390, 3f, false },
         { 1024, 768, 2f, true },
     };
+
+    public static TheoryData<int, int, float> Windows
+    {
+        get
+        {
+            var windows = new TheoryData<int, int, float>();
+            foreach (var device in Devices) windows.Add((int)device[0], (int)device[1], (float)device[2]);
+            return windows;
+        }
+    }
 
     [ChromiumTheory]
     [MemberData(nameof(Devices))]
@@ -64,10 +75,9 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
     }
 
     [ChromiumTheory]
-    [MemberData(nameof(Devices))]
-    public async Task The_parents_area_is_opened_through_the_gate_and_closed_by_touch(int width, int height, float pixelRatio, bool tablet)
+    [MemberData(nameof(Windows))]
+    public async Task The_parents_area_is_opened_through_the_gate_and_closed_by_touch(int width, int height, float pixelRatio)
     {
-        _ = tablet;
         await using var app = await ServedApp.StartWholeAppAsync();
         await using var page = await OpenAsync(app, width, height, pixelRatio);
         await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
@@ -82,6 +92,22 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
         await page.TapAsync(await SteadyCentreAsync(app, _ => Area.closeButtons[0].Owner, "the parents' area's close button"));
 
         await app.Probe.UntilEngineAsync(_ => !Area.IsPanelOpened() && !ForParentsMenuCanvasController.IsOpened, "the parents' area is closed", SceneChange);
+    }
+
+    /// <summary>The close button alone: the area is opened as its news button opens it, without the gate, then closed by touch.</summary>
+    [ChromiumTheory]
+    [MemberData(nameof(Windows))]
+    public async Task The_open_parents_area_is_closed_by_touch(int width, int height, float pixelRatio)
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app, width, height, pixelRatio);
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
+
+        app.Probe.Run(_ => EngineObject.FindFirstOfType<ForParentsMenuCanvasController>(includeInactive: true)!.OpenNewsMenu());
+        await app.Probe.UntilEngineAsync(_ => Area.IsPanelOpened(), "the parents' area is open", SceneChange);
+        await page.TapAsync(await SteadyCentreAsync(app, _ => Area.closeButtons[0].Owner, "the parents' area's close button"));
+
+        await app.Probe.UntilEngineAsync(_ => !Area.IsPanelOpened(), "the parents' area is closed", SceneChange);
     }
 
     private static ForParentsMultimenu Area => UIManager.ForParentsTools!;
