@@ -29,16 +29,6 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
         { 1024, 768, 2f, true },
     };
 
-    public static TheoryData<int, int, float> Windows
-    {
-        get
-        {
-            var windows = new TheoryData<int, int, float>();
-            foreach (var device in Devices) windows.Add((int)device[0], (int)device[1], (float)device[2]);
-            return windows;
-        }
-    }
-
     [ChromiumTheory]
     [MemberData(nameof(Devices))]
     public async Task A_picture_is_coloured_to_the_end_by_touch_on_a_landscape_screen_with_the_device_s_size(int width, int height, float pixelRatio, bool tablet)
@@ -74,19 +64,19 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
         };
     }
 
+    /// <remarks>
+    /// Opened by touch, through the parents' button, the about button and the gate; or, to try the close button apart
+    /// from the way to it, as the news button opens it, without the gate.
+    /// </remarks>
     [ChromiumTheory]
-    [MemberData(nameof(Windows))]
-    public async Task The_parents_area_is_opened_through_the_gate_and_closed_by_touch(int width, int height, float pixelRatio)
+    [MemberData(nameof(ParentsAreaRoutes))]
+    public async Task The_parents_area_is_closed_by_touch(int width, int height, float pixelRatio, bool openedByTouch)
     {
         await using var app = await ServedApp.StartWholeAppAsync();
         await using var page = await OpenAsync(app, width, height, pixelRatio);
         await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
-
-        await page.TapAsync(await SteadyCentreAsync(app, _ => Named("ParentsButton"), "the parents' button"));
-        await app.Probe.UntilEngineAsync(_ => ForParentsMenuCanvasController.IsOpened, "the parents' menu fanned out", SceneChange);
-        await page.TapAsync(await SteadyCentreAsync(app, _ => Named("AboutButton"), "the about button"));
-        await app.Probe.UntilEngineAsync(_ => Gate.IsAsking && Gate.CanvasGroup.Alpha >= 1f, "the gate asks", SceneChange);
-        await page.TapAsync(await SteadyCentreAsync(app, _ => GateAnswers.Right(Gate.m_currentOperationText!, Gate.m_solutionButtons).Owner, "the gate's right answer"));
+        if (openedByTouch) await OpenTheParentsAreaByTouchAsync(app, page);
+        else app.Probe.Run(_ => EngineObject.FindFirstOfType<ForParentsMenuCanvasController>(includeInactive: true)!.OpenNewsMenu());
         await app.Probe.UntilEngineAsync(_ => Area.IsPanelOpened(), "the parents' area is open", SceneChange);
 
         await page.TapAsync(await SteadyCentreAsync(app, _ => Area.closeButtons[0].Owner, "the parents' area's close button"));
@@ -94,20 +84,25 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
         await app.Probe.UntilEngineAsync(_ => !Area.IsPanelOpened() && !ForParentsMenuCanvasController.IsOpened, "the parents' area is closed", SceneChange);
     }
 
-    /// <summary>The close button alone: the area is opened as its news button opens it, without the gate, then closed by touch.</summary>
-    [ChromiumTheory]
-    [MemberData(nameof(Windows))]
-    public async Task The_open_parents_area_is_closed_by_touch(int width, int height, float pixelRatio)
+    public static TheoryData<int, int, float, bool> ParentsAreaRoutes
     {
-        await using var app = await ServedApp.StartWholeAppAsync();
-        await using var page = await OpenAsync(app, width, height, pixelRatio);
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
+        get
+        {
+            var routes = new TheoryData<int, int, float, bool>();
+            foreach (var device in Devices)
+            foreach (bool byTouch in new[] { true, false })
+                routes.Add((int)device[0], (int)device[1], (float)device[2], byTouch);
+            return routes;
+        }
+    }
 
-        app.Probe.Run(_ => EngineObject.FindFirstOfType<ForParentsMenuCanvasController>(includeInactive: true)!.OpenNewsMenu());
-        await app.Probe.UntilEngineAsync(_ => Area.IsPanelOpened(), "the parents' area is open", SceneChange);
-        await page.TapAsync(await SteadyCentreAsync(app, _ => Area.closeButtons[0].Owner, "the parents' area's close button"));
-
-        await app.Probe.UntilEngineAsync(_ => !Area.IsPanelOpened(), "the parents' area is closed", SceneChange);
+    private static async Task OpenTheParentsAreaByTouchAsync(ServedApp app, AppPage page)
+    {
+        await page.TapAsync(await SteadyCentreAsync(app, _ => Named("ParentsButton"), "the parents' button"));
+        await app.Probe.UntilEngineAsync(_ => ForParentsMenuCanvasController.IsOpened, "the parents' menu fanned out", SceneChange);
+        await page.TapAsync(await SteadyCentreAsync(app, _ => Named("AboutButton"), "the about button"));
+        await app.Probe.UntilEngineAsync(_ => Gate.IsAsking && Gate.CanvasGroup.Alpha >= 1f, "the gate asks", SceneChange);
+        await page.TapAsync(await SteadyCentreAsync(app, _ => GateAnswers.Right(Gate.m_currentOperationText!, Gate.m_solutionButtons).Owner, "the gate's right answer"));
     }
 
     private static ForParentsMultimenu Area => UIManager.ForParentsTools!;

@@ -120,11 +120,13 @@ internal static class AppScenes
     {
         var deadline = DateTime.UtcNow + SceneChange;
         string? last = null;
+        int lastFrame = -1;
         while (DateTime.UtcNow < deadline)
         {
-            string? now = await app.Probe.AskAsync(state);
+            var (frame, now) = await app.Probe.AskAsync(e => (e.Time.FrameCount, state(e)));
+            if (frame == lastFrame) continue;
             if (now is not null && now == last) return;
-            last = now;
+            (last, lastFrame) = (now, frame);
         }
         throw new TimeoutException("Not steady: " + description);
     }
@@ -156,17 +158,19 @@ internal static class AppScenes
     {
         var deadline = DateTime.UtcNow + SceneChange;
         string? last = null, why = "not found";
+        int lastFrame = -1;
         while (DateTime.UtcNow < deadline)
         {
-            var (ready, corners, centre, state) = await app.Probe.AskAsync(e => Placement(find(e)));
+            // Two questions can be answered in one frame: steady means the same on two different frames.
+            var (frame, (ready, corners, centre, state)) = await app.Probe.AskAsync(e => (e.Time.FrameCount, Placement(find(e))));
+            if (frame == lastFrame) continue;
             if (ready && corners == last) return centre;
-            last = ready ? corners : null;
-            why = state;
+            (last, lastFrame, why) = (ready ? corners : null, frame, state);
         }
         throw new TimeoutException($"Not steady on the screen: {description} ({why})");
     }
 
-    /// <summary>Where the element is, and whether a finger can reach its centre; <c>state</c> says what keeps it from being reached.</summary>
+    /// <summary>Where the element is, and whether a finger can reach and press it at its centre; <c>state</c> says what keeps it from that.</summary>
     private static (bool ready, string corners, Vector2 centre, string state) Placement(SceneObject? element)
     {
         if (element is null || !element.ActiveInHierarchy) return (false, "", default, "not found or not shown");
@@ -176,9 +180,10 @@ internal static class AppScenes
         bool onTop = top is not null && (ReferenceEquals(top, element) || top.Transform.IsChildOf(element.Transform));
         var device = GameEngine.Current.Device;
         bool onScreen = centre.X > 0 && centre.Y > 0 && centre.X < device.ScreenWidth && centre.Y < device.ScreenHeight;
+        bool interactable = element.GetComponent<Selectable>() is not { } selectable || selectable.IsInteractable();
         string state = $"its centre is at ({centre.X:0}, {centre.Y:0}) of the {device.ScreenWidth}x{device.ScreenHeight} screen"
-                       + (onScreen ? "" : ", off the screen") + (onTop ? "" : $", under {top?.Name ?? "nothing"}");
-        return (onTop && onScreen, string.Join(";", corners), centre, state);
+                       + (onScreen ? "" : ", off the screen") + (onTop ? "" : $", under {top?.Name ?? "nothing"}") + (interactable ? "" : ", not interactable");
+        return (onTop && onScreen && interactable, string.Join(";", corners), centre, state);
     }
 
     private static Vector3[] WorldCorners(SceneObject element)
