@@ -32,10 +32,10 @@ internal static class AppEngine
         return engine;
     }
 
-    /// <summary>Makes the device the one asked for on the command line, before the first scene loads.</summary>
-    public static void SetDevice(GameEngine engine, HostOptions options)
+    /// <summary>Makes the device the one asked for on the command line (<c>--screen</c>, <c>--dpi</c>), before the first scene loads.</summary>
+    public static void SetDevice(GameEngine engine, (int Width, int Height)? screen, float? dpi)
     {
-        if (options.Screen is { } screen) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = screen;
-        if (options.Dpi is { } dpi) engine.Device.Dpi = dpi;
+        if (screen is { } size) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = size;
+        if (dpi is { } dots) engine.Device.Dpi = dots;
     }
 }

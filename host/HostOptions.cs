@@ -74,7 +74,8 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
         return value;
     }
 
-    private static (int, int)? ScreenSize(string? value, out string? error)
+    /// <summary>The screen of <c>--screen WxH</c>, or null with an error; the headless run and <c>play</c> read it alike.</summary>
+    internal static (int, int)? ScreenSize(string? value, out string? error)
     {
         var parts = value?.Split('x') ?? [];
         int width = 0, height = 0;
@@ -86,7 +87,8 @@ internal sealed record HostOptions(string? DataFolder, int? Frames, double? Seco
     private static bool Side(string text, out int pixels) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels is > 0 and <= MaxScreenSide;
 
-    private static float? DotsPerInch(string? value, out string? error)
+    /// <summary>The dots per inch of <c>--dpi N</c>, or null with an error; the headless run and <c>play</c> read it alike.</summary>
+    internal static float? DotsPerInch(string? value, out string? error)
     {
         bool ok = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dpi) && float.IsFinite(dpi) && dpi >= 0f;
         error = ok ? null : $"--dpi needs a finite number of dots per inch, 0 or more, got {Shown(value)}";

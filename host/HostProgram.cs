@@ -35,7 +35,7 @@ internal static class HostProgram
         if (profileStartup) StartupProfile.Start(dataFolder, errors);
         var console = new HostConsole(output, errors, options.Quiet);
         using var engine = AppEngine.Boot(dataFolder, options.Frames is null ? new WallClock() : new FixedStepClock(), console);
-        AppEngine.SetDevice(engine, options);
+        AppEngine.SetDevice(engine, options.Screen, options.Dpi);
         RemoteSettings.Apply(options.ContentUrl, getEnvironmentVariable, dataFolder);
 
         var run = new HostRun(engine, options, sleep);

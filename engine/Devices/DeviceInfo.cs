@@ -16,10 +16,16 @@ public sealed class DeviceInfo
     public event Action? ScreenChanged;
 
     /// <summary>Changes the screen's size at run time and tells <see cref="ScreenChanged"/> when it differs.</summary>
-    public void SetScreen(int width, int height)
+    public void SetScreen(int width, int height) => SetScreen(width, height, Dpi);
+
+    /// <summary>
+    /// Changes the screen's size and density at run time (a window moved to another display changes both) and tells
+    /// <see cref="ScreenChanged"/> when either differs; whoever listens reads both as they are now.
+    /// </summary>
+    public void SetScreen(int width, int height, float dpi)
     {
-        if (width == ScreenWidth && height == ScreenHeight) return;
-        (ScreenWidth, ScreenHeight) = (width, height);
+        if (width == ScreenWidth && height == ScreenHeight && dpi.Equals(Dpi)) return;
+        (ScreenWidth, ScreenHeight, Dpi) = (width, height, dpi);
         ScreenChanged?.Invoke();
     }
 
@@ -40,11 +46,25 @@ public sealed class DeviceInfo
     /// <summary>Package name of the store that installed the app.</summary>
     public string InstallerName { get; set; } = "com.android.vending";
 
-    /// <summary>The system language's English name ("English", "French", ...).</summary>
+    /// <summary>The system language's English name ("English", "French", ...; "ChineseSimplified" and "ChineseTraditional" for Chinese).</summary>
     public string SystemLanguage { get; set; } = "English";
 
     /// <summary>Language, region and currency of the user's locale.</summary>
     public DeviceLocale Locale { get; } = new();
+
+    /// <summary>
+    /// Makes the device's language the one of a language tag such as "fr", "en-GB" or "zh-Hant-TW" (as a browser
+    /// names it): <see cref="SystemLanguage"/> and the locale's language, and its region and currency when the tag
+    /// names a region. False, with nothing changed, for a tag that names no known language.
+    /// </summary>
+    public bool TrySetLanguage(string tag)
+    {
+        if (!LanguageTag.TryRead(tag, out var language)) return false;
+        SystemLanguage = language.SystemName;
+        Locale.Language = language.Code;
+        if (language.Region is { } region) (Locale.Region, Locale.CurrencySymbol) = (region.TwoLetterISORegionName, region.CurrencySymbol);
+        return true;
+    }
 
     public bool IsDevelopmentBuild { get; set; }
     public bool IsEditor { get; set; }

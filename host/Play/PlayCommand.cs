@@ -26,12 +26,13 @@ internal static class PlayCommand
         if (options.Scene is { } scene && !(catalogue.TryGet(scene, out var entry) && entry.SceneBuilder is not null))
             return BadCommandLine(errors, $"--scene: no scene named '{scene}' in the app's catalogue");
         string? text = ReadScript(options, out error);
-        var script = text is null ? null : PlayScript.Parse(text, out error);
+        var script = text is null ? null : PlayScript.Parse(text, out error, options.Screen);
         if (script is null) return BadCommandLine(errors, $"{options.Script ?? "the default script"}: {error}");
         if (options.OutFolder is { } outFolder && !MakeFolder(outFolder, errors)) return Failed;
 
         var console = new HostConsole(output, errors, quiet: true);
         using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay, catalogue);
+        AppEngine.SetDevice(engine, options.Screen, options.Dpi);
         var captures = new CaptureFolder(dataFolder);
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();

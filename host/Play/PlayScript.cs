@@ -13,7 +13,7 @@ namespace Host.Play;
 /// </code>
 /// SECONDS counts from the start of the run on the fixed 1/60 s clock and never goes down from one line to the
 /// next; every action, a drag's last move included, lies within <see cref="MaxSessionSeconds"/>. X and Y are pixels
-/// of the 1920 × 1080 screen, origin bottom-left, and lie on it. Numbers use "." for decimals. A script holds at most
+/// of the screen played on (1920 × 1080 unless another is simulated), origin bottom-left, and lie on it. Numbers use "." for decimals. A script holds at most
 /// <see cref="MaxScriptBytes"/>.
 /// </summary>
 internal sealed class PlayScript
@@ -24,7 +24,7 @@ internal sealed class PlayScript
     /// <summary>The largest script read; a larger file (or one without end) is refused before it is parsed.</summary>
     public const int MaxScriptBytes = 1024 * 1024;
 
-    /// <summary>The screen a script's points lie on, in pixels.</summary>
+    /// <summary>The screen a script's points lie on, in pixels, unless another is simulated.</summary>
     public const int ScreenWidth = 1920, ScreenHeight = 1080;
 
     private const double TailSeconds = 3.0;
@@ -38,8 +38,9 @@ internal sealed class PlayScript
                                 ?? (Steps.Count == 0 ? 0 : Steps.Max(s => s.Seconds + s.Duration)) + TailSeconds;
 
     /// <summary>The script, or null with an error that names the first bad line by its number.</summary>
-    public static PlayScript? Parse(string text, out string? error)
+    public static PlayScript? Parse(string text, out string? error, (int Width, int Height)? screen = null)
     {
+        var (width, height) = screen ?? (ScreenWidth, ScreenHeight);
         var steps = new List<PlayStep>();
         error = null;
         string[] lines = text.Split('\n');
@@ -47,7 +48,7 @@ internal sealed class PlayScript
         {
             string[] words = lines[i].Split('#')[0].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
-            var step = ParseLine(i + 1, words, out string? problem);
+            var step = ParseLine(i + 1, words, width, height, out string? problem);
             if (step is not null && steps.Count > 0 && step.Seconds < steps[^1].Seconds)
                 problem = $"time {words[0]} is before the previous line's";
             else if (step is not null && step.Seconds + step.Duration > MaxSessionSeconds)
@@ -60,7 +61,7 @@ internal sealed class PlayScript
         return error is null ? new PlayScript(steps) : null;
     }
 
-    private static PlayStep? ParseLine(int line, string[] words, out string? problem)
+    private static PlayStep? ParseLine(int line, string[] words, int width, int height, out string? problem)
     {
         problem = null;
         if (!(Number(words[0]) is { } seconds && seconds >= 0))
@@ -76,9 +77,9 @@ internal sealed class PlayScript
             return null;
         }
         double[] args = numbers.Select(n => n!.Value).ToArray();
-        if (action is "tap" or "drag" && OffScreen(action == "drag" ? args.Skip(1).ToArray() : args) is { } point)
+        if (action is "tap" or "drag" && OffScreen(action == "drag" ? args.Skip(1).ToArray() : args, width, height) is { } point)
         {
-            problem = $"the point {point} is off the {ScreenWidth} × {ScreenHeight} screen";
+            problem = $"the point {point} is off the {width} × {height} screen";
             return null;
         }
         return action switch
@@ -99,10 +100,10 @@ internal sealed class PlayScript
         double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) && double.IsFinite(n) ? n : null;
 
     /// <summary>The first point, as written, outside the screen; a trailing odd number is left to the action's own check.</summary>
-    private static string? OffScreen(double[] coordinates)
+    private static string? OffScreen(double[] coordinates, int width, int height)
     {
         for (int i = 0; i + 1 < coordinates.Length; i += 2)
-            if (coordinates[i] is < 0 or > ScreenWidth || coordinates[i + 1] is < 0 or > ScreenHeight)
+            if (coordinates[i] < 0 || coordinates[i] > width || coordinates[i + 1] < 0 || coordinates[i + 1] > height)
                 return string.Create(CultureInfo.InvariantCulture, $"{coordinates[i]} {coordinates[i + 1]}");
         return null;
     }

@@ -12,10 +12,10 @@ namespace Host.Serve;
 /// </summary>
 internal static class AppSessionSetup
 {
-    public static SessionSetup For(string dataFolder, HostConsole console, string? contentUrl = null, Func<string, string?>? getEnvironmentVariable = null) => new(screen =>
+    public static SessionSetup For(string dataFolder, HostConsole console, string? contentUrl = null, Func<string, string?>? getEnvironmentVariable = null) => new(page =>
     {
         var engine = AppEngine.Boot(dataFolder, new WallClock(), console);
-        if (screen is { } size) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = size;
+        page.ApplyTo(engine.Device, engine.Log.Warning);
         // As the headless run does: after the boot, before the first scene asks for anything remote.
         RemoteSettings.Apply(contentUrl, getEnvironmentVariable ?? (_ => null), dataFolder);
         ContentPack.Install(engine);

@@ -31,17 +31,17 @@ internal sealed class EngineLoop
     private string? _stopMessage;
     private string _stopState = PageMessages.Stopped;
 
-    private readonly (int Width, int Height)? _screen;
+    private readonly PageDevice _page;
     private readonly List<SKRectI> _changed = new();
     private bool? _grownUpShown;
 
-    /// <param name="screen">The page's window as a screen; null keeps the engine's own.</param>
-    public EngineLoop(SessionSetup setup, PageOutbox outbox, Action<string> log, (int Width, int Height)? screen = null)
+    /// <param name="page">What the page told of its device; null for nothing.</param>
+    public EngineLoop(SessionSetup setup, PageOutbox outbox, Action<string> log, PageDevice? page = null)
     {
         _setup = setup;
         _outbox = outbox;
         _log = log;
-        _screen = screen;
+        _page = page ?? PageDevice.Unknown;
     }
 
     public InputBridge Input { get; } = new();
@@ -65,7 +65,7 @@ internal sealed class EngineLoop
         string? farewell = null;
         try
         {
-            engine = _setup.BootEngine(_screen);
+            engine = _setup.BootEngine(_page);
             engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));

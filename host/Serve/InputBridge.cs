@@ -8,7 +8,8 @@ namespace Host.Serve;
 /// <summary>
 /// Carries the page's input to the engine. Web threads only <see cref="Post"/>; the engine thread calls
 /// <see cref="Drain"/> once per frame, before stepping, and only it touches the engine's input queue and screen.
-/// A new window size changes the screen in its place in the queue, so the pointers after it map to the new size.
+/// A new window size changes the screen (its size and density) in its place in the queue, so the pointers after it
+/// map to the new size.
 /// </summary>
 /// <remarks>
 /// Browser pointer ids are large and arbitrary; each pointer that goes down gets the lowest free finger id
@@ -37,7 +38,7 @@ internal sealed class InputBridge
             switch (e.Kind)
             {
                 case PageInputKind.Resize:
-                    device.SetScreen((int)e.X, (int)e.Y);
+                    device.SetScreen((int)e.X, (int)e.Y, e.Dpi);
                     break;
                 case PageInputKind.Back:
                     input.PressBack();

@@ -4,7 +4,8 @@ namespace Host.Serve;
 
 /// <summary>
 /// Reads the page's input messages: <c>{"t":"down"|"move"|"up"|"cancel","id":pointer,"x":0..1,"y":0..1}</c>,
-/// <c>{"t":"back"}</c> and <c>{"t":"size","w":css width,"h":css height,"dpr":device pixel ratio}</c>. Anything
+/// <c>{"t":"back"}</c> and <c>{"t":"size","w":css width,"h":css height,"dpr":device pixel ratio,"ppi":css pixels per inch}</c> (ppi may be
+/// left out). Anything
 /// else is refused with a reason, never thrown.
 /// </summary>
 internal static class PageInputReader
@@ -49,8 +50,9 @@ internal static class PageInputReader
     private static bool TryReadSize(JsonElement root, out PageInput input, out string error)
     {
         input = default;
-        if (!PageScreen.TryRead(Number(root, "w"), Number(root, "h"), Number(root, "dpr"), out var screen))
-            return Refuse("a size message needs numbers \"w\", \"h\" and \"dpr\" above 0", out error);
+        double? ppi = root.TryGetProperty("ppi", out _) ? Number(root, "ppi") ?? double.NaN : null;
+        if (!PageScreen.TryRead(Number(root, "w"), Number(root, "h"), Number(root, "dpr"), ppi, out var screen))
+            return Refuse($"a size message needs numbers \"w\", \"h\" and \"dpr\" above 0, and \"ppi\", when given, above 0 and at most {PageScreen.MaxPixelsPerInch}", out error);
         return Accept(PageInput.Resize(screen), out input, out error);
     }
 

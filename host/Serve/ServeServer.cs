@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -126,9 +125,9 @@ internal sealed class ServeServer : IAsyncDisposable
             return;
         }
         var query = context.Request.Query;
-        (int, int)? screen = PageScreen.TryRead(Number(query["w"]), Number(query["h"]), Number(query["dpr"]), out var fitted) ? fitted : null;
+        var page = PageDevice.Read(name => query.TryGetValue(name, out var value) ? value.ToString() : null);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var session = new ServeSession(socket, _setup, _log, screen);
+        var session = new ServeSession(socket, _setup, _log, page);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         (ServeSession session, Task running)? previous;
         lock (_gate)
@@ -153,9 +152,6 @@ internal sealed class ServeServer : IAsyncDisposable
             done.SetResult();
         }
     }
-
-    private static double? Number(string? text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : null;
 
     private IResult ServeSound(HttpContext context, string clip)
     {

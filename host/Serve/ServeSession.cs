@@ -32,13 +32,13 @@ internal sealed class ServeSession
     private CancellationTokenSource _sendBound = new();
     private volatile bool _abandoned;
 
-    /// <param name="screen">The page's window as the engine's screen; null keeps the engine's own.</param>
-    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log, (int Width, int Height)? screen = null)
+    /// <param name="page">What the page told of its device (its window as the engine's screen, its language); null for nothing.</param>
+    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log, PageDevice? page = null)
     {
         _socket = socket;
         _log = log;
         _errors = new RepeatedErrors(log);
-        _loop = new EngineLoop(setup, _outbox, log, screen);
+        _loop = new EngineLoop(setup, _outbox, log, page);
     }
 
     /// <summary>A newer page takes the app over: this one is told so and closed, and its engine shut down.</summary>

@@ -4,12 +4,12 @@ namespace Host.Serve;
 
 /// <summary>
 /// How a session starts its app, on the engine thread: <see cref="BootEngine"/> makes the engine with the app
-/// loaded on a screen of the page's window (null when the page gave none), <see cref="FrameSource"/> draws its
+/// loaded on the device the page told of (its window as the screen, its language), <see cref="FrameSource"/> draws its
 /// frames, <see cref="GrownUpAreaOpen"/> answers, each frame, whether the parents' area is showing, and
 /// <see cref="NewEncoder"/> makes the page's frame encoder (a <see cref="RegionEncoder"/> when null).
 /// </summary>
 internal sealed record SessionSetup(
-    Func<(int Width, int Height)?, GameEngine> BootEngine,
+    Func<PageDevice, GameEngine> BootEngine,
     Func<GameEngine, ChangedFrameSource> FrameSource,
     Func<bool>? GrownUpAreaOpen = null,
     Func<FrameEncoder>? NewEncoder = null);

@@ -1,14 +1,24 @@
 using Engine.Imaging;
 using Host;
+using Host.Play;
 
 namespace Host.Tests;
 
-/// <summary>The simulated device: <c>--screen WxH</c> and <c>--dpi N</c>, written split on '|'.</summary>
+/// <summary>The simulated device: <c>--screen WxH</c> and <c>--dpi N</c>, written split on '|', read alike by the headless run and by <c>play</c>.</summary>
 public sealed class HostDeviceTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("drawings-device-");
 
     public void Dispose() => _folder.Delete(recursive: true);
+
+    /// <summary>The device options as each command reads them: the screen, the dpi, or the error.</summary>
+    private static IEnumerable<((int, int)? screen, float? dpi, string? error)> ReadByEachCommand(string args)
+    {
+        var headless = HostOptions.Parse(args.Split('|'), out string? error);
+        yield return (headless?.Screen, headless?.Dpi, error);
+        var play = PlayOptions.Parse(args.Split('|'), out error);
+        yield return (play?.Screen, play?.Dpi, error);
+    }
 
     [Theory]
     [InlineData("--screen|2048x1536", 2048, 1536, null)]
@@ -17,11 +27,9 @@ public sealed class HostDeviceTests : IDisposable
     [InlineData("--dpi|264.5|--screen|8192x1", 8192, 1, 264.5f)]
     public void the_device_options_are_read(string args, int? width, int? height, float? dpi)
     {
-        var options = HostOptions.Parse(args.Split('|'), out string? error);
+        var expected = (width is null ? ((int, int)?)null : (width.Value, height!.Value), dpi, (string?)null);
 
-        Assert.Null(error);
-        Assert.Equal(width is null ? null : (width.Value, height!.Value), options!.Screen);
-        Assert.Equal(dpi, options.Dpi);
+        Assert.All(ReadByEachCommand(args), read => Assert.Equal(expected, read));
     }
 
     [Theory]
@@ -37,8 +45,21 @@ public sealed class HostDeviceTests : IDisposable
     [InlineData("--dpi|--quiet", "--dpi needs a finite number of dots per inch, 0 or more, got '--quiet'")]
     public void bad_device_options_are_refused_with_a_message(string args, string message)
     {
-        Assert.Null(HostOptions.Parse(args.Split('|'), out string? error));
-        Assert.Equal(message, error);
+        Assert.All(ReadByEachCommand(args), read => Assert.Equal((null, null, message), read));
+    }
+
+    [Fact]
+    public void a_play_run_on_a_simulated_screen_writes_screens_of_its_size()
+    {
+        string script = Path.Combine(_folder.FullName, "short.txt"), screens = Path.Combine(_folder.FullName, "screens");
+        File.WriteAllText(script, "0.5 end\n");
+        string[] args = ["play", script, "--data", Path.Combine(_folder.FullName, "data"), "--screen", "1024x768", "--dpi", "132", "--out", screens, "--every", "30"];
+
+        int code = HostProgram.Run(args, _ => null, new StringWriter(), new StringWriter(), _ => { });
+
+        Assert.Equal(0, code);
+        var picture = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(screens, "frame_000030.png")))!;
+        Assert.Equal((1024, 768), (picture.Width, picture.Height));
     }
 
     [Fact]

@@ -1,32 +1,16 @@
-using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
-using Engine.Runtime;
-using Engine.UI;
-using Engine.UI.Events;
 using Host.Tests.Serve;
 using KVODRAWING;
 using Microsoft.Playwright;
 using SkiaSharp;
-using Vexo;
-using static Host.Tests.ColourChecks;
+using static Host.Tests.Browser.AppScenes;
 
 namespace Host.Tests.Browser;
 
 /// <summary>The whole app served to a real browser and used as a person would: by clicking what it shows.</summary>
 public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
 {
-    private const string MainMenu = "Drawings_Main_Menu";
-    private const string SelectionMenu = "Drawings_Selection_Menu";
-    private const string Colouring = "Drawings_Game";
-
-    /// <summary>The app starts with its splash and a loading canvas, in real time.</summary>
-    private static readonly TimeSpan SceneChange = TimeSpan.FromSeconds(30);
-
-    /// <summary>World points of the stroke: across the paper under the cat's chin and whiskers, clear of its outline.</summary>
-    private static readonly Vector3[] StrokeWorld =
-        [new(-3.2f, -2.85f, 0f), new(-2.4f, -2.75f, 0f), new(-1.6f, -2.85f, 0f), new(-0.8f, -2.75f, 0f)];
-
     private readonly ChromiumFixture _chromium;
 
     public AppInBrowserTests(ChromiumFixture chromium) => _chromium = chromium;
@@ -40,7 +24,7 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         page.Page.Response += (_, r) => { if (r.Url.Contains("/sounds/", StringComparison.Ordinal)) lock (soundResponses) soundResponses.Add(r); };
         await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
 
-        await page.ClickAsync(await app.Probe.AskAsync(_ => ScreenCentre(Named("PlayButton")!)));
+        await page.TapAsync(await app.Probe.AskAsync(_ => ScreenCentre(Named("PlayButton")!)));
 
         await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
         await page.Page.WaitForFunctionAsync("() => [...sounds.values()].some(s => s.node)");
@@ -57,17 +41,8 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         await using var app = await ServedApp.StartWholeAppAsync();
         await using var page = await OpenAsync(app);
         await OneStrokeOnThePaperAsync(app, page);
-        var (colour, drawn) = await app.Probe.AskAsync(_ => DrawnStroke());
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => DrawingController.Instance!.endingButton!.Owner, "the done button"));
-        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.wholeScreenGoBackButton!.ActiveSelf, "the ending finished", SceneChange);
 
-        var inPicture = await app.Probe.AskAsync(_ => drawn.Select(p => Camera.Main!.WorldToScreenPoint(p)).ToArray());
-        using var picture = SKBitmap.Decode(Path.Combine(app.DataFolder, "Screenshot", "cat.png"));
-        Assert.NotNull(picture);
-        var onStroke = inPicture.Select(p => picture.GetPixel((int)MathF.Round(p.X), picture.Height - 1 - (int)MathF.Round(p.Y))).ToList();
-        Assert.All(onStroke, c => AssertNear(colour, c, Scaled));
-        var below = inPicture[0];
-        Assert.False(IsNear(colour, picture.GetPixel((int)below.X, picture.Height - 1 - (int)(below.Y - 60f)), Scaled), "the stroke's colour spreads below it");
+        await DoneAndPictureWrittenWithTheStrokeAsync(app, page);
     }
 
     [ChromiumFact]
@@ -128,16 +103,6 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         Assert.True(drawn >= 0.75 * empty, $"{drawn:0.00} frames per engine frame with 300 strokes, {empty:0.00} on the empty paper");
     }
 
-    /// <summary>Opens the colouring scene and draws the stroke across the paper; answers its screen points.</summary>
-    private static async Task<Vector2[]> OneStrokeOnThePaperAsync(ServedApp app, AppPage page)
-    {
-        await OpenColouringAsync(app, page);
-        var stroke = await app.Probe.AskAsync(_ => ScreenPoints(StrokeWorld));
-        await page.DragAsync(stroke);
-        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
-        return stroke;
-    }
-
     private static async Task TwoFramesAsync(ServedApp app)
     {
         int now = app.Probe.Frames;
@@ -156,126 +121,9 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         return (double)shown / (app.Probe.Frames - framesBefore);
     }
 
-    private static async Task OpenColouringAsync(ServedApp app, AppPage page)
-    {
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Named("PlayButton"), "the play button"));
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.categorySelectorScroller, "category_animals"), "the animals tile"));
-        await page.ClickAsync(await SteadyCentreAsync(app, _ => Tile(Selector.drawingSelectorScroller, "cat"), "the cat's thumbnail"));
-        await app.Probe.UntilEngineAsync(e => IdleIn(e, Colouring), "idle in the colouring scene", SceneChange);
-    }
-
-    private static Vector2[] ScreenPoints(IEnumerable<Vector3> world) =>
-        world.Select(p => Camera.Main!.WorldToScreenPoint(p)).Select(s => new Vector2(s.X, s.Y)).ToArray();
-
     private async Task<AppPage> OpenAsync(ServedApp app)
     {
         var context = await _chromium.Browser.NewContextAsync(new BrowserNewContextOptions { ViewportSize = new ViewportSize { Width = 960, Height = 540 } });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(app.Address.ToString());
-        await page.WaitForFunctionAsync("() => shown.frames > 0");
-        var screen = await app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight));
-        var box = await page.Locator("#frame").BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
-        return new AppPage(page, box, screen.ScreenWidth, screen.ScreenHeight);
-    }
-
-    private static DrawingGameSelectorController Selector => DrawingGameSelectorController.Instance!;
-
-    private static bool IdleIn(GameEngine engine, string scene) =>
-        engine.Scenes.ActiveScene?.Name == scene && ScenesManager.Instance is { } scenes && scenes.LoadSceneIsAllowed();
-
-    private static SceneObject? Named(string name) =>
-        EngineObject.FindAllOfType<RectTransform>().FirstOrDefault(r => r.Owner.Name == name && r.Owner.ActiveInHierarchy)?.Owner;
-
-    /// <summary>The tile of a carousel whose name or drawing is <paramref name="id"/>, once the menu is not changing.</summary>
-    private static SceneObject? Tile(UIScrollLooper? carousel, string id)
-    {
-        if (Selector.IsChangingMenu || carousel?.scrollRect?.Content is not { } content) return null;
-        return Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).Owner)
-            .FirstOrDefault(t => t.ActiveInHierarchy && (t.Name == id || t.GetComponent<DrawingSelectPaintingAndLoadGameScene>()?.drawingElementData?.id == id));
-    }
-
-    /// <summary>
-    /// The screen centre of an element once it is on the screen, topmost at its centre, and has not moved or
-    /// grown since the frame before (its tweens have ended).
-    /// </summary>
-    private static async Task<Vector2> SteadyCentreAsync(ServedApp app, Func<GameEngine, SceneObject?> find, string description)
-    {
-        var deadline = DateTime.UtcNow + SceneChange;
-        string? last = null;
-        while (DateTime.UtcNow < deadline)
-        {
-            var (ready, corners, centre) = await app.Probe.AskAsync(e => Placement(find(e)));
-            if (ready && corners == last) return centre;
-            last = ready ? corners : null;
-        }
-        throw new TimeoutException("Not steady on the screen: " + description);
-    }
-
-    private static (bool ready, string corners, Vector2 centre) Placement(SceneObject? element)
-    {
-        if (element is null || !element.ActiveInHierarchy) return (false, "", default);
-        var corners = WorldCorners(element);
-        var centre = ScreenCentre(element);
-        var top = EventSystem.Current.RaycastAll(centre).FirstOrDefault()?.Target;
-        bool onTop = top is not null && (ReferenceEquals(top, element) || top.Transform.IsChildOf(element.Transform));
-        var device = GameEngine.Current.Device;
-        bool onScreen = centre.X > 0 && centre.Y > 0 && centre.X < device.ScreenWidth && centre.Y < device.ScreenHeight;
-        return (onTop && onScreen, string.Join(";", corners), centre);
-    }
-
-    private static Vector3[] WorldCorners(SceneObject element)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        return corners;
-    }
-
-    /// <summary>The screen point (pixels, origin bottom-left) of the centre of a UI element.</summary>
-    private static Vector2 ScreenCentre(SceneObject element)
-    {
-        var corners = WorldCorners(element);
-        return UiGeometry.WorldToScreenPoint(element.GetComponentInParent<Canvas>()?.EventCamera, (corners[0] + corners[2]) * 0.5f);
-    }
-
-    private static (Color colour, Vector3[] points) DrawnStroke()
-    {
-        var line = DrawingController.Instance!.drawingsParent!.GetChild(0).Owner.GetComponent<LineRenderer>()!;
-        var points = line.Positions.ToArray().Select(line.ToWorldPoint).ToArray();
-        return (line.StartColor, points);
-    }
-
-    // A browser scales the frame to its window: a stroke's colour is blended with its edges.
-    private const float Scaled = 0.08f;
-
-    /// <summary>The page with the frame where it is shown, and the app's screen: clicks and drags at screen pixels (origin bottom-left).</summary>
-    private sealed record AppPage(IPage Page, LocatorBoundingBoxResult Frame, int ScreenWidth, int ScreenHeight) : IAsyncDisposable
-    {
-        public ValueTask DisposeAsync() => Page.Context.DisposeAsync();
-
-        public async Task ClickAsync(Vector2 screen)
-        {
-            var (x, y) = ToPage(screen);
-            await Page.Mouse.ClickAsync(x, y);
-        }
-
-        /// <param name="hold">Waited for after the press, as a finger holds before it draws.</param>
-        public async Task DragAsync(IReadOnlyList<Vector2> screen, int steps = 8, Func<Task>? hold = null)
-        {
-            var (x, y) = ToPage(screen[0]);
-            await Page.Mouse.MoveAsync(x, y);
-            await Page.Mouse.DownAsync();
-            if (hold is not null) await hold();
-            foreach (var point in screen.Skip(1))
-            {
-                (x, y) = ToPage(point);
-                await Page.Mouse.MoveAsync(x, y, new MouseMoveOptions { Steps = steps });
-            }
-            await Page.Mouse.UpAsync();
-        }
-
-        private (float x, float y) ToPage(Vector2 screen) =>
-            (Frame.X + Frame.Width * screen.X / ScreenWidth, Frame.Y + Frame.Height * (1f - screen.Y / ScreenHeight));
+        return await AppScenes.OpenAsync(app, context);
     }
 }

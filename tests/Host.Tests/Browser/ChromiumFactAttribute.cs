@@ -5,8 +5,9 @@ public sealed class ChromiumFactAttribute : FactAttribute
 {
     public const string ExecutablePath = "/usr/bin/chromium";
 
-    public ChromiumFactAttribute()
-    {
-        if (!File.Exists(ExecutablePath)) Skip = $"Chromium is not installed at {ExecutablePath} (the Debian package \"chromium\")";
-    }
+    public ChromiumFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why a browser test cannot run here; null when Chromium is installed.</summary>
+    internal static string? SkipReason =>
+        File.Exists(ExecutablePath) ? null : $"Chromium is not installed at {ExecutablePath} (the Debian package \"chromium\")";
 }

@@ -39,7 +39,8 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         var frame = await OpenAsync();
         var box = await frame.BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
         Assert.Equal((0f, 0f, 800f, 600f), (box.X, box.Y, box.Width, box.Height));
-        Assert.Equal((800, 600), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight)));
+        // A mouse's page says CSS's own 96 pixels an inch.
+        Assert.Equal((800, 600, 96f), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight, e.Device.Dpi)));
         Assert.Equal(800, await _page.EvaluateAsync<int>("() => document.getElementById('frame').width"));
 
         await _page.Mouse.MoveAsync(box.X + box.Width * 0.25f, box.Y + box.Height * 0.1f);
@@ -60,16 +61,33 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
     }
 
     [ChromiumFact]
-    public async Task A_resized_window_becomes_the_engine_screen_and_the_page_shows_frames_of_its_new_size()
+    public async Task A_window_turned_upright_shows_the_largest_landscape_screen_below_a_sign_to_turn_the_device_and_turned_back_fills_again()
     {
-        await OpenAsync();
+        var frame = await OpenAsync();
+        var sign = _page.Locator("#turn");
+        Assert.False(await sign.IsVisibleAsync());
 
         await _page.SetViewportSizeAsync(500, 900);
 
-        await _app.Probe.UntilEngineAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight) == (500, 900), "the screen is the new window", EngineProbe.Patience);
-        await _page.WaitForFunctionAsync("() => document.getElementById('frame').width === 500 && document.getElementById('frame').height === 900");
-        var box = await _page.Locator("#frame").BoundingBoxAsync();
-        Assert.Equal((500f, 900f), (box!.Width, box.Height));
+        await _app.Probe.UntilEngineAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight) == (500, 375), "a 4:3 screen as wide as the window", EngineProbe.Patience);
+        await _page.WaitForFunctionAsync("() => document.getElementById('frame').width === 500 && document.getElementById('frame').height === 375");
+        var signBox = await sign.BoundingBoxAsync() ?? throw new InvalidOperationException("No sign to turn the device");
+        var box = await frame.BoundingBoxAsync();
+        Assert.Equal((0f, 500f, 375f), (box!.X, box.Width, box.Height));
+        Assert.True(signBox.Y + signBox.Height <= box.Y, $"the sign ({signBox.Y}+{signBox.Height}) overlaps the app ({box.Y})");
+        Assert.Contains("turn the device", await sign.InnerTextAsync(), StringComparison.Ordinal);
+        // The mouse lands where the letterboxed frame shows it.
+        await _page.Mouse.ClickAsync(box.X + box.Width * 0.25f, box.Y + box.Height * 0.1f);
+        await _app.Probe.UntilAsync(p => p.Touches.Any(t => t.Phase == TouchPhase.Ended), "the click ended");
+        var click = _app.Probe.Touches.First();
+        Assert.InRange(click.Position.X, 122, 128);
+        Assert.InRange(click.Position.Y, 334, 340);
+
+        await _page.SetViewportSizeAsync(900, 500);
+
+        await _app.Probe.UntilEngineAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight) == (900, 500), "the screen is the window again", EngineProbe.Patience);
+        await sign.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
+        await _page.WaitForFunctionAsync("() => document.getElementById('frame').getBoundingClientRect().width === 900");
     }
 
     [ChromiumFact]

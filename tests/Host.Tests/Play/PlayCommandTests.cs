@@ -72,7 +72,7 @@ public sealed class PlayCommandTests : IDisposable
 
         Assert.Equal(2, Play(PathIn("bad.txt"), "--data", PathIn("data")));
 
-        Assert.Equal(new[] { PathIn("bad.txt") + ": " + message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+        Assert.Equal(new[] { PathIn("bad.txt") + ": " + message, PlayOptions.Usage }, Lines(_errors));
         Assert.Empty(_output.ToString());
         Assert.False(Directory.Exists(PathIn("data")));
     }
@@ -85,7 +85,7 @@ public sealed class PlayCommandTests : IDisposable
     public void A_bad_command_line_is_refused_with_the_usage(string args, string message)
     {
         Assert.Equal(2, Play(args.Split(' ')));
-        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+        Assert.Equal(new[] { message, PlayOptions.Usage }, Lines(_errors));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class PlayCommandTests : IDisposable
     {
         Assert.Equal(2, Play("--scene", scene, "--data", PathIn("data")));
 
-        Assert.Equal(new[] { message, "usage: drawings play [SCRIPT] [--data DIR] [--out DIR] [--every N] [--scene NAME]" }, Lines(_errors));
+        Assert.Equal(new[] { message, PlayOptions.Usage }, Lines(_errors));
         Assert.Empty(_output.ToString());
         Assert.False(Directory.Exists(PathIn("data")));
     }

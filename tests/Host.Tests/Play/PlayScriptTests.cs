@@ -53,6 +53,18 @@ public class PlayScriptTests
         Assert.Equal(message, error);
     }
 
+    [Theory]
+    [InlineData("1 tap 2040 1530", null)]
+    [InlineData("1 drag 1 0 0 2048 1536", null)]
+    [InlineData("1 tap 2049 10", "line 1: the point 2049 10 is off the 2048 × 1536 screen")]
+    [InlineData("1 tap 10 1537", "line 1: the point 10 1537 is off the 2048 × 1536 screen")]
+    public void On_a_simulated_screen_points_lie_on_that_screen(string text, string? message)
+    {
+        var script = PlayScript.Parse(text, out string? error, (2048, 1536));
+        Assert.Equal(message, error);
+        Assert.Equal(message is null, script is not null);
+    }
+
     [Fact]
     public void A_drag_moves_the_finger_once_a_frame_evenly_along_its_whole_path_then_lifts_it()
     {

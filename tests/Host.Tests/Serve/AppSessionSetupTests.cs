@@ -20,7 +20,7 @@ public sealed class AppSessionSetupTests : IDisposable
     [Theory]
     [InlineData("https://option.example/", "https://env.example/", "https://option.example/")]
     [InlineData(null, "https://env.example/", "https://env.example/")]
-    public void The_content_address_the_card_board_and_the_studio_settings_are_applied_option_first_on_the_window_screen(string? option, string environment, string expected)
+    public void The_content_address_the_card_board_and_the_studio_settings_are_applied_option_first_on_the_page_s_device(string? option, string environment, string expected)
     {
         var variables = new Dictionary<string, string>
         {
@@ -33,12 +33,26 @@ public sealed class AppSessionSetupTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, StudioSettings.kFileName), "{\"website\":\"https://file.example/\",\"email\":\"hello@file.example\"}");
         var setup = AppSessionSetup.For(_folder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true), option, name => variables.GetValueOrDefault(name));
 
-        using var engine = setup.BootEngine((900, 1600));
+        using var engine = setup.BootEngine(new PageDevice(new ServedScreen(1170, 878, 480f), "fr-CA"));
 
-        Assert.Equal((900, 1600), (engine.Device.ScreenWidth, engine.Device.ScreenHeight));
+        var device = engine.Device;
+        Assert.Equal((1170, 878, 480f), (device.ScreenWidth, device.ScreenHeight, device.Dpi));
+        Assert.Equal(("French", "fr", "CA", "$"), (device.SystemLanguage, device.Locale.Language, device.Locale.Region, device.Locale.CurrencySymbol));
         Assert.Equal(expected, RemoteContent.BaseUrl);
         Assert.Equal(("https://board.example/", "board-7"), (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId));
         Assert.Equal(("https://studio.example/", "hello@file.example"), (StudioSettings.WebSite, StudioSettings.Email));
+        engine.Shutdown();
+    }
+
+    [Fact]
+    public void A_language_the_device_cannot_take_is_logged_and_the_device_keeps_its_own()
+    {
+        var setup = AppSessionSetup.For(_folder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
+
+        using var engine = setup.BootEngine(new PageDevice(null, "<script>"));
+
+        Assert.Equal(("English", "en", 1920, 1080), (engine.Device.SystemLanguage, engine.Device.Locale.Language, engine.Device.ScreenWidth, engine.Device.ScreenHeight));
+        Assert.Contains(engine.Log.Lines, l => l.Text.Contains("'<script>' names no known language", StringComparison.Ordinal));
         engine.Shutdown();
     }
 }

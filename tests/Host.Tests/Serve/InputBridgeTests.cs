@@ -59,19 +59,22 @@ public sealed class InputBridgeTests : IDisposable
     }
 
     [Fact]
-    public void A_resize_changes_the_screen_in_its_place_in_the_queue_and_tells_who_listens()
+    public void A_resize_changes_the_screen_and_its_density_in_its_place_in_the_queue_and_tells_who_listens()
     {
+        var device = _t.Engine.Device;
         int told = 0;
-        _t.Engine.Device.ScreenChanged += () => told++;
+        device.ScreenChanged += () => told++;
 
         Frame(new PageInput(PageInputKind.Down, 1, 0.5f, 0.5f));
         Assert.Equal(new Vector2(960, 540), InputSystem.Current.Touches.Single().Position);
-        Frame(PageInput.Resize((600, 800)), new PageInput(PageInputKind.Move, 1, 0.5f, 0.5f));
+        Frame(PageInput.Resize(new ServedScreen(800, 600, 320f)), new PageInput(PageInputKind.Move, 1, 0.5f, 0.5f));
 
-        Assert.Equal((600, 800, 1), (_t.Engine.Device.ScreenWidth, _t.Engine.Device.ScreenHeight, told));
-        Assert.Equal(new Vector2(300, 400), InputSystem.Current.Touches.Single().Position);
-        Frame(PageInput.Resize((600, 800)));
+        Assert.Equal((800, 600, 320f, 1), (device.ScreenWidth, device.ScreenHeight, device.Dpi, told));
+        Assert.Equal(new Vector2(400, 300), InputSystem.Current.Touches.Single().Position);
+        Frame(PageInput.Resize(new ServedScreen(800, 600, 320f)));
         Assert.Equal(1, told);
+        Frame(PageInput.Resize(new ServedScreen(800, 600, 96f)));
+        Assert.Equal((96f, 2), (device.Dpi, told));
     }
 
     private static PageInput Down(long id) => new(PageInputKind.Down, id, 0.5f, 0.5f);

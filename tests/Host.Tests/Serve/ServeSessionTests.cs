@@ -110,24 +110,37 @@ public sealed class ServeSessionTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_window_the_page_opens_with_is_the_screen_and_a_resize_changes_it_for_frames_and_touches()
+    public async Task The_device_the_page_opens_with_is_the_engine_s_and_a_resize_to_portrait_keeps_a_landscape_screen_for_frames_and_touches()
     {
-        var (page, width, height) = await _app.OpenPageAsync("w=800&h=600&dpr=2");
+        var (page, width, height) = await _app.OpenPageAsync("w=800&h=600&dpr=2&ppi=160&lang=fr-FR");
         await using var _ = page;
         Assert.Equal((1600, 1200), (width, height));
         var first = await page.ReceiveFrameAsync();
         Assert.Equal((1600, 1200), (first.Width, first.Height));
+        Assert.Equal((320f, "French", "fr"), await _app.Probe.AskAsync(e => (e.Device.Dpi, e.Device.SystemLanguage, e.Device.Locale.Language)));
 
-        await page.SendAsync(new { t = "size", w = 400, h = 900, dpr = 3 });
+        await page.SendAsync(new { t = "size", w = 400, h = 900, dpr = 3, ppi = 160 });
         await page.SendAsync(new { t = "down", id = 1, x = 0.5, y = 0.25 });
 
-        // The pixel ratio is taken at most at 2.
+        // The largest 4:3 screen in the window, at a pixel ratio of at most 2.
         var resized = await page.ReceiveFrameAsync();
-        Assert.Equal((800, 1800), (resized.Width, resized.Height));
-        Assert.Equal(800L * 1800, resized.Pixels);
-        Assert.Equal((800, 1800), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight)));
+        Assert.Equal((800, 600), (resized.Width, resized.Height));
+        Assert.Equal(800L * 600, resized.Pixels);
+        Assert.Equal((800, 600, 320f), await _app.Probe.AskAsync(e => (e.Device.ScreenWidth, e.Device.ScreenHeight, e.Device.Dpi)));
         await _app.Probe.UntilAsync(p => p.Touches.Count == 1, "the finger after the resize went down");
-        Assert.Equal(new Vector2(400, 1350), _app.Probe.Touches.Single().Position);
+        Assert.Equal(new Vector2(400, 450), _app.Probe.Touches.Single().Position);
+    }
+
+    [Theory]
+    [InlineData("w=390&h=844&dpr=3", 780, 585)]
+    [InlineData("w=390&h=844&dpr=3&ppi=nonsense", 1920, 1080)]
+    [InlineData("w=-390&h=844&dpr=3", 1920, 1080)]
+    public async Task A_page_opened_upright_gets_a_landscape_screen_and_one_that_gives_nonsense_the_engine_s_own(string query, int width, int height)
+    {
+        var (page, shownWidth, shownHeight) = await _app.OpenPageAsync(query);
+        await using var _ = page;
+
+        Assert.Equal((width, height), (shownWidth, shownHeight));
     }
 
     [Fact]

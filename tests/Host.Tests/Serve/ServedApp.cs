@@ -68,9 +68,9 @@ public sealed class ServedApp : IAsyncDisposable
         var whole = AppSessionSetup.For(app.DataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
         var setup = whole with
         {
-            BootEngine = screen =>
+            BootEngine = device =>
             {
-                var engine = whole.BootEngine(screen);
+                var engine = whole.BootEngine(device);
                 app.Probe.Install(engine);
                 return engine;
             },
@@ -100,7 +100,7 @@ public sealed class ServedApp : IAsyncDisposable
     public string? StoredSettings =>
         File.Exists(Path.Combine(DataFolder, SettingsFile)) ? File.ReadAllText(Path.Combine(DataFolder, SettingsFile)) : null;
 
-    private GameEngine Boot((int Width, int Height)? screen)
+    private GameEngine Boot(PageDevice device)
     {
         Interlocked.Increment(ref _boots);
         var engine = new GameEngine(new EngineOptions
@@ -109,7 +109,7 @@ public sealed class ServedApp : IAsyncDisposable
             DataFolder = DataFolder,
             Settings = log => new JsonFileSettingsStore(Path.Combine(DataFolder, SettingsFile), log),
         });
-        if (screen is { } size) (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = size;
+        device.ApplyTo(engine.Device, engine.Log.Warning);
         Probe.Install(engine);
         new SceneObject("QuitRecorder").AddComponent<QuitRecorder>();
         FingerDots.Build();
