@@ -5,7 +5,7 @@ using Engine.Rendering;
 using TestSupport;
 using VectorGraphics;
 
-namespace App.Tests.behaviours.hint;
+namespace App.Tests.behaviours;
 
 public class TutorialControllerBaseTests : IDisposable
 {

@@ -4,7 +4,7 @@ using TestSupport;
 using Vexo;
 using static Vexo.EngineAnalyticsManager;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.analytics;
 
 public class EngineAnalyticsManagerTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Localization;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.analytics;
 
 public class GAManagerTests : IDisposable
 {

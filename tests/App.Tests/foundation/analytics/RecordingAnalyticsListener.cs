@@ -1,7 +1,7 @@
 using Vexo;
 using Vexo.Interfaces;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.analytics;
 
 /// <summary>A web-analytics listener that writes down every call.</summary>
 public sealed class RecordingAnalyticsListener : IGoogleAnalyticsLogger

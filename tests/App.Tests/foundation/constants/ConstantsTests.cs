@@ -5,7 +5,7 @@ using TestSupport;
 using Tweening;
 using static Vexo.Constants;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.constants;
 
 public class ConstantsTests : IDisposable
 {

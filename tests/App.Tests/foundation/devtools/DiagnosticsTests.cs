@@ -5,7 +5,7 @@ using Engine.UI;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.devtools;
 
 public class DiagnosticsTests : IDisposable
 {

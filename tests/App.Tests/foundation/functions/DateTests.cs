@@ -1,6 +1,6 @@
 using Vexo.Functions;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.functions;
 
 public class DateTests
 {

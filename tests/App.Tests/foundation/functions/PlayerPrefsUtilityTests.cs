@@ -1,7 +1,7 @@
 using TestSupport;
 using Vexo.Functions;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.functions;
 
 public class PlayerPrefsUtilityTests : IDisposable
 {

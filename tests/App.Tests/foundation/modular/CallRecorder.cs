@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 /// <summary>A scene target for wired responses: records the argument of every call.</summary>
 public sealed class CallRecorder : Behaviour

@@ -1,7 +1,7 @@
 using Engine.Core;
 using TestSupport;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 public class GameEventTriggerOnInstantiateTests : IDisposable
 {

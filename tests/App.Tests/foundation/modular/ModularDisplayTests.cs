@@ -6,7 +6,7 @@ using Engine.UI;
 using TestSupport;
 using Vexo.Modular;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 public class ModularDisplayTests : IDisposable
 {

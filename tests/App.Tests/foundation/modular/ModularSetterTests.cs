@@ -5,7 +5,7 @@ using Engine.UI;
 using TestSupport;
 using Vexo.Modular;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 public class ModularSetterTests : IDisposable
 {

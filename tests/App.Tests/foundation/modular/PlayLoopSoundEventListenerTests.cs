@@ -3,7 +3,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo.Modular;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 public class PlayLoopSoundEventListenerTests : IDisposable
 {

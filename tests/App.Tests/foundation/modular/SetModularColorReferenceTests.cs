@@ -5,7 +5,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Modular;
 
-namespace App.Tests.foundation.events;
+namespace App.Tests.foundation.modular;
 
 public class SetModularColorReferenceTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Storage;
 using Localization;
 using TestSupport;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.profile;
 
 public class CustomSaveLanguagePreferenceTests : IDisposable
 {

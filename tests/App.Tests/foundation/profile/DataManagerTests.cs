@@ -5,7 +5,7 @@ using Localization;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.profile;
 
 public class DataManagerTests : IDisposable
 {

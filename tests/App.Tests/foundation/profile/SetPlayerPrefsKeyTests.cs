@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Storage;
 using TestSupport;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.profile;
 
 public class SetPlayerPrefsKeyTests : IDisposable
 {

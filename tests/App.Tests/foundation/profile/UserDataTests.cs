@@ -2,7 +2,7 @@ using Engine.Storage;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.profile;
 
 public class UserDataTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.singleton;
 
 public class SingletonTests : IDisposable
 {

@@ -9,7 +9,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Modular;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.components;
 
 public class SoundComponentTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Events;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.components;
 
 public class SoundManagerComponentTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Skeletal;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.devtools;
 
 public class SoundDeveloperToolsTests : IDisposable
 {

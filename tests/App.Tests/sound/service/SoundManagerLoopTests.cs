@@ -3,7 +3,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.service;
 
 public class SoundManagerLoopTests : IDisposable
 {

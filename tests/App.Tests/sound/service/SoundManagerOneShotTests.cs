@@ -4,7 +4,7 @@ using Engine.Maths;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.service;
 
 
 public class SoundManagerOneShotTests : IDisposable

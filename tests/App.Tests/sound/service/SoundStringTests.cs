@@ -3,7 +3,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Modular;
 
-namespace App.Tests.sound;
+namespace App.Tests.sound.service;
 
 public class SoundStringTests : IDisposable
 {

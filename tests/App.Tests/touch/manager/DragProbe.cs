@@ -1,7 +1,7 @@
 using Engine.Core;
 using Vexo.Interfaces;
 
-namespace App.Tests.touch;
+namespace App.Tests.touch.manager;
 
 /// <summary>A draggable object that writes "name:drag-began" and the like into a shared journal.</summary>
 internal sealed class DragProbe : Behaviour, ITouchDraggable

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Vexo.Interfaces;
 
-namespace App.Tests.touch;
+namespace App.Tests.touch.manager;
 
 /// <summary>A tappable object that writes "name:tap" into a shared journal and answers <see cref="LetsTouchPass"/>.</summary>
 internal sealed class TapProbe : Behaviour, ITouchTapOnObject

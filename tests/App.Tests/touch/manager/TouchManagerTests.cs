@@ -8,7 +8,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Interfaces;
 
-namespace App.Tests.touch;
+namespace App.Tests.touch.manager;
 
 /// <summary>
 /// A 200 × 100 pixel screen seen by an orthographic camera of size 5 at the origin: 10 pixels per world
@@ -349,7 +349,7 @@ public class TouchManagerTests : IDisposable
     {
         Listener("A");
         var scenes = new SceneObject("ScenesManager").AddComponent<ScenesManager>();
-        scenes.loadingAnimation = new SceneObject("Canvas").AddComponent<App.Tests.frame.SlowCanvas>();
+        scenes.loadingAnimation = new SceneObject("Canvas").AddComponent<App.Tests.frame.scenes.SlowCanvas>();
         _t.Engine.Scenes.RegisterBuiltIn("Next", () => { });
         ScenesManager.LoadSceneAdditive("Next", isAddressable: false, fadeOut: true);
         _t.StepFrames(1);
