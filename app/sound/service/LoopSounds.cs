@@ -22,7 +22,7 @@ internal sealed class LoopSounds
 
     public SMLoopSound Play(string? name, bool pausable, bool fromGlobals, bool replaceToOGG)
     {
-        var handle = new SMLoopSound { Name = name is null ? "" : SoundNames.Bare(name), SelfVolume = 1f };
+        var handle = new SMLoopSound { Name = name is null ? "" : SoundNameRules.Bare(name), SelfVolume = 1f };
         if (name is null || handle.Name.Length == 0) return handle;
         if (Loops.Count(s => s.Name == name) > kMaxLoopDuplicates)
         {

@@ -27,7 +27,7 @@ internal sealed class OneShotSounds
 
     public SMSound Play(string? name, bool pausable, bool fromGlobals, bool replaceToOgg)
     {
-        var handle = new SMSound { Name = name is null ? "" : SoundNames.Bare(name), SelfVolume = 1f };
+        var handle = new SMSound { Name = name is null ? "" : SoundNameRules.Bare(name), SelfVolume = 1f };
         if (name is null || handle.Name.Length == 0 || handle.Name == "name")
         {
             Log.ToFilter("Trying to play sound null or empty", kFilter);
@@ -76,7 +76,7 @@ internal sealed class OneShotSounds
     /// <summary>Stops the newest one-shot of that bare name at once and removes it.</summary>
     public void Stop(string name)
     {
-        string bare = SoundNames.Bare(name);
+        string bare = SoundNameRules.Bare(name);
         for (int i = Sounds.Count - 1; i >= 0; i--)
         {
             var sound = Sounds[i];

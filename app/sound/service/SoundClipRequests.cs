@@ -57,7 +57,7 @@ internal sealed class SoundClipRequests
         while (loadingInProgress) yield return null;
         loadingInProgress = true;
         handle.IsPossessedLoading = true;
-        if (!fromGlobals && replaceToOGG) name = SoundNames.WithOggRule(name);
+        if (!fromGlobals && replaceToOGG) name = SoundNameRules.WithOggRule(name);
         AudioClip? clip = null;
         addressableRequest = fromGlobals ? RequestGlobalSoundClip(name, c => clip = c) : RequestSoundClipFromAppAddressablePath(name, c => clip = c);
         yield return addressableRequest;
@@ -82,7 +82,7 @@ internal sealed class SoundClipRequests
 
     private Routine RequestGlobalSoundClip(string name, Action<AudioClip> onLoaded) => RequestClip(name, onLoaded);
 
-    private Routine RequestSoundClipFromAppAddressablePath(string name, Action<AudioClip> onLoaded) => RequestClip(SoundNames.AppSound(name), onLoaded);
+    private Routine RequestSoundClipFromAppAddressablePath(string name, Action<AudioClip> onLoaded) => RequestClip(SoundNameRules.AppSound(name), onLoaded);
 
     // Tracked for this scene: a clip of the same name already tracked answers at once.
     private Routine RequestClip(string address, Action<AudioClip> onLoaded) =>

@@ -153,7 +153,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// The bare name of a sound: a name without "/" and "." is its own; otherwise the last segment after the
     /// final "/", cut before its first ".".
     /// </summary>
-    public static string GetSoundInternalNameWithoutPath(string name) => SoundNames.Bare(name);
+    public static string GetSoundInternalNameWithoutPath(string name) => SoundNameRules.Bare(name);
 
     public static SMSound? PlaySound(string name, bool fromGlobals, bool replaceToOgg) =>
         Live?.m_oneShots.Play(name, true, fromGlobals, replaceToOgg);

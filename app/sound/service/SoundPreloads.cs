@@ -33,7 +33,7 @@ internal sealed class SoundPreloads
     public void LoadSoundInternal(string name)
     {
         if (loadedSounds.Contains(name)) return;
-        if (Clips.ContainsKey(SoundNames.Bare(name)))
+        if (Clips.ContainsKey(SoundNameRules.Bare(name)))
         {
             Log.Info("Trying to load an already loaded sound!");
             return;
@@ -41,13 +41,13 @@ internal sealed class SoundPreloads
         // Error level although nothing failed: the toolkit's own line, kept so logs read as in its other apps.
         Log.Error("LOADING SOUND");
         // Both candidates are asked for and whichever exists answers; a missing one only logs its failed load.
-        foreach (var address in SoundNames.Candidates(name, SoundNames.AppSound))
+        foreach (var address in SoundNameRules.Candidates(name, SoundNameRules.AppSound))
             AddressablesManager.LoadAssetPersistentAsync<AudioClip>(address, OnLoadSoundInternalFinished, null, false);
     }
 
     public void UnloadSoundInternal(string name)
     {
-        if (!loadedSounds.Contains(name)) name = SoundNames.Bare(name);
+        if (!loadedSounds.Contains(name)) name = SoundNameRules.Bare(name);
         if (!Clips.TryGetValue(name, out var preloaded)) return;
         Clips.Remove(name);
         if (!preloaded.clip.PreloadAudioData) preloaded.clip.UnloadAudioData();

@@ -43,7 +43,7 @@ internal sealed class SoundTracks
         }
         if (m_music.IsCurrent(name)) return;
         Log.ToFilter($"Current Music: {currentMusicName} // new Music: {name}", kFilter);
-        string address = isGlobal ? name : SoundNames.AppMusic(SoundNames.HasExtension(name) ? name : name + ".ogg");
+        string address = isGlobal ? name : SoundNameRules.AppMusic(SoundNameRules.HasExtension(name) ? name : name + ".ogg");
         if (address.Length == 0)
         {
             Log.ToFilter("Could not properly load music: " + name, kFilter);
@@ -66,12 +66,12 @@ internal sealed class SoundTracks
             Log.ToFilter("Ambiance already playing: " + name, kFilter);
             return;
         }
-        if (string.IsNullOrEmpty(SoundNames.AppCode))
+        if (string.IsNullOrEmpty(SoundNameRules.AppCode))
         {
             Log.ToFilter("WARNING: loading music sound without app being loaded: " + name, kFilter);
             return;
         }
-        foreach (var address in SoundNames.Candidates(name, SoundNames.AppMusic))
+        foreach (var address in SoundNameRules.Candidates(name, SoundNameRules.AppMusic))
             AddressablesManager.LoadAssetAsync<AudioClip>(address, PlayAmbianceOnLoaded);
     }
 

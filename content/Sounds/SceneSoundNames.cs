@@ -5,7 +5,7 @@ namespace Content.Sounds;
 /// asks for the ".ogg" rule or passes the name as it is; an ambiance must carry it too, since one named
 /// without an extension is looked for as ".mp3" and ".wav" only.
 /// </summary>
-public static class SoundNames
+public static class SceneSoundNames
 {
     public const string PencilSurfaceOneShot = "drawings_sfx_pencil_surface_one_shot.ogg";
     public const string BrushSelect = "drawings_sfx_brush_select.ogg";

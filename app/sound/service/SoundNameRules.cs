@@ -1,7 +1,7 @@
 namespace Vexo;
 
 /// <summary>How sound and music names become bare names and addresses.</summary>
-internal static class SoundNames
+internal static class SoundNameRules
 {
     /// <summary>
     /// The bare name of a sound: a name without "/" and "." is its own; otherwise the last segment after the
