@@ -20,7 +20,6 @@ public sealed class PhysicsWorld2D
     /// <summary>Order of the world's hooks: the 2D step runs before the 3D one, whichever is used first.</summary>
     public const int HookOrder = 0;
 
-    private readonly GameEngine _engine;
     private readonly List<Rigidbody2D> _bodies = new(64);
     private readonly List<Collider2D> _colliders = new(64);
     private readonly List<ShapeProxy2D> _proxies = new(64);
@@ -31,7 +30,6 @@ public sealed class PhysicsWorld2D
 
     private PhysicsWorld2D(GameEngine engine)
     {
-        _engine = engine;
         engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime), HookOrder);
         engine.Hooks.Add(FramePhase.Contacts, _events.Deliver, HookOrder);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Analytics;
 using Engine.Core;
@@ -105,6 +106,7 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
 
     public void ForceUpdateRemoteSettings() { }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void RemoteSettings_Completed(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse) =>
         CurrentAbTestNameAndSegment = kNoAbTest;
 

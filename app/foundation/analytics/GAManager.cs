@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
@@ -222,6 +223,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
         foreach (var logger in Instance.loggers.ToArray()) logger.LogCurrentScreen();
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void LogLevelStarted(string levelName) { }
 
     public static void Test() { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.UI;
 
@@ -47,6 +48,7 @@ public sealed class DebugManager : Singleton<DebugManager>
     }
 
     /// <summary>A disabled log entry point.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void Log(string message, EngineObject? context) { }
 
     /// <summary>Whether components may draw their editor gizmos.</summary>

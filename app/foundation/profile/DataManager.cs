@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
@@ -22,6 +23,7 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
 
     // Kept beside the other cached names as the toolkit has it; every read of ThreeCharLanguage computes it afresh.
 #pragma warning disable CS0414
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private static string? m_threeCharLanguage;
 #pragma warning restore CS0414
     private static bool isOnline;

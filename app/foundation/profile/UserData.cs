@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Logging;
 using Engine.Runtime;
 using Engine.Storage;
@@ -66,6 +67,7 @@ public class UserData
     }
 
     /// <summary>The last flag belongs to another app's onboarding; it is accepted and ignored.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void SetData(int age, Genre gender, bool answered, bool hasAlreadyFinishedPuzzle, bool displayOnBoarding, bool displayOnBoardingLumora)
     {
         SetData(age, gender, answered, hasAlreadyFinishedPuzzle);

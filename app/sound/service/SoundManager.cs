@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Assets;
 using Engine.Audio;
@@ -260,6 +261,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>Removes a preloaded clip and releases its tracked loads; <paramref name="force"/> is not used.</summary>
     /// <remarks>Every unload is already immediate, so there is nothing for a forced one to add; the parameter stays for existing callers.</remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void UnloadSound(string name, bool force = false)
     {
         if (Live is { } live && !string.IsNullOrEmpty(name) && !applicationIsQuitting) live.m_preloads.UnloadSoundInternal(name);
@@ -275,6 +277,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>Stops every loop sound that is not persistent and unloads every preloaded sound; the argument is not used.</summary>
     /// <remarks>Loaded sounds are not recorded by scene, so the scenes named cannot narrow the unload.</remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void UnloadSceneSounds(IList<string>? sceneNames) => UnloadSoundsAndLoopSounds();
 
     private void UnloadSoundsAndLoopSounds()

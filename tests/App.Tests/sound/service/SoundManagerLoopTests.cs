@@ -7,8 +7,6 @@ namespace App.Tests.sound.service;
 
 public class SoundManagerLoopTests : IDisposable
 {
-    private const float Frame = SoundFixture.Frame;
-
     private readonly SoundFixture _f = new(settings: SoundFixture.LaterRun(soundCorrection: 0.75f));
 
     public void Dispose() => _f.Dispose();

@@ -9,8 +9,6 @@ namespace App.Tests.sound.service;
 
 public class SoundManagerOneShotTests : IDisposable
 {
-    private const float Frame = SoundFixture.Frame;
-
     private SoundFixture _f = new();
 
     public void Dispose() => _f.Dispose();
