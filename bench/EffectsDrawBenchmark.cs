@@ -42,7 +42,7 @@ public class EffectsDrawBenchmark
         BuildTrail();
         _rendering = RenderSystem.Current;
         _rendering.DrawFrame();
-        BuildStraight(texture);
+        BuildStraight();
     }
 
     private void BuildParticles(Texture2D texture)
@@ -73,7 +73,7 @@ public class EffectsDrawBenchmark
         }
     }
 
-    private void BuildStraight(Texture2D texture)
+    private void BuildStraight()
     {
         _straightBitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         _straight = SKSurface.Create(_straightBitmap.Info, _straightBitmap.GetPixels(), _straightBitmap.RowBytes);

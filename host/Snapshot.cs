@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Engine.Runtime;
 using Engine.Storage;
 
 namespace Host;
@@ -8,7 +7,7 @@ namespace Host;
 internal static class Snapshot
 {
     /// <summary>Writes the frame; false, with the reason written, when it could not be (a missing folder, a folder, a pipe, a full disk).</summary>
-    public static bool Write(GameEngine engine, string path, TextWriter output, TextWriter errors)
+    public static bool Write(string path, TextWriter output, TextWriter errors)
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -29,6 +30,7 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
     public Color gizmosOnRangeColor = Constants.Colors.Blue;
     public Color gizmosOutRangeColor = Constants.Colors.GrayUI;
 
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private bool m_lastEditorKeepObjectsActiveTrue;
     private Vector3 m_camPosition;
     private int m_updateScreenCount;

@@ -24,13 +24,13 @@ public sealed class TopCanvasController : Behaviour
     // The news button and its badge do nothing in this app; the handlers stay for the bar's scene wiring.
     public void OpenNewsMenu() { }
 
-    public void SetNewNewsActiveOrNot(bool active) { }
+    public void SetNewNewsActiveOrNot(bool _) { }
 
     public void SetNewsRead() { }
 
     public void DownloadAndAssignNewsButton() { }
 
-    public void OnNewsButtonDownloadedSucceeded(Texture2D? texture) { }
+    public void OnNewsButtonDownloadedSucceeded(Texture2D? _) { }
 
-    public void OnNewsButtonDownloadedFailed(string url) { }
+    public void OnNewsButtonDownloadedFailed(string _) { }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Core;
 using Engine.Logging;
@@ -247,6 +248,7 @@ public sealed class UIManager : Singleton<UIManager>
         OpenGameStore("", localizedStoreUrl, useCalculator, identifier, checkInternetConnection, onGoodAnswer);
 
     /// <summary>Opens another store page (the iOS address is unused on this platform), behind the gate when asked.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void OpenGameStore(string iosUrl, string androidUrl, bool useCalculator, string identifier, bool checkInternetConnection, Action? onGoodAnswer)
     {
         void Open()

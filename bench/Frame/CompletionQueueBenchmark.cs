@@ -16,6 +16,9 @@ public class CompletionQueueBenchmark
     private Action _count = null!;
     private int _ran;
 
+    /// <summary>How many completions ran: the callbacks' work, kept where it can be seen.</summary>
+    public int Ran => _ran;
+
     [Params(1000, 16000)]
     public int Due;
 

@@ -78,10 +78,10 @@ public static class GameScene
         canvas.drawingZoneCollider2D = zone;
         canvas.insideDrawingZoneCollider2D = paper;
         canvas.outlineSVGRenderer = outline;
-        canvas.selectColorSound = SoundNames.ColorSelect;
-        canvas.undoSound = SoundNames.Undo;
-        canvas.resetSound = SoundNames.Reset;
-        canvas.onEndingClickedSound = new SoundString(SoundNames.EndingClicked, false);
+        canvas.selectColorSound = SceneSoundNames.ColorSelect;
+        canvas.undoSound = SceneSoundNames.Undo;
+        canvas.resetSound = SceneSoundNames.Reset;
+        canvas.onEndingClickedSound = new SoundString(SceneSoundNames.EndingClicked, false);
         canvas.eraserColor = BackgroundColours[0];
         canvas.eraserRevealedRenderer = background;
         var trays = GameToolBar.Build(canvas, ui.Transform, background);
@@ -190,7 +190,7 @@ public static class GameScene
         ending.wholeScreenGoBackButton = back.Owner;
         ending.camEndingPos = camEnd;
         ending.camEndingSize = EndingCameraSize;
-        ending.takePictureSound = SoundNames.TakePicture;
+        ending.takePictureSound = SceneSoundNames.TakePicture;
         ending.onCameraMoveEnded.Wire(canvas, nameof(DrawingController.TakeScreenshotDrawingsApp));
         ending.rabbitAnimation = Character("Rabbit", CharacterRigs.Rabbit, RabbitPlace, mirrored: true);
         (ending.rabbitJumpAnimationString, ending.rabbitPaintAnimationString) = (CharacterRigs.RabbitJump, CharacterRigs.RabbitPaint);

@@ -99,8 +99,8 @@ public static class GameToolBar
 
     private static DrawingBrushSelector[] Brushes(Transform tools, Transform templates, RectTransform[] menus)
     {
-        var loop = new SoundString(SoundNames.PencilLoop, false);
-        var place = new SoundString(SoundNames.StickerPlace, false);
+        var loop = new SoundString(SceneSoundNames.PencilLoop, false);
+        var place = new SoundString(SceneSoundNames.StickerPlace, false);
         var brushes = new DrawingBrushSelector[BrushNames.Length];
         for (int i = 0; i < brushes.Length; i++)
         {
@@ -114,7 +114,7 @@ public static class GameToolBar
                 button = button,
                 uiParent = (RectTransform)button.Transform,
                 selectedFeedbackImage = button.Transform.GetChild(0).Owner.GetComponent<Image>(),
-                brushSelectedSound = SoundNames.BrushSelect,
+                brushSelectedSound = SceneSoundNames.BrushSelect,
             };
         }
         var (pencil, eraser, stickers, stamps, pattern, back) = (brushes[0], brushes[1], brushes[2], brushes[3], brushes[4], brushes[5]);
@@ -180,7 +180,7 @@ public static class GameToolBar
         GameUi.Place(button.Transform, OptionPlace(index));
         var option = button.Owner.AddComponent<DrawingsPatternSelector>();
         option.type = type;
-        option.selectionSound = SoundNames.PatternSelect;
+        option.selectionSound = SceneSoundNames.PatternSelect;
         setUp(option);
         return option;
     }
@@ -220,7 +220,7 @@ public static class GameToolBar
             selector.backgroundColor = GameScene.BackgroundColours[i];
             selector.outliner = buttons[i].Transform.GetChild(0).Owner;
             selector.goToDesactivate = buttons.Where((_, j) => j != i).Select(b => b.Transform.GetChild(0).Owner).ToArray();
-            selector.onClickSound = new SoundString(SoundNames.BrushSelect, false);
+            selector.onClickSound = new SoundString(SceneSoundNames.BrushSelect, false);
         }
         buttons[0].Transform.GetChild(0).Owner.SetActive(true);
         for (int i = 1; i < buttons.Length; i++) buttons[i].Transform.GetChild(0).Owner.SetActive(false);
@@ -264,8 +264,8 @@ public static class GameToolBar
         // The button rests at its holder's centre; the canvas puts it back there before parking it above the screen.
         canvas.endingButton.Owner.AddComponent<SetCanvasPositionDependingOnAspectRatio>().setPositionAtStart = false;
         Icon(canvas.endingButton, "tool_done", 116f);
-        canvas.endingButtonEnteringSound = new SoundString(SoundNames.EndingButtonEnter, false);
-        canvas.endingButtonJumpSound = new SoundString(SoundNames.EndingButtonJump, false);
+        canvas.endingButtonEnteringSound = new SoundString(SceneSoundNames.EndingButtonEnter, false);
+        canvas.endingButtonJumpSound = new SoundString(SceneSoundNames.EndingButtonJump, false);
     }
 
     /// <summary>A picture of assets/ui drawn into a sprite at twice its shown size, for an image that a colour tints.</summary>

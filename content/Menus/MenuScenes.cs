@@ -29,7 +29,7 @@ public static class MenuScenes
         MainMenuVisuals.DressParentsButton(canvas.Transform.Find("ParentsButton")!.Owner.GetComponent<Button>()!);
         TopBar.AddLoader();
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();
-        sounds.musicClipName = SoundNames.Music;
-        sounds.ambianceClipName = SoundNames.Ambiance;
+        sounds.musicClipName = SceneSoundNames.Music;
+        sounds.ambianceClipName = SceneSoundNames.Ambiance;
     }
 }

@@ -67,7 +67,7 @@ public static class CookingScene
         else BuildChef(controller);
         BuildThoughtBubble(controller);
         BuildSoup(controller);
-        controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(controller, i)).ToArray();
+        controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(i)).ToArray();
         if (seagull)
             for (int i = 0; i < controller.ingredients.Length; i++) controller.ingredients[i].seagullReaction = SeagullTastes[i];
         controller.resetButton = BuildResetButton();
@@ -211,7 +211,7 @@ public static class CookingScene
         controller.soupLateralNumbersParent = lateral;
     }
 
-    private static Ingredient BuildIngredient(MinigameCookingController controller, int i)
+    private static Ingredient BuildIngredient(int i)
     {
         var (name, soup, color1, color2) = Ingredients[i];
         // 1.4 units: about 150 pixels on a 1080-high screen.

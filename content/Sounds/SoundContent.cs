@@ -16,9 +16,9 @@ public static class SoundContent
     /// </summary>
     public static void Register(AddressCatalogue catalogue, BuiltInResources resources)
     {
-        foreach (var file in SoundNames.App) AddClip(catalogue, AppSoundsFolder + file, file);
-        foreach (var file in SoundNames.MusicTracks) AddClip(catalogue, AppMusicFolder + file, file);
-        foreach (var name in SoundNames.Global) AddClip(catalogue, name, name + ".ogg");
+        foreach (var file in SceneSoundNames.App) AddClip(catalogue, AppSoundsFolder + file, file);
+        foreach (var file in SceneSoundNames.MusicTracks) AddClip(catalogue, AppMusicFolder + file, file);
+        foreach (var name in SceneSoundNames.Global) AddClip(catalogue, name, name + ".ogg");
         resources.Register(SoundManagerSettings.ResourceName, Settings);
     }
 

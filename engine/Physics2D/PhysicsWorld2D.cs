@@ -17,7 +17,9 @@ namespace Engine.Physics2D;
 /// </remarks>
 public sealed class PhysicsWorld2D
 {
-    private readonly GameEngine _engine;
+    /// <summary>Order of the world's hooks: the 2D step runs before the 3D one, whichever is used first.</summary>
+    public const int HookOrder = 0;
+
     private readonly List<Rigidbody2D> _bodies = new(64);
     private readonly List<Collider2D> _colliders = new(64);
     private readonly List<ShapeProxy2D> _proxies = new(64);
@@ -28,9 +30,8 @@ public sealed class PhysicsWorld2D
 
     private PhysicsWorld2D(GameEngine engine)
     {
-        _engine = engine;
-        engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime));
-        engine.Hooks.Add(FramePhase.Contacts, _events.Deliver);
+        engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime), HookOrder);
+        engine.Hooks.Add(FramePhase.Contacts, _events.Deliver, HookOrder);
     }
 
     public static PhysicsWorld2D Current => GameEngine.Current.Service(e => new PhysicsWorld2D(e));

@@ -11,12 +11,15 @@ namespace Engine.Physics3D;
 /// </summary>
 public sealed class PhysicsWorld3D
 {
+    /// <summary>Order of the world's hook in the physics phase: after the 2D world's.</summary>
+    public const int HookOrder = 10;
+
     private const int JointPasses = 8;
     private readonly List<Rigidbody3D> _bodies = new();
     private readonly List<Vector3> _before = new();
 
     private PhysicsWorld3D(GameEngine engine) =>
-        engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime));
+        engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime), HookOrder);
 
     public static PhysicsWorld3D Current => GameEngine.Current.Service(e => new PhysicsWorld3D(e));
 

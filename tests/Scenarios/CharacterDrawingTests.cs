@@ -35,13 +35,13 @@ public class CharacterDrawingTests
         var place = MinigameSession.Screen(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y);
         Assert.True(box.Contains(place), $"{name} covers {box}, its place is {place}");
 
-        var before = RigPixels.Sample(s.App.T, box);
+        var before = RigPixels.Sample(box);
         Assert.True(before.Count(c => !c.IsNear(Background, 0.04f)) > before.Length / 8, $"{name} is drawn over the background");
         s.App.T.StepSeconds(0.25f);
-        Assert.True(RigPixels.Changed(before, RigPixels.Sample(s.App.T, box)) > 0, $"{name} changed pose");
+        Assert.True(RigPixels.Changed(before, RigPixels.Sample(box)) > 0, $"{name} changed pose");
 
         rig.Owner.SetActive(false);
-        var hidden = RigPixels.Sample(s.App.T, box);
+        var hidden = RigPixels.Sample(box);
         Assert.True(hidden.Count(c => !c.IsNear(Background, 0.04f)) < before.Length / 30, $"{name} hidden with its object");
     }
 
@@ -58,11 +58,11 @@ public class CharacterDrawingTests
 
         var rig = Rig(s.Engine, "RollerRig");
         var box = RigPixels.ScreenBox(rig);
-        var before = RigPixels.Sample(s.App.T, box);
+        var before = RigPixels.Sample(box);
         s.Down(CarWashScene.RollerInside.X, CarWashScene.RollerInside.Y);
         s.App.T.StepFrames(7);
         Assert.Equal(BubbloraRollcleanerV2.SpinAnimation, rig.Animator!.GetCurrent(0)?.AnimationName);
-        Assert.True(RigPixels.Changed(before, RigPixels.Sample(s.App.T, RigPixels.ScreenBox(rig))) > 0, "the bubbles turned");
+        Assert.True(RigPixels.Changed(before, RigPixels.Sample(RigPixels.ScreenBox(rig))) > 0, "the bubbles turned");
         s.Lift();
     }
 
@@ -77,10 +77,10 @@ public class CharacterDrawingTests
         foreach (var rig in rigs)
         {
             var box = RigPixels.ScreenBox(rig);
-            var still = RigPixels.Sample(s.T, box);
+            var still = RigPixels.Sample(box);
             Assert.True(still.Count(c => c.IsNear(Color.Black, 0.1f)) > 0, $"{rig.Owner.Name}'s outline is drawn");
             s.T.StepSeconds(0.3f);
-            Assert.Equal(0, RigPixels.Changed(still, RigPixels.Sample(s.T, box)));
+            Assert.Equal(0, RigPixels.Changed(still, RigPixels.Sample(box)));
         }
 
         s.Tap(GameToolBar.EndingButton);

@@ -21,7 +21,7 @@ public static class RigPixels
     }
 
     /// <summary>The frame's colours on a grid inside <paramref name="box"/>, drawn now.</summary>
-    public static Color[] Sample(TestEngine test, Rect box)
+    public static Color[] Sample(Rect box)
     {
         var frame = RenderSystem.Current.DrawFrame();
         var samples = new Color[Steps * Steps];

@@ -7,7 +7,7 @@ namespace TestSupport;
 public static class FramePixels
 {
     /// <summary>Draws the current frame and answers the colour at screen pixel (x, y).</summary>
-    public static Color PixelAt(this TestEngine test, int x, int y) => RenderSystem.Current.DrawFrame().GetPixel(x, y);
+    public static Color PixelAt(this TestEngine _, int x, int y) => RenderSystem.Current.DrawFrame().GetPixel(x, y);
 
     /// <summary>Whether two colours agree in every channel within <paramref name="tolerance"/>.</summary>
     public static bool IsNear(this Color actual, Color expected, float tolerance = 0.03f) =>

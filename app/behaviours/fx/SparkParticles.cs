@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
@@ -20,6 +21,7 @@ public sealed class SparkParticles : Behaviour
         if (!BillboardTarget.IsAlive()) BillboardTarget = Camera.Main?.Transform;
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void Play(bool isFromPool)
     {
         if (BillboardTarget.IsAlive()) Transform.Rotation = Quaternion.LookRotation(BillboardTarget.Position - Transform.Position);

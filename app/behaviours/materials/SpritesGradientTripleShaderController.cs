@@ -1,12 +1,10 @@
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
-using Engine.Serialization;
 using Tweening;
 using Vexo.Modular;
 
 /// <summary>A three-colour gradient; each position is compared and rewritten by itself.</summary>
-public sealed class SpritesGradientTripleShaderController : GradientShaderBase
+public sealed class SpritesGradientTripleShaderController : TripleGradientShaderBase
 {
     public enum ColorPosition
     {
@@ -22,12 +20,6 @@ public sealed class SpritesGradientTripleShaderController : GradientShaderBase
     public Color colorTop = Color.White;
     public Color colorMiddle = Color.White;
     public Color colorBottom = Color.White;
-    [Serialized] private Color m_lastTopColor;
-    [Serialized] private Color m_lastMiddleColor;
-    [Serialized] private Color m_lastBottomColor;
-    private readonly int m_topId = PropertyIds.Of("_TopColor");
-    private readonly int m_centerId = PropertyIds.Of("_CenterColor");
-    private readonly int m_bottomId = PropertyIds.Of("_BottomColor");
 
     protected override void OnStart()
     {
@@ -52,14 +44,6 @@ public sealed class SpritesGradientTripleShaderController : GradientShaderBase
             if (ColorChanged(colorBottom, ref m_lastBottomColor)) SetColor(colorBottom, m_bottomId);
         }
         ApplyAlphaWhenChanged();
-    }
-
-    public void SetColors(Color topColor, Color middleColor, Color bottomColor)
-    {
-        WriteColorsOrLog((m_topId, topColor), (m_centerId, middleColor), (m_bottomId, bottomColor));
-        m_lastTopColor = topColor;
-        m_lastMiddleColor = middleColor;
-        m_lastBottomColor = bottomColor;
     }
 
     public void SetColors(ColorVariable? topColor, ColorVariable? middleColor, ColorVariable? bottomColor)

@@ -1,12 +1,10 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
-using Engine.Rendering;
-using Engine.Serialization;
 using Vexo.Modular;
 
 /// <summary>A three-colour gradient; any change of one colour rewrites all three.</summary>
-public sealed class TripleSpriteGradientModularShaderController : GradientShaderBase
+public sealed class TripleSpriteGradientModularShaderController : TripleGradientShaderBase
 {
     public bool useConstant;
     public ColorVariable? colorTop;
@@ -15,12 +13,6 @@ public sealed class TripleSpriteGradientModularShaderController : GradientShader
     public Color colorTopConstant = Color.White;
     public Color colorMiddleConstant = Color.White;
     public Color colorBottomConstant = Color.White;
-    [Serialized] private Color m_lastTopColor;
-    [Serialized] private Color m_lastMiddleColor;
-    [Serialized] private Color m_lastBottomColor;
-    private readonly int m_topId = PropertyIds.Of("_TopColor");
-    private readonly int m_centerId = PropertyIds.Of("_CenterColor");
-    private readonly int m_bottomId = PropertyIds.Of("_BottomColor");
 
     protected override void OnStart()
     {
@@ -39,15 +31,6 @@ public sealed class TripleSpriteGradientModularShaderController : GradientShader
         }
         else SetColorsOnChange(colorTop!.RuntimeValue, colorMiddle!.RuntimeValue, colorBottom!.RuntimeValue);
         ApplyAlphaWhenChanged();
-    }
-
-    /// <summary>Writes the three colours and remembers them, also when the write failed.</summary>
-    public void SetColors(Color topColor, Color middleColor, Color bottomColor)
-    {
-        WriteColorsOrLog((m_topId, topColor), (m_centerId, middleColor), (m_bottomId, bottomColor));
-        m_lastTopColor = topColor;
-        m_lastMiddleColor = middleColor;
-        m_lastBottomColor = bottomColor;
     }
 
     private void SetColorsOnChange(Color top, Color middle, Color bottom)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -25,6 +26,7 @@ public sealed class BackgroundParallaxV2 : Behaviour
     public bool ocludeOnDistance;
     public float distanceToStartOclusion = 30f;
     private BackgroundParallaxV2LayerData[] m_layers = [];
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private Vector2[] m_parallaxScales = [];
     private Transform? m_camTransform;
     private Vector3 m_previousCamPos;

@@ -222,7 +222,7 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
     }
 
     /// <summary>Leaves the ending and clears the picture, without sound or analytics.</summary>
-    public void ResetDrawing(bool ignored)
+    public void ResetDrawing(bool _)
     {
         m_inEnding = false;
         DeletePainting(false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Json;
 using Engine.Logging;
@@ -26,6 +27,7 @@ public sealed class LayersJsonGenerator : Behaviour
         for (int i = 0; i < kLayersSet && i < container.LayerCollisionMasks.Length; i++) matrix.SetMask(i, container.LayerCollisionMasks[i]);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static LayersJsonContainer SerializeDataToJson(string filenamePlusExtension)
     {
         string folder = GameEngine.Current.DataFolder + kLayersFolder;
@@ -50,5 +52,6 @@ public sealed class LayersJsonGenerator : Behaviour
         return JsonRecords.FromJson<LayersJsonContainer>(text, GameEngine.Current.Log);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void RedefineLayersAndTags(LayersJsonContainer container) { }
 }

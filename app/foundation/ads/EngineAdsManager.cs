@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Events;
 using Engine.Logging;
@@ -36,7 +37,7 @@ public sealed class EngineAdsManager : Singleton<EngineAdsManager>
 
     private static EngineAdsManager? Live => Instance.IsAlive() ? Instance : null;
 
-    public static void AddLoadCount(string reason)
+    public static void AddLoadCount(string _)
     {
         if (Live is { } ads) ads.m_loadCount++;
     }
@@ -78,16 +79,21 @@ public sealed class EngineAdsManager : Singleton<EngineAdsManager>
 
     public static void ShowInterstitialAd(Action? OnComplete) => OnComplete?.Invoke();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void ShowInterstitialAd(Action? OnComplete, Action? OnSkip, Action? OnError) => OnError?.Invoke();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void ShowBannerAd(string placementId, BannerPosition bannerPosition) { }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void HideBanner(bool destroy) { }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void InterstitialAd(Action? OnComplete, Action? OnSkip, Action? OnError) => OnError?.Invoke();
 
     public void InterstitialAd(Action? OnComplete) => OnComplete?.Invoke();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void BannerAd(string placementId, BannerPosition bannerPosition) { }
 
     protected override void OnAwake() => Destroy(this);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -49,6 +50,7 @@ public static class BoundsUtility
     }
 
     /// <summary>Editor drawing of a box; this build has no scene view, so nothing is drawn.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static void DrawBoundsGizmos(Transform transform, Bounds bounds)
     {
     }

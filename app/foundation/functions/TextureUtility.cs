@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Imaging;
 using Engine.Logging;
 using Engine.Rendering;
@@ -34,6 +35,7 @@ public static class TextureUtility
     /// that is no picture fails that attempt as well, so it now ends with the fallback instead of a blank texture
     /// reported as loaded.
     /// </remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static Texture? CreateTextureFromWWW(WebResponse download, Texture? fallbackTexture, string filepath = "", int width = 256, int height = 256) =>
         (Texture?)TextureFromDownload(download, filepath, "first method didnt work") ?? fallbackTexture;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Assets;
 using Engine.Core;
@@ -127,6 +128,7 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
         OneShotAddressableLoads.ByReference<T>(assetReference, handle => OnCompleted?.Invoke(handle.Result!), OnError);
 
     /// <summary>As the asset-reference load, but the success callback receives the finished load handle.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Only tells apart the overload that hands over the load handle")]
     public static IEnumerator LoadAssetAsyncCR<T>(AssetReference assetReference, Action<AssetHandle<T>>? OnCompleted, Action<AssetReference>? OnError, bool handleForm) where T : class =>
         OneShotAddressableLoads.ByReference<T>(assetReference, handle => OnCompleted?.Invoke(handle), OnError);
 
@@ -213,6 +215,7 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
     public static void UnloadDataOnSceneLoaded(string sceneName) => Live?.UnloadAddressablesThatResetOnEndOfScene();
 
     // The mode is not used: every scene loads additively beside the manager scene, which stays for the whole run.
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static SceneHandle LoadScene(string key, LoadSceneMode loadMode = LoadSceneMode.Additive) => AddressableScenes.Load(key);
 
     public static SceneHandle LoadScene(AssetReference assetReference, LoadSceneMode loadMode = LoadSceneMode.Additive) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Core;
 using Engine.Rendering;
@@ -24,6 +25,7 @@ public static class WWWUtility
     /// Only folders inside the app's data folder are created: every file the app writes lives there.
     /// <paramref name="useSlash"/> is not used: callers append file names to the answer, so it always ends with "/".
     /// </remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static string CreateOrGetLocalDataPath(string folderName, bool useSlash = true) => LocalDataPaths.CreateOrGetLocalDataPath(folderName);
 
     /// <summary>The data folder + "/" + path (created as a folder) + "/" + fileName; the empty text for an unsafe path or name.</summary>
@@ -61,6 +63,7 @@ public static class WWWUtility
         Run(DownloadTextureCR(uri, onTextureDownloaded, onFailed, true), onFailed, "download " + uri, host, ScenesManager.Instance);
 
     /// <remarks>Textures always keep their pixels here, so <paramref name="nonReadable"/> changes nothing.</remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static IEnumerator DownloadTextureCR(string uri, Action<Texture2D>? onTextureDownloaded, Action? onFailed, bool nonReadable) =>
         WebDownloads.Texture(uri, onTextureDownloaded, onFailed);
 
@@ -68,6 +71,7 @@ public static class WWWUtility
     /// The texture of a finished image request; the fallback when it downloaded no bytes or bytes that are no image.
     /// </summary>
     /// <remarks><paramref name="width"/> and <paramref name="height"/> sized a blank second attempt, which is not made.</remarks>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static Texture2D? CreateTextureFromRequest(WebOperation? request, Texture2D? fallbackTexture, string filepath, int width, int height) =>
         WebDownloads.TextureFromRequest(request, fallbackTexture, filepath);
 

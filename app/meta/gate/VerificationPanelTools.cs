@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.UI;
@@ -72,6 +73,7 @@ public sealed class VerificationPanelTools
         }, null, blockCalculatorAfterGoodAnswer);
 
     /// <summary>As the other form, and the success action also closes the gate; the screen type and the off-screen value are not used.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void OpenCalculatorAndSetToOpenCanvas(CanvasGroup canvasToOpen, ScreenType screenType, CanvasTween tween = CanvasTween.none, float outsideScreenValue = -1f, bool blockCalculatorAfterGoodAnswer = false) =>
         OpenCalculatorAndSetToOpenCanvas(canvasToOpen, () => Panel?.Close(), tween, blockCalculatorAfterGoodAnswer);
 

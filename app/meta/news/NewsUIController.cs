@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
@@ -72,6 +73,7 @@ public sealed class NewsUIController : Behaviour
 
     public void OnLanguageChanged() { }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void PlayVideoFullscreen(string videoUri, Action? onDone) { }
 
     public void SetScreenSizeDependingOnRatio() { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Jobs;
 using Engine.Logging;
@@ -247,6 +248,7 @@ public sealed class BubbloraRollcleanerV2 : Behaviour, ITouchLong
     }
 
     /// <summary>Completes the running job, then adds the bubble to the moved set; answers the set's new length.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public int AddBubbleToAnimate(int index, BubbloraBubbleSpawnedV2 bubble)
     {
         m_jobHandle?.Complete();

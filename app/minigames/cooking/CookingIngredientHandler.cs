@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Core;
 using Engine.Logging;
@@ -112,6 +113,7 @@ public sealed class CookingIngredientHandler
         copy.Position = new Vector3(p.X, p.Y, copy.Position.Z);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void OnTouchEnded(Vector3 p, float vx, float vy)
     {
         if (!m_spawnedIngredientGO.IsAlive() || m_selectedIngredient is null) return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -38,6 +39,7 @@ public sealed class MinigameCookingResult : Behaviour
     }
 
     /// <summary>Kept for designer bindings of special dishes; it has no effect.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void Init(Sprite? specialSprite, float scale) { }
 
     public void Init(Color firstColor, Color secondColor, List<Ingredient> pattern)

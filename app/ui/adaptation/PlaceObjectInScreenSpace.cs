@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Vexo.Functions;
@@ -27,8 +28,10 @@ public sealed class PlaceObjectInScreenSpace : Behaviour
     private Vector2 m_startPosition;
 
     /// <summary>The small-ratio value on a screen below 1.55, else the default; the argument is not used.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public float GetXPosition(bool recalculateScreen = false) => IsSmallRatio() ? xPositionSmallRatio : xPosition;
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public float GetYPosition(bool recalculateScreen = false) => IsSmallRatio() ? yPositionSmallRatio : yPosition;
 
     public void SetXPosition(float value) => xPosition = xPositionSmallRatio = value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -40,6 +41,7 @@ public sealed class ScaleObjectInScreenSpace : Behaviour
     public int triedTimes;
 
     private Bounds m_bounds;
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private Vector3 m_localScale;
     private SpriteRenderer? m_spriteRenderer;
     private MeshRenderer? m_meshRenderer;

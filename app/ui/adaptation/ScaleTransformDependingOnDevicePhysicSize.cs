@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Serialization;
@@ -13,6 +14,7 @@ public sealed class ScaleTransformDependingOnDevicePhysicSize : Behaviour
 
     // Saved with the scenes as the toolkit keeps it; nothing reads it.
 #pragma warning disable CS0414
+    [SuppressMessage("Style", "IDE0051:Remove unused private members", Justification = "The system's state; not read in this app")]
     [Serialized] private bool m_lastScaleIsSmartphone = true;
 #pragma warning restore CS0414
 

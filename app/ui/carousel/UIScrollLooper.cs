@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Core;
 using Engine.Logging;
@@ -159,6 +160,7 @@ public sealed class UIScrollLooper : Behaviour, IBeginDragHandler, IEndDragHandl
         scrollRect.OnValueChanged.AddListener(OnScroll);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void ResetStartPositionValues(bool animateHideLeftArrow)
     {
         if (gridLayout is not null) gridLayout.centerLayout = false;

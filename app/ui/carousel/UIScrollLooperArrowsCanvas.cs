@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -131,8 +132,10 @@ public sealed class UIScrollLooperArrowsCanvas : Behaviour
         ShowArrowRight(show, time);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void ShowArrowLeft(bool show, float time) => leftArrowOnScreen = Show(leftArrowOnScreen, show);
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void ShowArrowRight(bool show, float time) => rightArrowOnScreen = Show(rightArrowOnScreen, show);
 
     // The arrows are shown and hidden with the canvas's object; sliding them in and out is not built.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -56,6 +57,7 @@ public sealed class UIScrollLooperForCustomScrollRect : Behaviour
         InitScrollerAsync(null).Forget();
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void InitScroller(bool setToStartPos, Action? onFinished)
     {
         if (!Owner.ActiveInHierarchy) Owner.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Core;
 using Engine.Input;
@@ -274,6 +275,7 @@ public sealed class PopupPanel : Behaviour
     }
 
     /// <summary>Fills the message sub-panel with the pages of the manager's opened message, page 0 selected.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void SetMessageNotificationPanel(MessageNotificationElement? messageNotification) => Pages.Fill();
 
     public void SelectPage(Button? button, int pageIndex, bool force) => Pages.SelectPage(button, pageIndex, force);
@@ -287,8 +289,10 @@ public sealed class PopupPanel : Behaviour
     public void OnImagesPageChanged(int currentPage) => Pages.OnImagesPageChanged(currentPage);
 
     /// <summary>The language popup shows its title only.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void SetLanguageListPanel(Action<string>? onChange) { }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void SetDisableTimer(Action? onDisable) => Log.Error("Not implemented for apps - Not Lumora");
 
     public void SetTimerPanel(Action<int>? onValidate)

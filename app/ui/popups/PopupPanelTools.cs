@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -206,6 +207,7 @@ public sealed class PopupPanelTools
     /// <summary>Only records the analytics test result: no rate-us popup opens in this app.</summary>
     public void OpenRateUsPanelWithCalculator() => EngineAnalyticsManager.SetTestPassedResult(VerifTestResult.open_popup);
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void OpenRateUsPanel(bool useCalculator, Action? onGoodFeedback, Action? onBadFeedback) { }
 
     public void OpenRateUsPanelWithoutCalculator() { }

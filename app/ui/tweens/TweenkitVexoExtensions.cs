@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
@@ -74,6 +75,7 @@ public static class TweenkitVexoExtensions
         return sequence;
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public static Sequence TwMakeObjectDisappear(this Transform transform, SpriteRenderer? spriteRend, float duration, SpriteRenderer?[]? secondarySpriteRends)
     {
         var sequence = Tweens.Sequence();

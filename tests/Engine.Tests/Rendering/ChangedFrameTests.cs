@@ -16,7 +16,7 @@ public class ChangedFrameTests
     /// <summary>Whether a changed rectangle holds screen pixel (x, y) (from the bottom-left, as in the frame's own reads).</summary>
     private bool Covers(int x, int y) => _changed.Any(r => r.Contains(x, RenderScene.Size - 1 - y));
 
-    private FrameImage? DrawIfChanged(TestEngine test) => RenderSystem.Current.DrawIfChanged(1f, _changed);
+    private FrameImage? DrawIfChanged(TestEngine _) => RenderSystem.Current.DrawIfChanged(1f, _changed);
 
     [Fact]
     public void The_first_frame_is_drawn_whole_and_an_unchanged_one_is_not_drawn_at_all()

@@ -47,7 +47,7 @@ public class RabbitDrawingTests
         using var s = new ColouringSession();
         var rig = ((DrawingsEndingAnimation)s.Canvas.endingAnimation!).rabbitAnimation!;
         var box = RigPixels.ScreenBox(rig);
-        var before = RigPixels.Sample(s.T, box);
+        var before = RigPixels.Sample(box);
         var dark = Enumerable.Range(0, before.Length).Where(i => before[i].IsNear(new Color(0.25f, 0.25f, 0.25f, 1f), 0.06f)).ToList();
         Assert.True(dark.Count > 20, $"the rabbit's dark fur drawn ({dark.Count} samples)");
 
@@ -56,7 +56,7 @@ public class RabbitDrawingTests
         fill.phase = phase;
         s.T.StepSeconds(0.2f);
 
-        var after = RigPixels.Sample(s.T, box);
+        var after = RigPixels.Sample(box);
         var expected = Color.Lerp(before[dark[0]], fill.color, phase);
         int filled = dark.Count(i => after[i].IsNear(expected, 0.08f));
         Assert.True(filled > dark.Count * 9 / 10, $"{filled} of {dark.Count} dark samples now {expected}");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Runtime;
@@ -86,5 +87,6 @@ public sealed class RainMaker : Behaviour
     }
 
     /// <summary>Kept for designer bindings; it has no effect.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
     public void MakeThisTinyDropFallDown(SpawnedDrop drop) { }
 }

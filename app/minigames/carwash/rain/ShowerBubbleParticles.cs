@@ -12,13 +12,10 @@ namespace Qorm;
 public sealed class ShowerBubbleParticles : Behaviour, IParticleTriggerHandler
 {
     public string bubbleTouchSound = "Test";
-    [NonSerialized] private ParticleSystem? m_system;
     [NonSerialized] private readonly List<Particle> m_entered = new();
     private const float PoppedLifetime = 0.01f;
     public bool allowSound = true;
     public float timer;
-
-    protected override void OnWake() => m_system = GetComponent<ParticleSystem>();
 
     protected override void OnStep()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Tweening;
 using Engine.UI;
@@ -16,6 +17,7 @@ public sealed class PopupRabbitAnimation : PopupBaseAnimation
 
     private bool m_rabbitTouched;
     private float m_handStartRotation;
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private Sequence? m_rabbitTouchSequence;
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.UI;
@@ -18,6 +19,7 @@ internal sealed class MessagePages
     private readonly List<Button> m_notifTopButtons = new();
     private Button? m_notifSelectedButton;
     private string m_popupLink = "";
+    [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
     private string m_appBundleName = "";
 
     public MessagePages(PopupPanel popup) => m_popup = popup;

@@ -1,7 +1,7 @@
 using KVODRAWING;
 using TestSupport;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.analytics;
 
 public class AnalyticsTests : IDisposable
 {

@@ -6,7 +6,7 @@ using KVODRAWING;
 using TestSupport;
 using BrushType = KVODRAWING.DrawingBrushSelector.BrushType;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.canvas;
 
 /// <summary>The canvas on a bare scene, driven by calling its touch callbacks: the set-ups designers can get wrong.</summary>
 public class DrawingControllerTests : IDisposable

@@ -7,7 +7,7 @@ using Engine.Rendering;
 using KVODRAWING;
 using TestSupport;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.devtools;
 
 public class DevelopmentToolsTests : IDisposable
 {

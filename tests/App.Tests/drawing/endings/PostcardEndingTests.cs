@@ -6,7 +6,7 @@ using KVODRAWING;
 using TestSupport;
 using BrushType = KVODRAWING.DrawingBrushSelector.BrushType;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.endings;
 
 /// <summary>The other apps' ending: the postcard flies off, the mailbox scene plays, and the canvas is cleared for a new drawing.</summary>
 public class PostcardEndingTests : IDisposable

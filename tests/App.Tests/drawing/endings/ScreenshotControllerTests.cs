@@ -5,7 +5,7 @@ using Engine.Rendering;
 using KVODRAWING;
 using TestSupport;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.endings;
 
 /// <summary>The capture controller's file rules and its load and resize helpers.</summary>
 public class ScreenshotControllerTests : IDisposable

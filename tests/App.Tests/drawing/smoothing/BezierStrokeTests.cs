@@ -1,7 +1,7 @@
 using Engine.Maths;
 using Kvo.Functions;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.smoothing;
 
 public class BezierStrokeTests
 {

@@ -5,7 +5,7 @@ using KVODRAWING;
 using TestSupport;
 using BrushType = KVODRAWING.DrawingBrushSelector.BrushType;
 
-namespace App.Tests.drawing;
+namespace App.Tests.drawing.tools;
 
 /// <summary>Option buttons act by the type of the brush selected at the time, and remember themselves on the canvas.</summary>
 public class DrawingsPatternSelectorTests : IDisposable

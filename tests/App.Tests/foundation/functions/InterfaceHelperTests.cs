@@ -3,7 +3,7 @@ using KVODRAWING;
 using TestSupport;
 using Vexo.Interfaces;
 
-namespace App.Tests.foundation;
+namespace App.Tests.foundation.functions;
 
 public class InterfaceHelperTests
 {

@@ -3,7 +3,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.addressables;
 
 public class Note : DataAsset
 {

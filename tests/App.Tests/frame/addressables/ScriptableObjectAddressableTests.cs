@@ -2,7 +2,7 @@ using Engine.Assets;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.addressables;
 
 public sealed class Shared : ScriptableObjectAddressable<Shared>
 {

@@ -5,7 +5,7 @@ using TestSupport;
 using VectorGraphics;
 using Vexo;
 
-namespace App.Tests.frame.components;
+namespace App.Tests.frame.loaders;
 
 /// <summary>An engine whose catalogue holds a few sprites, templates and pictures, with the addressables manager initialised.</summary>
 public sealed class AssetFixture : IDisposable

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Pooling;
 
-namespace App.Tests.frame.components;
+namespace App.Tests.frame.loaders;
 
 public class PoolerPopulateObjectTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine.Core;
 using VectorGraphics;
 
-namespace App.Tests.frame.components;
+namespace App.Tests.frame.loaders;
 
 public class SelectRandomAddressableSVGAssetTests : IDisposable
 {

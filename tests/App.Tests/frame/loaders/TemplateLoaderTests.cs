@@ -4,7 +4,7 @@ using Sirenko;
 using Vexo;
 using Vexo.Modular;
 
-namespace App.Tests.frame.components;
+namespace App.Tests.frame.loaders;
 
 public class TemplateLoaderTests : IDisposable
 {

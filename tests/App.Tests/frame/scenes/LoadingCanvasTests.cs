@@ -6,7 +6,7 @@ using Engine.UI;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.scenes;
 
 public class LoadingCanvasTests : IDisposable
 {

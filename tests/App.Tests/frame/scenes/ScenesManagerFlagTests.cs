@@ -3,7 +3,7 @@ using Engine.Routines;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.scenes;
 
 /// <summary>A loading canvas whose stop takes a fixed number of frames.</summary>
 public sealed class SlowCanvas : LoadingCanvasBase

@@ -2,7 +2,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.scenes;
 
 public class SplashscreenAnimTests : IDisposable
 {

@@ -4,7 +4,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Interfaces;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.startup;
 
 /// <summary>A per-app manager that records what the root manager does with it.</summary>
 public sealed class RecordingApp : Behaviour, IGameManagerApp

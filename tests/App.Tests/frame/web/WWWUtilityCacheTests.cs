@@ -14,7 +14,6 @@ public sealed class WWWUtilityCacheTests : IDisposable
     private const string Url = "https://content.example.com/news/news_v2.json";
     private readonly TestEngine _t = new();
     private readonly RoutineHost _host;
-    private readonly List<string> _journal = new();
 
     public WWWUtilityCacheTests() => _host = _t.Add<RoutineHost>();
 

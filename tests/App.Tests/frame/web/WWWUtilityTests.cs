@@ -3,7 +3,7 @@ using TestSupport;
 using Vexo;
 using Vexo.Functions;
 
-namespace App.Tests.frame;
+namespace App.Tests.frame.web;
 
 public class WWWUtilityTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Localization;
 using TestSupport;
 using AppName = Vexo.Constants.Apps.CurrentAppName;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.conditions;
 
 /// <summary>Display conditions: development runs, the date window, languages and the app lists.</summary>
 public sealed class ConditionsElementCheckerTests : IDisposable

@@ -5,7 +5,7 @@ using Localization;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.messages;
 
 /// <summary>Remote popup messages against a real local server: download, filtering, pictures, the popup's pages and buttons, the read list.</summary>
 public sealed class MessageNotificationsManagerTests : IDisposable

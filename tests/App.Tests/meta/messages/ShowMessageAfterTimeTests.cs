@@ -2,7 +2,7 @@ using App.Tests.ui.popups;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.messages;
 
 /// <summary>The scene control that offers a remote message: after its delay, and not before the message list is in.</summary>
 public sealed class ShowMessageAfterTimeTests : IDisposable

@@ -2,7 +2,7 @@ using App.Tests.frame.web;
 using Localization;
 using Vexo;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.news;
 
 /// <summary>The news feed against a real local server: list, texts and thumbnails, the device copies, the read list, and every fault.</summary>
 public sealed class NewsManagerTests : IDisposable

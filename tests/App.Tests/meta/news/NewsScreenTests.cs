@@ -3,7 +3,7 @@ using Engine.UI;
 using Localization;
 using Vexo;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.news;
 
 /// <summary>The news screen's cards: long cards and rows of two, rebuilds, thumbnails, and the card buttons behind the gate.</summary>
 public sealed class NewsScreenTests : IDisposable

@@ -5,7 +5,7 @@ using Localization;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.meta;
+namespace App.Tests.meta.othergames;
 
 /// <summary>The other-games download from a fake card-board service on the local server, and the panel it fills.</summary>
 public sealed class OtherGamesTests : IDisposable

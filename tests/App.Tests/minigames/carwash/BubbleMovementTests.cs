@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using TestSupport;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.carwash;
 
 /// <summary>A roller with a small bubble set: the bubbles hit by rain wait, then shrink and sink in the roller's job.</summary>
 public class BubbleMovementTests : IDisposable

@@ -2,7 +2,7 @@ using Engine.Core;
 using TestSupport;
 using Vexo.Modular;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.carwash;
 
 public class VehicleChoiceTests : IDisposable
 {

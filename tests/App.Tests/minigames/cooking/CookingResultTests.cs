@@ -3,7 +3,7 @@ using Engine.Maths;
 using TestSupport;
 using Zubi;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.cooking;
 
 public class CookingResultTests
 {

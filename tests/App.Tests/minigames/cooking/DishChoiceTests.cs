@@ -1,6 +1,6 @@
 using Zubi;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.cooking;
 
 public class DishChoiceTests
 {

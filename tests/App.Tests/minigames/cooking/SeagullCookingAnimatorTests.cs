@@ -4,7 +4,7 @@ using Skeletal;
 using TestSupport;
 using Reaction = Zubi.MinigameCookingController.SeagullReaction;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.cooking;
 
 public class SeagullCookingAnimatorTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Core;
 using TestSupport;
 using Zubi;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.cooking;
 
 public class SpecialReceiptTests : IDisposable
 {

@@ -4,7 +4,7 @@ using TestSupport;
 using Vexo;
 using Zubi;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.stubs;
 
 public class AssignGABundleVersionTests : IDisposable
 {

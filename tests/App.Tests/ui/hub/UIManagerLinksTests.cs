@@ -8,7 +8,7 @@ using Localization;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.hub;
 
 /// <summary>The hub's outside links: allowed schemes, failures of the device's opener, the store and the feedback e-mail, the rate-us answer, the onboarding screen.</summary>
 public sealed class UIManagerLinksTests : IDisposable

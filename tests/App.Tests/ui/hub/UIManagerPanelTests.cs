@@ -5,7 +5,7 @@ using TestSupport;
 using Vexo;
 using CanvasTween = Vexo.UIManager.CanvasTween;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.hub;
 
 /// <summary>The hub's panel fades with their slide-in, the fading band, the gate bypass timer and the open-menu query.</summary>
 public sealed class UIManagerPanelTests : IDisposable

@@ -2,7 +2,7 @@ using Engine.Storage;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.hub;
 
 public sealed class UIManagerSessionTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Engine.UI;
 using TestSupport;
 using VectorGraphics;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.ratio;
 
 public class ScreenRatioPlacementTests : IDisposable
 {

@@ -9,7 +9,7 @@ using VectorGraphics;
 using Vexo;
 using Vexo.Modular;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.tweens;
 
 public class TweenHelpersTests : IDisposable
 {

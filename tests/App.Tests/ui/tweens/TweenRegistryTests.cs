@@ -4,7 +4,7 @@ using LightTween;
 using TestSupport;
 using Vexo;
 
-namespace App.Tests.ui;
+namespace App.Tests.ui.tweens;
 
 public class TweenRegistryTests : IDisposable
 {

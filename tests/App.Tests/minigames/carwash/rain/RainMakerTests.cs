@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Qorm;
 using TestSupport;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.carwash.rain;
 
 public class RainMakerTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Engine.Particles;
 using Engine.Physics2D;
 using Qorm;
 
-namespace App.Tests.minigames;
+namespace App.Tests.minigames.carwash.rain;
 
 public class ShowerBubbleParticlesTests : IDisposable
 {
