@@ -24,9 +24,11 @@ play "$here/minigame.txt" --scene Minigame_CarWash --out "$work/carwash" --every
 play "$here/colouring-tablet.txt" --screen 2048x1536 --dpi 264 --out "$work/tablet" --every 30 --data "$work/data-tablet" >/dev/null
 play "$here/colouring-phone.txt" --screen 2340x1080 --dpi 420 --out "$work/phone" --every 30 --data "$work/data-phone" >/dev/null
 
+keep splash session 90
 keep main-menu session 240
 keep categories session 480
 keep pictures session 720
+keep colouring-hint session 930
 keep colouring session 1740
 keep ending session 2040
 keep parents-menu gate 390
