@@ -24,8 +24,7 @@ public static class CarWashScene
 
     public static void Build()
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        MinigameArt.MainCamera();
         MinigameArt.Background("carwash_background");
         var root = new SceneObject("CarWash");
         var controller = root.AddComponent<BubbloraMinigameControllerV2>();

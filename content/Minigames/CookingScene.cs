@@ -55,8 +55,7 @@ public static class CookingScene
 
     private static void Build(bool seagull)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        MinigameArt.MainCamera();
         MinigameArt.Background("cooking_background");
         var game = new SceneObject("MinigameCooking");
         var controller = game.AddComponent<MinigameCookingController>();

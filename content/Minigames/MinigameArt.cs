@@ -45,6 +45,21 @@ internal static class MinigameArt
     }
 
     /// <summary>The scene's backdrop: a picture wider than the longest screen, centred on the camera, under everything.</summary>
+    /// <summary>
+    /// The minigames' camera: the scenes are laid out for the width of a 16:9 view, so a 4:3 screen sees a taller
+    /// view of that same width (the backgrounds run on above and below for it).
+    /// </summary>
+    public static Camera MainCamera()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var fit = cam.Owner.AddComponent<SetCameraSizeDependingOnScreenRatio>();
+        fit.ortographicSizeBigRatio = cam.OrthographicSize;
+        fit.ortographicSizeSmallRatio = cam.OrthographicSize * (16f / 9f) / (4f / 3f);
+        fit.showGizmos = false;
+        return cam;
+    }
+
     public static VectorPictureRenderer Background(string picture) =>
         PictureObject("Background", picture, null, Vector3.Zero, BackgroundOrder);
 

@@ -13,8 +13,9 @@ public sealed class MinigameSession : IDisposable
 {
     public const float PixelsPerUnit = 108f;
 
-    public MinigameSession(string scene)
+    public MinigameSession(string scene, Scenarios.screens.ScreenShape? screen = null)
     {
+        screen?.ApplyTo(App.T);
         App.BootToMainMenu(idle: true);
         ScenesManager.FadeAndLoadSceneAddressable(scene);
         App.T.StepUntil(() => App.ActiveScene == scene && ScenesManager.Instance!.LoadSceneIsAllowed(), "the minigame is shown", 900);

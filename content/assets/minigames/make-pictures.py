@@ -80,8 +80,18 @@ svg("minigame_finger", 72, 72, om("finger", 72, 72, "0 0 72 72"))
 svg("minigame_reset", 100, 100, '<circle cx="50" cy="50" r="46" fill="#b1cc33" stroke="#5c9e31" stroke-width="6"/>'
     + nested(os.path.join(HERE, "om_again.svg"), 12, 12, 76, 76))
 
-# The backgrounds, 2400 x 1100 units: 24 x 11 world units, wider than the longest phone shows.
+# The backgrounds, 2400 x 1100 units: 24 x 11 world units, wider than the longest phone shows; their top and
+# bottom colours run on 180 units further each way, for the taller view a 4:3 screen gets.
 W, H = 2400, 1100
+BLEED = 180
+
+
+def background(name, body, top, bottom):
+    with open(os.path.join(HERE, name + ".svg"), "w", encoding="utf-8") as f:
+        f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{W}" height="{H + 2 * BLEED}" '
+                f'viewBox="0 {-BLEED} {W} {H + 2 * BLEED}">\n'
+                f'<rect x="0" y="{-BLEED}" width="{W}" height="{BLEED + 1}" fill="{top}"/>\n'
+                f'<rect x="0" y="{H - 1}" width="{W}" height="{BLEED + 1}" fill="{bottom}"/>\n{body}\n</svg>\n')
 
 
 def kitchen():
@@ -112,5 +122,5 @@ def street():
     return "\n".join(parts)
 
 
-svg("cooking_background", W, H, kitchen())
-svg("carwash_background", W, H, street())
+background("cooking_background", kitchen(), "#fde9c4", "#c98a4b")
+background("carwash_background", street(), "#bfe6ff", "#77787b")
