@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Engine.Timing;
 
 namespace Host;
@@ -24,7 +23,7 @@ internal static class HostProgram
     {
         if (args.Count > 0 && args[0] == Play.PlayCommand.Name) return Play.PlayCommand.Run(args.Skip(1).ToList(), getEnvironmentVariable, output, errors, stop);
         var options = HostOptions.Parse(args, out string? error);
-        string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
+        string? dataFolder = options is null ? null : DataFolderOption.Resolve(options.DataFolder, getEnvironmentVariable, out error);
         if (options is null || dataFolder is null)
         {
             errors.WriteLine(error);

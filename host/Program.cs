@@ -5,9 +5,7 @@ using Host.Serve;
 HostProgram.TuneNativeHeap();
 if (args.Length > 0 && args[0] == ServeCommand.Name)
 {
-    // The page's first frame waits on the same compiling as a headless start's.
-    if (ServeOptions.Parse(args[1..], Environment.GetEnvironmentVariable, out _) is { } serve) StartupProfile.Start(serve.DataFolder, Console.Error);
-    int served = ServeCommand.Run(args[1..]);
+    int served = ServeCommand.Run(args[1..], profileStartup: true);
     StartupProfile.Commit();
     return served;
 }

@@ -12,7 +12,7 @@ public sealed class EngineOptions
 {
     public IFrameClock Clock { get; init; } = new FixedStepClock();
 
-    /// <summary>Folder every file the app writes lives under; created at boot.</summary>
+    /// <summary>Folder every file the app writes lives under, as a full path (the host chooses it); created at boot.</summary>
     public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "drawings-engine");
 
     /// <summary>Makes the stored-settings store; null keeps settings in memory.</summary>

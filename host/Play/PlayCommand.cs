@@ -20,7 +20,7 @@ internal static class PlayCommand
     public static int Run(IReadOnlyList<string> args, Func<string, string?> getEnvironmentVariable, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         var options = PlayOptions.Parse(args, out string? error);
-        string? dataFolder = options is null ? null : DataFolder.Resolve(options.DataFolder, getEnvironmentVariable, out error);
+        string? dataFolder = options is null ? null : DataFolderOption.Resolve(options.DataFolder, getEnvironmentVariable, out error);
         if (options is null || dataFolder is null) return BadCommandLine(errors, error!);
         var catalogue = ContentPack.BuildCatalogue();
         if (options.Scene is { } scene && !(catalogue.TryGet(scene, out var entry) && entry.SceneBuilder is not null))

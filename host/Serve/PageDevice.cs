@@ -25,6 +25,6 @@ internal sealed record PageDevice(ServedScreen? Screen, string? Language)
     {
         if (Screen is { } screen) (device.ScreenWidth, device.ScreenHeight, device.Dpi) = (screen.Width, screen.Height, screen.Dpi);
         if (Language is { } language && !device.TrySetLanguage(language))
-            warn($"The page's language {HostOptions.Shown(language)} names no known language; the app keeps {device.SystemLanguage}");
+            warn($"The page's language {CommandLine.Shown(language)} names no known language; the app keeps {device.SystemLanguage}");
     }
 }

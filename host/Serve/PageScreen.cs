@@ -44,7 +44,7 @@ internal static class PageScreen
         : width / height > MaxAspect ? (height * MaxAspect, height)
         : (width, height);
 
-    private static int Side(double pixels) => (int)Math.Clamp(Math.Round(pixels), 1, HostOptions.MaxScreenSide);
+    private static int Side(double pixels) => (int)Math.Clamp(Math.Round(pixels), 1, CommandLine.MaxScreenSide);
 
     /// <summary>
     /// Reads a window size, pixel ratio and CSS pixels per inch as the page sends them; false unless the first three

@@ -14,7 +14,8 @@ internal static class ServeCommand
 
     public static string PagePath => Path.Combine(AppContext.BaseDirectory, "wwwroot", "index.html");
 
-    public static int Run(IReadOnlyList<string> args)
+    /// <param name="profileStartup">As for the headless run: the page's first frame waits on the same compiling.</param>
+    public static int Run(IReadOnlyList<string> args, bool profileStartup)
     {
         var options = ServeOptions.Parse(args, Environment.GetEnvironmentVariable, out string? error);
         if (options is null)
@@ -23,6 +24,7 @@ internal static class ServeCommand
             Console.Error.WriteLine(ServeOptions.Usage);
             return HostProgram.BadCommandLine;
         }
+        if (profileStartup) StartupProfile.Start(options.DataFolder, Console.Error);
         return RunAsync(options).GetAwaiter().GetResult();
     }
 

@@ -95,7 +95,7 @@ public sealed class HostOptionsTests
 
         Assert.StartsWith(start + "xxx", error);
         Assert.Contains($"... ({huge.Split('|')[^1].Length} characters)", error);
-        Assert.InRange(error!.Length, start.Length, start.Length + 2 * HostOptions.MaxShownLength);
+        Assert.InRange(error!.Length, start.Length, start.Length + 2 * CommandLine.MaxShownLength);
     }
 
     private static string[] Split(string args) => args.Length == 0 ? [] : args.Split('|');

@@ -1,7 +1,7 @@
-namespace Engine.Storage;
+namespace Host;
 
-/// <summary>Where every file the app writes lives.</summary>
-public static class DataFolder
+/// <summary>Which folder the app's files live in: the engine is given it as a full path, the host names it.</summary>
+internal static class DataFolderOption
 {
     public const string Option = "--data";
 

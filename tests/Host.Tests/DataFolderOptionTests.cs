@@ -1,8 +1,6 @@
-using Engine.Storage;
+namespace Host.Tests;
 
-namespace Engine.Tests.Storage;
-
-public sealed class DataFolderTests
+public sealed class DataFolderOptionTests
 {
     /// <summary>The environment is written "NAME=value;NAME=value".</summary>
     [Theory]
@@ -17,7 +15,7 @@ public sealed class DataFolderTests
     [InlineData(null, "XDG_DATA_HOME=/xdg", "/xdg/drawings")]
     public void the_option_then_the_variable_then_the_user_data_folder_by_the_xdg_rules(string? option, string environment, string expected)
     {
-        string? folder = DataFolder.Resolve(option, Environment(environment), out string? error);
+        string? folder = DataFolderOption.Resolve(option, Environment(environment), out string? error);
 
         Assert.Equal((Path.GetFullPath(expected), (string?)null), (folder, error));
     }
@@ -29,7 +27,7 @@ public sealed class DataFolderTests
     [InlineData("HOME=relative/home;XDG_DATA_HOME=relative/xdg;DRAWINGS_DATA=")]
     public void without_a_user_data_folder_there_is_no_folder_and_the_error_names_the_option(string environment)
     {
-        string? folder = DataFolder.Resolve(null, Environment(environment), out string? error);
+        string? folder = DataFolderOption.Resolve(null, Environment(environment), out string? error);
 
         Assert.Null(folder);
         Assert.Equal("No folder for the app's data: neither XDG_DATA_HOME nor HOME is set to a full path; give one with --data DIR or DRAWINGS_DATA", error);
