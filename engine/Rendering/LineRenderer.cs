@@ -32,7 +32,7 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     // Bumped by every setting below, so a frame tells they stand without comparing them.
     private int _settingsVersion;
-    private int _keySettings, _keyPoints, _keyRevealed;
+    private int _keySettings, _keyPoints;
 
     [field: Serialized] public bool UseWorldSpace { get; set { field = value; SettingChanged(); } } = true;
 
@@ -47,12 +47,6 @@ public sealed class LineRenderer : Renderer, ILineShape
     [field: Serialized] public int NumCapVertices { get; set { field = value; SettingChanged(); } }
     [field: Serialized] public int NumCornerVertices { get; set { field = value; SettingChanged(); } }
     [field: Serialized] public LineTextureMode TextureMode { get; set { field = value; SettingChanged(); } }
-
-    /// <summary>
-    /// When set (and enabled), the line shows what this renderer draws inside its stroke instead of its colour: an
-    /// eraser that gives back the background's own look, whatever that background is.
-    /// </summary>
-    public Renderer? RevealedRenderer { get; set { field = value; SettingChanged(); } }
 
     private void SettingChanged()
     {
@@ -153,20 +147,16 @@ public sealed class LineRenderer : Renderer, ILineShape
 
     private protected override void AddDrawnState(ref HashCode hash)
     {
-        (_keySettings, _keyPoints, _keyRevealed) = (_settingsVersion, _pointsVersion, RevealedId());
+        (_keySettings, _keyPoints) = (_settingsVersion, _pointsVersion);
         hash.Add(MeshKey());
         hash.Add(UseWorldSpace);
         hash.Add(TextureMode);
-        hash.Add(_keyRevealed);
     }
 
-    private protected override bool DrawnStateStands() =>
-        _keySettings == _settingsVersion && _keyPoints == _pointsVersion && _keyRevealed == RevealedId();
+    private protected override bool DrawnStateStands() => _keySettings == _settingsVersion && _keyPoints == _pointsVersion;
 
-    // Its points and settings count their changes; the revealed renderer goes or comes through the draw list.
+    // Its points and settings count their changes; a renderer its material fills it with comes or goes through the draw list.
     private protected override bool TracksOwnState => true;
-
-    private int RevealedId() => RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.InstanceId : 0;
 
     /// <summary>The box of the positions grown by what a mitred corner or a cap may reach past them, kept while the positions stay.</summary>
     internal override Bounds DrawnBounds
@@ -252,8 +242,7 @@ public sealed class LineRenderer : Renderer, ILineShape
         LineBand.AddStyle(ref hash, WidthCurve, WidthMultiplier, ColorGradient);
         hash.Add(Transform.LocalToWorld);
         hash.Add(Owner.Layer);
-        DrawnState.AddMaterial(ref hash, MaterialForRendering);
-        hash.Add(RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled ? revealed.FrameKey : 0);
+        AddMaterialAndSources(ref hash);
         return hash.ToHashCode();
     }
 
@@ -325,9 +314,9 @@ public sealed class LineRenderer : Renderer, ILineShape
         if (UseWorldSpace) context.UseWorldPlane();
         else context.UsePlaneOf(Transform);
         int key = MeshKey();
-        if (RevealedRenderer is { } revealed && revealed.IsAlive() && revealed.Enabled)
+        if (PropertyTable.Drawn(MaterialValues.GetRenderer(Material.FillRendererProperty)) is { } fill && fill != this)
         {
-            DrawRevealed(context, key, revealed);
+            DrawFilled(context, key, fill);
             return;
         }
         var look = LineBand.LookOf(context, MaterialValues, TextureMode == LineTextureMode.Tile);
@@ -358,14 +347,15 @@ public sealed class LineRenderer : Renderer, ILineShape
     // Keys computed back from a curve differ from the values written in the last float bit.
     private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(a));
 
-    private void DrawRevealed(DrawContext context, int key, Renderer revealed)
+    /// <summary>The stroke's outline filled with <paramref name="fill"/>'s picture, drawn in its own place under that clip.</summary>
+    private void DrawFilled(DrawContext context, int key, Renderer fill)
     {
         var paint = StrokePaint(context, key);
         using var outline = paint.GetFillPath(_path!);
         var canvas = context.Canvas;
         canvas.Save();
         if (outline is not null) canvas.ClipPath(outline, antialias: true);
-        revealed.Draw(context);
+        fill.Draw(context);
         canvas.Restore();
     }
 

@@ -17,6 +17,12 @@ public sealed class Material : EngineObject
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 
+    /// <summary>
+    /// A renderer whose picture fills what is drawn with this material, in that renderer's own place, instead of
+    /// its colour (a line shows it inside its stroke); taken only while that renderer is alive and enabled.
+    /// </summary>
+    public const string FillRendererProperty = "_FillRenderer";
+
     [Serialized] private string _shaderName = "";
     [Serialized] private PropertyTable _properties = new();
 
@@ -87,12 +93,16 @@ public sealed class Material : EngineObject
     public Texture? GetTexture(int id) => _properties.GetTexture(PropertyIds.NameOrEmpty(id));
     public bool HasTexture(string name) => _properties.HasTexture(name);
 
+    public void SetRenderer(string name, Renderer? value) => _properties.SetRenderer(name, value);
+    public Renderer? GetRenderer(string name) => _properties.GetRenderer(name);
+    public bool HasRenderer(string name) => _properties.HasRenderer(name);
+
     public void SetTextureOffset(string name, Vector2 offset) => _properties.SetTextureOffset(name, offset);
     public Vector2 GetTextureOffset(string name) => _properties.GetTextureOffset(name);
     public void SetTextureScale(string name, Vector2 scale) => _properties.SetTextureScale(name, scale);
     public Vector2 GetTextureScale(string name) => _properties.GetTextureScale(name);
 
-    /// <summary>Whether a float, colour, vector or texture of this name was written.</summary>
+    /// <summary>Whether a float, colour, vector, texture or renderer of this name was written.</summary>
     public bool HasProperty(string name) => _properties.HasAny(name);
 
     public bool HasProperty(int id) => _properties.HasAny(PropertyIds.NameOrEmpty(id));

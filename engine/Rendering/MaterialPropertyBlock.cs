@@ -39,6 +39,10 @@ public sealed class MaterialPropertyBlock
     public Texture? GetTexture(int id) => Properties.GetTexture(PropertyIds.NameOrEmpty(id));
     public bool HasTexture(string name) => Properties.HasTexture(name);
 
+    public void SetRenderer(string name, Renderer? value) => Properties.SetRenderer(name, value);
+    public Renderer? GetRenderer(string name) => Properties.GetRenderer(name);
+    public bool HasRenderer(string name) => Properties.HasRenderer(name);
+
     public void SetTextureOffset(string name, Vector2 offset) => Properties.SetTextureOffset(name, offset);
     public Vector2 GetTextureOffset(string name) => Properties.GetTextureOffset(name);
     public void SetTextureScale(string name, Vector2 scale) => Properties.SetTextureScale(name, scale);

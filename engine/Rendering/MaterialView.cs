@@ -34,6 +34,12 @@ public readonly struct MaterialView
         return _material.Properties.GetTexture(name);
     }
 
+    public Renderer? GetRenderer(string name)
+    {
+        if (_block is not null && _block.HasRenderer(name)) return _block.GetRenderer(name);
+        return _material.Properties.GetRenderer(name);
+    }
+
     /// <summary>Tiling (x, y) and offset (z, w) of a texture: "name_ST" when written, else the material's offset and scale.</summary>
     public Vector4 TilingAndOffset(string textureName)
     {

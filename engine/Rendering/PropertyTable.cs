@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Named shader values shared by materials and property blocks. Colours and vectors share one store
-/// (a colour is the vector r, g, b, a); texture offsets and scales are kept per texture name.
+/// (a colour is the vector r, g, b, a); texture offsets and scales are kept per texture name. A renderer value
+/// is a picture source: what that renderer draws, where it draws it.
 /// </summary>
 internal sealed class PropertyTable : ICopiedWithRemap
 {
@@ -14,6 +15,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Renderer?> _renderers = new(StringComparer.Ordinal);
 
     // Bumped by every write, so a drawn frame can tell that the values changed without comparing them.
     private int _version;
@@ -27,12 +29,37 @@ internal sealed class PropertyTable : ICopiedWithRemap
     /// <summary>Counts a change that a material makes outside its values (its shader) as a write.</summary>
     public static void CountWrite() => Writes++;
 
-    /// <summary>Adds what the values were last written as to a change key: the write count and the textures' pixel versions.</summary>
+    /// <summary>
+    /// Adds what the values were last written as to a change key: the write count, the textures' pixel versions and
+    /// which renderer values are drawn.
+    /// </summary>
     public void AddVersion(ref HashCode hash)
     {
         hash.Add(_version);
         foreach (var texture in _textures.Values) DrawnState.AddTexture(ref hash, texture);
+        hash.Add(SourcesDrawn());
     }
+
+    /// <summary>
+    /// A digest of which renderer values are drawn (alive and enabled); zero without any. Such a renderer comes or
+    /// goes without a write here, so a kept key checks this too.
+    /// </summary>
+    public int SourcesDrawn()
+    {
+        if (_renderers.Count == 0) return 0;
+        var hash = new HashCode();
+        foreach (var source in _renderers.Values) hash.Add(Drawn(source)?.InstanceId ?? 0);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Adds the change keys of the drawn renderer values: what their pictures were when last surveyed.</summary>
+    public void AddSourceKeys(ref HashCode hash)
+    {
+        foreach (var source in _renderers.Values) hash.Add(Drawn(source)?.FrameKey ?? 0);
+    }
+
+    /// <summary>The renderer if it would be drawn now: alive and enabled.</summary>
+    public static Renderer? Drawn(Renderer? source) => source is not null && source.IsAlive() && source.Enabled ? source : null;
 
     private void Wrote()
     {
@@ -41,7 +68,8 @@ internal sealed class PropertyTable : ICopiedWithRemap
     }
 
     public bool IsEmpty =>
-        _floats.Count == 0 && _vectors.Count == 0 && _textures.Count == 0 && _offsets.Count == 0 && _scales.Count == 0;
+        _floats.Count == 0 && _vectors.Count == 0 && _textures.Count == 0 && _offsets.Count == 0 && _scales.Count == 0
+        && _renderers.Count == 0;
 
     public void SetFloat(string name, float value)
     {
@@ -70,6 +98,15 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
     public bool HasTexture(string name) => _textures.ContainsKey(name);
 
+    public void SetRenderer(string name, Renderer? value)
+    {
+        _renderers[name] = value;
+        Wrote();
+    }
+
+    public Renderer? GetRenderer(string name) => _renderers.GetValueOrDefault(name);
+    public bool HasRenderer(string name) => _renderers.ContainsKey(name);
+
     public void SetTextureOffset(string name, Vector2 value)
     {
         _offsets[name] = value;
@@ -87,7 +124,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     public Vector2 GetTextureScale(string name) => _scales.TryGetValue(name, out var scale) ? scale : Vector2.One;
 
     public bool HasAny(string name) =>
-        _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+        _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name) || _renderers.ContainsKey(name);
 
     public void Clear()
     {
@@ -97,6 +134,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
         _textures.Clear();
         _offsets.Clear();
         _scales.Clear();
+        _renderers.Clear();
     }
 
     /// <summary>Replaces every value with those of <paramref name="source"/>.</summary>
@@ -108,6 +146,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._offsets) _offsets[k] = v;
         foreach (var (k, v) in source._scales) _scales[k] = v;
+        foreach (var (k, v) in source._renderers) _renderers[k] = v;
     }
 
     public PropertyTable Copy()
@@ -117,6 +156,12 @@ internal sealed class PropertyTable : ICopiedWithRemap
         return copy;
     }
 
-    // Textures are assets outside any copied tree: the copy refers to the same ones.
-    public object CopyWithRemap(Func<object?, object?> remap) => Copy();
+    // Textures are assets outside any copied tree: the copy refers to the same ones. A renderer value in the copied
+    // tree goes to its copy.
+    public object CopyWithRemap(Func<object?, object?> remap)
+    {
+        var copy = Copy();
+        foreach (var (k, v) in _renderers) copy._renderers[k] = remap(v) as Renderer ?? v;
+        return copy;
+    }
 }

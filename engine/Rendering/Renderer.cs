@@ -83,7 +83,7 @@ public abstract class Renderer : Behaviour, IListedOnce
     private static int s_unreported;
 
     // What the kept key was made from, so that a frame tells it still holds by a few comparisons instead of a hash.
-    private int _key, _keyVersion, _keyMaterialVersion, _keyTextures;
+    private int _key, _keyVersion, _keyMaterialVersion, _keyTextures, _keySources;
     private Material? _keyMaterial;
     private string? _keyShader;
     private bool _hasKey;
@@ -254,11 +254,11 @@ public abstract class Renderer : Behaviour, IListedOnce
         var material = MaterialForRendering;
         if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
             && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
-            && _keyTextures == Texture2D.Changes && DrawnStateStands())
+            && _keyTextures == Texture2D.Changes && _keySources == SourcesDrawn(material) && DrawnStateStands())
             return _key;
         _key = MakeKey();
-        (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures) =
-            (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes);
+        (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures, _keySources) =
+            (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes, SourcesDrawn(material));
         return _key;
     }
 
@@ -274,6 +274,27 @@ public abstract class Renderer : Behaviour, IListedOnce
         if (_block is not null) _block.Properties.AddVersion(ref hash);
         AddDrawnState(ref hash);
         return hash.ToHashCode();
+    }
+
+    // Which renderer values of the material and block are drawn: such a renderer comes or goes without a write to them.
+    private int SourcesDrawn(Material material)
+    {
+        int drawn = material.Properties.SourcesDrawn();
+        return _block is null ? drawn : HashCode.Combine(drawn, _block.Properties.SourcesDrawn());
+    }
+
+    /// <summary>
+    /// Adds the material and property block values and the change keys of the renderers they draw from: what must
+    /// stand for a change of a type's own shape alone to be bounded.
+    /// </summary>
+    private protected void AddMaterialAndSources(ref HashCode hash)
+    {
+        var material = MaterialForRendering;
+        DrawnState.AddMaterial(ref hash, material);
+        material.Properties.AddSourceKeys(ref hash);
+        if (_block is null) return;
+        _block.Properties.AddVersion(ref hash);
+        _block.Properties.AddSourceKeys(ref hash);
     }
 
     // The last place on screen worked out, for the key and view it was worked out in.

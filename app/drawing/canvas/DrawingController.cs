@@ -73,6 +73,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
 
     private readonly LineStroke m_line = new();
     private readonly StrokeLook m_look = new();
+    // Copied into each eraser line: fills its stroke with the background's picture.
+    private readonly MaterialPropertyBlock m_eraserFill = new();
     // A set, so that undoing the newest of thousands of strokes finds its line at once.
     private readonly HashSet<LineRenderer> m_eraserLines = new(ReferenceEqualityComparer.Instance);
     private readonly EndingButtonAnimator m_endingButton;
@@ -404,7 +406,12 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         var template = brush.lineRenderer;
         float startAlpha = template?.StartColor.A ?? 1f, endAlpha = template?.EndColor.A ?? 1f;
         // Pooled lines are reused: only an eraser stroke shows the background.
-        line.RevealedRenderer = brush.brushType == BrushType.Eraser ? eraserRevealedRenderer : null;
+        if (brush.brushType == BrushType.Eraser)
+        {
+            m_eraserFill.SetRenderer(Material.FillRendererProperty, eraserRevealedRenderer);
+            line.SetPropertyBlock(m_eraserFill);
+        }
+        else if (line.HasPropertyBlock) line.SetPropertyBlock(null);
         if (brush.brushType == BrushType.Color)
         {
             m_look.Colour(line, m_currentColor.WithAlpha(startAlpha), selectedColor!.color.WithAlpha(endAlpha));

@@ -18,14 +18,15 @@ public sealed class LiveStrokeChangeTests : IDisposable
     private readonly List<SKRectI> _changed = new();
     private readonly SpriteRenderer _background;
     private readonly CachedRenderGroup _group;
+    private readonly Camera _camera;
 
     public LiveStrokeChangeTests()
     {
         _test.Engine.Device.ScreenWidth = Size;
         _test.Engine.Device.ScreenHeight = Size;
-        var camera = new SceneObject("camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.BackgroundColor = Color.Black;
+        _camera = new SceneObject("camera").AddComponent<Camera>();
+        _camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        _camera.BackgroundColor = Color.Black;
         _background = RenderScene.Square("background", Color.White, 0f, 0f, 10f);
         _background.Sprite = Sprite.Create(RenderScene.Halves(new Color(0.2f, 0.6f, 1f), new Color(1f, 0.8f, 0.2f)), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 0.4f);
         _group = new SceneObject("strokes").AddComponent<CachedRenderGroup>();
@@ -42,7 +43,7 @@ public sealed class LiveStrokeChangeTests : IDisposable
         line.StartWidth = line.EndWidth = Width;
         line.NumCapVertices = 6;
         line.NumCornerVertices = 0;
-        line.StartColor = line.EndColor = new Color(0.9f, 0.1f, 0.3f);
+        line.StartColor = line.EndColor = StrokeColour;
         if (brush == Brush.Pattern)
         {
             var pattern = new Texture2D(8, 8, [.. Enumerable.Range(0, 64).Select(i => (i % 8 < 4) ^ (i / 8 < 4) ? new Color(0.1f, 0.7f, 0.2f) : Color.White)])
@@ -54,7 +55,9 @@ public sealed class LiveStrokeChangeTests : IDisposable
         }
         if (brush == Brush.Eraser)
         {
-            line.RevealedRenderer = _background;
+            var fill = new MaterialPropertyBlock();
+            fill.SetRenderer(Material.FillRendererProperty, _background);
+            line.SetPropertyBlock(fill);
         }
         return line;
     }
@@ -107,6 +110,82 @@ public sealed class LiveStrokeChangeTests : IDisposable
             for (int i = 0; i < built.Count; i++)
                 Assert.True(built[i].IsNear(fresh[i], 0.02f), $"{brush} at point {k}, sample {i}: {built[i]} built up, {fresh[i]} fresh");
         }
+    }
+
+    [Fact]
+    public void A_change_of_the_renderer_an_eraser_is_filled_with_shows_through_it_when_redrawn_where_it_changed()
+    {
+        var pencil = NewStroke(Brush.Pencil, 0);
+        pencil.SetPositions([new Vector3(-4f, -1f, 0f), new Vector3(4f, 1f, 0f)]);
+        var eraser = NewStroke(Brush.Eraser, 1);
+        eraser.SetPositions([new Vector3(-4f, 1f, 0f), new Vector3(4f, -1f, 0f)]);
+        NewStroke(Brush.Pencil, 2).SetPositions([new Vector3(-4f, 3f, 0f), new Vector3(4f, 3f, 0f)]);
+        // Left of the crossing, on the eraser and clear of the pencil stroke.
+        var erased = new Vector3(-3f, 0.75f, 0f);
+        _ = Settle();
+        var green = new Color(0.1f, 0.9f, 0.2f);
+
+        _background.Sprite = Sprite.Create(RenderScene.Halves(green, Color.White), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 0.4f);
+        AssertRedrawnAs(erased, green, "background changed");
+        // Without a drawn renderer to fill it with, the eraser is a stroke in its colour.
+        _background.Enabled = false;
+        AssertRedrawnAs(erased, StrokeColour, "background disabled");
+        _background.Enabled = true;
+        AssertRedrawnAs(erased, green, "background enabled again");
+    }
+
+    [Fact]
+    public void An_eraser_filled_with_a_renderer_its_camera_does_not_show_follows_that_renderer_coming_and_going()
+    {
+        var green = new Color(0.1f, 0.9f, 0.2f);
+        var hidden = RenderScene.Square("hidden", green, 0f, 0f, 10f);
+        hidden.Owner.Layer = 5;
+        _camera.CullingMask = ~(1 << 5);
+        var eraser = NewStroke(Brush.Pencil, 1);
+        var fill = new MaterialPropertyBlock();
+        fill.SetRenderer(Material.FillRendererProperty, hidden);
+        eraser.SetPropertyBlock(fill);
+        eraser.SetPositions([new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f)]);
+        var at = new Vector3(-3f, 0f, 0f);
+        var settled = Settle();
+        Assert.True(ReadAt(settled, at).IsNear(green, 0.02f), $"filled {ReadAt(settled, at)}");
+
+        hidden.Enabled = false;
+        AssertRedrawnAs(at, StrokeColour, "fill disabled");
+    }
+
+    private static readonly Color StrokeColour = new(0.9f, 0.1f, 0.3f);
+
+    /// <summary>Steps and redraws a few frames, so that the strokes settle; answers the last frame drawn.</summary>
+    private FrameImage Settle()
+    {
+        FrameImage? last = null;
+        for (int i = 0; i < 4; i++)
+        {
+            _test.StepFrames();
+            last = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? last;
+        }
+        return last!;
+    }
+
+    /// <summary>Steps a frame, redraws where it changed, and checks the colour at <paramref name="world"/> and that the frame matches a full draw.</summary>
+    private void AssertRedrawnAs(Vector3 world, Color expected, string when)
+    {
+        _test.StepFrames();
+        var built = RenderSystem.Current.DrawIfChanged(1f, _changed);
+        Assert.NotNull(built);
+        Assert.True(ReadAt(built!, world).IsNear(expected, 0.02f), $"{when}: {ReadAt(built!, world)}");
+        var redrawn = Grid(built!);
+        var fresh = Grid(RenderSystem.Current.DrawFrame());
+        for (int i = 0; i < redrawn.Count; i++)
+            Assert.True(redrawn[i].IsNear(fresh[i], 0.02f), $"{when}, sample {i}: {redrawn[i]} redrawn, {fresh[i]} fresh");
+    }
+
+    /// <summary>The frame's pixel at a world point (a frame is read from the bottom-left).</summary>
+    private static Color ReadAt(FrameImage frame, Vector3 world)
+    {
+        var (x, y) = Pixel(world);
+        return frame.GetPixel(x, Size - y);
     }
 
     private static (int X, int Y) Pixel(Vector3 world) =>

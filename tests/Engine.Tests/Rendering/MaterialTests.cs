@@ -164,4 +164,32 @@ public class MaterialTests : IDisposable
         r.GetPropertyBlock(block);
         Assert.True(block.IsEmpty);
     }
+
+    [Fact]
+    public void A_renderer_value_is_kept_copied_and_overridden_like_any_other()
+    {
+        var back = NewRenderer("back", null);
+        var other = NewRenderer("other", null);
+        var m = new Material(ShaderNames.Unlit);
+        m.SetRenderer(Material.FillRendererProperty, back);
+        var copy = new Material(m);
+        var r = NewRenderer("r", m);
+
+        Assert.True(m.HasProperty(Material.FillRendererProperty));
+        Assert.Same(back, copy.GetRenderer(Material.FillRendererProperty));
+        Assert.Same(back, r.MaterialValues.GetRenderer(Material.FillRendererProperty));
+
+        var block = new MaterialPropertyBlock();
+        block.SetRenderer(Material.FillRendererProperty, other);
+        Assert.False(block.IsEmpty);
+        r.SetPropertyBlock(block);
+        Assert.Same(other, r.MaterialValues.GetRenderer(Material.FillRendererProperty));
+
+        m.SetFloat("_Unrelated", 1f);
+        copy.CopyPropertiesFrom(m);
+        Assert.Same(back, copy.GetRenderer(Material.FillRendererProperty));
+        block.Clear();
+        Assert.True(block.IsEmpty);
+        Assert.False(block.HasRenderer(Material.FillRendererProperty));
+    }
 }

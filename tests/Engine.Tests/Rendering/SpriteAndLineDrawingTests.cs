@@ -46,7 +46,7 @@ public class SpriteAndLineDrawingTests
     }
 
     [Fact]
-    public void A_line_revealing_a_renderer_shows_that_renderer_inside_its_stroke_not_its_colour()
+    public void A_line_whose_material_values_fill_it_with_a_renderer_shows_that_renderer_inside_its_stroke_not_its_colour()
     {
         using var test = new TestEngine();
         RenderScene.Camera(test, Color.Black);
@@ -60,15 +60,22 @@ public class SpriteAndLineDrawingTests
         var eraser = Line(2f, new Vector3(-2f, 0f, 0f), new Vector3(2f, 0f, 0f));
         eraser.StartColor = eraser.EndColor = Color.White;
         eraser.SortingOrder = 2;
-        eraser.RevealedRenderer = back;
+        var fill = new MaterialPropertyBlock();
+        fill.SetRenderer(Material.FillRendererProperty, back);
+        eraser.SetPropertyBlock(fill);
 
         // Under the eraser each half gives back its own colour; past its ends the stroke stays.
         Assert.True(test.PixelAt(35, 50).IsNear(Red), $"left {test.PixelAt(35, 50)}");
         Assert.True(test.PixelAt(65, 50).IsNear(Blue), $"right {test.PixelAt(65, 50)}");
         Assert.True(test.PixelAt(15, 50).IsNear(green));
         Assert.True(test.PixelAt(85, 50).IsNear(green));
-        eraser.RevealedRenderer = null;
+        eraser.SetPropertyBlock(null);
         Assert.True(test.PixelAt(35, 50).IsNear(Color.White));
+        // The same value in the line's own material.
+        eraser.Material.SetRenderer(Material.FillRendererProperty, back);
+        Assert.True(test.PixelAt(35, 50).IsNear(Red), $"from the material {test.PixelAt(35, 50)}");
+        back.Enabled = false;
+        Assert.True(test.PixelAt(35, 50).IsNear(Color.White), $"fill disabled {test.PixelAt(35, 50)}");
     }
 
     [Fact]
