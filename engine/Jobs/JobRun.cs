@@ -52,7 +52,10 @@ internal sealed class JobRun<TJob> : JobRun where TJob : struct, ITransformJob
             for (int i = 0; i < _count; i++) _job.Execute(i, ref _poses[i]);
             return;
         }
-        _done.Wait();
+        // A blocking wait makes its lock and event the first time it has to sleep, which can be any frame on a
+        // loaded machine; spinning (with the yields and sleeps SpinWait adds) allocates nothing.
+        var spin = new SpinWait();
+        while (!_done.IsSet) spin.SpinOnce();
         if (Interlocked.Exchange(ref _failure, null) is { } failure) throw new AggregateException(failure);
     }
 

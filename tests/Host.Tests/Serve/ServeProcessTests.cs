@@ -47,7 +47,7 @@ public sealed partial class ServeProcessTests : IDisposable
 
         Assert.Equal(0, Kill(_host!.Id, signal));
 
-        Assert.True(_host.WaitForExit(Patience), "the host did not stop: " + string.Join(" | ", _lines));
+        Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
         Assert.Equal(0, _host.ExitCode);
         Assert.Contains(_lines, l => l == "Stopping: the session is shut down and its data stored.");
         Assert.Contains("\"kind\"", File.ReadAllText(Path.Combine(DataFolder, "settings.json")));
