@@ -16,10 +16,20 @@ internal static class HostChild
         }
     }
 
+    private const string Env = "/usr/bin/env";
+
     /// <summary>Starts <c>drawings ARGS</c>; every line it writes, to either stream, goes to <paramref name="heard"/>.</summary>
     public static Process Start(IEnumerable<string> args, Action<string> heard)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A runner started in the background ignores Ctrl+C, and a child inherits that, as the runtime respects it:
+        // env puts Ctrl+C back to its default, as in a terminal, before it becomes the program (same process).
+        bool resetInterrupt = OperatingSystem.IsLinux() && File.Exists(Env);
+        var info = new ProcessStartInfo(resetInterrupt ? Env : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (resetInterrupt)
+        {
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(ProgramFile);
         foreach (string arg in args) info.ArgumentList.Add(arg);
         var process = new Process { StartInfo = info };
