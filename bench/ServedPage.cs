@@ -76,12 +76,13 @@ internal sealed class ServedPage
     public static SessionSetup WholeFrames(SessionSetup setup) => setup with
     {
         NewEncoder = () => ServedPngFrames.Encode,
+        // Drawn whole by the engine, no picture left to the page, as it was then.
         FrameSource = engine =>
         {
-            var changes = setup.FrameSource(engine);
-            return (scale, changed) =>
+            return (scale, changed, layers) =>
             {
-                var frame = changes(engine.Device.ScreenWidth > 1280 ? scale / 2f : scale, changed);
+                layers.Clear();
+                var frame = RenderSystem.Current.DrawIfChanged(engine.Device.ScreenWidth > 1280 ? scale / 2f : scale, changed);
                 if (frame is null) return null;
                 changed.Clear();
                 changed.Add(new SkiaSharp.SKRectI(0, 0, frame.Width, frame.Height));

@@ -105,9 +105,34 @@ public sealed class DrawContext : IDisposable
     /// <summary>Plays <paramref name="picture"/> back with <paramref name="paint"/>, or draws it from <paramref name="raster"/>'s kept image while it only moves or turns.</summary>
     public void DrawPicture(SKPicture picture, SKPaint? paint, PictureRaster? raster)
     {
+        if (Layers is { } layers)
+        {
+            // Taken for the page, not drawn: only a kept image drawn as it is can be; anything else is drawn with the frame.
+            if (raster is not null && paint is null && raster.TakeLayer(picture, Canvas.TotalMatrix, Frame, out var layer)) layers.Add(layer with { Clip = LayerClip });
+            else LayersFailed = true;
+            return;
+        }
         if (raster is not null) raster.Draw(Canvas, picture, paint, Frame);
         else Canvas.DrawPicture(picture, paint);
     }
+
+    /// <summary>Set while an item's pictures are taken as layers for the page instead of drawn (into a canvas that draws nothing).</summary>
+    internal List<FrameLayer>? Layers { get; set; }
+
+    /// <summary>Whether a picture of the item whose layers are being taken could not be taken as one.</summary>
+    internal bool LayersFailed { get; set; }
+
+    /// <summary>The pixels the layers being taken are drawn inside: the view of the camera being surveyed.</summary>
+    internal SKRectI LayerClip { get; set; }
+
+    /// <summary>The items of the frame being drawn that the page composes itself, by survey id: they are not drawn.</summary>
+    internal HashSet<long>? LeftToPage { get; set; }
+
+    /// <summary>Whether the page composes this UI graphic itself in the frame being drawn, so it is not drawn.</summary>
+    internal bool IsLeftToPage(UI.Graphic graphic) => LeftToPage is { Count: > 0 } left && left.Contains(FrameSurvey.Id(Camera, graphic.InstanceId));
+
+    /// <summary>Whether the page composes this renderer itself in the frame being drawn.</summary>
+    internal bool IsLeftToPage(Renderer renderer) => LeftToPage is { Count: > 0 } left && left.Contains(FrameSurvey.Id(Camera, renderer.InstanceId));
 
     /// <summary>The shared paint, reset to an anti-aliased fill.</summary>
     public SKPaint FreshPaint()

@@ -123,10 +123,13 @@ internal sealed class FrameComposer : IDisposable
     }
 
     /// <summary>Records every item of the prepared frame in <paramref name="survey"/>, drawing nothing.</summary>
-    public void Survey(FrameSurvey survey, int width, int height, float scale)
+    /// <param name="leaveToPage">Whether pictures that only move or turn are taken as layers for the page and left out of the frame.</param>
+    public void Survey(FrameSurvey survey, int width, int height, float scale, bool leaveToPage = false)
     {
-        _context.BeginFrame(width, height);
+        // The engine's frame, as drawing has it: a picture taken as a layer is drawn the same way if drawn in this frame.
+        _context.BeginFrame(width, height, GameEngine.Current.Time.FrameCount);
         _context.Survey = survey;
+        survey.LeaveToPage(leaveToPage ? _context : null);
         survey.Begin(width, height);
         try
         {
@@ -159,7 +162,15 @@ internal sealed class FrameComposer : IDisposable
     }
 
     /// <summary>Draws the frame; <paramref name="prepared"/> when <see cref="Prepare"/> ran for it already.</summary>
-    public void Compose(SKCanvas canvas, int width, int height, float scale, bool prepared = false)
+    /// <param name="leftToPage">The survey ids of items the page composes itself, which are not drawn; null draws everything.</param>
+    public void Compose(SKCanvas canvas, int width, int height, float scale, bool prepared = false, HashSet<long>? leftToPage = null)
+    {
+        _context.LeftToPage = leftToPage;
+        try { ComposeAll(canvas, width, height, scale, prepared); }
+        finally { _context.LeftToPage = null; }
+    }
+
+    private void ComposeAll(SKCanvas canvas, int width, int height, float scale, bool prepared)
     {
         if (!prepared) Prepare();
         _context.BeginFrame(width, height, GameEngine.Current.Time.FrameCount);
@@ -279,7 +290,7 @@ internal sealed class FrameComposer : IDisposable
         if (from == 0)
         {
             if (camera.ClearsColor) canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
-            for (int i = 0; i < visible.Count; i++) DrawOne(visible[i]);
+            for (int i = 0; i < visible.Count; i++) DrawLive(visible[i]);
         }
         else
         {
@@ -289,9 +300,9 @@ internal sealed class FrameComposer : IDisposable
             int rest = layer.UpdateAbove(this, _context.Projection, viewport, viewKey, visible, above);
             var live = LiveBox(visible, from, above, viewport, viewKey);
             layer.CopyInto(canvas, live);
-            for (int i = from; i < above; i++) DrawOne(visible[i]);
+            for (int i = from; i < above; i++) DrawLive(visible[i]);
             layer.LayAbove(canvas, live);
-            for (int i = rest; i < visible.Count; i++) DrawOne(visible[i]);
+            for (int i = rest; i < visible.Count; i++) DrawLive(visible[i]);
         }
         _canvases.DrawForCamera(_context, camera);
         canvas.RestoreToCount(saved);
@@ -336,6 +347,12 @@ internal sealed class FrameComposer : IDisposable
             _layers[camera].Dispose();
             _layers.Remove(camera);
         }
+    }
+
+    /// <summary>Draws a renderer of the camera's list, unless the page composes it itself.</summary>
+    private void DrawLive(Renderer renderer)
+    {
+        if (!_context.IsLeftToPage(renderer)) DrawOne(renderer);
     }
 
     private void DrawOne(Renderer renderer)

@@ -19,7 +19,9 @@ internal sealed class FrameSurvey
     private const int MostRectangles = 16;
 
     /// <summary>An item as surveyed; <paramref name="Changed"/>, when it has one, bounds all that changed since the last survey.</summary>
-    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place, SKRectI Changed = default, bool HasChangedBox = false);
+    /// <paramref name="Layered"/>: its pictures are left to the page, as the layers from <paramref name="LayerFrom"/> on.
+    private readonly record struct Entry(long Id, int Key, long Before, SKRectI Place, SKRectI Changed = default, bool HasChangedBox = false,
+        bool Layered = false, int LayerFrom = 0, int LayerCount = 0, bool Clear = false);
 
     // Items in the order they were surveyed. Frames mostly list the same items in the same order, and then two
     // surveys are compared item by item; only when the items differ are they matched by id.
@@ -39,11 +41,39 @@ internal sealed class FrameSurvey
 
     public bool Surveying { get; private set; }
 
+    // Set while the page composes pictures itself: what draws them, and the layers taken in this survey.
+    private DrawContext? _layering;
+    private readonly List<FrameLayer> _taken = new();
+    private readonly HashSet<long> _leftToPage = new();
+    private readonly List<SKRectI> _drawnAfter = new();
+    private SKNoDrawCanvas? _noDraw;
+    private (int, int) _noDrawSize;
+    private SKRectI _layerClip;
+
+    /// <summary>
+    /// Takes the pictures of items that only move or turn as layers for the page (see <see cref="Layers"/>) in the
+    /// next surveys, drawn by <paramref name="context"/>; null draws every item into the frame again.
+    /// </summary>
+    public void LeaveToPage(DrawContext? context) => _layering = context;
+
+    /// <summary>The ids of the items the last survey left to the page: the frame is drawn without them.</summary>
+    public HashSet<long> LeftToPage => _leftToPage;
+
+    /// <summary>Adds the layers the last survey left to the page to <paramref name="into"/>, in draw order.</summary>
+    public void Layers(List<FrameLayer> into)
+    {
+        foreach (var e in _current)
+            if (e.Layered)
+                for (int i = 0; i < e.LayerCount; i++) into.Add(_taken[e.LayerFrom + i]);
+    }
+
     /// <summary>Starts a survey of a frame of this size.</summary>
     public void Begin(int width, int height)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        _taken.Clear();
+        _leftToPage.Clear();
         _byIdOf = null;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
@@ -55,6 +85,7 @@ internal sealed class FrameSurvey
     {
         _before = 0;
         _viewStands = false;
+        _layerClip = _frame;
     }
 
     public void AddCamera(Camera camera, int key, SKRect viewport)
@@ -62,6 +93,7 @@ internal sealed class FrameSurvey
         long id = Id(null, camera.InstanceId);
         // While the view stands, a renderer whose key stands covers the pixels it covered.
         _viewStands = TryPrevious(id, out var before, out _cameraWas) && before.Key == key;
+        _layerClip = SKRectI.Intersect(SKRectI.Round(viewport), _frame);
         Add(id, key, viewport);
     }
 
@@ -74,7 +106,7 @@ internal sealed class FrameSurvey
     {
         int from = _cameraWas + 1;
         if (!_viewStands || _cameraWas < 0 || from + count > _previous.Count) return false;
-        for (int i = from; i < from + count; i++) _current.Add(_previous[i]);
+        for (int i = from; i < from + count; i++) _current.Add(_previous[i].Layered ? _previous[i] with { Layered = false } : _previous[i]);
         if (count > 0) _before = _previous[from + count - 1].Id;
         return true;
     }
@@ -87,7 +119,7 @@ internal sealed class FrameSurvey
         if (known && before.Key == renderer.FrameKey)
         {
             // Unchanged in an unchanged view and after the same item: the same entry, without working out its place again.
-            if (_viewStands && before.Before == _before) _current.Add(before with { HasChangedBox = false });
+            if (_viewStands && before.Before == _before) _current.Add(before with { HasChangedBox = false, Layered = false });
             else Add(id, renderer.FrameKey, renderer.PlaceOnScreen(projection, viewport, viewKey));
             _before = id;
             return;
@@ -95,6 +127,12 @@ internal sealed class FrameSurvey
         var place = renderer.PlaceOnScreen(projection, viewport, viewKey);
         // Asked even when there is nothing to compare with, so that its next answer counts from now.
         bool bounded = renderer.ChangedBox(known ? before.Key : 0, out var box) && known;
+        if (TakeLayers(renderer, null) is var (from, count))
+        {
+            Add(id, renderer.FrameKey, place);
+            _current[^1] = _current[^1] with { Layered = true, LayerFrom = from, LayerCount = count };
+            return;
+        }
         if (!bounded)
         {
             Add(id, renderer.FrameKey, place);
@@ -129,7 +167,61 @@ internal sealed class FrameSurvey
         return false;
     }
 
-    public void AddGraphic(Camera? camera, Graphic graphic, int key, SKRect place) => Add(Id(camera, graphic.InstanceId), key, place);
+    public void AddGraphic(Camera? camera, Graphic graphic, int key, SKRect place)
+    {
+        long id = Id(camera, graphic.InstanceId);
+        // Only what moved is left to the page: a picture that stands is drawn with the frame, exactly.
+        bool moved = _layering is not null && (!TryPrevious(id, out var before, out _) || before.Key != key);
+        Add(id, key, place);
+        // A clear image with the plain material (a tap catcher over the screen) covers no layer.
+        if (_layering is not null && graphic is Image { HasOwnMaterial: false } && graphic.Color.A * graphic.StateTint.A * _layering.GroupAlpha <= 0f)
+            _current[^1] = _current[^1] with { Clear = true };
+        if (moved && _layering!.ClipKey == 0 && TakeLayers(null, graphic) is var (from, count))
+            _current[^1] = _current[^1] with { Layered = true, LayerFrom = from, LayerCount = count };
+    }
+
+    /// <summary>
+    /// Draws an item that draws nothing but kept pictures into a canvas that draws nothing, taking its pictures as
+    /// layers; answers where they are among the survey's layers, or null when the item is drawn with the frame.
+    /// </summary>
+    private (int From, int Count)? TakeLayers(Renderer? renderer, Graphic? graphic)
+    {
+        var context = _layering;
+        if (context is null || (renderer ?? (object?)graphic) is not IDrawsPicturesOnly { DrawsPicturesOnly: true }) return null;
+        if (_noDraw is null || _noDrawSize != (_frame.Width, _frame.Height))
+        {
+            _noDraw?.Dispose();
+            _noDraw = new SKNoDrawCanvas(_frame.Width, _frame.Height);
+            _noDrawSize = (_frame.Width, _frame.Height);
+        }
+        var (canvas, survey) = (context.Canvas, context.Survey);
+        int from = _taken.Count;
+        context.Begin(_noDraw);
+        context.Survey = null;
+        context.Layers = _taken;
+        context.LayersFailed = false;
+        context.LayerClip = _layerClip;
+        int saved = _noDraw.Save();
+        try
+        {
+            renderer?.Draw(context);
+            graphic?.Draw(context);
+        }
+        catch (Exception)
+        {
+            // Drawn with the frame, which tells the error.
+            context.LayersFailed = true;
+        }
+        _noDraw.RestoreToCount(saved);
+        _noDraw.ResetMatrix();
+        bool failed = context.LayersFailed;
+        context.Layers = null;
+        context.Survey = survey;
+        context.Begin(canvas);
+        if (!failed) return (from, _taken.Count - from);
+        _taken.RemoveRange(from, _taken.Count - from);
+        return null;
+    }
 
     /// <summary>
     /// Ends the survey and fills <paramref name="changed"/> with the pixels that changed since the last survey
@@ -146,9 +238,40 @@ internal sealed class FrameSurvey
             return true;
         }
         _found.Clear();
+        if (_layering is not null) KeepLayersUncovered();
         if (!CompareInOrder()) CompareById();
         Merge(_found, changed);
         return changed.Count > 0;
+    }
+
+    /// <summary>
+    /// Draws with the frame every layered item that something drawn with the frame after it overlaps: the page lays
+    /// the layers over the frame, so nothing drawn above a layer may be in the frame. Walked from the top down, as an
+    /// item drawn with the frame may in turn cover one below it.
+    /// </summary>
+    private void KeepLayersUncovered()
+    {
+        _drawnAfter.Clear();
+        var above = SKRectI.Empty;
+        for (int i = _current.Count - 1; i >= 0; i--)
+        {
+            var e = _current[i];
+            if (e.Layered && !Covered(e.Place, above)) continue;
+            if (e.Layered) _current[i] = e with { Layered = false };
+            if (e.Place.IsEmpty || e.Clear) continue;
+            _drawnAfter.Add(e.Place);
+            above = above.IsEmpty ? e.Place : SKRectI.Union(above, e.Place);
+        }
+        foreach (var e in _current)
+            if (e.Layered) _leftToPage.Add(e.Id);
+    }
+
+    private bool Covered(SKRectI place, SKRectI above)
+    {
+        if (place.IsEmpty || !place.IntersectsWith(above)) return false;
+        foreach (var r in _drawnAfter)
+            if (r.IntersectsWith(place)) return true;
+        return false;
     }
 
     /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
@@ -161,7 +284,7 @@ internal sealed class FrameSurvey
         {
             var now = _current[i];
             var before = _previous[i];
-            if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place) continue;
+            if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place && before.Layered == now.Layered) continue;
             FoundChange(before, now, orderStands: false);
         }
         return true;
@@ -177,12 +300,15 @@ internal sealed class FrameSurvey
         foreach (var now in _current)
         {
             _seen.Add(now.Id);
-            if (!_byId.TryGetValue(now.Id, out int at)) Found(now.Place);
-            else if (_previous[at] is var before && (before.Key != now.Key || (!orderStands && before.Before != now.Before) || before.Place != now.Place))
+            if (!_byId.TryGetValue(now.Id, out int at))
+            {
+                if (!now.Layered) Found(now.Place);
+            }
+            else if (_previous[at] is var before && (before.Key != now.Key || (!orderStands && before.Before != now.Before) || before.Place != now.Place || before.Layered != now.Layered))
                 FoundChange(before, now, orderStands);
         }
         foreach (var before in _previous)
-            if (!_seen.Contains(before.Id)) Found(before.Place);
+            if (!_seen.Contains(before.Id) && !before.Layered) Found(before.Place);
     }
 
     /// <summary>
@@ -205,6 +331,13 @@ internal sealed class FrameSurvey
     /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
     private void FoundChange(in Entry before, in Entry now, bool orderStands)
     {
+        // A layer the page lays over the frame is not in it: only where it comes into the frame or leaves it is redrawn.
+        if (before.Layered || now.Layered)
+        {
+            if (!now.Layered) Found(now.Place);
+            else if (!before.Layered) Found(before.Place);
+            return;
+        }
         if (now.HasChangedBox && (orderStands || before.Before == now.Before))
         {
             Found(now.Changed);
@@ -258,5 +391,5 @@ internal sealed class FrameSurvey
         into.Add(all);
     }
 
-    private static long Id(Camera? camera, int itemId) => ((long)(camera?.InstanceId ?? 0) << 32) | (uint)itemId;
+    internal static long Id(Camera? camera, int itemId) => ((long)(camera?.InstanceId ?? 0) << 32) | (uint)itemId;
 }

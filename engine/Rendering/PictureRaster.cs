@@ -42,13 +42,34 @@ public sealed class PictureRaster : IDisposable
     public void Draw(SKCanvas canvas, SKPicture picture, SKPaint? paint, int frame)
     {
         var matrix = canvas.TotalMatrix;
+        if (UsesImage(picture, matrix, frame)) DrawImage(canvas, matrix, paint);
+        else canvas.DrawPicture(picture, paint);
+    }
+
+    /// <summary>
+    /// Takes the picture as drawn through <paramref name="matrix"/> in <paramref name="frame"/> as its kept image and
+    /// what is left to draw it with, instead of drawing it: the same choice <see cref="Draw"/> makes, which a later
+    /// draw of the same frame at the same place repeats. False when it would be played back.
+    /// </summary>
+    internal bool TakeLayer(SKPicture picture, SKMatrix matrix, int frame, out FrameLayer layer)
+    {
+        if (!UsesImage(picture, matrix, frame))
+        {
+            layer = default;
+            return false;
+        }
+        var residual = Residual(matrix);
+        layer = new FrameLayer(_image!, residual, default, !OnPixelGrid(residual));
+        return true;
+    }
+
+    // Which way the picture is drawn this time: from the kept image (true) or played back. Drawn again in the same
+    // frame at the same place, the answer is the same.
+    private bool UsesImage(SKPicture picture, SKMatrix matrix, int frame)
+    {
         bool samePicture = ReferenceEquals(picture, _picture) && picture.UniqueId == _pictureId;
         if (!samePicture) Forget(picture);
-        else if (frame == _frame && matrix == _lastMatrix)
-        {
-            if (!DrewImage || !TryDrawImage(canvas, matrix, paint, standing: false)) canvas.DrawPicture(picture, paint);
-            return;
-        }
+        else if (frame == _frame && matrix == _lastMatrix) return DrewImage && _image is not null;
         bool standing = _drawnBefore && matrix == _lastMatrix;
         bool steady = _drawnBefore && SameSize(_lastMatrix, matrix);
         // Standing but drawn again frame after frame (something beside it moves): an image made here is a copy.
@@ -57,35 +78,27 @@ public sealed class PictureRaster : IDisposable
         _frame = frame;
         _drawnBefore = true;
         DrewImage = false;
-        if (!matrix.IsInvertible || matrix.Persp0 != 0f || matrix.Persp1 != 0f || matrix.Persp2 != 1f)
-        {
-            canvas.DrawPicture(picture, paint);
-            return;
-        }
+        if (!matrix.IsInvertible || matrix.Persp0 != 0f || matrix.Persp1 != 0f || matrix.Persp2 != 1f) return false;
         if (_image is not null && !Fits(matrix)) DropImage();
         // Stopped off the pixel grid and still drawn frame after frame: made again where it stands.
         if (_image is not null && standing && redrawn && !OnPixelGrid(Residual(matrix))) DropImage();
         if (_image is null && steady && (!standing || redrawn)) Make(picture, matrix);
-        DrewImage = _image is not null && TryDrawImage(canvas, matrix, paint, standing);
-        if (!DrewImage) canvas.DrawPicture(picture, paint);
+        // A standing picture is drawn from its image only where the image lies on the pixel grid: then it is exact.
+        DrewImage = _image is not null && (!standing || OnPixelGrid(Residual(matrix)));
+        return DrewImage;
     }
 
-    // A standing picture is drawn from its image only where the image lies on the pixel grid: then it is exact.
-    private bool TryDrawImage(SKCanvas canvas, SKMatrix matrix, SKPaint? paint, bool standing)
+    private void DrawImage(SKCanvas canvas, SKMatrix matrix, SKPaint? paint)
     {
-        if (_image is null) return false;
         var residual = Residual(matrix);
-        bool onGrid = OnPixelGrid(residual);
-        if (standing && !onGrid) return false;
         canvas.SetMatrix(residual);
-        var sampling = onGrid ? new SKSamplingOptions(SKFilterMode.Nearest) : new SKSamplingOptions(SKFilterMode.Linear);
+        var sampling = OnPixelGrid(residual) ? new SKSamplingOptions(SKFilterMode.Nearest) : new SKSamplingOptions(SKFilterMode.Linear);
         // The image's edge is a clear pixel: its outline needs no smoothing, which costs a third more a pixel.
         bool smoothed = paint?.IsAntialias ?? false;
         if (smoothed) paint!.IsAntialias = false;
         canvas.DrawImage(_image, 0, 0, sampling, paint);
         if (smoothed) paint!.IsAntialias = true;
         canvas.SetMatrix(matrix);
-        return true;
     }
 
     private void Forget(SKPicture picture)

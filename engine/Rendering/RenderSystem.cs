@@ -27,6 +27,9 @@ public sealed class RenderSystem : IDisposable
     // Whether the surface holds the frame the last DrawIfChanged drew, so that only what changed since needs drawing.
     private bool _surfaceHoldsChanges;
 
+    // Whether the last frame drawn for a page left pictures to it.
+    private bool _layered;
+
     private RenderSystem(GameEngine engine)
     {
         _engine = engine;
@@ -69,14 +72,32 @@ public sealed class RenderSystem : IDisposable
     /// top-left — the whole frame on the first call, after a change of size, or when another call drew into the frame
     /// since — and redraws only those. Same lifetime as <see cref="DrawFrame"/>.
     /// </summary>
-    public FrameImage? DrawIfChanged(float scale, List<SKRectI> changed)
+    /// <param name="layers">
+    /// When given, filled (cleared first) with the pictures the page composes itself over the frame, in draw order:
+    /// the kept images of pictures that only move or turn with nothing drawn above them, left out of the frame (which
+    /// is then not the whole picture: <see cref="DrawFrame"/> and captures still draw everything). The frame is then
+    /// answered, <paramref name="changed"/> maybe empty, also when only layers moved, and while any are left to the page.
+    /// </param>
+    public FrameImage? DrawIfChanged(float scale, List<SKRectI> changed, List<FrameLayer>? layers = null)
     {
         scale = Checked(scale);
         var (width, height) = SizeAt(scale);
         _composer.Prepare();
-        _composer.Survey(_survey, width, height, scale);
-        if (!_survey.End(changed)) return null;
+        _composer.Survey(_survey, width, height, scale, leaveToPage: layers is not null);
+        bool any = _survey.End(changed);
         bool whole = !_surfaceHoldsChanges || _frame is null || _frame.Width != width || _frame.Height != height;
+        bool hadLayers = _layered;
+        if (layers is not null)
+        {
+            layers.Clear();
+            _survey.Layers(layers);
+            _layered = layers.Count > 0;
+        }
+        if (!any)
+        {
+            if (layers is null) return null;
+            if (!whole) return _layered || hadLayers ? _frame : null;
+        }
         var surface = SurfaceOf(width, height);
         if (whole)
         {
@@ -84,24 +105,25 @@ public sealed class RenderSystem : IDisposable
             changed.Add(new SKRectI(0, 0, width, height));
         }
         var canvas = surface.Canvas;
-        if (whole || changed.Count == 1 || changed.Count > MostSeparateRects) ComposeIn(canvas, whole ? null : changed, width, height, scale);
+        var leftToPage = layers is null ? null : _survey.LeftToPage;
+        if (whole || changed.Count == 1 || changed.Count > MostSeparateRects) ComposeIn(canvas, whole ? null : changed, width, height, scale, leftToPage);
         else
         {
             // A few apart (a character in each corner): each drawn under a clip of its own, as a clip of several
             // rectangles slows every picture and path drawn under it, and their common bounds would draw the whole
             // screen between them. Each pass draws all of its pixels, so an overlap drawn twice comes out the same.
-            foreach (var rect in changed) ComposeIn(canvas, [rect], width, height, scale);
+            foreach (var rect in changed) ComposeIn(canvas, [rect], width, height, scale, leftToPage);
         }
         surface.Flush();
         _surfaceHoldsChanges = true;
         return _frame;
     }
 
-    private void ComposeIn(SKCanvas canvas, List<SKRectI>? rects, int width, int height, float scale)
+    private void ComposeIn(SKCanvas canvas, List<SKRectI>? rects, int width, int height, float scale, HashSet<long>? leftToPage)
     {
         int saved = canvas.Save();
         if (rects is not null) ClipTo(canvas, rects);
-        _composer.Compose(canvas, width, height, scale, prepared: true);
+        _composer.Compose(canvas, width, height, scale, prepared: true, leftToPage);
         canvas.RestoreToCount(saved);
     }
 

@@ -113,6 +113,8 @@ internal sealed class CanvasDrawer
             place = plane.MapRect(new SKRect(r.XMin, r.YMin, r.XMax, r.YMax));
         }
         else place = SKRect.Create(context.FrameWidth, context.FrameHeight);
+        // A graphic whose pictures are taken for the page is drawn, without pixels, at its alpha.
+        context.GroupAlpha = alpha;
         context.Survey!.AddGraphic(context.Camera, g, key, place);
     }
 
@@ -128,7 +130,7 @@ internal sealed class CanvasDrawer
                 Survey(context, g, alpha);
                 continue;
             }
-            if (OutsideClip(context, g)) continue;
+            if (OutsideClip(context, g) || context.IsLeftToPage(g)) continue;
             context.GroupAlpha = alpha;
             int saved = context.Canvas.Save();
             try { g.Draw(context); }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Runtime;
 using SkiaSharp;
 
@@ -33,6 +34,7 @@ internal sealed class EngineLoop
 
     private readonly PageDevice _page;
     private readonly List<SKRectI> _changed = new();
+    private readonly List<FrameLayer> _layers = new();
     private bool? _grownUpShown;
 
     /// <param name="page">What the page told of its device; null for nothing.</param>
@@ -92,6 +94,7 @@ internal sealed class EngineLoop
         RegionEncoder? encoder = null;
         var encode = _setup.NewEncoder?.Invoke() ?? (encoder = new RegionEncoder()).Encode;
         var trim = new IdleTrim(encoder is null ? null : encoder.Forget);
+        var shownLayers = new PageLayers();
         long sequence = 0;
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();
@@ -102,10 +105,16 @@ internal sealed class EngineLoop
             engine.Step();
             // The changes pile up in the source until the page has the last frame: none is lost, none queues.
             bool sent = false;
-            if (!_outbox.HasUnsentFrame && frames(1f, _changed) is { } frame && encode(frame, _changed) is { } encoded)
+            if (!_outbox.HasUnsentFrame && frames(1f, _changed, _layers) is { } frame)
             {
-                _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded), encoded.Bytes);
-                sent = true;
+                var encoded = encode(frame, _changed);
+                var layers = shownLayers.Update(_layers);
+                if (encoded is not null || layers is not null)
+                {
+                    encoded ??= new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
+                    _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers), PageMessages.FrameBytes(encoded, layers));
+                    sent = true;
+                }
             }
             trim.Frame(sent || _outbox.HasUnsentFrame);
             sounds.Publish(AudioSystem.Current);

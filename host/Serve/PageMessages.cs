@@ -4,7 +4,7 @@ namespace Host.Serve;
 
 /// <summary>
 /// The JSON texts the host sends to the page, each with its kind in "t": "hello" (the screen's size), "frame"
-/// (the changed rectangles of a frame; their pictures follow as one binary message), "sound", "link",
+/// (the changed rectangles of a frame and the pictures laid over it; their pixels follow as one binary message), "sound", "link",
 /// "grownup" (whether the parents' area is open) and "status".
 /// </summary>
 internal static class PageMessages
@@ -19,12 +19,40 @@ internal static class PageMessages
         Write(new { t = "hello", width = screenWidth, height = screenHeight });
 
     /// <param name="inputsTaken">How many input messages the engine had taken when this frame was drawn.</param>
-    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame) =>
-        Write(new
+    /// <param name="layers">
+    /// The pictures the page lays over the frame from now on, when they changed ("layers", each described by
+    /// <see cref="PageLayers"/>), and the images new to it ("images": number and length of each PNG, after the bands).
+    /// </param>
+    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers = null) =>
+        layers is null
+            ? Write(new
+            {
+                t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
+                regions = Regions(frame),
+            })
+            : Write(new
+            {
+                t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
+                regions = Regions(frame), layers = layers.Layers, images = layers.Images.Select(i => new[] { i.Id, i.Png.Length }),
+            });
+
+    private static IEnumerable<int[]> Regions(EncodedFrame frame) =>
+        frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length });
+
+    /// <summary>A frame's bytes: its bands, then the new layers' images.</summary>
+    public static byte[] FrameBytes(EncodedFrame frame, LayerUpdate? layers)
+    {
+        if (layers is not { Images.Count: > 0 }) return frame.Bytes;
+        var bytes = new byte[frame.Bytes.Length + layers.Images.Sum(i => i.Png.Length)];
+        frame.Bytes.CopyTo(bytes, 0);
+        int at = frame.Bytes.Length;
+        foreach (var (_, png) in layers.Images)
         {
-            t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
-            regions = frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length }),
-        });
+            png.CopyTo(bytes, at);
+            at += png.Length;
+        }
+        return bytes;
+    }
 
     public static string SoundPlay(int id, SoundState s) =>
         Write(new { t = "sound", op = "play", id, clip = s.Clip, volume = s.Volume, pitch = s.Pitch, loop = s.Loop, playing = s.Playing });

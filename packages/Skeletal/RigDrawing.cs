@@ -67,6 +67,14 @@ internal static class RigDrawing
         return m.PreConcat(SKMatrix.CreateTranslation(-box.MidX, -box.MidY));
     }
 
+    /// <summary>Whether every picture the rig shows now is a vector one: then it draws nothing but kept pictures.</summary>
+    public static bool ShowsVectorsOnly(Rig rig)
+    {
+        foreach (var slot in rig.Slots)
+            if (rig.AttachmentOf(slot) is { Picture: { } picture } && picture.Vector is null && picture.Raster is not null) return false;
+        return true;
+    }
+
     /// <summary>The box the rig covers now, in rig units; empty when it shows nothing.</summary>
     public static SKRect Extent(Rig rig)
     {

@@ -9,7 +9,7 @@ namespace Skeletal;
 /// Draws the <see cref="SceneRig"/> of its object among the world's renderers, sorted like them:
 /// <see cref="RigData.PixelsPerUnit"/> rig units make one world unit and the rig's origin sits at the object.
 /// </summary>
-public sealed class RigRenderer : Renderer
+public sealed class RigRenderer : Renderer, IDrawsPicturesOnly
 {
     private SceneRig? _rig;
     private int _poseKey;
@@ -44,6 +44,8 @@ public sealed class RigRenderer : Renderer
             return ToWorld(new Bounds(centre, new Vector3(e.Width * s, e.Height * s, 0f)));
         }
     }
+
+    bool IDrawsPicturesOnly.DrawsPicturesOnly => Source is not { Rig: { } rig } || RigDrawing.ShowsVectorsOnly(rig);
 
     protected override void Draw(DrawContext context)
     {

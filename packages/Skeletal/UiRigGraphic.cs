@@ -9,7 +9,7 @@ namespace Skeletal;
 /// one rig unit per canvas unit, the rig's origin at the rectangle's pivot, tinted by the rig's colour (a
 /// sum-colour material adds its colour after the tint).
 /// </summary>
-public sealed class UiRigGraphic : Graphic
+public sealed class UiRigGraphic : Graphic, IDrawsPicturesOnly
 {
     private UiRig? _rig;
     private readonly SlotRasters _rasters = new();
@@ -17,6 +17,8 @@ public sealed class UiRigGraphic : Graphic
     public UiRigGraphic() => RaycastTarget = false;
 
     private UiRig? Source => _rig is not null && _rig.IsAlive() ? _rig : _rig = Owner.GetComponent<UiRig>();
+
+    bool IDrawsPicturesOnly.DrawsPicturesOnly => Source is not { Rig: { } rig } || RigDrawing.ShowsVectorsOnly(rig);
 
     protected override void Draw(DrawContext context)
     {

@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace VectorGraphics;
 
 /// <summary>A UI graphic that shows a vector picture over its rectangle, tinted by its colour.</summary>
-public sealed class VectorImage : Graphic
+public sealed class VectorImage : Graphic, IDrawsPicturesOnly
 {
     [field: Serialized] public VectorPicture? Picture { get; set { field = value; MarkChanged(); } }
 
@@ -29,6 +29,9 @@ public sealed class VectorImage : Graphic
         base.OnDisabled();
         _raster.Dispose();
     }
+
+    // Covering its rectangle, the picture is cut at its edges, which a layer is not.
+    bool IDrawsPicturesOnly.DrawsPicturesOnly => !(PreserveAspect && Cover);
 
     protected override void Draw(DrawContext context)
     {

@@ -73,6 +73,64 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         Assert.True(differing.Count == 0, "the page differs from the engine's frame at " + string.Join("; ", differing.Take(8)));
     }
 
+    [ChromiumFact]
+    public async Task On_the_finished_picture_the_page_lays_the_moving_pictures_over_the_frame_as_the_engine_draws_them()
+    {
+        var held = new HeldFrames();
+        await using var app = await ServedApp.StartWholeAppAsync(held.Wrap);
+        await using var page = await OpenAsync(app);
+        await OneStrokeOnThePaperAsync(app, page);
+        await DoneAndPictureWrittenWithTheStrokeAsync(app, page);
+
+        // Two moments of the characters and the done button moving, each held on the page while it is looked at.
+        for (int moment = 0; moment < 2; moment++)
+        {
+            int from = app.Probe.Frames;
+            if (moment > 0) await app.Probe.UntilAsync(p => p.Frames >= from + 20, "the pictures moved on");
+            var (engine, layers) = await held.HoldAsync().WaitAsync(EngineProbe.Patience);
+            using var _ = engine;
+            Assert.True(layers.Length >= 3, $"{layers.Length} pictures left to the page");
+            var samples = SamplesOver(layers, engine.Width, engine.Height);
+            var deadline = DateTime.UtcNow + EngineProbe.Patience;
+            List<(SKPointI At, SKColor Engine, SKColor Page, int By)> differing;
+            do
+            {
+                var shown = await CanvasPixelsAsync(page, samples);
+                differing = samples.Select((p, i) => (p, e: engine.GetPixel(p.X, p.Y), s: shown[i]))
+                    .Select(d => (d.p, d.e, d.s, By: Math.Max(Math.Abs(d.e.Red - d.s.Red), Math.Max(Math.Abs(d.e.Green - d.s.Green), Math.Abs(d.e.Blue - d.s.Blue)))))
+                    .Where(d => d.By > Rounding).ToList();
+            } while ((differing.Count > samples.Length / 50 || differing.Any(d => d.By > EdgeSmoothing)) && DateTime.UtcNow < deadline);
+            string where = string.Join("; ", differing.OrderByDescending(d => d.By).Take(8).Select(d => $"{d.At}: engine {d.Engine}, page {d.Page}"));
+            Assert.True(differing.Count <= samples.Length / 50, $"at moment {moment} the page differs from the engine's frame at {differing.Count} of {samples.Length} pixels: {where}");
+            Assert.True(differing.All(d => d.By <= EdgeSmoothing), $"at moment {moment} the page differs from the engine's frame by more than the smoothing of an edge: {where}");
+            held.Release();
+        }
+    }
+
+    /// <summary>How far a channel of the page's pixel may differ from the engine's: rounding.</summary>
+    private const int Rounding = 3;
+
+    /// <summary>
+    /// How far it may at a turned picture's edge, at a pixel in fifty: the browser samples a turned image between its
+    /// pixels by its own arithmetic.
+    /// </summary>
+    private const int EdgeSmoothing = 24;
+
+    /// <summary>A grid of pixels over each layer's box, and a coarse one over the frame.</summary>
+    private static SKPointI[] SamplesOver(FrameLayer[] layers, int width, int height)
+    {
+        var points = new List<SKPointI>();
+        foreach (var layer in layers)
+        {
+            var box = SKRectI.Intersect(SKRectI.Round(layer.Matrix.MapRect(SKRect.Create(layer.Image.Width, layer.Image.Height))), new SKRectI(0, 0, width, height));
+            if (box.IsEmpty) continue;
+            for (int i = 0; i < 6; i++)
+                for (int j = 0; j < 6; j++) points.Add(new SKPointI(box.Left + box.Width * (2 * i + 1) / 12, box.Top + box.Height * (2 * j + 1) / 12));
+        }
+        for (int i = 0; i < 16 * 9; i++) points.Add(new SKPointI(width * (2 * (i % 16) + 1) / 32, height * (2 * (i / 16) + 1) / 18));
+        return points.ToArray();
+    }
+
     /// <summary>The page canvas's colours at pixels from its top-left corner.</summary>
     private static async Task<SKColor[]> CanvasPixelsAsync(AppPage page, SKPointI[] at)
     {

@@ -62,12 +62,14 @@ public sealed class ServedApp : IAsyncDisposable
     }
 
     /// <summary>The whole app with its content and sounds, as <c>drawings serve</c> boots it, with the probe installed.</summary>
-    internal static async Task<ServedApp> StartWholeAppAsync()
+    /// <param name="frames">Wraps the app's frame source, when given.</param>
+    internal static async Task<ServedApp> StartWholeAppAsync(Func<ChangedFrameSource, ChangedFrameSource>? frames = null)
     {
         var app = new ServedApp(NewFolder());
         var whole = AppSessionSetup.For(app.DataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
         var setup = whole with
         {
+            FrameSource = frames is null ? whole.FrameSource : engine => frames(whole.FrameSource(engine)),
             BootEngine = device =>
             {
                 var engine = whole.BootEngine(device);

@@ -13,6 +13,7 @@ public sealed class ServedFramesTests : IDisposable
 {
     private readonly TestEngine _test = new();
     private readonly List<SKRectI> _changed = new();
+    private readonly List<FrameLayer> _layers = new();
     private SpriteRenderer _square = null!;
     private ChangedFrameSource _frames = null!;
 
@@ -26,7 +27,7 @@ public sealed class ServedFramesTests : IDisposable
     {
         Scene(width, height);
 
-        var frame = _frames(scale, _changed);
+        var frame = _frames(scale, _changed, _layers);
 
         int w = (int)(width * scale), h = (int)(height * scale);
         Assert.NotNull(frame);
@@ -41,16 +42,16 @@ public sealed class ServedFramesTests : IDisposable
     public void Nothing_changed_answers_null_and_a_move_answers_rectangles_around_the_old_and_new_place_only()
     {
         Scene(1920, 1080);
-        _frames(1f, _changed);
+        _frames(1f, _changed, _layers);
 
         _test.StepFrames(1);
-        Assert.Null(_frames(1f, _changed));
+        Assert.Null(_frames(1f, _changed, _layers));
         Assert.Empty(_changed);
 
         // The square is one world unit (108 px) wide at the centre; a step of one unit to the right.
         _square.Transform.Position = new Vector3(1f, 0f, 0f);
         _test.StepFrames(1);
-        var frame = _frames(1f, _changed);
+        var frame = _frames(1f, _changed, _layers);
 
         Assert.NotNull(frame);
         var before = new SKRectI(960 - 54, 540 - 54, 960 + 54, 540 + 54);
@@ -58,19 +59,19 @@ public sealed class ServedFramesTests : IDisposable
         // The old and the new place are redrawn, and little else.
         Assert.All(new[] { before, after }, box => Assert.Contains(_changed, r => r.Contains(box) || r.IntersectsWith(box)));
         Assert.InRange(_changed.Sum(r => (long)r.Width * r.Height), before.Width * before.Height * 2L, 1920L * 1080 / 8);
-        Assert.Null(_frames(1f, _changed));
+        Assert.Null(_frames(1f, _changed, _layers));
     }
 
     [Fact]
     public void A_new_screen_size_answers_the_whole_frame_again()
     {
         Scene(1920, 1080);
-        _frames(1f, _changed);
+        _frames(1f, _changed, _layers);
 
         _test.Engine.Device.SetScreen(1080, 1920);
         _test.StepFrames(1);
 
-        Assert.NotNull(_frames(1f, _changed));
+        Assert.NotNull(_frames(1f, _changed, _layers));
         Assert.Equal([new SKRectI(0, 0, 1080, 1920)], _changed);
     }
 
@@ -78,7 +79,7 @@ public sealed class ServedFramesTests : IDisposable
     public void The_first_frame_is_sent_whole_in_bands_and_the_page_rebuilds_it()
     {
         Scene(1920, 1080);
-        var frame = _frames(1f, _changed)!;
+        var frame = _frames(1f, _changed, _layers)!;
         var encoder = new RegionEncoder();
 
         var sent = Sent(encoder.Encode(frame, _changed));
@@ -113,11 +114,11 @@ public sealed class ServedFramesTests : IDisposable
     {
         Scene(640, 360);
         var encoder = new RegionEncoder();
-        var shown = Sent(encoder.Encode(_frames(1f, _changed)!, _changed)).PaintOnto(null);
+        var shown = Sent(encoder.Encode(_frames(1f, _changed, _layers)!, _changed)).PaintOnto(null);
         encoder.Forget();
         _square.Transform.Position = new Vector3(1f, 0f, 0f);
         _test.StepFrames(1);
-        var frame = _frames(1f, _changed)!;
+        var frame = _frames(1f, _changed, _layers)!;
         long changedArea = _changed.Sum(r => (long)r.Width * r.Height);
 
         var whole = Sent(encoder.Encode(frame, _changed));
@@ -128,7 +129,7 @@ public sealed class ServedFramesTests : IDisposable
         // The copy is whole again: a move back sends only what differs, and the page still shows the frame.
         _square.Transform.Position = Vector3.Zero;
         _test.StepFrames(1);
-        frame = _frames(1f, _changed)!;
+        frame = _frames(1f, _changed, _layers)!;
         var back = Sent(encoder.Encode(frame, _changed));
         Assert.True(back.Pixels < _changed.Sum(r => (long)r.Width * r.Height), "the move back was sent whole");
         AssertShows(frame, back.PaintOnto(shown));
@@ -145,7 +146,7 @@ public sealed class ServedFramesTests : IDisposable
 
         _test.Engine.Device.SetScreen(600, 800);
         _test.StepFrames(1);
-        frame = _frames(1f, _changed)!;
+        frame = _frames(1f, _changed, _layers)!;
         var resized = Sent(encoder.Encode(frame, _changed));
         Assert.Equal((600, 800, 600L * 800), (resized.Width, resized.Height, resized.Pixels));
         AssertShows(frame, resized.PaintOnto(shown));
@@ -158,7 +159,7 @@ public sealed class ServedFramesTests : IDisposable
     public void Scattered_pixels_of_any_box_width_are_each_sent(int width, int height)
     {
         Scene(width, height);
-        var frame = _frames(1f, _changed)!;
+        var frame = _frames(1f, _changed, _layers)!;
         var bitmap = frame.Bitmap;
         var encoder = new RegionEncoder();
         var whole = new List<SKRectI> { new(0, 0, width, height) };
@@ -183,10 +184,10 @@ public sealed class ServedFramesTests : IDisposable
     {
         Scene(width, height);
         var encoder = new RegionEncoder();
-        var shown = Sent(encoder.Encode(_frames(1f, _changed)!, _changed)).PaintOnto(null);
+        var shown = Sent(encoder.Encode(_frames(1f, _changed, _layers)!, _changed)).PaintOnto(null);
         _square.Transform.Position = to;
         _test.StepFrames(1);
-        return (encoder, shown, _frames(1f, _changed)!);
+        return (encoder, shown, _frames(1f, _changed, _layers)!);
     }
 
     /// <summary>The frame as the page receives it: its message read back, its bands inflated.</summary>

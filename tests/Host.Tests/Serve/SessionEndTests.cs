@@ -40,7 +40,7 @@ public sealed class SessionEndTests
     [Fact]
     public async Task A_failure_in_the_host_loop_tells_the_page_the_app_stopped_on_an_error()
     {
-        await using var app = await ServedApp.StartAsync(_ => (_, _) => throw new InvalidOperationException("the picture could not be drawn"));
+        await using var app = await ServedApp.StartAsync(_ => (_, _, _) => throw new InvalidOperationException("the picture could not be drawn"));
         var (page, _, _) = await app.OpenPageAsync();
         await using var _ = page;
 
