@@ -239,8 +239,9 @@ internal sealed class ServedPage
         {
             var (type, length) = await ReceiveAsync();
             if (type == WebSocketMessageType.Close) return;
-            if (type != WebSocketMessageType.Binary) continue;
+            // A frame's text counts too: it carries where the page lays its pictures.
             Interlocked.Add(ref _bytes, length);
+            if (type != WebSocketMessageType.Binary) continue;
             Interlocked.Increment(ref _frames);
         }
     });

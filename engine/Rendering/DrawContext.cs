@@ -119,6 +119,12 @@ public sealed class DrawContext : IDisposable
     /// <summary>Set while an item's pictures are taken as layers for the page instead of drawn (into a canvas that draws nothing).</summary>
     internal List<FrameLayer>? Layers { get; set; }
 
+    /// <summary>
+    /// Whether the pictures drawn now are taken as layers for a page rather than drawn: a picture played back in the
+    /// frame may then give a <see cref="PictureRaster"/> to be kept as an image while it moves.
+    /// </summary>
+    public bool TakingLayers => Layers is not null;
+
     /// <summary>Whether a picture of the item whose layers are being taken could not be taken as one.</summary>
     internal bool LayersFailed { get; set; }
 
@@ -168,8 +174,37 @@ public sealed class DrawContext : IDisposable
         int saved = Canvas.Save();
         Canvas.Concat(SKMatrix.CreateScale(flipX ? -1f : 1f, flipY ? 1f : -1f));
         var dst = new SKRect(target.XMin, -target.YMax, target.XMax, -target.YMin);
-        look.Draw(this, image, source, dst, tint, TextureImages.SamplingOf(filter));
+        if (Layers is { } layers)
+        {
+            if (!TakeImageLayer(layers, image, source, dst, tint, look, filter)) LayersFailed = true;
+        }
+        else look.Draw(this, image, source, dst, tint, TextureImages.SamplingOf(filter));
         Canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>Textures larger than this many pixels are not left to the page: one is sent to it whole, once.</summary>
+    private const int MostLayerPixels = 512 * 512;
+
+    // A whole image drawn untinted with a plain look is one layer: the image through the matrix that maps it onto its
+    // place; so is a plain rectangle of colour.
+    private bool TakeImageLayer(List<FrameLayer> layers, SKImage? image, SKRect source, SKRect dst, Color tint, in MaterialLook look, FilterMode filter)
+    {
+        if (!look.OnlyTints) return false;
+        var colour = ToSk(tint * look.MaterialColor);
+        if (image is null)
+        {
+            if (colour.Alpha == 0 || dst.Width <= 0f || dst.Height <= 0f) return true;
+            var square = Canvas.TotalMatrix.PreConcat(SKMatrix.CreateScaleTranslation(dst.Width, dst.Height, dst.Left, dst.Top));
+            if (square.Persp0 != 0f || square.Persp1 != 0f || square.Persp2 != 1f) return false;
+            layers.Add(new FrameLayer(null, square, LayerClip, true, colour));
+            return true;
+        }
+        if ((uint)colour != 0xFFFFFFFFu) return false;
+        if (source != SKRect.Create(image.Width, image.Height) || (long)image.Width * image.Height > MostLayerPixels || dst.Width <= 0f || dst.Height <= 0f) return false;
+        var matrix = Canvas.TotalMatrix.PreConcat(SKMatrix.CreateScaleTranslation(dst.Width / source.Width, dst.Height / source.Height, dst.Left, dst.Top));
+        if (!matrix.IsInvertible || matrix.Persp0 != 0f || matrix.Persp1 != 0f || matrix.Persp2 != 1f) return false;
+        layers.Add(new FrameLayer(image, matrix, LayerClip, TextureImages.SamplingOf(filter).Filter != SKFilterMode.Nearest));
+        return true;
     }
 
     internal static SKColor ToSk(Color c)

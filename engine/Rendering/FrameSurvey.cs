@@ -173,7 +173,8 @@ internal sealed class FrameSurvey
         // Only what moved is left to the page: a picture that stands is drawn with the frame, exactly.
         bool moved = _layering is not null && (!TryPrevious(id, out var before, out _) || before.Key != key);
         Add(id, key, place);
-        // A clear image with the plain material (a tap catcher over the screen) covers no layer.
+        // A clear image with the plain material (a tap catcher over the screen) draws nothing: it covers no layer, and
+        // where it moves nothing changes.
         if (_layering is not null && graphic is Image { HasOwnMaterial: false } && graphic.Color.A * graphic.StateTint.A * _layering.GroupAlpha <= 0f)
             _current[^1] = _current[^1] with { Clear = true };
         if (moved && _layering!.ClipKey == 0 && TakeLayers(null, graphic) is var (from, count))
@@ -302,13 +303,13 @@ internal sealed class FrameSurvey
             _seen.Add(now.Id);
             if (!_byId.TryGetValue(now.Id, out int at))
             {
-                if (!now.Layered) Found(now.Place);
+                if (!now.Layered && !now.Clear) Found(now.Place);
             }
             else if (_previous[at] is var before && (before.Key != now.Key || (!orderStands && before.Before != now.Before) || before.Place != now.Place || before.Layered != now.Layered))
                 FoundChange(before, now, orderStands);
         }
         foreach (var before in _previous)
-            if (!_seen.Contains(before.Id) && !before.Layered) Found(before.Place);
+            if (!_seen.Contains(before.Id) && !before.Layered && !before.Clear) Found(before.Place);
     }
 
     /// <summary>
@@ -331,11 +332,13 @@ internal sealed class FrameSurvey
     /// <summary>An item that changed in place: only the box it reports, when it reports one and stands in the same order; else its old and new places.</summary>
     private void FoundChange(in Entry before, in Entry now, bool orderStands)
     {
-        // A layer the page lays over the frame is not in it: only where it comes into the frame or leaves it is redrawn.
-        if (before.Layered || now.Layered)
+        // A layer the page lays over the frame is not in it, nor is a clear image: only where one comes into the frame
+        // or leaves it is redrawn.
+        bool wasOut = before.Layered || before.Clear, isOut = now.Layered || now.Clear;
+        if (wasOut || isOut)
         {
-            if (!now.Layered) Found(now.Place);
-            else if (!before.Layered) Found(before.Place);
+            if (!isOut) Found(now.Place);
+            else if (!wasOut) Found(before.Place);
             return;
         }
         if (now.HasChangedBox && (orderStands || before.Before == now.Before))

@@ -31,6 +31,9 @@ public readonly struct MaterialLook
         _matrix = matrix;
     }
 
+    /// <summary>Whether the look only multiplies by a colour (a plain material, or a tinting one).</summary>
+    internal bool OnlyTints => _kind == Kind.Tint;
+
     /// <summary>The colour every look multiplies in: the material's "_Color".</summary>
     public Color MaterialColor => _tint;
 

@@ -5,7 +5,7 @@ using Engine.Serialization;
 namespace Engine.UI;
 
 /// <summary>A UI graphic that shows a sprite (or a plain colour without one).</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IDrawsPicturesOnly
 {
     [Serialized] private float _fillAmount = 1f;
 
@@ -31,6 +31,9 @@ public sealed class Image : Graphic
     [field: Serialized] public bool PreserveAspect { get; set; }
 
     public override Texture? MainTexture => Sprite?.Texture;
+
+    // Stretched or fitted over its rectangle, a sprite (or a plain colour) is one image drawn through a matrix.
+    bool IDrawsPicturesOnly.DrawsPicturesOnly => Type == ImageType.Simple && (Sprite is null || Sprite.Texture is not null);
 
     protected override bool ReportsChanges => true;
 

@@ -18,7 +18,7 @@ namespace VectorGraphics;
 /// layers, or from the mesh's original vertex colours. A stored table recolours them, else the tint (white:
 /// none) multiplies them.
 /// </remarks>
-public sealed class VectorPictureRenderer : Renderer
+public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
 {
     public const float DefaultPixelsPerUnit = 100f;
 
@@ -146,6 +146,17 @@ public sealed class VectorPictureRenderer : Renderer
 
     protected override void OnStart() => PrepareMesh();
 
+    // Played back in the frame, so that a capture draws it exactly; kept as an image only for a page that lays it over the frame.
+    private readonly PictureRaster _raster = new();
+
+    bool IDrawsPicturesOnly.DrawsPicturesOnly => SharedMesh is null;
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _raster.Dispose();
+    }
+
     protected override void Draw(DrawContext context)
     {
         if (SharedMesh is not null || Picture is not { } picture || !(PixelsPerUnit > 0f)) return;
@@ -154,7 +165,7 @@ public sealed class VectorPictureRenderer : Renderer
         var box = picture.Bounds;
         context.Canvas.Concat(SKMatrix.CreateScale(1f / PixelsPerUnit, -1f / PixelsPerUnit));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + Pivot.X * box.Width), -(box.Y + (1f - Pivot.Y) * box.Height)));
-        context.DrawPicture(drawn, context.LookOf(MaterialValues).MaterialColor);
+        context.DrawPicture(drawn, context.LookOf(MaterialValues).MaterialColor, context.TakingLayers ? _raster : null);
     }
 
     private bool NeedsRebuild() => _builtFor != (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);

@@ -122,7 +122,7 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         var points = new List<SKPointI>();
         foreach (var layer in layers)
         {
-            var box = SKRectI.Intersect(SKRectI.Round(layer.Matrix.MapRect(SKRect.Create(layer.Image.Width, layer.Image.Height))), new SKRectI(0, 0, width, height));
+            var box = SKRectI.Intersect(SKRectI.Round(layer.Matrix.MapRect(layer.Image is { } image ? SKRect.Create(image.Width, image.Height) : SKRect.Create(1f, 1f))), new SKRectI(0, 0, width, height));
             if (box.IsEmpty) continue;
             for (int i = 0; i < 6; i++)
                 for (int j = 0; j < 6; j++) points.Add(new SKPointI(box.Left + box.Width * (2 * i + 1) / 12, box.Top + box.Height * (2 * j + 1) / 12));
