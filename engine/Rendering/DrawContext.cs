@@ -93,6 +93,14 @@ public sealed class DrawContext : IDisposable
     /// </summary>
     public void DrawPicture(SKPicture picture, Color tint, PictureRaster? raster = null)
     {
+        // Faded alone (a hint coming and going), a picture is laid by the page at that opacity.
+        if (Layers is { } layers && raster is not null && OnlyFades(tint, out float opacity))
+        {
+            int before = layers.Count;
+            DrawPicture(picture, null, raster);
+            if (layers.Count > before) layers[^1] = layers[^1] with { Opacity = opacity };
+            return;
+        }
         SKPaint? paint = null;
         if (TintOf(tint) is { } filter)
         {
@@ -114,6 +122,14 @@ public sealed class DrawContext : IDisposable
         }
         if (raster is not null) raster.Draw(Canvas, picture, paint, Frame);
         else Canvas.DrawPicture(picture, paint);
+    }
+
+    // A tint of white at some opacity multiplies every premultiplied channel alike, as a page's opacity does.
+    private static bool OnlyFades(Color tint, out float opacity)
+    {
+        var c = ToSk(tint);
+        opacity = c.Alpha / 255f;
+        return c.Red == 255 && c.Green == 255 && c.Blue == 255;
     }
 
     /// <summary>Set while an item's pictures are taken as layers for the page instead of drawn (into a canvas that draws nothing).</summary>
@@ -199,11 +215,12 @@ public sealed class DrawContext : IDisposable
             layers.Add(new FrameLayer(null, square, LayerClip, true, colour));
             return true;
         }
-        if ((uint)colour != 0xFFFFFFFFu) return false;
+        if (!OnlyFades(tint * look.MaterialColor, out float opacity)) return false;
+        if (opacity <= 0f) return true;
         if (source != SKRect.Create(image.Width, image.Height) || (long)image.Width * image.Height > MostLayerPixels || dst.Width <= 0f || dst.Height <= 0f) return false;
         var matrix = Canvas.TotalMatrix.PreConcat(SKMatrix.CreateScaleTranslation(dst.Width / source.Width, dst.Height / source.Height, dst.Left, dst.Top));
         if (!matrix.IsInvertible || matrix.Persp0 != 0f || matrix.Persp1 != 0f || matrix.Persp2 != 1f) return false;
-        layers.Add(new FrameLayer(image, matrix, LayerClip, TextureImages.SamplingOf(filter).Filter != SKFilterMode.Nearest));
+        layers.Add(new FrameLayer(image, matrix, LayerClip, TextureImages.SamplingOf(filter).Filter != SKFilterMode.Nearest, Opacity: opacity));
         return true;
     }
 

@@ -7,9 +7,9 @@ namespace Engine.Rendering;
 /// sprite's texture) drawn through <see cref="Matrix"/> (image pixels to frame pixels, from the top-left) inside
 /// <see cref="Clip"/>, over the frame's pixels and the layers before it; without an image, the square from 0 to 1
 /// through the matrix filled with <see cref="Fill"/>. <see cref="Smooth"/> when the image is sampled between its
-/// pixels, else it is copied (or stretched) pixel by pixel.
+/// pixels, else it is copied (or stretched) pixel by pixel; an image is laid at <see cref="Opacity"/>.
 /// </summary>
-public readonly record struct FrameLayer(SKImage? Image, SKMatrix Matrix, SKRectI Clip, bool Smooth, SKColor Fill = default);
+public readonly record struct FrameLayer(SKImage? Image, SKMatrix Matrix, SKRectI Clip, bool Smooth, SKColor Fill = default, float Opacity = 1f);
 
 /// <summary>
 /// A renderer or UI graphic that draws nothing but pictures through <see cref="DrawContext.DrawPicture(SKPicture, SkiaSharp.SKPaint?, PictureRaster?)"/>

@@ -49,15 +49,15 @@ internal sealed class PageLayers
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++)
-            if (a[i].Id != b[i].Id || a[i].Layer.Matrix != b[i].Layer.Matrix || a[i].Layer.Clip != b[i].Layer.Clip || a[i].Layer.Smooth != b[i].Layer.Smooth || a[i].Layer.Fill != b[i].Layer.Fill)
+            if (a[i].Id != b[i].Id || a[i].Layer.Matrix != b[i].Layer.Matrix || a[i].Layer.Clip != b[i].Layer.Clip || a[i].Layer.Smooth != b[i].Layer.Smooth || a[i].Layer.Fill != b[i].Layer.Fill || a[i].Layer.Opacity != b[i].Layer.Opacity)
                 return false;
         return true;
     }
 
     /// <summary>
     /// A layer as the page draws it: the image's number (0 for a square of colour), the matrix as a canvas transform
-    /// takes it (a, b, c, d, e, f), the clip's left, top, right and bottom, 1 when it is smoothed, and the square's
-    /// colour (red, green, blue and alpha, the highest byte red).
+    /// takes it (a, b, c, d, e, f), the clip's left, top, right and bottom, 1 when it is smoothed, the square's
+    /// colour (red, green, blue and alpha, the highest byte red) and the image's opacity.
     /// </summary>
     private static double[] Describe(int id, FrameLayer l)
     {
@@ -66,7 +66,7 @@ internal sealed class PageLayers
         [
             id, Math.Round(m.ScaleX, 6), Math.Round(m.SkewY, 6), Math.Round(m.SkewX, 6), Math.Round(m.ScaleY, 6),
             Math.Round(m.TransX, 3), Math.Round(m.TransY, 3), l.Clip.Left, l.Clip.Top, l.Clip.Right, l.Clip.Bottom, l.Smooth ? 1 : 0,
-            (double)((uint)l.Fill.Red << 24 | (uint)l.Fill.Green << 16 | (uint)l.Fill.Blue << 8 | l.Fill.Alpha),
+            (double)((uint)l.Fill.Red << 24 | (uint)l.Fill.Green << 16 | (uint)l.Fill.Blue << 8 | l.Fill.Alpha), Math.Round(l.Opacity, 4),
         ];
     }
 

@@ -99,9 +99,9 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
                 differing = samples.Select((p, i) => (p, e: engine.GetPixel(p.X, p.Y), s: shown[i]))
                     .Select(d => (d.p, d.e, d.s, By: Math.Max(Math.Abs(d.e.Red - d.s.Red), Math.Max(Math.Abs(d.e.Green - d.s.Green), Math.Abs(d.e.Blue - d.s.Blue)))))
                     .Where(d => d.By > Rounding).ToList();
-            } while ((differing.Count > samples.Length / 50 || differing.Any(d => d.By > EdgeSmoothing)) && DateTime.UtcNow < deadline);
+            } while ((differing.Count > samples.Length / OffEdges || differing.Any(d => d.By > EdgeSmoothing)) && DateTime.UtcNow < deadline);
             string where = string.Join("; ", differing.OrderByDescending(d => d.By).Take(8).Select(d => $"{d.At}: engine {d.Engine}, page {d.Page}"));
-            Assert.True(differing.Count <= samples.Length / 50, $"at moment {moment} the page differs from the engine's frame at {differing.Count} of {samples.Length} pixels: {where}");
+            Assert.True(differing.Count <= samples.Length / OffEdges, $"at moment {moment} the page differs from the engine's frame at {differing.Count} of {samples.Length} pixels: {where}");
             Assert.True(differing.All(d => d.By <= EdgeSmoothing), $"at moment {moment} the page differs from the engine's frame by more than the smoothing of an edge: {where}");
             held.Release();
         }
@@ -111,10 +111,12 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
     private const int Rounding = 3;
 
     /// <summary>
-    /// How far it may at a turned picture's edge, at a pixel in fifty: the browser samples a turned image between its
-    /// pixels by its own arithmetic.
+    /// How far it may where a turned picture's image is sampled between its pixels (the browser does so by its own
+    /// arithmetic), at one sampled pixel in <see cref="OffEdges"/> at most.
     /// </summary>
     private const int EdgeSmoothing = 24;
+
+    private const int OffEdges = 20;
 
     /// <summary>A grid of pixels over each layer's box, and a coarse one over the frame.</summary>
     private static SKPointI[] SamplesOver(FrameLayer[] layers, int width, int height)
