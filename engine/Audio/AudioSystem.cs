@@ -22,14 +22,14 @@ public sealed class AudioSystem
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
 
-    private AudioSystem(GameEngine engine)
+    internal AudioSystem(GameEngine engine)
     {
         _engine = engine;
         PlayLog = new AudioPlayLog(engine.Time);
         engine.Hooks.Add(FramePhase.Input, Advance, order: 10);
     }
 
-    public static AudioSystem Current => GameEngine.Current.Service(e => new AudioSystem(e));
+    public static AudioSystem Current => GameEngine.Current.Audio;
 
     public AudioPlayLog PlayLog { get; }
 

@@ -27,7 +27,7 @@ public sealed class RenderSystem : IDisposable
     // Whether the surface holds the frame the last DrawIfChanged drew, so that only what changed since needs drawing.
     private bool _surfaceHoldsChanges;
 
-    private RenderSystem(GameEngine engine)
+    internal RenderSystem(GameEngine engine)
     {
         _engine = engine;
         _composer = new FrameComposer(engine.Log);
@@ -36,7 +36,7 @@ public sealed class RenderSystem : IDisposable
     }
 
     /// <summary>The current engine's renderer, made on first use.</summary>
-    public static RenderSystem Current => GameEngine.Current.Service(e => new RenderSystem(e));
+    public static RenderSystem Current => GameEngine.Current.Rendering;
 
     /// <summary>Receives each frame drawn in the render phase; the image is reused by the next frame.</summary>
     public event Action<FrameImage>? FrameSink;
