@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Runtime;
 
 namespace Engine.Rendering;
 
@@ -14,7 +15,7 @@ namespace Engine.Rendering;
 /// </remarks>
 public sealed class CachedRenderGroup : Behaviour
 {
-    protected override void OnEnabled() => DrawList.GroupsChanged();
+    protected override void OnEnabled() => GameEngine.Current.Rendering.DrawList.GroupsChanged();
 
-    protected override void OnDisabled() => DrawList.GroupsChanged();
+    protected override void OnDisabled() => GameEngine.Current.Rendering.DrawList.GroupsChanged();
 }

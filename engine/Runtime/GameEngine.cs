@@ -10,6 +10,7 @@ using Engine.Operations;
 using Engine.Physics2D;
 using Engine.Physics3D;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
@@ -87,6 +88,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Every service of this engine by type, its own areas and the packages' ones.</summary>
     public EngineServices Services { get; }
+
+    /// <summary>The counts of what may change a frame, written by what changes and read by the renderer.</summary>
+    internal ChangeCounters Changes { get; } = new();
 
     /// <summary>What the types that keep a value per engine hold for this one.</summary>
     public EngineLocals Locals { get; } = new();
