@@ -6,7 +6,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The audio of the running engine: the listener's global pause and volume, the sources that play,
-/// and the play log. Made on first use for the current engine; a new engine starts with a fresh one.
+/// and the play log. One per engine, built with it.
 /// </summary>
 /// <remarks>
 /// Sources advance in the input phase, the first per-frame phase after time advances: by the frame's

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Runtime;
 
 namespace Engine.Physics2D;
 
@@ -29,7 +30,7 @@ public static class Physics2DQueries
     public static List<CircleCastHit> CircleCast(Vector2 origin, float radius, LayerMask layerMask)
     {
         var hits = new List<CircleCastHit>();
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             var point = NearestPoint(collider, origin);
@@ -49,7 +50,7 @@ public static class Physics2DQueries
     public static Collider2D? OverlapPoint(Vector2 point, LayerMask layerMask)
     {
         Collider2D? best = null;
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             if (DistanceTo(collider, point) > 0f) continue;
@@ -68,7 +69,7 @@ public static class Physics2DQueries
     {
         var hits = new List<RaycastHit2D>();
         var dir = direction.SqrMagnitude > 0f ? direction.Normalized : Vector2.Zero;
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             RaycastHit2D? best = null;

@@ -7,7 +7,7 @@ namespace Engine.UI.Events;
 
 /// <summary>
 /// Turns the frame's touches into pointer events on UI objects, once per frame in the UI-events phase
-/// (after input, before gestures). One per engine, made when the first canvas is enabled or on first use.
+/// (after input, before gestures). One per engine, built with it.
 /// </summary>
 /// <remarks>
 /// For each touch, in the input system's order: the topmost graphic under it is found (see <see cref="RaycastAll"/>)
@@ -30,10 +30,12 @@ public sealed class EventSystem
     internal EventSystem(GameEngine engine)
     {
         _raycaster = new UiRaycaster(engine.Ui);
+        _input = engine.Input;
         engine.Hooks.Add(FramePhase.UiEvents, Process, order: 10);
     }
 
     private readonly UiRaycaster _raycaster;
+    private readonly InputSystem _input;
 
     /// <summary>The event system of the current engine.</summary>
     public static EventSystem Current => GameEngine.Current.Events;
@@ -50,7 +52,7 @@ public sealed class EventSystem
     /// <summary>Whether the finger is down this frame over a UI graphic (tested now).</summary>
     public bool IsPointerOverUi(int pointerId)
     {
-        var touches = InputSystem.Current.Touches;
+        var touches = _input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             if (touches[i].FingerId != pointerId) continue;
@@ -74,7 +76,7 @@ public sealed class EventSystem
 
     private void Process()
     {
-        var touches = InputSystem.Current.Touches;
+        var touches = _input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
