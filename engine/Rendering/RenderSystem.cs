@@ -1,3 +1,4 @@
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using SkiaSharp;
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Serialization;
 
 namespace Engine.UI;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Runtime;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// Marks the renderers under this object as settling: once one has stopped changing, it is kept as pixels in a

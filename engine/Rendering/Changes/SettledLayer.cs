@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster of
