@@ -13,8 +13,10 @@ public static class Physics2DQueries
     /// <summary>Layer 2 is left out of the default queries (objects placed there ignore casts).</summary>
     public const int IgnoreCastsLayer = 2;
 
-    // One piece at a time: a query never runs inside another.
-    private static readonly ConvexShape2D Piece = new();
+    // A kept piece to test against, one query at a time; per thread, so engines on other threads query side by side.
+    [ThreadStatic] private static ConvexShape2D? t_piece;
+
+    private static ConvexShape2D Piece => t_piece ??= new ConvexShape2D();
 
     /// <summary>Every layer but <see cref="IgnoreCastsLayer"/>.</summary>
     public static LayerMask DefaultLayers => ~(1 << IgnoreCastsLayer);
