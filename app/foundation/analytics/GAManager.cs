@@ -19,10 +19,18 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     public const string kGame = "game";
     public const string kPanels = "panels";
 
-    /// <summary>Version text handed to the tracker when the facade wakes.</summary>
-    public static string bundleVersion = "";
+    private sealed class State
+    {
+        public string bundleVersion = "";
+        public Action? s_onTrackerInitialized;
+    }
 
-    private static Action? s_onTrackerInitialized;
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    /// <summary>Version text handed to the tracker when the facade wakes.</summary>
+    public static string bundleVersion { get => s_state.Value.bundleVersion; set => s_state.Value.bundleVersion = value; }
+
+    private static Action? s_onTrackerInitialized { get => s_state.Value.s_onTrackerInitialized; set => s_state.Value.s_onTrackerInitialized = value; }
 
     public CustomGoogleAnalyticsV4? tracker;
 
@@ -51,17 +59,11 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     private bool m_isFirstSceneLoadInGame = true;
     private bool m_followsScenes;
 
-    static GAManager() => StaticState.RegisterReset(() =>
-    {
-        bundleVersion = "";
-        s_onTrackerInitialized = null;
-    });
-
     /// <summary>Run each time a facade starts.</summary>
     public static event Action OnTrackerInitialized
     {
-        add => AtomicEvent.Add(ref s_onTrackerInitialized, value);
-        remove => AtomicEvent.Remove(ref s_onTrackerInitialized, value);
+        add => AtomicEvent.Add(ref s_state.Value.s_onTrackerInitialized, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.s_onTrackerInitialized, value);
     }
 
     /// <summary>The facade's tracker; reading it creates a bare facade when none exists.</summary>

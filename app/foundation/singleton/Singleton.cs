@@ -5,21 +5,23 @@ using Engine.Runtime;
 namespace Vexo;
 
 /// <summary>
-/// Base of every manager: one registered instance per manager type, found among the loaded scenes or
+/// Base of every manager: one registered instance per manager type and engine, found among the loaded scenes or
 /// created on demand, and a one-shot list of callbacks run once the registered instance has woken.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     private const string kLoaderName = "SceneManagerLoader";
 
-    private static T? s_instance;
-    private static Action? s_onInitialized;
-
-    static Singleton() => StaticState.RegisterReset(() =>
+    private sealed class State
     {
-        s_instance = null;
-        s_onInitialized = null;
-    });
+        public T? s_instance;
+        public Action? s_onInitialized;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static T? s_instance { get => s_state.Value.s_instance; set => s_state.Value.s_instance = value; }
+    private static Action? s_onInitialized { get => s_state.Value.s_onInitialized; set => s_state.Value.s_onInitialized = value; }
 
     /// <summary>The registered instance; kept after its object dies, so callers test <c>IsAlive()</c>.</summary>
     public static T? Instance => s_instance;
@@ -27,8 +29,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Runs once, right after the next instance that registers has woken.</summary>
     public static event Action OnInitializedSingleton
     {
-        add => AtomicEvent.Add(ref s_onInitialized, value);
-        remove => AtomicEvent.Remove(ref s_onInitialized, value);
+        add => AtomicEvent.Add(ref s_state.Value.s_onInitialized, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.s_onInitialized, value);
     }
 
     /// <summary>Finds or creates the instance; with a parent, moves it there keeping its local values.</summary>

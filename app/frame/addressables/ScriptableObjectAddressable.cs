@@ -8,20 +8,22 @@ using Engine.Runtime;
 namespace Vexo;
 
 /// <summary>
-/// Base of data assets loaded once by address, kept between scenes and shared as one static instance per type.
+/// Base of data assets loaded once by address, kept between scenes and shared as one instance per type for each engine.
 /// </summary>
 public abstract class ScriptableObjectAddressable<T> : DataAsset where T : ScriptableObjectAddressable<T>
 {
-    private static T? instance;
+    private sealed class State
+    {
+        public T? instance;
+        public Action<T?, bool>? OnScriptableObjectSingletonInitialized;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static T? instance { get => s_state.Value.instance; set => s_state.Value.instance = value; }
 
     /// <summary>The callers waiting for a load; run once with (the instance, success) when a load answers.</summary>
-    public static Action<T?, bool>? OnScriptableObjectSingletonInitialized;
-
-    static ScriptableObjectAddressable() => StaticState.RegisterReset(() =>
-    {
-        instance = null;
-        OnScriptableObjectSingletonInitialized = null;
-    });
+    public static Action<T?, bool>? OnScriptableObjectSingletonInitialized { get => s_state.Value.OnScriptableObjectSingletonInitialized; set => s_state.Value.OnScriptableObjectSingletonInitialized = value; }
 
     public static T? Instance
     {

@@ -44,9 +44,18 @@ public sealed class NewsManager : Singleton<NewsManager>
     /// <summary>The current download's texts table has arrived, or failed to: the items' keys read as they will.</summary>
     [NonSerialized] public bool TextsSettled;
 
-    private static Action? s_onNewNewsChecked;
-    private static Action? s_onNewsInitialized;
-    private static Action? s_onNewsTextsSettled;
+    private sealed class State
+    {
+        public Action? s_onNewNewsChecked;
+        public Action? s_onNewsInitialized;
+        public Action? s_onNewsTextsSettled;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static Action? s_onNewNewsChecked { get => s_state.Value.s_onNewNewsChecked; set => s_state.Value.s_onNewNewsChecked = value; }
+    private static Action? s_onNewsInitialized { get => s_state.Value.s_onNewsInitialized; set => s_state.Value.s_onNewsInitialized = value; }
+    private static Action? s_onNewsTextsSettled { get => s_state.Value.s_onNewsTextsSettled; set => s_state.Value.s_onNewsTextsSettled = value; }
 
     private string[]? m_readIds;
     private Texture2D? m_firstNewsThumbnail;
@@ -54,13 +63,6 @@ public sealed class NewsManager : Singleton<NewsManager>
     private int m_download;
     private Routine? m_thumbnailPass;
     private readonly NewsCards m_cards = new();
-
-    static NewsManager() => StaticState.RegisterReset(() =>
-    {
-        s_onNewNewsChecked = null;
-        s_onNewsInitialized = null;
-        s_onNewsTextsSettled = null;
-    });
 
     public static event Action OnNewNewsChecked
     {
