@@ -1,9 +1,9 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.UI;
 using LightTween;
-using Engine.Runtime;
 
 namespace Vexo;
 

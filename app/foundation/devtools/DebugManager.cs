@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
-using Engine.UI;
 using Engine.Runtime;
+using Engine.UI;
 
 namespace Vexo;
 

@@ -3,10 +3,10 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Routines;
+using Engine.Runtime;
 using Engine.UI;
 using Tweening;
 using Vexo.Functions;
-using Engine.Runtime;
 
 namespace Vexo;
 

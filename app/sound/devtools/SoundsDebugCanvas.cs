@@ -3,9 +3,9 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.UI;
 using Vexo;
-using Engine.Runtime;
 
 /// <summary>
 /// A developer canvas for test scenes: shows the live sound settings in a label template and plays test

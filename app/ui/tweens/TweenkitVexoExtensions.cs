@@ -4,12 +4,12 @@ using Engine.Logging;
 using Engine.Maths;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.Runtime;
 using Tweening;
 using VectorGraphics;
 using Vexo.Modular;
 using Vectors = Vexo.Constants.Vectors;
 using Colors = Vexo.Constants.Colors;
-using Engine.Runtime;
 
 /// <summary>The studio's ready-made tweens: click punches, squash-and-stretch jumps, appear and disappear, and tweens of variable assets.</summary>
 public static class TweenkitVexoExtensions
