@@ -22,7 +22,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     private sealed class State
     {
         public string bundleVersion = "";
-        public Action? s_onTrackerInitialized;
+        public Action? TrackerInitialized;
     }
 
     private static readonly EngineLocal<State> s_state = new(() => new State());
@@ -30,7 +30,6 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     /// <summary>Version text handed to the tracker when the facade wakes.</summary>
     public static string bundleVersion { get => s_state.Value.bundleVersion; set => s_state.Value.bundleVersion = value; }
 
-    private static Action? s_onTrackerInitialized { get => s_state.Value.s_onTrackerInitialized; set => s_state.Value.s_onTrackerInitialized = value; }
 
     public CustomGoogleAnalyticsV4? tracker;
 
@@ -62,8 +61,8 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     /// <summary>Run each time a facade starts.</summary>
     public static event Action OnTrackerInitialized
     {
-        add => AtomicEvent.Add(ref s_state.Value.s_onTrackerInitialized, value);
-        remove => AtomicEvent.Remove(ref s_state.Value.s_onTrackerInitialized, value);
+        add => AtomicEvent.Add(ref s_state.Value.TrackerInitialized, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.TrackerInitialized, value);
     }
 
     /// <summary>The facade's tracker; reading it creates a bare facade when none exists.</summary>
@@ -267,7 +266,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     protected override void OnStart()
     {
         if (!GameEngine.Current.Device.IsEditor && tracker.IsAlive()) tracker.StartSession();
-        s_onTrackerInitialized?.Invoke();
+        s_state.Value.TrackerInitialized?.Invoke();
         if (ReferenceEquals(Instance, this))
         {
             CurrentSceneScreen = m_currentScreen;

@@ -17,15 +17,13 @@ public sealed class ScenesManager : Singleton<ScenesManager>
 
     private sealed class State
     {
-        public Action<string>? s_onBeforeSceneUnloaded;
-        public Action<string>? s_onSceneLoaded;
+        public Action<string>? BeforeSceneUnloaded;
+        public Action<string>? SceneLoaded;
         public bool LoadedFromManagerScene = true;
     }
 
     private static readonly EngineLocal<State> s_state = new(() => new State());
 
-    private static Action<string>? s_onBeforeSceneUnloaded { get => s_state.Value.s_onBeforeSceneUnloaded; set => s_state.Value.s_onBeforeSceneUnloaded = value; }
-    private static Action<string>? s_onSceneLoaded { get => s_state.Value.s_onSceneLoaded; set => s_state.Value.s_onSceneLoaded = value; }
 
     public SplashscreenAnim? splashScreenPrefab;
     public LoadingCanvasBase? loadingAnimation;
@@ -44,20 +42,20 @@ public sealed class ScenesManager : Singleton<ScenesManager>
     /// <summary>Raised with the old scene's name before it unloads, in subscription order.</summary>
     public static event Action<string> OnBeforeSceneUnloaded
     {
-        add => AtomicEvent.Add(ref s_state.Value.s_onBeforeSceneUnloaded, value);
-        remove => AtomicEvent.Remove(ref s_state.Value.s_onBeforeSceneUnloaded, value);
+        add => AtomicEvent.Add(ref s_state.Value.BeforeSceneUnloaded, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.BeforeSceneUnloaded, value);
     }
 
     /// <summary>Raised with the new scene's name once it is loaded and active, in subscription order.</summary>
     public static event Action<string> OnSceneLoaded
     {
-        add => AtomicEvent.Add(ref s_state.Value.s_onSceneLoaded, value);
-        remove => AtomicEvent.Remove(ref s_state.Value.s_onSceneLoaded, value);
+        add => AtomicEvent.Add(ref s_state.Value.SceneLoaded, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.SceneLoaded, value);
     }
 
-    internal static void RaiseBeforeSceneUnloaded(string sceneName) => s_onBeforeSceneUnloaded?.Invoke(sceneName);
+    internal static void RaiseBeforeSceneUnloaded(string sceneName) => s_state.Value.BeforeSceneUnloaded?.Invoke(sceneName);
 
-    internal static void RaiseSceneLoaded(string sceneName) => s_onSceneLoaded?.Invoke(sceneName);
+    internal static void RaiseSceneLoaded(string sceneName) => s_state.Value.SceneLoaded?.Invoke(sceneName);
 
     private static ScenesManager? Live => Instance.IsAlive() ? Instance : null;
 
