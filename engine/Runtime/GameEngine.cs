@@ -42,7 +42,6 @@ public sealed class GameEngine : IDisposable
         options ??= new EngineOptions();
         Engine.Rendering.SkiaStart.Once();
         s_current.Value?.Dispose();
-        StaticState.ResetAll();
         s_current.Value = this;
         Services = new EngineServices(this);
 
