@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using SkiaSharp;
 using Svg.Skia;
 

@@ -41,7 +41,7 @@ internal static class HostProgram
         run.Start();
         run.Loop(stop);
         run.Report(output);
-        bool written = options.Snapshot is not { } snapshot || Snapshot.Write(snapshot, output, errors);
+        bool written = options.Snapshot is not { } snapshot || Snapshot.Write(engine.Rendering, snapshot, output, errors);
         engine.Shutdown();
         if (profileStartup) StartupProfile.Commit();
         return written ? 0 : Failed;

@@ -62,7 +62,7 @@ internal sealed class HostRun
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}"));
         output.WriteLine($"scenes reached: {string.Join(" -> ", _scenesReached)}");
         output.WriteLine($"active scene: {_engine.Scenes.ActiveScene?.Name ?? "none"}");
-        var played = AudioSystem.Current.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();
+        var played = _engine.Audio.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();
         output.WriteLine($"sounds played: {(played.Count == 0 ? "none" : string.Join(", ", played))}");
         output.WriteLine($"analytics events: {string.Join(", ", _engine.Analytics.Events.Select(e => e.Name))}");
         output.WriteLine($"errors logged: {_engine.Log.ErrorCount}");

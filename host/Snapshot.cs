@@ -7,12 +7,12 @@ namespace Host;
 internal static class Snapshot
 {
     /// <summary>Writes the frame; false, with the reason written, when it could not be (a missing folder, a folder, a pipe, a full disk).</summary>
-    public static bool Write(string path, TextWriter output, TextWriter errors)
+    public static bool Write(RenderSystem renderer, string path, TextWriter output, TextWriter errors)
     {
         try
         {
             string full = Path.GetFullPath(path);
-            WriteFrame(full);
+            WriteFrame(renderer, full);
             output.WriteLine($"snapshot: {full}");
             return true;
         }
@@ -25,9 +25,9 @@ internal static class Snapshot
 
     /// <summary>Writes the frame drawn now as PNG to <paramref name="path"/>, a regular file or none: a pipe's write would wait for ever for a reader.</summary>
     /// <exception cref="IOException">when it is not written.</exception>
-    public static void WriteFrame(string path)
+    public static void WriteFrame(RenderSystem renderer, string path)
     {
         if (StoredFile.Refusal(path) is { } refusal) throw new IOException("the path " + refusal);
-        File.WriteAllBytes(path, RenderSystem.Current.DrawFrame().EncodePng());
+        File.WriteAllBytes(path, renderer.DrawFrame().EncodePng());
     }
 }

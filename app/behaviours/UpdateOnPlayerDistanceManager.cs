@@ -35,11 +35,16 @@ public sealed class UpdateOnPlayerDistanceManager : Singleton<UpdateOnPlayerDist
     private Vector3 m_camPosition;
     private int m_updateScreenCount;
     private readonly List<UpdatersWithDistance?> m_updaters = new();
-    private static List<IUpdateDependsOnPlayerDistance?>? m_iUpdatersAddedBeforeInitializing;
+    private sealed class State
+    {
+        public List<IUpdateDependsOnPlayerDistance?>? m_iUpdatersAddedBeforeInitializing;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static List<IUpdateDependsOnPlayerDistance?>? m_iUpdatersAddedBeforeInitializing { get => s_state.Value.m_iUpdatersAddedBeforeInitializing; set => s_state.Value.m_iUpdatersAddedBeforeInitializing = value; }
     private Vector3 m_currentUpdaterPosition;
     private float m_lastUpdaterZPosition = kNoDepth;
-
-    static UpdateOnPlayerDistanceManager() => StaticState.RegisterReset(() => m_iUpdatersAddedBeforeInitializing = null);
 
     /// <summary>The range of the distance test, in world units.</summary>
     public float DistanceToUpdate => m_distanceToUpdate;

@@ -15,12 +15,17 @@ public sealed class GameManagerAppDrawing : Singleton<GameManagerAppDrawing>, IG
     public const string kDrawingsDataAddress = "DrawingsData";
     private const float kLoadDelaySeconds = 0.1f;
 
-    public static DrawingsDataScriptableObject? DrawingData;
+    private sealed class State
+    {
+        public DrawingsDataScriptableObject? DrawingData;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static DrawingsDataScriptableObject? DrawingData { get => s_state.Value.DrawingData; set => s_state.Value.DrawingData = value; }
 
     public CategoryDrawingData? CurrentCategory;
     public DrawingElementData? SelectedDrawing;
-
-    static GameManagerAppDrawing() => StaticState.RegisterReset(() => DrawingData = null);
 
     public Action? OnAfterGameInitializedAction { get; set; }
 

@@ -34,10 +34,15 @@ public sealed class ForParentsMenuCanvasController : Behaviour
     private Text?[] m_texts = Array.Empty<Text?>();
     private RectTransform? closeButtonRT;
 
-    static ForParentsMenuCanvasController() => StaticState.RegisterReset(() => IsOpened = false);
+    private sealed class State
+    {
+        public bool IsOpened;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>True while a fan-out menu is open; one flag for all of them.</summary>
-    public static bool IsOpened { get; internal set; }
+    public static bool IsOpened { get => s_state.Value.IsOpened; internal set => s_state.Value.IsOpened = value; }
 
     protected override void OnWake()
     {

@@ -13,20 +13,29 @@ public static class StudioSettings
     public const string kFileName = "studio.json";
     private const string kStoreDetails = "market://details?id=";
 
-    static StudioSettings() => StaticState.RegisterReset(() => WebSite = Email = SocialPage = VideoChannel = StoreWebPage = "");
+    private sealed class State
+    {
+        public string WebSite = "";
+        public string Email = "";
+        public string SocialPage = "";
+        public string VideoChannel = "";
+        public string StoreWebPage = "";
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>The studio's web site, as "https://host" or with a path; its privacy and terms pages lie under it.</summary>
-    public static string WebSite { get; set; } = "";
+    public static string WebSite { get => s_state.Value.WebSite; set => s_state.Value.WebSite = value; }
 
     /// <summary>The address feedback e-mails go to.</summary>
-    public static string Email { get; set; } = "";
+    public static string Email { get => s_state.Value.Email; set => s_state.Value.Email = value; }
 
-    public static string SocialPage { get; set; } = "";
+    public static string SocialPage { get => s_state.Value.SocialPage; set => s_state.Value.SocialPage = value; }
 
-    public static string VideoChannel { get; set; } = "";
+    public static string VideoChannel { get => s_state.Value.VideoChannel; set => s_state.Value.VideoChannel = value; }
 
     /// <summary>A secure web address that an app's package name completes into its store page ("https://…?id=").</summary>
-    public static string StoreWebPage { get; set; } = "";
+    public static string StoreWebPage { get => s_state.Value.StoreWebPage; set => s_state.Value.StoreWebPage = value; }
 
     /// <summary>Reads the environment first, then the file for what is still missing.</summary>
     public static void Load(Func<string, string?> environment, string dataFolder)

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.UI;
 using LightTween;
 
@@ -12,9 +13,14 @@ namespace Vexo;
 /// </summary>
 public static class Tween
 {
-    private static readonly Dictionary<SceneObject, List<LTweenDescr>> GameObjectTweens = new(ReferenceEqualityComparer.Instance);
+    private sealed class State
+    {
+        public readonly Dictionary<SceneObject, List<LTweenDescr>> GameObjectTweens = new(ReferenceEqualityComparer.Instance);
+    }
 
-    static Tween() => Engine.Runtime.StaticState.RegisterReset(GameObjectTweens.Clear);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static Dictionary<SceneObject, List<LTweenDescr>> GameObjectTweens => s_state.Value.GameObjectTweens;
 
     /// <summary>Registers the tween, replacing the object's registered tweens of the same action type.</summary>
     /// <remarks>With a callback, the callback runs once for every replaced tween, now, and again when this one ends.</remarks>

@@ -20,8 +20,16 @@ public sealed class UIManager : Singleton<UIManager>
     public const string kClickedOnRateUs = "clicked_on_rate_us";
     public const int kUiSortingOrder = 10;
 
-    private static int m_numberOfSessionForPopups;
-    private static bool kHasClickedOnRateUs;
+    private sealed class State
+    {
+        public int m_numberOfSessionForPopups;
+        public bool kHasClickedOnRateUs;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static int m_numberOfSessionForPopups { get => s_state.Value.m_numberOfSessionForPopups; set => s_state.Value.m_numberOfSessionForPopups = value; }
+    private static bool kHasClickedOnRateUs { get => s_state.Value.kHasClickedOnRateUs; set => s_state.Value.kHasClickedOnRateUs = value; }
 
     /// <summary>Seconds of every fade of <see cref="ShowPanel"/> and <see cref="HidePanel"/>.</summary>
     public float fadingTime;
@@ -41,12 +49,6 @@ public sealed class UIManager : Singleton<UIManager>
     private bool m_onBoardingLoading;
     private readonly GateBypass m_bypass = new();
     private readonly Dictionary<CanvasGroup, Routine> m_showing = new(ReferenceEqualityComparer.Instance);
-
-    static UIManager() => StaticState.RegisterReset(() =>
-    {
-        m_numberOfSessionForPopups = 0;
-        kHasClickedOnRateUs = false;
-    });
 
     private static UIManager? Live => Instance.IsAlive() ? Instance : null;
 

@@ -1,3 +1,5 @@
+using Engine.Runtime;
+
 namespace Engine.Audio;
 
 /// <summary>The listener of the running engine: its global pause and volume (see <see cref="AudioSystem"/>).</summary>
@@ -5,13 +7,13 @@ public static class AudioListener
 {
     public static bool Paused
     {
-        get => AudioSystem.Current.ListenerPaused;
-        set => AudioSystem.Current.ListenerPaused = value;
+        get => GameEngine.Current.Audio.ListenerPaused;
+        set => GameEngine.Current.Audio.ListenerPaused = value;
     }
 
     public static float Volume
     {
-        get => AudioSystem.Current.ListenerVolume;
-        set => AudioSystem.Current.ListenerVolume = value;
+        get => GameEngine.Current.Audio.ListenerVolume;
+        set => GameEngine.Current.Audio.ListenerVolume = value;
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.Serialization;
 
 namespace Engine.Audio;
@@ -63,7 +64,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Paused by <see cref="Pause"/> (not by the listener).</summary>
     public bool IsPaused => _state == PlayState.Paused;
 
-    public bool IsHeldByListenerPause => _state == PlayState.Playing && !IgnoreListenerPause && AudioSystem.Current.ListenerPaused;
+    public bool IsHeldByListenerPause => _state == PlayState.Playing && !IgnoreListenerPause && GameEngine.Current.Audio.ListenerPaused;
 
     /// <summary>Play position in seconds, 0 to the clip's length; setting it moves the position.</summary>
     public float Time
@@ -73,7 +74,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>What a listener would hear: 0 when muted or not playing, else volume × output group × listener volume.</summary>
-    public float AudibleVolume => IsPlaying && !Mute ? _volume * (OutputGroup?.Volume ?? 1f) * AudioSystem.Current.ListenerVolume : 0f;
+    public float AudibleVolume => IsPlaying && !Mute ? _volume * (OutputGroup?.Volume ?? 1f) * GameEngine.Current.Audio.ListenerVolume : 0f;
 
     /// <summary>Plays the clip from the start. Refused (logged) while the component is not active and enabled, or without a clip.</summary>
     public void Play()
@@ -91,7 +92,7 @@ public sealed class AudioSource : Behaviour
         if (Clip.LoadState == AudioDataLoadState.Unloaded) Clip.LoadAudioData();
         _time = 0f;
         _state = PlayState.Playing;
-        AudioSystem.Current.Track(this);
+        GameEngine.Current.Audio.Track(this);
         Record(AudioLogKind.Play);
     }
 
@@ -100,7 +101,7 @@ public sealed class AudioSource : Behaviour
     {
         _state = PlayState.Stopped;
         _time = 0f;
-        AudioSystem.Current.Untrack(this);
+        GameEngine.Current.Audio.Untrack(this);
         Record(AudioLogKind.Stop);
     }
 
@@ -143,9 +144,9 @@ public sealed class AudioSource : Behaviour
         }
         _state = PlayState.Stopped;
         _time = 0f;
-        AudioSystem.Current.Untrack(this);
+        GameEngine.Current.Audio.Untrack(this);
         Record(AudioLogKind.End);
     }
 
-    private void Record(AudioLogKind kind) => AudioSystem.Current.PlayLog.Record(kind, this, Clip?.Name ?? "", _volume, _pitch);
+    private void Record(AudioLogKind kind) => GameEngine.Current.Audio.PlayLog.Record(kind, this, Clip?.Name ?? "", _volume, _pitch);
 }

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The audio of the running engine: the listener's global pause and volume, the sources that play,
-/// and the play log. Made on first use for the current engine; a new engine starts with a fresh one.
+/// and the play log. One per engine, built with it.
 /// </summary>
 /// <remarks>
 /// Sources advance in the input phase, the first per-frame phase after time advances: by the frame's
@@ -22,14 +22,14 @@ public sealed class AudioSystem
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
 
-    private AudioSystem(GameEngine engine)
+    internal AudioSystem(GameEngine engine)
     {
         _engine = engine;
         PlayLog = new AudioPlayLog(engine.Time);
         engine.Hooks.Add(FramePhase.Input, Advance, order: 10);
     }
 
-    public static AudioSystem Current => GameEngine.Current.Service(e => new AudioSystem(e));
+    public static AudioSystem Current => GameEngine.Current.Audio;
 
     public AudioPlayLog PlayLog { get; }
 

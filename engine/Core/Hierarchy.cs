@@ -4,14 +4,6 @@ namespace Engine.Core;
 /// <remarks>Destroyed objects are skipped with their subtrees; inactive ones too unless asked for.</remarks>
 public static class Hierarchy
 {
-    /// <summary>
-    /// Moved on by every change of a tree's shape or order (a parent, a sibling index, a root added or taken out), so
-    /// that what is ranked by hierarchy order need not be ranked again while it stands.
-    /// </summary>
-    internal static int Epoch { get; private set; }
-
-    internal static void Reordered() => Epoch++;
-
     public static IEnumerable<SceneObject> PreOrder(SceneObject root, bool includeInactive = true)
     {
         if (root.IsDestroyed) yield break;

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Engine.Scenes;
+using Engine.Rendering.Changes;
 
 namespace Engine.Core;
 
@@ -47,13 +48,10 @@ public sealed class SceneObject : EngineObject
         get;
         set
         {
-            if (value != field) LayerChanges++;
+            if (value != field) ChangeCounters.Current?.LayerChanged();
             field = value;
         }
     }
-
-    /// <summary>How many times any object's layer changed: while it stands, what a camera sees by layer stands.</summary>
-    internal static int LayerChanges { get; private set; }
 
     /// <summary>Set on root objects only; children read it from their root.</summary>
     internal Scene? OwnScene { get; set; }

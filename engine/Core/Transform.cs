@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Runtime;
+using Engine.Rendering.Changes;
 
 namespace Engine.Core;
 
@@ -14,23 +15,10 @@ public class Transform : Component, IListedOnce
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // One clock for every transform: a reading taken when something was drawn tells, by comparing, whether any
-    // transform of its chain moved since, without recomputing and comparing matrices.
-    private static long s_clock;
-
-    // Transforms changed since the renderer last took them, so that a frame in which only a few moved looks only under those.
-    private static readonly ListedOnce<Transform> s_changed = new(1024);
+    // Listed by the engine's change counters once a frame it changed, so that a frame in which only a few moved looks only under those.
     private bool _listed;
 
     bool IListedOnce.IsListed { get => _listed; set => _listed = value; }
-
-    static Transform() => StaticState.RegisterReset(s_changed.Clear);
-
-    /// <summary>
-    /// Hands the transforms changed since the last call to <paramref name="into"/>, and forgets them; answers false
-    /// when there were too many to list.
-    /// </summary>
-    internal static bool TakeChanged(List<Transform> into) => s_changed.TakeInto(into);
 
     public Transform? Parent { get; private set; }
 
@@ -60,11 +48,8 @@ public class Transform : Component, IListedOnce
         set => LocalRotation = Quaternion.Euler(value);
     }
 
-    /// <summary>The change clock's reading at this transform's last local change (values or parent).</summary>
+    /// <summary>The engine's transform clock at this transform's last local change (values or parent).</summary>
     internal long ChangedAt { get; private set; }
-
-    /// <summary>The change clock now: every local change of any transform moves it on.</summary>
-    internal static long Clock => s_clock;
 
     /// <summary>Whether neither this transform nor any above it changed after the clock read <paramref name="clock"/>.</summary>
     internal bool UnchangedSince(long clock)
@@ -220,7 +205,7 @@ public class Transform : Component, IListedOnce
         Owner.OwnScene = null;
 
         Parent = parent;
-        Hierarchy.Reordered();
+        ChangeCounters.Current?.Reordered();
         if (parent is not null) parent._children.Add(this);
         else
         {
@@ -245,8 +230,7 @@ public class Transform : Component, IListedOnce
 
     private void Changed()
     {
-        ChangedAt = ++s_clock;
-        s_changed.Add(this);
+        if (ChangeCounters.Current is { } counters) ChangedAt = counters.TransformChanged(this);
         LocalChanged?.Invoke();
     }
 
@@ -259,7 +243,7 @@ public class Transform : Component, IListedOnce
     {
         if (!RemoveNewestFirst(list, item)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), item);
-        Hierarchy.Reordered();
+        ChangeCounters.Current?.Reordered();
     }
 
     /// <summary>
@@ -272,7 +256,7 @@ public class Transform : Component, IListedOnce
         {
             if (!ReferenceEquals(list[i], item)) continue;
             list.RemoveAt(i);
-            Hierarchy.Reordered();
+            ChangeCounters.Current?.Reordered();
             return true;
         }
         return false;

@@ -42,14 +42,14 @@ public sealed class InputSystem
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private InputSystem(GameEngine engine)
+    internal InputSystem(GameEngine engine)
     {
         _engine = engine;
         engine.Hooks.Add(FramePhase.Input, Drain);
     }
 
-    /// <summary>The input system of the current engine, made on first use.</summary>
-    public static InputSystem Current => GameEngine.Current.Service(e => new InputSystem(e));
+    /// <summary>The input system of the current engine.</summary>
+    public static InputSystem Current => GameEngine.Current.Input;
 
     /// <summary>The touches of this frame, in the order their fingers went down.</summary>
     public IReadOnlyList<Touch> Touches => _touches;

@@ -8,13 +8,12 @@ namespace Engine.Jobs;
 /// </summary>
 public static class JobScheduler
 {
-    private static JobMode s_mode;
+    private static readonly EngineLocal<JobMode> s_mode = new(JobMode.Parallel);
 
-    static JobScheduler() => StaticState.RegisterReset(() => s_mode = JobMode.Parallel);
-
-    public static JobMode Mode { get => s_mode; set => s_mode = value; }
+    /// <summary>How the running engine's jobs run; each engine starts in parallel.</summary>
+    public static JobMode Mode { get => s_mode.Value; set => s_mode.Value = value; }
 
     /// <summary>Completes the list's previous job, then starts this one over a copy of the current poses.</summary>
     public static JobHandle Schedule<TJob>(TJob job, TransformList list) where TJob : struct, ITransformJob =>
-        list.Start(job, s_mode == JobMode.Parallel);
+        list.Start(job, Mode == JobMode.Parallel);
 }

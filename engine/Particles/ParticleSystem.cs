@@ -191,7 +191,7 @@ public sealed class ParticleSystem : Renderer
     private Vector3 Gravity()
     {
         if (GravityModifier == 0f) return Vector3.Zero;
-        var g = PhysicsWorld2D.Current.Gravity;
+        var g = GameEngine.Current.Physics2D.Gravity;
         var world = new Vector3(g.X, g.Y, 0f);
         return SimulationSpace == SimulationSpace.World ? world : Transform.InverseTransformDirection(world);
     }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.Serialization;
 
 namespace Engine.Physics2D;
@@ -62,7 +63,7 @@ public abstract class Collider2D : Behaviour
         return box;
     }
 
-    protected override void OnEnabled() => PhysicsWorld2D.Current.Register(this);
+    protected override void OnEnabled() => GameEngine.Current.Physics2D.Register(this);
 
-    protected override void OnDisabled() => PhysicsWorld2D.Current.Unregister(this);
+    protected override void OnDisabled() => GameEngine.Current.Physics2D.Unregister(this);
 }

@@ -11,7 +11,7 @@ public sealed class CollisionMatrix
 
     private readonly int[] _masks = Enumerable.Repeat(-1, LayerCount).ToArray();
 
-    public static CollisionMatrix Current => GameEngine.Current.Service(_ => new CollisionMatrix());
+    public static CollisionMatrix Current => GameEngine.Current.Collisions;
 
     /// <summary>The layers that <paramref name="layer"/> (0..31) collides with.</summary>
     public LayerMask GetMask(int layer) => _masks[layer];

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Runtime;
 
 namespace Engine.Physics2D;
 
@@ -12,8 +13,10 @@ public static class Physics2DQueries
     /// <summary>Layer 2 is left out of the default queries (objects placed there ignore casts).</summary>
     public const int IgnoreCastsLayer = 2;
 
-    // One piece at a time: a query never runs inside another.
-    private static readonly ConvexShape2D Piece = new();
+    // A kept piece to test against, one query at a time; per thread, so engines on other threads query side by side.
+    [ThreadStatic] private static ConvexShape2D? t_piece;
+
+    private static ConvexShape2D Piece => t_piece ??= new ConvexShape2D();
 
     /// <summary>Every layer but <see cref="IgnoreCastsLayer"/>.</summary>
     public static LayerMask DefaultLayers => ~(1 << IgnoreCastsLayer);
@@ -29,7 +32,7 @@ public static class Physics2DQueries
     public static List<CircleCastHit> CircleCast(Vector2 origin, float radius, LayerMask layerMask)
     {
         var hits = new List<CircleCastHit>();
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             var point = NearestPoint(collider, origin);
@@ -49,7 +52,7 @@ public static class Physics2DQueries
     public static Collider2D? OverlapPoint(Vector2 point, LayerMask layerMask)
     {
         Collider2D? best = null;
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             if (DistanceTo(collider, point) > 0f) continue;
@@ -68,7 +71,7 @@ public static class Physics2DQueries
     {
         var hits = new List<RaycastHit2D>();
         var dir = direction.SqrMagnitude > 0f ? direction.Normalized : Vector2.Zero;
-        foreach (var collider in PhysicsWorld2D.Current.Colliders)
+        foreach (var collider in GameEngine.Current.Physics2D.Colliders)
         {
             if (!layerMask.Contains(collider.Owner.Layer)) continue;
             RaycastHit2D? best = null;

@@ -17,7 +17,7 @@ namespace Engine.Physics2D;
 /// </remarks>
 public sealed class PhysicsWorld2D
 {
-    /// <summary>Order of the world's hooks: the 2D step runs before the 3D one, whichever is used first.</summary>
+    /// <summary>Order of the world's hooks: the 2D step runs before the 3D one, in every engine.</summary>
     public const int HookOrder = 0;
 
     private readonly List<Rigidbody2D> _bodies = new(64);
@@ -28,13 +28,16 @@ public sealed class PhysicsWorld2D
     private int _proxyCount;
     private int _stamp;
 
-    private PhysicsWorld2D(GameEngine engine)
+    private readonly CollisionMatrix _collisions;
+
+    internal PhysicsWorld2D(GameEngine engine)
     {
+        _collisions = engine.Collisions;
         engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime), HookOrder);
         engine.Hooks.Add(FramePhase.Contacts, _events.Deliver, HookOrder);
     }
 
-    public static PhysicsWorld2D Current => GameEngine.Current.Service(e => new PhysicsWorld2D(e));
+    public static PhysicsWorld2D Current => GameEngine.Current.Physics2D;
 
     /// <summary>World units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -167,12 +170,12 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private static bool CanTouch(ShapeProxy2D a, ShapeProxy2D b)
+    private bool CanTouch(ShapeProxy2D a, ShapeProxy2D b)
     {
         if (!a.Moves && !b.Moves) return false;
         if (a.Collider == b.Collider || (a.Body is not null && a.Body == b.Body)) return false;
         // Either layer's mask can rule the pair out, so a mask set on one layer holds both ways.
-        var matrix = CollisionMatrix.Current;
+        var matrix = _collisions;
         int la = a.Collider.Owner.Layer;
         int lb = b.Collider.Owner.Layer;
         return matrix.Collides(la, lb) && matrix.Collides(lb, la);

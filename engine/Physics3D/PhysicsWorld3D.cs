@@ -18,10 +18,10 @@ public sealed class PhysicsWorld3D
     private readonly List<Rigidbody3D> _bodies = new();
     private readonly List<Vector3> _before = new();
 
-    private PhysicsWorld3D(GameEngine engine) =>
+    internal PhysicsWorld3D(GameEngine engine) =>
         engine.Hooks.Add(FramePhase.Physics, () => Step(engine.Time.FixedDeltaTime), HookOrder);
 
-    public static PhysicsWorld3D Current => GameEngine.Current.Service(e => new PhysicsWorld3D(e));
+    public static PhysicsWorld3D Current => GameEngine.Current.Physics3D;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.Serialization;
 
 namespace Engine.Physics3D;
@@ -22,7 +23,7 @@ public sealed class Rigidbody3D : Behaviour
     /// <summary>Moves the body's object to <paramref name="position"/> at once; the step takes the move as the body's velocity.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
-    protected override void OnEnabled() => PhysicsWorld3D.Current.Register(this);
+    protected override void OnEnabled() => GameEngine.Current.Physics3D.Register(this);
 
-    protected override void OnDisabled() => PhysicsWorld3D.Current.Unregister(this);
+    protected override void OnDisabled() => GameEngine.Current.Physics3D.Unregister(this);
 }

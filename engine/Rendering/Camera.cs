@@ -12,13 +12,6 @@ public sealed class Camera : Behaviour
 {
     public const string MainTag = "MainCamera";
 
-    private static readonly List<Camera> s_enabled = new();
-
-    static Camera()
-    {
-        StaticState.RegisterReset(s_enabled.Clear);
-    }
-
     public bool Orthographic = true;
 
     /// <summary>Half the view height in world units (orthographic).</summary>
@@ -42,7 +35,7 @@ public sealed class Camera : Behaviour
     public Rect Rect = new(0f, 0f, 1f, 1f);
 
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
-    internal static IReadOnlyList<Camera> EnabledCameras => s_enabled;
+    internal static IReadOnlyList<Camera> EnabledCameras => GameEngine.Current.Rendering.EnabledCameras;
 
     /// <summary>The main camera among the loaded scenes, or null.</summary>
     public static Camera? Main
@@ -105,9 +98,9 @@ public sealed class Camera : Behaviour
 
     private float PixelBottom => Rect.Y * GameEngine.Current.Device.ScreenHeight;
 
-    protected override void OnEnabled() => s_enabled.Add(this);
+    protected override void OnEnabled() => GameEngine.Current.Rendering.EnabledCameras.Add(this);
 
-    protected override void OnDisabled() => s_enabled.Remove(this);
+    protected override void OnDisabled() => GameEngine.Current.Rendering.EnabledCameras.Remove(this);
 
     /// <summary>The ray from the near plane through a screen point: along the view for orthographic cameras, away from the eye otherwise.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));

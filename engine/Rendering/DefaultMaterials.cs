@@ -8,19 +8,7 @@ public static class DefaultMaterials
     public const string SpriteShader = "Sprites/Default";
     public const string UiShader = "UI/Default";
 
-    private static Material? s_sprite;
-    private static Material? s_ui;
+    public static Material Sprite => GameEngine.Current.Rendering.DefaultSprite;
 
-    static DefaultMaterials()
-    {
-        StaticState.RegisterReset(() =>
-        {
-            s_sprite = null;
-            s_ui = null;
-        });
-    }
-
-    public static Material Sprite => s_sprite ??= new Material(SpriteShader);
-
-    public static Material Ui => s_ui ??= new Material(UiShader);
+    public static Material Ui => GameEngine.Current.Rendering.DefaultUi;
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Rendering.Changes;
 using SkiaSharp;
 
 namespace Engine.Rendering;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Scenes;
 
@@ -18,40 +19,37 @@ internal sealed class DrawList
 {
     private const int Pending = -2, PendingThenGone = -3;
 
-    private static readonly List<Renderer> s_sorted = new();
-    private static readonly List<Renderer> s_pending = new();
-    private static int s_holes;
+    private readonly List<Renderer> _sorted = new();
+    private readonly List<Renderer> _pending = new();
+    private int _holes;
     // Moved on by whatever may change the order or the membership: a renderer listed or taken out, a sort key set,
     // a cached group switched. With the hierarchy's and the layers' versions it tells when the order stands.
-    private static int s_changes;
-    private static int s_prepared;
+    private int _changes;
+    private int _prepared;
+    private readonly ChangeCounters _counters;
+    private readonly SortingLayerTable _layers;
     private (int Changes, int Hierarchy, int Layers) _ordered = (-1, -1, -1);
 
     // Kept delegates: making them at each sort or search would allocate every frame.
     private readonly Comparison<Renderer> _order = DrawOrderComparer.Compare;
     private readonly IComparer<Renderer> _comparer = Comparer<Renderer>.Create(DrawOrderComparer.Compare);
 
-    static DrawList()
+    public DrawList(ChangeCounters counters, SortingLayerTable layers)
     {
-        StaticState.RegisterReset(() =>
-        {
-            s_sorted.Clear();
-            s_pending.Clear();
-            s_holes = 0;
-            s_changes++;
-        });
+        _counters = counters;
+        _layers = layers;
     }
 
     /// <summary>Moves on whenever the list's membership, order or ranks may have changed: what was worked out from the list stands while it does.</summary>
-    public static (int Changes, int Prepared) Version => (s_changes, s_prepared);
+    public (int Changes, int Prepared) Version => (_changes, _prepared);
 
     /// <summary>A renderer's sorting layer or order was set: the order is checked at the next preparation.</summary>
-    public static void SortKeyChanged() => s_changes++;
+    public void SortKeyChanged() => _changes++;
 
     /// <summary>A cached group was switched on or off: which renderers settle is worked out again.</summary>
-    public static void GroupsChanged() => s_changes++;
+    public void GroupsChanged() => _changes++;
 
-    public static void Register(Renderer renderer)
+    public void Register(Renderer renderer)
     {
         if (renderer.DrawListSlot == PendingThenGone)
         {
@@ -60,72 +58,72 @@ internal sealed class DrawList
         }
         if (renderer.DrawListSlot != -1) return;
         renderer.DrawListSlot = Pending;
-        s_pending.Add(renderer);
-        s_changes++;
+        _pending.Add(renderer);
+        _changes++;
     }
 
-    public static void Unregister(Renderer renderer)
+    public void Unregister(Renderer renderer)
     {
         int slot = renderer.DrawListSlot;
-        s_changes++;
+        _changes++;
         if (slot == Pending) renderer.DrawListSlot = PendingThenGone;
         if (slot < 0) return;
-        s_sorted[slot] = null!;
-        s_holes++;
+        _sorted[slot] = null!;
+        _holes++;
         renderer.DrawListSlot = -1;
     }
 
     /// <summary>The enabled renderers in draw order, valid until the next <see cref="Prepare"/>.</summary>
-    public IReadOnlyList<Renderer> Sorted => s_sorted;
+    public IReadOnlyList<Renderer> Sorted => _sorted;
 
     public void Prepare(SceneSystem scenes)
     {
-        if (s_holes > 0) CloseHoles();
+        if (_holes > 0) CloseHoles();
         // Nothing listed, taken out, re-sorted or moved in a tree: the order and the ranks are as last prepared.
-        var now = (s_changes, Hierarchy.Epoch, SortingLayer.Version);
-        if (now == _ordered && s_pending.Count == 0) return;
+        var now = (_changes, _counters.HierarchyEpoch, _layers.Version);
+        if (now == _ordered && _pending.Count == 0) return;
         RankHierarchy(scenes);
         bool inOrder = true;
-        for (int i = 0; i < s_sorted.Count; i++)
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            var r = s_sorted[i];
-            r.LayerValue = SortingLayer.ValueOf(r.SortingLayerId);
-            if (i > 0 && _order(s_sorted[i - 1], r) > 0) inOrder = false;
+            var r = _sorted[i];
+            r.LayerValue = _layers.ValueOf(r.SortingLayerId);
+            if (i > 0 && _order(_sorted[i - 1], r) > 0) inOrder = false;
         }
-        if (!inOrder) s_sorted.Sort(_order);
+        if (!inOrder) _sorted.Sort(_order);
         InsertPending();
-        if (!inOrder || s_pending.Count > 0) Renumber(0);
-        s_pending.Clear();
-        _ordered = (s_changes, Hierarchy.Epoch, SortingLayer.Version);
-        s_prepared++;
+        if (!inOrder || _pending.Count > 0) Renumber(0);
+        _pending.Clear();
+        _ordered = (_changes, _counters.HierarchyEpoch, _layers.Version);
+        _prepared++;
     }
 
-    private static void CloseHoles()
+    private void CloseHoles()
     {
-        s_sorted.RemoveAll(r => r is null);
-        s_holes = 0;
+        _sorted.RemoveAll(r => r is null);
+        _holes = 0;
         Renumber(0);
     }
 
     private void InsertPending()
     {
-        foreach (var r in s_pending)
+        foreach (var r in _pending)
         {
             if (r.DrawListSlot == PendingThenGone)
             {
                 r.DrawListSlot = -1;
                 continue;
             }
-            r.LayerValue = SortingLayer.ValueOf(r.SortingLayerId);
-            int at = s_sorted.BinarySearch(r, _comparer);
-            s_sorted.Insert(at < 0 ? ~at : at, r);
+            r.LayerValue = _layers.ValueOf(r.SortingLayerId);
+            int at = _sorted.BinarySearch(r, _comparer);
+            _sorted.Insert(at < 0 ? ~at : at, r);
             r.DrawListSlot = 0;
         }
     }
 
-    private static void Renumber(int from)
+    private void Renumber(int from)
     {
-        for (int i = from; i < s_sorted.Count; i++) s_sorted[i].DrawListSlot = i;
+        for (int i = from; i < _sorted.Count; i++) _sorted[i].DrawListSlot = i;
     }
 
     private static void RankHierarchy(SceneSystem scenes)

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.UI;
 using SkiaSharp;
@@ -20,7 +21,8 @@ internal sealed class FrameComposer : IDisposable
 {
     private readonly Logger _log;
     private readonly DrawContext _context;
-    private readonly DrawList _world = new();
+    private readonly DrawList _world;
+    private readonly ChangeCounters _counts;
     private readonly CanvasDrawer _canvases = new();
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<Camera, VisibleList> _visible = new();
@@ -41,9 +43,11 @@ internal sealed class FrameComposer : IDisposable
     private readonly HashSet<Camera> _layersUsed = new();
     private readonly List<Camera> _layersUnused = new();
 
-    public FrameComposer(Logger log)
+    public FrameComposer(Logger log, DrawList world, ChangeCounters counts)
     {
         _log = log;
+        _world = world;
+        _counts = counts;
         _context = new DrawContext(log);
     }
 
@@ -61,16 +65,16 @@ internal sealed class FrameComposer : IDisposable
     public void Prepare()
     {
         _world.Prepare(GameEngine.Current.Scenes);
-        Renderer.Prepared++;
+        _counts.FramePrepared();
         _changed.Clear();
         _touched.Clear();
         _moved.Clear();
-        bool listed = Renderer.TakeTouched(_touched);
-        bool movesListed = Transform.TakeChanged(_moved);
+        bool listed = _counts.TakeTouched(_touched);
+        bool movesListed = _counts.TakeMoved(_moved);
         // Nothing was rewritten or re-listed engine-wide since the last frame: only the renderers that do not count
         // their own changes, those whose own state changed and those under a transform that moved are looked at (a
         // finished picture beside a rocking button is not).
-        var now = (PropertyTable.Writes, Texture2D.Changes, SceneObject.LayerChanges, DrawList.Version);
+        var now = (_counts.PropertyWrites, _counts.TextureChanges, _counts.LayerChanges, _world.Version);
         bool quiet = now == _lastQuiet && listed && movesListed;
         _lastQuiet = now;
         if (!quiet || !LookUnderMoved())
@@ -144,7 +148,7 @@ internal sealed class FrameComposer : IDisposable
                 var list = VisibleTo(camera, viewKey);
                 var visible = list.Renderers;
                 // No renderer changed key since the last survey, which listed the same renderers: their entries stand.
-                bool stands = _changed.Count == 0 && Renderer.Prepared == _surveyedAt + 1 && list.SurveyedVersion == list.Version;
+                bool stands = _changed.Count == 0 && _counts.Prepared == _surveyedAt + 1 && list.SurveyedVersion == list.Version;
                 if (!stands || !survey.RepeatRenderers(visible.Count))
                     for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
                 list.SurveyedVersion = list.Version;
@@ -157,7 +161,7 @@ internal sealed class FrameComposer : IDisposable
         finally
         {
             _context.Survey = null;
-            _surveyedAt = Renderer.Prepared;
+            _surveyedAt = _counts.Prepared;
         }
     }
 
@@ -237,7 +241,7 @@ internal sealed class FrameComposer : IDisposable
     private VisibleList VisibleTo(Camera camera, int viewKey)
     {
         if (!_visible.TryGetValue(camera, out var list)) _visible[camera] = list = new VisibleList();
-        var made = (DrawList.Version, _places, viewKey);
+        var made = (_world.Version, _places, viewKey);
         if (made == list.Made) return list;
         list.Made = made;
         list.Version++;

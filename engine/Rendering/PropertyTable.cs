@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering.Changes;
 
 namespace Engine.Rendering;
 
@@ -23,11 +24,8 @@ internal sealed class PropertyTable : ICopiedWithRemap
     /// <summary>How many writes the values have had.</summary>
     public int Version => _version;
 
-    /// <summary>How many writes any table has had: while it stands, no material or block changed.</summary>
-    public static int Writes { get; private set; }
-
     /// <summary>Counts a change that a material makes outside its values (its shader) as a write.</summary>
-    public static void CountWrite() => Writes++;
+    public static void CountWrite() => ChangeCounters.Current?.PropertyWritten();
 
     /// <summary>
     /// Adds what the values were last written as to a change key: the write count, the textures' pixel versions and
@@ -64,7 +62,7 @@ internal sealed class PropertyTable : ICopiedWithRemap
     private void Wrote()
     {
         _version++;
-        Writes++;
+        CountWrite();
     }
 
     public bool IsEmpty =>

@@ -1,3 +1,4 @@
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using SkiaSharp;
 
@@ -30,16 +31,34 @@ public sealed class RenderSystem : IDisposable
     // Whether the last frame drawn for a page left pictures to it.
     private bool _layered;
 
-    private RenderSystem(GameEngine engine)
+    internal RenderSystem(GameEngine engine)
     {
         _engine = engine;
-        _composer = new FrameComposer(engine.Log);
+        DrawList = new DrawList(engine.Changes, SortingLayers);
+        _composer = new FrameComposer(engine.Log, DrawList, engine.Changes);
         engine.Hooks.Add(FramePhase.Render, RenderForSinks);
         engine.Hooks.Add(FramePhase.EndOfFrame, WriteCaptures);
     }
 
-    /// <summary>The current engine's renderer, made on first use.</summary>
-    public static RenderSystem Current => GameEngine.Current.Service(e => new RenderSystem(e));
+    /// <summary>The current engine's renderer.</summary>
+    public static RenderSystem Current => GameEngine.Current.Rendering;
+
+    /// <summary>The engine's sorting layers, in draw order.</summary>
+    public SortingLayerTable SortingLayers { get; } = new();
+
+    /// <summary>The enabled world renderers in draw order.</summary>
+    internal DrawList DrawList { get; }
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> EnabledCameras { get; } = new();
+
+    /// <summary>The material a renderer draws with when none is set, shared by every such renderer of the engine.</summary>
+    internal Material DefaultSprite => _defaultSprite ??= new Material(DefaultMaterials.SpriteShader);
+
+    /// <summary>The material a UI graphic draws with when none is set.</summary>
+    internal Material DefaultUi => _defaultUi ??= new Material(DefaultMaterials.UiShader);
+
+    private Material? _defaultSprite, _defaultUi;
 
     /// <summary>Receives each frame drawn in the render phase; the image is reused by the next frame.</summary>
     public event Action<FrameImage>? FrameSink;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Serialization;
 using SkiaSharp;
@@ -34,8 +35,11 @@ public abstract class Renderer : Behaviour, IListedOnce
     /// <summary>The preparation in which <see cref="FrameKey"/> last changed.</summary>
     internal int KeyChangedAt = int.MaxValue;
 
+    // The engine's counts of change that this renderer's key and settling are told by.
+    private readonly ChangeCounters _changes = ChangeCounters.Current ?? new ChangeCounters();
+
     /// <summary>The count of frames prepared, the current one included.</summary>
-    internal static int Prepared;
+    private int Prepared => _changes.Prepared;
 
     /// <summary>Whether the key is the same as the last frame's.</summary>
     internal bool Settled => KeyChangedAt < Prepared;
@@ -55,23 +59,10 @@ public abstract class Renderer : Behaviour, IListedOnce
         return true;
     }
 
-    // Renderers whose own state changed since the last preparation, each once.
-    private static readonly ListedOnce<Renderer> s_touched = new(1024);
+    // Listed by the engine's change counters once a frame its own state changed.
     private bool _listed;
 
     bool IListedOnce.IsListed { get => _listed; set => _listed = value; }
-
-    static Renderer() => StaticState.RegisterReset(() =>
-    {
-        s_touched.Clear();
-        Prepared = 0;
-    });
-
-    /// <summary>
-    /// Hands the renderers whose own state changed since the last call to <paramref name="into"/>, and forgets them;
-    /// answers false when there were too many to list (then every renderer must be looked at).
-    /// </summary>
-    internal static bool TakeTouched(List<Renderer> into) => s_touched.TakeInto(into);
 
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
@@ -80,7 +71,8 @@ public abstract class Renderer : Behaviour, IListedOnce
     internal int DrawListSlot = -1;
 
     private int _version;
-    private static int s_unreported;
+    // A type that does not report its changes takes a new key in every frame.
+    private int _unreported;
 
     // What the kept key was made from, so that a frame tells it still holds by a few comparisons instead of a hash.
     private int _key, _keyVersion, _keyMaterialVersion, _keyTextures, _keySources;
@@ -112,7 +104,7 @@ public abstract class Renderer : Behaviour, IListedOnce
             if (value == _sortingLayerId) return;
             _sortingLayerId = value;
             OwnChange();
-            DrawList.SortKeyChanged();
+            GameEngine.Current.Rendering.DrawList.SortKeyChanged();
         }
     }
 
@@ -133,7 +125,7 @@ public abstract class Renderer : Behaviour, IListedOnce
             if (value == field) return;
             field = value;
             OwnChange();
-            DrawList.SortKeyChanged();
+            GameEngine.Current.Rendering.DrawList.SortKeyChanged();
         }
     }
 
@@ -223,7 +215,7 @@ public abstract class Renderer : Behaviour, IListedOnce
     private protected void OwnChange()
     {
         _version++;
-        s_touched.Add(this);
+        _changes.Touched(this);
     }
 
     /// <summary>Adds what the drawing of an engine renderer depends on, beyond the base's state, to its change key.</summary>
@@ -248,17 +240,17 @@ public abstract class Renderer : Behaviour, IListedOnce
     {
         int layer = Owner.Layer;
         PlaceMoved = layer != _seenLayer || !Transform.UnchangedSince(_seenClock);
-        _seenClock = Transform.Clock;
+        _seenClock = _changes.TransformClock;
         _seenLayer = layer;
-        if (!ReportsChanges) return ++s_unreported;
+        if (!ReportsChanges) return ++_unreported;
         var material = MaterialForRendering;
         if (_hasKey && !PlaceMoved && _keyVersion == _version && ReferenceEquals(_keyMaterial, material)
             && _keyMaterialVersion == material.Properties.Version && ReferenceEquals(_keyShader, material.ShaderName)
-            && _keyTextures == Texture2D.Changes && _keySources == SourcesDrawn(material) && DrawnStateStands())
+            && _keyTextures == _changes.TextureChanges && _keySources == SourcesDrawn(material) && DrawnStateStands())
             return _key;
         _key = MakeKey();
         (_hasKey, _keyVersion, _keyMaterial, _keyMaterialVersion, _keyShader, _keyTextures, _keySources) =
-            (true, _version, material, material.Properties.Version, material.ShaderName, Texture2D.Changes, SourcesDrawn(material));
+            (true, _version, material, material.Properties.Version, material.ShaderName, _changes.TextureChanges, SourcesDrawn(material));
         return _key;
     }
 
@@ -331,9 +323,9 @@ public abstract class Renderer : Behaviour, IListedOnce
     {
     }
 
-    protected override void OnEnabled() => DrawList.Register(this);
+    protected override void OnEnabled() => GameEngine.Current.Rendering.DrawList.Register(this);
 
-    protected override void OnDisabled() => DrawList.Unregister(this);
+    protected override void OnDisabled() => GameEngine.Current.Rendering.DrawList.Unregister(this);
 
     /// <summary>The drawn box in world units (axis-aligned); a point at the object's position when nothing is drawn.</summary>
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);

@@ -11,9 +11,9 @@ public static class ScreenCapture
     /// exist; a failure is logged.
     /// </summary>
     public static void CaptureScreenshot(string path, int superSize = 1) =>
-        RenderSystem.Current.RequestCapture(CaptureRequest.ToFile(path, superSize));
+        GameEngine.Current.Rendering.RequestCapture(CaptureRequest.ToFile(path, superSize));
 
     /// <summary>Hands the PNG bytes of the frame, at the screen's size times <paramref name="superSize"/>, to <paramref name="onCaptured"/> at the end of this frame.</summary>
     public static void CaptureScreenshotAsPng(int superSize, Action<byte[]> onCaptured) =>
-        RenderSystem.Current.RequestCapture(CaptureRequest.ToBytes(onCaptured, superSize));
+        GameEngine.Current.Rendering.RequestCapture(CaptureRequest.ToBytes(onCaptured, superSize));
 }

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Rendering.Changes;
 using Engine.Serialization;
 using SkiaSharp;
 

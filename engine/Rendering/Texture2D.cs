@@ -1,6 +1,7 @@
 using Engine.Maths;
 using Engine.Runtime;
 using Engine.Serialization;
+using Engine.Rendering.Changes;
 
 namespace Engine.Rendering;
 
@@ -38,7 +39,7 @@ public sealed class Texture2D : Texture
                 return;
             }
             _pixels = value;
-            Changes++;
+            ChangeCounters.Current?.TextureChanged();
         }
     }
 
@@ -47,8 +48,6 @@ public sealed class Texture2D : Texture
     /// <summary>Counts <see cref="Apply"/> calls, so that a renderer can tell that the pixels changed.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Moved on whenever any texture's pixels change, so that a key made from textures stands while this does.</summary>
-    internal static int Changes { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
@@ -78,7 +77,7 @@ public sealed class Texture2D : Texture
     public void Apply()
     {
         Version++;
-        Changes++;
+        ChangeCounters.Current?.TextureChanged();
     }
 
     /// <summary>Gives the texture a new size; its pixels are dropped.</summary>
@@ -87,7 +86,7 @@ public sealed class Texture2D : Texture
         SetSize(width, height);
         _pixels = null;
         Version++;
-        Changes++;
+        ChangeCounters.Current?.TextureChanged();
     }
 
     private int Wrap(int value, int size) =>

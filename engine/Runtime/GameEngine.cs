@@ -1,27 +1,36 @@
 using Engine.Analytics;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Devices;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Operations;
+using Engine.Physics2D;
+using Engine.Physics3D;
+using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
+using Engine.UI.Events;
 using Engine.Web;
 
 namespace Engine.Runtime;
 
 /// <summary>
-/// The running engine: one per process at a time. Static access (time, settings, singletons, the main
-/// camera) goes to <see cref="Current"/>; booting a new engine resets all registered static state.
+/// The running engine and every service it has, built with it and reached from it. Static access (time,
+/// settings, singletons, the main camera) goes to <see cref="Current"/>: the engine booted last in this
+/// thread or async flow, so engines on other threads run side by side without seeing each other.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 8;
 
-    private static GameEngine? s_current;
+    private static readonly AsyncLocal<GameEngine?> s_current = new();
 
     private readonly IFrameClock _clock;
     private readonly SynchronizationContext _context;
@@ -32,9 +41,9 @@ public sealed class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         Engine.Rendering.SkiaStart.Once();
-        s_current?.Dispose();
-        StaticState.ResetAll();
-        s_current = this;
+        s_current.Value?.Dispose();
+        s_current.Value = this;
+        Services = new EngineServices(this);
 
         _clock = options.Clock;
         Time = new FrameTime();
@@ -59,13 +68,40 @@ public sealed class GameEngine : IDisposable
         _transport = options.Transport?.Invoke(Operations) ?? new ScriptedTransport(Operations);
         Web = new WebService(_transport, Operations, Log);
 
+        Input = Own(new InputSystem(this));
+        Audio = Own(new AudioSystem(this));
+        Rendering = Own(new RenderSystem(this));
+        Ui = Own(new UiSystem(this));
+        Events = Own(new EventSystem(this));
+        Collisions = Own(new CollisionMatrix());
+        Physics2D = Own(new PhysicsWorld2D(this));
+        Physics3D = Own(new PhysicsWorld3D(this));
+
         _context = new EngineSynchronizationContext(Routines, Log);
         SynchronizationContext.SetSynchronizationContext(_context);
     }
 
-    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running");
+    public static GameEngine Current => s_current.Value ?? throw new InvalidOperationException("No engine is running");
 
-    public static GameEngine? CurrentOrNull => s_current;
+    public static GameEngine? CurrentOrNull => s_current.Value;
+
+    /// <summary>Every service of this engine by type, its own areas and the packages' ones.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The counts of what may change a frame, written by what changes and read by the renderer.</summary>
+    internal ChangeCounters Changes { get; } = new();
+
+    /// <summary>What the types that keep a value per engine hold for this one.</summary>
+    public EngineLocals Locals { get; } = new();
+
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public RenderSystem Rendering { get; }
+    public UiSystem Ui { get; }
+    public EventSystem Events { get; }
+    public CollisionMatrix Collisions { get; }
+    public PhysicsWorld2D Physics2D { get; }
+    public PhysicsWorld3D Physics3D { get; }
 
     public Logger Log { get; }
     public FrameTime Time { get; }
@@ -102,18 +138,16 @@ public sealed class GameEngine : IDisposable
 
     public bool IsRealTime => _clock.IsRealTime;
 
-    private readonly Dictionary<Type, object> _services = new();
-
     /// <summary>
-    /// The engine's one instance of an area or package service, made by <paramref name="create"/> on first use.
+    /// The engine's one instance of a package service, made by <paramref name="create"/> on first use.
     /// It lives and dies with this engine, so a new engine starts without it.
     /// </summary>
-    public T Service<T>(Func<GameEngine, T> create) where T : class
+    public T Service<T>(Func<GameEngine, T> create) where T : class => Services.GetOrAdd(create);
+
+    private T Own<T>(T service) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
+        Services.Add(service);
+        return service;
     }
 
     /// <summary>Runs one frame, phase by phase, in the fixed order.</summary>
@@ -193,9 +227,9 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(s_current, this)) return;
+        if (!ReferenceEquals(s_current.Value, this)) return;
         if (_transport is IDisposable disposable) disposable.Dispose();
         if (ReferenceEquals(SynchronizationContext.Current, _context)) SynchronizationContext.SetSynchronizationContext(null);
-        s_current = null;
+        s_current.Value = null;
     }
 }

@@ -22,24 +22,12 @@ public sealed class Canvas : Behaviour
 {
     public const float DefaultReferencePixelsPerUnit = 100f;
 
-    private static readonly List<Canvas> s_enabled = new();
-    private static readonly List<Canvas> s_walk = new();
-    private static bool s_refreshHooked;
 
     [Serialized] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     [Serialized] private Camera? _worldCamera;
     [Serialized] private float _planeDistance = 100f;
     [Serialized] private float _scaleFactor = 1f;
     [Serialized] private int _sortingLayerId;
-
-    static Canvas()
-    {
-        StaticState.RegisterReset(() =>
-        {
-            s_enabled.Clear();
-            s_refreshHooked = false;
-        });
-    }
 
     public RenderMode RenderMode
     {
@@ -148,28 +136,8 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas whose order this one is drawn and hit in: itself when root or overriding, else its parent's.</summary>
     internal Canvas SortingUnit => IsRootCanvas || OverrideSorting ? this : ParentCanvas!.SortingUnit;
 
-    /// <summary>The enabled canvases, in the order they were enabled.</summary>
-    internal static IReadOnlyList<Canvas> EnabledCanvases => s_enabled;
-
     /// <summary>Refreshes the driven rectangles of every enabled root canvas, then lays out the layout groups.</summary>
-    public static void RefreshAll()
-    {
-        // A kept buffer rather than a copy per frame: refreshing may enable or disable canvases.
-        s_walk.Clear();
-        s_walk.AddRange(s_enabled);
-        foreach (var c in s_walk)
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
-        s_walk.Clear();
-        LayoutGroup.LayOutAll();
-    }
-
-    /// <summary>Makes the current engine refresh every root canvas at the start of its UI-events phase (once per engine).</summary>
-    internal static void HookFrameRefresh()
-    {
-        if (s_refreshHooked) return;
-        s_refreshHooked = true;
-        GameEngine.Current.Hooks.Add(FramePhase.UiEvents, RefreshAll);
-    }
+    public static void RefreshAll() => GameEngine.Current.Ui.RefreshAll();
 
     protected override void OnWake()
     {
@@ -179,12 +147,11 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnabled()
     {
-        s_enabled.Add(this);
-        _ = EventSystem.Current;
+        GameEngine.Current.Ui.Enabled(this);
         Refresh();
     }
 
-    protected override void OnDisabled() => s_enabled.Remove(this);
+    protected override void OnDisabled() => GameEngine.Current.Ui.Disabled(this);
 
     internal void Refresh()
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Runtime;
 using SkiaSharp;
 
 namespace Engine.UI;
@@ -18,7 +19,7 @@ internal sealed class CanvasDrawer
     public void Prepare()
     {
         _units.Clear();
-        var enabled = Canvas.EnabledCanvases;
+        var enabled = GameEngine.Current.Ui.Canvases;
         for (int i = 0; i < enabled.Count; i++)
         {
             var c = enabled[i];

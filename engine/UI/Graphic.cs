@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Serialization;
 
 namespace Engine.UI;
@@ -77,7 +78,8 @@ public abstract class Graphic : Behaviour
     protected void MarkChanged() => _version++;
 
     private int _version;
-    private static int s_unreported;
+    // A type that does not report its changes takes a new key in every frame.
+    private int _unreported;
 
     /// <summary>Adds what the drawing of an engine graphic depends on, beyond the base's state, to its change key.</summary>
     private protected virtual void AddDrawnState(ref HashCode hash)
@@ -93,7 +95,7 @@ public abstract class Graphic : Behaviour
     /// <summary>A digest of everything the pixels of this graphic come from, at the group alpha it is drawn with.</summary>
     internal int DrawnKey(float groupAlpha)
     {
-        if (!ReportsChanges) return ++s_unreported;
+        if (!ReportsChanges) return ++_unreported;
         var hash = new HashCode();
         hash.Add(_version);
         hash.Add(Color);

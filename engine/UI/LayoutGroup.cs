@@ -18,14 +18,7 @@ namespace Engine.UI;
 /// </remarks>
 public abstract class LayoutGroup : Behaviour
 {
-    private static readonly List<LayoutGroup> s_enabled = new();
-    private static readonly List<LayoutGroup> s_walk = new();
     private readonly List<float> _laidOutFrom = new();
-
-    static LayoutGroup()
-    {
-        StaticState.RegisterReset(s_enabled.Clear);
-    }
 
     [field: Serialized] public RectPadding Padding { get; set; }
 
@@ -50,7 +43,7 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Appends the settings the placing depends on.</summary>
     protected abstract void DescribeSettings(List<float> into);
 
-    private void LayOutIfChanged()
+    internal void LayOutIfChanged()
     {
         if (RectTransform is not { } rect) return;
         var now = new List<float>(_laidOutFrom.Count);
@@ -100,22 +93,11 @@ public abstract class LayoutGroup : Behaviour
         child.SetInsetAndSizeFromParentEdge(RectEdge.Top, y, height);
     }
 
-    internal static void LayOutAll()
-    {
-        // A kept buffer rather than a list per frame: the UI lays out every frame.
-        s_walk.Clear();
-        foreach (var g in s_enabled)
-            if (g.IsActiveAndEnabled) s_walk.Add(g);
-        s_walk.Sort(static (a, b) => HierarchyOrder.Compare(a.Owner, b.Owner));
-        foreach (var g in s_walk) g.LayOutIfChanged();
-        s_walk.Clear();
-    }
-
     protected override void OnEnabled()
     {
-        s_enabled.Add(this);
+        GameEngine.Current.Ui.Enabled(this);
         LayOut();
     }
 
-    protected override void OnDisabled() => s_enabled.Remove(this);
+    protected override void OnDisabled() => GameEngine.Current.Ui.Disabled(this);
 }

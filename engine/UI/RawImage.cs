@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Serialization;
 using SkiaSharp;
 

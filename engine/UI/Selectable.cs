@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI.Events;
 
@@ -52,7 +53,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>Makes this the event system's selected object.</summary>
-    public void Select() => EventSystem.Current.SetSelected(Owner);
+    public void Select() => GameEngine.Current.Events.SetSelected(Owner);
 
     // Keyboard navigation. From this control's rect centre on screen (through its canvas's event camera), the
     // candidates are the other active, enabled, interactable selectables whose centre lies within 45 degrees of
@@ -115,7 +116,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (!IsInteractable()) return;
         IsPointerDown = true;
-        EventSystem.Current.SetSelected(Owner, eventData);
+        GameEngine.Current.Events.SetSelected(Owner, eventData);
     }
 
     public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;

@@ -43,9 +43,9 @@ internal sealed class PlayRun
         var touches = new PlayTouches(FramesPerSecond);
         while (!_engine.QuitRequested && _engine.Time.FrameCount < endFrame && !stop.IsCancellationRequested)
         {
-            touches.Advance(InputSystem.Current);
+            touches.Advance(_engine.Input);
             for (; next < _script.Steps.Count && start + FrameOf(_script.Steps[next].Seconds) <= _engine.Time.FrameCount; next++)
-                touches.Start(InputSystem.Current, _script.Steps[next]);
+                touches.Start(_engine.Input, _script.Steps[next]);
             if (!Step(errors)) return false;
         }
         return true;
@@ -94,7 +94,7 @@ internal sealed class PlayRun
         string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"frame_{_engine.Time.FrameCount:D6}.png"));
         try
         {
-            Snapshot.WriteFrame(path);
+            Snapshot.WriteFrame(_engine.Rendering, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -31,7 +31,7 @@ public sealed class GestureHub
         engine.Hooks.Add(FramePhase.Gestures, Process, HookOrder);
     }
 
-    /// <summary>The hub of the current engine, made on first use.</summary>
+    /// <summary>The hub of the current engine; it joins the engine the first time it is asked for.</summary>
     public static GestureHub Current => GameEngine.Current.Service(e => new GestureHub(e));
 
     public IReadOnlyList<GestureRecognizer> Recognizers => _recognizers;
@@ -61,7 +61,7 @@ public sealed class GestureHub
     /// </summary>
     public bool DefaultCapture(Touch touch)
     {
-        var events = EventSystem.Current;
+        var events = _engine.Events;
         if (!events.IsPointerOverUi(touch.FingerId)) return false;
         foreach (var hit in events.RaycastAll(touch.Position))
         {
@@ -73,7 +73,7 @@ public sealed class GestureHub
 
     private void Process()
     {
-        var touches = InputSystem.Current.Touches;
+        var touches = _engine.Input.Touches;
         for (int i = _captured.Count - 1; i >= 0; i--)
             if (!HasFinger(touches, _captured[i])) _captured.RemoveAt(i);
         _free.Clear();

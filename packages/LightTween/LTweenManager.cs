@@ -22,7 +22,7 @@ internal sealed class LTweenManager
         engine.Hooks.Add(FramePhase.Tweens, Update, order: 10);
     }
 
-    /// <summary>The manager of the running engine, made on first use.</summary>
+    /// <summary>The manager of the running engine; it joins the engine the first time it is asked for.</summary>
     public static LTweenManager Current => GameEngine.Current.Service(e => new LTweenManager(e));
 
     public int NextId() => ++_lastId;

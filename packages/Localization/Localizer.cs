@@ -11,29 +11,35 @@ namespace Localization;
 /// <remarks>Before the app declares its languages only English is offered, and it is selected.</remarks>
 public static class Localizer
 {
-    private static readonly List<Language> s_supported = new() { Language.English };
-    private static readonly Dictionary<Language, Dictionary<string, string>> s_tables = new();
-    private static readonly List<ILanguageListener> s_listeners = new();
-    private static Language s_selected = Language.English;
-
-    static Localizer() => StaticState.RegisterReset(() =>
+    private sealed class State
     {
-        s_supported.Clear();
-        s_supported.Add(Language.English);
-        s_tables.Clear();
-        s_listeners.Clear();
-        s_selected = Language.English;
-    });
+        public readonly List<Language> Supported = new() { Language.English };
+        public readonly Dictionary<Language, Dictionary<string, string>> Tables = new();
+        public readonly List<ILanguageListener> Listeners = new();
+        public Language Selected = Language.English;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static List<Language> Supported => s_state.Value.Supported;
+    private static Dictionary<Language, Dictionary<string, string>> Tables => s_state.Value.Tables;
+    private static List<ILanguageListener> Listeners => s_state.Value.Listeners;
+
+    private static Language Selected
+    {
+        get => s_state.Value.Selected;
+        set => s_state.Value.Selected = value;
+    }
 
     /// <summary>The languages offered, in the order the app declared them.</summary>
-    public static IReadOnlyList<Language> SupportedLanguages => s_supported;
+    public static IReadOnlyList<Language> SupportedLanguages => Supported;
 
-    public static Language SelectedLanguage => s_selected;
+    public static Language SelectedLanguage => Selected;
 
     /// <summary>The selected language's place in <see cref="SupportedLanguages"/>.</summary>
-    public static int SelectedLanguageIndex => s_supported.IndexOf(s_selected);
+    public static int SelectedLanguageIndex => Supported.IndexOf(Selected);
 
-    public static bool IsSupported(Language language) => s_supported.Contains(language);
+    public static bool IsSupported(Language language) => Supported.Contains(language);
 
     /// <summary>Declares the languages offered (duplicates dropped); an empty list is refused.</summary>
     /// <remarks>When the selected language is no longer offered the first one is selected.</remarks>
@@ -48,20 +54,20 @@ public static class Localizer
             Log.Error("The list of supported languages cannot be empty");
             return;
         }
-        s_supported.Clear();
-        s_supported.AddRange(distinct);
-        if (!s_supported.Contains(s_selected)) SelectLanguage(s_supported[0]);
+        Supported.Clear();
+        Supported.AddRange(distinct);
+        if (!Supported.Contains(Selected)) SelectLanguage(Supported[0]);
     }
 
     /// <summary>Selects an offered language and tells every listener; answers false, changing nothing, for another.</summary>
     public static bool SelectLanguage(Language language)
     {
-        if (!s_supported.Contains(language))
+        if (!Supported.Contains(language))
         {
             Log.Warning($"Language {language} is not supported");
             return false;
         }
-        s_selected = language;
+        Selected = language;
         NotifyListeners();
         return true;
     }
@@ -69,36 +75,36 @@ public static class Localizer
     /// <summary>Selects the language at <paramref name="index"/> of <see cref="SupportedLanguages"/>.</summary>
     public static bool SelectLanguageAt(int index)
     {
-        if (index < 0 || index >= s_supported.Count)
+        if (index < 0 || index >= Supported.Count)
         {
             Log.Warning($"No supported language at index {index}");
             return false;
         }
-        return SelectLanguage(s_supported[index]);
+        return SelectLanguage(Supported[index]);
     }
 
     /// <summary>Registers a listener (once) and localises it at once.</summary>
     public static void AddListener(ILanguageListener listener)
     {
-        if (!s_listeners.Contains(listener)) s_listeners.Add(listener);
+        if (!Listeners.Contains(listener)) Listeners.Add(listener);
         listener.OnLocalize();
     }
 
-    public static void RemoveListener(ILanguageListener listener) => s_listeners.Remove(listener);
+    public static void RemoveListener(ILanguageListener listener) => Listeners.Remove(listener);
 
     /// <summary>Adds texts to a language's table; a key already present takes the new text.</summary>
     public static void AddTexts(Language language, IEnumerable<KeyValuePair<string, string>> texts)
     {
-        if (!s_tables.TryGetValue(language, out var table))
+        if (!Tables.TryGetValue(language, out var table))
         {
             table = new Dictionary<string, string>(StringComparer.Ordinal);
-            s_tables[language] = table;
+            Tables[language] = table;
         }
         foreach (var (key, text) in texts) table[key] = text;
     }
 
     /// <summary>The text of <paramref name="key"/> in the selected language.</summary>
-    public static string GetText(string key) => GetText(key, s_selected);
+    public static string GetText(string key) => GetText(key, Selected);
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="language"/>; a missing key answers the key itself.</summary>
     public static string GetText(string key, Language language) =>
@@ -107,7 +113,7 @@ public static class Localizer
     public static bool TryGetText(string key, Language language, out string text)
     {
         text = "";
-        return s_tables.TryGetValue(language, out var table) && table.TryGetValue(key, out text!);
+        return Tables.TryGetValue(language, out var table) && table.TryGetValue(key, out text!);
     }
 
     /// <summary>
@@ -133,11 +139,11 @@ public static class Localizer
     private static void NotifyListeners()
     {
         // A listener may register or leave while being told; destroyed components leave for good.
-        foreach (var listener in s_listeners.ToArray())
+        foreach (var listener in Listeners.ToArray())
         {
             if (listener is EngineObject owner && !owner.IsAlive())
             {
-                s_listeners.Remove(listener);
+                Listeners.Remove(listener);
                 continue;
             }
             listener.OnLocalize();

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Runtime;
-using Engine.Scenes;
 
 namespace Pooling;
 
@@ -13,23 +12,23 @@ namespace Pooling;
 /// </remarks>
 public static class Pools
 {
-    private static readonly Dictionary<SceneObject, ObjectPool> s_byTemplate = new(ReferenceEqualityComparer.Instance);
-    private static SceneSystem? s_watched;
-
-    static Pools() => StaticState.RegisterReset(() =>
+    private sealed class State
     {
-        s_byTemplate.Clear();
-        s_watched = null;
-    });
+        public readonly Dictionary<SceneObject, ObjectPool> ByTemplate = new(ReferenceEqualityComparer.Instance);
+        public bool Watching;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>The pool of a template, made empty on first use.</summary>
     public static ObjectPool Of(SceneObject template)
     {
-        if (!s_byTemplate.TryGetValue(template, out var pool))
+        var state = s_state.Value;
+        if (!state.ByTemplate.TryGetValue(template, out var pool))
         {
-            WatchUnloads();
+            WatchUnloads(state);
             pool = new ObjectPool(template);
-            s_byTemplate.Add(template, pool);
+            state.ByTemplate.Add(template, pool);
         }
         return pool;
     }
@@ -43,21 +42,21 @@ public static class Pools
         return false;
     }
 
-    private static void WatchUnloads()
+    private static void WatchUnloads(State state)
     {
-        var scenes = GameEngine.Current.Scenes;
-        if (ReferenceEquals(s_watched, scenes)) return;
-        scenes.SceneUnloaded += static _ => ForgetSpentPools();
-        s_watched = scenes;
+        if (state.Watching) return;
+        // The engine's scene system lives as long as this state, so the handler keeps nothing extra alive.
+        GameEngine.Current.Scenes.SceneUnloaded += _ => ForgetSpentPools(state);
+        state.Watching = true;
     }
 
-    private static void ForgetSpentPools()
+    private static void ForgetSpentPools(State state)
     {
-        foreach (var (template, pool) in s_byTemplate)
+        foreach (var (template, pool) in state.ByTemplate)
         {
             if (template.IsAlive()) continue;
             pool.Spend();
-            s_byTemplate.Remove(template);
+            state.ByTemplate.Remove(template);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 
 namespace Skeletal;
 

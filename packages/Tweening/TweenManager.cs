@@ -22,7 +22,7 @@ internal sealed class TweenManager
         engine.Hooks.Add(FramePhase.Tweens, Update);
     }
 
-    /// <summary>The manager of the running engine, made on first use.</summary>
+    /// <summary>The manager of the running engine; it joins the engine the first time it is asked for.</summary>
     public static TweenManager Current => GameEngine.Current.Service(e => new TweenManager(e));
 
     private Logger Log => _engine.Log;

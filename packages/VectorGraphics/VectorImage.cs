@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Serialization;
 using Engine.UI;
 using SkiaSharp;

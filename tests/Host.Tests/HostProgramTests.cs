@@ -3,6 +3,7 @@ using Host;
 namespace Host.Tests;
 
 /// <summary>The program run in-process on a temporary data folder, as a user would start it.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class HostProgramTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("drawings-host-");

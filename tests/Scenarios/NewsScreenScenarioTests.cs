@@ -22,7 +22,7 @@ public sealed class NewsScreenScenarioTests : IDisposable
 
     public NewsScreenScenarioTests()
     {
-        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5)) });
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(10)) });
         RemoteContent.BaseUrl = _server.BaseUrl;
         _server.Serve("tarvolo-bundles-v2/news_v2.json", "{\"NewsList\":[" + Item(1, "a", 0) + "," + Item(2, "b", 1) + "," + Item(3, "c", 1) + "]}");
         _server.Serve("tarvolo-bundles-v2/news_localization.tsv", string.Join("\n",

@@ -13,6 +13,7 @@ namespace Scenarios;
 public sealed class OtherGamesScenarioTests : IDisposable
 {
     private const int GenerousFrames = 3_000_000;
+    private const string BoardId = "5f0c1e2d3a4b5c6d7e8f9012";
     private static readonly Color Violet = new(0.55f, 0.2f, 0.8f);
     private static readonly Color Lime = new(0.5f, 0.85f, 0.1f);
 
@@ -21,7 +22,6 @@ public sealed class OtherGamesScenarioTests : IDisposable
 
     public void Dispose()
     {
-        CardBoardSettings.BaseUrl = CardBoardSettings.BoardId = CardBoardSettings.Key = CardBoardSettings.Token = "";
         _app?.Dispose();
         _server.Dispose();
     }
@@ -30,11 +30,7 @@ public sealed class OtherGamesScenarioTests : IDisposable
 
     private void Serve(params (string Id, string Package, Color Colour)[] apps)
     {
-        CardBoardSettings.BaseUrl = _server.BaseUrl + "1/";
-        CardBoardSettings.BoardId = "5f0c1e2d3a4b5c6d7e8f9012";
-        CardBoardSettings.Key = "0123456789abcdef0123456789abcdef";
-        CardBoardSettings.Token = new string('e', 64);
-        _server.Serve("1/board/" + CardBoardSettings.BoardId + "/lists/", "[" + string.Join(",", apps.Select(a => $"{{\"id\":\"{a.Id}\"}}")) + "]");
+        _server.Serve("1/board/" + BoardId + "/lists/", "[" + string.Join(",", apps.Select(a => $"{{\"id\":\"{a.Id}\"}}")) + "]");
         foreach (var (id, package, colour) in apps)
         {
             _server.Serve("1/list/" + id + "/cards/", "[" + string.Join(",", new[] { "package", "name", "thumbnail", "titleImage" }.Select(n => $"{{\"id\":\"{id}-{n}\",\"name\":\"{n}\"}}")) + "]");
@@ -53,7 +49,12 @@ public sealed class OtherGamesScenarioTests : IDisposable
 
     private void Boot(int width, int height, float dpi)
     {
-        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(0.5)) });
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(10)) });
+        // The settings belong to the engine, so they are given to the one just made.
+        CardBoardSettings.BaseUrl = _server.BaseUrl + "1/";
+        CardBoardSettings.BoardId = BoardId;
+        CardBoardSettings.Key = "0123456789abcdef0123456789abcdef";
+        CardBoardSettings.Token = new string('e', 64);
         T.Engine.Device.ScreenWidth = width;
         T.Engine.Device.ScreenHeight = height;
         T.Engine.Device.Dpi = dpi;

@@ -9,11 +9,18 @@ namespace KVODRAWING;
 /// </summary>
 public static class Analytics
 {
-    private static int m_numberOfLines;
-    private static int m_numberOfStickers;
-    private static readonly Dictionary<string, object> data = new();
+    private sealed class State
+    {
+        public int m_numberOfLines;
+        public int m_numberOfStickers;
+        public readonly Dictionary<string, object> data = new();
+    }
 
-    static Analytics() => StaticState.RegisterReset(ResetAnalyticsCounter);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static int m_numberOfLines { get => s_state.Value.m_numberOfLines; set => s_state.Value.m_numberOfLines = value; }
+    private static int m_numberOfStickers { get => s_state.Value.m_numberOfStickers; set => s_state.Value.m_numberOfStickers = value; }
+    private static Dictionary<string, object> data => s_state.Value.data;
 
     public static void ResetAnalyticsCounter()
     {

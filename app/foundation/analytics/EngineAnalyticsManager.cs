@@ -51,35 +51,37 @@ public sealed class EngineAnalyticsManager : Singleton<EngineAnalyticsManager>
     private const float kStoreSceneTimeEvery = 5f;
     private const float kShortestSessionForQuit = 2f;
 
-    private static string m_currentLevelName = "";
-    private static float m_currentLevelStartTime;
-    private static string m_currentActionName = "";
-    private static float m_currentActionStartTime;
-    private static string m_currentAbTest = kNoAbTest;
-    private static float m_sceneTimer;
-    private static string? m_lastScene;
-    private static VerifTestResult m_testResult = VerifTestResult.unknown;
-    private static Dictionary<string, object>? m_dataDictionary;
-    private static AnalyticsResult m_lastEventResult = AnalyticsResult.Ok;
+    private sealed class State
+    {
+        public string m_currentLevelName = "";
+        public float m_currentLevelStartTime;
+        public string m_currentActionName = "";
+        public float m_currentActionStartTime;
+        public string m_currentAbTest = kNoAbTest;
+        public float m_sceneTimer;
+        public string? m_lastScene;
+        public VerifTestResult m_testResult = VerifTestResult.unknown;
+        public Dictionary<string, object>? m_dataDictionary;
+        public AnalyticsResult m_lastEventResult = AnalyticsResult.Ok;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static string m_currentLevelName { get => s_state.Value.m_currentLevelName; set => s_state.Value.m_currentLevelName = value; }
+    private static float m_currentLevelStartTime { get => s_state.Value.m_currentLevelStartTime; set => s_state.Value.m_currentLevelStartTime = value; }
+    private static string m_currentActionName { get => s_state.Value.m_currentActionName; set => s_state.Value.m_currentActionName = value; }
+    private static float m_currentActionStartTime { get => s_state.Value.m_currentActionStartTime; set => s_state.Value.m_currentActionStartTime = value; }
+    private static string m_currentAbTest { get => s_state.Value.m_currentAbTest; set => s_state.Value.m_currentAbTest = value; }
+    private static float m_sceneTimer { get => s_state.Value.m_sceneTimer; set => s_state.Value.m_sceneTimer = value; }
+    private static string? m_lastScene { get => s_state.Value.m_lastScene; set => s_state.Value.m_lastScene = value; }
+    private static VerifTestResult m_testResult { get => s_state.Value.m_testResult; set => s_state.Value.m_testResult = value; }
+    private static Dictionary<string, object>? m_dataDictionary { get => s_state.Value.m_dataDictionary; set => s_state.Value.m_dataDictionary = value; }
+    private static AnalyticsResult m_lastEventResult { get => s_state.Value.m_lastEventResult; set => s_state.Value.m_lastEventResult = value; }
 
     /// <summary>The console line lists each event's keys and values.</summary>
     [Serialized] internal bool m_sendEditorDictionaryLogs = true;
 
     private float t;
-
-    static EngineAnalyticsManager() => StaticState.RegisterReset(() =>
-    {
-        m_currentLevelName = "";
-        m_currentLevelStartTime = 0f;
-        m_currentActionName = "";
-        m_currentActionStartTime = 0f;
-        m_currentAbTest = kNoAbTest;
-        m_sceneTimer = 0f;
-        m_lastScene = null;
-        m_testResult = VerifTestResult.unknown;
-        m_dataDictionary = null;
-        m_lastEventResult = AnalyticsResult.Ok;
-    });
 
     /// <summary>The A/B-test name; every read answers "none", so a written name is never seen.</summary>
     public static string CurrentAbTestNameAndSegment

@@ -19,10 +19,17 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     public const string kGame = "game";
     public const string kPanels = "panels";
 
-    /// <summary>Version text handed to the tracker when the facade wakes.</summary>
-    public static string bundleVersion = "";
+    private sealed class State
+    {
+        public string bundleVersion = "";
+        public Action? TrackerInitialized;
+    }
 
-    private static Action? s_onTrackerInitialized;
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    /// <summary>Version text handed to the tracker when the facade wakes.</summary>
+    public static string bundleVersion { get => s_state.Value.bundleVersion; set => s_state.Value.bundleVersion = value; }
+
 
     public CustomGoogleAnalyticsV4? tracker;
 
@@ -51,17 +58,11 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     private bool m_isFirstSceneLoadInGame = true;
     private bool m_followsScenes;
 
-    static GAManager() => StaticState.RegisterReset(() =>
-    {
-        bundleVersion = "";
-        s_onTrackerInitialized = null;
-    });
-
     /// <summary>Run each time a facade starts.</summary>
     public static event Action OnTrackerInitialized
     {
-        add => AtomicEvent.Add(ref s_onTrackerInitialized, value);
-        remove => AtomicEvent.Remove(ref s_onTrackerInitialized, value);
+        add => AtomicEvent.Add(ref s_state.Value.TrackerInitialized, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.TrackerInitialized, value);
     }
 
     /// <summary>The facade's tracker; reading it creates a bare facade when none exists.</summary>
@@ -265,7 +266,7 @@ public sealed class GAManager : Singleton<GAManager>, ILanguageListener
     protected override void OnStart()
     {
         if (!GameEngine.Current.Device.IsEditor && tracker.IsAlive()) tracker.StartSession();
-        s_onTrackerInitialized?.Invoke();
+        s_state.Value.TrackerInitialized?.Invoke();
         if (ReferenceEquals(Instance, this))
         {
             CurrentSceneScreen = m_currentScreen;

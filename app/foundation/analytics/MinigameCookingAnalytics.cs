@@ -19,9 +19,14 @@ public static class MinigameCookingAnalytics
     public const string kDrag = "drag";
     public const string kPlacedResult = "placed";
 
-    private static Dictionary<string, object>? data;
+    private sealed class State
+    {
+        public Dictionary<string, object>? data;
+    }
 
-    static MinigameCookingAnalytics() => StaticState.RegisterReset(() => data = null);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static Dictionary<string, object>? data { get => s_state.Value.data; set => s_state.Value.data = value; }
 
     public static void SendEvent_IngredientSelected(string? ingredientId, bool draggingIngredient, IngredientPlaced placedResult)
     {

@@ -94,9 +94,17 @@ public static class Constants
 
         public static class Ads
         {
+            private sealed class State
+            {
+                public string NimblaGameId = "4012871";
+                public string PixoraGameId = "4012873";
+            }
+
+            private static readonly EngineLocal<State> s_state = new(() => new State());
+
             /// <summary>The ad service's game ids of the two apps that have one (settings).</summary>
-            public static string NimblaGameId { get; set; } = "4012871";
-            public static string PixoraGameId { get; set; } = "4012873";
+            public static string NimblaGameId { get => s_state.Value.NimblaGameId; set => s_state.Value.NimblaGameId = value; }
+            public static string PixoraGameId { get => s_state.Value.PixoraGameId; set => s_state.Value.PixoraGameId = value; }
 
             public static string GetAppID()
             {
@@ -238,16 +246,26 @@ public static class Constants
     /// <summary>Addresses on the studio's servers (settings).</summary>
     public static class RemoteUrls
     {
-        public static string kCheckIfInternetLink { get; set; } = "https://www.example.com/";
+        private sealed class State
+        {
+            public string kCheckIfInternetLink = "https://www.example.com/";
+            public string kBundlesCdnPath = "https://content.example.com/drawings/";
+            public string kNewsThumbnailsCdnPath = "https://content.example.com/drawings/news/";
+            public string kNotificationThumbnailsCdnPath = "https://content.example.com/drawings/notifications/";
+        }
+
+        private static readonly EngineLocal<State> s_state = new(() => new State());
+
+        public static string kCheckIfInternetLink { get => s_state.Value.kCheckIfInternetLink; set => s_state.Value.kCheckIfInternetLink = value; }
         /// <summary>The studio's web page: its configured web site, empty until one is set.</summary>
         public static string ferrowinUrl
         {
             get => StudioSettings.WebSite;
             set => StudioSettings.WebSite = value;
         }
-        public static string kBundlesCdnPath { get; set; } = "https://content.example.com/drawings/";
-        public static string kNewsThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/news/";
-        public static string kNotificationThumbnailsCdnPath { get; set; } = "https://content.example.com/drawings/notifications/";
+        public static string kBundlesCdnPath { get => s_state.Value.kBundlesCdnPath; set => s_state.Value.kBundlesCdnPath = value; }
+        public static string kNewsThumbnailsCdnPath { get => s_state.Value.kNewsThumbnailsCdnPath; set => s_state.Value.kNewsThumbnailsCdnPath = value; }
+        public static string kNotificationThumbnailsCdnPath { get => s_state.Value.kNotificationThumbnailsCdnPath; set => s_state.Value.kNotificationThumbnailsCdnPath = value; }
     }
 
     /// <summary>Store links of the studio's apps (settings).</summary>
@@ -255,8 +273,16 @@ public static class Constants
     {
         private const string kAmazonInstaller = "com.amazon.venezia";
 
-        public static string kAndroidStore { get; set; } = "market://details?id=com.vexo.yelk";
-        public static string kIosStore { get; set; } = "https://apps.example.com/app/yelk/id1000000001";
+        private sealed class State
+        {
+            public string kAndroidStore = "market://details?id=com.vexo.yelk";
+            public string kIosStore = "https://apps.example.com/app/yelk/id1000000001";
+        }
+
+        private static readonly EngineLocal<State> s_state = new(() => new State());
+
+        public static string kAndroidStore { get => s_state.Value.kAndroidStore; set => s_state.Value.kAndroidStore = value; }
+        public static string kIosStore { get => s_state.Value.kIosStore; set => s_state.Value.kIosStore = value; }
 
         public static string Tarvolo => RemoteUrls.ferrowinUrl;
         public static string Drawings => "market://details?id=com.vexo.drawings";
@@ -288,9 +314,14 @@ public static class Constants
 
     public static class Cam
     {
-        private static EngineCamera? s_main;
+        private sealed class State
+        {
+            public EngineCamera? s_main;
+        }
 
-        static Cam() => StaticState.RegisterReset(() => s_main = null);
+        private static readonly EngineLocal<State> s_state = new(() => new State());
+
+        private static EngineCamera? s_main { get => s_state.Value.s_main; set => s_state.Value.s_main = value; }
 
         /// <summary>The cached main camera; refilled from the loaded scenes when empty or dead.</summary>
         public static EngineCamera? Main

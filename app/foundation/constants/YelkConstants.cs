@@ -37,8 +37,15 @@ public static class Constants
 
     public static class Addresses
     {
+        private sealed class State
+        {
+            public string PlanetList = "Yelk_PlanetList";
+        }
+
+        private static readonly EngineLocal<State> s_state = new(() => new State());
+
         /// <summary>The address of the umbrella app's planet list (a setting).</summary>
-        public static string PlanetList { get; set; } = "Yelk_PlanetList";
+        public static string PlanetList { get => s_state.Value.PlanetList; set => s_state.Value.PlanetList = value; }
     }
 
     public static class Events

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
+using Engine.Runtime;
 using Engine.UI;
 
 namespace Vexo;
@@ -7,11 +8,19 @@ namespace Vexo;
 /// <summary>Developer switches and an optional on-screen log.</summary>
 public sealed class DebugManager : Singleton<DebugManager>
 {
+    private sealed class State
+    {
+        public bool logInternet;
+        public int numberOfLines;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
     /// <summary>The connectivity probe writes its progress lines; no code of the app sets it.</summary>
-    public static bool logInternet;
+    public static bool logInternet { get => s_state.Value.logInternet; set => s_state.Value.logInternet = value; }
 
     /// <summary>Lines appended to the on-screen log so far.</summary>
-    public static int numberOfLines;
+    public static int numberOfLines { get => s_state.Value.numberOfLines; set => s_state.Value.numberOfLines = value; }
 
     /// <summary>The device's line break, also on a desktop host, so the on-screen log reads the same everywhere.</summary>
     private const string kLineBreak = "\n";
@@ -25,12 +34,6 @@ public sealed class DebugManager : Singleton<DebugManager>
 
     /// <summary>Optional on-screen log, set on a debug manager placed in a scene.</summary>
     public Text? DebugText;
-
-    static DebugManager() => Engine.Runtime.StaticState.RegisterReset(() =>
-    {
-        logInternet = false;
-        numberOfLines = 0;
-    });
 
     /// <summary>Writes the message under "Player" and appends it to the on-screen log when there is one.</summary>
     public static void LogCanvas(string message)

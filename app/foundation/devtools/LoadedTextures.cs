@@ -6,10 +6,16 @@ using Engine.UI;
 /// <summary>The loaded textures the memory probes walk.</summary>
 internal static class LoadedTextures
 {
-    static LoadedTextures() => StaticState.RegisterReset(() => Source = InLoadedScenes);
+
+    private sealed class State
+    {
+        public Func<IReadOnlyList<LoadedTexture>> Source = InLoadedScenes;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>Every loaded texture, hidden ones included: by default those the loaded scenes' pictures and materials use.</summary>
-    internal static Func<IReadOnlyList<LoadedTexture>> Source { get; set; } = InLoadedScenes;
+    internal static Func<IReadOnlyList<LoadedTexture>> Source { get => s_state.Value.Source; set => s_state.Value.Source = value; }
 
     /// <summary>The textures worth listing: not hidden-and-never-saved (hide flags 61, 63 or 45).</summary>
     internal static IEnumerable<LoadedTexture> Listed(IEnumerable<LoadedTexture> textures) =>

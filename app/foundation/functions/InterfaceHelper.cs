@@ -10,9 +10,14 @@ namespace Vexo.Interfaces;
 /// </summary>
 public static class InterfaceHelper
 {
-    private static Dictionary<Type, List<Type>>? s_interfaceToComponents;
+    private sealed class State
+    {
+        public Dictionary<Type, List<Type>>? s_interfaceToComponents;
+    }
 
-    static InterfaceHelper() => StaticState.RegisterReset(() => s_interfaceToComponents = null);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static Dictionary<Type, List<Type>>? s_interfaceToComponents { get => s_state.Value.s_interfaceToComponents; set => s_state.Value.s_interfaceToComponents = value; }
 
     /// <summary>Maps every interface to the component types that implement it, in full-name order.</summary>
     public static void InitInterfaceToComponentMapping()

@@ -9,10 +9,15 @@ namespace Vexo.Functions;
 /// <summary>The toolkit's numeric and geometric helpers; angles in degrees unless a name says otherwise.</summary>
 public static class Math
 {
-    /// <summary>The plane point of the last <see cref="GetWorldPositionOnPlane"/> (scratch state shared by callers).</summary>
-    public static Vector3 planePoint;
+    private sealed class State
+    {
+        public Vector3 planePoint;
+    }
 
-    static Math() => StaticState.RegisterReset(() => planePoint = Vector3.Zero);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    /// <summary>The plane point of the last <see cref="GetWorldPositionOnPlane"/> (scratch state shared by callers).</summary>
+    public static Vector3 planePoint { get => s_state.Value.planePoint; set => s_state.Value.planePoint = value; }
 
     public static bool AlmostEquals(float float1, float float2, int precision = 2) =>
         MathF.Abs(float1 - float2) <= MathF.Pow(10f, -precision);

@@ -32,8 +32,32 @@ public static class ScreenInfo
     private const float kMediumRatio = 16f / 9f;
     private const float kTabletMinInches = 6.5f;
 
-    public static float height, width, vertExtent, horzExtent, minX, minY, maxX, maxY, orthoSize;
-    public static bool m_firstCalculationDone;
+    private sealed class State
+    {
+        public float height;
+        public float width;
+        public float vertExtent;
+        public float horzExtent;
+        public float minX;
+        public float minY;
+        public float maxX;
+        public float maxY;
+        public float orthoSize;
+        public bool m_firstCalculationDone;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static float height { get => s_state.Value.height; set => s_state.Value.height = value; }
+    public static float width { get => s_state.Value.width; set => s_state.Value.width = value; }
+    public static float vertExtent { get => s_state.Value.vertExtent; set => s_state.Value.vertExtent = value; }
+    public static float horzExtent { get => s_state.Value.horzExtent; set => s_state.Value.horzExtent = value; }
+    public static float minX { get => s_state.Value.minX; set => s_state.Value.minX = value; }
+    public static float minY { get => s_state.Value.minY; set => s_state.Value.minY = value; }
+    public static float maxX { get => s_state.Value.maxX; set => s_state.Value.maxX = value; }
+    public static float maxY { get => s_state.Value.maxY; set => s_state.Value.maxY = value; }
+    public static float orthoSize { get => s_state.Value.orthoSize; set => s_state.Value.orthoSize = value; }
+    public static bool m_firstCalculationDone { get => s_state.Value.m_firstCalculationDone; set => s_state.Value.m_firstCalculationDone = value; }
 
     /// <summary>Which point of a box is placed at a target position.</summary>
     public enum BoundPosition
@@ -43,14 +67,6 @@ public static class ScreenInfo
         topCenter = 2,
         leftCenter = 3,
         rightCenter = 4,
-    }
-
-    static ScreenInfo() => StaticState.RegisterReset(Clear);
-
-    private static void Clear()
-    {
-        height = width = vertExtent = horzExtent = minX = minY = maxX = maxY = orthoSize = 0f;
-        m_firstCalculationDone = false;
     }
 
     private static int ScreenWidth => GameEngine.Current.Device.ScreenWidth;

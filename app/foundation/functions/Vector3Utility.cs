@@ -7,10 +7,15 @@ namespace Vexo.Functions;
 /// <summary>Point transforms and near-equality of vectors.</summary>
 public static class Vector3Utility
 {
-    /// <summary>The reference of the one-argument <see cref="InverseTransformPoint(Vector3)"/>.</summary>
-    public static Transform? parentForInverse;
+    private sealed class State
+    {
+        public Transform? parentForInverse;
+    }
 
-    static Vector3Utility() => StaticState.RegisterReset(() => parentForInverse = null);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    /// <summary>The reference of the one-argument <see cref="InverseTransformPoint(Vector3)"/>.</summary>
+    public static Transform? parentForInverse { get => s_state.Value.parentForInverse; set => s_state.Value.parentForInverse = value; }
 
     /// <summary>The point in the local space of <see cref="parentForInverse"/>; without one, the point unchanged.</summary>
     public static Vector3 InverseTransformPoint(Vector3 point) =>

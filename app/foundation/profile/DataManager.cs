@@ -18,15 +18,25 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
     /// <summary>Language answered before the device locale has been read.</summary>
     public const string DefaultLanguage = "ENG";
 
-    private static string? m_language;
-    private static string? m_twoCharLanguage;
+    private sealed class State
+    {
+        public string? m_language;
+        public string? m_twoCharLanguage;
+        public string? m_threeCharLanguage;
+        public bool isOnline;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static string? m_language { get => s_state.Value.m_language; set => s_state.Value.m_language = value; }
+    private static string? m_twoCharLanguage { get => s_state.Value.m_twoCharLanguage; set => s_state.Value.m_twoCharLanguage = value; }
 
     // Kept beside the other cached names as the toolkit has it; every read of ThreeCharLanguage computes it afresh.
 #pragma warning disable CS0414
     [SuppressMessage("Style", "IDE0052:Remove unread private members", Justification = "The system's state; not read in this app")]
-    private static string? m_threeCharLanguage;
+    private static string? m_threeCharLanguage { get => s_state.Value.m_threeCharLanguage; set => s_state.Value.m_threeCharLanguage = value; }
 #pragma warning restore CS0414
-    private static bool isOnline;
+    private static bool isOnline { get => s_state.Value.isOnline; set => s_state.Value.isOnline = value; }
 
     public DeviceSystemInfo systemInfo = new();
     public bool EditorOfflineMode;
@@ -49,14 +59,6 @@ public sealed class DataManager : Singleton<DataManager>, ILanguageListener
     private readonly List<Routine> m_currentCoroutines = new();
     private bool localInfoInit;
     private SeededRandom globalRandom = new(0);
-
-    static DataManager() => StaticState.RegisterReset(() =>
-    {
-        m_language = null;
-        m_twoCharLanguage = null;
-        m_threeCharLanguage = null;
-        isOnline = false;
-    });
 
     /// <summary>The stored user profile; none without a data manager, and setting it then does nothing.</summary>
     public static UserData? UserInfo

@@ -5,62 +5,63 @@ using Engine.Runtime;
 namespace Vexo;
 
 /// <summary>
-/// Base of every manager: one registered instance per manager type, found among the loaded scenes or
+/// Base of every manager: one registered instance per manager type and engine, found among the loaded scenes or
 /// created on demand, and a one-shot list of callbacks run once the registered instance has woken.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     private const string kLoaderName = "SceneManagerLoader";
 
-    private static T? s_instance;
-    private static Action? s_onInitialized;
-
-    static Singleton() => StaticState.RegisterReset(() =>
+    private sealed class State
     {
-        s_instance = null;
-        s_onInitialized = null;
-    });
+        public T? Instance;
+        public Action? OnInitialized;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>The registered instance; kept after its object dies, so callers test <c>IsAlive()</c>.</summary>
-    public static T? Instance => s_instance;
+    public static T? Instance => s_state.Value.Instance;
 
     /// <summary>Runs once, right after the next instance that registers has woken.</summary>
     public static event Action OnInitializedSingleton
     {
-        add => AtomicEvent.Add(ref s_onInitialized, value);
-        remove => AtomicEvent.Remove(ref s_onInitialized, value);
+        add => AtomicEvent.Add(ref s_state.Value.OnInitialized, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.OnInitialized, value);
     }
 
     /// <summary>Finds or creates the instance; with a parent, moves it there keeping its local values.</summary>
     public static void Init(Transform? parent)
     {
-        if (!s_instance.IsAlive()) s_instance = FindFirstOfType<T>();
-        if (!s_instance.IsAlive())
+        var state = s_state.Value;
+        if (!state.Instance.IsAlive()) state.Instance = FindFirstOfType<T>();
+        if (!state.Instance.IsAlive())
         {
             var holder = new SceneObject(typeof(T).Name);
-            s_instance = (T)holder.AddComponent(typeof(T));
+            state.Instance = (T)holder.AddComponent(typeof(T));
         }
-        if (s_instance.IsAlive() && parent is not null) s_instance.Transform.SetParent(parent, keepWorldPose: false);
+        if (state.Instance.IsAlive() && parent is not null) state.Instance.Transform.SetParent(parent, keepWorldPose: false);
     }
 
     protected override void OnWake()
     {
         if (!GameEngine.Current.IsPlaying) return;
-        if (s_instance.IsAlive() && !ReferenceEquals(s_instance, this))
+        var state = s_state.Value;
+        if (state.Instance.IsAlive() && !ReferenceEquals(state.Instance, this))
         {
-            if (s_instance.Owner.Name != kLoaderName)
-                Log.ToFilter("Already an Instance of Singleton: " + s_instance.Owner.Name + ", removing new instance", "Debug");
+            if (state.Instance.Owner.Name != kLoaderName)
+                Log.ToFilter("Already an Instance of Singleton: " + state.Instance.Owner.Name + ", removing new instance", "Debug");
             Destroy(Owner);
             return;
         }
         // Registering the waking copy itself: a search could pick another, unregistered copy.
-        if (!s_instance.IsAlive()) s_instance = (T)this;
+        if (!state.Instance.IsAlive()) state.Instance = (T)this;
         OnAwake();
-        var callbacks = s_onInitialized;
+        var callbacks = state.OnInitialized;
         if (callbacks is null) return;
         // Callbacks added while the list runs are dropped with it.
         try { callbacks(); }
-        finally { s_onInitialized = null; }
+        finally { state.OnInitialized = null; }
     }
 
     /// <summary>The manager's own set-up, run once by the registered instance when it wakes.</summary>

@@ -40,23 +40,25 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
         }
     }
 
-    public static bool IsAddressablesInitialized;
-    public static Action? OnAddressablesInitialized;
-    public static List<SceneObject> destroyWhenResetingYelk = new();
-    public static bool AddedAtlasListener;
+    private sealed class State
+    {
+        public bool IsAddressablesInitialized;
+        public Action? OnAddressablesInitialized;
+        public List<SceneObject> destroyWhenResetingYelk = new();
+        public bool AddedAtlasListener;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static bool IsAddressablesInitialized { get => s_state.Value.IsAddressablesInitialized; set => s_state.Value.IsAddressablesInitialized = value; }
+    public static Action? OnAddressablesInitialized { get => s_state.Value.OnAddressablesInitialized; set => s_state.Value.OnAddressablesInitialized = value; }
+    public static List<SceneObject> destroyWhenResetingYelk { get => s_state.Value.destroyWhenResetingYelk; set => s_state.Value.destroyWhenResetingYelk = value; }
+    public static bool AddedAtlasListener { get => s_state.Value.AddedAtlasListener; set => s_state.Value.AddedAtlasListener = value; }
 
     public List<AddressableLoadedObjectData> loadedObjectsResetedEndOfScene = new();
     public List<AddressableLoadedObjectData> loadedObjectsKeptBetweenScenes = new();
     public List<SceneHandle> loadedScenes = new();
     public List<string> loadedSceneNames = new();
-
-    static AddressablesManager() => StaticState.RegisterReset(() =>
-    {
-        IsAddressablesInitialized = false;
-        OnAddressablesInitialized = null;
-        destroyWhenResetingYelk = new List<SceneObject>();
-        AddedAtlasListener = false;
-    });
 
     public AddressablesManager() => Tracking = new AddressableTracking(this);
 

@@ -8,28 +8,28 @@ using Engine.Runtime;
 namespace Vexo;
 
 /// <summary>
-/// Base of data assets loaded once by address, kept between scenes and shared as one static instance per type.
+/// Base of data assets loaded once by address, kept between scenes and shared as one instance per type for each engine.
 /// </summary>
 public abstract class ScriptableObjectAddressable<T> : DataAsset where T : ScriptableObjectAddressable<T>
 {
-    private static T? instance;
+    private sealed class State
+    {
+        public T? Instance;
+        public Action<T?, bool>? OnScriptableObjectSingletonInitialized;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>The callers waiting for a load; run once with (the instance, success) when a load answers.</summary>
-    public static Action<T?, bool>? OnScriptableObjectSingletonInitialized;
-
-    static ScriptableObjectAddressable() => StaticState.RegisterReset(() =>
-    {
-        instance = null;
-        OnScriptableObjectSingletonInitialized = null;
-    });
+    public static Action<T?, bool>? OnScriptableObjectSingletonInitialized { get => s_state.Value.OnScriptableObjectSingletonInitialized; set => s_state.Value.OnScriptableObjectSingletonInitialized = value; }
 
     public static T? Instance
     {
-        get => HasInstance ? instance : null;
-        set => instance = value;
+        get => HasInstance ? s_state.Value.Instance : null;
+        set => s_state.Value.Instance = value;
     }
 
-    public static bool HasInstance => instance.IsAlive();
+    public static bool HasInstance => s_state.Value.Instance.IsAlive();
 
     /// <summary>Runs on the loaded asset each time it is installed as the instance.</summary>
     protected virtual void OnInitialized() { }
@@ -64,7 +64,7 @@ public abstract class ScriptableObjectAddressable<T> : DataAsset where T : Scrip
 
     public static void OnInstanceLoadedScriptableObject(T result)
     {
-        instance = result;
+        s_state.Value.Instance = result;
         result.OnInitialized();
         RunWaiting(result, true);
     }
@@ -82,7 +82,7 @@ public abstract class ScriptableObjectAddressable<T> : DataAsset where T : Scrip
 
     public static void Release()
     {
-        if (instance is not null) AddressablesManager.ReleaseAsset(instance);
+        if (s_state.Value.Instance is { } loaded) AddressablesManager.ReleaseAsset(loaded);
     }
 
     public static void OnInitializationFailed() => Log.Error("scriptable object could not be initialized");

@@ -15,8 +15,15 @@ public sealed class ScenesManager : Singleton<ScenesManager>
 {
     public const string kManagerSceneName = "ScenesManager";
 
-    private static Action<string>? s_onBeforeSceneUnloaded;
-    private static Action<string>? s_onSceneLoaded;
+    private sealed class State
+    {
+        public Action<string>? BeforeSceneUnloaded;
+        public Action<string>? SceneLoaded;
+        public bool LoadedFromManagerScene = true;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
 
     public SplashscreenAnim? splashScreenPrefab;
     public LoadingCanvasBase? loadingAnimation;
@@ -30,32 +37,25 @@ public sealed class ScenesManager : Singleton<ScenesManager>
     private bool m_isLoadingScene;
     private int m_changeCount;
 
-    public static bool LoadedFromManagerScene = true;
-
-    static ScenesManager() => StaticState.RegisterReset(() =>
-    {
-        s_onBeforeSceneUnloaded = null;
-        s_onSceneLoaded = null;
-        LoadedFromManagerScene = true;
-    });
+    public static bool LoadedFromManagerScene { get => s_state.Value.LoadedFromManagerScene; set => s_state.Value.LoadedFromManagerScene = value; }
 
     /// <summary>Raised with the old scene's name before it unloads, in subscription order.</summary>
     public static event Action<string> OnBeforeSceneUnloaded
     {
-        add => AtomicEvent.Add(ref s_onBeforeSceneUnloaded, value);
-        remove => AtomicEvent.Remove(ref s_onBeforeSceneUnloaded, value);
+        add => AtomicEvent.Add(ref s_state.Value.BeforeSceneUnloaded, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.BeforeSceneUnloaded, value);
     }
 
     /// <summary>Raised with the new scene's name once it is loaded and active, in subscription order.</summary>
     public static event Action<string> OnSceneLoaded
     {
-        add => AtomicEvent.Add(ref s_onSceneLoaded, value);
-        remove => AtomicEvent.Remove(ref s_onSceneLoaded, value);
+        add => AtomicEvent.Add(ref s_state.Value.SceneLoaded, value);
+        remove => AtomicEvent.Remove(ref s_state.Value.SceneLoaded, value);
     }
 
-    internal static void RaiseBeforeSceneUnloaded(string sceneName) => s_onBeforeSceneUnloaded?.Invoke(sceneName);
+    internal static void RaiseBeforeSceneUnloaded(string sceneName) => s_state.Value.BeforeSceneUnloaded?.Invoke(sceneName);
 
-    internal static void RaiseSceneLoaded(string sceneName) => s_onSceneLoaded?.Invoke(sceneName);
+    internal static void RaiseSceneLoaded(string sceneName) => s_state.Value.SceneLoaded?.Invoke(sceneName);
 
     private static ScenesManager? Live => Instance.IsAlive() ? Instance : null;
 

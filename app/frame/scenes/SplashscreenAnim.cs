@@ -27,10 +27,15 @@ public sealed class SplashscreenAnim : Behaviour
     private bool m_isFinished;
     private SceneObject? go;
 
-    /// <summary>One-shot: run at the splash's end, then emptied.</summary>
-    public static Action? OnSplashScreenFinished;
+    private sealed class State
+    {
+        public Action? OnSplashScreenFinished;
+    }
 
-    static SplashscreenAnim() => StaticState.RegisterReset(() => OnSplashScreenFinished = null);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    /// <summary>One-shot: run at the splash's end, then emptied.</summary>
+    public static Action? OnSplashScreenFinished { get => s_state.Value.OnSplashScreenFinished; set => s_state.Value.OnSplashScreenFinished = value; }
 
     public bool IsFinished => m_isFinished;
 

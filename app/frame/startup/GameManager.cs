@@ -12,9 +12,14 @@ namespace Vexo;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    private static string? m_localAp;
+    private sealed class State
+    {
+        public string? m_localAp;
+    }
 
-    static GameManager() => StaticState.RegisterReset(() => m_localAp = null);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static string? m_localAp { get => s_state.Value.m_localAp; set => s_state.Value.m_localAp = value; }
 
     public IGameManagerApp? MainGameManager { get; private set; }
 

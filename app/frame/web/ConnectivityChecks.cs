@@ -13,9 +13,14 @@ internal static class ConnectivityChecks
 {
     private const float kRetryInterval = 2f;
 
-    private static bool m_isCheckingInternetConnectivity;
+    private sealed class State
+    {
+        public bool m_isCheckingInternetConnectivity;
+    }
 
-    static ConnectivityChecks() => StaticState.RegisterReset(() => m_isCheckingInternetConnectivity = false);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static bool m_isCheckingInternetConnectivity { get => s_state.Value.m_isCheckingInternetConnectivity; set => s_state.Value.m_isCheckingInternetConnectivity = value; }
 
     private static bool IsOfflineModeOn => DataManager.Instance.IsAlive() && DataManager.Instance.OfflineMode;
 

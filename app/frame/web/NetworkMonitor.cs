@@ -18,8 +18,15 @@ namespace Vexo;
 /// </remarks>
 public sealed class NetworkMonitor : Behaviour
 {
+    private sealed class State
+    {
+        public string kSpeedTestUrl = DefaultSpeedTestUrl;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
     /// <summary>The speed test's file on the studio's content service (a setting): of a known, moderate size.</summary>
-    public static string kSpeedTestUrl { get; set; } = DefaultSpeedTestUrl;
+    public static string kSpeedTestUrl { get => s_state.Value.kSpeedTestUrl; set => s_state.Value.kSpeedTestUrl = value; }
 
     private const string DefaultSpeedTestUrl = "https://content.example.com/api/v2/apps/1.json";
 
@@ -41,8 +48,6 @@ public sealed class NetworkMonitor : Behaviour
 
     private bool m_isDownloading;
     private float m_timeCount;
-
-    static NetworkMonitor() => StaticState.RegisterReset(() => kSpeedTestUrl = DefaultSpeedTestUrl);
 
     protected override void OnWake()
     {

@@ -32,9 +32,14 @@ public sealed class MessageNotificationsManager : Singleton<MessageNotifications
     private string m_ids = "";
     private MessageNotificationElement? m_messageToSerializeId;
 
-    private static bool s_withDownloadedContent;
+    private sealed class State
+    {
+        public bool s_withDownloadedContent;
+    }
 
-    static MessageNotificationsManager() => StaticState.RegisterReset(() => s_withDownloadedContent = false);
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static bool s_withDownloadedContent { get => s_state.Value.s_withDownloadedContent; set => s_state.Value.s_withDownloadedContent = value; }
 
     /// <summary>True from the moment a message popup opens until it has been cleaned up.</summary>
     public static bool WithDownloadedContent

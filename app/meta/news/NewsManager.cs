@@ -44,9 +44,15 @@ public sealed class NewsManager : Singleton<NewsManager>
     /// <summary>The current download's texts table has arrived, or failed to: the items' keys read as they will.</summary>
     [NonSerialized] public bool TextsSettled;
 
-    private static Action? s_onNewNewsChecked;
-    private static Action? s_onNewsInitialized;
-    private static Action? s_onNewsTextsSettled;
+    private sealed class State
+    {
+        public Action? NewNewsChecked;
+        public Action? NewsInitialized;
+        public Action? NewsTextsSettled;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
 
     private string[]? m_readIds;
     private Texture2D? m_firstNewsThumbnail;
@@ -55,30 +61,23 @@ public sealed class NewsManager : Singleton<NewsManager>
     private Routine? m_thumbnailPass;
     private readonly NewsCards m_cards = new();
 
-    static NewsManager() => StaticState.RegisterReset(() =>
-    {
-        s_onNewNewsChecked = null;
-        s_onNewsInitialized = null;
-        s_onNewsTextsSettled = null;
-    });
-
     public static event Action OnNewNewsChecked
     {
-        add => s_onNewNewsChecked += value;
-        remove => s_onNewNewsChecked -= value;
+        add => s_state.Value.NewNewsChecked += value;
+        remove => s_state.Value.NewNewsChecked -= value;
     }
 
     public static event Action OnNewsInitialized
     {
-        add => s_onNewsInitialized += value;
-        remove => s_onNewsInitialized -= value;
+        add => s_state.Value.NewsInitialized += value;
+        remove => s_state.Value.NewsInitialized -= value;
     }
 
     /// <summary>Raised once per download when its texts table has arrived or failed; it usually comes after <see cref="OnNewsInitialized"/>.</summary>
     public static event Action OnNewsTextsSettled
     {
-        add => s_onNewsTextsSettled += value;
-        remove => s_onNewsTextsSettled -= value;
+        add => s_state.Value.NewsTextsSettled += value;
+        remove => s_state.Value.NewsTextsSettled -= value;
     }
 
     /// <summary>Receives the first trailer item's thumbnail; set after it arrived, it is called at once and not kept.</summary>
@@ -165,7 +164,7 @@ public sealed class NewsManager : Singleton<NewsManager>
     private void SettleTexts()
     {
         TextsSettled = true;
-        s_onNewsTextsSettled?.Invoke();
+        s_state.Value.NewsTextsSettled?.Invoke();
     }
 
     private void FetchFirstTrailerThumbnail()
@@ -193,7 +192,7 @@ public sealed class NewsManager : Singleton<NewsManager>
             CheckIfHasNewNews();
         }, () => CheckIfHasNewNews(), this);
         if (NewsList is { Count: > 0 } items) IconNameWithoutExtension = items[0].info?.iconNameWithoutExtension ?? IconNameWithoutExtension;
-        s_onNewsInitialized?.Invoke();
+        s_state.Value.NewsInitialized?.Invoke();
         newsInitialized = true;
         if (NewsList is not null) m_thumbnailPass = StartRoutine(ThumbnailPass(download));
     }
@@ -214,7 +213,7 @@ public sealed class NewsManager : Singleton<NewsManager>
         HasNewNews = NewsList is { } list && (m_readIds is not { } read
             || list.Any(n => !read.Contains(n.uniqueId.ToString(CultureInfo.InvariantCulture), StringComparer.Ordinal)));
         NewNewsChecked = true;
-        s_onNewNewsChecked?.Invoke();
+        s_state.Value.NewNewsChecked?.Invoke();
         return HasNewNews;
     }
 

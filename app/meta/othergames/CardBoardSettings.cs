@@ -11,12 +11,21 @@ public static class CardBoardSettings
 {
     public const string kFileName = "cardboard.json";
 
-    static CardBoardSettings() => StaticState.RegisterReset(() => BaseUrl = BoardId = Key = Token = "");
+    private sealed class State
+    {
+        public string BaseUrl = "";
+        public string BoardId = "";
+        public string s_key = "";
+        public string s_token = "";
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>The service's address; empty (the other-games list stays off, nothing is requested) until one is configured.</summary>
-    public static string BaseUrl { get; set; } = "";
-    public static string BoardId { get; set; } = "";
-    private static string s_key = "", s_token = "";
+    public static string BaseUrl { get => s_state.Value.BaseUrl; set => s_state.Value.BaseUrl = value; }
+    public static string BoardId { get => s_state.Value.BoardId; set => s_state.Value.BoardId = value; }
+    private static string s_key { get => s_state.Value.s_key; set => s_state.Value.s_key = value; }
+    private static string s_token { get => s_state.Value.s_token; set => s_state.Value.s_token = value; }
 
     /// <summary>The service's key; hidden from every log line wherever it appears, since a server may echo it anywhere.</summary>
     public static string Key

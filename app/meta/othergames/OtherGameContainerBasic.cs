@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Routines;
+using Engine.Runtime;
 using Engine.UI;
 using Tweening;
 using Vexo.Functions;
@@ -42,7 +43,14 @@ public sealed class OtherGameContainerBasic : Behaviour
     private int m_firstLayoutLeftPadding;
     private bool elementsPosReseted;
 
-    private static bool m_isCurrentScreenLarge;
+    private sealed class State
+    {
+        public bool m_isCurrentScreenLarge;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static bool m_isCurrentScreenLarge { get => s_state.Value.m_isCurrentScreenLarge; set => s_state.Value.m_isCurrentScreenLarge = value; }
 
     public static bool IsCurrentScreenLarge => m_isCurrentScreenLarge;
 

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 namespace Vexo;
 
 /// <summary>Addresses on the studio's content server; the base address is a setting the host can point anywhere, and none is built in.</summary>
@@ -5,9 +6,14 @@ public static class RemoteContent
 {
     private const string kBundles = "tarvolo-bundles-v2/";
 
-    private static string s_baseUrl = "";
+    private sealed class State
+    {
+        public string s_baseUrl = "";
+    }
 
-    static RemoteContent() => Engine.Runtime.StaticState.RegisterReset(() => s_baseUrl = "");
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static string s_baseUrl { get => s_state.Value.s_baseUrl; set => s_state.Value.s_baseUrl = value; }
 
     /// <summary>The server's base address, always ending with "/"; empty until one is configured.</summary>
     public static string BaseUrl

@@ -8,10 +8,16 @@ namespace Vexo;
 /// <summary>The device copies of remote content and the read lists: each written whole or not at all.</summary>
 public static class RemoteFiles
 {
-    static RemoteFiles() => StaticState.RegisterReset(() => WriteBytes = AtomicFile.WriteAllBytes);
+
+    private sealed class State
+    {
+        public Action<string, byte[]> WriteBytes = AtomicFile.WriteAllBytes;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
 
     /// <summary>How a file's bytes reach the disk; tests replace it with a write that fails half way.</summary>
-    internal static Action<string, byte[]> WriteBytes { get; set; } = AtomicFile.WriteAllBytes;
+    internal static Action<string, byte[]> WriteBytes { get => s_state.Value.WriteBytes; set => s_state.Value.WriteBytes = value; }
 
     /// <summary>Writes the text; answers whether it was written. A failure is logged and leaves the old file.</summary>
     public static bool TryWrite(string path, string text, Encoding encoding)

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Runtime;
 using Engine.UI;
 using Vexo;
 
@@ -14,8 +15,15 @@ public sealed class SoundsDebugCanvas : Behaviour
 {
     private const string kFilter = "Sounds";
 
+    private sealed class State
+    {
+        public AudioSource? sourceStatic;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
     /// <summary>The last source the sound service's clip loader started; none at first.</summary>
-    public static AudioSource? sourceStatic;
+    public static AudioSource? sourceStatic { get => s_state.Value.sourceStatic; set => s_state.Value.sourceStatic = value; }
 
     public Text? text;
     public Text? logsText;
@@ -28,8 +36,6 @@ public sealed class SoundsDebugCanvas : Behaviour
     public AudioClip? clipRegular;
     public AudioSource? audioSource;
     public string startText = "";
-
-    static SoundsDebugCanvas() => Engine.Runtime.StaticState.RegisterReset(() => sourceStatic = null);
 
     protected override void OnStart()
     {

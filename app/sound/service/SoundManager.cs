@@ -26,10 +26,18 @@ namespace Vexo;
 /// </remarks>
 public sealed class SoundManager : Singleton<SoundManager>
 {
-    private static bool _inited;
+    private sealed class State
+    {
+        public bool _inited;
+        public bool applicationIsQuitting;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    private static bool _inited { get => s_state.Value._inited; set => s_state.Value._inited = value; }
 
     /// <summary>Set when the service is destroyed; unloads are skipped from then on.</summary>
-    public static bool applicationIsQuitting;
+    public static bool applicationIsQuitting { get => s_state.Value.applicationIsQuitting; set => s_state.Value.applicationIsQuitting = value; }
 
     public float tickTime = 0.4f;
     public List<string> soundsAlwaysLoaded = new();
@@ -42,12 +50,6 @@ public sealed class SoundManager : Singleton<SoundManager>
     private readonly OneShotSounds m_oneShots;
     private readonly LoopSounds m_loops;
     private readonly SoundTracks m_tracks;
-
-    static SoundManager() => StaticState.RegisterReset(() =>
-    {
-        _inited = false;
-        applicationIsQuitting = false;
-    });
 
     public SoundManager()
     {

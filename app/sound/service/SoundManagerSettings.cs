@@ -9,7 +9,7 @@ using Vexo;
 
 /// <summary>
 /// The sound service's settings asset (read from the built-in resources as "SoundManagerSettings"): the
-/// designer's defaults and the shared interface sounds; its static part holds the user's live volumes,
+/// designer's defaults and the shared interface sounds; its static part holds the user's live volumes (per engine),
 /// mutes and corrections, kept in stored settings under the "SM_" keys.
 /// </summary>
 public sealed class SoundManagerSettings : DataAsset
@@ -48,18 +48,36 @@ public sealed class SoundManagerSettings : DataAsset
     public List<string> m_calculatorErrorSounds = new() { "Global_Calculatrice_Erreur_1", "Global_Calculatrice_Erreur_2" };
     public string m_calculatorUndoSound = "Global_Calculatrice_Retour_2";
 
-    public static float _volumeMusic = 1f;
-    public static float _volumeSound = 1f;
+    private sealed class State
+    {
+        public float _volumeMusic = 1f;
+        public float _volumeSound = 1f;
+        public float _volumeAmbiance;
+        public bool _mutedMusic;
+        public bool _mutedSound;
+        public bool _mutedAmbiance;
+        public float _musicVolumeCorrection = 1f;
+        public float _ambianceVolumeCorrection = 1f;
+        public float _soundVolumeCorrection = 1f;
+        public bool _autoPause = true;
+        public readonly HashSet<string> s_reportedKeys = new(StringComparer.Ordinal);
+        public bool s_storedValueRepaired;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static float _volumeMusic { get => s_state.Value._volumeMusic; set => s_state.Value._volumeMusic = value; }
+    public static float _volumeSound { get => s_state.Value._volumeSound; set => s_state.Value._volumeSound = value; }
     // Nothing sets it, so "SM_AmbianceVolume" is always written as 0 and never read: the ambiance plays at the music volume.
-    public static float _volumeAmbiance;
-    public static bool _mutedMusic;
-    public static bool _mutedSound;
+    public static float _volumeAmbiance { get => s_state.Value._volumeAmbiance; set => s_state.Value._volumeAmbiance = value; }
+    public static bool _mutedMusic { get => s_state.Value._mutedMusic; set => s_state.Value._mutedMusic = value; }
+    public static bool _mutedSound { get => s_state.Value._mutedSound; set => s_state.Value._mutedSound = value; }
     // A copy of the music mute that nothing reads: the ambiance has no mute of its own.
-    public static bool _mutedAmbiance;
-    public static float _musicVolumeCorrection = 1f;
-    public static float _ambianceVolumeCorrection = 1f;
-    public static float _soundVolumeCorrection = 1f;
-    public static bool _autoPause = true;
+    public static bool _mutedAmbiance { get => s_state.Value._mutedAmbiance; set => s_state.Value._mutedAmbiance = value; }
+    public static float _musicVolumeCorrection { get => s_state.Value._musicVolumeCorrection; set => s_state.Value._musicVolumeCorrection = value; }
+    public static float _ambianceVolumeCorrection { get => s_state.Value._ambianceVolumeCorrection; set => s_state.Value._ambianceVolumeCorrection = value; }
+    public static float _soundVolumeCorrection { get => s_state.Value._soundVolumeCorrection; set => s_state.Value._soundVolumeCorrection = value; }
+    public static bool _autoPause { get => s_state.Value._autoPause; set => s_state.Value._autoPause = value; }
 
     private static readonly string[] s_allKeys =
     {
@@ -67,24 +85,8 @@ public sealed class SoundManagerSettings : DataAsset
         kSoundMuteKey, kSoundCorrectionKey, kMusicCorrectionKey, kAmbianceCorrectionKey,
     };
 
-    private static readonly HashSet<string> s_reportedKeys = new(StringComparer.Ordinal);
-    private static bool s_storedValueRepaired;
-
-    static SoundManagerSettings() => StaticState.RegisterReset(() =>
-    {
-        s_reportedKeys.Clear();
-        s_storedValueRepaired = false;
-        _volumeMusic = 1f;
-        _volumeSound = 1f;
-        _volumeAmbiance = 0f;
-        _mutedMusic = false;
-        _mutedSound = false;
-        _mutedAmbiance = false;
-        _musicVolumeCorrection = 1f;
-        _ambianceVolumeCorrection = 1f;
-        _soundVolumeCorrection = 1f;
-        _autoPause = true;
-    });
+    private static HashSet<string> s_reportedKeys => s_state.Value.s_reportedKeys;
+    private static bool s_storedValueRepaired { get => s_state.Value.s_storedValueRepaired; set => s_state.Value.s_storedValueRepaired = value; }
 
     private static ISettingsStore Store => GameEngine.Current.Settings;
 

@@ -31,8 +31,20 @@ public sealed class ScaleAndPlaceInScreenSpace : Behaviour
     public bool scaleY = true;
     public float xScaleSmall = 10, yScaleSmall = 10, xScaleMedium = 10, yScaleMedium = 10, xScaleBig = 10, yScaleBig = 10;
 
-    public static float height, width, aspectRatio;
-    private static bool m_ratioCalculated;
+    private sealed class State
+    {
+        public float height;
+        public float width;
+        public float aspectRatio;
+        public bool m_ratioCalculated;
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static float height { get => s_state.Value.height; set => s_state.Value.height = value; }
+    public static float width { get => s_state.Value.width; set => s_state.Value.width = value; }
+    public static float aspectRatio { get => s_state.Value.aspectRatio; set => s_state.Value.aspectRatio = value; }
+    private static bool m_ratioCalculated { get => s_state.Value.m_ratioCalculated; set => s_state.Value.m_ratioCalculated = value; }
 
     private SpriteRenderer? m_spriteRenderer;
     private VectorPictureRenderer? m_vectorRenderer;
@@ -43,12 +55,6 @@ public sealed class ScaleAndPlaceInScreenSpace : Behaviour
     private Vector2 m_lastScale = new(-379, -534);
     private float m_lastOrtoSize;
     private Vector3 m_lastCamPos = new(-2342, -56345, 0);
-
-    static ScaleAndPlaceInScreenSpace() => StaticState.RegisterReset(() =>
-    {
-        height = width = aspectRatio = 0f;
-        m_ratioCalculated = false;
-    });
 
     public Action? OnPositionUpdateComplete { get; set; }
     public Action? OnScaleScaleComplete { get; set; }

@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Maths;
 using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.Runtime;
 using Tweening;
 using VectorGraphics;
 using Vexo.Modular;
@@ -13,10 +14,20 @@ using Colors = Vexo.Constants.Colors;
 /// <summary>The studio's ready-made tweens: click punches, squash-and-stretch jumps, appear and disappear, and tweens of variable assets.</summary>
 public static class TweenkitVexoExtensions
 {
-    public static Vector3 s1 = new(1.14f, 0.7f, 1f);
-    public static Vector3 s2 = new(0.8f, 1.23f, 1f);
-    public static Vector3 s3 = new(1.2f, 0.8f, 1f);
-    public static Vector3 s4 = new(0.9f, 1.1f, 1f);
+    private sealed class State
+    {
+        public Vector3 s1 = new(1.14f, 0.7f, 1f);
+        public Vector3 s2 = new(0.8f, 1.23f, 1f);
+        public Vector3 s3 = new(1.2f, 0.8f, 1f);
+        public Vector3 s4 = new(0.9f, 1.1f, 1f);
+    }
+
+    private static readonly EngineLocal<State> s_state = new(() => new State());
+
+    public static Vector3 s1 { get => s_state.Value.s1; set => s_state.Value.s1 = value; }
+    public static Vector3 s2 { get => s_state.Value.s2; set => s_state.Value.s2 = value; }
+    public static Vector3 s3 { get => s_state.Value.s3; set => s_state.Value.s3 = value; }
+    public static Vector3 s4 { get => s_state.Value.s4; set => s_state.Value.s4 = value; }
 
     public static TweenHandle TwClickedPunch(this Transform transform, float time) =>
         transform.PunchScale(Vectors.One * 0.5f, time, 3, 0f).SetTarget(transform);

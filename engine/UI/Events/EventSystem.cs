@@ -7,7 +7,7 @@ namespace Engine.UI.Events;
 
 /// <summary>
 /// Turns the frame's touches into pointer events on UI objects, once per frame in the UI-events phase
-/// (after input, before gestures). One per engine, made when the first canvas is enabled or on first use.
+/// (after input, before gestures). One per engine, built with it.
 /// </summary>
 /// <remarks>
 /// For each touch, in the input system's order: the topmost graphic under it is found (see <see cref="RaycastAll"/>)
@@ -27,14 +27,18 @@ public sealed class EventSystem
     private readonly List<int> _gone = new();
     private SceneObject? _selected;
 
-    private EventSystem(GameEngine engine)
+    internal EventSystem(GameEngine engine)
     {
-        Canvas.HookFrameRefresh();
+        _raycaster = new UiRaycaster(engine.Ui);
+        _input = engine.Input;
         engine.Hooks.Add(FramePhase.UiEvents, Process, order: 10);
     }
 
+    private readonly UiRaycaster _raycaster;
+    private readonly InputSystem _input;
+
     /// <summary>The event system of the current engine.</summary>
-    public static EventSystem Current => GameEngine.Current.Service(e => new EventSystem(e));
+    public static EventSystem Current => GameEngine.Current.Events;
 
     /// <summary>How far, in screen pixels, a finger must move from where it went down before a drag starts.</summary>
     public float PixelDragThreshold { get; set; } = 10f;
@@ -43,16 +47,16 @@ public sealed class EventSystem
     public SceneObject? SelectedObject => _selected.IsAlive() ? _selected : null;
 
     /// <summary>Every UI graphic under the screen point, topmost first, in a fresh list.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UiRaycaster.RaycastAll(screenPoint);
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => _raycaster.RaycastAll(screenPoint);
 
     /// <summary>Whether the finger is down this frame over a UI graphic (tested now).</summary>
     public bool IsPointerOverUi(int pointerId)
     {
-        var touches = InputSystem.Current.Touches;
+        var touches = _input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             if (touches[i].FingerId != pointerId) continue;
-            UiRaycaster.RaycastInto(touches[i].Position, _hits);
+            _raycaster.RaycastInto(touches[i].Position, _hits);
             bool over = _hits.Count > 0;
             _hits.Clear();
             return over;
@@ -72,11 +76,11 @@ public sealed class EventSystem
 
     private void Process()
     {
-        var touches = InputSystem.Current.Touches;
+        var touches = _input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            UiRaycaster.RaycastInto(touch.Position, _hits);
+            _raycaster.RaycastInto(touch.Position, _hits);
             var top = FirstOrNull(_hits);
             _hits.Clear();
             if (touch.Phase == TouchPhase.Began || !_pointers.TryGetValue(touch.FingerId, out var data))

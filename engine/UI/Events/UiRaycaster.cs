@@ -16,16 +16,19 @@ namespace Engine.UI.Events;
 /// rectangle, no canvas group above it lets touches through, no mask above it clips the point away, and no
 /// scale on its chain squashes it to no area.
 /// </remarks>
-internal static class UiRaycaster
+internal sealed class UiRaycaster
 {
-    // Kept between calls: every frame with a finger down casts, and casts run on the main thread only, one at a time.
-    private static readonly List<Canvas> s_units = new();
-    private static readonly List<RaycastResult> s_hits = new();
-    private static readonly List<Graphic> s_graphics = new();
-    private static readonly List<Canvas> s_canvases = new();
+    // Kept between calls: every frame with a finger down casts, and an engine's casts run on its thread, one at a time.
+    private readonly List<Canvas> _units = new();
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Canvas> _canvases = new();
     private static readonly Comparison<Canvas> s_byUnit = CompareUnits;
+    private readonly UiSystem _ui;
 
-    public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    public UiRaycaster(UiSystem ui) => _ui = ui;
+
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var results = new List<RaycastResult>();
         RaycastInto(screenPoint, results);
@@ -33,24 +36,24 @@ internal static class UiRaycaster
     }
 
     /// <summary>As <see cref="RaycastAll"/>, into <paramref name="results"/> (cleared first), allocating nothing once warm.</summary>
-    public static void RaycastInto(Vector2 screenPoint, List<RaycastResult> results)
+    public void RaycastInto(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        s_units.Clear();
-        var enabled = Canvas.EnabledCanvases;
+        _units.Clear();
+        var enabled = _ui.Canvases;
         for (int i = 0; i < enabled.Count; i++)
-            if (enabled[i].IsActiveAndEnabled && ReferenceEquals(enabled[i].SortingUnit, enabled[i])) s_units.Add(enabled[i]);
-        s_units.Sort(s_byUnit);
+            if (enabled[i].IsActiveAndEnabled && ReferenceEquals(enabled[i].SortingUnit, enabled[i])) _units.Add(enabled[i]);
+        _units.Sort(s_byUnit);
 
-        foreach (var unit in s_units)
+        foreach (var unit in _units)
         {
-            s_hits.Clear();
-            Collect(unit.Owner, unit, unit.EventCamera, screenPoint, s_hits);
-            s_hits.Reverse();
-            results.AddRange(s_hits);
+            _hits.Clear();
+            Collect(unit.Owner, unit, unit.EventCamera, screenPoint, _hits);
+            _hits.Reverse();
+            results.AddRange(_hits);
         }
-        s_units.Clear();
-        s_hits.Clear();
+        _units.Clear();
+        _hits.Clear();
         for (int i = 0; i < results.Count; i++) results[i] = results[i] with { Index = i };
     }
 
@@ -70,16 +73,16 @@ internal static class UiRaycaster
         return byOrder != 0 ? byOrder : HierarchyOrder.Compare(b.Owner, a.Owner);
     }
 
-    private static void Collect(SceneObject o, Canvas unit, Camera? camera, Vector2 screenPoint, List<RaycastResult> hits)
+    private void Collect(SceneObject o, Canvas unit, Camera? camera, Vector2 screenPoint, List<RaycastResult> hits)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         if (!ReferenceEquals(o, unit.Owner) && StartsOwnUnit(o)) return;
         // The object's graphics are done before its children reuse the kept list.
-        s_graphics.Clear();
-        o.AddComponentsTo(s_graphics);
-        foreach (var graphic in s_graphics)
+        _graphics.Clear();
+        o.AddComponentsTo(_graphics);
+        foreach (var graphic in _graphics)
             if (Hit(graphic, unit, camera, screenPoint) is { } hit) hits.Add(hit);
-        s_graphics.Clear();
+        _graphics.Clear();
         for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Owner, unit, camera, screenPoint, hits);
     }
 
@@ -94,14 +97,14 @@ internal static class UiRaycaster
         return false;
     }
 
-    private static bool StartsOwnUnit(SceneObject o)
+    private bool StartsOwnUnit(SceneObject o)
     {
-        s_canvases.Clear();
-        o.AddComponentsTo(s_canvases);
+        _canvases.Clear();
+        o.AddComponentsTo(_canvases);
         bool starts = false;
-        foreach (var c in s_canvases)
+        foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingUnit, c)) starts = true;
-        s_canvases.Clear();
+        _canvases.Clear();
         return starts;
     }
 

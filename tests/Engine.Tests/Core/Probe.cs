@@ -1,11 +1,15 @@
 using Engine.Core;
+using Engine.Runtime;
 
 namespace Engine.Tests.Core;
 
 /// <summary>Records its lifecycle callbacks, with its name, into a shared journal.</summary>
 public class Probe : Behaviour
 {
-    public static List<string> Journal { get; } = new();
+    private static readonly EngineLocal<List<string>> s_journal = new(() => new List<string>());
+
+    /// <summary>What the probes of the running engine noted, in order.</summary>
+    public static List<string> Journal => s_journal.Value;
 
     public string Label = "probe";
 

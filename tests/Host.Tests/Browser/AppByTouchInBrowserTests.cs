@@ -12,6 +12,7 @@ namespace Host.Tests.Browser;
 /// The whole app in the browser of a phone held upright and of a tablet, used by touch only: the screen it gets
 /// is landscape, with the density of a touch screen, and what it draws is touched where the page shows it.
 /// </summary>
+[Collection(BrowserCollection.Name)]
 public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
 {
     /// <summary>CSS pixels an inch the page says a touch screen has.</summary>

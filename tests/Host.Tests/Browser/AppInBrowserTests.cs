@@ -9,6 +9,7 @@ using static Host.Tests.Browser.AppScenes;
 namespace Host.Tests.Browser;
 
 /// <summary>The whole app served to a real browser and used as a person would: by clicking what it shows.</summary>
+[Collection(BrowserCollection.Name)]
 public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
 {
     private readonly ChromiumFixture _chromium;

@@ -7,6 +7,7 @@ using Microsoft.Playwright;
 namespace Host.Tests.Browser;
 
 /// <summary>The served page in a real browser: it shows frames, turns the mouse and keys into the engine's input, plays sounds after the first touch, shows links and endings.</summary>
+[Collection(BrowserCollection.Name)]
 public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncLifetime
 {
     private static readonly float PageTimeout = (float)EngineProbe.Patience.TotalMilliseconds;

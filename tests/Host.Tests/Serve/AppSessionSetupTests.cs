@@ -10,9 +10,6 @@ public sealed class AppSessionSetupTests : IDisposable
 
     public void Dispose()
     {
-        RemoteContent.BaseUrl = "";
-        (CardBoardSettings.BaseUrl, CardBoardSettings.BoardId) = ("", "");
-        StudioSettings.WebSite = StudioSettings.Email = "";
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

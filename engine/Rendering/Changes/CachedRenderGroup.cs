@@ -1,6 +1,7 @@
 using Engine.Core;
+using Engine.Runtime;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// Marks the renderers under this object as settling: once one has stopped changing, it is kept as pixels in a
@@ -14,7 +15,7 @@ namespace Engine.Rendering;
 /// </remarks>
 public sealed class CachedRenderGroup : Behaviour
 {
-    protected override void OnEnabled() => DrawList.GroupsChanged();
+    protected override void OnEnabled() => GameEngine.Current.Rendering.DrawList.GroupsChanged();
 
-    protected override void OnDisabled() => DrawList.GroupsChanged();
+    protected override void OnDisabled() => GameEngine.Current.Rendering.DrawList.GroupsChanged();
 }

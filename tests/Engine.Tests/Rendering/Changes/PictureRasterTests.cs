@@ -1,7 +1,8 @@
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using SkiaSharp;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Changes;
 
 public class PictureRasterTests
 {

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>Pieces of the change keys of renderers and graphics that several of them share.</summary>
 internal static class DrawnState

@@ -1,4 +1,6 @@
-namespace Engine.Core;
+using Engine.Core;
+
+namespace Engine.Rendering.Changes;
 
 /// <summary>An item that a <see cref="ListedOnce{T}"/> lists at most once until taken.</summary>
 internal interface IListedOnce

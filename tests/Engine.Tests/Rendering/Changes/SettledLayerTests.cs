@@ -1,9 +1,10 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using TestSupport;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Changes;
 
 public sealed class SettledLayerTests : IDisposable
 {

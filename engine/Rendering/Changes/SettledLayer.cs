@@ -1,6 +1,7 @@
+using Engine.Runtime;
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster of
@@ -73,9 +74,10 @@ internal sealed class SettledLayer : IDisposable
     /// </summary>
     private bool HoldsBelow(FrameComposer composer, List<Renderer> visible, int listVersion)
     {
-        var now = (listVersion, Renderer.Prepared);
+        int prepared = GameEngine.Current.Changes.Prepared;
+        var now = (listVersion, prepared);
         bool holds;
-        if (_belowChecked == (listVersion, Renderer.Prepared - 1) || _belowChecked == now)
+        if (_belowChecked == (listVersion, prepared - 1) || _belowChecked == now)
         {
             holds = true;
             foreach (var r in composer.ChangedKeys)

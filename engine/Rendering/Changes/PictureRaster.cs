@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// A picture that keeps moving or turning at a steady size, drawn as one kept image of itself instead of played

@@ -1,7 +1,7 @@
 using Engine.UI;
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// What a frame shows, item by item (cameras, world renderers, UI graphics): a key of what each is drawn from

@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using SkiaSharp;
 using TestSupport;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Changes;
 
 /// <summary>
 /// A stroke drawn as a finger draws it, one point a frame with the last points refitted, redrawn only where it

@@ -6,7 +6,7 @@ using Engine.UI;
 using SkiaSharp;
 using TestSupport;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Changes;
 
 public class ChangedFrameTests
 {
