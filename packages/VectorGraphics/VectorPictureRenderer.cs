@@ -1,6 +1,7 @@
 using Engine.Maths;
 using Engine.Meshes;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Serialization;
 using SkiaSharp;
