@@ -53,6 +53,9 @@ internal sealed class FrameComposer : IDisposable
     /// <summary>How many renderers the cameras' layers hold above their live renderers.</summary>
     public int SettledAbove => _layers.Values.Sum(l => l.AboveCount);
 
+    /// <summary>Bytes of pixels the cameras' settled layers hold.</summary>
+    public long SettledBytes => _layers.Values.Sum(l => l.RasterBytes);
+
     public int FrameWidth => _context.FrameWidth;
 
     public int FrameHeight => _context.FrameHeight;
@@ -287,10 +290,9 @@ internal sealed class FrameComposer : IDisposable
             var layer = _layers[camera];
             int above = list.NewestCached + 1;
             int rest = layer.UpdateAbove(this, _context.Projection, viewport, viewKey, visible, above);
-            var live = LiveBox(visible, from, above, viewport, viewKey);
-            layer.CopyInto(canvas, live);
+            layer.CopyBelow(this, canvas, visible);
             for (int i = from; i < above; i++) DrawOne(visible[i]);
-            layer.LayAbove(canvas, live);
+            layer.LayAbove(canvas);
             for (int i = rest; i < visible.Count; i++) DrawOne(visible[i]);
         }
         _canvases.DrawForCamera(_context, camera);
@@ -305,20 +307,6 @@ internal sealed class FrameComposer : IDisposable
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
         return layer.Update(this, camera, _context.Projection, viewport, viewKey, list.Renderers, list.Version, newest);
-    }
-
-    /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>
-    private SKRectI LiveBox(List<Renderer> visible, int from, int to, SKRect viewport, int viewKey)
-    {
-        var box = SKRectI.Empty;
-        var frame = new SKRectI(0, 0, FrameWidth, FrameHeight);
-        for (int i = from; i < to; i++)
-        {
-            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(_context.Projection, viewport, viewKey)), frame);
-            if (place.IsEmpty) continue;
-            box = box.IsEmpty ? place : SKRectI.Union(box, place);
-        }
-        return box;
     }
 
     /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>

@@ -3,28 +3,30 @@ using SkiaSharp;
 namespace Engine.Rendering;
 
 /// <summary>
-/// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster of
-/// the frame's size and copied into each frame in their place. Grows as renderers settle; rebuilt from the bottom
-/// when anything it holds changed. Above the live renderers a second, clear raster holds the run of settled
-/// renderers that follows them, laid over the frame where they cover it.
+/// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster and
+/// copied into each frame in their place. Grows as renderers settle; rebuilt from the bottom when anything it holds
+/// changed. Above the live renderers a second, clear raster holds the run of settled renderers that follows them,
+/// laid over the frame where they cover it.
 /// </summary>
+/// <remarks>
+/// Each raster is only as large as what it covers: the one below, the box of the group's renderers it holds (the
+/// strokes; where a frame reaches past it, the camera's clear and the other renderers held, such as a background,
+/// are drawn there as they are); the one above, the box of what it holds.
+/// </remarks>
 internal sealed class SettledLayer : IDisposable
 {
     /// <summary>Frames a renderer above the live ones must have stood still before it is kept: one that moves every other frame is drawn, not rebuilt.</summary>
     private const int AboveAfterFrames = 2;
 
     private readonly HeldRun _below = new(countsHeld: true), _above = new(countsHeld: false);
+    private readonly BoxRaster _belowRaster = new(), _aboveRaster = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
-    private readonly SKPaint _erase = new() { BlendMode = SKBlendMode.Clear };
     private readonly List<SKRectI> _aboveFound = new(), _aboveRects = new();
-    // Below, above, and both laid together: outside the live renderers' box the frame is one plain copy of that.
-    private SKSurface? _surface, _aboveSurface, _whole;
-    // Copies of the pixels as images: drawing an image as a plain copy is the cheapest blit there is.
-    private SKImage? _image, _aboveImage, _wholeImage;
-    private bool _wholeStale = true;
-    // Where the picture of both layers is out of date while the rest of it stands; empty when nowhere.
-    private SKRectI _wholeStaleBox;
+    // The renderers held below that are not of a cached group, drawn as they are where a frame reaches past the raster.
+    private readonly List<int> _outsideGroup = new();
+    private bool _started;
+    private SKColor _clear;
     private int _width, _height, _viewKey, _aboveViewKey;
     // The visible list's version and the frame in which the renderers held below were last found in place.
     private (int List, int Frame) _belowChecked = (-1, -1);
@@ -35,6 +37,9 @@ internal sealed class SettledLayer : IDisposable
     /// <summary>How many renderers it holds above the live ones.</summary>
     public int AboveCount => _above.Count;
 
+    /// <summary>Bytes of pixels its rasters hold.</summary>
+    public long RasterBytes => _belowRaster.Bytes + _aboveRaster.Bytes;
+
     /// <summary>
     /// Brings the layer up to date with the camera's visible renderers in draw order, taking in settled ones below
     /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
@@ -42,29 +47,57 @@ internal sealed class SettledLayer : IDisposable
     /// </summary>
     public int Update(FrameComposer composer, Camera camera, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
     {
-        bool kept = _surface is not null && viewKey == _viewKey && HoldsBelow(composer, visible, listVersion);
+        int width = composer.FrameWidth, height = composer.FrameHeight;
+        bool kept = _started && viewKey == _viewKey && width == _width && height == _height && HoldsBelow(composer, visible, listVersion);
         int from = kept ? _below.Count : 0;
         int to = from;
         while (to < limit && visible[to].Settled && visible[to].KnowsItsBounds) to++;
         if (!kept)
         {
             _below.Clear();
+            _outsideGroup.Clear();
+            _belowRaster.Drop();
+            _started = false;
             if (to == 0) return 0;
-            Start(camera, viewport, viewKey, composer.FrameWidth, composer.FrameHeight);
+            if (width != _width || height != _height) DropAbove();
+            (_viewKey, _width, _height, _started) = (viewKey, width, height, true);
+            _clear = DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f));
         }
         if (to > from)
         {
-            ForgetImage(ref _image);
-            // Taken in on top of what it held: the picture of both layers needs only their places laid again.
-            if (kept) StaleIn(projection, viewport, viewKey, visible, from, to, composer.FrameWidth, composer.FrameHeight);
-            else _wholeStale = true;
-            Bake(composer, _surface!, viewport, visible, from, to);
+            var frame = new SKRectI(0, 0, width, height);
+            var box = _belowRaster.Box;
+            for (int i = from; i < to; i++)
+                if (visible[i].InCachedGroup) box = Union(box, SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frame));
+            var before = _belowRaster.Cover(box);
+            // Where it grew, it gets what was held there already: the clear and the renderers outside the group (those
+            // of the group lie inside what it covered).
+            if (before != _belowRaster.Box && _belowRaster.Canvas(viewport, before, out int saved) is { } grown)
+            {
+                grown.DrawColor(_clear, SKBlendMode.Src);
+                foreach (int i in _outsideGroup) composer.DrawInto(grown, visible, i, i + 1);
+                grown.RestoreToCount(saved);
+            }
+            Bake(composer, _belowRaster, viewport, visible, from, to);
             _below.Take(visible, from, to);
-            // Their pixels are kept here now: the meshes and paths they drew them with can go.
-            for (int i = from; i < to; i++) visible[i].ReleaseDrawCaches();
+            for (int i = from; i < to; i++)
+            {
+                // Their pixels are kept here now: the meshes and paths they drew them with can go.
+                if (visible[i].InCachedGroup) visible[i].ReleaseDrawCaches();
+                else _outsideGroup.Add(i);
+            }
         }
         return _below.Count;
     }
+
+    private static void Bake(FrameComposer composer, BoxRaster raster, SKRect viewport, List<Renderer> visible, int from, int to)
+    {
+        if (raster.Canvas(viewport, SKRectI.Empty, out int saved) is not { } canvas) return;
+        composer.DrawInto(canvas, visible, from, to);
+        canvas.RestoreToCount(saved);
+    }
+
+    private static SKRectI Union(SKRectI a, SKRectI b) => a.IsEmpty ? b : b.IsEmpty ? a : SKRectI.Union(a, b);
 
     /// <summary>
     /// Whether the renderers held below are still the first of <paramref name="visible"/>, unchanged. Checked one by
@@ -93,22 +126,25 @@ internal sealed class SettledLayer : IDisposable
     /// </summary>
     public int UpdateAbove(FrameComposer composer, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int start)
     {
-        if (_aboveSurface is null || viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
+        if (viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
         int from = start + _above.Count;
         int to = from;
         while (to < visible.Count && visible[to].SettledFrames >= AboveAfterFrames && visible[to].KnowsItsBounds) to++;
         if (to > from)
         {
-            ForgetImage(ref _aboveImage);
-            _wholeStale = true;
-            _aboveSurface ??= NewSurface(composer.FrameWidth, composer.FrameHeight);
-            Bake(composer, _aboveSurface, viewport, visible, from, to);
-            _above.Take(visible, from, to);
             var frameRect = new SKRectI(0, 0, composer.FrameWidth, composer.FrameHeight);
             _aboveFound.Clear();
             _aboveFound.AddRange(_aboveRects);
+            var box = SKRectI.Empty;
             for (int i = from; i < to; i++)
-                _aboveFound.Add(SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect));
+            {
+                var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect);
+                _aboveFound.Add(place);
+                box = Union(box, place);
+            }
+            _aboveRaster.Cover(box);
+            Bake(composer, _aboveRaster, viewport, visible, from, to);
+            _above.Take(visible, from, to);
             _aboveRects.Clear();
             FrameSurvey.Merge(_aboveFound, _aboveRects);
         }
@@ -116,104 +152,27 @@ internal sealed class SettledLayer : IDisposable
     }
 
     /// <summary>
-    /// Copies the settled pixels into <paramref name="frame"/>: below and above the live renderers as one picture,
-    /// except in <paramref name="live"/>, where the live renderers draw, which gets the pixels below them only.
+    /// Copies the settled pixels below the live renderers into <paramref name="frame"/>, where its clip lets; where that
+    /// reaches past the raster, the camera's clear and the renderers held outside the group are drawn there.
     /// </summary>
-    public void CopyInto(SKCanvas frame, SKRectI live)
+    public void CopyBelow(FrameComposer composer, SKCanvas frame, List<Renderer> visible)
     {
-        _image ??= _surface!.Snapshot();
-        if (_above.Count == 0)
+        var clip = frame.DeviceClipBounds;
+        if (!_belowRaster.Box.Contains(clip))
         {
-            frame.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            return;
+            frame.DrawColor(_clear, SKBlendMode.Src);
+            foreach (int i in _outsideGroup) composer.DrawInto(frame, visible, i, i + 1);
         }
-        if (_wholeStale || _whole is null)
-        {
-            _aboveImage ??= _aboveSurface!.Snapshot();
-            _whole ??= NewSurface(_width, _height);
-            ForgetImage(ref _wholeImage);
-            _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            foreach (var r in _aboveRects) CopyRegion(_whole.Canvas, _aboveImage, r, _over);
-            _wholeStale = false;
-            _wholeStaleBox = SKRectI.Empty;
-        }
-        else if (!_wholeStaleBox.IsEmpty)
-        {
-            // A stroke settled: its place is laid again, not the whole frame (a frame-sized copy took longer than a frame).
-            _aboveImage ??= _aboveSurface!.Snapshot();
-            ForgetImage(ref _wholeImage);
-            CopyRegion(_whole.Canvas, _image, _wholeStaleBox, _copy);
-            foreach (var r in _aboveRects)
-            {
-                var region = SKRectI.Intersect(r, _wholeStaleBox);
-                if (!region.IsEmpty) CopyRegion(_whole.Canvas, _aboveImage, region, _over);
-            }
-            _wholeStaleBox = SKRectI.Empty;
-        }
-        _wholeImage ??= _whole.Snapshot();
-        frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
-        if (!live.IsEmpty) CopyRegion(frame, _image, live, _copy);
+        _belowRaster.CopyInto(frame, clip, _copy);
     }
 
-    /// <summary>
-    /// Draws the region <paramref name="region"/> of a frame-sized image in its place: clipped, as a whole image drawn
-    /// where it lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
-    /// </summary>
-    private static void CopyRegion(SKCanvas canvas, SKImage image, SKRectI region, SKPaint paint)
+    /// <summary>Lays the settled pixels above the live renderers over <paramref name="frame"/>, where its clip lets.</summary>
+    public void LayAbove(SKCanvas frame)
     {
-        int saved = canvas.Save();
-        canvas.ClipRect(region);
-        canvas.DrawImage(image, 0f, 0f, SKSamplingOptions.Default, paint);
-        canvas.RestoreToCount(saved);
-    }
-
-    /// <summary>Lays the settled pixels above the live renderers over them, in <paramref name="live"/> (elsewhere they are there already).</summary>
-    public void LayAbove(SKCanvas frame, SKRectI live)
-    {
-        if (_above.Count == 0 || live.IsEmpty) return;
-        _aboveImage ??= _aboveSurface!.Snapshot();
+        if (_above.Count == 0) return;
+        var clip = frame.DeviceClipBounds;
         // Outside the places of what it holds the raster is clear: those places are all there is to lay.
-        foreach (var r in _aboveRects)
-        {
-            var region = SKRectI.Intersect(r, live);
-            if (!region.IsEmpty) CopyRegion(frame, _aboveImage, region, _over);
-        }
-    }
-
-    /// <summary>Marks the places of the renderers <paramref name="from"/> to <paramref name="to"/> as out of date in the picture of both layers.</summary>
-    private void StaleIn(in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int from, int to, int width, int height)
-    {
-        var frame = new SKRectI(0, 0, width, height);
-        for (int i = from; i < to; i++)
-        {
-            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frame);
-            if (place.IsEmpty) continue;
-            _wholeStaleBox = _wholeStaleBox.IsEmpty ? place : SKRectI.Union(_wholeStaleBox, place);
-        }
-    }
-
-    private static SKSurface NewSurface(int width, int height) =>
-        SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-
-    private void Start(Camera camera, SKRect viewport, int viewKey, int width, int height)
-    {
-        ForgetImage(ref _image);
-        _wholeStale = true;
-        if (_surface is null || _width != width || _height != height)
-        {
-            _surface?.Dispose();
-            _surface = NewSurface(width, height);
-            (_width, _height) = (width, height);
-            DropAbove();
-        }
-        _viewKey = viewKey;
-        var canvas = _surface.Canvas;
-        canvas.ResetMatrix();
-        canvas.Clear(SKColors.Transparent);
-        int saved = canvas.Save();
-        canvas.ClipRect(viewport);
-        canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
-        canvas.RestoreToCount(saved);
+        foreach (var r in _aboveRects) _aboveRaster.CopyInto(frame, SKRectI.Intersect(r, clip), _over);
     }
 
     /// <summary>Empties the raster above where it held anything, for the frame's view as it is now.</summary>
@@ -221,12 +180,7 @@ internal sealed class SettledLayer : IDisposable
     {
         _above.Clear();
         _aboveViewKey = viewKey;
-        _wholeStale = true;
-        if (_aboveSurface is null || _aboveRects.Count == 0) return;
-        ForgetImage(ref _aboveImage);
-        var canvas = _aboveSurface.Canvas;
-        canvas.ResetMatrix();
-        foreach (var r in _aboveRects) canvas.DrawRect(r, _erase);
+        foreach (var r in _aboveRects) _aboveRaster.Erase(r);
         _aboveRects.Clear();
     }
 
@@ -234,41 +188,16 @@ internal sealed class SettledLayer : IDisposable
     {
         _above.Clear();
         _aboveRects.Clear();
-        ForgetImage(ref _aboveImage);
-        ForgetImage(ref _wholeImage);
-        _aboveSurface?.Dispose();
-        _aboveSurface = null;
-        _whole?.Dispose();
-        _whole = null;
-        _wholeStale = true;
-    }
-
-    private static void Bake(FrameComposer composer, SKSurface surface, SKRect viewport, List<Renderer> visible, int from, int to)
-    {
-        var canvas = surface.Canvas;
-        canvas.ResetMatrix();
-        int saved = canvas.Save();
-        canvas.ClipRect(viewport);
-        composer.DrawInto(canvas, visible, from, to);
-        canvas.RestoreToCount(saved);
-    }
-
-    private static void ForgetImage(ref SKImage? image)
-    {
-        image?.Dispose();
-        image = null;
+        _aboveRaster.Drop();
     }
 
     public void Dispose()
     {
         _below.Clear();
-        ForgetImage(ref _image);
+        _belowRaster.Dispose();
         DropAbove();
-        _surface?.Dispose();
-        _surface = null;
         _copy.Dispose();
         _over.Dispose();
-        _erase.Dispose();
     }
 
     /// <summary>Renderers held in a raster, in draw order, with the keys they were drawn at.</summary>

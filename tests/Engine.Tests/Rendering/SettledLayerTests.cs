@@ -164,6 +164,63 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("the live stroke under both");
     }
 
+    /// <summary>A short stroke from (x, y), drawn one point a frame with only what changed redrawn; answers the last frame.</summary>
+    private FrameImage DrawShort(int index, float x, float y, FrameImage? last = null)
+    {
+        var line = Stroke(index);
+        line.SetPositions([new Vector3(x, y, 0f), new Vector3(x + 0.5f, y - 0.2f, 0f)]);
+        for (int k = 0; k < 4; k++)
+        {
+            line.PositionCount++;
+            line.SetPosition(line.PositionCount - 1, new Vector3(x + 1f + k * 0.3f, y + 0.1f * k, 0f));
+            _test.StepFrames();
+            last = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? last;
+        }
+        return last!;
+    }
+
+    private readonly List<SkiaSharp.SKRectI> _changed = new();
+
+    /// <summary>The frame built up from the changed rectangles alone, then drawn again whole without the group's layer.</summary>
+    private void AssertBuiltUpAsFreshDraw(FrameImage built, string after)
+    {
+        var cached = Sampled(built);
+        _group.Enabled = false;
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
+        _group.Enabled = true;
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {after} at {Samples[i]}: {cached[i]} built up, {fresh[i]} fresh");
+        _test.StepFrames();
+        RenderSystem.Current.DrawIfChanged(1f, _changed);
+    }
+
+    [Fact]
+    public void The_layer_holds_pixels_only_as_far_as_what_it_covers_and_grows_as_strokes_reach_further()
+    {
+        const long frameBytes = RenderScene.Size * RenderScene.Size * 4;
+        // Strokes near the frame's top-left corner: the raster below reaches only as far as them, the one above as far as the outline.
+        FrameImage? frame = null;
+        for (int i = 0; i < 4; i++) frame = DrawShort(i, -4.6f, 4.4f - i * 0.4f, frame);
+        for (int k = 0; k < 3; k++)
+        {
+            _test.StepFrames();
+            frame = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? frame;
+        }
+        long near = RenderSystem.Current.SettledBytes;
+        Assert.True(RenderSystem.Current.SettledAbove == 1 && near > 0 && near < frameBytes, $"{near} bytes held near the corner");
+        // The live stroke reaches past the raster below: there the paper under it is drawn as it is.
+        AssertBuiltUpAsFreshDraw(DrawShort(4, 1f, -3f, frame), "a stroke past what the layer covers");
+
+        frame = DrawShort(5, 2f, -4f, frame);
+        Assert.True(RenderSystem.Current.SettledBytes > near, "the raster below grew with the stroke that settled further out");
+        AssertBuiltUpAsFreshDraw(frame, "the layer grown");
+
+        EngineObject.Destroy(_strokes[^1].Owner);
+        EngineObject.Destroy(_strokes[^2].Owner);
+        _test.StepFrames();
+        AssertBuiltUpAsFreshDraw(RenderSystem.Current.DrawIfChanged(1f, _changed) ?? frame, "undoing the strokes further out");
+    }
+
     [Fact]
     public void More_renderers_changed_between_two_frames_than_are_listed_are_all_looked_at()
     {
