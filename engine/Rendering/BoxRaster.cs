@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The pixels of part of a frame, kept apart from it: from the frame's top-left corner to the far corner of what it
-/// covers, not the whole frame. It starts at the frame's corner because what is drawn into it must come out as the
+/// The pixels of part of a frame, kept apart from it: a raster from the frame's top-left corner to the far corner of
+/// what it covers, not the whole frame, of which only what it covers is ever drawn or read, so that the rest of its
+/// memory is never touched. It starts at the frame's corner because what is drawn into it must come out as the
 /// frame's pixels: drawn shifted, the same paths land on other floating-point device coordinates, and their edges
 /// come out a few levels apart.
 /// </summary>
@@ -13,61 +14,63 @@ internal sealed class BoxRaster : IDisposable
     private SKSurface? _surface;
     // A copy of the pixels as an image: drawing an image as a plain copy is the cheapest blit there is.
     private SKImage? _image;
+    private int _width, _height;
 
-    /// <summary>Where its pixels lie in the frame; empty while it has none.</summary>
-    public SKRectI Box { get; private set; }
+    /// <summary>The box of the frame it covers; empty while it covers nothing.</summary>
+    public SKRectI Covered { get; private set; }
 
-    /// <summary>Bytes of pixels it holds.</summary>
-    public long Bytes => _surface is null ? 0 : (long)Box.Width * Box.Height * 4;
+    /// <summary>Bytes of pixels it has room for.</summary>
+    public long Bytes => _surface is null ? 0 : (long)_width * _height * 4;
 
     /// <summary>
-    /// Makes it cover <paramref name="box"/> as well, keeping the pixels it held (new ones are clear); answers the
-    /// box it covered before.
+    /// Makes it cover <paramref name="box"/> as well, keeping the pixels it covered; answers the box it covered before.
+    /// What it newly covers is undefined until drawn (see <see cref="Canvas"/>).
     /// </summary>
     public SKRectI Cover(SKRectI box)
     {
-        var before = Box;
-        if (box.IsEmpty || (!before.IsEmpty && before.Contains(box))) return before;
-        var grown = new SKRectI(0, 0, Math.Max(before.Right, box.Right), Math.Max(before.Bottom, box.Bottom));
-        var surface = SKSurface.Create(new SKImageInfo(grown.Width, grown.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        surface.Canvas.Clear(SKColors.Transparent);
-        if (_surface is not null)
+        var before = Covered;
+        if (box.IsEmpty) return before;
+        var covered = before.IsEmpty ? box : SKRectI.Union(before, box);
+        if (covered == before) return before;
+        if (_surface is null || covered.Right > _width || covered.Bottom > _height)
         {
-            using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
-            surface.Canvas.DrawImage(Image(), 0f, 0f, SKSamplingOptions.Default, paint);
+            int width = Math.Max(_width, covered.Right), height = Math.Max(_height, covered.Bottom);
+            var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            if (_surface is not null && !before.IsEmpty)
+            {
+                using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
+                CopyInto(surface.Canvas, before, paint);
+            }
+            Drop();
+            (_surface, _width, _height) = (surface, width, height);
         }
-        Drop();
-        _surface = surface;
-        Box = grown;
+        Covered = covered;
         return before;
     }
 
     /// <summary>
-    /// A canvas to draw into it in the frame's coordinates, clipped to <paramref name="clip"/> and, when given, leaving out
-    /// <paramref name="outside"/>; null while it covers nothing. Restore it to <paramref name="saved"/> when done.
+    /// A canvas to draw into it in the frame's coordinates, clipped to what it covers and <paramref name="clip"/> and,
+    /// when given, leaving out <paramref name="outside"/>; null while it covers nothing. Restore it to
+    /// <paramref name="saved"/> when done.
     /// </summary>
     public SKCanvas? Canvas(SKRect clip, SKRectI outside, out int saved)
     {
         saved = 0;
-        if (_surface is null) return null;
+        if (_surface is null || Covered.IsEmpty) return null;
         ForgetImage();
         var canvas = _surface.Canvas;
         canvas.ResetMatrix();
         saved = canvas.Save();
+        canvas.ClipRect(Covered);
         canvas.ClipRect(clip);
         if (!outside.IsEmpty) canvas.ClipRect(outside, SKClipOperation.Difference);
         return canvas;
     }
 
-    /// <summary>Makes the pixels in <paramref name="region"/> (frame pixels) clear.</summary>
-    public void Erase(SKRectI region)
+    /// <summary>Makes the pixels it covers in <paramref name="region"/> (frame pixels) clear, leaving out <paramref name="outside"/>.</summary>
+    public void Erase(SKRectI region, SKRectI outside = default)
     {
-        if (_surface is null) return;
-        ForgetImage();
-        var canvas = _surface.Canvas;
-        canvas.ResetMatrix();
-        int saved = canvas.Save();
-        canvas.ClipRect(region);
+        if (Canvas(region, outside, out int saved) is not { } canvas) return;
         canvas.Clear(SKColors.Transparent);
         canvas.RestoreToCount(saved);
     }
@@ -79,7 +82,7 @@ internal sealed class BoxRaster : IDisposable
     public void CopyInto(SKCanvas frame, SKRectI region, SKPaint paint)
     {
         if (_surface is null) return;
-        region = SKRectI.Intersect(region, Box);
+        region = SKRectI.Intersect(region, Covered);
         if (region.IsEmpty) return;
         int saved = frame.Save();
         frame.ClipRect(region);
@@ -101,7 +104,8 @@ internal sealed class BoxRaster : IDisposable
         ForgetImage();
         _surface?.Dispose();
         _surface = null;
-        Box = SKRectI.Empty;
+        (_width, _height) = (0, 0);
+        Covered = SKRectI.Empty;
     }
 
     public void Dispose() => Drop();

@@ -290,9 +290,10 @@ internal sealed class FrameComposer : IDisposable
             var layer = _layers[camera];
             int above = list.NewestCached + 1;
             int rest = layer.UpdateAbove(this, _context.Projection, viewport, viewKey, visible, above);
-            layer.CopyBelow(this, canvas, visible);
+            var live = LiveBox(visible, from, above, viewport, viewKey);
+            layer.CopyInto(canvas, live);
             for (int i = from; i < above; i++) DrawOne(visible[i]);
-            layer.LayAbove(canvas);
+            layer.LayAbove(canvas, live);
             for (int i = rest; i < visible.Count; i++) DrawOne(visible[i]);
         }
         _canvases.DrawForCamera(_context, camera);
@@ -306,7 +307,21 @@ internal sealed class FrameComposer : IDisposable
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Update(this, camera, _context.Projection, viewport, viewKey, list.Renderers, list.Version, newest);
+        return layer.Update(this, camera, viewport, viewKey, list.Renderers, list.Version, newest);
+    }
+
+    /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>
+    private SKRectI LiveBox(List<Renderer> visible, int from, int to, SKRect viewport, int viewKey)
+    {
+        var box = SKRectI.Empty;
+        var frame = new SKRectI(0, 0, FrameWidth, FrameHeight);
+        for (int i = from; i < to; i++)
+        {
+            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(_context.Projection, viewport, viewKey)), frame);
+            if (place.IsEmpty) continue;
+            box = box.IsEmpty ? place : SKRectI.Union(box, place);
+        }
+        return box;
     }
 
     /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>

@@ -9,9 +9,8 @@ namespace Engine.Rendering;
 /// laid over the frame where they cover it.
 /// </summary>
 /// <remarks>
-/// Each raster is only as large as what it covers: the one below, the box of the group's renderers it holds (the
-/// strokes; where a frame reaches past it, the camera's clear and the other renderers held, such as a background,
-/// are drawn there as they are); the one above, the box of what it holds.
+/// The raster below covers the frame (its clear is everywhere); the one above only reaches as far as what it holds.
+/// The picture of both laid together, a third frame-sized raster, is kept only while whole frames are drawn.
 /// </remarks>
 internal sealed class SettledLayer : IDisposable
 {
@@ -23,8 +22,11 @@ internal sealed class SettledLayer : IDisposable
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
     private readonly List<SKRectI> _aboveFound = new(), _aboveRects = new();
-    // The renderers held below that are not of a cached group, drawn as they are where a frame reaches past the raster.
-    private readonly List<int> _outsideGroup = new();
+    // Both laid together, made only while whole frames are drawn (a capture): a frame drawn where it changed copies
+    // and lays the two itself, and then it is let go.
+    private SKSurface? _whole;
+    private SKImage? _wholeImage;
+    private bool _wholeStale = true, _usesWhole;
     private bool _started;
     private SKColor _clear;
     private int _width, _height, _viewKey, _aboveViewKey;
@@ -37,7 +39,7 @@ internal sealed class SettledLayer : IDisposable
     /// <summary>How many renderers it holds above the live ones.</summary>
     public int AboveCount => _above.Count;
 
-    /// <summary>Bytes of pixels its rasters hold.</summary>
+    /// <summary>Bytes of pixels its rasters have room for.</summary>
     public long RasterBytes => _belowRaster.Bytes + _aboveRaster.Bytes;
 
     /// <summary>
@@ -45,7 +47,7 @@ internal sealed class SettledLayer : IDisposable
     /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
     /// draws them all itself).
     /// </summary>
-    public int Update(FrameComposer composer, Camera camera, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
+    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
     {
         int width = composer.FrameWidth, height = composer.FrameHeight;
         bool kept = _started && viewKey == _viewKey && width == _width && height == _height && HoldsBelow(composer, visible, listVersion);
@@ -55,37 +57,31 @@ internal sealed class SettledLayer : IDisposable
         if (!kept)
         {
             _below.Clear();
-            _outsideGroup.Clear();
-            _belowRaster.Drop();
             _started = false;
             if (to == 0) return 0;
-            if (width != _width || height != _height) DropAbove();
+            if (width != _width || height != _height)
+            {
+                _belowRaster.Drop();
+                DropAbove();
+                DropWhole();
+            }
             (_viewKey, _width, _height, _started) = (viewKey, width, height, true);
             _clear = DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f));
+            _belowRaster.Cover(new SKRectI(0, 0, width, height));
         }
+        if (!kept || to > from) _wholeStale = true;
         if (to > from)
         {
-            var frame = new SKRectI(0, 0, width, height);
-            var box = _belowRaster.Box;
-            for (int i = from; i < to; i++)
-                if (visible[i].InCachedGroup) box = Union(box, SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frame));
-            var before = _belowRaster.Cover(box);
-            // Where it grew, it gets what was held there already: the clear and the renderers outside the group (those
-            // of the group lie inside what it covered).
-            if (before != _belowRaster.Box && _belowRaster.Canvas(viewport, before, out int saved) is { } grown)
+            // The frame's whole clear lies below: this raster covers all of it, from the start.
+            if (from == 0 && _belowRaster.Canvas(viewport, SKRectI.Empty, out int saved) is { } canvas)
             {
-                grown.DrawColor(_clear, SKBlendMode.Src);
-                foreach (int i in _outsideGroup) composer.DrawInto(grown, visible, i, i + 1);
-                grown.RestoreToCount(saved);
+                canvas.DrawColor(_clear, SKBlendMode.Src);
+                canvas.RestoreToCount(saved);
             }
             Bake(composer, _belowRaster, viewport, visible, from, to);
             _below.Take(visible, from, to);
-            for (int i = from; i < to; i++)
-            {
-                // Their pixels are kept here now: the meshes and paths they drew them with can go.
-                if (visible[i].InCachedGroup) visible[i].ReleaseDrawCaches();
-                else _outsideGroup.Add(i);
-            }
+            // Their pixels are kept here now: the meshes and paths they drew them with can go.
+            for (int i = from; i < to; i++) visible[i].ReleaseDrawCaches();
         }
         return _below.Count;
     }
@@ -142,7 +138,10 @@ internal sealed class SettledLayer : IDisposable
                 _aboveFound.Add(place);
                 box = Union(box, place);
             }
-            _aboveRaster.Cover(box);
+            // What it newly covers starts clear, as the raster above must.
+            _wholeStale = true;
+            var before = _aboveRaster.Cover(box);
+            _aboveRaster.Erase(_aboveRaster.Covered, before);
             Bake(composer, _aboveRaster, viewport, visible, from, to);
             _above.Take(visible, from, to);
             _aboveRects.Clear();
@@ -152,32 +151,68 @@ internal sealed class SettledLayer : IDisposable
     }
 
     /// <summary>
-    /// Copies the settled pixels below the live renderers into <paramref name="frame"/>, where its clip lets; where that
-    /// reaches past the raster, the camera's clear and the renderers held outside the group are drawn there.
+    /// Copies the settled pixels into <paramref name="frame"/> where its clip lets: below and above the live renderers
+    /// as one picture when most of the frame is drawn, except in <paramref name="live"/>, where the live renderers
+    /// draw, which gets the pixels below them only; else the pixels below only (<see cref="LayAbove"/> lays the rest).
     /// </summary>
-    public void CopyBelow(FrameComposer composer, SKCanvas frame, List<Renderer> visible)
+    public void CopyInto(SKCanvas frame, SKRectI live)
     {
         var clip = frame.DeviceClipBounds;
-        if (!_belowRaster.Box.Contains(clip))
+        _usesWhole = _above.Count > 0 && (long)clip.Width * clip.Height * 2 >= (long)_width * _height;
+        if (!_usesWhole)
         {
-            frame.DrawColor(_clear, SKBlendMode.Src);
-            foreach (int i in _outsideGroup) composer.DrawInto(frame, visible, i, i + 1);
+            DropWhole();
+            _belowRaster.CopyInto(frame, clip, _copy);
+            return;
         }
-        _belowRaster.CopyInto(frame, clip, _copy);
+        if (_wholeStale || _whole is null) ComposeWhole();
+        _wholeImage ??= _whole!.Snapshot();
+        frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
+        if (!live.IsEmpty) _belowRaster.CopyInto(frame, live, _copy);
     }
 
-    /// <summary>Lays the settled pixels above the live renderers over <paramref name="frame"/>, where its clip lets.</summary>
-    public void LayAbove(SKCanvas frame)
+    private void ComposeWhole()
+    {
+        _whole ??= SKSurface.Create(new SKImageInfo(_width, _height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        ForgetWholeImage();
+        var canvas = _whole.Canvas;
+        _belowRaster.CopyInto(canvas, new SKRectI(0, 0, _width, _height), _copy);
+        foreach (var r in _aboveRects) _aboveRaster.CopyInto(canvas, r, _over);
+        _wholeStale = false;
+    }
+
+    /// <summary>
+    /// Lays the settled pixels above the live renderers over <paramref name="frame"/>: in <paramref name="live"/> after
+    /// the picture of both, else wherever its clip lets.
+    /// </summary>
+    public void LayAbove(SKCanvas frame, SKRectI live)
     {
         if (_above.Count == 0) return;
-        var clip = frame.DeviceClipBounds;
+        var region = _usesWhole ? live : frame.DeviceClipBounds;
+        if (region.IsEmpty) return;
         // Outside the places of what it holds the raster is clear: those places are all there is to lay.
-        foreach (var r in _aboveRects) _aboveRaster.CopyInto(frame, SKRectI.Intersect(r, clip), _over);
+        foreach (var r in _aboveRects) _aboveRaster.CopyInto(frame, SKRectI.Intersect(r, region), _over);
+    }
+
+    private void ForgetWholeImage()
+    {
+        _wholeImage?.Dispose();
+        _wholeImage = null;
+    }
+
+    private void DropWhole()
+    {
+        if (_whole is null) return;
+        ForgetWholeImage();
+        _whole.Dispose();
+        _whole = null;
+        _wholeStale = true;
     }
 
     /// <summary>Empties the raster above where it held anything, for the frame's view as it is now.</summary>
     private void ClearAbove(int viewKey)
     {
+        if (_above.Count > 0) _wholeStale = true;
         _above.Clear();
         _aboveViewKey = viewKey;
         foreach (var r in _aboveRects) _aboveRaster.Erase(r);
@@ -194,6 +229,7 @@ internal sealed class SettledLayer : IDisposable
     public void Dispose()
     {
         _below.Clear();
+        DropWhole();
         _belowRaster.Dispose();
         DropAbove();
         _copy.Dispose();

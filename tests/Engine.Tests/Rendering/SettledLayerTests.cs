@@ -194,31 +194,35 @@ public sealed class SettledLayerTests : IDisposable
         RenderSystem.Current.DrawIfChanged(1f, _changed);
     }
 
-    [Fact]
-    public void The_layer_holds_pixels_only_as_far_as_what_it_covers_and_grows_as_strokes_reach_further()
+    /// <summary>Steps and redraws a few frames, so that what stands still above the live stroke settles.</summary>
+    private FrameImage Settle(FrameImage frame)
     {
-        const long frameBytes = RenderScene.Size * RenderScene.Size * 4;
-        // Strokes near the frame's top-left corner: the raster below reaches only as far as them, the one above as far as the outline.
-        FrameImage? frame = null;
-        for (int i = 0; i < 4; i++) frame = DrawShort(i, -4.6f, 4.4f - i * 0.4f, frame);
         for (int k = 0; k < 3; k++)
         {
             _test.StepFrames();
             frame = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? frame;
         }
-        long near = RenderSystem.Current.SettledBytes;
-        Assert.True(RenderSystem.Current.SettledAbove == 1 && near > 0 && near < frameBytes, $"{near} bytes held near the corner");
-        // The live stroke reaches past the raster below: there the paper under it is drawn as it is.
-        AssertBuiltUpAsFreshDraw(DrawShort(4, 1f, -3f, frame), "a stroke past what the layer covers");
+        return frame;
+    }
 
-        frame = DrawShort(5, 2f, -4f, frame);
-        Assert.True(RenderSystem.Current.SettledBytes > near, "the raster below grew with the stroke that settled further out");
-        AssertBuiltUpAsFreshDraw(frame, "the layer grown");
+    [Fact]
+    public void The_raster_above_reaches_only_as_far_as_what_it_holds_and_frames_built_up_from_changes_match_a_full_draw()
+    {
+        const long frameBytes = RenderScene.Size * RenderScene.Size * 4;
+        FrameImage? frame = null;
+        for (int i = 0; i < 3; i++) frame = DrawShort(i, -4.6f, 4.4f - i * 0.4f, frame);
+        frame = Settle(frame!);
+        // The raster below is the frame's; the one above reaches from its corner only to the far side of the outline.
+        long held = RenderSystem.Current.SettledBytes;
+        Assert.True(RenderSystem.Current.SettledAbove == 1 && held > frameBytes && held < frameBytes * 3 / 2, $"{held} bytes held");
+        AssertBuiltUpAsFreshDraw(DrawShort(3, 1f, 1.5f, frame), "a live stroke under the outline");
 
-        EngineObject.Destroy(_strokes[^1].Owner);
+        RenderScene.Square("on top", Color.Blue, 4f, -4f, 1f).SortingOrder = 2000;
+        frame = Settle(DrawShort(4, 2f, -3.5f, frame));
+        Assert.True(RenderSystem.Current.SettledAbove == 2 && RenderSystem.Current.SettledBytes > held, "the raster above grew to what settled further out");
+        AssertSameAsFreshDraw("the raster above grown");
         EngineObject.Destroy(_strokes[^2].Owner);
-        _test.StepFrames();
-        AssertBuiltUpAsFreshDraw(RenderSystem.Current.DrawIfChanged(1f, _changed) ?? frame, "undoing the strokes further out");
+        AssertSameAsFreshDraw("undoing a settled stroke");
     }
 
     [Fact]
