@@ -11,8 +11,8 @@ using Microsoft.Extensions.Logging;
 namespace Bench;
 
 /// <summary>
-/// The interactive host seen from its page, with the whole app running and 0, 200 or 1,000 strokes already on
-/// the paper: from a pointer move of a drawing finger leaving the page to the first frame drawn after it arriving
+/// The interactive host seen from its page, with the whole app running and 0, 300 or 1,000 strokes already on
+/// the paper (checked before the first move and after the last: they stay there): from a pointer move of a drawing finger leaving the page to the first frame drawn after it arriving
 /// back, and to the first frame that changes the pixels under the finger (the stroke reaching it), one move per
 /// operation, 200 of them (median and 99th percentile). The finger's row changes happen between
 /// operations. The baseline is the loopback socket alone: a move out and a reply the size of a frame back, from
@@ -35,7 +35,7 @@ public class ServeLatencyBenchmark
         }
     }
 
-    [Params(0, 200, 1000)]
+    [Params(0, 300, 1000)]
     public int Strokes { get; set; }
 
     [GlobalSetup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
@@ -43,6 +43,13 @@ public class ServeLatencyBenchmark
     {
         _page = new ServedPage();
         _page.StartAsync(_page.Colouring(Strokes)).GetAwaiter().GetResult();
+        CheckStrokes();
+    }
+
+    /// <summary>The preloaded strokes are on the paper, beside the finger's.</summary>
+    private void CheckStrokes()
+    {
+        if (_page.Strokes <= Strokes) throw new InvalidOperationException($"{_page.Strokes} strokes on the paper, not the {Strokes} preloaded and the finger's");
     }
 
     [IterationSetup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
@@ -73,7 +80,11 @@ public class ServeLatencyBenchmark
     public async Task PointerToChangedPixels() => await _page.FrameAsync(await _page.MoveAsync(), underPointer: true);
 
     [GlobalCleanup(Targets = [nameof(PointerToFrame), nameof(PointerToChangedPixels)])]
-    public void StopHost() => _page.StopAsync().GetAwaiter().GetResult();
+    public void StopHost()
+    {
+        CheckStrokes();
+        _page.StopAsync().GetAwaiter().GetResult();
+    }
 
     [GlobalCleanup(Target = nameof(RawSocketRoundTrip))]
     public void StopEcho() => StopEchoAsync().GetAwaiter().GetResult();

@@ -6,7 +6,9 @@ namespace Bench;
 /// <summary>
 /// The interactive host alone in a process of its own, as <c>drawings serve</c> runs it, for benchmarks that
 /// measure what the host costs without the page's share: <c>Bench --served-child CASE</c> prints the host's
-/// address, then "ready" once the case is set up, and serves until its standard input closes.
+/// address, then "ready" once the case is set up, and serves until its standard input closes; each "measure" line
+/// it reads is answered with its resident set in bytes after a full collection and a trim of the C heap, and the
+/// strokes on the paper.
 /// </summary>
 /// <remarks>
 /// The cases: "empty" (an engine with nothing loaded), "menu" (the whole app, at its main menu), "picture" (the
@@ -18,6 +20,7 @@ internal static class ServedChild
 {
     public const string Argument = "--served-child";
     public const string ReadyLine = "ready";
+    public const string MeasureLine = "measure";
     public const int PictureStrokes = 300;
 
     public static int Run(string kind)
@@ -40,7 +43,8 @@ internal static class ServedChild
         colouring?.Ready.GetAwaiter().GetResult();
         if (kind == "finished") colouring!.Finish();
         Console.WriteLine(ReadyLine);
-        while (Console.In.Read() >= 0) { }
+        while (Console.In.ReadLine() is { } line)
+            if (line == MeasureLine) Console.WriteLine(FormattableString.Invariant($"{MemoryProbe.Resident()} {colouring?.Strokes ?? 0}"));
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { }

@@ -57,6 +57,9 @@ internal sealed class FrameComposer : IDisposable
     /// <summary>How many renderers the cameras' layers hold above their live renderers.</summary>
     public int SettledAbove => _layers.Values.Sum(l => l.AboveCount);
 
+    /// <summary>Bytes of pixels the cameras' settled layers hold.</summary>
+    public long SettledBytes => _layers.Values.Sum(l => l.RasterBytes);
+
     public int FrameWidth => _context.FrameWidth;
 
     public int FrameHeight => _context.FrameHeight;
@@ -319,7 +322,7 @@ internal sealed class FrameComposer : IDisposable
         if (newest <= 0) return 0;
         if (!_layers.TryGetValue(camera, out var layer)) _layers[camera] = layer = new SettledLayer();
         _layersUsed.Add(camera);
-        return layer.Update(this, camera, _context.Projection, viewport, viewKey, list.Renderers, list.Version, newest);
+        return layer.Update(this, camera, viewport, viewKey, list.Renderers, list.Version, newest);
     }
 
     /// <summary>The pixels the live renderers (<paramref name="from"/> to <paramref name="to"/>) may draw.</summary>

@@ -175,6 +175,9 @@ public sealed class RenderSystem : IDisposable
     /// <summary>How many renderers above the live ones are laid over the frame from settled layers.</summary>
     internal int SettledAbove => _composer.SettledAbove;
 
+    /// <summary>Bytes of pixels the settled layers hold.</summary>
+    internal long SettledBytes => _composer.SettledBytes;
+
     internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
 
     private SKSurface SurfaceOf(int width, int height)

@@ -26,8 +26,13 @@ internal sealed class EngineLoop
     private readonly SessionSetup _setup;
     private readonly PageOutbox _outbox;
     private readonly Action<string> _log;
-    // No spinning: the loop waits most of every frame, and spinning at each wait cost more than the idle frame.
-    private readonly ManualResetEventSlim _stop = new(false, spinCount: 0);
+    // Woken by a stop and by the sender taking a frame. No spinning: the loop waits most of every frame, and
+    // spinning at each wait cost more than the idle frame.
+    private readonly ManualResetEventSlim _wake = new(false, spinCount: 0);
+    private readonly object _stopLock = new();
+    private volatile bool _stopping;
+    // Whether the loop holds a frame back until the sender takes the last one.
+    private volatile bool _holding;
     private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string? _stopMessage;
     private string _stopState = PageMessages.Stopped;
@@ -44,6 +49,10 @@ internal sealed class EngineLoop
         _outbox = outbox;
         _log = log;
         _page = page ?? PageDevice.Unknown;
+        _outbox.FrameTaken += () =>
+        {
+            if (_holding) _wake.Set();
+        };
     }
 
     public InputBridge Input { get; } = new();
@@ -56,9 +65,10 @@ internal sealed class EngineLoop
     /// <summary>Ends the loop after the current frame; a message, when given, is shown on the page with its state.</summary>
     public void RequestStop(string? message = null, string state = PageMessages.Stopped)
     {
-        lock (_stop)
+        lock (_stopLock)
             if (_stopMessage is null && message is not null) (_stopMessage, _stopState) = (message, state);
-        _stop.Set();
+        _stopping = true;
+        _wake.Set();
     }
 
     private void Run()
@@ -72,7 +82,7 @@ internal sealed class EngineLoop
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));
             if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");
-            else if (_stopMessage is not null) lock (_stop) farewell = PageMessages.Status(_stopState, _stopMessage);
+            else if (_stopMessage is not null) lock (_stopLock) farewell = PageMessages.Status(_stopState, _stopMessage);
         }
         catch (Exception e)
         {
@@ -99,29 +109,40 @@ internal sealed class EngineLoop
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();
         long due = 0;
-        while (!_stop.IsSet && !engine.QuitRequested)
+        // The changes pile up in the source until the page has the last frame: none is lost, none queues.
+        bool Send()
         {
-            Input.Drain(InputSystem.Current, engine.Device);
+            if (frames(1f, _changed, _layers) is not { } frame) return false;
+            var encoded = encode(frame, _changed);
+            var layers = shownLayers.Update(_layers);
+            if (encoded is null && layers is null) return false;
+            encoded ??= new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
+            _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers), PageMessages.FrameBytes(encoded, layers));
+            return true;
+        }
+        while (!_stopping && !engine.QuitRequested)
+        {
+            Input.Drain(engine.Input, engine.Device);
             engine.Step();
-            // The changes pile up in the source until the page has the last frame: none is lost, none queues.
-            bool sent = false;
-            if (!_outbox.HasUnsentFrame && frames(1f, _changed, _layers) is { } frame)
-            {
-                var encoded = encode(frame, _changed);
-                var layers = shownLayers.Update(_layers);
-                if (encoded is not null || layers is not null)
-                {
-                    encoded ??= new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
-                    _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers), PageMessages.FrameBytes(encoded, layers));
-                    sent = true;
-                }
-            }
-            trim.Frame(sent || _outbox.HasUnsentFrame);
-            sounds.Publish(AudioSystem.Current);
+            _holding = _outbox.HasUnsentFrame;
+            bool sent = !_holding && Send();
+            trim.Frame(sent || _holding);
+            sounds.Publish(engine.Audio);
             PublishGrownUpArea();
             due = Math.Max(due + frameTicks, clock.ElapsedTicks - frameTicks);
-            long wait = due - clock.ElapsedTicks;
-            if (wait > 0) _stop.Wait(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+            for (long wait; (wait = due - clock.ElapsedTicks) > 0 && !_stopping;)
+            {
+                // A frame held back is drawn as soon as the sender takes the last one, not a whole frame later.
+                if (_holding && !_outbox.HasUnsentFrame)
+                {
+                    _holding = false;
+                    Send();
+                    continue;
+                }
+                _wake.Wait(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                _wake.Reset();
+            }
+            _holding = false;
         }
     }
 

@@ -18,6 +18,9 @@ internal sealed class PageOutbox
         get { lock (_messages) return _messages.Exists(m => m.IsFrame); }
     }
 
+    /// <summary>Raised on the sender's thread when it takes a frame, so that a frame held back can be drawn at once.</summary>
+    public event Action? FrameTaken;
+
     public void Post(string text) => Add(new OutgoingMessage(text));
 
     public void PostFrame(string description, byte[] bytes) => Add(new OutgoingMessage(description, bytes));
@@ -34,14 +37,19 @@ internal sealed class PageOutbox
     {
         while (true)
         {
+            List<OutgoingMessage>? taken = null;
             lock (_messages)
             {
                 if (_messages.Count > 0 || _completed)
                 {
-                    var taken = _messages.ToList();
+                    taken = _messages.ToList();
                     _messages.Clear();
-                    return taken;
                 }
+            }
+            if (taken is not null)
+            {
+                if (taken.Exists(m => m.IsFrame)) FrameTaken?.Invoke();
+                return taken;
             }
             await _signal.WaitAsync(cancel);
         }

@@ -4,28 +4,32 @@ using SkiaSharp;
 namespace Engine.Rendering.Changes;
 
 /// <summary>
-/// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster of
-/// the frame's size and copied into each frame in their place. Grows as renderers settle; rebuilt from the bottom
-/// when anything it holds changed. Above the live renderers a second, clear raster holds the run of settled
-/// renderers that follows them, laid over the frame where they cover it.
+/// One camera's settled pixels: its clear and the first renderers of its draw order, drawn once into a raster and
+/// copied into each frame in their place. Grows as renderers settle; rebuilt from the bottom when anything it holds
+/// changed. Above the live renderers a second, clear raster holds the run of settled renderers that follows them,
+/// laid over the frame where they cover it.
 /// </summary>
+/// <remarks>
+/// The raster below covers the frame (its clear is everywhere); the one above only reaches as far as what it holds.
+/// The picture of both laid together, a third frame-sized raster, is kept only while whole frames are drawn.
+/// </remarks>
 internal sealed class SettledLayer : IDisposable
 {
     /// <summary>Frames a renderer above the live ones must have stood still before it is kept: one that moves every other frame is drawn, not rebuilt.</summary>
     private const int AboveAfterFrames = 2;
 
     private readonly HeldRun _below = new(countsHeld: true), _above = new(countsHeld: false);
+    private readonly BoxRaster _belowRaster = new(), _aboveRaster = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
-    private readonly SKPaint _erase = new() { BlendMode = SKBlendMode.Clear };
     private readonly List<SKRectI> _aboveFound = new(), _aboveRects = new();
-    // Below, above, and both laid together: outside the live renderers' box the frame is one plain copy of that.
-    private SKSurface? _surface, _aboveSurface, _whole;
-    // Copies of the pixels as images: drawing an image as a plain copy is the cheapest blit there is.
-    private SKImage? _image, _aboveImage, _wholeImage;
-    private bool _wholeStale = true;
-    // Where the picture of both layers is out of date while the rest of it stands; empty when nowhere.
-    private SKRectI _wholeStaleBox;
+    // Both laid together, made only while whole frames are drawn (a capture): a frame drawn where it changed copies
+    // and lays the two itself, and then it is let go.
+    private SKSurface? _whole;
+    private SKImage? _wholeImage;
+    private bool _wholeStale = true, _usesWhole;
+    private bool _started;
+    private SKColor _clear;
     private int _width, _height, _viewKey, _aboveViewKey;
     // The visible list's version and the frame in which the renderers held below were last found in place.
     private (int List, int Frame) _belowChecked = (-1, -1);
@@ -36,36 +40,61 @@ internal sealed class SettledLayer : IDisposable
     /// <summary>How many renderers it holds above the live ones.</summary>
     public int AboveCount => _above.Count;
 
+    /// <summary>Bytes of pixels its rasters have room for.</summary>
+    public long RasterBytes => _belowRaster.Bytes + _aboveRaster.Bytes;
+
     /// <summary>
     /// Brings the layer up to date with the camera's visible renderers in draw order, taking in settled ones below
     /// <paramref name="limit"/>; answers how many renderers it stands for (0: it holds none; the camera clears and
     /// draws them all itself).
     /// </summary>
-    public int Update(FrameComposer composer, Camera camera, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
+    public int Update(FrameComposer composer, Camera camera, SKRect viewport, int viewKey, List<Renderer> visible, int listVersion, int limit)
     {
-        bool kept = _surface is not null && viewKey == _viewKey && HoldsBelow(composer, visible, listVersion);
+        int width = composer.FrameWidth, height = composer.FrameHeight;
+        bool kept = _started && viewKey == _viewKey && width == _width && height == _height && HoldsBelow(composer, visible, listVersion);
         int from = kept ? _below.Count : 0;
         int to = from;
         while (to < limit && visible[to].Settled && visible[to].KnowsItsBounds) to++;
         if (!kept)
         {
             _below.Clear();
+            _started = false;
             if (to == 0) return 0;
-            Start(camera, viewport, viewKey, composer.FrameWidth, composer.FrameHeight);
+            if (width != _width || height != _height)
+            {
+                _belowRaster.Drop();
+                DropAbove();
+                DropWhole();
+            }
+            (_viewKey, _width, _height, _started) = (viewKey, width, height, true);
+            _clear = DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f));
+            _belowRaster.Cover(new SKRectI(0, 0, width, height));
         }
+        if (!kept || to > from) _wholeStale = true;
         if (to > from)
         {
-            ForgetImage(ref _image);
-            // Taken in on top of what it held: the picture of both layers needs only their places laid again.
-            if (kept) StaleIn(projection, viewport, viewKey, visible, from, to, composer.FrameWidth, composer.FrameHeight);
-            else _wholeStale = true;
-            Bake(composer, _surface!, viewport, visible, from, to);
+            // The frame's whole clear lies below: this raster covers all of it, from the start.
+            if (from == 0 && _belowRaster.Canvas(viewport, SKRectI.Empty, out int saved) is { } canvas)
+            {
+                canvas.DrawColor(_clear, SKBlendMode.Src);
+                canvas.RestoreToCount(saved);
+            }
+            Bake(composer, _belowRaster, viewport, visible, from, to);
             _below.Take(visible, from, to);
             // Their pixels are kept here now: the meshes and paths they drew them with can go.
             for (int i = from; i < to; i++) visible[i].ReleaseDrawCaches();
         }
         return _below.Count;
     }
+
+    private static void Bake(FrameComposer composer, BoxRaster raster, SKRect viewport, List<Renderer> visible, int from, int to)
+    {
+        if (raster.Canvas(viewport, SKRectI.Empty, out int saved) is not { } canvas) return;
+        composer.DrawInto(canvas, visible, from, to);
+        canvas.RestoreToCount(saved);
+    }
+
+    private static SKRectI Union(SKRectI a, SKRectI b) => a.IsEmpty ? b : b.IsEmpty ? a : SKRectI.Union(a, b);
 
     /// <summary>
     /// Whether the renderers held below are still the first of <paramref name="visible"/>, unchanged. Checked one by
@@ -95,22 +124,28 @@ internal sealed class SettledLayer : IDisposable
     /// </summary>
     public int UpdateAbove(FrameComposer composer, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int start)
     {
-        if (_aboveSurface is null || viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
+        if (viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
         int from = start + _above.Count;
         int to = from;
         while (to < visible.Count && visible[to].SettledFrames >= AboveAfterFrames && visible[to].KnowsItsBounds) to++;
         if (to > from)
         {
-            ForgetImage(ref _aboveImage);
-            _wholeStale = true;
-            _aboveSurface ??= NewSurface(composer.FrameWidth, composer.FrameHeight);
-            Bake(composer, _aboveSurface, viewport, visible, from, to);
-            _above.Take(visible, from, to);
             var frameRect = new SKRectI(0, 0, composer.FrameWidth, composer.FrameHeight);
             _aboveFound.Clear();
             _aboveFound.AddRange(_aboveRects);
+            var box = SKRectI.Empty;
             for (int i = from; i < to; i++)
-                _aboveFound.Add(SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect));
+            {
+                var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect);
+                _aboveFound.Add(place);
+                box = Union(box, place);
+            }
+            // What it newly covers starts clear, as the raster above must.
+            _wholeStale = true;
+            var before = _aboveRaster.Cover(box);
+            _aboveRaster.Erase(_aboveRaster.Covered, before);
+            Bake(composer, _aboveRaster, viewport, visible, from, to);
+            _above.Take(visible, from, to);
             _aboveRects.Clear();
             FrameSurvey.Merge(_aboveFound, _aboveRects);
         }
@@ -118,117 +153,71 @@ internal sealed class SettledLayer : IDisposable
     }
 
     /// <summary>
-    /// Copies the settled pixels into <paramref name="frame"/>: below and above the live renderers as one picture,
-    /// except in <paramref name="live"/>, where the live renderers draw, which gets the pixels below them only.
+    /// Copies the settled pixels into <paramref name="frame"/> where its clip lets: below and above the live renderers
+    /// as one picture when most of the frame is drawn, except in <paramref name="live"/>, where the live renderers
+    /// draw, which gets the pixels below them only; else the pixels below only (<see cref="LayAbove"/> lays the rest).
     /// </summary>
     public void CopyInto(SKCanvas frame, SKRectI live)
     {
-        _image ??= _surface!.Snapshot();
-        if (_above.Count == 0)
+        var clip = frame.DeviceClipBounds;
+        _usesWhole = _above.Count > 0 && (long)clip.Width * clip.Height * 2 >= (long)_width * _height;
+        if (!_usesWhole)
         {
-            frame.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
+            DropWhole();
+            _belowRaster.CopyInto(frame, clip, _copy);
             return;
         }
-        if (_wholeStale || _whole is null)
-        {
-            _aboveImage ??= _aboveSurface!.Snapshot();
-            _whole ??= NewSurface(_width, _height);
-            ForgetImage(ref _wholeImage);
-            _whole.Canvas.DrawImage(_image, 0f, 0f, SKSamplingOptions.Default, _copy);
-            foreach (var r in _aboveRects) CopyRegion(_whole.Canvas, _aboveImage, r, _over);
-            _wholeStale = false;
-            _wholeStaleBox = SKRectI.Empty;
-        }
-        else if (!_wholeStaleBox.IsEmpty)
-        {
-            // A stroke settled: its place is laid again, not the whole frame (a frame-sized copy took longer than a frame).
-            _aboveImage ??= _aboveSurface!.Snapshot();
-            ForgetImage(ref _wholeImage);
-            CopyRegion(_whole.Canvas, _image, _wholeStaleBox, _copy);
-            foreach (var r in _aboveRects)
-            {
-                var region = SKRectI.Intersect(r, _wholeStaleBox);
-                if (!region.IsEmpty) CopyRegion(_whole.Canvas, _aboveImage, region, _over);
-            }
-            _wholeStaleBox = SKRectI.Empty;
-        }
-        _wholeImage ??= _whole.Snapshot();
+        if (_wholeStale || _whole is null) ComposeWhole();
+        _wholeImage ??= _whole!.Snapshot();
         frame.DrawImage(_wholeImage, 0f, 0f, SKSamplingOptions.Default, _copy);
-        if (!live.IsEmpty) CopyRegion(frame, _image, live, _copy);
+        if (!live.IsEmpty) _belowRaster.CopyInto(frame, live, _copy);
+    }
+
+    private void ComposeWhole()
+    {
+        _whole ??= SKSurface.Create(new SKImageInfo(_width, _height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        ForgetWholeImage();
+        var canvas = _whole.Canvas;
+        _belowRaster.CopyInto(canvas, new SKRectI(0, 0, _width, _height), _copy);
+        foreach (var r in _aboveRects) _aboveRaster.CopyInto(canvas, r, _over);
+        _wholeStale = false;
     }
 
     /// <summary>
-    /// Draws the region <paramref name="region"/> of a frame-sized image in its place: clipped, as a whole image drawn
-    /// where it lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
+    /// Lays the settled pixels above the live renderers over <paramref name="frame"/>: in <paramref name="live"/> after
+    /// the picture of both, else wherever its clip lets.
     /// </summary>
-    private static void CopyRegion(SKCanvas canvas, SKImage image, SKRectI region, SKPaint paint)
-    {
-        int saved = canvas.Save();
-        canvas.ClipRect(region);
-        canvas.DrawImage(image, 0f, 0f, SKSamplingOptions.Default, paint);
-        canvas.RestoreToCount(saved);
-    }
-
-    /// <summary>Lays the settled pixels above the live renderers over them, in <paramref name="live"/> (elsewhere they are there already).</summary>
     public void LayAbove(SKCanvas frame, SKRectI live)
     {
-        if (_above.Count == 0 || live.IsEmpty) return;
-        _aboveImage ??= _aboveSurface!.Snapshot();
+        if (_above.Count == 0) return;
+        var region = _usesWhole ? live : frame.DeviceClipBounds;
+        if (region.IsEmpty) return;
         // Outside the places of what it holds the raster is clear: those places are all there is to lay.
-        foreach (var r in _aboveRects)
-        {
-            var region = SKRectI.Intersect(r, live);
-            if (!region.IsEmpty) CopyRegion(frame, _aboveImage, region, _over);
-        }
+        foreach (var r in _aboveRects) _aboveRaster.CopyInto(frame, SKRectI.Intersect(r, region), _over);
     }
 
-    /// <summary>Marks the places of the renderers <paramref name="from"/> to <paramref name="to"/> as out of date in the picture of both layers.</summary>
-    private void StaleIn(in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int from, int to, int width, int height)
+    private void ForgetWholeImage()
     {
-        var frame = new SKRectI(0, 0, width, height);
-        for (int i = from; i < to; i++)
-        {
-            var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frame);
-            if (place.IsEmpty) continue;
-            _wholeStaleBox = _wholeStaleBox.IsEmpty ? place : SKRectI.Union(_wholeStaleBox, place);
-        }
+        _wholeImage?.Dispose();
+        _wholeImage = null;
     }
 
-    private static SKSurface NewSurface(int width, int height) =>
-        SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-
-    private void Start(Camera camera, SKRect viewport, int viewKey, int width, int height)
+    private void DropWhole()
     {
-        ForgetImage(ref _image);
+        if (_whole is null) return;
+        ForgetWholeImage();
+        _whole.Dispose();
+        _whole = null;
         _wholeStale = true;
-        if (_surface is null || _width != width || _height != height)
-        {
-            _surface?.Dispose();
-            _surface = NewSurface(width, height);
-            (_width, _height) = (width, height);
-            DropAbove();
-        }
-        _viewKey = viewKey;
-        var canvas = _surface.Canvas;
-        canvas.ResetMatrix();
-        canvas.Clear(SKColors.Transparent);
-        int saved = canvas.Save();
-        canvas.ClipRect(viewport);
-        canvas.DrawColor(DrawContext.ToSk(camera.BackgroundColor.WithAlpha(1f)), SKBlendMode.Src);
-        canvas.RestoreToCount(saved);
     }
 
     /// <summary>Empties the raster above where it held anything, for the frame's view as it is now.</summary>
     private void ClearAbove(int viewKey)
     {
+        if (_above.Count > 0) _wholeStale = true;
         _above.Clear();
         _aboveViewKey = viewKey;
-        _wholeStale = true;
-        if (_aboveSurface is null || _aboveRects.Count == 0) return;
-        ForgetImage(ref _aboveImage);
-        var canvas = _aboveSurface.Canvas;
-        canvas.ResetMatrix();
-        foreach (var r in _aboveRects) canvas.DrawRect(r, _erase);
+        foreach (var r in _aboveRects) _aboveRaster.Erase(r);
         _aboveRects.Clear();
     }
 
@@ -236,41 +225,17 @@ internal sealed class SettledLayer : IDisposable
     {
         _above.Clear();
         _aboveRects.Clear();
-        ForgetImage(ref _aboveImage);
-        ForgetImage(ref _wholeImage);
-        _aboveSurface?.Dispose();
-        _aboveSurface = null;
-        _whole?.Dispose();
-        _whole = null;
-        _wholeStale = true;
-    }
-
-    private static void Bake(FrameComposer composer, SKSurface surface, SKRect viewport, List<Renderer> visible, int from, int to)
-    {
-        var canvas = surface.Canvas;
-        canvas.ResetMatrix();
-        int saved = canvas.Save();
-        canvas.ClipRect(viewport);
-        composer.DrawInto(canvas, visible, from, to);
-        canvas.RestoreToCount(saved);
-    }
-
-    private static void ForgetImage(ref SKImage? image)
-    {
-        image?.Dispose();
-        image = null;
+        _aboveRaster.Drop();
     }
 
     public void Dispose()
     {
         _below.Clear();
-        ForgetImage(ref _image);
+        DropWhole();
+        _belowRaster.Dispose();
         DropAbove();
-        _surface?.Dispose();
-        _surface = null;
         _copy.Dispose();
         _over.Dispose();
-        _erase.Dispose();
     }
 
     /// <summary>Renderers held in a raster, in draw order, with the keys they were drawn at.</summary>

@@ -44,4 +44,20 @@ public sealed class PageOutboxTests
 
         Assert.Equal(["hello"], (await waiting.WaitAsync(EngineProbe.Patience)).Select(m => m.Text));
     }
+
+    [Fact]
+    public async Task Taking_a_frame_is_told_and_taking_other_messages_is_not()
+    {
+        var outbox = new PageOutbox();
+        int told = 0;
+        outbox.FrameTaken += () => told++;
+
+        outbox.Post("sound");
+        await outbox.TakeAsync(CancellationToken.None);
+        Assert.Equal(0, told);
+
+        outbox.PostFrame("frame 1", [1]);
+        await outbox.TakeAsync(CancellationToken.None);
+        Assert.Equal(1, told);
+    }
 }

@@ -165,6 +165,67 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("the live stroke under both");
     }
 
+    /// <summary>A short stroke from (x, y), drawn one point a frame with only what changed redrawn; answers the last frame.</summary>
+    private FrameImage DrawShort(int index, float x, float y, FrameImage? last = null)
+    {
+        var line = Stroke(index);
+        line.SetPositions([new Vector3(x, y, 0f), new Vector3(x + 0.5f, y - 0.2f, 0f)]);
+        for (int k = 0; k < 4; k++)
+        {
+            line.PositionCount++;
+            line.SetPosition(line.PositionCount - 1, new Vector3(x + 1f + k * 0.3f, y + 0.1f * k, 0f));
+            _test.StepFrames();
+            last = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? last;
+        }
+        return last!;
+    }
+
+    private readonly List<SkiaSharp.SKRectI> _changed = new();
+
+    /// <summary>The frame built up from the changed rectangles alone, then drawn again whole without the group's layer.</summary>
+    private void AssertBuiltUpAsFreshDraw(FrameImage built, string after)
+    {
+        var cached = Sampled(built);
+        _group.Enabled = false;
+        var fresh = Sampled(RenderSystem.Current.DrawFrame());
+        _group.Enabled = true;
+        for (int i = 0; i < Samples.Length; i++)
+            Assert.True(cached[i].IsNear(fresh[i], 0.02f), $"after {after} at {Samples[i]}: {cached[i]} built up, {fresh[i]} fresh");
+        _test.StepFrames();
+        RenderSystem.Current.DrawIfChanged(1f, _changed);
+    }
+
+    /// <summary>Steps and redraws a few frames, so that what stands still above the live stroke settles.</summary>
+    private FrameImage Settle(FrameImage frame)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            _test.StepFrames();
+            frame = RenderSystem.Current.DrawIfChanged(1f, _changed) ?? frame;
+        }
+        return frame;
+    }
+
+    [Fact]
+    public void The_raster_above_reaches_only_as_far_as_what_it_holds_and_frames_built_up_from_changes_match_a_full_draw()
+    {
+        const long frameBytes = RenderScene.Size * RenderScene.Size * 4;
+        FrameImage? frame = null;
+        for (int i = 0; i < 3; i++) frame = DrawShort(i, -4.6f, 4.4f - i * 0.4f, frame);
+        frame = Settle(frame!);
+        // The raster below is the frame's; the one above reaches from its corner only to the far side of the outline.
+        long held = RenderSystem.Current.SettledBytes;
+        Assert.True(RenderSystem.Current.SettledAbove == 1 && held > frameBytes && held < frameBytes * 3 / 2, $"{held} bytes held");
+        AssertBuiltUpAsFreshDraw(DrawShort(3, 1f, 1.5f, frame), "a live stroke under the outline");
+
+        RenderScene.Square("on top", Color.Blue, 4f, -4f, 1f).SortingOrder = 2000;
+        frame = Settle(DrawShort(4, 2f, -3.5f, frame));
+        Assert.True(RenderSystem.Current.SettledAbove == 2 && RenderSystem.Current.SettledBytes > held, "the raster above grew to what settled further out");
+        AssertSameAsFreshDraw("the raster above grown");
+        EngineObject.Destroy(_strokes[^2].Owner);
+        AssertSameAsFreshDraw("undoing a settled stroke");
+    }
+
     [Fact]
     public void More_renderers_changed_between_two_frames_than_are_listed_are_all_looked_at()
     {
