@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Changes;
 
 /// <summary>
 /// The pixels of part of a frame, kept apart from it: a raster from the frame's top-left corner to the far corner of

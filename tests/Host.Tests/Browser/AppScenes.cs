@@ -152,8 +152,11 @@ internal static class AppScenes
         {
             string? RowPlace() => carousel()?.scrollRect?.Content is { } row ? WorldCorners(row.Owner)[0].ToString() : null;
             await SteadyAsync(app, _ => RowPlace(), "the row at rest");
+            // A tile resting at an end of the row lies under that end's arrow once the arrows show: it is not shown until it rests inside.
             var (shown, leftOfMiddle, before) = await app.Probe.AskAsync(e =>
-                Tile(carousel(), id) is { } tile ? (Placement(tile).ready, ScreenCentre(tile).X < e.Device.ScreenWidth / 2f, RowPlace()) : (false, false, RowPlace()));
+                Tile(carousel(), id) is { } tile
+                    ? (Placement(tile).ready && Inside(ScreenCentre(tile).X, e.Device.ScreenWidth), ScreenCentre(tile).X < e.Device.ScreenWidth / 2f, RowPlace())
+                    : (false, false, RowPlace()));
             if (shown) return;
             // The arrow on the tile's side brings it in by the shorter way; the row starts its step a frame or two later.
             await page.TapAsync(await SteadyCentreAsync(app,
@@ -161,6 +164,8 @@ internal static class AppScenes
             await app.Probe.UntilEngineAsync(_ => RowPlace() != before, "the row steps", EngineProbe.Patience);
         }
     }
+
+    private static bool Inside(float x, int screenWidth) => x > screenWidth * 0.2f && x < screenWidth * 0.8f;
 
     private static SceneObject? Tile(UIScrollLooper? carousel, string id)
     {
