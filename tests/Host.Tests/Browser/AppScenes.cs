@@ -48,10 +48,8 @@ internal static class AppScenes
         await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
         await page.TapAsync(await SteadyCentreAsync(app, _ => Named("PlayButton"), "the play button"));
         await app.Probe.UntilEngineAsync(e => IdleIn(e, SelectionMenu), "idle in the selection menu", SceneChange);
-        await ShowTileAsync(app, page, () => Selector.categorySelectorScroller, "category_animals");
-        await page.TapAsync(await SteadyCentreAsync(app, _ => Tile(Selector.categorySelectorScroller, "category_animals"), "the animals tile"));
-        await ShowTileAsync(app, page, () => Selector.drawingSelectorScroller, "cat");
-        await page.TapAsync(await SteadyCentreAsync(app, _ => Tile(Selector.drawingSelectorScroller, "cat"), "the cat's thumbnail"));
+        await page.TapAsync(await TileCentreAsync(app, page, () => Selector.categorySelectorScroller, "category_animals", "the animals tile"));
+        await page.TapAsync(await TileCentreAsync(app, page, () => Selector.drawingSelectorScroller, "cat", "the cat's thumbnail"));
         await app.Probe.UntilEngineAsync(e => IdleIn(e, Colouring), "idle in the colouring scene", SceneChange);
     }
 
@@ -146,6 +144,20 @@ internal static class AppScenes
 
     /// <summary>The tile of a carousel whose name or drawing is <paramref name="id"/>, once the menu is not changing.</summary>
     /// <summary>Taps the row's right arrow, as a child would, until the tile is on the screen (a 4:3 row shows one tile).</summary>
+    /// <summary>
+    /// The screen centre of a carousel's tile once it rests inside its row. A row that seemed at rest can still take a
+    /// step of its own (a new row settling in): then the tile is brought inside again.
+    /// </summary>
+    private static async Task<Vector2> TileCentreAsync(ServedApp app, AppPage page, Func<UIScrollLooper?> carousel, string id, string description)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            await ShowTileAsync(app, page, carousel, id);
+            try { return await SteadyCentreAsync(app, _ => Tile(carousel(), id), description, TimeSpan.FromSeconds(5)); }
+            catch (TimeoutException) when (attempt < 4) { }
+        }
+    }
+
     private static async Task ShowTileAsync(ServedApp app, AppPage page, Func<UIScrollLooper?> carousel, string id)
     {
         for (int step = 0; step < 20; step++)
@@ -178,9 +190,9 @@ internal static class AppScenes
     /// The screen centre of an element once it is on the screen, topmost at its centre, and has not moved or
     /// grown since the frame before (its tweens have ended).
     /// </summary>
-    public static async Task<Vector2> SteadyCentreAsync(ServedApp app, Func<GameEngine, SceneObject?> find, string description)
+    public static async Task<Vector2> SteadyCentreAsync(ServedApp app, Func<GameEngine, SceneObject?> find, string description, TimeSpan? patience = null)
     {
-        var deadline = DateTime.UtcNow + SceneChange;
+        var deadline = DateTime.UtcNow + (patience ?? SceneChange);
         string? last = null, why = "not found";
         int lastFrame = -1;
         while (DateTime.UtcNow < deadline)
