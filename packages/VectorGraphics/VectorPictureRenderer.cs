@@ -17,7 +17,7 @@ namespace VectorGraphics;
 /// <remarks>
 /// Colours are rebuilt when the picture, the tint or the table changed: from a fresh copy of the picture's
 /// layers, or from the mesh's original vertex colours. A stored table recolours them, else the tint (white:
-/// none) multiplies them.
+/// none) multiplies them; a layered picture takes the tint's opacity as a whole when drawn, a mesh in its vertex colours.
 /// </remarks>
 public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
 {
@@ -170,7 +170,8 @@ public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + Pivot.X * box.Width), -(box.Y + (1f - Pivot.Y) * box.Height)));
         // The tint's opacity fades the picture as a whole, so that a picture that only fades keeps its kept image.
         var tint = context.LookOf(MaterialValues).MaterialColor;
-        tint.A *= System.Math.Clamp(Color.A, 0f, 1f);
+        // A stored table stands for the tint, opacity included.
+        if (_substitution is null) tint.A *= System.Math.Clamp(Color.A, 0f, 1f);
         if (!(tint.A > 0f)) return;
         context.DrawPicture(drawn, tint, context.TakingLayers ? _raster : null);
     }
