@@ -17,7 +17,7 @@ namespace VectorGraphics;
 /// <remarks>
 /// Colours are rebuilt when the picture, the tint or the table changed: from a fresh copy of the picture's
 /// layers, or from the mesh's original vertex colours. A stored table recolours them, else the tint (white:
-/// none) multiplies them.
+/// none) multiplies them; a layered picture takes the tint's opacity as a whole when drawn, a mesh in its vertex colours.
 /// </remarks>
 public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
 {
@@ -60,9 +60,11 @@ public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
         get;
         set
         {
+            // Written again unchanged frame after frame (a hidden hint): nothing to draw again.
+            bool same = field == value;
             field = value;
             PrepareMesh();
-            MarkChanged();
+            if (!same) MarkChanged();
         }
     } = Color.White;
 
@@ -112,7 +114,7 @@ public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
     {
         if (Color == Color.White) return;
         var tint = Color;
-        Recolour(mesh => mesh.Tint(tint), layers => PictureRecolouring.Tint(layers, tint));
+        Recolour(mesh => mesh.Tint(tint), layers => PictureRecolouring.Tint(layers, tint.WithAlpha(1f)));
     }
 
     private void Recolour(Action<MeshRecolouring> mesh, Action<ShimSkiaSharp.SKPicture> layers)
@@ -166,12 +168,20 @@ public sealed class VectorPictureRenderer : Renderer, IDrawsPicturesOnly
         var box = picture.Bounds;
         context.Canvas.Concat(SKMatrix.CreateScale(1f / PixelsPerUnit, -1f / PixelsPerUnit));
         context.Canvas.Concat(SKMatrix.CreateTranslation(-(box.X + Pivot.X * box.Width), -(box.Y + (1f - Pivot.Y) * box.Height)));
-        context.DrawPicture(drawn, context.LookOf(MaterialValues).MaterialColor, context.TakingLayers ? _raster : null);
+        // The tint's opacity fades the picture as a whole, so that a picture that only fades keeps its kept image.
+        var tint = context.LookOf(MaterialValues).MaterialColor;
+        // A stored table stands for the tint, opacity included.
+        if (_substitution is null) tint.A *= System.Math.Clamp(Color.A, 0f, 1f);
+        if (!(tint.A > 0f)) return;
+        context.DrawPicture(drawn, tint, context.TakingLayers ? _raster : null);
     }
 
-    private bool NeedsRebuild() => _builtFor != (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);
+    private bool NeedsRebuild() => _builtFor != (Picture, SharedMesh, SharedMesh?.Version ?? 0, BuiltTint, _substitution);
 
-    private void MarkBuilt() => _builtFor = (Picture, SharedMesh, SharedMesh?.Version ?? 0, Color, _substitution);
+    private void MarkBuilt() => _builtFor = (Picture, SharedMesh, SharedMesh?.Version ?? 0, BuiltTint, _substitution);
+
+    // A layered picture's colours are built opaque: its opacity is drawn (see Draw); a mesh's vertex colours take it.
+    private Color BuiltTint => SharedMesh is null ? Color.WithAlpha(1f) : Color;
 
     /// <summary>The layered picture with its colours rebuilt when anything they hang on changed.</summary>
     private SkiaSharp.SKPicture? Prepared(VectorPicture picture)

@@ -59,12 +59,14 @@ public sealed class PageLayerTests : IDisposable
     private float _turned;
 
     /// <summary>The served frame with its layers laid over it, as the page lays them.</summary>
-    private SKBitmap Composed(FrameImage frame)
+    private SKBitmap Composed(FrameImage frame) => Composed(frame, _layers);
+
+    internal static SKBitmap Composed(FrameImage frame, List<FrameLayer> layers)
     {
         var bitmap = frame.Bitmap.Copy();
         using var canvas = new SKCanvas(bitmap);
         using var paint = new SKPaint();
-        foreach (var layer in _layers)
+        foreach (var layer in layers)
         {
             canvas.Save();
             canvas.ClipRect(layer.Clip);
