@@ -13,7 +13,7 @@ internal static class Cloner
     public static T Instantiate<T>(T original, Transform? parent, bool keepWorldPose) where T : EngineObject
     {
         var engine = GameEngine.Current;
-        var sessions = engine.Service(static _ => new CopySessions());
+        var sessions = engine.Services.GetOrAdd(static _ => new CopySessions());
         var session = sessions.Rent();
         try
         {

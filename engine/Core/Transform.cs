@@ -15,6 +15,8 @@ public class Transform : Component, IListedOnce
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The counts of the engine it was made in (none without one), kept so that a change does not look the engine up.
+    private readonly ChangeCounters? _changes = ChangeCounters.Current;
     // Listed by the engine's change counters once a frame it changed, so that a frame in which only a few moved looks only under those.
     private bool _listed;
 
@@ -205,7 +207,7 @@ public class Transform : Component, IListedOnce
         Owner.OwnScene = null;
 
         Parent = parent;
-        ChangeCounters.Current?.Reordered();
+        _changes?.Reordered();
         if (parent is not null) parent._children.Add(this);
         else
         {
@@ -230,7 +232,7 @@ public class Transform : Component, IListedOnce
 
     private void Changed()
     {
-        if (ChangeCounters.Current is { } counters) ChangedAt = counters.TransformChanged(this);
+        if (_changes is not null) ChangedAt = _changes.TransformChanged(this);
         LocalChanged?.Invoke();
     }
 

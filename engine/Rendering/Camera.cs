@@ -34,9 +34,6 @@ public sealed class Camera : Behaviour
     /// <summary>The part of the screen drawn into, normalised: (0, 0) bottom-left to (1, 1) top-right.</summary>
     public Rect Rect = new(0f, 0f, 1f, 1f);
 
-    /// <summary>The enabled cameras, in the order they were enabled.</summary>
-    internal static IReadOnlyList<Camera> EnabledCameras => GameEngine.Current.Rendering.EnabledCameras;
-
     /// <summary>The main camera among the loaded scenes, or null.</summary>
     public static Camera? Main
     {

@@ -207,7 +207,7 @@ internal sealed class FrameComposer : IDisposable
     private void CamerasByDepth()
     {
         _cameras.Clear();
-        var enabled = Camera.EnabledCameras;
+        var enabled = GameEngine.Current.Rendering.EnabledCameras;
         for (int i = 0; i < enabled.Count; i++)
         {
             var c = enabled[i];

@@ -25,7 +25,4 @@ public sealed class EngineServices
         _byType[typeof(T)] = made;
         return made;
     }
-
-    /// <summary>The engine's <typeparamref name="T"/>, or null when it has none.</summary>
-    public T? Find<T>() where T : class => _byType.TryGetValue(typeof(T), out var found) ? (T)found : null;
 }

@@ -138,12 +138,6 @@ public sealed class GameEngine : IDisposable
 
     public bool IsRealTime => _clock.IsRealTime;
 
-    /// <summary>
-    /// The engine's one instance of a package service, made by <paramref name="create"/> on first use.
-    /// It lives and dies with this engine, so a new engine starts without it.
-    /// </summary>
-    public T Service<T>(Func<GameEngine, T> create) where T : class => Services.GetOrAdd(create);
-
     private T Own<T>(T service) where T : class
     {
         Services.Add(service);

@@ -32,7 +32,7 @@ public sealed class GestureHub
     }
 
     /// <summary>The hub of the current engine; it joins the engine the first time it is asked for.</summary>
-    public static GestureHub Current => GameEngine.Current.Service(e => new GestureHub(e));
+    public static GestureHub Current => GameEngine.Current.Services.GetOrAdd(e => new GestureHub(e));
 
     public IReadOnlyList<GestureRecognizer> Recognizers => _recognizers;
 

@@ -23,7 +23,7 @@ internal sealed class LTweenManager
     }
 
     /// <summary>The manager of the running engine; it joins the engine the first time it is asked for.</summary>
-    public static LTweenManager Current => GameEngine.Current.Service(e => new LTweenManager(e));
+    public static LTweenManager Current => GameEngine.Current.Services.GetOrAdd(e => new LTweenManager(e));
 
     public int NextId() => ++_lastId;
 

@@ -23,7 +23,7 @@ internal sealed class TweenManager
     }
 
     /// <summary>The manager of the running engine; it joins the engine the first time it is asked for.</summary>
-    public static TweenManager Current => GameEngine.Current.Service(e => new TweenManager(e));
+    public static TweenManager Current => GameEngine.Current.Services.GetOrAdd(e => new TweenManager(e));
 
     private Logger Log => _engine.Log;
 
