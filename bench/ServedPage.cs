@@ -181,7 +181,9 @@ internal sealed class ServedPage
             bool shows = message.RootElement.GetProperty("input").GetInt64() >= inputs;
             // Read before the bands overwrite the buffer the message is parsed from.
             var regions = underPointer && shows ? Regions(message.RootElement.GetProperty("regions")) : null;
-            (_, length) = await ReceiveAsync();
+            // A frame of moved layers only has no pixels after it.
+            if (message.RootElement.GetProperty("bytes").GetInt32() > 0) (_, length) = await ReceiveAsync();
+            else length = 0;
             FrameBytes = length;
             Interlocked.Add(ref _bytes, length);
             Interlocked.Increment(ref _frames);
@@ -241,8 +243,8 @@ internal sealed class ServedPage
             if (type == WebSocketMessageType.Close) return;
             // A frame's text counts too: it carries where the page lays its pictures.
             Interlocked.Add(ref _bytes, length);
-            if (type != WebSocketMessageType.Binary) continue;
-            Interlocked.Increment(ref _frames);
+            // Counted by their texts: a frame of moved layers only has no pixels after it.
+            if (type == WebSocketMessageType.Text && _buffer.AsSpan(0, length).StartsWith("{\"t\":\"frame\""u8)) Interlocked.Increment(ref _frames);
         }
     });
 

@@ -117,7 +117,8 @@ internal sealed class EngineLoop
             var layers = shownLayers.Update(_layers);
             if (encoded is null && layers is null) return false;
             encoded ??= new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
-            _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers), PageMessages.FrameBytes(encoded, layers));
+            var bytes = PageMessages.FrameBytes(encoded, layers);
+            _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers, bytes.Length), bytes);
             return true;
         }
         while (!_stopping && !engine.QuitRequested)
@@ -139,7 +140,8 @@ internal sealed class EngineLoop
                     Send();
                     continue;
                 }
-                _wake.Wait(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                // Rounded up: a wait is in whole milliseconds, and one rounded down to none would spin out the rest.
+                _wake.Wait((int)Math.Ceiling(wait * 1000.0 / Stopwatch.Frequency));
                 _wake.Reset();
             }
             _holding = false;

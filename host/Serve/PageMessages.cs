@@ -4,7 +4,8 @@ namespace Host.Serve;
 
 /// <summary>
 /// The JSON texts the host sends to the page, each with its kind in "t": "hello" (the screen's size), "frame"
-/// (the changed rectangles of a frame and the pictures laid over it; their pixels follow as one binary message), "sound", "link",
+/// (the changed rectangles of a frame and the pictures laid over it; their pixels, "bytes" long, follow as one binary
+/// message when there are any), "sound", "link",
 /// "grownup" (whether the parents' area is open) and "status".
 /// </summary>
 internal static class PageMessages
@@ -23,23 +24,24 @@ internal static class PageMessages
     /// The pictures the page lays over the frame from now on, when they changed ("layers", each described by
     /// <see cref="PageLayers"/>), and the images new to it ("images": number and length of each PNG, after the bands).
     /// </param>
-    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers = null) =>
+    /// <param name="bytes">The length of <see cref="FrameBytes"/>: none follows when it is 0.</param>
+    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes) =>
         layers is null
             ? Write(new
             {
                 t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
-                regions = Regions(frame),
+                regions = Regions(frame), bytes,
             })
             : Write(new
             {
                 t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
-                regions = Regions(frame), layers = layers.Layers, images = layers.Images.Select(i => new[] { i.Id, i.Png.Length }),
+                regions = Regions(frame), layers = layers.Layers, images = layers.Images.Select(i => new[] { i.Id, i.Png.Length }), bytes,
             });
 
     private static IEnumerable<int[]> Regions(EncodedFrame frame) =>
         frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length });
 
-    /// <summary>A frame's bytes: its bands, then the new layers' images.</summary>
+    /// <summary>A frame's bytes: its bands, then the new layers' images; none when only layers moved.</summary>
     public static byte[] FrameBytes(EncodedFrame frame, LayerUpdate? layers)
     {
         if (layers is not { Images.Count: > 0 }) return frame.Bytes;

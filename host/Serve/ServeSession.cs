@@ -166,7 +166,8 @@ internal sealed class ServeSession
         }
         _sendBound.CancelAfter(SendBound);
         await _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, _sendBound.Token);
-        if (message.FrameBytes is { } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token);
+        // A frame of moved layers only has no pixels: its text says so, and nothing follows it.
+        if (message.FrameBytes is { Length: > 0 } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token);
     }
 
     private async Task CloseAsync()

@@ -55,7 +55,8 @@ public sealed class PageClient : IAsyncDisposable
     public async Task<PageFrame> ReceiveFrameAsync()
     {
         var description = await ReceiveKindAsync("frame");
-        var bytes = await ReceiveBytesAsync();
+        // Only layers moved: no pixels follow.
+        var bytes = description.GetProperty("bytes").GetInt32() > 0 ? await ReceiveBytesAsync() : [];
         return PageFrame.Read(description, bytes);
     }
 
