@@ -71,6 +71,24 @@ public static class TransformTweens
         Axis(transform, end, duration, () => transform.LocalScale, v => transform.LocalScale = v, 2);
 
     /// <summary>
+    /// Plays <see cref="ScaleX"/> with <paramref name="settings"/> and <paramref name="delay"/> and answers no handle:
+    /// the tween is still killed through its target and dies with it, and once dead its object plays the next such
+    /// tween, so a call allocates nothing once the engine has played as many at a time before.
+    /// </summary>
+    public static void PlayScaleX(this Transform transform, float end, float duration, TweenParams settings, float delay = 0f) =>
+        TweenManager.Current.PlayScaleAxis(transform, 0, end, duration, settings, delay);
+
+    /// <summary>Plays <see cref="ScaleY"/> with no handle answered (see <see cref="PlayScaleX"/>).</summary>
+    public static void PlayScaleY(this Transform transform, float end, float duration, TweenParams settings, float delay = 0f) =>
+        TweenManager.Current.PlayScaleAxis(transform, 1, end, duration, settings, delay);
+
+    /// <summary>
+    /// Makes sure that <paramref name="count"/> tweens of <see cref="PlayScaleX"/> and <see cref="PlayScaleY"/> can play at
+    /// once on the running engine without allocating: none is made while that many exist, playing or kept.
+    /// </summary>
+    public static void KeepPlayedScalesReady(int count) => TweenManager.Current.KeepScaleAxesReady(count);
+
+    /// <summary>
     /// Pushes the local position by <paramref name="punch"/> and springs back to where it was: <paramref name="vibrato"/>
     /// oscillations that fade out over the duration; <paramref name="elasticity"/> (0 to 1) is how far each swing goes
     /// past the start, against the punch. Linear unless given an ease.
@@ -191,9 +209,9 @@ public static class TransformTweens
     private static Tweener<float> Axis(Transform transform, float end, float duration, Func<Vector3> read, Action<Vector3> write, int axis) =>
         Tweens.To(() => Component(read(), axis), x => write(WithComponent(read(), axis, x)), end, duration).SetTarget(transform);
 
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    internal static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
-    private static Vector3 WithComponent(Vector3 v, int axis, float value)
+    internal static Vector3 WithComponent(Vector3 v, int axis, float value)
     {
         switch (axis)
         {

@@ -37,10 +37,21 @@ public abstract class TweenHandle
         Serial = Manager.Add(this);
     }
 
+    /// <summary>A spare that no caller holds: made dead, it plays only once <see cref="Renew"/> makes it new.</summary>
+    private protected TweenHandle(RecycledScaleAxis recycler)
+    {
+        Manager = TweenManager.Current;
+        Recycler = recycler;
+        IsKilled = true;
+    }
+
     internal TweenManager Manager { get; }
 
-    /// <summary>Creation number within the engine; orders the tweens found by target or id.</summary>
-    internal long Serial { get; }
+    /// <summary>Creation number within the engine (a reused tween takes a new one); orders the tweens found by target or id.</summary>
+    internal long Serial { get; private set; }
+
+    /// <summary>Set on a tween no caller holds: once it dies, the manager keeps it for the next such tween.</summary>
+    internal RecycledScaleAxis? Recycler { get; }
 
     /// <summary>The sequence that drives this tween, if any.</summary>
     internal Sequence? Parent { get; set; }
@@ -181,6 +192,40 @@ public abstract class TweenHandle
         Raise(KillCallback);
     }
 
+    /// <summary>
+    /// Makes a dead tween new again, every setting and all progress as a new tween has them, and plays it as the
+    /// newest. Only for tweens no caller holds: a held handle must stay dead.
+    /// </summary>
+    internal void Renew(float duration)
+    {
+        if (!IsKilled || Recycler is null) throw new InvalidOperationException("only a dead tween nobody holds is reused");
+        _id = null;
+        _target = null;
+        _delayElapsed = 0;
+        _delayDone = false;
+        _elapsed = 0;
+        _completedLoops = 0;
+        _advancing = false;
+        Parent = null;
+        EaseKind = Tweens.DefaultEase;
+        Overshoot = 0f;
+        Period = 0f;
+        DelaySeconds = 0f;
+        LoopCount = 1;
+        LoopKind = LoopType.Restart;
+        IgnoresTimeScale = false;
+        AutoKill = true;
+        IsSpeedBased = false;
+        IsRelative = false;
+        StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
+        Duration = Math.Max(0f, duration);
+        IsComplete = false;
+        HasStarted = false;
+        IsPaused = false;
+        IsKilled = false;
+        Serial = Manager.Add(this);
+    }
+
     /// <summary>Reads the start values; runs once, when the tween first plays.</summary>
     internal abstract void Startup();
 
@@ -305,11 +350,7 @@ public abstract class TweenHandle
         var killed = kill ? KillCallback : null;
         if (_advancing)
         {
-            Manager.Defer(() =>
-            {
-                Raise(complete);
-                Raise(killed);
-            });
+            if (complete is not null || killed is not null) Manager.Defer(complete, killed);
             return;
         }
         Raise(complete);
@@ -331,10 +372,5 @@ public abstract class TweenHandle
     /// <summary>True when the target is an engine object that was destroyed.</summary>
     internal bool TargetIsDead => _target is EngineObject o && !o.IsAlive();
 
-    internal void Raise(Action? callback)
-    {
-        if (callback is null) return;
-        try { callback(); }
-        catch (Exception e) { Manager.LogCallbackError(e); }
-    }
+    internal void Raise(Action? callback) => Manager.Raise(callback);
 }

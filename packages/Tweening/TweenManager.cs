@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Logging;
 using Engine.Runtime;
 
@@ -5,7 +6,8 @@ namespace Tweening;
 
 /// <summary>
 /// The tweens of one engine: made lazily for the current engine, advanced once per frame in its tween phase.
-/// Keeps the playing tweens in creation order and looks them up by target and by id.
+/// Keeps the playing tweens in creation order and looks them up by target and by id. Tweens no caller holds
+/// (<see cref="RecycledScaleAxis"/>) are kept once they die and played again by the next such call.
 /// </summary>
 internal sealed class TweenManager
 {
@@ -13,8 +15,15 @@ internal sealed class TweenManager
     private readonly List<TweenHandle> _tweens = new();
     private readonly Dictionary<object, List<TweenHandle>> _byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, List<TweenHandle>> _byId = new();
-    private readonly List<Action> _deferred = new();
+    private readonly Stack<List<TweenHandle>> _spareLists = new();
+    private readonly Stack<RecycledScaleAxis> _spareScaleAxes = new();
+    private int _scaleAxesMade;
+    private List<DeferredCallbacks> _deferred = new();
+    private List<DeferredCallbacks> _running = new();
     private long _serial;
+
+    /// <summary>A completion found by the frame's walk: its OnComplete and OnKill, run after the walk.</summary>
+    private readonly record struct DeferredCallbacks(Action? Complete, Action? Killed);
 
     private TweenManager(GameEngine engine)
     {
@@ -64,8 +73,18 @@ internal sealed class TweenManager
     /// <summary>Every live tween the manager plays, in creation order (a copy).</summary>
     public List<TweenHandle> All() => _tweens.Where(t => !t.IsKilled && t.Parent is null).ToList();
 
-    /// <summary>Runs callbacks after the walk of the frame's tweens.</summary>
-    public void Defer(Action action) => _deferred.Add(action);
+    /// <summary>Runs a completion's callbacks, in this order, after the walk of the frame's tweens.</summary>
+    public void Defer(Action? complete, Action? killed) => _deferred.Add(new DeferredCallbacks(complete, killed));
+
+    /// <summary>Plays a scale tween of one local axis from a dead one kept for reuse, or from a new one while none is kept.</summary>
+    public void PlayScaleAxis(Transform transform, int axis, float end, float duration, TweenParams settings, float delay)
+    {
+        var tween = _spareScaleAxes.Count > 0 ? _spareScaleAxes.Pop() : MakeScaleAxis();
+        tween.Play(transform, axis, end, duration)
+            .SetTarget(transform)
+            .SetDelay(delay)
+            .SetAs(settings);
+    }
 
     public void LogCallbackError(Exception e) => Log.Error($"Exception in a tween callback: {e}");
 
@@ -94,12 +113,67 @@ internal sealed class TweenManager
                 tween.KillSilently();
             }
         }
-        _tweens.RemoveAll(t => t.IsKilled || t.Parent is not null);
+        Sweep();
 
         if (_deferred.Count == 0) return;
-        var deferred = _deferred.ToArray();
-        _deferred.Clear();
-        foreach (var action in deferred) action();
+        // Callbacks deferred while these run wait for the next frame, as tweens made now do.
+        (_deferred, _running) = (_running, _deferred);
+        foreach (var callbacks in _running)
+        {
+            Raise(callbacks.Complete);
+            Raise(callbacks.Killed);
+        }
+        _running.Clear();
+    }
+
+    /// <summary>
+    /// Makes spares until <paramref name="count"/> scale tweens that no caller holds exist, playing or kept, each
+    /// with a spare target list, as if that many had played at once already.
+    /// </summary>
+    public void KeepScaleAxesReady(int count)
+    {
+        while (_scaleAxesMade < count)
+        {
+            _spareScaleAxes.Push(MakeScaleAxis());
+            _spareLists.Push(new List<TweenHandle>(4));
+        }
+    }
+
+    /// <summary>Scale tweens no caller holds made so far, playing or kept.</summary>
+    internal int ScaleAxesMade => _scaleAxesMade;
+
+    private RecycledScaleAxis MakeScaleAxis()
+    {
+        _scaleAxesMade++;
+        return new RecycledScaleAxis();
+    }
+
+    /// <summary>Drops dead tweens and those a sequence took, in place; the dead that no caller holds are kept for reuse.</summary>
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsKilled || tween.Parent is not null)
+            {
+                if (tween.IsKilled && tween.Recycler is { } spare)
+                {
+                    spare.Release();
+                    _spareScaleAxes.Push(spare);
+                }
+                continue;
+            }
+            _tweens[kept++] = tween;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    public void Raise(Action? callback)
+    {
+        if (callback is null) return;
+        try { callback(); }
+        catch (Exception e) { LogCallbackError(e); }
     }
 
     private static List<TweenHandle> Ordered(List<TweenHandle> list)
@@ -109,16 +183,19 @@ internal sealed class TweenManager
         return copy;
     }
 
-    private static void AddTo<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
+    // A target's list goes back to the spares when its last tween leaves, so the next tween of it makes none.
+    private void AddTo<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
     {
-        if (!map.TryGetValue(key, out var list)) map[key] = list = new List<TweenHandle>();
+        if (!map.TryGetValue(key, out var list)) map[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<TweenHandle>();
         if (!list.Contains(tween)) list.Add(tween);
     }
 
-    private static void RemoveFrom<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
+    private void RemoveFrom<TKey>(Dictionary<TKey, List<TweenHandle>> map, TKey key, TweenHandle tween) where TKey : notnull
     {
         if (!map.TryGetValue(key, out var list)) return;
         list.Remove(tween);
-        if (list.Count == 0) map.Remove(key);
+        if (list.Count > 0) return;
+        map.Remove(key);
+        _spareLists.Push(list);
     }
 }

@@ -26,6 +26,14 @@ public sealed class Tweener<T> : TweenHandle where T : struct
         Duration = Math.Max(0f, duration);
     }
 
+    /// <summary>A spare for <paramref name="recycler"/>, dead until renewed.</summary>
+    internal Tweener(Func<T> getter, Action<T> setter, ValueOps<T> ops, RecycledScaleAxis recycler) : base(recycler)
+    {
+        _getter = getter;
+        _setter = setter;
+        _ops = ops;
+    }
+
     /// <summary>The value the tween started from (valid once it has started).</summary>
     public T StartValue => _start;
 
@@ -49,6 +57,16 @@ public sealed class Tweener<T> : TweenHandle where T : struct
             if (snapStartValue) _start = _getter();
             if (_endFromStart is not null) _end = _endFromStart(_start, newEnd);
         }
+        return this;
+    }
+
+    /// <summary>A dead tween made new again (see <see cref="TweenHandle.Renew"/>) towards <paramref name="end"/>.</summary>
+    internal Tweener<T> Renew(T end, float duration)
+    {
+        Renew(duration);
+        _endSetting = end;
+        _end = end;
+        _start = default;
         return this;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Jobs;
 using TestSupport;
 
 namespace Scenarios;
@@ -8,8 +9,9 @@ namespace Scenarios;
 /// that neither a screen left open nor a finger held down feeds the garbage collector.
 /// </summary>
 /// <remarks>
-/// Compared frame by frame through the most common amount, because the app's own periodic work (the scene
-/// time it stores every few seconds, a blink or a mouth move started now and then) may allocate in its frame.
+/// A minigame waiting is measured over minutes of frames together, the face's blinks, mouth moves and raised
+/// eyebrows and the scene time stored every few seconds included; the other cases through the most common
+/// amount of a frame.
 /// </remarks>
 public class IdleFrameAllocationTests
 {
@@ -26,12 +28,20 @@ public class IdleFrameAllocationTests
     [Theory]
     [InlineData("Minigame_Cooking")]
     [InlineData("Minigame_CarWash")]
-    public void A_typical_warm_frame_of_a_minigame_waiting_for_the_child_allocates_nothing(string scene)
+    public void Warm_frames_of_a_minigame_waiting_for_the_child_allocate_nothing_at_all(string scene)
     {
         using var s = new MinigameSession(scene);
-        long frame = TypicalWarmFrame(s.App.T);
+        var t = s.App.T;
+        // Every job on this thread, where the count is kept.
+        JobScheduler.Mode = JobMode.Sequential;
+        t.Engine.Time.FixedDeltaTime = TestEngine.FrameSeconds;
+        t.StepFrames(600);
 
-        Assert.Equal(0, frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(6000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -15,6 +15,10 @@ public sealed class CarCharacterAnimation : Behaviour
     private const float BlinkHalf = 0.1f;
     private const float EyebrowsHalf = 0.2f;
 
+    // Each part goes there and back; the face keeps no handle, so its tweens are reused and a blink allocates nothing.
+    private static readonly TweenParams BlinkLoops = new() { Loops = 2, LoopType = LoopType.Yoyo, Ease = Ease.Linear };
+    private static readonly TweenParams SwayLoops = new() { Loops = 2, LoopType = LoopType.Yoyo, Ease = Ease.InOutSine };
+
     public bool useSVGOld = true;
     public VectorPictureRenderer? bodyRenderer;
     public SpriteRenderer? bodySpriteRend;
@@ -54,6 +58,8 @@ public sealed class CarCharacterAnimation : Behaviour
         m_eyesTargetTime = R(eyesMinMaxTime);
         m_mouthTargetTime = R(mouthMinMaxTime);
         m_eyebrowsTargetTime = R(eyebrowsMinMaxTime);
+        // Every part at once, and the mouth's two again for a new chatter while the last one ends.
+        TransformTweens.KeepPlayedScalesReady(eyes.Length + 1 + 2 * 2);
         SetInverted(inverse);
     }
 
@@ -80,7 +86,7 @@ public sealed class CarCharacterAnimation : Behaviour
         if (Due(ref m_eyesTimer, ref m_eyesTargetTime, eyesMinMaxTime, dt)) Blink();
         if (Due(ref m_mouthTimer, ref m_mouthTargetTime, mouthMinMaxTime, dt) && mouth.IsAlive()) Chatter(mouth);
         if (Due(ref m_eyebrowsTimer, ref m_eyebrowsTargetTime, eyebrowsMinMaxTime, dt) && eyebrows.IsAlive())
-            eyebrows.ScaleY(R(1.25f, 1.5f), EyebrowsHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine);
+            eyebrows.PlayScaleY(R(1.25f, 1.5f), EyebrowsHalf, SwayLoops);
         if (inverse != m_lastInverted) SetInverted(inverse);
     }
 
@@ -97,15 +103,15 @@ public sealed class CarCharacterAnimation : Behaviour
     private void Blink()
     {
         foreach (var eye in eyes)
-            if (eye.IsAlive()) eye.ScaleY(BlinkScale, BlinkHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear);
+            if (eye.IsAlive()) eye.PlayScaleY(BlinkScale, BlinkHalf, BlinkLoops);
     }
 
     private static void Chatter(Transform mouth)
     {
         float xEnd = R(0.5f, 1.1f), xTime = R(0.08f, 0.2f), xDelay = R(0.05f, 0.1f);
-        mouth.ScaleX(xEnd, xTime).SetDelay(xDelay).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        mouth.PlayScaleX(xEnd, xTime, SwayLoops, xDelay);
         float yEnd = R(0.1f, 0.5f), yTime = R(0.08f, 0.2f);
-        mouth.ScaleY(yEnd, yTime).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        mouth.PlayScaleY(yEnd, yTime, SwayLoops);
     }
 
     /// <summary>Spins every wheel by -<paramref name="degreesToAdd"/> about its own z; the tweens belong to the character.</summary>
