@@ -148,7 +148,8 @@ internal sealed class Lifecycle
         foreach (var b in _startBatch)
         {
             if (b.IsDestroyed) { b.IsStartPending = false; continue; }
-            if (!b.IsEnableCalled) { _pendingStarts.Add(b); continue; }
+            // Disabled before its start: enabling it again lists it again, and until then it is not walked every frame.
+            if (!b.IsEnableCalled) { b.IsStartPending = false; continue; }
             b.IsStartPending = false;
             b.HasStarted = true;
             Call(b, "start", static x => x.RunStart());

@@ -29,8 +29,9 @@ internal sealed class FrameComposer : IDisposable
     // Moved on in each preparation in which a listed renderer's transform or object layer changed.
     private int _places;
     private (int, int, int, (int, int)) _lastQuiet = (-1, -1, -1, (-1, -1));
-    // The renderers looked at in every frame, those whose key changed in this one, and those whose own state changed.
-    private readonly List<Renderer> _looked = new(), _changed = new(), _touched = new();
+    // The renderers looked at in every frame, those whose key changed in this one, those whose own state changed, and
+    // those whose place moved in this one.
+    private readonly List<Renderer> _looked = new(), _changed = new(), _touched = new(), _placeMoved = new();
     // The transforms changed since the last preparation, and the walk under them.
     private readonly List<Transform> _moved = new();
     private readonly Stack<Transform> _walk = new();
@@ -72,6 +73,7 @@ internal sealed class FrameComposer : IDisposable
         _changed.Clear();
         _touched.Clear();
         _moved.Clear();
+        _placeMoved.Clear();
         bool listed = _counts.TakeTouched(_touched);
         bool movesListed = _counts.TakeMoved(_moved);
         // Nothing was rewritten or re-listed engine-wide since the last frame: only the renderers that do not count
@@ -83,16 +85,16 @@ internal sealed class FrameComposer : IDisposable
         if (!quiet || !LookUnderMoved())
         {
             _looked.Clear();
-            bool moved = false;
             var renderers = _world.Sorted;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                moved |= Look(r);
+                Look(r);
                 if (!r.KeyStandsUnlooked) _looked.Add(r);
             }
-            if (moved) _places++;
         }
+        // Counted even when a look under the moved transforms gave up part way: a second look no longer sees the move.
+        if (_placeMoved.Count > 0) _places++;
         _canvases.Prepare();
         CamerasByDepth();
     }
@@ -103,10 +105,9 @@ internal sealed class FrameComposer : IDisposable
     /// </summary>
     private bool LookUnderMoved()
     {
-        bool moved = false;
-        foreach (var r in _looked) moved |= Look(r);
+        foreach (var r in _looked) Look(r);
         foreach (var r in _touched)
-            if (r.DrawListSlot >= 0) moved |= Look(r);
+            if (r.DrawListSlot >= 0) Look(r);
         int budget = _world.Sorted.Count + 64;
         _walk.Clear();
         foreach (var t in _moved) _walk.Push(t);
@@ -115,18 +116,17 @@ internal sealed class FrameComposer : IDisposable
             if (--budget < 0) return false;
             var components = t.Owner.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Renderer { DrawListSlot: >= 0 } r) moved |= Look(r);
+                if (components[i] is Renderer { DrawListSlot: >= 0 } r) Look(r);
             for (int i = 0; i < t.ChildCount; i++) _walk.Push(t.GetChild(i));
         }
-        if (moved) _places++;
         return true;
     }
 
-    /// <summary>Takes the renderer's key for this frame; answers whether its place moved.</summary>
-    private bool Look(Renderer r)
+    /// <summary>Takes the renderer's key for this frame, noting whether it changed and whether its place moved.</summary>
+    private void Look(Renderer r)
     {
         if (r.TakeKey(r.DrawnKey())) _changed.Add(r);
-        return r.PlaceMoved;
+        if (r.PlaceMoved) _placeMoved.Add(r);
     }
 
     /// <summary>Records every item of the prepared frame in <paramref name="survey"/>, drawing nothing.</summary>
@@ -246,7 +246,10 @@ internal sealed class FrameComposer : IDisposable
         if (!_visible.TryGetValue(camera, out var list)) _visible[camera] = list = new VisibleList();
         var made = (_world.Version, _places, viewKey);
         if (made == list.Made) return list;
+        bool onlyMoved = list.Made.List == _world.Version && list.Made.View == viewKey && list.Made.Places == _places - 1;
         list.Made = made;
+        // The list stands when the renderers moved in this frame (the only ones since it was made) are in it as before.
+        if (onlyMoved && StillSees(camera, list.Renderers)) return list;
         list.Version++;
         var visible = list.Renderers;
         visible.Clear();
@@ -256,11 +259,36 @@ internal sealed class FrameComposer : IDisposable
         {
             var r = renderers[i];
             // A renderer disabled since the list was prepared leaves a hole until the next preparation.
-            if (r is null || !r.IsActiveAndEnabled || !camera.Sees(r.Owner) || !_context.IsInFront(r.Transform.Position)) continue;
+            if (r is null || !Sees(camera, r)) continue;
             if (r.InCachedGroup) list.NewestCached = visible.Count;
             visible.Add(r);
         }
         return list;
+    }
+
+    private bool Sees(Camera camera, Renderer r) => r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position);
+
+    /// <summary>Whether each renderer whose place moved in this frame is in <paramref name="visible"/> exactly when the camera sees it.</summary>
+    /// <remarks>The list follows the draw list's order, which stands, so a renderer's slot finds it.</remarks>
+    private bool StillSees(Camera camera, List<Renderer> visible)
+    {
+        foreach (var r in _placeMoved)
+        {
+            int slot = r.DrawListSlot;
+            if (slot < 0) return false;
+            int lo = 0, hi = visible.Count - 1;
+            bool listed = false;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int at = visible[mid].DrawListSlot;
+                if (at == slot) { listed = ReferenceEquals(visible[mid], r); break; }
+                if (at < slot) lo = mid + 1;
+                else hi = mid - 1;
+            }
+            if (listed != Sees(camera, r)) return false;
+        }
+        return true;
     }
 
     /// <summary>A digest of everything a camera's view depends on: its settings, its pose and the frame it fills.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Host.Serve;
@@ -25,21 +27,48 @@ internal static class PageMessages
     /// <see cref="PageLayers"/>), and the images new to it ("images": number and length of each PNG, after the bands).
     /// </param>
     /// <param name="bytes">The length of <see cref="FrameBytes"/>: none follows when it is 0.</param>
-    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes) =>
-        layers is null
-            ? Write(new
+    /// <remarks>Written field by field: a frame goes out 60 times a second, and serializing a shape by reflection cost more than the rest of its text.</remarks>
+    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes)
+    {
+        var text = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(text))
+        {
+            json.WriteStartObject();
+            json.WriteString("t", "frame");
+            json.WriteNumber("seq", sequence);
+            json.WriteNumber("input", inputsTaken);
+            json.WriteString("format", frame.Format);
+            json.WriteNumber("width", frame.Width);
+            json.WriteNumber("height", frame.Height);
+            json.WriteStartArray("regions");
+            foreach (var r in frame.Regions) Numbers(json, r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length);
+            json.WriteEndArray();
+            if (layers is not null)
             {
-                t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
-                regions = Regions(frame), bytes,
-            })
-            : Write(new
-            {
-                t = "frame", seq = sequence, input = inputsTaken, format = frame.Format, width = frame.Width, height = frame.Height,
-                regions = Regions(frame), layers = layers.Layers, images = layers.Images.Select(i => new[] { i.Id, i.Png.Length }), bytes,
-            });
+                json.WriteStartArray("layers");
+                foreach (var layer in layers.Layers)
+                {
+                    json.WriteStartArray();
+                    foreach (double v in layer) json.WriteNumberValue(v);
+                    json.WriteEndArray();
+                }
+                json.WriteEndArray();
+                json.WriteStartArray("images");
+                foreach (var (id, png) in layers.Images) Numbers(json, id, png.Length);
+                json.WriteEndArray();
+            }
+            json.WriteNumber("bytes", bytes);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
 
-    private static IEnumerable<int[]> Regions(EncodedFrame frame) =>
-        frame.Regions.Select(r => new[] { r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length });
+    private static void Numbers(Utf8JsonWriter json, params ReadOnlySpan<int> values)
+    {
+        json.WriteStartArray();
+        foreach (int v in values) json.WriteNumberValue(v);
+        json.WriteEndArray();
+    }
 
     /// <summary>A frame's bytes: its bands, then the new layers' images; none when only layers moved.</summary>
     public static byte[] FrameBytes(EncodedFrame frame, LayerUpdate? layers)

@@ -172,6 +172,34 @@ public class ChangedFrameTests
         }
     }
 
+    /// <summary>
+    /// A renderer that only moves (the rest of the frame standing) into what the camera does not see and back: behind a
+    /// perspective camera, or onto a layer it leaves out. Each frame matches a full draw and shows the square only while seen.
+    /// </summary>
+    [Theory]
+    [InlineData("behind the camera")]
+    [InlineData("left-out layer")]
+    public void A_renderer_that_moves_out_of_sight_and_back_goes_and_comes_with_it(string how)
+    {
+        using var test = new TestEngine();
+        var camera = RenderScene.Camera(test, Color.Black);
+        camera.Orthographic = false;
+        camera.CullingMask = ~(1 << 3);
+        var mover = RenderScene.Square("mover", Red, 0f, 0f, 4f);
+        RenderScene.Square("still", Blue, 0f, 3f);
+        test.StepFrames();
+        DrawIfChanged(test);
+        foreach (bool seen in new[] { false, true, false, true })
+        {
+            if (how == "left-out layer") mover.Owner.Layer = seen ? 0 : 3;
+            else mover.Transform.Position = new Vector3(0f, 0f, seen ? 0f : -20f);
+            test.StepFrames();
+            var frame = DrawIfChanged(test)!;
+            Assert.Equal(seen, frame.GetPixel(50, 50).IsNear(Red));
+            Assert.True(frame.GetPixel(50, 50).IsNear(RenderSystem.Current.DrawFrame().GetPixel(50, 50)), $"{how}, seen {seen}");
+        }
+    }
+
     /// <summary>A renderer of another package that draws a plain square and may or may not report its changes.</summary>
     private sealed class PlainSquare : Renderer
     {
