@@ -9,7 +9,6 @@ namespace Host.Serve;
 internal sealed class PageOutbox
 {
     private readonly List<OutgoingMessage> _messages = new();
-    private readonly SemaphoreSlim _signal = new(0);
     private bool _completed;
 
     /// <summary>Whether a posted frame still waits for the sender.</summary>
@@ -28,31 +27,26 @@ internal sealed class PageOutbox
     /// <summary>Nothing more will be posted; the sender takes what is left, then hears the end.</summary>
     public void Complete()
     {
-        lock (_messages) _completed = true;
-        _signal.Release();
+        lock (_messages)
+        {
+            _completed = true;
+            Monitor.PulseAll(_messages);
+        }
     }
 
-    /// <summary>The messages posted since the last take, oldest first; empty once completed and drained.</summary>
-    public async Task<IReadOnlyList<OutgoingMessage>> TakeAsync(CancellationToken cancel)
+    /// <summary>The messages posted since the last take, oldest first, waiting for one; empty once completed and drained.</summary>
+    /// <remarks>The sender is a thread of its own that blocks here: a frame 60 times a second then wakes one thread, not a chain of pool work.</remarks>
+    public IReadOnlyList<OutgoingMessage> Take()
     {
-        while (true)
+        List<OutgoingMessage> taken;
+        lock (_messages)
         {
-            List<OutgoingMessage>? taken = null;
-            lock (_messages)
-            {
-                if (_messages.Count > 0 || _completed)
-                {
-                    taken = _messages.ToList();
-                    _messages.Clear();
-                }
-            }
-            if (taken is not null)
-            {
-                if (taken.Exists(m => m.IsFrame)) FrameTaken?.Invoke();
-                return taken;
-            }
-            await _signal.WaitAsync(cancel);
+            while (_messages.Count == 0 && !_completed) Monitor.Wait(_messages);
+            taken = _messages.ToList();
+            _messages.Clear();
         }
+        if (taken.Exists(m => m.IsFrame)) FrameTaken?.Invoke();
+        return taken;
     }
 
     private void Add(OutgoingMessage message)
@@ -61,7 +55,7 @@ internal sealed class PageOutbox
         {
             if (_completed) return;
             _messages.Add(message);
+            Monitor.Pulse(_messages);
         }
-        _signal.Release();
     }
 }

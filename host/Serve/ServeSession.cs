@@ -59,7 +59,7 @@ internal sealed class ServeSession
             _closeNow.TrySetResult();
         });
         _loop.Start();
-        var sending = SendAsync();
+        var sending = StartSending();
         var receiving = ReceiveAsync();
         await Task.WhenAny(receiving, _loop.Ended);
         _loop.RequestStop();
@@ -114,15 +114,34 @@ internal sealed class ServeSession
         }
     }
 
-    private async Task SendAsync()
+    /// <summary>Sends what the outbox holds on a thread of its own until the outbox is completed and drained.</summary>
+    private Task StartSending()
+    {
+        var sent = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                SendAll();
+                sent.SetResult();
+            }
+            catch (Exception e)
+            {
+                sent.SetException(e);
+            }
+        }) { IsBackground = true, Name = "page sender" }.Start();
+        return sent.Task;
+    }
+
+    private void SendAll()
     {
         try
         {
             while (true)
             {
-                var messages = await _outbox.TakeAsync(CancellationToken.None);
+                var messages = _outbox.Take();
                 if (messages.Count == 0) return;
-                foreach (var message in messages) await SendAsync(message);
+                foreach (var message in messages) Send(message);
             }
         }
         catch (OperationCanceledException) when (_sendBound.IsCancellationRequested && !_abandoned)
@@ -155,8 +174,11 @@ internal sealed class ServeSession
         }
     }
 
-    /// <remarks>A send cancelled by its bound aborts the socket.</remarks>
-    private async Task SendAsync(OutgoingMessage message)
+    /// <remarks>
+    /// A send cancelled by its bound aborts the socket. Waited for on the sender's thread: a send to a page that reads
+    /// completes at once, and one that does not is what the bound is for.
+    /// </remarks>
+    private void Send(OutgoingMessage message)
     {
         if (_socket.State != WebSocketState.Open || _abandoned) return;
         if (!_sendBound.TryReset())
@@ -165,9 +187,10 @@ internal sealed class ServeSession
             _sendBound = new CancellationTokenSource();
         }
         _sendBound.CancelAfter(SendBound);
-        await _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, _sendBound.Token);
+        _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, _sendBound.Token).GetAwaiter().GetResult();
         // A frame of moved layers only has no pixels: its text says so, and nothing follows it.
-        if (message.FrameBytes is { Length: > 0 } bytes) await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token);
+        if (message.FrameBytes is { Length: > 0 } bytes)
+            _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token).GetAwaiter().GetResult();
     }
 
     private async Task CloseAsync()

@@ -105,7 +105,7 @@ public sealed class SoundBridgeTests : IDisposable
         _t.StepFrames();
         _bridge.Publish(AudioSystem.Current);
         _outbox.Post(EndOfFrame);
-        var taken = _outbox.TakeAsync(CancellationToken.None).Result;
+        var taken = _outbox.Take();
         Assert.Equal(EndOfFrame, taken[^1].Text);
         return taken.SkipLast(1).Select(m => JsonDocument.Parse(m.Text).RootElement.Clone()).ToList();
     }
