@@ -32,6 +32,8 @@ internal sealed class FrameComposer : IDisposable
     // The renderers looked at in every frame, those whose key changed in this one, those whose own state changed, and
     // those whose place moved in this one.
     private readonly List<Renderer> _looked = new(), _changed = new(), _touched = new(), _placeMoved = new();
+    // Where the renderers whose key changed stand in the camera's list being surveyed.
+    private readonly List<int> _changedAt = new();
     // The transforms changed since the last preparation, and the walk under them.
     private readonly List<Transform> _moved = new();
     private readonly Stack<Transform> _walk = new();
@@ -150,9 +152,9 @@ internal sealed class FrameComposer : IDisposable
                 survey.AddCamera(camera, viewKey, viewport);
                 var list = VisibleTo(camera, viewKey);
                 var visible = list.Renderers;
-                // No renderer changed key since the last survey, which listed the same renderers: their entries stand.
-                bool stands = _changed.Count == 0 && _counts.Prepared == _surveyedAt + 1 && list.SurveyedVersion == list.Version;
-                if (!stands || !survey.RepeatRenderers(visible.Count))
+                // The last survey listed the same renderers: only those whose key changed since are surveyed again.
+                bool sameList = _counts.Prepared == _surveyedAt + 1 && list.SurveyedVersion == list.Version;
+                if (!sameList || !SurveyChangedOnly(survey, camera, visible, projection, viewport, viewKey))
                     for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
                 list.SurveyedVersion = list.Version;
                 _canvases.DrawForCamera(_context, camera);
@@ -166,6 +168,47 @@ internal sealed class FrameComposer : IDisposable
             _context.Survey = null;
             _surveyedAt = _counts.Prepared;
         }
+    }
+
+    /// <summary>
+    /// Surveys the renderers of a list that stands since the last survey: those whose key changed afresh, the runs
+    /// between them as last recorded. Answers false, recording nothing, when that cannot be done or would not pay.
+    /// </summary>
+    private bool SurveyChangedOnly(FrameSurvey survey, Camera camera, List<Renderer> visible, in ScreenProjection projection, SKRect viewport, int viewKey)
+    {
+        if (!survey.CanRepeatRenderers(visible.Count) || _changed.Count > visible.Count / 4) return false;
+        _changedAt.Clear();
+        foreach (var r in _changed)
+            if (IndexIn(visible, r) is var at and >= 0) _changedAt.Add(at);
+        _changedAt.Sort();
+        int next = 0;
+        foreach (int at in _changedAt)
+        {
+            if (at < next) continue;
+            survey.RepeatRenderers(next, at - next);
+            survey.AddRenderer(camera, visible[at], projection, viewport, viewKey);
+            next = at + 1;
+        }
+        survey.RepeatRenderers(next, visible.Count - next);
+        return true;
+    }
+
+    /// <summary>Where <paramref name="r"/> stands in a camera's list, -1 when it is not in it.</summary>
+    /// <remarks>The list follows the draw list's order, which stands until the next preparation, so a renderer's slot finds it.</remarks>
+    private static int IndexIn(List<Renderer> visible, Renderer r)
+    {
+        int slot = r.DrawListSlot;
+        if (slot < 0) return -1;
+        int lo = 0, hi = visible.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int at = visible[mid].DrawListSlot;
+            if (at == slot) return ReferenceEquals(visible[mid], r) ? mid : -1;
+            if (at < slot) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     /// <summary>Draws the frame; <paramref name="prepared"/> when <see cref="Prepare"/> ran for it already.</summary>
@@ -269,25 +312,10 @@ internal sealed class FrameComposer : IDisposable
     private bool Sees(Camera camera, Renderer r) => r.IsActiveAndEnabled && camera.Sees(r.Owner) && _context.IsInFront(r.Transform.Position);
 
     /// <summary>Whether each renderer whose place moved in this frame is in <paramref name="visible"/> exactly when the camera sees it.</summary>
-    /// <remarks>The list follows the draw list's order, which stands, so a renderer's slot finds it.</remarks>
     private bool StillSees(Camera camera, List<Renderer> visible)
     {
         foreach (var r in _placeMoved)
-        {
-            int slot = r.DrawListSlot;
-            if (slot < 0) return false;
-            int lo = 0, hi = visible.Count - 1;
-            bool listed = false;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) >>> 1;
-                int at = visible[mid].DrawListSlot;
-                if (at == slot) { listed = ReferenceEquals(visible[mid], r); break; }
-                if (at < slot) lo = mid + 1;
-                else hi = mid - 1;
-            }
-            if (listed != Sees(camera, r)) return false;
-        }
+            if (r.DrawListSlot < 0 || IndexIn(visible, r) >= 0 != Sees(camera, r)) return false;
         return true;
     }
 

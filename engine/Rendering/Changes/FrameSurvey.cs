@@ -98,17 +98,21 @@ internal sealed class FrameSurvey
     }
 
     /// <summary>
-    /// Records the view's <paramref name="count"/> renderers as the last survey recorded them after the camera, when
-    /// its view stands: the caller knows that they are the same renderers in the same order and that none changed key.
-    /// Answers false, recording nothing, when the last survey holds no such run.
+    /// Whether the view's <paramref name="count"/> renderers can be recorded from the last survey (<see cref="RepeatRenderers"/>):
+    /// its view stands and it recorded that many after the camera.
     /// </summary>
-    public bool RepeatRenderers(int count)
+    public bool CanRepeatRenderers(int count) => _viewStands && _cameraWas >= 0 && _cameraWas + 1 + count <= _previous.Count;
+
+    /// <summary>
+    /// Records <paramref name="count"/> of the view's renderers, from its <paramref name="offset"/>th on, as the last
+    /// survey recorded them: the caller knows that the view lists the same renderers in the same order as then, that
+    /// these did not change key and that the ones before them are recorded already.
+    /// </summary>
+    public void RepeatRenderers(int offset, int count)
     {
-        int from = _cameraWas + 1;
-        if (!_viewStands || _cameraWas < 0 || from + count > _previous.Count) return false;
+        int from = _cameraWas + 1 + offset;
         for (int i = from; i < from + count; i++) _current.Add(_previous[i].Layered ? _previous[i] with { Layered = false } : _previous[i]);
         if (count > 0) _before = _previous[from + count - 1].Id;
-        return true;
     }
 
     /// <summary>Records a renderer; one whose key changed is asked where it changed since the last survey.</summary>

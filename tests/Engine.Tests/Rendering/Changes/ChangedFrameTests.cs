@@ -173,6 +173,36 @@ public class ChangedFrameTests
     }
 
     /// <summary>
+    /// A row of squares of which a few change in each frame (the first, one between, the last, then others): only
+    /// their places are redrawn (a neighbour's anti-aliased edge may join in), frame after frame, and each frame matches
+    /// a full draw.
+    /// </summary>
+    [Fact]
+    public void A_few_changed_renderers_among_many_that_stand_redraw_only_their_places_frame_after_frame()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Black);
+        var row = Enumerable.Range(0, 12).Select(i => RenderScene.Square("square " + i, Color.White, -4.4f + i * 0.8f, 0f, 0.6f)).ToArray();
+        var shown = Enumerable.Repeat(Blue, row.Length).ToArray();
+        foreach (var square in row) square.Color = Blue;
+        test.StepFrames();
+        DrawIfChanged(test);
+        int Column(int i) => (int)((row[i].Transform.Position.X + 5f) * 10f);
+        foreach (var (frame, changes) in new[] { (1, new[] { 0, 5, 11 }), (2, new[] { 3 }), (3, new[] { 11, 10 }), (4, new[] { 0, 6, 5 }) })
+        {
+            foreach (int i in changes) row[i].Color = shown[i] = shown[i] == Red ? Blue : Red;
+            test.StepFrames();
+            var drawn = DrawIfChanged(test)!;
+            for (int i = 0; i < row.Length; i++)
+            {
+                if (changes.Contains(i)) Assert.True(Covers(Column(i), 50), $"frame {frame}, square {i} changed");
+                else if (!changes.Any(c => Math.Abs(c - i) == 1)) Assert.False(Covers(Column(i), 50), $"frame {frame}, square {i} stood: {string.Join(" ", _changed)}");
+                Assert.True(drawn.GetPixel(Column(i), 50).IsNear(shown[i]), $"frame {frame}, square {i}");
+            }
+        }
+    }
+
+    /// <summary>
     /// A renderer that only moves (the rest of the frame standing) into what the camera does not see and back: behind a
     /// perspective camera, or onto a layer it leaves out. Each frame matches a full draw and shows the square only while seen.
     /// </summary>
