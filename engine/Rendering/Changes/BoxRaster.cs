@@ -67,14 +67,6 @@ internal sealed class BoxRaster : IDisposable
         return canvas;
     }
 
-    /// <summary>Makes the pixels it covers in <paramref name="region"/> (frame pixels) clear, leaving out <paramref name="outside"/>.</summary>
-    public void Erase(SKRectI region, SKRectI outside = default)
-    {
-        if (Canvas(region, outside, out int saved) is not { } canvas) return;
-        canvas.Clear(SKColors.Transparent);
-        canvas.RestoreToCount(saved);
-    }
-
     /// <summary>
     /// Draws its pixels in <paramref name="region"/> (frame pixels) into the frame: clipped, as a whole image drawn where it
     /// lies, which is a plain row copy, where a drawing from one rectangle to another samples every pixel.
@@ -89,6 +81,9 @@ internal sealed class BoxRaster : IDisposable
         frame.DrawImage(Image(), 0f, 0f, SKSamplingOptions.Default, paint);
         frame.RestoreToCount(saved);
     }
+
+    /// <summary>Its pixels, in the frame's coordinates, to read; dispose of them before drawing into it again.</summary>
+    public SKPixmap Pixels() => _surface?.PeekPixels() ?? throw new InvalidOperationException("it covers nothing");
 
     private SKImage Image() => _image ??= _surface!.Snapshot();
 

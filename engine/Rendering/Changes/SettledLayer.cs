@@ -10,8 +10,9 @@ namespace Engine.Rendering.Changes;
 /// laid over the frame where they cover it.
 /// </summary>
 /// <remarks>
-/// The raster below covers the frame (its clear is everywhere); the one above only reaches as far as what it holds.
-/// The picture of both laid together, a third frame-sized raster, is kept only while whole frames are drawn.
+/// The raster below covers the frame (its clear is everywhere); the one above keeps only the tiles of the frame's
+/// grid that hold something (<see cref="TileRaster"/>). The picture of both laid together, a third frame-sized
+/// raster, is kept only while whole frames are drawn.
 /// </remarks>
 internal sealed class SettledLayer : IDisposable
 {
@@ -19,10 +20,12 @@ internal sealed class SettledLayer : IDisposable
     private const int AboveAfterFrames = 2;
 
     private readonly HeldRun _below = new(countsHeld: true), _above = new(countsHeld: false);
-    private readonly BoxRaster _belowRaster = new(), _aboveRaster = new();
+    private readonly BoxRaster _belowRaster = new();
+    private readonly TileRaster _aboveRaster = new();
+    // Where each renderer held above was drawn, in the frame's pixels.
+    private readonly List<SKRectI> _abovePlaces = new(), _placesToDraw = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _over = new() { BlendMode = SKBlendMode.SrcOver };
-    private readonly List<SKRectI> _aboveFound = new(), _aboveRects = new();
     // Both laid together, made only while whole frames are drawn (a capture): a frame drawn where it changed copies
     // and lays the two itself, and then it is let go.
     private SKSurface? _whole;
@@ -94,8 +97,6 @@ internal sealed class SettledLayer : IDisposable
         canvas.RestoreToCount(saved);
     }
 
-    private static SKRectI Union(SKRectI a, SKRectI b) => a.IsEmpty ? b : b.IsEmpty ? a : SKRectI.Union(a, b);
-
     /// <summary>
     /// Whether the renderers held below are still the first of <paramref name="visible"/>, unchanged. Checked one by
     /// one only when the list was made again or the last check was not in the last frame; else it is enough that no
@@ -124,30 +125,22 @@ internal sealed class SettledLayer : IDisposable
     /// </summary>
     public int UpdateAbove(FrameComposer composer, in ScreenProjection projection, SKRect viewport, int viewKey, List<Renderer> visible, int start)
     {
-        if (viewKey != _aboveViewKey || !_above.Holds(visible, start)) ClearAbove(viewKey);
+        int holds = viewKey == _aboveViewKey ? _above.HoldsFirst(visible, start) : 0;
+        if (holds == 0) ClearAbove(viewKey);
+        else if (holds < _above.Count) KeepFirstAbove(composer, viewport, visible, start, holds);
         int from = start + _above.Count;
         int to = from;
         while (to < visible.Count && visible[to].SettledFrames >= AboveAfterFrames && visible[to].KnowsItsBounds) to++;
         if (to > from)
         {
             var frameRect = new SKRectI(0, 0, composer.FrameWidth, composer.FrameHeight);
-            _aboveFound.Clear();
-            _aboveFound.AddRange(_aboveRects);
-            var box = SKRectI.Empty;
+            _placesToDraw.Clear();
             for (int i = from; i < to; i++)
-            {
-                var place = SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect);
-                _aboveFound.Add(place);
-                box = Union(box, place);
-            }
-            // What it newly covers starts clear, as the raster above must.
+                _placesToDraw.Add(SKRectI.Intersect(FrameSurvey.Grown(visible[i].PlaceOnScreen(projection, viewport, viewKey)), frameRect));
+            _abovePlaces.AddRange(_placesToDraw);
             _wholeStale = true;
-            var before = _aboveRaster.Cover(box);
-            _aboveRaster.Erase(_aboveRaster.Covered, before);
-            Bake(composer, _aboveRaster, viewport, visible, from, to);
+            _aboveRaster.Draw(composer, viewport, visible, from, to, _placesToDraw, over: true);
             _above.Take(visible, from, to);
-            _aboveRects.Clear();
-            FrameSurvey.Merge(_aboveFound, _aboveRects);
         }
         return start + _above.Count;
     }
@@ -179,7 +172,7 @@ internal sealed class SettledLayer : IDisposable
         ForgetWholeImage();
         var canvas = _whole.Canvas;
         _belowRaster.CopyInto(canvas, new SKRectI(0, 0, _width, _height), _copy);
-        foreach (var r in _aboveRects) _aboveRaster.CopyInto(canvas, r, _over);
+        _aboveRaster.LayInto(canvas, new SKRectI(0, 0, _width, _height), _over);
         _wholeStale = false;
     }
 
@@ -191,9 +184,7 @@ internal sealed class SettledLayer : IDisposable
     {
         if (_above.Count == 0) return;
         var region = _usesWhole ? live : frame.DeviceClipBounds;
-        if (region.IsEmpty) return;
-        // Outside the places of what it holds the raster is clear: those places are all there is to lay.
-        foreach (var r in _aboveRects) _aboveRaster.CopyInto(frame, SKRectI.Intersect(r, region), _over);
+        _aboveRaster.LayInto(frame, region, _over);
     }
 
     private void ForgetWholeImage()
@@ -215,17 +206,30 @@ internal sealed class SettledLayer : IDisposable
     private void ClearAbove(int viewKey)
     {
         if (_above.Count > 0) _wholeStale = true;
-        _above.Clear();
         _aboveViewKey = viewKey;
-        foreach (var r in _aboveRects) _aboveRaster.Erase(r);
-        _aboveRects.Clear();
+        DropAbove();
+    }
+
+    /// <summary>
+    /// Lets go of the renderers held above after the first <paramref name="count"/>, which stand as they were: the
+    /// tiles where the others were are drawn again from those first ones (a hint's finger that moves on keeps the
+    /// outline and the characters where they are).
+    /// </summary>
+    private void KeepFirstAbove(FrameComposer composer, SKRect viewport, List<Renderer> visible, int start, int count)
+    {
+        _placesToDraw.Clear();
+        for (int i = count; i < _abovePlaces.Count; i++) _placesToDraw.Add(_abovePlaces[i]);
+        _above.KeepFirst(count);
+        _abovePlaces.RemoveRange(count, _abovePlaces.Count - count);
+        _aboveRaster.Draw(composer, viewport, visible, start, start + count, _placesToDraw, over: false);
+        _wholeStale = true;
     }
 
     private void DropAbove()
     {
         _above.Clear();
-        _aboveRects.Clear();
-        _aboveRaster.Drop();
+        _abovePlaces.Clear();
+        _aboveRaster.Clear();
     }
 
     public void Dispose()
@@ -233,7 +237,8 @@ internal sealed class SettledLayer : IDisposable
         _below.Clear();
         DropWhole();
         _belowRaster.Dispose();
-        DropAbove();
+        _above.Clear();
+        _aboveRaster.Dispose();
         _copy.Dispose();
         _over.Dispose();
     }
@@ -247,12 +252,24 @@ internal sealed class SettledLayer : IDisposable
         public int Count => _held.Count;
 
         /// <summary>Whether every renderer held is still there from <paramref name="start"/> on, in its place and unchanged.</summary>
-        public bool Holds(List<Renderer> visible, int start)
+        public bool Holds(List<Renderer> visible, int start) => HoldsFirst(visible, start) == _held.Count;
+
+        /// <summary>How many of the renderers held, from the first, are still there from <paramref name="start"/> on, in their places and unchanged.</summary>
+        public int HoldsFirst(List<Renderer> visible, int start)
         {
-            if (start + _held.Count > visible.Count) return false;
-            for (int i = 0; i < _held.Count; i++)
-                if (!ReferenceEquals(visible[start + i], _held[i]) || visible[start + i].FrameKey != _keys[i]) return false;
-            return true;
+            int count = Math.Min(_held.Count, visible.Count - start);
+            for (int i = 0; i < count; i++)
+                if (!ReferenceEquals(visible[start + i], _held[i]) || visible[start + i].FrameKey != _keys[i]) return i;
+            return Math.Max(count, 0);
+        }
+
+        /// <summary>Lets go of all but the first <paramref name="count"/> renderers held.</summary>
+        public void KeepFirst(int count)
+        {
+            if (countsHeld)
+                for (int i = count; i < _held.Count; i++) _held[i].HeldBelow--;
+            _held.RemoveRange(count, _held.Count - count);
+            _keys.RemoveRange(count, _keys.Count - count);
         }
 
         public void Take(List<Renderer> visible, int from, int to)

@@ -213,7 +213,7 @@ public sealed class SettledLayerTests : IDisposable
         FrameImage? frame = null;
         for (int i = 0; i < 3; i++) frame = DrawShort(i, -4.6f, 4.4f - i * 0.4f, frame);
         frame = Settle(frame!);
-        // The raster below is the frame's; the one above reaches from its corner only to the far side of the outline.
+        // The raster below is the frame's; the one above holds only the tiles the outline covers.
         long held = RenderSystem.Current.SettledBytes;
         Assert.True(RenderSystem.Current.SettledAbove == 1 && held > frameBytes && held < frameBytes * 3 / 2, $"{held} bytes held");
         AssertBuiltUpAsFreshDraw(DrawShort(3, 1f, 1.5f, frame), "a live stroke under the outline");
@@ -224,6 +224,96 @@ public sealed class SettledLayerTests : IDisposable
         AssertSameAsFreshDraw("the raster above grown");
         EngineObject.Destroy(_strokes[^2].Owner);
         AssertSameAsFreshDraw("undoing a settled stroke");
+    }
+
+    [Fact]
+    public void A_thin_frame_above_the_strokes_keeps_only_the_tiles_it_crosses_and_stays_over_them()
+    {
+        // 64 pixels a unit: the frame round the paper runs along the tiles' borders at 32 and 608.
+        const int size = 640;
+        _test.Engine.Device.ScreenWidth = _test.Engine.Device.ScreenHeight = size;
+        var ring = new SceneObject("frame").AddComponent<LineRenderer>();
+        ring.SortingOrder = 1001;
+        ring.SetPositions([new Vector3(-4.5f, -4.5f, 0f), new Vector3(4.5f, -4.5f, 0f), new Vector3(4.5f, 4.5f, 0f), new Vector3(-4.5f, 4.5f, 0f), new Vector3(-4.5f, -4.5f, 0f)]);
+        ring.StartWidth = ring.EndWidth = 0.1f;
+        ring.StartColor = ring.EndColor = Color.Blue;
+        // Rows across the frame; the top one under the translucent outline, whose box starts far from the frame's corner.
+        float[] rows = [-3f, -0.5f, 2f];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var stroke = Stroke(i);
+            stroke.SetPositions([new Vector3(-5f, rows[i], 0f), new Vector3(5f, rows[i], 0f)]);
+            stroke.StartColor = stroke.EndColor = Color.Red;
+            _test.StepFrames();
+            RenderSystem.Current.DrawFrame();
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            _test.StepFrames();
+            RenderSystem.Current.DrawFrame();
+        }
+        Assert.Equal(2, RenderSystem.Current.SettledAbove);
+        // The box of what is above is about 580 pixels a side; the tiles the frame crosses (two wide, on their borders)
+        // and the outline's hold little more than half of it.
+        long above = RenderSystem.Current.SettledBytes - (long)size * size * 4;
+        Assert.True(above > 0 && above < 580L * 580 * 4 * 3 / 5, $"{above} bytes above");
+        AssertLargeFrameAsFreshDraw(size, "strokes under a frame");
+
+        // Pixels from the frame's bottom left corner.
+        int Y(float worldY) => (int)((worldY + 5f) * 64f);
+        var frame = RenderSystem.Current.DrawFrame();
+        (int X, int Y, Color Expected, string What)[] looks =
+        [
+            (32, Y(-3f), Color.Blue, "the frame over a stroke"),
+            (608, Y(-0.5f), Color.Blue, "the frame over a stroke, right"),
+            (320, Y(4.5f), Color.Blue, "the frame alone"),
+            (200, Y(-0.5f), Color.Red, "a stroke inside the frame"),
+            (20, Y(-0.5f), Color.Red, "a stroke outside the frame"),
+            (450, Y(2f), new Color(0.5f, 0f, 0f, 1f), "a stroke under the outline"),
+            (450, Y(3f), new Color(0.5f, 0.5f, 0.5f, 1f), "the paper under the outline"),
+            (200, Y(1f), Color.White, "the paper inside the frame"),
+        ];
+        foreach (var (x, y, expected, what) in looks)
+            Assert.True(frame.GetPixel(x, y).IsNear(expected, 0.03f), $"{what} at ({x}, {y}): {frame.GetPixel(x, y)}");
+
+        // Something settling on top across tiles held already keeps what they held under it; when it moves on, or one
+        // under it changes, the tiles it was drawn in are drawn again from what still stands under it.
+        var square = RenderScene.Square("on top", new Color(0f, 1f, 0f, 0.5f), 4.5f, 2f, 1f);
+        square.SortingOrder = 2000;
+        (string After, Action Change, int Held)[] changes =
+        [
+            ("a square over the frame", () => { }, 3),
+            ("the square moved on", () => square.Transform.Position = new Vector3(-4.5f, -2f, 0f), 2),
+            ("the frame recoloured under the square", () => ring.StartColor = ring.EndColor = Color.Green, 1),
+        ];
+        foreach (var (after, change, held) in changes)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                _test.StepFrames();
+                RenderSystem.Current.DrawFrame();
+            }
+            Assert.Equal(3, RenderSystem.Current.SettledAbove);
+            change();
+            AssertLargeFrameAsFreshDraw(size, after, held);
+        }
+        var moved = RenderSystem.Current.DrawFrame();
+        Assert.True(moved.GetPixel(608, Y(2f)).IsNear(Color.Green, 0.03f), $"the frame where the square was: {moved.GetPixel(608, Y(2f))}");
+    }
+
+    /// <summary>The frame as drawn now, holding <paramref name="held"/> renderers above when given, against a fresh draw, every fourth pixel of every fourth row.</summary>
+    private void AssertLargeFrameAsFreshDraw(int size, string after, int? held = null)
+    {
+        _test.StepFrames();
+        var cached = RenderSystem.Current.DrawFrame();
+        if (held is { } count) Assert.Equal(count, RenderSystem.Current.SettledAbove);
+        var points = Enumerable.Range(0, size / 4).SelectMany(i => Enumerable.Range(0, size / 4).Select(j => (X: i * 4 + 1, Y: j * 4 + 2))).ToList();
+        var kept = points.Select(p => cached.GetPixel(p.X, p.Y)).ToList();
+        _group.Enabled = false;
+        var fresh = RenderSystem.Current.DrawFrame();
+        _group.Enabled = true;
+        for (int i = 0; i < points.Count; i++)
+            Assert.True(kept[i].IsNear(fresh.GetPixel(points[i].X, points[i].Y), 0.02f), $"after {after} at {points[i]}: {kept[i]} cached");
     }
 
     [Fact]
