@@ -49,6 +49,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => !IsDestroyed && _enabled && Owner.ActiveInHierarchy && HasWoken;
 
+    /// <summary><see cref="IsActiveAndEnabled"/> where the owner is known to be active in the hierarchy, without walking up to its root.</summary>
+    internal bool IsEnabledUnderActiveOwner => !IsDestroyed && _enabled && HasWoken;
+
     protected virtual void OnWake() { }
     protected virtual void OnEnabled() { }
     protected virtual void OnStart() { }

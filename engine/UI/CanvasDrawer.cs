@@ -68,14 +68,17 @@ internal sealed class CanvasDrawer
         context.CurrentCanvas = null;
     }
 
+    /// <remarks>
+    /// The unit is active in the hierarchy and each object walked is active itself, so the components met belong to
+    /// objects active in the hierarchy: only whether each is enabled is asked.
+    /// </remarks>
     private static void DrawTree(DrawContext context, Transform t, float alpha, bool isUnit)
     {
         var owner = t.Owner;
         if (!owner.ActiveSelf) return;
-        if (!isUnit && OwnsSorting(owner)) return;
-        alpha = GroupAlpha(owner, alpha);
-        var mask = EnabledMaskOn(owner);
-        DrawGraphics(context, owner, alpha, mask);
+        Look(owner, ref alpha, out var mask, out bool ownsSorting, out bool hasGraphic);
+        if (!isUnit && ownsSorting) return;
+        if (hasGraphic) DrawGraphics(context, owner, alpha, mask);
         if (t.ChildCount == 0) return;
         if (context.Survey is not null)
         {
@@ -125,7 +128,7 @@ internal sealed class CanvasDrawer
         var components = owner.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic g || !g.IsActiveAndEnabled || g.RectTransform is null) continue;
+            if (components[i] is not Graphic g || !g.IsEnabledUnderActiveOwner || g.RectTransform is null) continue;
             if (context.Survey is not null)
             {
                 Survey(context, g, alpha);
@@ -157,29 +160,33 @@ internal sealed class CanvasDrawer
     /// <summary>The alpha of the enabled canvas groups above <paramref name="t"/> (not on it).</summary>
     private static float AlphaAbove(Transform t) => t.Parent is { } parent ? CanvasGroup.EffectOn(parent.Owner).Alpha : 1f;
 
-    private static float GroupAlpha(SceneObject owner, float alpha)
+    /// <summary>
+    /// One walk over an object's components, which belong to an object active in the hierarchy: its canvas groups'
+    /// alpha (multiplied into <paramref name="alpha"/>), its first enabled mask, whether an enabled canvas on it sorts
+    /// on its own and whether it has a graphic.
+    /// </summary>
+    private static void Look(SceneObject owner, ref float alpha, out Mask? mask, out bool ownsSorting, out bool hasGraphic)
     {
+        (mask, ownsSorting, hasGraphic) = (null, false, false);
         var components = owner.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
-                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        return alpha;
-    }
-
-    private static Mask? EnabledMaskOn(SceneObject owner)
-    {
-        var components = owner.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Mask { IsActiveAndEnabled: true } mask) return mask;
-        return null;
-    }
-
-    private static bool OwnsSorting(SceneObject owner)
-    {
-        var components = owner.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { IsActiveAndEnabled: true, OverrideSorting: true }) return true;
-        return false;
+        {
+            switch (components[i])
+            {
+                case Graphic:
+                    hasGraphic = true;
+                    break;
+                case CanvasGroup group when group.IsEnabledUnderActiveOwner:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case Mask m when mask is null && m.IsEnabledUnderActiveOwner:
+                    mask = m;
+                    break;
+                case Canvas { OverrideSorting: true } c when c.IsEnabledUnderActiveOwner:
+                    ownsSorting = true;
+                    break;
+            }
+        }
     }
 
     private static Canvas? ParentCanvasOf(Canvas c)

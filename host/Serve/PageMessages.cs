@@ -30,7 +30,7 @@ internal static class PageMessages
     /// <remarks>Written field by field: a frame goes out 60 times a second, and serializing a shape by reflection cost more than the rest of its text.</remarks>
     public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes)
     {
-        var text = new ArrayBufferWriter<byte>(256);
+        var text = new ArrayBufferWriter<byte>(1024);
         using (var json = new Utf8JsonWriter(text))
         {
             json.WriteStartObject();
