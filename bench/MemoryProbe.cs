@@ -56,7 +56,8 @@ internal static class MemoryProbe
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
         }
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive, as the served host's own trim once idle is: the collector gives back the regions it keeps free.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Measuring only: freed C-heap pages would otherwise count as resident until glibc hands them back.
         if (OperatingSystem.IsLinux()) MallocTrim(0);
     }
