@@ -33,16 +33,23 @@ public sealed class PageOutboxTests
         Assert.Empty(outbox.Take());
     }
 
-    [Fact]
-    public async Task A_take_waits_for_the_next_post()
+    /// <summary>A take already blocked on an empty outbox (its thread seen waiting) is woken by a post, or by the end.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_waiting_take_is_woken_by_the_next_post_or_by_the_end(bool end)
     {
         var outbox = new PageOutbox();
-        var waiting = Task.Run(outbox.Take);
-        Assert.False(waiting.IsCompleted);
+        IReadOnlyList<OutgoingMessage>? taken = null;
+        var sender = new Thread(() => taken = outbox.Take()) { IsBackground = true };
+        sender.Start();
+        Assert.True(SpinWait.SpinUntil(() => (sender.ThreadState & ThreadState.WaitSleepJoin) != 0, EngineProbe.Patience), "the take never waited");
 
-        outbox.Post("hello");
+        if (end) outbox.Complete();
+        else outbox.Post("hello");
 
-        Assert.Equal(["hello"], (await waiting.WaitAsync(EngineProbe.Patience)).Select(m => m.Text));
+        Assert.True(sender.Join(EngineProbe.Patience), "the take was not woken");
+        Assert.Equal(end ? [] : ["hello"], taken!.Select(m => m.Text));
     }
 
     [Fact]
