@@ -14,21 +14,28 @@ public sealed class RemoteMessageScenarioTests : IDisposable
     private const int GenerousFrames = 3_000_000;
 
     private readonly ContentServer _server = new();
-    private readonly AppSession _app;
+    private AppSession _app = null!;
 
     public RemoteMessageScenarioTests()
     {
-        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(2)) });
-        RemoteContent.BaseUrl = _server.BaseUrl;
         var picture = new Texture2D(64, 32, Enumerable.Repeat(Green, 64 * 32).ToArray());
         _server.Serve("tarvolo-bundles-v2/Popup-Thumbnails/hello.png", ImageCodec.EncodePng(picture)!, "image/png");
     }
 
     public void Dispose()
     {
-        RemoteContent.BaseUrl = "";
-        _app.Dispose();
+        // The content address lives and dies with the app's engine.
+        _app?.Dispose();
         _server.Dispose();
+    }
+
+    /// <summary>Boots the app whose requests give up after <paramref name="timeoutSeconds"/> of wall time.</summary>
+    /// <remarks>Frames are stepped far faster than wall time, so a served answer on a loaded machine needs a timeout it can keep.</remarks>
+    private void Boot(double timeoutSeconds)
+    {
+        _app = new AppSession(new TestEngineSetup { Transport = _ => new HttpClientTransport(TimeSpan.FromSeconds(timeoutSeconds)) });
+        RemoteContent.BaseUrl = _server.BaseUrl;
+        _app.Boot();
     }
 
     private string ReadList => Path.Combine(Constants.LocalUrls.PersistentDataPath, MessageNotificationsManager.kIdsFileName);
@@ -37,7 +44,7 @@ public sealed class RemoteMessageScenarioTests : IDisposable
     public void a_remote_message_is_drawn_over_the_main_menu_and_its_id_is_kept_once_closed()
     {
         _server.Serve("tarvolo-bundles-v2/popups.json", "{\"Elements\":[{\"code\":\"hello\",\"uniqueId\":42,\"pages\":[{\"imageUrl\":\"hello.png\"}]}]}");
-        _app.Boot();
+        Boot(timeoutSeconds: 30);
 
         _app.T.StepUntil(() => MessageNotificationsManager.WithDownloadedContent, "the message popup opened", GenerousFrames);
         _app.T.StepSeconds(1.5f);
@@ -57,7 +64,7 @@ public sealed class RemoteMessageScenarioTests : IDisposable
     {
         _server.Serve("tarvolo-bundles-v2/popups.json", "{}");
         _server.Fail("tarvolo-bundles-v2/popups.json", fault);
-        _app.Boot();
+        Boot(timeoutSeconds: 2);
 
         _app.T.StepUntil(() => _app.T.LogTexts.Contains("Popup Could not deserialize remote json"), "the download failed", GenerousFrames);
         _app.T.StepSeconds(4f);

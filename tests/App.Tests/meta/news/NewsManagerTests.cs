@@ -65,7 +65,8 @@ public sealed class NewsManagerTests : IDisposable
         Download();
         Assert.Equal(new[] { 5, 9, 12 }, Feed);
         Assert.False(_news.FailedRemote);
-        _s.StepUntil(() => File.Exists(InNews("news_v2.json")) && File.Exists(InNews("th_5.png")), "thumbnail and device copy");
+        // The texts table is a download of its own: it can land after the thumbnail and the list's copy.
+        _s.StepUntil(() => _news.TextsSettled && File.Exists(InNews("news_v2.json")) && File.Exists(InNews("th_5.png")), "texts, thumbnail and device copy");
 
         Assert.True(_news.HasNewNews);
         Assert.Equal("Café news", Localizer.GetText("NEWS-café-TITLE"));
