@@ -10,13 +10,13 @@ public sealed class PageOutboxTests
         var outbox = new PageOutbox();
         outbox.Post("sound");
         Assert.False(outbox.HasUnsentFrame);
-        outbox.PostFrame("frame 1", [1]);
+        outbox.PostFrame(Frame(outbox, "frame 1", [1]));
         outbox.Post("link");
         Assert.True(outbox.HasUnsentFrame);
 
         var taken = outbox.Take();
 
-        Assert.Equal(["sound", "frame 1", "link"], taken.Select(m => m.Text));
+        Assert.Equal(["sound", "frame 1", "link"], taken.Select(m => m.Read()));
         Assert.Equal(new byte[] { 1 }, taken[1].FrameBytes!);
         Assert.False(outbox.HasUnsentFrame);
     }
@@ -29,7 +29,7 @@ public sealed class PageOutboxTests
         outbox.Complete();
         outbox.Post("too late");
 
-        Assert.Equal(["farewell"], outbox.Take().Select(m => m.Text));
+        Assert.Equal(["farewell"], outbox.Take().Select(m => m.Read()));
         Assert.Empty(outbox.Take());
     }
 
@@ -49,7 +49,14 @@ public sealed class PageOutboxTests
         else outbox.Post("hello");
 
         Assert.True(sender.Join(EngineProbe.Patience), "the take was not woken");
-        Assert.Equal(end ? [] : ["hello"], taken!.Select(m => m.Text));
+        Assert.Equal(end ? [] : ["hello"], taken!.Select(m => m.Read()));
+    }
+
+    private static OutgoingMessage Frame(PageOutbox outbox, string text, byte[] bytes)
+    {
+        var frame = outbox.NewFrame(bytes);
+        System.Buffers.BuffersExtensions.Write(frame.FrameText, System.Text.Encoding.UTF8.GetBytes(text));
+        return frame;
     }
 
     [Fact]
@@ -63,7 +70,7 @@ public sealed class PageOutboxTests
         outbox.Take();
         Assert.Equal(0, told);
 
-        outbox.PostFrame("frame 1", [1]);
+        outbox.PostFrame(Frame(outbox, "frame 1", [1]));
         outbox.Take();
         Assert.Equal(1, told);
     }
