@@ -15,8 +15,6 @@ internal sealed class PageOutbox
     private readonly object _gate = new();
     private List<OutgoingMessage> _messages = new(), _taken = new();
     private readonly Stack<OutgoingMessage> _spareFrames = new();
-    // Set outside the lock, and only when the sender waits: a post then wakes it once and it finds the lock free.
-    private readonly ManualResetEventSlim _posted = new(false, spinCount: 0);
     private bool _completed, _senderWaits;
     private int _unsentFrames;
 
@@ -46,8 +44,11 @@ internal sealed class PageOutbox
     /// <summary>Nothing more will be posted; the sender takes what is left, then hears the end.</summary>
     public void Complete()
     {
-        lock (_gate) _completed = true;
-        _posted.Set();
+        lock (_gate)
+        {
+            _completed = true;
+            Monitor.PulseAll(_gate);
+        }
     }
 
     /// <summary>The messages posted since the last take, oldest first, waiting for one; empty once completed and drained.</summary>
@@ -55,24 +56,20 @@ internal sealed class PageOutbox
     public IReadOnlyList<OutgoingMessage> Take()
     {
         bool frame;
-        while (true)
+        lock (_gate)
         {
-            lock (_gate)
+            foreach (var sent in _taken)
+                if (sent.IsFrame) _spareFrames.Push(sent);
+            _taken.Clear();
+            while (_messages.Count == 0 && !_completed)
             {
-                foreach (var sent in _taken)
-                    if (sent.IsFrame) _spareFrames.Push(sent);
-                _taken.Clear();
-                if (_messages.Count > 0 || _completed)
-                {
-                    (_taken, _messages) = (_messages, _taken);
-                    frame = _unsentFrames > 0;
-                    _unsentFrames = 0;
-                    break;
-                }
                 _senderWaits = true;
-                _posted.Reset();
+                Monitor.Wait(_gate);
             }
-            _posted.Wait();
+            _senderWaits = false;
+            (_taken, _messages) = (_messages, _taken);
+            frame = _unsentFrames > 0;
+            _unsentFrames = 0;
         }
         if (frame) FrameTaken?.Invoke();
         return _taken;
@@ -80,15 +77,15 @@ internal sealed class PageOutbox
 
     private void Add(OutgoingMessage message)
     {
-        bool wake;
         lock (_gate)
         {
             if (_completed) return;
             _messages.Add(message);
             if (message.IsFrame) _unsentFrames++;
-            wake = _senderWaits;
+            // Only a sender that waits is woken, once: several posts in a frame wake it once, and none while it sends.
+            if (!_senderWaits) return;
             _senderWaits = false;
+            Monitor.Pulse(_gate);
         }
-        if (wake) _posted.Set();
     }
 }
