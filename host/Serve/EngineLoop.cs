@@ -126,7 +126,7 @@ internal sealed class EngineLoop
             }
             var bytes = PageMessages.FrameBytes(encoded, layers);
             var message = _outbox.NewFrame(bytes);
-            PageMessages.Frame(message.FrameText, ++sequence, Input.Taken, encoded, layers, bytes.Length);
+            PageMessages.Frame(message.NewText(), ++sequence, Input.Taken, encoded, layers, bytes.Length);
             _outbox.PostFrame(message);
             return true;
         }

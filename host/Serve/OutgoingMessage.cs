@@ -31,13 +31,10 @@ internal sealed class OutgoingMessage
     public ReadOnlyMemory<byte> Text => _text.WrittenMemory;
 
     /// <summary>What a frame's text is written into, cleared: only while the frame is being made, before it is posted.</summary>
-    public ArrayBufferWriter<byte> FrameText
+    public ArrayBufferWriter<byte> NewText()
     {
-        get
-        {
-            _text.ResetWrittenCount();
-            return _text;
-        }
+        _text.ResetWrittenCount();
+        return _text;
     }
 
     /// <summary>A frame's bytes after its text (none when empty); empty for other messages.</summary>

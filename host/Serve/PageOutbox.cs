@@ -29,7 +29,7 @@ internal sealed class PageOutbox
 
     public void Post(string text) => Add(OutgoingMessage.Of(text));
 
-    /// <summary>A frame's message to write (<see cref="OutgoingMessage.FrameText"/>) and post (<see cref="PostFrame"/>).</summary>
+    /// <summary>A frame's message to write (<see cref="OutgoingMessage.NewText"/>) and post (<see cref="PostFrame"/>).</summary>
     public OutgoingMessage NewFrame(byte[] bytes)
     {
         OutgoingMessage? frame;

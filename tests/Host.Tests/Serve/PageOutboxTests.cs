@@ -55,7 +55,7 @@ public sealed class PageOutboxTests
     private static OutgoingMessage Frame(PageOutbox outbox, string text, byte[] bytes)
     {
         var frame = outbox.NewFrame(bytes);
-        System.Buffers.BuffersExtensions.Write(frame.FrameText, System.Text.Encoding.UTF8.GetBytes(text));
+        System.Buffers.BuffersExtensions.Write(frame.NewText(), System.Text.Encoding.UTF8.GetBytes(text));
         return frame;
     }
 
@@ -73,5 +73,24 @@ public sealed class PageOutboxTests
         outbox.PostFrame(Frame(outbox, "frame 1", [1]));
         outbox.Take();
         Assert.Equal(1, told);
+    }
+
+    /// <summary>A frame's message comes back for a later frame only at the take after the one that took it: the sender is done with it then.</summary>
+    [Fact]
+    public void A_frames_message_is_made_again_only_after_the_next_take()
+    {
+        var outbox = new PageOutbox();
+        var first = Frame(outbox, "frame 1", [1]);
+        outbox.PostFrame(first);
+        outbox.Take();
+
+        var second = Frame(outbox, "frame 2", [2]);
+        Assert.NotSame(first, second);
+        outbox.PostFrame(second);
+        Assert.Equal(["frame 2"], outbox.Take().Select(m => m.Read()));
+
+        var third = Frame(outbox, "frame 3", [3]);
+        Assert.Same(first, third);
+        Assert.Equal("frame 3", third.Read());
     }
 }
