@@ -109,6 +109,7 @@ internal sealed class EngineLoop
         long frameTicks = Stopwatch.Frequency / FramesPerSecond;
         var clock = Stopwatch.StartNew();
         long due = 0;
+        EncodedFrame? noPixels = null;
         // The changes pile up in the source until the page has the last frame: none is lost, none queues.
         bool Send()
         {
@@ -116,9 +117,17 @@ internal sealed class EngineLoop
             var encoded = encode(frame, _changed);
             var layers = shownLayers.Update(_layers);
             if (encoded is null && layers is null) return false;
-            encoded ??= new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
+            if (encoded is null)
+            {
+                // Layers that moved over pixels that did not: the same empty frame while the screen keeps its size.
+                if (noPixels?.Width != frame.Width || noPixels.Height != frame.Height)
+                    noPixels = new EncodedFrame(frame.Width, frame.Height, RegionEncoder.Format, [], []);
+                encoded = noPixels;
+            }
             var bytes = PageMessages.FrameBytes(encoded, layers);
-            _outbox.PostFrame(PageMessages.Frame(++sequence, Input.Taken, encoded, layers, bytes.Length), bytes);
+            var message = _outbox.NewFrame(bytes);
+            PageMessages.Frame(message.NewText(), ++sequence, Input.Taken, encoded, layers, bytes.Length);
+            _outbox.PostFrame(message);
             return true;
         }
         while (!_stopping && !engine.QuitRequested)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Rendering;
 using SkiaSharp;
 
@@ -11,19 +12,21 @@ namespace Host.Serve;
 /// </summary>
 internal sealed class PageLayers
 {
-    private readonly Dictionary<SKImage, int> _ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SKImage, int> _kept = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(int Id, FrameLayer Layer)> _shown = new(), _now = new();
+    private Dictionary<SKImage, int> _ids = new(ReferenceEqualityComparer.Instance), _kept = new(ReferenceEqualityComparer.Instance);
+    private List<(int Id, FrameLayer Layer)> _shown = new(), _now = new();
+    private readonly LayerUpdate _update = new();
     private int _next;
 
     /// <summary>What the page is told of <paramref name="layers"/>; null when it shows them already.</summary>
+    /// <remarks>The update is this object's own, valid until the next call: a frame's text is written from it at once.</remarks>
     public LayerUpdate? Update(IReadOnlyList<FrameLayer> layers)
     {
         _now.Clear();
         _kept.Clear();
         List<(int Id, byte[] Png)>? added = null;
-        foreach (var layer in layers)
+        for (int i = 0; i < layers.Count; i++)
         {
+            var layer = layers[i];
             if (layer.Image is null)
             {
                 _now.Add((0, layer));
@@ -38,11 +41,11 @@ internal sealed class PageLayers
             _now.Add((id, layer));
         }
         if (added is null && Same(_now, _shown)) return null;
-        _ids.Clear();
-        foreach (var (image, id) in _kept) _ids[image] = id;
-        _shown.Clear();
-        _shown.AddRange(_now);
-        return new LayerUpdate(_now.Select(l => Describe(l.Id, l.Layer)).ToArray(), added ?? []);
+        (_ids, _kept) = (_kept, _ids);
+        (_shown, _now) = (_now, _shown);
+        _update.Layers = _shown;
+        _update.Images = added ?? [];
+        return _update;
     }
 
     private static bool Same(List<(int Id, FrameLayer Layer)> a, List<(int Id, FrameLayer Layer)> b)
@@ -55,19 +58,42 @@ internal sealed class PageLayers
     }
 
     /// <summary>
-    /// A layer as the page draws it: the image's number (0 for a square of colour), the matrix as a canvas transform
-    /// takes it (a, b, c, d, e, f), the clip's left, top, right and bottom, 1 when it is smoothed, the square's
-    /// colour (red, green, blue and alpha, the highest byte red) and the image's opacity.
+    /// A layer as the page draws it, a JSON array: the image's number (0 for a square of colour), the matrix as a
+    /// canvas transform takes it (a, b, c, d to 6 decimals, e, f to 3), the clip's left, top, right and bottom, 1 when
+    /// it is smoothed, the square's colour (red, green, blue and alpha, the highest byte red) and the image's opacity
+    /// (to 4 decimals).
     /// </summary>
-    private static double[] Describe(int id, FrameLayer l)
+    public static void Describe(ArrayBufferWriter<byte> to, int id, FrameLayer l)
     {
         var m = l.Matrix;
-        return
-        [
-            id, Math.Round(m.ScaleX, 6), Math.Round(m.SkewY, 6), Math.Round(m.SkewX, 6), Math.Round(m.ScaleY, 6),
-            Math.Round(m.TransX, 3), Math.Round(m.TransY, 3), l.Clip.Left, l.Clip.Top, l.Clip.Right, l.Clip.Bottom, l.Smooth ? 1 : 0,
-            (double)((uint)l.Fill.Red << 24 | (uint)l.Fill.Green << 16 | (uint)l.Fill.Blue << 8 | l.Fill.Alpha), Math.Round(l.Opacity, 4),
-        ];
+        JsonNumbers.Raw(to, "["u8);
+        JsonNumbers.Integer(to, id);
+        Number(to, m.ScaleX, 6);
+        Number(to, m.SkewY, 6);
+        Number(to, m.SkewX, 6);
+        Number(to, m.ScaleY, 6);
+        Number(to, m.TransX, 3);
+        Number(to, m.TransY, 3);
+        Whole(to, l.Clip.Left);
+        Whole(to, l.Clip.Top);
+        Whole(to, l.Clip.Right);
+        Whole(to, l.Clip.Bottom);
+        Whole(to, l.Smooth ? 1 : 0);
+        Whole(to, (uint)l.Fill.Red << 24 | (uint)l.Fill.Green << 16 | (uint)l.Fill.Blue << 8 | l.Fill.Alpha);
+        Number(to, l.Opacity, 4);
+        JsonNumbers.Raw(to, "]"u8);
+    }
+
+    private static void Whole(ArrayBufferWriter<byte> to, long value)
+    {
+        JsonNumbers.Raw(to, ","u8);
+        JsonNumbers.Integer(to, value);
+    }
+
+    private static void Number(ArrayBufferWriter<byte> to, double value, int digits)
+    {
+        JsonNumbers.Raw(to, ","u8);
+        JsonNumbers.Rounded(to, value, digits);
     }
 
     private static byte[] Png(SKImage image)
@@ -78,4 +104,10 @@ internal sealed class PageLayers
 }
 
 /// <summary>The layers a page draws from this frame on, and the images it is sent for them (after the frame's bands).</summary>
-internal sealed record LayerUpdate(double[][] Layers, IReadOnlyList<(int Id, byte[] Png)> Images);
+internal sealed class LayerUpdate
+{
+    /// <summary>Each layer with its image's number (0 for a square of colour), in draw order.</summary>
+    public IReadOnlyList<(int Id, FrameLayer Layer)> Layers { get; set; } = [];
+
+    public IReadOnlyList<(int Id, byte[] Png)> Images { get; set; } = [];
+}

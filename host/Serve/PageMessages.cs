@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace Host.Serve;
@@ -21,60 +20,69 @@ internal static class PageMessages
     public static string Hello(int screenWidth, int screenHeight) =>
         Write(new { t = "hello", width = screenWidth, height = screenHeight });
 
+    /// <summary>Writes a frame's text into <paramref name="text"/>, as UTF-8.</summary>
     /// <param name="inputsTaken">How many input messages the engine had taken when this frame was drawn.</param>
     /// <param name="layers">
     /// The pictures the page lays over the frame from now on, when they changed ("layers", each described by
-    /// <see cref="PageLayers"/>), and the images new to it ("images": number and length of each PNG, after the bands).
+    /// <see cref="PageLayers.Describe"/>), and the images new to it ("images": number and length of each PNG, after the bands).
     /// </param>
     /// <param name="bytes">The length of <see cref="FrameBytes"/>: none follows when it is 0.</param>
-    /// <remarks>Written field by field: a frame goes out 60 times a second, and serializing a shape by reflection cost more than the rest of its text.</remarks>
-    public static string Frame(long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes)
+    /// <remarks>Written as bytes, key by key: a frame goes out 60 times a second, and a general JSON writer's work cost more than the rest of its making.</remarks>
+    public static void Frame(ArrayBufferWriter<byte> text, long sequence, long inputsTaken, EncodedFrame frame, LayerUpdate? layers, int bytes)
     {
-        var text = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(text))
+        JsonNumbers.Raw(text, "{\"t\":\"frame\",\"seq\":"u8);
+        JsonNumbers.Integer(text, sequence);
+        JsonNumbers.Raw(text, ",\"input\":"u8);
+        JsonNumbers.Integer(text, inputsTaken);
+        JsonNumbers.Raw(text, ",\"format\":"u8);
+        JsonNumbers.String(text, frame.Format);
+        JsonNumbers.Raw(text, ",\"width\":"u8);
+        JsonNumbers.Integer(text, frame.Width);
+        JsonNumbers.Raw(text, ",\"height\":"u8);
+        JsonNumbers.Integer(text, frame.Height);
+        JsonNumbers.Raw(text, ",\"regions\":["u8);
+        for (int i = 0; i < frame.Regions.Count; i++)
         {
-            json.WriteStartObject();
-            json.WriteString("t", "frame");
-            json.WriteNumber("seq", sequence);
-            json.WriteNumber("input", inputsTaken);
-            json.WriteString("format", frame.Format);
-            json.WriteNumber("width", frame.Width);
-            json.WriteNumber("height", frame.Height);
-            json.WriteStartArray("regions");
-            foreach (var r in frame.Regions) Numbers(json, r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length);
-            json.WriteEndArray();
-            if (layers is not null)
-            {
-                json.WriteStartArray("layers");
-                foreach (var layer in layers.Layers)
-                {
-                    json.WriteStartArray();
-                    foreach (double v in layer) json.WriteNumberValue(v);
-                    json.WriteEndArray();
-                }
-                json.WriteEndArray();
-                json.WriteStartArray("images");
-                foreach (var (id, png) in layers.Images) Numbers(json, id, png.Length);
-                json.WriteEndArray();
-            }
-            json.WriteNumber("bytes", bytes);
-            json.WriteEndObject();
+            var r = frame.Regions[i];
+            Numbers(text, i, r.Rect.Left, r.Rect.Top, r.Rect.Width, r.Rect.Height, r.Length);
         }
-        return Encoding.UTF8.GetString(text.WrittenSpan);
+        JsonNumbers.Raw(text, "]"u8);
+        if (layers is not null)
+        {
+            JsonNumbers.Raw(text, ",\"layers\":["u8);
+            for (int i = 0; i < layers.Layers.Count; i++)
+            {
+                if (i > 0) JsonNumbers.Raw(text, ","u8);
+                PageLayers.Describe(text, layers.Layers[i].Id, layers.Layers[i].Layer);
+            }
+            JsonNumbers.Raw(text, "],\"images\":["u8);
+            for (int i = 0; i < layers.Images.Count; i++) Numbers(text, i, layers.Images[i].Id, layers.Images[i].Png.Length);
+            JsonNumbers.Raw(text, "]"u8);
+        }
+        JsonNumbers.Raw(text, ",\"bytes\":"u8);
+        JsonNumbers.Integer(text, bytes);
+        JsonNumbers.Raw(text, "}"u8);
     }
 
-    private static void Numbers(Utf8JsonWriter json, params ReadOnlySpan<int> values)
+    /// <summary>One array of whole numbers, the <paramref name="index"/>th of its list.</summary>
+    private static void Numbers(ArrayBufferWriter<byte> text, int index, params ReadOnlySpan<int> values)
     {
-        json.WriteStartArray();
-        foreach (int v in values) json.WriteNumberValue(v);
-        json.WriteEndArray();
+        JsonNumbers.Raw(text, index > 0 ? ",["u8 : "["u8);
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0) JsonNumbers.Raw(text, ","u8);
+            JsonNumbers.Integer(text, values[i]);
+        }
+        JsonNumbers.Raw(text, "]"u8);
     }
 
     /// <summary>A frame's bytes: its bands, then the new layers' images; none when only layers moved.</summary>
     public static byte[] FrameBytes(EncodedFrame frame, LayerUpdate? layers)
     {
         if (layers is not { Images.Count: > 0 }) return frame.Bytes;
-        var bytes = new byte[frame.Bytes.Length + layers.Images.Sum(i => i.Png.Length)];
+        int length = frame.Bytes.Length;
+        foreach (var (_, png) in layers.Images) length += png.Length;
+        var bytes = new byte[length];
         frame.Bytes.CopyTo(bytes, 0);
         int at = frame.Bytes.Length;
         foreach (var (_, png) in layers.Images)

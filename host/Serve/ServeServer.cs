@@ -130,7 +130,7 @@ internal sealed class ServeServer : IAsyncDisposable
         var query = context.Request.Query;
         var page = PageDevice.Read(name => query.TryGetValue(name, out var value) ? value.ToString() : null);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var session = new ServeSession(socket, _setup, _log, page);
+        var session = new ServeSession(socket, context.Abort, _setup, _log, page);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         (ServeSession session, Task running)? previous;
         lock (_gate)

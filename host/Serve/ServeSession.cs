@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 
@@ -11,8 +12,8 @@ namespace Host.Serve;
 /// </summary>
 /// <remarks>
 /// A page that stops reading its socket must not hold anything up: a send it does not take within
-/// <see cref="SendBound"/> drops the page, as a reload would, and once the session ends its last sends and its close
-/// get <see cref="CloseWait"/> before the socket is cut.
+/// <see cref="SendBound"/> (as a watchdog sees it, every <see cref="WatchEvery"/>) drops the page, as a reload would,
+/// and once the session ends its last sends and its close get <see cref="CloseWait"/> before the socket is cut.
 /// </remarks>
 internal sealed class ServeSession
 {
@@ -22,20 +23,27 @@ internal sealed class ServeSession
     /// <summary>How long one message may wait for the page to take it: far more than a page that reads ever needs.</summary>
     public static readonly TimeSpan SendBound = TimeSpan.FromSeconds(5);
 
+    private static readonly TimeSpan WatchEvery = TimeSpan.FromSeconds(0.5);
+
     private readonly WebSocket _socket;
+    private readonly Action _abortConnection;
     private readonly PageOutbox _outbox = new();
     private readonly EngineLoop _loop;
     private readonly Action<string> _log;
     private readonly RepeatedErrors _errors;
     private readonly TaskCompletionSource _closeNow = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    // One source for every send, reset after each: a frame is sent 60 times a second.
-    private CancellationTokenSource _sendBound = new();
-    private volatile bool _abandoned;
+    // When the send under way began (a timestamp), 0 between sends. A watchdog looks at it now and then instead of a
+    // timer set and a cancellable token given for each send: a frame is sent 60 times a second, and a socket's send
+    // without a token takes its short way.
+    private long _sendStarted;
+    private volatile bool _timedOut, _abandoned;
 
+    /// <param name="abortConnection">Cuts the page's connection under the socket: that alone ends a send the page does not take.</param>
     /// <param name="page">What the page told of its device (its window as the engine's screen, its language); null for nothing.</param>
-    public ServeSession(WebSocket socket, SessionSetup setup, Action<string> log, PageDevice? page = null)
+    public ServeSession(WebSocket socket, Action abortConnection, SessionSetup setup, Action<string> log, PageDevice? page = null)
     {
         _socket = socket;
+        _abortConnection = abortConnection;
         _log = log;
         _errors = new RepeatedErrors(log);
         _loop = new EngineLoop(setup, _outbox, log, page);
@@ -135,62 +143,71 @@ internal sealed class ServeSession
 
     private void SendAll()
     {
+        using var watchdog = new Timer(_ => Watch(), null, WatchEvery, WatchEvery);
         try
         {
-            while (true)
+            while (!_timedOut)
             {
                 var messages = _outbox.Take();
                 if (messages.Count == 0) return;
                 foreach (var message in messages) Send(message);
             }
         }
-        catch (OperationCanceledException) when (_sendBound.IsCancellationRequested && !_abandoned)
-        {
-            _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
-            _loop.RequestStop();
-        }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
-            if (!_abandoned) _log("Frames can no longer reach the page: " + e.Message);
-            _loop.RequestStop();
+            if (!_abandoned && !_timedOut) _log("Frames can no longer reach the page: " + e.Message);
         }
-        finally
-        {
-            _sendBound.Dispose();
-        }
+        if (_timedOut && !_abandoned) _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
+        _loop.RequestStop();
+    }
+
+    /// <summary>A send the page has not taken within the bound cuts the connection, which ends the send.</summary>
+    private void Watch()
+    {
+        long started = Volatile.Read(ref _sendStarted);
+        if (started == 0 || Stopwatch.GetElapsedTime(started) < SendBound) return;
+        _timedOut = true;
+        Cut();
     }
 
     /// <summary>The session is over and the page still takes nothing: what is left is not sent.</summary>
     private void Abandon()
     {
         _abandoned = true;
-        try
-        {
-            _sendBound.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
-            // The sender ended meanwhile.
-        }
+        Cut();
+    }
+
+    private void Cut()
+    {
+        _socket.Abort();
+        _abortConnection();
     }
 
     /// <remarks>
-    /// A send cancelled by its bound aborts the socket. Waited for on the sender's thread: a send to a page that reads
-    /// completes at once, and one that does not is what the bound is for.
+    /// Waited for on the sender's thread: a send to a page that reads completes at once, and one that does not is what
+    /// the bound is for.
     /// </remarks>
     private void Send(OutgoingMessage message)
     {
-        if (_socket.State != WebSocketState.Open || _abandoned) return;
-        if (!_sendBound.TryReset())
+        if (_socket.State != WebSocketState.Open || _abandoned || _timedOut) return;
+        Volatile.Write(ref _sendStarted, Stopwatch.GetTimestamp());
+        try
         {
-            _sendBound.Dispose();
-            _sendBound = new CancellationTokenSource();
+            Wait(_socket.SendAsync(message.Text, WebSocketMessageType.Text, true, CancellationToken.None));
+            // A frame of moved layers only has no pixels: its text says so, and nothing follows it.
+            if (message.FrameBytes.Length > 0)
+                Wait(_socket.SendAsync(message.FrameBytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None));
         }
-        _sendBound.CancelAfter(SendBound);
-        _socket.SendAsync(Encoding.UTF8.GetBytes(message.Text), WebSocketMessageType.Text, true, _sendBound.Token).GetAwaiter().GetResult();
-        // A frame of moved layers only has no pixels: its text says so, and nothing follows it.
-        if (message.FrameBytes is { Length: > 0 } bytes)
-            _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, _sendBound.Token).GetAwaiter().GetResult();
+        finally
+        {
+            Volatile.Write(ref _sendStarted, 0);
+        }
+    }
+
+    private static void Wait(ValueTask send)
+    {
+        if (send.IsCompleted) send.GetAwaiter().GetResult();
+        else send.AsTask().GetAwaiter().GetResult();
     }
 
     private async Task CloseAsync()

@@ -33,7 +33,7 @@ public sealed class PageLayersTests : IDisposable
     {
         var frame = new EncodedFrame(640, 360, RegionEncoder.Format, [new EncodedRegion(new SKRectI(0, 0, 2, 2), 3)], [1, 2, 3]);
         var bytes = PageMessages.FrameBytes(frame, update);
-        using var message = JsonDocument.Parse(PageMessages.Frame(7, 0, frame, update, bytes.Length));
+        using var message = SentText.Frame(7, frame, update, bytes.Length);
         Assert.Equal(bytes.Length, message.RootElement.GetProperty("bytes").GetInt32());
         int offset = frame.Regions.Sum(r => r.Length);
         var images = new Dictionary<int, SKBitmap>();

@@ -10,13 +10,13 @@ public sealed class PageOutboxTests
         var outbox = new PageOutbox();
         outbox.Post("sound");
         Assert.False(outbox.HasUnsentFrame);
-        outbox.PostFrame("frame 1", [1]);
+        outbox.PostFrame(Frame(outbox, "frame 1", [1]));
         outbox.Post("link");
         Assert.True(outbox.HasUnsentFrame);
 
         var taken = outbox.Take();
 
-        Assert.Equal(["sound", "frame 1", "link"], taken.Select(m => m.Text));
+        Assert.Equal(["sound", "frame 1", "link"], taken.Select(m => m.Read()));
         Assert.Equal(new byte[] { 1 }, taken[1].FrameBytes!);
         Assert.False(outbox.HasUnsentFrame);
     }
@@ -29,7 +29,7 @@ public sealed class PageOutboxTests
         outbox.Complete();
         outbox.Post("too late");
 
-        Assert.Equal(["farewell"], outbox.Take().Select(m => m.Text));
+        Assert.Equal(["farewell"], outbox.Take().Select(m => m.Read()));
         Assert.Empty(outbox.Take());
     }
 
@@ -49,7 +49,14 @@ public sealed class PageOutboxTests
         else outbox.Post("hello");
 
         Assert.True(sender.Join(EngineProbe.Patience), "the take was not woken");
-        Assert.Equal(end ? [] : ["hello"], taken!.Select(m => m.Text));
+        Assert.Equal(end ? [] : ["hello"], taken!.Select(m => m.Read()));
+    }
+
+    private static OutgoingMessage Frame(PageOutbox outbox, string text, byte[] bytes)
+    {
+        var frame = outbox.NewFrame(bytes);
+        System.Buffers.BuffersExtensions.Write(frame.NewText(), System.Text.Encoding.UTF8.GetBytes(text));
+        return frame;
     }
 
     [Fact]
@@ -63,8 +70,27 @@ public sealed class PageOutboxTests
         outbox.Take();
         Assert.Equal(0, told);
 
-        outbox.PostFrame("frame 1", [1]);
+        outbox.PostFrame(Frame(outbox, "frame 1", [1]));
         outbox.Take();
         Assert.Equal(1, told);
+    }
+
+    /// <summary>A frame's message comes back for a later frame only at the take after the one that took it: the sender is done with it then.</summary>
+    [Fact]
+    public void A_frames_message_is_made_again_only_after_the_next_take()
+    {
+        var outbox = new PageOutbox();
+        var first = Frame(outbox, "frame 1", [1]);
+        outbox.PostFrame(first);
+        outbox.Take();
+
+        var second = Frame(outbox, "frame 2", [2]);
+        Assert.NotSame(first, second);
+        outbox.PostFrame(second);
+        Assert.Equal(["frame 2"], outbox.Take().Select(m => m.Read()));
+
+        var third = Frame(outbox, "frame 3", [3]);
+        Assert.Same(first, third);
+        Assert.Equal("frame 3", third.Read());
     }
 }

@@ -194,7 +194,7 @@ public sealed class ServedFramesTests : IDisposable
     private static PageFrame Sent(EncodedFrame? encoded)
     {
         Assert.NotNull(encoded);
-        using var description = System.Text.Json.JsonDocument.Parse(PageMessages.Frame(1, 0, encoded, null, encoded.Bytes.Length));
+        using var description = SentText.Frame(1, encoded, null, encoded.Bytes.Length);
         return PageFrame.Read(description.RootElement, encoded.Bytes);
     }
 

@@ -106,7 +106,7 @@ public sealed class SoundBridgeTests : IDisposable
         _bridge.Publish(AudioSystem.Current);
         _outbox.Post(EndOfFrame);
         var taken = _outbox.Take();
-        Assert.Equal(EndOfFrame, taken[^1].Text);
+        Assert.Equal(EndOfFrame, taken[^1].Read());
         return taken.SkipLast(1).Select(m => JsonDocument.Parse(m.Text).RootElement.Clone()).ToList();
     }
 }
