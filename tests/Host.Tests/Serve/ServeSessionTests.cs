@@ -31,16 +31,17 @@ public sealed class ServeSessionTests : IAsyncLifetime
         await page.SendAsync(new { t = "cancel", id = 7, x = 1.0, y = 1.0 });
         await _app.Probe.UntilAsync(p => p.Touches.Count == 6, "both fingers lifted");
 
-        var seen = _app.Probe.Touches.Select(t => (t.FingerId, t.Phase, t.Position)).ToList();
-        Assert.Equal(new (int, TouchPhase, Vector2)[]
+        // Each finger's own order is kept; how two fingers' messages interleave depends on which frame each lands in.
+        List<(TouchPhase, Vector2)> Of(int finger) =>
+            _app.Probe.Touches.Where(t => t.FingerId == finger).Select(t => (t.Phase, t.Position)).ToList();
+        Assert.Equal(new[]
         {
-            (0, TouchPhase.Began, new Vector2(480, 972)),
-            (1, TouchPhase.Began, new Vector2(1920, 0)),
-            (0, TouchPhase.Moved, new Vector2(960, 540)),
-            (0, TouchPhase.Moved, new Vector2(1440, 540)),
-            (1, TouchPhase.Canceled, new Vector2(1920, 0)),
-            (0, TouchPhase.Ended, new Vector2(1440, 540)),
-        }, seen);
+            (TouchPhase.Began, new Vector2(480, 972)),
+            (TouchPhase.Moved, new Vector2(960, 540)),
+            (TouchPhase.Moved, new Vector2(1440, 540)),
+            (TouchPhase.Ended, new Vector2(1440, 540)),
+        }, Of(0));
+        Assert.Equal(new[] { (TouchPhase.Began, new Vector2(1920, 0)), (TouchPhase.Canceled, new Vector2(1920, 0)) }, Of(1));
     }
 
     [Fact]
