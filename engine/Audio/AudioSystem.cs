@@ -19,6 +19,7 @@ public sealed class AudioSystem
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _active = new();
     private readonly List<AudioSource> _walk = new();
+    private bool _walkStale;
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
 
@@ -57,22 +58,28 @@ public sealed class AudioSystem
 
     internal void Track(AudioSource source)
     {
-        if (!_active.Contains(source)) _active.Add(source);
+        if (_active.Contains(source)) return;
+        _active.Add(source);
+        _walkStale = true;
     }
 
-    internal void Untrack(AudioSource source) => _active.Remove(source);
+    internal void Untrack(AudioSource source) => _walkStale |= _active.Remove(source);
 
     private void Advance()
     {
         float delta = _engine.Time.UnscaledDeltaTime;
-        // The sources as the phase began, in a kept buffer: a source that stops leaves the list mid-walk.
-        _walk.Clear();
-        _walk.AddRange(_active);
+        // The sources as the phase began, in a kept copy taken again only after the list changed:
+        // a source that stops leaves the list mid-walk.
+        if (_walkStale)
+        {
+            _walk.Clear();
+            _walk.AddRange(_active);
+            _walkStale = false;
+        }
         foreach (var source in _walk)
         {
-            if (!source.IsAlive()) { _active.Remove(source); continue; }
+            if (!source.IsAlive()) { Untrack(source); continue; }
             source.Advance(delta, _listenerPaused);
         }
-        _walk.Clear();
     }
 }

@@ -45,6 +45,8 @@ internal sealed class ContactEvents2D
 
     public void Deliver()
     {
+        // No pair touches now or touched last step: nothing enters, stays or exits.
+        if (_current.Count == 0 && _previous.Count == 0) return;
         _outgoing.Clear();
         foreach (var (key, pair) in _current)
             _outgoing.Add(pair with { Kind = _previous.ContainsKey(key) ? ContactKind2D.Stay : ContactKind2D.Enter });
@@ -55,6 +57,8 @@ internal sealed class ContactEvents2D
         _current.Clear();
         _outgoing.Sort(s_order);
         foreach (var pair in _outgoing) Send(pair);
+        // Held no longer than the delivery: a still world keeps no collider it last told about.
+        _outgoing.Clear();
     }
 
     private static void Send(in ContactPair2D pair)

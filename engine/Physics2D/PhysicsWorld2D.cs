@@ -58,8 +58,16 @@ public sealed class PhysicsWorld2D
     {
         if (dt <= 0f) return;
         _stamp++;
-        foreach (var body in _bodies) Gather(body, dt);
-        BuildProxies();
+        bool anyMoves = false;
+        foreach (var body in _bodies)
+        {
+            Gather(body, dt);
+            anyMoves |= body.BodyType != BodyType2D.Static;
+        }
+        // A pair touches only when one of its shapes moves: with no moving body there is nothing to pair,
+        // and the step's contacts are none (those of the last step end).
+        if (anyMoves) BuildProxies();
+        else ForgetProxies();
         foreach (var body in _bodies) Constrain(body, ref body.State);
         SortProxies();
         FindContacts();
@@ -125,6 +133,13 @@ public sealed class PhysicsWorld2D
             int count = collider.ShapeCount;
             for (int i = 0; i < count; i++) AddProxy(collider, body, i);
         }
+    }
+
+    // The kept proxies let go of their colliders, so that a world left still holds no destroyed scene.
+    private void ForgetProxies()
+    {
+        for (int i = 0; i < _proxyCount; i++) (_proxies[i].Collider, _proxies[i].Body) = (null!, null);
+        _proxyCount = 0;
     }
 
     private void AddProxy(Collider2D collider, Rigidbody2D? body, int index)

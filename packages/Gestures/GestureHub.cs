@@ -23,6 +23,9 @@ public sealed class GestureHub
     private readonly List<int> _captured = new();
     private readonly List<Touch> _free = new();
     private readonly List<GestureRecognizer> _walk = new();
+    // Counts changes to the recognizers: the walk's copy is taken again, and membership asked, only after one.
+    private int _changes;
+    private int _walkTakenAt = -1;
 
     private GestureHub(GameEngine engine)
     {
@@ -50,10 +53,17 @@ public sealed class GestureHub
 
     public void Add(GestureRecognizer recognizer)
     {
-        if (!_recognizers.Contains(recognizer)) _recognizers.Add(recognizer);
+        if (_recognizers.Contains(recognizer)) return;
+        _recognizers.Add(recognizer);
+        _changes++;
     }
 
-    public bool Remove(GestureRecognizer recognizer) => _recognizers.Remove(recognizer);
+    public bool Remove(GestureRecognizer recognizer)
+    {
+        if (!_recognizers.Remove(recognizer)) return false;
+        _changes++;
+        return true;
+    }
 
     /// <summary>
     /// The touch is captured when the finger is over the UI and some UI object under it, topmost first and
@@ -85,10 +95,17 @@ public sealed class GestureHub
         }
         float dt = _engine.Time.UnscaledDeltaTime;
         // The recognizers as the frame began: one added while they run waits for the next frame.
-        _walk.Clear();
-        _walk.AddRange(_recognizers);
-        foreach (var recognizer in _walk)
-            if (_recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
+        if (_walkTakenAt != _changes)
+        {
+            _walk.Clear();
+            _walk.AddRange(_recognizers);
+            _walkTakenAt = _changes;
+        }
+        for (int i = 0; i < _walk.Count; i++)
+        {
+            var recognizer = _walk[i];
+            if (_walkTakenAt == _changes || _recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
+        }
     }
 
     private static bool HasFinger(IReadOnlyList<Touch> touches, int fingerId)

@@ -1,3 +1,4 @@
+using Engine.Maths;
 using SkiaSharp;
 
 namespace Skeletal;
@@ -7,20 +8,54 @@ public sealed class Rig
 {
     private readonly List<RigSlot> _slots;
     private readonly List<RigBone> _bones = new();
+    private string _skin;
+    // The count of changes at the end of the last apply that played nothing: the pose stands there until one.
+    private int _standsAt = -1;
 
     internal Rig(RigData data)
     {
         Data = data;
-        foreach (var b in data.Bones) _bones.Add(new RigBone(b, FindBone(b.Parent)));
-        _slots = data.Slots.Select(s => new RigSlot(s, FindBone(s.Bone))).ToList();
-        Skin = data.Skins.Contains(RigData.DefaultSkin) ? RigData.DefaultSkin : data.Skins.FirstOrDefault() ?? "";
+        foreach (var b in data.Bones) _bones.Add(new RigBone(this, b, FindBone(b.Parent)));
+        _slots = data.Slots.Select(s => new RigSlot(this, s, FindBone(s.Bone))).ToList();
+        _skin = data.Skins.Contains(RigData.DefaultSkin) ? RigData.DefaultSkin : data.Skins.FirstOrDefault() ?? "";
         UpdateWorld();
     }
 
     public RigData Data { get; }
 
     /// <summary>The name of the skin worn.</summary>
-    public string Skin { get; private set; }
+    public string Skin
+    {
+        get => _skin;
+        private set
+        {
+            bool differs = !string.Equals(_skin, value, StringComparison.Ordinal);
+            _skin = value;
+            if (differs) Changed();
+        }
+    }
+
+    /// <summary>Counts what changed the look: a bone's pose or matrix, a slot's attachment or colour, the skin.</summary>
+    internal int Changes { get; private set; }
+
+    internal void Changed() => Changes++;
+
+    // Bit for bit, so that any value written differently counts, zero's sign and NaN included.
+    internal void Set(ref float field, float value)
+    {
+        if (Same(field, value)) return;
+        field = value;
+        Changes++;
+    }
+
+    internal void Set(ref Color field, Color value)
+    {
+        if (Same(field.R, value.R) && Same(field.G, value.G) && Same(field.B, value.B) && Same(field.A, value.A)) return;
+        field = value;
+        Changes++;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public IReadOnlyList<RigSlot> Slots => _slots;
 
@@ -80,6 +115,9 @@ public sealed class Rig
     /// <summary>Puts bones back in the setup pose, applies what every track plays (track 0 first) and updates the bones' matrices.</summary>
     public void Apply(RigAnimator animator)
     {
+        bool plays = Plays(animator);
+        // Nothing played then, nothing plays now and nothing was changed since: the setup pose stands as applied.
+        if (!plays && _standsAt == Changes) return;
         // Index loops: this runs every frame for every rig and must not allocate.
         for (int i = 0; i < _bones.Count; i++) _bones[i].SetToSetupPose();
         for (int i = 0; i < _slots.Count; i++) _slots[i].Attachment = _slots[i].Data.Attachment;
@@ -97,11 +135,21 @@ public sealed class Rig
             RigPose.Apply(this, playback.Animation, playback.AnimationTime, alpha, slots: true);
         }
         UpdateWorld();
+        _standsAt = plays ? -1 : Changes;
+    }
+
+    private static bool Plays(RigAnimator animator)
+    {
+        var tracks = animator.Tracks;
+        for (int t = 0; t < tracks.Count; t++)
+            if (tracks[t] is { HasStarted: true }) return true;
+        return false;
     }
 
     public void UpdateWorld()
     {
         for (int i = 0; i < _bones.Count; i++) _bones[i].UpdateWorld();
+        Changes++;
     }
 
     /// <summary>The matrix from a slot's bone to rig space (identity without a bone).</summary>

@@ -5,8 +5,12 @@ namespace Skeletal;
 /// <summary>A live bone: its local pose (reset to the setup pose and keyed each update) and its matrix in rig space.</summary>
 public sealed class RigBone
 {
-    internal RigBone(RigBoneData data, RigBone? parent)
+    private readonly Rig _rig;
+    private float _x, _y, _rotation, _scaleX, _scaleY;
+
+    internal RigBone(Rig rig, RigBoneData data, RigBone? parent)
     {
+        _rig = rig;
         Data = data;
         Parent = parent;
         SetToSetupPose();
@@ -18,11 +22,11 @@ public sealed class RigBone
 
     public RigBone? Parent { get; }
 
-    public float X { get; set; }
-    public float Y { get; set; }
-    public float Rotation { get; set; }
-    public float ScaleX { get; set; }
-    public float ScaleY { get; set; }
+    public float X { get => _x; set => _rig.Set(ref _x, value); }
+    public float Y { get => _y; set => _rig.Set(ref _y, value); }
+    public float Rotation { get => _rotation; set => _rig.Set(ref _rotation, value); }
+    public float ScaleX { get => _scaleX; set => _rig.Set(ref _scaleX, value); }
+    public float ScaleY { get => _scaleY; set => _rig.Set(ref _scaleY, value); }
 
     /// <summary>From this bone's space to rig space, as of the last <see cref="Rig.UpdateWorld"/>.</summary>
     public SKMatrix World { get; private set; } = SKMatrix.Identity;

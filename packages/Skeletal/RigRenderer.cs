@@ -13,6 +13,9 @@ public sealed class RigRenderer : Renderer, IDrawsPicturesOnly
 {
     private SceneRig? _rig;
     private int _poseKey;
+    // The rig and its count of changes when the key was last taken: unchanged, the key is too.
+    private Rig? _keyedRig;
+    private int _keyedAt;
     private readonly SlotRasters _rasters = new();
 
     /// <summary>Tints the whole rig, over each slot's colour.</summary>
@@ -24,6 +27,8 @@ public sealed class RigRenderer : Renderer, IDrawsPicturesOnly
     protected override void OnLateStep()
     {
         if (Source is not { Rig: { } rig }) return;
+        if (ReferenceEquals(rig, _keyedRig) && rig.Changes == _keyedAt) return;
+        (_keyedRig, _keyedAt) = (rig, rig.Changes);
         int key = rig.PoseKey();
         if (key == _poseKey) return;
         _poseKey = key;

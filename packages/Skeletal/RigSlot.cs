@@ -8,12 +8,17 @@ namespace Skeletal;
 /// </summary>
 public sealed class RigSlot
 {
-    internal RigSlot(RigSlotData data, RigBone? bone)
+    private readonly Rig _rig;
+    private Color _color;
+    private string _attachment;
+
+    internal RigSlot(Rig rig, RigSlotData data, RigBone? bone)
     {
+        _rig = rig;
         Data = data;
         Bone = bone;
-        Color = data.SetupColor;
-        Attachment = data.Attachment;
+        _color = data.SetupColor;
+        _attachment = data.Attachment;
     }
 
     public RigSlotData Data { get; }
@@ -23,10 +28,23 @@ public sealed class RigSlot
     /// <summary>The bone the slot rides on; null when the data names none (it then rides on the rig's origin).</summary>
     public RigBone? Bone { get; }
 
-    public Color Color { get; set; }
+    public Color Color
+    {
+        get => _color;
+        set => _rig.Set(ref _color, value);
+    }
 
     /// <summary>Name of the attachment shown; empty shows nothing.</summary>
-    public string Attachment { get; set; }
+    public string Attachment
+    {
+        get => _attachment;
+        set
+        {
+            bool differs = !string.Equals(_attachment, value, StringComparison.Ordinal);
+            _attachment = value;
+            if (differs) _rig.Changed();
+        }
+    }
 
     public void SetToSetupPose()
     {

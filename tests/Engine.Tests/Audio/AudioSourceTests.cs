@@ -297,6 +297,28 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Sources_started_stopped_or_started_again_after_many_frames_of_the_same_sources_advance_as_any()
+    {
+        var music = NewSource(100f, "music");
+        music.Play();
+        _t.StepFrames(200);
+
+        var tap = NewSource(10f, "tap");
+        tap.Play();
+        _t.StepFrames(10);
+        Assert.Equal(10 * Frame, tap.Time, 4);
+
+        music.Stop();
+        _t.StepFrames(200);
+        music.Play();
+        _t.StepFrames(5);
+
+        Assert.Equal(5 * Frame, music.Time, 4);
+        Assert.Equal(215 * Frame, tap.Time, 4);
+        Assert.Equal([tap, music], AudioSystem.Current.ActiveSources);
+    }
+
+    [Fact]
     public void A_new_engine_starts_with_an_empty_play_log_and_no_listener_pause()
     {
         NewSource(1f).Play();

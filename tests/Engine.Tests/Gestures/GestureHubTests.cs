@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Tests.UI;
 using Engine.UI;
 using Gestures;
@@ -82,6 +83,45 @@ public class GestureHubTests : IDisposable
 
         Assert.Equal("", TapAt(500, 400));
         Assert.Empty(GestureHub.Current.Recognizers);
+    }
+
+    /// <summary>Counts its frames; may add or remove another recognizer from within its own.</summary>
+    private sealed class Counting : GestureRecognizer
+    {
+        public int Frames;
+        public Action? During;
+
+        protected override void Update(IReadOnlyList<Touch> touches, float unscaledDeltaTime)
+        {
+            Frames++;
+            During?.Invoke();
+            During = null;
+        }
+    }
+
+    [Fact]
+    public void Recognizers_added_or_removed_after_many_quiet_frames_or_by_another_mid_frame_are_fed_from_the_next_frame_or_no_more()
+    {
+        var hub = GestureHub.Current;
+        var first = new Counting();
+        var second = new Counting();
+        var third = new Counting();
+        hub.Add(first);
+        _t.StepFrames(100);
+
+        hub.Add(second);
+        _t.StepFrames(1);
+        Assert.Equal((101, 1), (first.Frames, second.Frames));
+
+        // In the same frame: the first takes the second out (not fed again) and brings in the third (fed from the next).
+        first.During = () => { hub.Remove(second); hub.Add(third); };
+        _t.StepFrames(1);
+        Assert.Equal((102, 1, 0), (first.Frames, second.Frames, third.Frames));
+
+        _t.StepFrames(100);
+        hub.Remove(first);
+        _t.StepFrames(1);
+        Assert.Equal((202, 1, 101), (first.Frames, second.Frames, third.Frames));
     }
 
     [Fact]

@@ -63,6 +63,51 @@ public class ContactEventsTests : PhysicsWorldFixture
         Assert.Equal(1, Recorder.Heard.Count(h => h.StartsWith("collision-exit")));
     }
 
+    [Theory]
+    [InlineData("turned dynamic")]
+    [InlineData("turned kinematic")]
+    [InlineData("added")]
+    public void A_body_that_starts_moving_after_a_long_still_spell_is_paired_again(string how)
+    {
+        var zone = At(0f, 0f, "zone").AddComponent<BoxCollider2D>();
+        zone.IsTrigger = true;
+        zone.Owner.AddComponent<Recorder>();
+        var resting = Ball(0f, 0f, name: "resting");
+        resting.BodyType = BodyType2D.Static;
+        T.StepFrames(300);
+        Assert.Empty(Recorder.Heard);
+
+        if (how == "added") Ball(0f, 0f, name: "mover").GravityScale = 0f;
+        else
+        {
+            resting.BodyType = how == "turned dynamic" ? BodyType2D.Dynamic : BodyType2D.Kinematic;
+            resting.GravityScale = 0f;
+            resting.Owner.Name = "mover";
+        }
+        T.StepFrames(2);
+
+        Assert.Contains("trigger-enter:zone>mover", Recorder.Heard);
+    }
+
+    [Fact]
+    public void A_resting_body_turned_static_exits_once_and_collides_again_when_it_moves_later()
+    {
+        var floor = Floor();
+        floor.Owner.AddComponent<Recorder>();
+        var ball = Ball(0f, 0.5f, name: "ball");
+        T.StepFrames(30);
+
+        ball.BodyType = BodyType2D.Static;
+        T.StepFrames(300);
+        Assert.Equal(1, Recorder.Heard.Count(h => h == "collision-exit:floor>ball"));
+        Recorder.Heard.Clear();
+
+        ball.BodyType = BodyType2D.Dynamic;
+        T.StepFrames(2);
+        Assert.Contains("collision-enter:floor>ball", Recorder.Heard);
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void Layers_masked_by_the_matrix_raise_nothing()
     {

@@ -79,6 +79,41 @@ public class RigDrawingTests : IDisposable
         Assert.Null(renderer.DrawIfChanged(1f, changed));
     }
 
+    [Theory]
+    [InlineData("bone moved by hand", 80, 50, "blue")]
+    [InlineData("slot tinted", 50, 50, "dark red")]
+    [InlineData("skin worn", 50, 50, "blue")]
+    [InlineData("animation set", 70, 60, "blue")]
+    public void A_rig_left_still_for_long_takes_what_is_done_to_it_and_is_drawn_again(string change, int x, int y, string colour)
+    {
+        var rig = SceneCharacter();
+        var renderer = RenderSystem.Current;
+        var changed = new List<SkiaSharp.SKRectI>();
+        _t.StepFrames(300);
+        renderer.DrawIfChanged(1f, changed);
+        _t.StepFrames(1);
+        Assert.Null(renderer.DrawIfChanged(1f, changed));
+
+        switch (change)
+        {
+            case "bone moved by hand":
+                // Moved between frames: the next step puts it back in the setup pose.
+                rig.Rig!.FindBone("arm")!.X = 35f;
+                rig.Rig.UpdateWorld();
+                break;
+            case "slot tinted": rig.Rig!.FindSlot("body")!.Color = new Color(0.5f, 0.5f, 0.5f); break;
+            case "skin worn": Assert.True(rig.Rig!.SetSkin("winter")); break;
+            case "animation set": rig.Animator!.SetAnimation(0, "wave", loop: false); break;
+        }
+        _t.StepFrames(change == "animation set" ? 61 : 1);
+
+        // Put back, the bone draws as it stood: the frame already shows that.
+        if (change == "bone moved by hand") Assert.Equal(20f, rig.Rig!.FindBone("arm")!.X);
+        else Assert.NotNull(renderer.DrawIfChanged(1f, changed));
+        var expected = colour == "blue" ? Color.Blue : new Color(0.5f, 0f, 0f);
+        Assert.True(Shows(x, y, expected, 0.06f), $"{colour} at {x},{y}");
+    }
+
     [Fact]
     public void Slots_show_and_hide_attachments_and_take_keyed_colours()
     {
