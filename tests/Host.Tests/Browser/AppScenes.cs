@@ -85,8 +85,14 @@ internal static class AppScenes
 
         var inPicture = await app.Probe.AskAsync(_ => drawn.Select(p => Camera.Main!.WorldToScreenPoint(p)).ToArray());
         var below = await app.Probe.AskAsync(_ => Camera.Main!.WorldToScreenPoint(drawn[0] - new Vector3(0f, BelowTheStroke, 0f)));
-        using var picture = SKBitmap.Decode(Path.Combine(app.DataFolder, "Screenshot", "cat.png"));
-        Assert.NotNull(picture);
+        string folder = Path.Combine(app.DataFolder, "Screenshot");
+        using var picture = SKBitmap.Decode(Path.Combine(folder, "cat.png"));
+        if (picture is null)
+        {
+            string written = Directory.Exists(folder) ? string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName)) : "no folder";
+            var selected = await app.Probe.AskAsync(_ => GameManagerAppDrawing.Instance?.SelectedDrawing?.SavedFilename);
+            Assert.Fail($"cat.png was not written as a picture (written: {written}; the drawing selected saves as {selected}); the host said: {string.Join(" | ", app.Log.TakeLast(15))}");
+        }
         var onStroke = inPicture.Select(p => PixelAt(picture, p)).ToList();
         Assert.All(onStroke, c => AssertNear(colour, c, Scaled));
         Assert.False(IsNear(colour, PixelAt(picture, below), Scaled), "the stroke's colour spreads below it");
