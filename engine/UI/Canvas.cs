@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI.Events;
@@ -32,21 +33,21 @@ public sealed class Canvas : Behaviour
     public RenderMode RenderMode
     {
         get => _renderMode;
-        set { _renderMode = value; Refresh(); }
+        set { _renderMode = value; Changed(); Refresh(); }
     }
 
     /// <summary>The camera of a screen-space-camera canvas, and the event camera of a world-space one.</summary>
     public Camera? WorldCamera
     {
         get => _worldCamera;
-        set { _worldCamera = value; Refresh(); }
+        set { _worldCamera = value; Changed(); Refresh(); }
     }
 
     /// <summary>Distance in world units in front of the camera of a screen-space-camera canvas.</summary>
     public float PlaneDistance
     {
         get => _planeDistance;
-        set { _planeDistance = value; Refresh(); }
+        set { _planeDistance = value; Changed(); Refresh(); }
     }
 
     /// <summary>Screen pixels per canvas unit: a root canvas measures the screen size divided by this. Values that are not positive are refused.</summary>
@@ -57,27 +58,33 @@ public sealed class Canvas : Behaviour
         {
             if (!(value > 0f)) return;
             _scaleFactor = value;
+            Changed();
             Refresh();
         }
     }
 
     /// <summary>Higher orders are drawn later, on top, and hit first.</summary>
-    [field: Serialized] public int SortingOrder { get; set; }
+    [field: Serialized] public int SortingOrder { get; set { if (field != value) { field = value; Changed(); } } }
 
     /// <summary>Whether a nested canvas sorts by its own order instead of its parent's.</summary>
-    [field: Serialized] public bool OverrideSorting { get; set; }
+    [field: Serialized] public bool OverrideSorting { get; set { if (field != value) { field = value; Changed(); } } }
 
     public int SortingLayerId
     {
         get => _sortingLayerId;
-        set => _sortingLayerId = value;
+        set
+        {
+            if (_sortingLayerId == value) return;
+            _sortingLayerId = value;
+            Changed();
+        }
     }
 
     /// <summary>The sorting layer by name; an unknown name is refused with an error and leaves Default.</summary>
     public string SortingLayerName
     {
         get => SortingLayer.IdToName(_sortingLayerId);
-        set => _sortingLayerId = SortingLayer.IdForSetting(value, Name);
+        set => SortingLayerId = SortingLayer.IdForSetting(value, Name);
     }
 
     /// <summary>Sprite pixels per canvas unit at native size, divided by the sprite's own pixels per unit.</summary>
@@ -148,10 +155,18 @@ public sealed class Canvas : Behaviour
     protected override void OnEnabled()
     {
         GameEngine.Current.Ui.Enabled(this);
+        Changed();
         Refresh();
     }
 
-    protected override void OnDisabled() => GameEngine.Current.Ui.Disabled(this);
+    protected override void OnDisabled()
+    {
+        GameEngine.Current.Ui.Disabled(this);
+        Changed();
+    }
+
+    // Which canvases draw, in which order and where, is surveyed again whole.
+    private static void Changed() => ChangeCounters.Current?.UiChanged();
 
     internal void Refresh()
     {

@@ -41,6 +41,15 @@ internal sealed class FrameSurvey
 
     public bool Surveying { get; private set; }
 
+    /// <summary>Moved on by every survey begun: what was recorded at a survey's positions is read from the next one only.</summary>
+    internal int Serial { get; private set; }
+
+    /// <summary>How many items the survey holds so far: where the next one goes.</summary>
+    internal int Count => _current.Count;
+
+    /// <summary>Whether the survey leaves pictures to the page.</summary>
+    internal bool Layering => _layering is not null;
+
     // Set while the page composes pictures itself: what draws them, and the layers taken in this survey.
     private DrawContext? _layering;
     private readonly List<FrameLayer> _taken = new();
@@ -75,6 +84,7 @@ internal sealed class FrameSurvey
         _taken.Clear();
         _leftToPage.Clear();
         _byIdOf = null;
+        Serial++;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
         Surveying = true;
@@ -112,6 +122,21 @@ internal sealed class FrameSurvey
     {
         int from = _cameraWas + 1 + offset;
         for (int i = from; i < from + count; i++) _current.Add(_previous[i].Layered ? _previous[i] with { Layered = false } : _previous[i]);
+        if (count > 0) _before = _previous[from + count - 1].Id;
+    }
+
+    /// <summary>
+    /// Records <paramref name="count"/> UI graphics as the last survey recorded them from its <paramref name="from"/>th
+    /// item on: the caller knows that they are the same graphics in the same order, with the same keys and places.
+    /// The first is recorded after the item before it now, which may have changed.
+    /// </summary>
+    internal void RepeatGraphics(int from, int count)
+    {
+        for (int i = from; i < from + count; i++)
+        {
+            var e = _previous[i];
+            _current.Add(e with { Before = i == from ? _before : e.Before, Layered = false });
+        }
         if (count > 0) _before = _previous[from + count - 1].Id;
     }
 
