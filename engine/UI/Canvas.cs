@@ -15,7 +15,8 @@ namespace Engine.UI;
 /// </summary>
 /// <remarks>
 /// The driven values are refreshed when the canvas is enabled, when one of its settings or its scaler's
-/// changes, and once per frame before UI events (screen size and camera moves show from the next frame).
+/// changes, and before UI events in each frame in which the screen's size or a transform of its chain changed
+/// (in every frame for a camera's canvas; screen size and camera moves show from the next frame).
 /// A canvas under another enabled canvas is nested: it is laid out as any element, and it sorts with its
 /// parent unless <see cref="OverrideSorting"/> is set.
 /// </remarks>
@@ -168,10 +169,31 @@ public sealed class Canvas : Behaviour
     // Which canvases draw, in which order and where, is surveyed again whole.
     private static void Changed() => ChangeCounters.Current?.UiChanged();
 
+    // The screen size and the transform clock after the last refresh.
+    private (int Width, int Height, long Clock) _refreshedFor = (-1, -1, long.MinValue);
+
+    /// <summary>
+    /// The refresh of every frame: a canvas that no camera places needs none while the screen's size stands and no
+    /// transform of its chain changed since the last (a change of its own settings or its scaler's refreshes it at once).
+    /// </summary>
+    internal void RefreshIfStale()
+    {
+        var device = GameEngine.Current.Device;
+        if (_renderMode != RenderMode.ScreenSpaceCamera && device.ScreenWidth == _refreshedFor.Width && device.ScreenHeight == _refreshedFor.Height
+            && Transform.UnchangedSince(_refreshedFor.Clock)) return;
+        Refresh();
+    }
+
     internal void Refresh()
     {
         if (!IsActiveAndEnabled || RectTransform is not { } rect || !IsRootCanvas) return;
         var device = GameEngine.Current.Device;
+        Follow(device, rect);
+        _refreshedFor = (device.ScreenWidth, device.ScreenHeight, ChangeCounters.Current?.TransformClock ?? long.MinValue);
+    }
+
+    private void Follow(Devices.DeviceInfo device, RectTransform rect)
+    {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is { IsApplied: true }) _scaleFactor = scaler.ScaleFactorFor(device.ScreenWidth, device.ScreenHeight);
         if (_renderMode == RenderMode.WorldSpace) return;

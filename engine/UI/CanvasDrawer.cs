@@ -23,13 +23,8 @@ internal sealed class CanvasDrawer
 {
     private readonly List<Canvas> _units = new();
 
-    // What a subtree recorded in a survey: where its items stand in it, and what it was entered with.
-    private readonly record struct Walked(int From, int Count, float Alpha, int ClipKey, int View, bool IsUnit, bool Repeatable);
-
-    // The subtrees walked or repeated in the last survey and in the one under way, by transform and camera surveyed.
-    private Dictionary<(Transform, Camera?), Walked> _walked = new(), _walking = new();
-    // Every transform changed since the last preparation, and every one above them.
-    private readonly HashSet<Transform> _holdsChange = new(ReferenceEqualityComparer.Instance);
+    // Every transform changed since the last preparation is listed; the rectangles above them are marked with the preparation's number.
+    private int _preparation;
     private bool _changesKnown;
     // The transform clock when the changes were taken in the last preparation and in this one: a transform that changed
     // after the earlier reading changed since the last survey.
@@ -37,6 +32,8 @@ internal sealed class CanvasDrawer
     private (int, int, int, int, int, bool) _countsSurveyed;
     private FrameSurvey? _surveyed;
     private int _surveyedSerial;
+    // How many surveys this drawer began: a subtree's record is read only in the survey after the one that wrote it.
+    private int _surveys;
     // Whether the survey under way may repeat subtrees; the view being surveyed; how many graphics that do not report
     // their changes (a new key in every survey) have been met.
     private bool _repeating;
@@ -47,11 +44,16 @@ internal sealed class CanvasDrawer
     public void Prepare(List<Transform> changed, bool complete, long clock)
     {
         (_takenBefore, _takenAt) = (_takenAt, clock);
-        _holdsChange.Clear();
+        _preparation++;
         _changesKnown = complete;
         if (complete)
             foreach (var t in changed)
-                for (var up = t; up is not null && _holdsChange.Add(up); up = up.Parent) { }
+                for (var up = t; up is not null; up = up.Parent)
+                {
+                    if (up is not RectTransform rect) continue;
+                    if (rect.HoldsChangeAt == _preparation) break;
+                    rect.HoldsChangeAt = _preparation;
+                }
         _units.Clear();
         var enabled = GameEngine.Current.Ui.Canvases;
         for (int i = 0; i < enabled.Count; i++)
@@ -74,15 +76,12 @@ internal sealed class CanvasDrawer
         var now = (counts.PropertyWrites, counts.TextureChanges, counts.LayerChanges, counts.HierarchyEpoch, counts.UiChanges, survey.Layering);
         _repeating = followsLast && _changesKnown && ReferenceEquals(survey, _surveyed) && survey.Serial == _surveyedSerial + 1 && now == _countsSurveyed;
         _countsSurveyed = now;
-        _walking.Clear();
+        _surveys++;
     }
 
     /// <summary>Ends a survey; one that did not complete leaves nothing to repeat.</summary>
     public void EndSurvey(FrameSurvey survey, bool completed)
     {
-        (_walked, _walking) = (_walking, _walked);
-        _walking.Clear();
-        if (!completed) _walked.Clear();
         _surveyed = completed ? survey : null;
         _surveyedSerial = survey.Serial;
     }
@@ -162,14 +161,15 @@ internal sealed class CanvasDrawer
         var owner = t.Owner;
         if (!owner.ActiveSelf) return;
         var survey = context.Survey!;
-        var at = (t, context.Camera);
+        var rect = t as RectTransform;
         int from = survey.Count, clipKey = context.ClipKey;
         fresh |= t.ChangedAt > _takenBefore;
-        if (_repeating && !fresh && !_holdsChange.Contains(t) && _walked.TryGetValue(at, out var was) && was.Repeatable
-            && was.IsUnit == isUnit && was.View == _view && was.ClipKey == clipKey && was.Alpha.Equals(alpha))
+        if (rect is not null && _repeating && !fresh && rect.HoldsChangeAt != _preparation && rect.Surveyed is var was && was.Survey == _surveys - 1
+            && was.Repeatable && ReferenceEquals(was.Camera, context.Camera) && was.IsUnit == isUnit && was.View == _view && was.ClipKey == clipKey
+            && was.Alpha.Equals(alpha))
         {
             survey.RepeatGraphics(was.From, was.Count);
-            _walking[at] = was with { From = from };
+            rect.Surveyed = was with { Survey = _surveys, From = from };
             return;
         }
         int unreported = _unreported;
@@ -183,7 +183,7 @@ internal sealed class CanvasDrawer
             for (int i = 0; i < t.ChildCount; i++) SurveyTree(context, t.GetChild(i), alpha, isUnit: false, fresh);
             context.ClipKey = clipKey;
         }
-        _walking[at] = new Walked(from, survey.Count - from, entered, clipKey, _view, isUnit, _unreported == unreported);
+        if (rect is not null) rect.Surveyed = new SurveyedSubtree(_surveys, context.Camera, from, survey.Count - from, entered, clipKey, _view, isUnit, _unreported == unreported);
     }
 
     private void SurveyGraphics(DrawContext context, SceneObject owner, float alpha, Mask? mask)
@@ -295,3 +295,9 @@ internal sealed class CanvasDrawer
         return root;
     }
 }
+
+/// <summary>
+/// What a subtree recorded in a canvas survey: which survey and camera, where its items stand in it, and what it was
+/// entered with; <paramref name="Repeatable"/> when every graphic in it reports its changes.
+/// </summary>
+internal readonly record struct SurveyedSubtree(int Survey, Camera? Camera, int From, int Count, float Alpha, int ClipKey, int View, bool IsUnit, bool Repeatable);

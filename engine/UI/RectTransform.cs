@@ -28,6 +28,11 @@ public sealed class RectTransform : Transform
     private Vector3 _knownLocalPosition;
     private bool _applying;
 
+    // The canvas drawer's bookkeeping: the last preparation that found a change at or under this element, and what
+    // its subtree recorded in the last survey of it (one camera's: a world canvas seen by several is walked whole).
+    internal int HoldsChangeAt;
+    internal SurveyedSubtree Surveyed;
+
     public RectTransform()
     {
         LocalChanged += OnLocalChanged;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.UI;
 using SkiaSharp;
 
@@ -283,16 +284,18 @@ internal sealed class FrameSurvey
     {
         _drawnAfter.Clear();
         var above = SKRectI.Empty;
-        for (int i = _current.Count - 1; i >= 0; i--)
+        // Walked in place: a frame holds an item for every stroke on the paper, and copying each costs more than the test.
+        var current = CollectionsMarshal.AsSpan(_current);
+        for (int i = current.Length - 1; i >= 0; i--)
         {
-            var e = _current[i];
+            ref var e = ref current[i];
             if (e.Layered && !Covered(e.Place, above)) continue;
-            if (e.Layered) _current[i] = e with { Layered = false };
+            if (e.Layered) e = e with { Layered = false };
             if (e.Place.IsEmpty || e.Clear) continue;
             _drawnAfter.Add(e.Place);
             above = above.IsEmpty ? e.Place : SKRectI.Union(above, e.Place);
         }
-        foreach (var e in _current)
+        foreach (ref readonly var e in current)
             if (e.Layered) _leftToPage.Add(e.Id);
     }
 
@@ -307,13 +310,15 @@ internal sealed class FrameSurvey
     /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
     private bool CompareInOrder()
     {
-        if (_current.Count != _previous.Count) return false;
-        for (int i = 0; i < _current.Count; i++)
-            if (_current[i].Id != _previous[i].Id) return false;
-        for (int i = 0; i < _current.Count; i++)
+        var current = CollectionsMarshal.AsSpan(_current);
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        if (current.Length != previous.Length) return false;
+        for (int i = 0; i < current.Length; i++)
+            if (current[i].Id != previous[i].Id) return false;
+        for (int i = 0; i < current.Length; i++)
         {
-            var now = _current[i];
-            var before = _previous[i];
+            ref readonly var now = ref current[i];
+            ref readonly var before = ref previous[i];
             if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place && before.Layered == now.Layered) continue;
             FoundChange(before, now, orderStands: false);
         }

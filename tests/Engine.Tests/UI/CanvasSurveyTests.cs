@@ -191,4 +191,19 @@ public class CanvasSurveyTests
             for (int x = 2; x < 100; x += 7)
                 Assert.True(samples[at++].IsNear(whole.GetPixel(x, y), 0.03f), $"({x}, {y})");
     }
+
+    [Fact]
+    public void A_screen_grown_after_frames_that_stood_lays_the_canvas_out_again()
+    {
+        using var f = new Fixture();
+        var corner = UiScene.Element("corner", f.Canvas.Transform, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(5f, 5f));
+        corner.Owner.AddComponent<Image>().Color = Red;
+        for (int i = 0; i < 10; i++) f.Frame();
+        f.Test.Engine.Device.ScreenWidth = 120;
+        f.Frame();
+        var frame = f.Frame()!;
+        Assert.Equal(120, frame.Width);
+        Assert.True(frame.GetPixel(117, 97).IsNear(Red), $"{frame.GetPixel(117, 97)}");
+        Assert.True(frame.GetPixel(97, 97).IsNear(Color.Black), $"{frame.GetPixel(97, 97)}");
+    }
 }
