@@ -61,6 +61,15 @@ public class Transform : Component, IListedOnce
         return true;
     }
 
+    /// <summary>
+    /// Stamps a change of what is drawn at this transform beyond its values (a UI element's look or rectangle), so that
+    /// what was kept while its chain stood is looked at again.
+    /// </summary>
+    internal void Touch()
+    {
+        if (_changes is not null) ChangedAt = _changes.TransformChanged(this);
+    }
+
     /// <summary>Raised after any local value of this transform changes (not its parents').</summary>
     internal event Action? LocalChanged;
 

@@ -77,6 +77,7 @@ internal sealed class FrameComposer : IDisposable
         _moved.Clear();
         _placeMoved.Clear();
         bool listed = _counts.TakeTouched(_touched);
+        long clock = _counts.TransformClock;
         bool movesListed = _counts.TakeMoved(_moved);
         // Nothing was rewritten or re-listed engine-wide since the last frame: only the renderers that do not count
         // their own changes, those whose own state changed and those under a transform that moved are looked at (a
@@ -97,7 +98,7 @@ internal sealed class FrameComposer : IDisposable
         }
         // Counted even when a look under the moved transforms gave up part way: a second look no longer sees the move.
         if (_placeMoved.Count > 0) _places++;
-        _canvases.Prepare();
+        _canvases.Prepare(_moved, movesListed, clock);
         CamerasByDepth();
     }
 
@@ -140,6 +141,8 @@ internal sealed class FrameComposer : IDisposable
         _context.Survey = survey;
         survey.LeaveToPage(leaveToPage ? _context : null);
         survey.Begin(width, height);
+        _canvases.BeginSurvey(survey, _counts, followsLast: _counts.Prepared == _surveyedAt + 1);
+        bool completed = false;
         try
         {
             foreach (var camera in _cameras)
@@ -157,14 +160,16 @@ internal sealed class FrameComposer : IDisposable
                 if (!sameList || !SurveyChangedOnly(survey, camera, visible, projection, viewport, viewKey))
                     for (int i = 0; i < visible.Count; i++) survey.AddRenderer(camera, visible[i], projection, viewport, viewKey);
                 list.SurveyedVersion = list.Version;
-                _canvases.DrawForCamera(_context, camera);
+                _canvases.DrawForCamera(_context, camera, viewKey);
             }
             survey.BeginView();
             _context.UseProjection(null, ScreenProjection.Overlay(height, scale));
-            _canvases.DrawOverlays(_context);
+            _canvases.DrawOverlays(_context, HashCode.Combine(width, height, scale));
+            completed = true;
         }
         finally
         {
+            _canvases.EndSurvey(survey, completed);
             _context.Survey = null;
             _surveyedAt = _counts.Prepared;
         }

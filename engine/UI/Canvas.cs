@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI.Events;
@@ -14,7 +15,8 @@ namespace Engine.UI;
 /// </summary>
 /// <remarks>
 /// The driven values are refreshed when the canvas is enabled, when one of its settings or its scaler's
-/// changes, and once per frame before UI events (screen size and camera moves show from the next frame).
+/// changes, and before UI events in each frame in which the screen's size or a transform of its chain changed
+/// (in every frame for a camera's canvas; screen size and camera moves show from the next frame).
 /// A canvas under another enabled canvas is nested: it is laid out as any element, and it sorts with its
 /// parent unless <see cref="OverrideSorting"/> is set.
 /// </remarks>
@@ -32,21 +34,21 @@ public sealed class Canvas : Behaviour
     public RenderMode RenderMode
     {
         get => _renderMode;
-        set { _renderMode = value; Refresh(); }
+        set { _renderMode = value; Changed(); Refresh(); }
     }
 
     /// <summary>The camera of a screen-space-camera canvas, and the event camera of a world-space one.</summary>
     public Camera? WorldCamera
     {
         get => _worldCamera;
-        set { _worldCamera = value; Refresh(); }
+        set { _worldCamera = value; Changed(); Refresh(); }
     }
 
     /// <summary>Distance in world units in front of the camera of a screen-space-camera canvas.</summary>
     public float PlaneDistance
     {
         get => _planeDistance;
-        set { _planeDistance = value; Refresh(); }
+        set { _planeDistance = value; Changed(); Refresh(); }
     }
 
     /// <summary>Screen pixels per canvas unit: a root canvas measures the screen size divided by this. Values that are not positive are refused.</summary>
@@ -57,27 +59,33 @@ public sealed class Canvas : Behaviour
         {
             if (!(value > 0f)) return;
             _scaleFactor = value;
+            Changed();
             Refresh();
         }
     }
 
     /// <summary>Higher orders are drawn later, on top, and hit first.</summary>
-    [field: Serialized] public int SortingOrder { get; set; }
+    [field: Serialized] public int SortingOrder { get; set { if (field != value) { field = value; Changed(); } } }
 
     /// <summary>Whether a nested canvas sorts by its own order instead of its parent's.</summary>
-    [field: Serialized] public bool OverrideSorting { get; set; }
+    [field: Serialized] public bool OverrideSorting { get; set { if (field != value) { field = value; Changed(); } } }
 
     public int SortingLayerId
     {
         get => _sortingLayerId;
-        set => _sortingLayerId = value;
+        set
+        {
+            if (_sortingLayerId == value) return;
+            _sortingLayerId = value;
+            Changed();
+        }
     }
 
     /// <summary>The sorting layer by name; an unknown name is refused with an error and leaves Default.</summary>
     public string SortingLayerName
     {
         get => SortingLayer.IdToName(_sortingLayerId);
-        set => _sortingLayerId = SortingLayer.IdForSetting(value, Name);
+        set => SortingLayerId = SortingLayer.IdForSetting(value, Name);
     }
 
     /// <summary>Sprite pixels per canvas unit at native size, divided by the sprite's own pixels per unit.</summary>
@@ -148,15 +156,44 @@ public sealed class Canvas : Behaviour
     protected override void OnEnabled()
     {
         GameEngine.Current.Ui.Enabled(this);
+        Changed();
         Refresh();
     }
 
-    protected override void OnDisabled() => GameEngine.Current.Ui.Disabled(this);
+    protected override void OnDisabled()
+    {
+        GameEngine.Current.Ui.Disabled(this);
+        Changed();
+    }
+
+    // Which canvases draw, in which order and where, is surveyed again whole.
+    private static void Changed() => ChangeCounters.Current?.UiChanged();
+
+    // The screen size and the transform clock after the last refresh.
+    private (int Width, int Height, long Clock) _refreshedFor = (-1, -1, long.MinValue);
+
+    /// <summary>
+    /// The refresh of every frame: a canvas that no camera places needs none while the screen's size stands and no
+    /// transform of its chain changed since the last (a change of its own settings or its scaler's refreshes it at once).
+    /// </summary>
+    internal void RefreshIfStale()
+    {
+        var device = GameEngine.Current.Device;
+        if (_renderMode != RenderMode.ScreenSpaceCamera && device.ScreenWidth == _refreshedFor.Width && device.ScreenHeight == _refreshedFor.Height
+            && Transform.UnchangedSince(_refreshedFor.Clock)) return;
+        Refresh();
+    }
 
     internal void Refresh()
     {
         if (!IsActiveAndEnabled || RectTransform is not { } rect || !IsRootCanvas) return;
         var device = GameEngine.Current.Device;
+        Follow(device, rect);
+        _refreshedFor = (device.ScreenWidth, device.ScreenHeight, ChangeCounters.Current?.TransformClock ?? long.MinValue);
+    }
+
+    private void Follow(Devices.DeviceInfo device, RectTransform rect)
+    {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is { IsApplied: true }) _scaleFactor = scaler.ScaleFactorFor(device.ScreenWidth, device.ScreenHeight);
         if (_renderMode == RenderMode.WorldSpace) return;

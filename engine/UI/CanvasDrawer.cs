@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using SkiaSharp;
 
@@ -12,12 +13,47 @@ namespace Engine.UI;
 /// Within a unit, graphics draw in hierarchy order; inactive objects, disabled and fully transparent graphics
 /// are skipped, canvas-group alphas multiply down the tree and masks clip their children to their rectangle.
 /// </summary>
+/// <remarks>
+/// A survey walks only where something changed since the last one: a subtree in which no transform was changed or
+/// stamped (<see cref="Transform.Touch"/>: a graphic's look, a rectangle, a tint) and above which none was, entered
+/// with the same alpha, clip and view, records the items it recorded then. Changes that reach past a subtree (canvases,
+/// canvas groups, materials, textures, layers, the hierarchy's shape) have the next survey walk everything.
+/// </remarks>
 internal sealed class CanvasDrawer
 {
     private readonly List<Canvas> _units = new();
 
-    public void Prepare()
+    // Every transform changed since the last preparation is listed; the rectangles above them are marked with the preparation's number.
+    private int _preparation;
+    private bool _changesKnown;
+    // The transform clock when the changes were taken in the last preparation and in this one: a transform that changed
+    // after the earlier reading changed since the last survey.
+    private long _takenBefore, _takenAt;
+    private (int, int, int, int, int, bool) _countsSurveyed;
+    private FrameSurvey? _surveyed;
+    private int _surveyedSerial;
+    // How many surveys this drawer began: a subtree's record is read only in the survey after the one that wrote it.
+    private int _surveys;
+    // Whether the survey under way may repeat subtrees; the view being surveyed; how many graphics that do not report
+    // their changes (a new key in every survey) have been met.
+    private bool _repeating;
+    private int _view;
+    private int _unreported;
+
+    /// <summary>Readies the drawing units; <paramref name="changed"/> holds the transforms changed since the last preparation (complete when <paramref name="complete"/>), taken at <paramref name="clock"/>.</summary>
+    public void Prepare(List<Transform> changed, bool complete, long clock)
     {
+        (_takenBefore, _takenAt) = (_takenAt, clock);
+        _preparation++;
+        _changesKnown = complete;
+        if (complete)
+            foreach (var t in changed)
+                for (var up = t; up is not null; up = up.Parent)
+                {
+                    if (up is not RectTransform rect) continue;
+                    if (rect.HoldsChangeAt == _preparation) break;
+                    rect.HoldsChangeAt = _preparation;
+                }
         _units.Clear();
         var enabled = GameEngine.Current.Ui.Canvases;
         for (int i = 0; i < enabled.Count; i++)
@@ -31,14 +67,37 @@ internal sealed class CanvasDrawer
         }
     }
 
-    public void DrawOverlays(DrawContext context)
+    /// <summary>
+    /// Starts a survey: subtrees that stood may be repeated from the last survey when it was <paramref name="survey"/>'s
+    /// last, of the last preparation (<paramref name="followsLast"/>), and nothing changed engine-wide since.
+    /// </summary>
+    public void BeginSurvey(FrameSurvey survey, ChangeCounters counts, bool followsLast)
     {
+        var now = (counts.PropertyWrites, counts.TextureChanges, counts.LayerChanges, counts.HierarchyEpoch, counts.UiChanges, survey.Layering);
+        _repeating = followsLast && _changesKnown && ReferenceEquals(survey, _surveyed) && survey.Serial == _surveyedSerial + 1 && now == _countsSurveyed;
+        _countsSurveyed = now;
+        _surveys++;
+    }
+
+    /// <summary>Ends a survey; one that did not complete leaves nothing to repeat.</summary>
+    public void EndSurvey(FrameSurvey survey, bool completed)
+    {
+        _surveyed = completed ? survey : null;
+        _surveyedSerial = survey.Serial;
+    }
+
+    /// <param name="view">While surveying: a digest of the overlay's projection, what a subtree's places depend on above it.</param>
+    public void DrawOverlays(DrawContext context, int view = 0)
+    {
+        _view = view;
         for (int i = 0; i < _units.Count; i++)
             if (IsOverlay(RootOf(_units[i]))) DrawUnit(context, _units[i]);
     }
 
-    public void DrawForCamera(DrawContext context, Camera camera)
+    /// <param name="view">While surveying: the camera's view key.</param>
+    public void DrawForCamera(DrawContext context, Camera camera, int view = 0)
     {
+        _view = view;
         for (int i = 0; i < _units.Count; i++)
         {
             var root = RootOf(_units[i]);
@@ -61,10 +120,12 @@ internal sealed class CanvasDrawer
     private static bool IsOverlay(Canvas root) => root.RenderMode == RenderMode.ScreenSpaceOverlay
         || (root.RenderMode == RenderMode.ScreenSpaceCamera && !root.WorldCamera.IsAlive());
 
-    private static void DrawUnit(DrawContext context, Canvas unit)
+    private void DrawUnit(DrawContext context, Canvas unit)
     {
         context.CurrentCanvas = unit;
-        DrawTree(context, unit.Transform, AlphaAbove(unit.Transform), isUnit: true);
+        var t = unit.Transform;
+        if (context.Survey is not null) SurveyTree(context, t, AlphaAbove(t), isUnit: true, fresh: t.Parent is { } above && !above.UnchangedSince(_takenBefore));
+        else DrawTree(context, t, AlphaAbove(t), isUnit: true);
         context.CurrentCanvas = null;
     }
 
@@ -80,11 +141,6 @@ internal sealed class CanvasDrawer
         if (!isUnit && ownsSorting) return;
         if (hasGraphic) DrawGraphics(context, owner, alpha, mask);
         if (t.ChildCount == 0) return;
-        if (context.Survey is not null)
-        {
-            SurveyChildren(context, t, alpha, mask);
-            return;
-        }
         int saved = context.Canvas.Save();
         if (mask?.RectTransform is { } clip)
         {
@@ -96,13 +152,50 @@ internal sealed class CanvasDrawer
         context.Canvas.RestoreToCount(saved);
     }
 
-    /// <summary>Walks the children as drawing does, with the mask's rectangle in the key of what it clips.</summary>
-    private static void SurveyChildren(DrawContext context, Transform t, float alpha, Mask? mask)
+    /// <summary>
+    /// Records a subtree as drawing walks it, with the mask's rectangle in the key of what it clips; or, when it and
+    /// what is above it stand since the last survey (not <paramref name="fresh"/>), as the last survey recorded it.
+    /// </summary>
+    private void SurveyTree(DrawContext context, Transform t, float alpha, bool isUnit, bool fresh)
     {
-        int clipKey = context.ClipKey;
-        if (mask?.RectTransform is { } clip) context.ClipKey = HashCode.Combine(clipKey, clip.Rect, context.PlaneMatrix(clip));
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(context, t.GetChild(i), alpha, isUnit: false);
-        context.ClipKey = clipKey;
+        var owner = t.Owner;
+        if (!owner.ActiveSelf) return;
+        var survey = context.Survey!;
+        var rect = t as RectTransform;
+        int from = survey.Count, clipKey = context.ClipKey;
+        fresh |= t.ChangedAt > _takenBefore;
+        if (rect is not null && _repeating && !fresh && rect.HoldsChangeAt != _preparation && rect.Surveyed is var was && was.Survey == _surveys - 1
+            && was.Repeatable && ReferenceEquals(was.Camera, context.Camera) && was.IsUnit == isUnit && was.View == _view && was.ClipKey == clipKey
+            && was.Alpha.Equals(alpha))
+        {
+            survey.RepeatGraphics(was.From, was.Count);
+            rect.Surveyed = was with { Survey = _surveys, From = from };
+            return;
+        }
+        int unreported = _unreported;
+        float entered = alpha;
+        Look(owner, ref alpha, out var mask, out bool ownsSorting, out bool hasGraphic);
+        if (!isUnit && ownsSorting) return;
+        if (hasGraphic) SurveyGraphics(context, owner, alpha, mask);
+        if (t.ChildCount > 0)
+        {
+            if (mask?.RectTransform is { } clip) context.ClipKey = HashCode.Combine(clipKey, clip.Rect, context.PlaneMatrix(clip));
+            for (int i = 0; i < t.ChildCount; i++) SurveyTree(context, t.GetChild(i), alpha, isUnit: false, fresh);
+            context.ClipKey = clipKey;
+        }
+        if (rect is not null) rect.Surveyed = new SurveyedSubtree(_surveys, context.Camera, from, survey.Count - from, entered, clipKey, _view, isUnit, _unreported == unreported);
+    }
+
+    private void SurveyGraphics(DrawContext context, SceneObject owner, float alpha, Mask? mask)
+    {
+        if (alpha <= 0f || mask is { ShowMaskGraphic: false }) return;
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g || !g.IsEnabledUnderActiveOwner || g.RectTransform is null) continue;
+            if (!g.KnowsItsBounds) _unreported++;
+            Survey(context, g, alpha);
+        }
     }
 
     /// <summary>Records a graphic in the survey: its key and the pixels its drawn box covers (the whole frame if it does not know them).</summary>
@@ -129,11 +222,6 @@ internal sealed class CanvasDrawer
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g || !g.IsEnabledUnderActiveOwner || g.RectTransform is null) continue;
-            if (context.Survey is not null)
-            {
-                Survey(context, g, alpha);
-                continue;
-            }
             if (OutsideClip(context, g) || context.IsLeftToPage(g)) continue;
             context.GroupAlpha = alpha;
             int saved = context.Canvas.Save();
@@ -207,3 +295,9 @@ internal sealed class CanvasDrawer
         return root;
     }
 }
+
+/// <summary>
+/// What a subtree recorded in a canvas survey: which survey and camera, where its items stand in it, and what it was
+/// entered with; <paramref name="Repeatable"/> when every graphic in it reports its changes.
+/// </summary>
+internal readonly record struct SurveyedSubtree(int Survey, Camera? Camera, int From, int Count, float Alpha, int ClipKey, int View, bool IsUnit, bool Repeatable);

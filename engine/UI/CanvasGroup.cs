@@ -1,3 +1,4 @@
+using Engine.Rendering.Changes;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Serialization;
@@ -17,16 +18,29 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = MathUtil.Clamp01(value);
+        set
+        {
+            float alpha = MathUtil.Clamp01(value);
+            if (alpha.Equals(_alpha)) return;
+            _alpha = alpha;
+            Changed();
+        }
     }
 
     /// <summary>Whether selectables under the group respond.</summary>
-    [field: Serialized] public bool Interactable { get; set; } = true;
+    [field: Serialized] public bool Interactable { get; set { if (field != value) { field = value; Changed(); } } } = true;
 
     /// <summary>Whether graphics under the group can be hit by touches.</summary>
     [field: Serialized] public bool BlocksRaycasts { get; set; } = true;
 
-    [field: Serialized] public bool IgnoreParentGroups { get; set; }
+    [field: Serialized] public bool IgnoreParentGroups { get; set { if (field != value) { field = value; Changed(); } } }
+
+    // A group reaches every graphic under it, and the tints of selectables under it wherever their graphics are.
+    private static void Changed() => ChangeCounters.Current?.UiChanged();
+
+    protected override void OnEnabled() => Changed();
+
+    protected override void OnDisabled() => Changed();
 
     /// <summary>The combined effect of the groups on <paramref name="o"/> and above it.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) EffectOn(SceneObject o)

@@ -15,7 +15,7 @@ public abstract class Graphic : Behaviour
 {
     [Serialized] private Material? _material;
 
-    [field: Serialized] public Color Color { get; set; } = Color.White;
+    [field: Serialized] public Color Color { get; set => Set(ref field, value); } = Color.White;
 
     /// <summary>Whether the event system can hit this graphic.</summary>
     [field: Serialized] public bool RaycastTarget { get; set; } = true;
@@ -26,7 +26,7 @@ public abstract class Graphic : Behaviour
     public Material Material
     {
         get => _material ?? DefaultMaterial;
-        set => _material = value;
+        set => Set(ref _material, value);
     }
 
     /// <summary>Whether a material was assigned (not the default).</summary>
@@ -60,7 +60,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The tint of the enabled selectable showing its state on this graphic; white when there is none.</summary>
     public Color StateTint => TintSource is { IsActiveAndEnabled: true } source ? source.CurrentTint : Color.White;
 
-    internal Selectable? TintSource { get; set; }
+    internal Selectable? TintSource { get; set => Set(ref field, value); }
 
     /// <summary>Draws this graphic over its rectangle; the base draws nothing.</summary>
     protected internal virtual void Draw(DrawContext context)
@@ -75,7 +75,29 @@ public abstract class Graphic : Behaviour
     protected virtual bool ReportsChanges => false;
 
     /// <summary>Tells the engine that what this graphic draws changed (for types that report their changes).</summary>
-    protected void MarkChanged() => _version++;
+    protected void MarkChanged()
+    {
+        _version++;
+        Touched();
+    }
+
+    /// <summary>
+    /// Stamps a change of what this graphic is drawn from on its transform: a survey that repeats the parts of a canvas
+    /// that stood since the last one looks at it again.
+    /// </summary>
+    internal void Touched() => Owner?.Transform.Touch();
+
+    /// <summary>Sets a value this graphic is drawn from, stamping the change when it is one.</summary>
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Touched();
+    }
+
+    protected override void OnEnabled() => Touched();
+
+    protected override void OnDisabled() => Touched();
 
     private int _version;
     // A type that does not report its changes takes a new key in every frame.

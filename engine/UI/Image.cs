@@ -10,26 +10,26 @@ public sealed class Image : Graphic, IDrawsPicturesOnly
 {
     [Serialized] private float _fillAmount = 1f;
 
-    [field: Serialized] public Sprite? Sprite { get; set; }
+    [field: Serialized] public Sprite? Sprite { get; set => Set(ref field, value); }
 
-    [field: Serialized] public ImageType Type { get; set; } = ImageType.Simple;
+    [field: Serialized] public ImageType Type { get; set => Set(ref field, value); } = ImageType.Simple;
 
-    [field: Serialized] public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    [field: Serialized] public FillMethod FillMethod { get; set => Set(ref field, value); } = FillMethod.Radial360;
 
     /// <summary>The side or angle a fill starts from (0 is the left, the bottom, or the first corner).</summary>
-    [field: Serialized] public int FillOrigin { get; set; }
+    [field: Serialized] public int FillOrigin { get; set => Set(ref field, value); }
 
-    [field: Serialized] public bool FillClockwise { get; set; } = true;
+    [field: Serialized] public bool FillClockwise { get; set => Set(ref field, value); } = true;
 
     /// <summary>How much of a filled image shows, clamped to 0..1.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = MathUtil.Clamp01(value);
+        set => Set(ref _fillAmount, MathUtil.Clamp01(value));
     }
 
     /// <summary>Whether the sprite keeps its aspect ratio inside the rectangle.</summary>
-    [field: Serialized] public bool PreserveAspect { get; set; }
+    [field: Serialized] public bool PreserveAspect { get; set => Set(ref field, value); }
 
     public override Texture? MainTexture => Sprite?.Texture;
 

@@ -11,7 +11,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Mask : Behaviour
 {
-    [field: Serialized] public bool ShowMaskGraphic { get; set; } = true;
+    [field: Serialized] public bool ShowMaskGraphic { get; set { if (field != value) { field = value; Transform.Touch(); } } } = true;
+
+    // What it clips is under it: its own transform's stamp has them surveyed again.
+    protected override void OnEnabled() => Transform.Touch();
+
+    protected override void OnDisabled() => Transform.Touch();
 
     public RectTransform? RectTransform => Transform as RectTransform;
 

@@ -9,10 +9,10 @@ namespace Engine.UI;
 /// <summary>A UI graphic that shows a texture, or the part of it given by <see cref="UvRect"/>.</summary>
 public sealed class RawImage : Graphic
 {
-    [field: Serialized] public Texture? Texture { get; set; }
+    [field: Serialized] public Texture? Texture { get; set => Set(ref field, value); }
 
     /// <summary>The part of the texture shown, in texture coordinates (0..1; larger values repeat a repeating texture).</summary>
-    [field: Serialized] public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    [field: Serialized] public Rect UvRect { get; set => Set(ref field, value); } = new(0f, 0f, 1f, 1f);
 
     public override Texture? MainTexture => Texture;
 

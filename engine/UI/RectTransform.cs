@@ -28,6 +28,11 @@ public sealed class RectTransform : Transform
     private Vector3 _knownLocalPosition;
     private bool _applying;
 
+    // The canvas drawer's bookkeeping: the last preparation that found a change at or under this element, and what
+    // its subtree recorded in the last survey of it (one camera's: a world canvas seen by several is walked whole).
+    internal int HoldsChangeAt;
+    internal SurveyedSubtree Surveyed;
+
     public RectTransform()
     {
         LocalChanged += OnLocalChanged;
@@ -36,34 +41,34 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { if (!_anchorMin.Equals(value)) { _anchorMin = value; ApplyLayout(cascade: true); } }
+        set { if (!_anchorMin.Equals(value)) { _anchorMin = value; Relayout(cascade: true); } }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { if (!_anchorMax.Equals(value)) { _anchorMax = value; ApplyLayout(cascade: true); } }
+        set { if (!_anchorMax.Equals(value)) { _anchorMax = value; Relayout(cascade: true); } }
     }
 
     /// <summary>The point the element turns and scales about, normalised over its rectangle; changing it moves the rectangle.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { if (!_pivot.Equals(value)) { _pivot = value; ApplyLayout(cascade: true); } }
+        set { if (!_pivot.Equals(value)) { _pivot = value; Relayout(cascade: true); } }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set { if (!_anchoredPosition.Equals(value)) { _anchoredPosition = value; ApplyLayout(cascade: false); } }
+        set { if (!_anchoredPosition.Equals(value)) { _anchoredPosition = value; Relayout(cascade: false); } }
     }
 
     /// <summary>The size minus the distance between the anchors (the plain size when both anchors coincide).</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { if (!_sizeDelta.Equals(value)) { _sizeDelta = value; ApplyLayout(cascade: true); } }
+        set { if (!_sizeDelta.Equals(value)) { _sizeDelta = value; Relayout(cascade: true); } }
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
@@ -134,7 +139,7 @@ public sealed class RectTransform : Transform
         _anchorMax = With(_anchorMax, axis, anchor);
         _sizeDelta = With(_sizeDelta, axis, size);
         _anchoredPosition = With(_anchoredPosition, axis, fromEnd ? -inset - size * (1f - pivot) : inset + size * pivot);
-        ApplyLayout(cascade: true);
+        Relayout(cascade: true);
     }
 
     private Vector2 Size => Vector2.Scale(ParentRect.Size, _anchorMax - _anchorMin) + _sizeDelta;
@@ -153,7 +158,17 @@ public sealed class RectTransform : Transform
     {
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;
-        ApplyLayout(cascade: true);
+        Relayout(cascade: true);
+    }
+
+    /// <summary>
+    /// Lays the element out after one of its own values changed. Its rectangle may change without its position, so the
+    /// change is stamped on the transform: what is drawn on it and under it is looked at again.
+    /// </summary>
+    private void Relayout(bool cascade)
+    {
+        ApplyLayout(cascade);
+        Touch();
     }
 
     private void ApplyLayout(bool cascade)

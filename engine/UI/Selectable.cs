@@ -16,9 +16,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     [Serialized] private Graphic? _targetGraphic;
 
-    [field: Serialized] public bool Interactable { get; set; } = true;
+    [field: Serialized] public bool Interactable { get; set => Retint(ref field, value); } = true;
 
-    [field: Serialized] public StateColors Colors { get; set; } = StateColors.Default;
+    [field: Serialized] public StateColors Colors { get; set => Retint(ref field, value); } = StateColors.Default;
 
     /// <summary>The graphic tinted by the state; the graphic on the same object when none is set at wake.</summary>
     public Graphic? TargetGraphic
@@ -32,11 +32,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    public bool IsPointerDown { get; private set; }
+    public bool IsPointerDown { get; private set => Retint(ref field, value); }
 
-    public bool IsPointerInside { get; private set; }
+    public bool IsPointerInside { get; private set => Retint(ref field, value); }
 
-    public bool IsSelected { get; private set; }
+    public bool IsSelected { get; private set => Retint(ref field, value); }
+
+    /// <summary>Sets a value the tint comes from; the target graphic is then surveyed again.</summary>
+    private void Retint<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _targetGraphic?.Touched();
+    }
 
     /// <summary>Whether the control responds: its own flag and every canvas group above it allow it.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.EffectOn(Owner).Interactable;
@@ -103,11 +111,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnabled()
     {
-        if (_targetGraphic is not null) _targetGraphic.TintSource = this;
+        if (_targetGraphic is null) return;
+        _targetGraphic.TintSource = this;
+        _targetGraphic.Touched();
     }
 
     protected override void OnDisabled()
     {
+        _targetGraphic?.Touched();
         IsPointerDown = false;
         IsPointerInside = false;
     }

@@ -16,7 +16,7 @@ public sealed class Text : Graphic
     public string Content
     {
         get => _content;
-        set => _content = value ?? "";
+        set => Set(ref _content, value ?? "");
     }
 
     protected override bool ReportsChanges => true;
@@ -58,22 +58,22 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Font size in canvas units.</summary>
-    [field: Serialized] public int FontSize { get; set; } = 14;
+    [field: Serialized] public int FontSize { get; set => Set(ref field, value); } = 14;
 
-    [field: Serialized] public Alignment Alignment { get; set; } = Alignment.UpperLeft;
+    [field: Serialized] public Alignment Alignment { get; set => Set(ref field, value); } = Alignment.UpperLeft;
 
     /// <summary>Whether markup tags in the content style it instead of showing.</summary>
-    [field: Serialized] public bool RichText { get; set; } = true;
+    [field: Serialized] public bool RichText { get; set => Set(ref field, value); } = true;
 
     /// <summary>Whether lines break where they would pass the rectangle's width.</summary>
-    [field: Serialized] public bool Wrap { get; set; } = true;
+    [field: Serialized] public bool Wrap { get; set => Set(ref field, value); } = true;
 
     /// <summary>Whether the size is the largest between the best-fit bounds at which the text fits its rectangle.</summary>
-    [field: Serialized] public bool BestFit { get; set; }
+    [field: Serialized] public bool BestFit { get; set => Set(ref field, value); }
 
-    [field: Serialized] public int BestFitMinSize { get; set; } = 10;
+    [field: Serialized] public int BestFitMinSize { get; set => Set(ref field, value); } = 10;
 
-    [field: Serialized] public int BestFitMaxSize { get; set; } = 40;
+    [field: Serialized] public int BestFitMaxSize { get; set => Set(ref field, value); } = 40;
 
     protected internal override void Draw(DrawContext context)
     {

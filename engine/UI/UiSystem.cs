@@ -35,7 +35,7 @@ public sealed class UiSystem
         _canvasWalk.Clear();
         _canvasWalk.AddRange(_canvases);
         foreach (var c in _canvasWalk)
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.Refresh();
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.RefreshIfStale();
         _canvasWalk.Clear();
         LayOutAll();
     }

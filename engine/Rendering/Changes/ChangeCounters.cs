@@ -37,6 +37,9 @@ public sealed class ChangeCounters
     /// <summary>How many times any texture's pixels or sampling changed.</summary>
     internal int TextureChanges { get; private set; }
 
+    /// <summary>How many changes of canvases, canvas groups or tint sources may have changed UI graphics outside the changed object's own subtree.</summary>
+    internal int UiChanges { get; private set; }
+
     /// <summary>How many frames the renderer has prepared: a renderer notes at which one its key last changed.</summary>
     internal int Prepared { get; private set; }
 
@@ -65,4 +68,6 @@ public sealed class ChangeCounters
     internal void TextureChanged() => TextureChanges++;
 
     internal void FramePrepared() => Prepared++;
+
+    internal void UiChanged() => UiChanges++;
 }

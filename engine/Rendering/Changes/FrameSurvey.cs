@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.UI;
 using SkiaSharp;
 
@@ -41,6 +42,15 @@ internal sealed class FrameSurvey
 
     public bool Surveying { get; private set; }
 
+    /// <summary>Moved on by every survey begun: what was recorded at a survey's positions is read from the next one only.</summary>
+    internal int Serial { get; private set; }
+
+    /// <summary>How many items the survey holds so far: where the next one goes.</summary>
+    internal int Count => _current.Count;
+
+    /// <summary>Whether the survey leaves pictures to the page.</summary>
+    internal bool Layering => _layering is not null;
+
     // Set while the page composes pictures itself: what draws them, and the layers taken in this survey.
     private DrawContext? _layering;
     private readonly List<FrameLayer> _taken = new();
@@ -75,6 +85,7 @@ internal sealed class FrameSurvey
         _taken.Clear();
         _leftToPage.Clear();
         _byIdOf = null;
+        Serial++;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
         Surveying = true;
@@ -112,6 +123,21 @@ internal sealed class FrameSurvey
     {
         int from = _cameraWas + 1 + offset;
         for (int i = from; i < from + count; i++) _current.Add(_previous[i].Layered ? _previous[i] with { Layered = false } : _previous[i]);
+        if (count > 0) _before = _previous[from + count - 1].Id;
+    }
+
+    /// <summary>
+    /// Records <paramref name="count"/> UI graphics as the last survey recorded them from its <paramref name="from"/>th
+    /// item on: the caller knows that they are the same graphics in the same order, with the same keys and places.
+    /// The first is recorded after the item before it now, which may have changed.
+    /// </summary>
+    internal void RepeatGraphics(int from, int count)
+    {
+        for (int i = from; i < from + count; i++)
+        {
+            var e = _previous[i];
+            _current.Add(e with { Before = i == from ? _before : e.Before, Layered = false });
+        }
         if (count > 0) _before = _previous[from + count - 1].Id;
     }
 
@@ -258,16 +284,18 @@ internal sealed class FrameSurvey
     {
         _drawnAfter.Clear();
         var above = SKRectI.Empty;
-        for (int i = _current.Count - 1; i >= 0; i--)
+        // Walked in place: a frame holds an item for every stroke on the paper, and copying each costs more than the test.
+        var current = CollectionsMarshal.AsSpan(_current);
+        for (int i = current.Length - 1; i >= 0; i--)
         {
-            var e = _current[i];
+            ref var e = ref current[i];
             if (e.Layered && !Covered(e.Place, above)) continue;
-            if (e.Layered) _current[i] = e with { Layered = false };
+            if (e.Layered) e = e with { Layered = false };
             if (e.Place.IsEmpty || e.Clear) continue;
             _drawnAfter.Add(e.Place);
             above = above.IsEmpty ? e.Place : SKRectI.Union(above, e.Place);
         }
-        foreach (var e in _current)
+        foreach (ref readonly var e in current)
             if (e.Layered) _leftToPage.Add(e.Id);
     }
 
@@ -282,13 +310,15 @@ internal sealed class FrameSurvey
     /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
     private bool CompareInOrder()
     {
-        if (_current.Count != _previous.Count) return false;
-        for (int i = 0; i < _current.Count; i++)
-            if (_current[i].Id != _previous[i].Id) return false;
-        for (int i = 0; i < _current.Count; i++)
+        var current = CollectionsMarshal.AsSpan(_current);
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        if (current.Length != previous.Length) return false;
+        for (int i = 0; i < current.Length; i++)
+            if (current[i].Id != previous[i].Id) return false;
+        for (int i = 0; i < current.Length; i++)
         {
-            var now = _current[i];
-            var before = _previous[i];
+            ref readonly var now = ref current[i];
+            ref readonly var before = ref previous[i];
             if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place && before.Layered == now.Layered) continue;
             FoundChange(before, now, orderStands: false);
         }
