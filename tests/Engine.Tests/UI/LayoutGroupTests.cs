@@ -104,4 +104,24 @@ public class LayoutGroupTests : IDisposable
         _t.StepFrames(1);
         Assert.Equal(new Rect(0, 0, 50, 100), UiScene.WorldRect(a));
     }
+
+    /// <summary>A row moved under a column that sizes it, after frames that stood: the column lays out first in that very frame.</summary>
+    [Fact]
+    public void Groups_lay_out_outer_first_in_the_frame_after_the_hierarchy_changed()
+    {
+        var inner = Child("inner", 100f, 20f);
+        var cell = UiScene.Place("cell", inner, 0f, 0f, 10f, 10f);
+        inner.Owner.AddComponent<HorizontalLayoutGroup>().ChildControlWidth = true;
+        var outer = Child("outer", 400f, 100f);
+        var column = outer.Owner.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        _t.StepFrames(30);
+        Assert.Equal(100f, UiScene.WorldRect(cell).Width);
+
+        inner.SetParent(outer, keepWorldPose: false);
+        _t.StepFrames(1);
+
+        Assert.Equal(400f, UiScene.WorldRect(cell).Width);
+    }
 }
