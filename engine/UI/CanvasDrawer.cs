@@ -168,7 +168,7 @@ internal sealed class CanvasDrawer
             && was.Repeatable && ReferenceEquals(was.Camera, context.Camera) && was.IsUnit == isUnit && was.View == _view && was.ClipKey == clipKey
             && was.Alpha.Equals(alpha))
         {
-            survey.RepeatGraphics(was.From, was.Count);
+            survey.Repeat(was.From, was.Count);
             rect.Surveyed = was with { Survey = _surveys, From = from };
             return;
         }

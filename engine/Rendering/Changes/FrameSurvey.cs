@@ -119,19 +119,14 @@ internal sealed class FrameSurvey
     /// survey recorded them: the caller knows that the view lists the same renderers in the same order as then, that
     /// these did not change key and that the ones before them are recorded already.
     /// </summary>
-    public void RepeatRenderers(int offset, int count)
-    {
-        int from = _cameraWas + 1 + offset;
-        for (int i = from; i < from + count; i++) _current.Add(_previous[i].Layered ? _previous[i] with { Layered = false } : _previous[i]);
-        if (count > 0) _before = _previous[from + count - 1].Id;
-    }
+    public void RepeatRenderers(int offset, int count) => Repeat(_cameraWas + 1 + offset, count);
 
     /// <summary>
-    /// Records <paramref name="count"/> UI graphics as the last survey recorded them from its <paramref name="from"/>th
-    /// item on: the caller knows that they are the same graphics in the same order, with the same keys and places.
-    /// The first is recorded after the item before it now, which may have changed.
+    /// Records <paramref name="count"/> items as the last survey recorded them from its <paramref name="from"/>th item
+    /// on: the caller knows that they are the same items in the same order, with the same keys and places. The first
+    /// is recorded after the item before it now, which may have changed.
     /// </summary>
-    internal void RepeatGraphics(int from, int count)
+    internal void Repeat(int from, int count)
     {
         for (int i = from; i < from + count; i++)
         {
