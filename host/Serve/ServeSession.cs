@@ -6,9 +6,10 @@ namespace Host.Serve;
 
 /// <summary>
 /// One page's session over its WebSocket: the page's messages go to the engine loop's input, the outbox's
-/// messages go to the page. It ends when the page closes, when a newer page takes the app over
-/// (<see cref="Replace"/>) or when the host stops; the engine is shut down first, then what is left in the outbox
-/// (a last status) is sent, then the socket is closed.
+/// messages go to the page, each sent on the thread that posts it when nothing waits before it (a frame from the
+/// engine thread, which a page that reads takes at once), else by the session's sender thread. It ends when the
+/// page closes, when a newer page takes the app over (<see cref="Replace"/>) or when the host stops; the engine is
+/// shut down first, then what is left in the outbox (a last status) is sent, then the socket is closed.
 /// </summary>
 /// <remarks>
 /// A page that stops reading its socket must not hold anything up: a send it does not take within
@@ -27,7 +28,7 @@ internal sealed class ServeSession
 
     private readonly WebSocket _socket;
     private readonly Action _abortConnection;
-    private readonly PageOutbox _outbox = new();
+    private readonly PageOutbox _outbox;
     private readonly EngineLoop _loop;
     private readonly Action<string> _log;
     private readonly RepeatedErrors _errors;
@@ -46,6 +47,7 @@ internal sealed class ServeSession
         _abortConnection = abortConnection;
         _log = log;
         _errors = new RepeatedErrors(log);
+        _outbox = new PageOutbox { SendAtOnce = SendAtOnce };
         _loop = new EngineLoop(setup, _outbox, log, page);
     }
 
@@ -177,37 +179,79 @@ internal sealed class ServeSession
         Cut();
     }
 
+    /// <remarks>
+    /// A send cut off may still complete as if taken, so the outbox is completed too: its sender drains it without
+    /// sending and ends.
+    /// </remarks>
     private void Cut()
     {
         _socket.Abort();
         _abortConnection();
+        _outbox.Complete();
     }
 
-    /// <remarks>
-    /// Waited for on the sender's thread: a send to a page that reads completes at once, and one that does not is what
-    /// the bound is for.
-    /// </remarks>
+    /// <summary>Sends a message on the sender's thread, waiting for the page to take it: that is what the bound is for.</summary>
     private void Send(OutgoingMessage message)
     {
-        if (_socket.State != WebSocketState.Open || _abandoned || _timedOut) return;
+        var send = SendAtOnce(message);
+        if (send.IsCompleted) send.GetAwaiter().GetResult();
+        else send.AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Sends a message on the calling thread as far as the page takes it at once, which a page that reads always does;
+    /// what is left completes later, and the watchdog bounds it.
+    /// </summary>
+    /// <remarks>
+    /// Sent outside the caller's synchronization context: the web server's awaits would resume on it, and the engine
+    /// thread's runs only while the engine steps, so a send left to complete would wait for a step, or for ever once
+    /// the engine is shut down.
+    /// </remarks>
+    private ValueTask SendAtOnce(OutgoingMessage message)
+    {
+        if (_socket.State != WebSocketState.Open || _abandoned || _timedOut) return ValueTask.CompletedTask;
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
         Volatile.Write(ref _sendStarted, Stopwatch.GetTimestamp());
+        ValueTask send;
         try
         {
-            Wait(_socket.SendAsync(message.Text, WebSocketMessageType.Text, true, CancellationToken.None));
+            send = _socket.SendAsync(message.Text, WebSocketMessageType.Text, true, CancellationToken.None);
             // A frame of moved layers only has no pixels: its text says so, and nothing follows it.
             if (message.FrameBytes.Length > 0)
-                Wait(_socket.SendAsync(message.FrameBytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None));
+            {
+                if (!send.IsCompleted) return SendLaterAsync(send, message.FrameBytes);
+                send.GetAwaiter().GetResult();
+                send = _socket.SendAsync(message.FrameBytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+            if (!send.IsCompleted) return SendLaterAsync(send, []);
+        }
+        catch
+        {
+            Volatile.Write(ref _sendStarted, 0);
+            throw;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+        Volatile.Write(ref _sendStarted, 0);
+        return send;
+    }
+
+    /// <summary>The rest of a send the page did not take at once: the part under way, then the frame's bytes when any are left.</summary>
+    private async ValueTask SendLaterAsync(ValueTask underWay, byte[] bytesLeft)
+    {
+        try
+        {
+            await underWay.ConfigureAwait(false);
+            if (bytesLeft.Length > 0)
+                await _socket.SendAsync(bytesLeft.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
         }
         finally
         {
             Volatile.Write(ref _sendStarted, 0);
         }
-    }
-
-    private static void Wait(ValueTask send)
-    {
-        if (send.IsCompleted) send.GetAwaiter().GetResult();
-        else send.AsTask().GetAwaiter().GetResult();
     }
 
     private async Task CloseAsync()

@@ -93,4 +93,103 @@ public sealed class PageOutboxTests
         Assert.Same(first, third);
         Assert.Equal("frame 3", third.Read());
     }
+
+    /// <summary>An outbox whose sends at once are recorded and completed when the test says.</summary>
+    private sealed class AtOnce
+    {
+        public readonly List<(string Text, int Thread)> Sent = new();
+        public readonly Queue<TaskCompletionSource> Later = new();
+        public bool Hold;
+        public PageOutbox Outbox { get; }
+
+        public AtOnce()
+        {
+            Outbox = new PageOutbox
+            {
+                SendAtOnce = message =>
+                {
+                    Sent.Add((message.Read(), Environment.CurrentManagedThreadId));
+                    if (!Hold) return ValueTask.CompletedTask;
+                    var later = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    Later.Enqueue(later);
+                    return new ValueTask(later.Task);
+                },
+            };
+        }
+    }
+
+    [Fact]
+    public void With_nothing_waiting_a_post_is_sent_at_once_on_its_thread_and_its_frame_is_never_held()
+    {
+        var box = new AtOnce();
+        int told = 0;
+        box.Outbox.FrameTaken += () => told++;
+        var first = Frame(box.Outbox, "frame 1", [1]);
+
+        box.Outbox.PostFrame(first);
+        box.Outbox.Post("sound");
+
+        Assert.Equal([("frame 1", Environment.CurrentManagedThreadId), ("sound", Environment.CurrentManagedThreadId)], box.Sent);
+        Assert.False(box.Outbox.HasUnsentFrame);
+        Assert.Equal(1, told);
+        // The socket is done with it: the next frame is written into it.
+        Assert.Same(first, box.Outbox.NewFrame([2]));
+    }
+
+    /// <summary>
+    /// A send the page does not take at once keeps its frame unsent and holds what is posted after it: the sender gets
+    /// those, in order, only once it completed.
+    /// </summary>
+    [Fact]
+    public void What_is_posted_behind_a_send_under_way_waits_for_it_and_then_goes_to_the_sender_in_order()
+    {
+        var box = new AtOnce { Hold = true };
+        int told = 0;
+        box.Outbox.FrameTaken += () => Interlocked.Increment(ref told);
+        box.Outbox.PostFrame(Frame(box.Outbox, "frame 1", [1]));
+        box.Outbox.Post("sound");
+        box.Outbox.Post("link");
+        Assert.Equal(["frame 1"], box.Sent.Select(s => s.Text));
+        Assert.True(box.Outbox.HasUnsentFrame);
+
+        IReadOnlyList<OutgoingMessage>? taken = null;
+        var sender = new Thread(() => taken = box.Outbox.Take()) { IsBackground = true };
+        sender.Start();
+        Assert.True(SpinWait.SpinUntil(() => (sender.ThreadState & ThreadState.WaitSleepJoin) != 0, EngineProbe.Patience), "the take never waited");
+        Assert.False(sender.Join(TimeSpan.FromMilliseconds(50)), "the take did not wait for the send under way");
+
+        box.Later.Dequeue().SetResult();
+
+        Assert.True(sender.Join(EngineProbe.Patience), "the take was not woken by the send's end");
+        Assert.Equal(["sound", "link"], taken!.Select(m => m.Read()));
+        Assert.False(box.Outbox.HasUnsentFrame);
+        Assert.Equal(1, Volatile.Read(ref told));
+        // The sender sends what it took: a post meanwhile is its own, not sent at once.
+        box.Outbox.Post("status");
+        Assert.Equal(["frame 1"], box.Sent.Select(s => s.Text));
+        Assert.Equal(["status"], box.Outbox.Take().Select(m => m.Read()));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_send_at_once_that_fails_fails_the_senders_next_take(bool atOnce)
+    {
+        var failure = new System.Net.WebSockets.WebSocketException("the page is gone");
+        TaskCompletionSource? later = null;
+        var outbox = new PageOutbox
+        {
+            SendAtOnce = _ =>
+            {
+                if (atOnce) throw failure;
+                later = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                return new ValueTask(later.Task);
+            },
+        };
+        outbox.PostFrame(Frame(outbox, "frame 1", [1]));
+        later?.SetException(failure);
+
+        Assert.Same(failure, Assert.Throws<System.Net.WebSockets.WebSocketException>(() => outbox.Take()));
+        Assert.False(outbox.HasUnsentFrame);
+    }
 }
