@@ -128,12 +128,15 @@ internal sealed class FrameSurvey
     /// </summary>
     internal void Repeat(int from, int count)
     {
-        for (int i = from; i < from + count; i++)
-        {
-            var e = _previous[i];
-            _current.Add(e with { Before = i == from ? _before : e.Before, Layered = false });
-        }
-        if (count > 0) _before = _previous[from + count - 1].Id;
+        if (count <= 0) return;
+        int at = _current.Count;
+        // Copied as a block, then mended in place: a canvas repeats most of its items every frame.
+        _current.AddRange(CollectionsMarshal.AsSpan(_previous).Slice(from, count));
+        var added = CollectionsMarshal.AsSpan(_current).Slice(at, count);
+        added[0] = added[0] with { Before = _before };
+        foreach (ref var e in added)
+            if (e.Layered) e = e with { Layered = false };
+        _before = added[^1].Id;
     }
 
     /// <summary>Records a renderer; one whose key changed is asked where it changed since the last survey.</summary>
