@@ -17,9 +17,7 @@ namespace Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly GameEngine _engine;
-    private readonly List<AudioSource> _active = new();
-    private readonly List<AudioSource> _walk = new();
-    private bool _walkStale;
+    private readonly WalkedList<AudioSource> _active = new();
     private bool _listenerPaused;
     private float _listenerVolume = 1f;
 
@@ -54,30 +52,20 @@ public sealed class AudioSystem
     }
 
     /// <summary>Sources playing or paused, in the order they started.</summary>
-    public IReadOnlyList<AudioSource> ActiveSources => _active;
+    public IReadOnlyList<AudioSource> ActiveSources => _active.Items;
 
-    internal void Track(AudioSource source)
-    {
-        if (_active.Contains(source)) return;
-        _active.Add(source);
-        _walkStale = true;
-    }
+    internal void Track(AudioSource source) => _active.Add(source);
 
-    internal void Untrack(AudioSource source) => _walkStale |= _active.Remove(source);
+    internal void Untrack(AudioSource source) => _active.Remove(source);
 
     private void Advance()
     {
         float delta = _engine.Time.UnscaledDeltaTime;
-        // The sources as the phase began, in a kept copy taken again only after the list changed:
-        // a source that stops leaves the list mid-walk.
-        if (_walkStale)
+        // The sources as the phase began: a source that stops leaves the list mid-walk.
+        var walk = _active.Walk();
+        for (int i = 0; i < walk.Count; i++)
         {
-            _walk.Clear();
-            _walk.AddRange(_active);
-            _walkStale = false;
-        }
-        foreach (var source in _walk)
-        {
+            var source = walk[i];
             if (!source.IsAlive()) { Untrack(source); continue; }
             source.Advance(delta, _listenerPaused);
         }

@@ -11,65 +11,44 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<LayoutGroup> _groups = new();
-    // Kept copies, taken again only after a list changed (and the groups' order after the hierarchy's):
-    // refreshing may enable or disable canvases and groups.
-    private readonly List<Canvas> _canvasWalk = new();
+    // Walked as they stood when the refresh began: refreshing may enable or disable canvases and groups.
+    private readonly WalkedList<Canvas> _canvases = new();
+    private readonly WalkedList<LayoutGroup> _groups = new();
+    // The groups in hierarchy order, sorted again only after they or the hierarchy changed.
     private readonly List<LayoutGroup> _groupWalk = new();
-    private int _canvasChanges, _groupChanges;
-    private int _canvasWalkAt = -1, _groupWalkAt = -1, _groupWalkEpoch;
+    private int _groupWalkAt = -1, _groupWalkEpoch;
 
     internal UiSystem(GameEngine engine) => engine.Hooks.Add(FramePhase.UiEvents, RefreshAll);
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
-    internal IReadOnlyList<Canvas> Canvases => _canvases;
+    internal IReadOnlyList<Canvas> Canvases => _canvases.Items;
 
-    internal void Enabled(Canvas canvas)
-    {
-        _canvases.Add(canvas);
-        _canvasChanges++;
-    }
+    internal void Enabled(Canvas canvas) => _canvases.Add(canvas);
 
-    internal void Disabled(Canvas canvas)
-    {
-        if (_canvases.Remove(canvas)) _canvasChanges++;
-    }
+    internal void Disabled(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void Enabled(LayoutGroup group)
-    {
-        _groups.Add(group);
-        _groupChanges++;
-    }
+    internal void Enabled(LayoutGroup group) => _groups.Add(group);
 
-    internal void Disabled(LayoutGroup group)
-    {
-        if (_groups.Remove(group)) _groupChanges++;
-    }
+    internal void Disabled(LayoutGroup group) => _groups.Remove(group);
 
     /// <summary>Refreshes the driven rectangles of every enabled root canvas, then lays out the layout groups.</summary>
     public void RefreshAll()
     {
-        if (_canvasWalkAt != _canvasChanges)
-        {
-            _canvasWalk.Clear();
-            _canvasWalk.AddRange(_canvases);
-            _canvasWalkAt = _canvasChanges;
-        }
-        for (int i = 0; i < _canvasWalk.Count; i++)
-            if (_canvasWalk[i] is { IsActiveAndEnabled: true, IsRootCanvas: true } c) c.RefreshIfStale();
+        var canvases = _canvases.Walk();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] is { IsActiveAndEnabled: true, IsRootCanvas: true } c) c.RefreshIfStale();
         LayOutAll();
     }
 
     private void LayOutAll()
     {
         int epoch = ChangeCounters.Current?.HierarchyEpoch ?? 0;
-        if (_groupWalkAt != _groupChanges || _groupWalkEpoch != epoch)
+        if (_groupWalkAt != _groups.Changes || _groupWalkEpoch != epoch)
         {
             _groupWalk.Clear();
-            _groupWalk.AddRange(_groups);
+            _groupWalk.AddRange(_groups.Items);
             _groupWalk.Sort(static (a, b) => HierarchyOrder.Compare(a.Owner, b.Owner));
-            (_groupWalkAt, _groupWalkEpoch) = (_groupChanges, epoch);
+            (_groupWalkAt, _groupWalkEpoch) = (_groups.Changes, epoch);
         }
         for (int i = 0; i < _groupWalk.Count; i++)
             if (_groupWalk[i] is { IsActiveAndEnabled: true } g) g.LayOutIfChanged();

@@ -19,13 +19,9 @@ public sealed class GestureHub
     public const int HookOrder = 0;
 
     private readonly GameEngine _engine;
-    private readonly List<GestureRecognizer> _recognizers = new();
+    private readonly WalkedList<GestureRecognizer> _recognizers = new();
     private readonly List<int> _captured = new();
     private readonly List<Touch> _free = new();
-    private readonly List<GestureRecognizer> _walk = new();
-    // Counts changes to the recognizers: the walk's copy is taken again, and membership asked, only after one.
-    private int _changes;
-    private int _walkTakenAt = -1;
 
     private GestureHub(GameEngine engine)
     {
@@ -37,7 +33,7 @@ public sealed class GestureHub
     /// <summary>The hub of the current engine; it joins the engine the first time it is asked for.</summary>
     public static GestureHub Current => GameEngine.Current.Services.GetOrAdd(e => new GestureHub(e));
 
-    public IReadOnlyList<GestureRecognizer> Recognizers => _recognizers;
+    public IReadOnlyList<GestureRecognizer> Recognizers => _recognizers.Items;
 
     /// <summary>Whether the UI owns a beginning touch; <see cref="DefaultCapture"/> unless replaced.</summary>
     public Func<Touch, bool> CaptureTouch { get; set; }
@@ -51,19 +47,9 @@ public sealed class GestureHub
     /// <summary>UI objects that never keep a touch from the recognizers.</summary>
     public List<SceneObject> PassThroughObjects { get; } = new();
 
-    public void Add(GestureRecognizer recognizer)
-    {
-        if (_recognizers.Contains(recognizer)) return;
-        _recognizers.Add(recognizer);
-        _changes++;
-    }
+    public void Add(GestureRecognizer recognizer) => _recognizers.Add(recognizer);
 
-    public bool Remove(GestureRecognizer recognizer)
-    {
-        if (!_recognizers.Remove(recognizer)) return false;
-        _changes++;
-        return true;
-    }
+    public bool Remove(GestureRecognizer recognizer) => _recognizers.Remove(recognizer);
 
     /// <summary>
     /// The touch is captured when the finger is over the UI and some UI object under it, topmost first and
@@ -95,16 +81,12 @@ public sealed class GestureHub
         }
         float dt = _engine.Time.UnscaledDeltaTime;
         // The recognizers as the frame began: one added while they run waits for the next frame.
-        if (_walkTakenAt != _changes)
+        // Membership is asked only once one was removed (or added) during the walk.
+        var walk = _recognizers.Walk();
+        for (int i = 0; i < walk.Count; i++)
         {
-            _walk.Clear();
-            _walk.AddRange(_recognizers);
-            _walkTakenAt = _changes;
-        }
-        for (int i = 0; i < _walk.Count; i++)
-        {
-            var recognizer = _walk[i];
-            if (_walkTakenAt == _changes || _recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
+            var recognizer = walk[i];
+            if (!_recognizers.ChangedSinceWalk || _recognizers.Contains(recognizer)) recognizer.Process(_free, dt);
         }
     }
 

@@ -27,18 +27,11 @@ public sealed class Rig
     public string Skin
     {
         get => _skin;
-        private set
-        {
-            bool differs = !string.Equals(_skin, value, StringComparison.Ordinal);
-            _skin = value;
-            if (differs) Changed();
-        }
+        private set => Set(ref _skin, value);
     }
 
     /// <summary>Counts what changed the look: a bone's pose or matrix, a slot's attachment or colour, the skin.</summary>
     internal int Changes { get; private set; }
-
-    internal void Changed() => Changes++;
 
     // Bit for bit, so that any value written differently counts, zero's sign and NaN included.
     internal void Set(ref float field, float value)
@@ -46,6 +39,13 @@ public sealed class Rig
         if (Same(field, value)) return;
         field = value;
         Changes++;
+    }
+
+    internal void Set(ref string field, string value)
+    {
+        bool differs = !string.Equals(field, value, StringComparison.Ordinal);
+        field = value;
+        if (differs) Changes++;
     }
 
     internal void Set(ref Color field, Color value)

@@ -38,12 +38,7 @@ public sealed class RigSlot
     public string Attachment
     {
         get => _attachment;
-        set
-        {
-            bool differs = !string.Equals(_attachment, value, StringComparison.Ordinal);
-            _attachment = value;
-            if (differs) _rig.Changed();
-        }
+        set => _rig.Set(ref _attachment, value);
     }
 
     public void SetToSetupPose()
