@@ -22,6 +22,16 @@ internal sealed class PageLayers
     public LayerUpdate? Update(IReadOnlyList<FrameLayer> layers)
     {
         _now.Clear();
+        // The same images as the page shows, in the same order (pictures that only move): they keep their numbers.
+        if (SameImages(layers, _shown))
+        {
+            for (int i = 0; i < layers.Count; i++) _now.Add((_shown[i].Id, layers[i]));
+            if (Same(_now, _shown)) return null;
+            (_shown, _now) = (_now, _shown);
+            _update.Layers = _shown;
+            _update.Images = [];
+            return _update;
+        }
         _kept.Clear();
         List<(int Id, byte[] Png)>? added = null;
         for (int i = 0; i < layers.Count; i++)
@@ -46,6 +56,14 @@ internal sealed class PageLayers
         _update.Layers = _shown;
         _update.Images = added ?? [];
         return _update;
+    }
+
+    private static bool SameImages(IReadOnlyList<FrameLayer> layers, List<(int Id, FrameLayer Layer)> shown)
+    {
+        if (layers.Count != shown.Count) return false;
+        for (int i = 0; i < layers.Count; i++)
+            if (!ReferenceEquals(layers[i].Image, shown[i].Layer.Image)) return false;
+        return true;
     }
 
     private static bool Same(List<(int Id, FrameLayer Layer)> a, List<(int Id, FrameLayer Layer)> b)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Core;
 
@@ -11,26 +12,40 @@ namespace Host.Serve;
 internal sealed class SoundBridge
 {
     private readonly PageOutbox _outbox;
-    private readonly Dictionary<int, SoundState> _sent = new();
+    // What the page was last told of each source, and the publish in which the source was last seen playing or paused.
+    private readonly Dictionary<int, (SoundState State, int Seen)> _sent = new();
+    private readonly HashSet<int> _started = new();
+    private readonly List<int> _gone = new();
     private long _logRead;
+    private int _publish;
 
     public SoundBridge(PageOutbox outbox) => _outbox = outbox;
 
+    /// <remarks>Runs every frame, so it allocates nothing while the sources stand.</remarks>
     public void Publish(AudioSystem audio)
     {
-        var started = TakeStarts(audio.PlayLog);
-        var current = new List<int>();
-        foreach (var source in audio.ActiveSources)
+        TakeStarts(audio.PlayLog);
+        int publish = ++_publish;
+        var sources = audio.ActiveSources;
+        int seen = 0;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             if (!source.IsAlive()) continue;
             int id = source.InstanceId;
-            current.Add(id);
             var state = SoundState.Of(source, audio);
-            if (!_sent.TryGetValue(id, out var last) || started.Contains(id)) _outbox.Post(PageMessages.SoundPlay(id, state));
-            else if (state != last) _outbox.Post(PageMessages.SoundUpdate(id, state));
-            _sent[id] = state;
+            ref var sent = ref CollectionsMarshal.GetValueRefOrAddDefault(_sent, id, out bool known);
+            if (!known || _started.Contains(id)) _outbox.Post(PageMessages.SoundPlay(id, state));
+            else if (state != sent.State) _outbox.Post(PageMessages.SoundUpdate(id, state));
+            // A source listed twice is counted once.
+            if (!known || sent.Seen != publish) seen++;
+            sent = (state, publish);
         }
-        foreach (int gone in _sent.Keys.Where(id => !current.Contains(id)).ToList())
+        if (seen == _sent.Count) return;
+        _gone.Clear();
+        foreach (var (id, sent) in _sent)
+            if (sent.Seen != publish) _gone.Add(id);
+        foreach (int gone in _gone)
         {
             _sent.Remove(gone);
             _outbox.Post(PageMessages.SoundStop(gone));
@@ -38,11 +53,11 @@ internal sealed class SoundBridge
     }
 
     /// <summary>The sources that began playing since the last look, from the play log.</summary>
-    private List<int> TakeStarts(AudioPlayLog log)
+    private void TakeStarts(AudioPlayLog log)
     {
-        var started = new List<int>();
+        _started.Clear();
+        if (log.Recorded == _logRead) return;
         foreach (var entry in log.Since(ref _logRead))
-            if (entry is { Kind: AudioLogKind.Play, Source: { } source }) started.Add(source.InstanceId);
-        return started;
+            if (entry is { Kind: AudioLogKind.Play, Source: { } source }) _started.Add(source.InstanceId);
     }
 }

@@ -59,6 +59,9 @@ internal sealed class FrameSurvey
     private SKNoDrawCanvas? _noDraw;
     private (int, int) _noDrawSize;
     private SKRectI _layerClip;
+    // Where the lowest item left to the page stands in this survey and in the last, int.MaxValue when none: nothing
+    // below it bears on the layers, and a frame holds an item for every stroke on the paper beneath them.
+    private int _lowestLayered = int.MaxValue, _previousLowestLayered = int.MaxValue;
 
     /// <summary>
     /// Takes the pictures of items that only move or turn as layers for the page (see <see cref="Layers"/>) in the
@@ -72,9 +75,13 @@ internal sealed class FrameSurvey
     /// <summary>Adds the layers the last survey left to the page to <paramref name="into"/>, in draw order.</summary>
     public void Layers(List<FrameLayer> into)
     {
-        foreach (var e in _current)
+        var current = CollectionsMarshal.AsSpan(_current);
+        for (int at = _lowestLayered; at < current.Length; at++)
+        {
+            ref readonly var e = ref current[at];
             if (e.Layered)
                 for (int i = 0; i < e.LayerCount; i++) into.Add(_taken[e.LayerFrom + i]);
+        }
     }
 
     /// <summary>Starts a survey of a frame of this size.</summary>
@@ -85,6 +92,7 @@ internal sealed class FrameSurvey
         _taken.Clear();
         _leftToPage.Clear();
         _byIdOf = null;
+        (_previousLowestLayered, _lowestLayered) = (_lowestLayered, int.MaxValue);
         Serial++;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
@@ -134,8 +142,9 @@ internal sealed class FrameSurvey
         _current.AddRange(CollectionsMarshal.AsSpan(_previous).Slice(from, count));
         var added = CollectionsMarshal.AsSpan(_current).Slice(at, count);
         added[0] = added[0] with { Before = _before };
-        foreach (ref var e in added)
-            if (e.Layered) e = e with { Layered = false };
+        if (from + count > _previousLowestLayered)
+            foreach (ref var e in added)
+                if (e.Layered) e = e with { Layered = false };
         _before = added[^1].Id;
     }
 
@@ -158,7 +167,7 @@ internal sealed class FrameSurvey
         if (TakeLayers(renderer, null) is var (from, count))
         {
             Add(id, renderer.FrameKey, place);
-            _current[^1] = _current[^1] with { Layered = true, LayerFrom = from, LayerCount = count };
+            MarkLayered(from, count);
             return;
         }
         if (!bounded)
@@ -205,8 +214,14 @@ internal sealed class FrameSurvey
         // where it moves nothing changes.
         if (_layering is not null && graphic is Image { HasOwnMaterial: false } && graphic.Color.A * graphic.StateTint.A * _layering.GroupAlpha <= 0f)
             _current[^1] = _current[^1] with { Clear = true };
-        if (moved && _layering!.ClipKey == 0 && TakeLayers(null, graphic) is var (from, count))
-            _current[^1] = _current[^1] with { Layered = true, LayerFrom = from, LayerCount = count };
+        if (moved && _layering!.ClipKey == 0 && TakeLayers(null, graphic) is var (from, count)) MarkLayered(from, count);
+    }
+
+    /// <summary>Leaves the last item recorded to the page, as the survey's layers from <paramref name="from"/> on.</summary>
+    private void MarkLayered(int from, int count)
+    {
+        _current[^1] = _current[^1] with { Layered = true, LayerFrom = from, LayerCount = count };
+        _lowestLayered = Math.Min(_lowestLayered, _current.Count - 1);
     }
 
     /// <summary>
@@ -282,9 +297,9 @@ internal sealed class FrameSurvey
     {
         _drawnAfter.Clear();
         var above = SKRectI.Empty;
-        // Walked in place: a frame holds an item for every stroke on the paper, and copying each costs more than the test.
+        // Walked in place, and only down to the lowest layer: what is drawn below it covers none.
         var current = CollectionsMarshal.AsSpan(_current);
-        for (int i = current.Length - 1; i >= 0; i--)
+        for (int i = current.Length - 1; i >= _lowestLayered; i--)
         {
             ref var e = ref current[i];
             if (e.Layered && !Covered(e.Place, above)) continue;
@@ -293,8 +308,8 @@ internal sealed class FrameSurvey
             _drawnAfter.Add(e.Place);
             above = above.IsEmpty ? e.Place : SKRectI.Union(above, e.Place);
         }
-        foreach (ref readonly var e in current)
-            if (e.Layered) _leftToPage.Add(e.Id);
+        for (int i = _lowestLayered; i < current.Length; i++)
+            if (current[i].Layered) _leftToPage.Add(current[i].Id);
     }
 
     private bool Covered(SKRectI place, SKRectI above)
@@ -311,12 +326,16 @@ internal sealed class FrameSurvey
         var current = CollectionsMarshal.AsSpan(_current);
         var previous = CollectionsMarshal.AsSpan(_previous);
         if (current.Length != previous.Length) return false;
-        for (int i = 0; i < current.Length; i++)
-            if (current[i].Id != previous[i].Id) return false;
+        // One pass: what it found is dropped if an item turns out to differ.
         for (int i = 0; i < current.Length; i++)
         {
             ref readonly var now = ref current[i];
             ref readonly var before = ref previous[i];
+            if (before.Id != now.Id)
+            {
+                _found.Clear();
+                return false;
+            }
             if (before.Key == now.Key && before.Before == now.Before && before.Place == now.Place && before.Layered == now.Layered) continue;
             FoundChange(before, now, orderStands: false);
         }
