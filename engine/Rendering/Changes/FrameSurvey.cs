@@ -62,6 +62,9 @@ internal sealed class FrameSurvey
     // Where the lowest item left to the page stands in this survey and in the last, int.MaxValue when none: nothing
     // below it bears on the layers, and a frame holds an item for every stroke on the paper beneath them.
     private int _lowestLayered = int.MaxValue, _previousLowestLayered = int.MaxValue;
+    // Runs of this survey's items equal, field for field, to the last survey's at the same places (a block repeated
+    // where it stood), in order, and the last survey's runs: a run is neither compared nor, the next time, copied.
+    private List<(int From, int To)> _sameRuns = new(), _previousSameRuns = new();
 
     /// <summary>
     /// Takes the pictures of items that only move or turn as layers for the page (see <see cref="Layers"/>) in the
@@ -93,6 +96,8 @@ internal sealed class FrameSurvey
         _leftToPage.Clear();
         _byIdOf = null;
         (_previousLowestLayered, _lowestLayered) = (_lowestLayered, int.MaxValue);
+        (_previousSameRuns, _sameRuns) = (_sameRuns, _previousSameRuns);
+        _sameRuns.Clear();
         Serial++;
         _hasPrevious = _hasPrevious && _frame.Width == width && _frame.Height == height;
         _frame = new SKRectI(0, 0, width, height);
@@ -138,14 +143,39 @@ internal sealed class FrameSurvey
     {
         if (count <= 0) return;
         int at = _current.Count;
-        // Copied as a block, then mended in place: a canvas repeats most of its items every frame.
-        _current.AddRange(CollectionsMarshal.AsSpan(_previous).Slice(from, count));
-        var added = CollectionsMarshal.AsSpan(_current).Slice(at, count);
-        added[0] = added[0] with { Before = _before };
-        if (from + count > _previousLowestLayered)
-            foreach (ref var e in added)
-                if (e.Layered) e = e with { Layered = false };
-        _before = added[^1].Id;
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        // Where it stood, and with no layer in it: the block is the last survey's past its first item.
+        bool inPlace = at == from && from + count <= _previousLowestLayered;
+        if (inPlace && at + count <= _current.Capacity && IsSameRun(_previousSameRuns, from + 1, from + count))
+        {
+            // This list held the survey before the last, which had the same block: its items are still in place.
+            CollectionsMarshal.SetCount(_current, at + count);
+            _current[at] = previous[from] with { Before = _before };
+        }
+        else
+        {
+            // Copied as a block, then mended in place: a canvas repeats most of its items every frame.
+            _current.AddRange(previous.Slice(from, count));
+            var added = CollectionsMarshal.AsSpan(_current).Slice(at, count);
+            added[0] = added[0] with { Before = _before };
+            if (from + count > _previousLowestLayered)
+                foreach (ref var e in added)
+                    if (e.Layered) e = e with { Layered = false };
+        }
+        if (inPlace && count > 1) _sameRuns.Add((from + 1, from + count));
+        _before = previous[from + count - 1].Id;
+    }
+
+    /// <summary>Whether the items from <paramref name="from"/> up to <paramref name="to"/> lie in one of <paramref name="runs"/>.</summary>
+    private static bool IsSameRun(List<(int From, int To)> runs, int from, int to)
+    {
+        if (to <= from) return true;
+        foreach (var run in runs)
+        {
+            if (run.From > from) return false;
+            if (run.To >= to) return true;
+        }
+        return false;
     }
 
     /// <summary>Records a renderer; one whose key changed is asked where it changed since the last survey.</summary>
@@ -326,9 +356,15 @@ internal sealed class FrameSurvey
         var current = CollectionsMarshal.AsSpan(_current);
         var previous = CollectionsMarshal.AsSpan(_previous);
         if (current.Length != previous.Length) return false;
-        // One pass: what it found is dropped if an item turns out to differ.
+        // One pass: what it found is dropped if an item turns out to differ. Runs repeated in place are the same.
+        int run = 0;
         for (int i = 0; i < current.Length; i++)
         {
+            if (run < _sameRuns.Count && i == _sameRuns[run].From)
+            {
+                i = _sameRuns[run++].To - 1;
+                continue;
+            }
             ref readonly var now = ref current[i];
             ref readonly var before = ref previous[i];
             if (before.Id != now.Id)

@@ -173,9 +173,9 @@ public class ChangedFrameTests
     }
 
     /// <summary>
-    /// A row of squares of which a few change in each frame (the first, one between, the last, then others): only
-    /// their places are redrawn (a neighbour's anti-aliased edge may join in), frame after frame, and each frame matches
-    /// a full draw.
+    /// A row of squares of which a few change in each frame (the first, one between, the last, then others, then the
+    /// same one in frames in a row, whose stands are repeated where they stood): only their places are redrawn (a
+    /// neighbour's anti-aliased edge may join in), frame after frame, and each frame matches a full draw.
     /// </summary>
     [Fact]
     public void A_few_changed_renderers_among_many_that_stand_redraw_only_their_places_frame_after_frame()
@@ -188,7 +188,8 @@ public class ChangedFrameTests
         test.StepFrames();
         DrawIfChanged(test);
         int Column(int i) => (int)((row[i].Transform.Position.X + 5f) * 10f);
-        foreach (var (frame, changes) in new[] { (1, new[] { 0, 5, 11 }), (2, new[] { 3 }), (3, new[] { 11, 10 }), (4, new[] { 0, 6, 5 }) })
+        foreach (var (frame, changes) in new[] { (1, new[] { 0, 5, 11 }), (2, new[] { 3 }), (3, new[] { 11, 10 }), (4, new[] { 0, 6, 5 }),
+                     (5, new[] { 3 }), (6, new[] { 3 }), (7, new[] { 3 }), (8, new[] { 8 }), (9, new[] { 3 }), (10, new[] { 3 }), (11, new[] { 9 }) })
         {
             foreach (int i in changes) row[i].Color = shown[i] = shown[i] == Red ? Blue : Red;
             test.StepFrames();

@@ -13,7 +13,7 @@ namespace Bench;
 /// empty paper, so that what grows with the strokes shows.
 /// </summary>
 [MemoryDiagnoser]
-public class IdleFrameBenchmark
+public class IdlePictureFrameBenchmark
 {
     private TestEngine _engine = null!;
     private readonly List<SKRectI> _changed = new();
