@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.UI;
 using SkiaSharp;
 
@@ -26,11 +25,11 @@ internal sealed class FrameSurvey
 
     // Items in the order they were surveyed. Frames mostly list the same items in the same order, and then two
     // surveys are compared item by item; only when the items differ are they matched by id.
-    private List<Entry> _previous = new();
-    private List<Entry> _current = new();
+    private Entries _previous = new();
+    private Entries _current = new();
     private readonly Dictionary<long, int> _byId = new();
     // The survey _byId indexes: null when it indexes none.
-    private List<Entry>? _byIdOf;
+    private Entries? _byIdOf;
     private readonly HashSet<long> _seen = new();
     private readonly List<SKRectI> _found = new();
     private SKRectI _frame;
@@ -78,7 +77,7 @@ internal sealed class FrameSurvey
     /// <summary>Adds the layers the last survey left to the page to <paramref name="into"/>, in draw order.</summary>
     public void Layers(List<FrameLayer> into)
     {
-        var current = CollectionsMarshal.AsSpan(_current);
+        var current = _current.Span;
         for (int at = _lowestLayered; at < current.Length; at++)
         {
             ref readonly var e = ref current[at];
@@ -143,20 +142,20 @@ internal sealed class FrameSurvey
     {
         if (count <= 0) return;
         int at = _current.Count;
-        var previous = CollectionsMarshal.AsSpan(_previous);
+        var previous = _previous.Span;
         // Where it stood, and with no layer in it: the block is the last survey's past its first item.
         bool inPlace = at == from && from + count <= _previousLowestLayered;
         if (inPlace && at + count <= _current.Capacity && IsSameRun(_previousSameRuns, from + 1, from + count))
         {
             // This list held the survey before the last, which had the same block: its items are still in place.
-            CollectionsMarshal.SetCount(_current, at + count);
+            _current.TakeUp(count);
             _current[at] = previous[from] with { Before = _before };
         }
         else
         {
             // Copied as a block, then mended in place: a canvas repeats most of its items every frame.
             _current.AddRange(previous.Slice(from, count));
-            var added = CollectionsMarshal.AsSpan(_current).Slice(at, count);
+            var added = _current.Span.Slice(at, count);
             added[0] = added[0] with { Before = _before };
             if (from + count > _previousLowestLayered)
                 foreach (ref var e in added)
@@ -328,7 +327,7 @@ internal sealed class FrameSurvey
         _drawnAfter.Clear();
         var above = SKRectI.Empty;
         // Walked in place, and only down to the lowest layer: what is drawn below it covers none.
-        var current = CollectionsMarshal.AsSpan(_current);
+        var current = _current.Span;
         for (int i = current.Length - 1; i >= _lowestLayered; i--)
         {
             ref var e = ref current[i];
@@ -353,8 +352,8 @@ internal sealed class FrameSurvey
     /// <summary>The same items as last time, in the same order: each is compared with its own past. Answers false, having found nothing, when the items differ.</summary>
     private bool CompareInOrder()
     {
-        var current = CollectionsMarshal.AsSpan(_current);
-        var previous = CollectionsMarshal.AsSpan(_previous);
+        var current = _current.Span;
+        var previous = _previous.Span;
         if (current.Length != previous.Length) return false;
         // One pass: what it found is dropped if an item turns out to differ. Runs repeated in place are the same.
         int run = 0;
@@ -385,7 +384,7 @@ internal sealed class FrameSurvey
         _byIdOf = _previous;
         _seen.Clear();
         bool orderStands = OrderStands();
-        foreach (var now in _current)
+        foreach (var now in _current.Span)
         {
             _seen.Add(now.Id);
             if (!_byId.TryGetValue(now.Id, out int at))
@@ -395,7 +394,7 @@ internal sealed class FrameSurvey
             else if (_previous[at] is var before && (before.Key != now.Key || (!orderStands && before.Before != now.Before) || before.Place != now.Place || before.Layered != now.Layered))
                 FoundChange(before, now, orderStands);
         }
-        foreach (var before in _previous)
+        foreach (var before in _previous.Span)
             if (!_seen.Contains(before.Id) && !before.Layered && !before.Clear) Found(before.Place);
     }
 
@@ -407,7 +406,7 @@ internal sealed class FrameSurvey
     private bool OrderStands()
     {
         int last = -1;
-        foreach (var now in _current)
+        foreach (var now in _current.Span)
         {
             if (!_byId.TryGetValue(now.Id, out int at)) continue;
             if (at < last) return false;
@@ -482,4 +481,47 @@ internal sealed class FrameSurvey
     }
 
     internal static long Id(Camera? camera, int itemId) => ((long)(camera?.InstanceId ?? 0) << 32) | (uint)itemId;
+
+    /// <summary>
+    /// A survey's entries in order. Cleared, it keeps its items in its array, so that a block the survey before the
+    /// last left in place can be taken up again without a copy (<see cref="TakeUp"/>).
+    /// </summary>
+    private sealed class Entries
+    {
+        private Entry[] _items = new Entry[64];
+
+        public int Count { get; private set; }
+
+        public int Capacity => _items.Length;
+
+        public Span<Entry> Span => _items.AsSpan(0, Count);
+
+        public ref Entry this[int index] => ref Span[index];
+
+        public void Add(in Entry entry)
+        {
+            if (Count == _items.Length) Grow(Count + 1);
+            _items[Count++] = entry;
+        }
+
+        public void AddRange(ReadOnlySpan<Entry> block)
+        {
+            if (Count + block.Length > _items.Length) Grow(Count + block.Length);
+            block.CopyTo(_items.AsSpan(Count));
+            Count += block.Length;
+        }
+
+        /// <summary>Empties the list, its items left where they are.</summary>
+        public void Clear() => Count = 0;
+
+        /// <summary>Counts the next <paramref name="count"/> items in again, as they were left; they must lie within <see cref="Capacity"/>.</summary>
+        public void TakeUp(int count)
+        {
+            if (Count + count > _items.Length) throw new InvalidOperationException("only items within the list's array can be taken up");
+            Count += count;
+        }
+
+        // The whole array is kept, items past the count included.
+        private void Grow(int least) => Array.Resize(ref _items, Math.Max(least, _items.Length * 2));
+    }
 }
