@@ -22,36 +22,34 @@ internal sealed class PageLayers
     public LayerUpdate? Update(IReadOnlyList<FrameLayer> layers)
     {
         _now.Clear();
-        // The same images as the page shows, in the same order (pictures that only move): they keep their numbers.
-        if (SameImages(layers, _shown))
-        {
-            for (int i = 0; i < layers.Count; i++) _now.Add((_shown[i].Id, layers[i]));
-            if (Same(_now, _shown)) return null;
-            (_shown, _now) = (_now, _shown);
-            _update.Layers = _shown;
-            _update.Images = [];
-            return _update;
-        }
-        _kept.Clear();
         List<(int Id, byte[] Png)>? added = null;
-        for (int i = 0; i < layers.Count; i++)
+        // The same images as the page shows, in the same order (pictures that only move): they keep their numbers,
+        // and the table of numbers stands.
+        bool sameImages = SameImages(layers, _shown);
+        if (sameImages)
+            for (int i = 0; i < layers.Count; i++) _now.Add((_shown[i].Id, layers[i]));
+        else
         {
-            var layer = layers[i];
-            if (layer.Image is null)
+            _kept.Clear();
+            for (int i = 0; i < layers.Count; i++)
             {
-                _now.Add((0, layer));
-                continue;
+                var layer = layers[i];
+                if (layer.Image is null)
+                {
+                    _now.Add((0, layer));
+                    continue;
+                }
+                if (!_ids.TryGetValue(layer.Image, out int id) && !_kept.TryGetValue(layer.Image, out id))
+                {
+                    id = ++_next;
+                    (added ??= new()).Add((id, Png(layer.Image)));
+                }
+                _kept[layer.Image] = id;
+                _now.Add((id, layer));
             }
-            if (!_ids.TryGetValue(layer.Image, out int id) && !_kept.TryGetValue(layer.Image, out id))
-            {
-                id = ++_next;
-                (added ??= new()).Add((id, Png(layer.Image)));
-            }
-            _kept[layer.Image] = id;
-            _now.Add((id, layer));
         }
         if (added is null && Same(_now, _shown)) return null;
-        (_ids, _kept) = (_kept, _ids);
+        if (!sameImages) (_ids, _kept) = (_kept, _ids);
         (_shown, _now) = (_now, _shown);
         _update.Layers = _shown;
         _update.Images = added ?? [];

@@ -163,6 +163,8 @@ public sealed class PageOutboxTests
         Assert.True(sender.Join(EngineProbe.Patience), "the take was not woken by the send's end");
         Assert.Equal(["sound", "link"], taken!.Select(m => m.Read()));
         Assert.False(box.Outbox.HasUnsentFrame);
+        // Told on the send's own thread, once its end has woken the sender.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref told) > 0, EngineProbe.Patience), "the frame's end was never told");
         Assert.Equal(1, Volatile.Read(ref told));
         // The sender sends what it took: a post meanwhile is its own, not sent at once.
         box.Outbox.Post("status");
