@@ -45,7 +45,7 @@ public static class StudioSettings
         Email = SettingsFile.First(environment("DRAWINGS_STUDIO_EMAIL"), file?.email, Email);
         SocialPage = Secure(SettingsFile.First(environment("DRAWINGS_STUDIO_SOCIAL"), file?.social, SocialPage), "social page");
         VideoChannel = Secure(SettingsFile.First(environment("DRAWINGS_STUDIO_VIDEOS"), file?.videos, VideoChannel), "video channel");
-        StoreWebPage = Secure(SettingsFile.First(environment("DRAWINGS_STUDIO_STORE"), file?.store, StoreWebPage), "store page");
+        StoreWebPage = Completable(Secure(SettingsFile.First(environment("DRAWINGS_STUDIO_STORE"), file?.store, StoreWebPage), "store page"));
     }
 
     /// <summary>A store link on the device's store ("market://details?id=…") in its web form when a store page is set; any other link as it is.</summary>
@@ -63,6 +63,18 @@ public static class StudioSettings
         if (address.Length == 0 || (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0))
             return address;
         Log.Error("The studio's " + what + " must be an https address: " + address);
+        return "";
+    }
+
+    /// <summary>
+    /// The store page as it is when a package name appended to it completes the address: it ends in "=" or "/" and has
+    /// no fragment, which would swallow the name. Otherwise empty, so the store link stays hidden.
+    /// </summary>
+    private static string Completable(string address)
+    {
+        if (address.Length == 0 || (!address.Contains('#') && (address.EndsWith('=') || address.EndsWith('/'))))
+            return address;
+        Log.Error("The studio's store page must end where a package name completes it, as in \"?id=\": " + address);
         return "";
     }
 

@@ -75,14 +75,14 @@ public sealed class Logger
         _watchOrder.Select(n => new KeyValuePair<string, string>(n, _watch[n])).ToList();
 
     /// <summary>
-    /// Hides <paramref name="secret"/> (as written and URL-escaped) from every later line, wherever it appears.
-    /// Values shorter than <see cref="Redaction.MinSecretLength"/> characters are left alone: hiding them would blank ordinary words.
+    /// Hides <paramref name="secret"/> from every later line, wherever it appears, whatever its case, URL-escaped or in
+    /// base64 (<see cref="Redaction.FormsOf"/>). Values shorter than <see cref="Redaction.MinSecretLength"/> characters
+    /// are left alone: hiding them would blank ordinary words.
     /// </summary>
     public void HideSecret(string? secret)
     {
-        if (secret is null || secret.Length < Redaction.MinSecretLength) return;
-        foreach (string form in new[] { secret, Uri.EscapeDataString(secret) })
-            if (!_secrets.Contains(form)) _secrets.Add(form);
+        foreach (string form in Redaction.FormsOf(secret))
+            if (!_secrets.Contains(form, StringComparer.OrdinalIgnoreCase)) _secrets.Add(form);
         // Longest first, so a secret that contains another is hidden whole.
         _secrets.Sort((a, b) => b.Length.CompareTo(a.Length));
     }

@@ -32,13 +32,50 @@ public static partial class Redaction
     /// <summary>The shortest configured secret hidden by its value.</summary>
     public const int MinSecretLength = 4;
 
-    /// <summary>The text with secret parameters redacted and every one of <paramref name="secrets"/> hidden wherever it appears.</summary>
+    /// <summary>
+    /// The text with secret parameters redacted and every one of <paramref name="secrets"/> hidden wherever it appears,
+    /// whatever its case. Give the forms of each secret (<see cref="FormsOf"/>), longest first, so a secret that contains
+    /// another is hidden whole.
+    /// </summary>
     public static string Redact(string text, IReadOnlyList<string> secrets)
     {
-        foreach (string secret in secrets)
-            if (text.Contains(secret, StringComparison.Ordinal)) text = text.Replace(secret, Hidden, StringComparison.Ordinal);
+        // By index: a foreach over the interface would box its enumerator on every line.
+        for (int i = 0; i < secrets.Count; i++)
+            if (text.Contains(secrets[i], StringComparison.OrdinalIgnoreCase)) text = text.Replace(secrets[i], Hidden, StringComparison.OrdinalIgnoreCase);
         return Redact(text);
     }
+
+    /// <summary>
+    /// The forms a secret travels in: as written, URL-escaped, and the base64 of its UTF-8 bytes (standard and URL-safe,
+    /// with and without padding, and URL-escaped), also of its upper- and lower-cased copies, whose base64 differs.
+    /// Compared without regard to case, these cover an echo of the secret in any case. None for a secret shorter
+    /// than <see cref="MinSecretLength"/>.
+    /// </summary>
+    public static IReadOnlyList<string> FormsOf(string? secret)
+    {
+        var forms = new List<string>();
+        if (secret is null || secret.Length < MinSecretLength) return forms;
+        void Add(string form)
+        {
+            if (!forms.Contains(form, StringComparer.OrdinalIgnoreCase)) forms.Add(form);
+        }
+        Add(secret);
+        Add(Uri.EscapeDataString(secret));
+        foreach (string copy in new[] { secret, secret.ToUpperInvariant(), secret.ToLowerInvariant() })
+        {
+            string base64 = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(copy));
+            string unpadded = base64.TrimEnd('=');
+            Add(base64);
+            Add(Uri.EscapeDataString(base64));
+            Add(unpadded);
+            Add(unpadded.Replace('+', '-').Replace('/', '_'));
+        }
+        return forms;
+    }
+
+    /// <summary>Whether <paramref name="text"/> holds <paramref name="secret"/> in any of its forms (<see cref="FormsOf"/>).</summary>
+    public static bool Holds(string? text, string? secret) =>
+        !string.IsNullOrEmpty(text) && FormsOf(secret).Any(form => text.Contains(form, StringComparison.OrdinalIgnoreCase));
 
     public static string Redact(string text)
     {

@@ -49,6 +49,9 @@ public static class CardBoardSettings
 
     public static bool IsConfigured => BaseUrl.Length > 0;
 
+    /// <summary>Whether <paramref name="text"/> holds the key or the token in any case, URL-escaped or in base64.</summary>
+    public static bool HoldsSecret(string? text) => Redaction.Holds(text, Key) || Redaction.Holds(text, Token);
+
     public static bool HasCredentials => Key.Length > 0 && Token.Length > 0;
 
     /// <summary>Reads the environment ("DRAWINGS_CARDBOARD_URL", "_BOARD", "_KEY", "_TOKEN"), then the file for what is still missing.</summary>

@@ -117,14 +117,30 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
 
     internal bool DescriptionSet => m_descriptionSet;
 
-    internal string ListCardsAddress(string id) => Address("list/" + Uri.EscapeDataString(id) + "/cards/?");
-    internal string AttachmentsAddress(string id) => Address("cards/" + Uri.EscapeDataString(id) + "/attachments/?");
-    internal string ChecklistsAddress(string id) => Address("cards/" + Uri.EscapeDataString(id) + "/checklists/?");
+    internal string? ListCardsAddress(string id) => IdAddress("list/", id, "/cards/?");
+    internal string? AttachmentsAddress(string id) => IdAddress("cards/", id, "/attachments/?");
+    internal string? ChecklistsAddress(string id) => IdAddress("cards/", id, "/checklists/?");
 
-    /// <summary>GETs an answer of the service and reads it as a JSON array of items; anything else leaves no items.</summary>
-    internal static IEnumerator Fetch(string url, CardBoardAnswer answer)
+    /// <summary>
+    /// The address of a list or card the service named; null for an id that holds the key or token in any form, which a
+    /// hostile or broken service would have the app send back in a path where other forms of it may be logged.
+    /// </summary>
+    private string? IdAddress(string kind, string id, string rest)
+    {
+        if (!CardBoardSettings.HoldsSecret(id)) return Address(kind + Uri.EscapeDataString(id) + rest);
+        Log.Error("Refusing a card-board id that holds the service's key or token");
+        return null;
+    }
+
+    /// <summary>GETs an answer of the service and reads it as a JSON array of items; anything else, or no address, leaves no items.</summary>
+    internal static IEnumerator Fetch(string? url, CardBoardAnswer answer)
     {
         answer.Items = null;
+        if (url is null)
+        {
+            answer.Error = "The card-board address was refused";
+            yield break;
+        }
         var request = GameEngine.Current.Web.Send(WebRequest.Get(url));
         yield return request;
         if (request.Result is not { Result: WebResult.Success } response)

@@ -26,6 +26,22 @@ public sealed class StudioSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://store.example/details?id=", true)]
+    [InlineData("https://store.example/apps/", true)]
+    [InlineData("https://store.example/details?id", false)]
+    [InlineData("https://store.example", false)]
+    [InlineData("https://store.example/#/details?id=", false)]
+    [InlineData("https://store.example/details?id=com.vexo.lumora", false)]
+    public void a_store_page_a_package_name_cannot_complete_is_refused_with_one_line(string store, bool kept)
+    {
+        StudioSettings.Load(name => name == "DRAWINGS_STUDIO_STORE" ? store : null, _t.DataFolder);
+
+        Assert.Equal(kept ? store : "", StudioSettings.StoreWebPage);
+        Assert.Equal(kept ? 0 : 1, _t.ErrorTexts.Count(e => e.Contains(store, StringComparison.Ordinal)));
+        Assert.Equal(kept, StudioSettings.CanShow("market://details?id=com.vexo.lumora"));
+    }
+
+    [Theory]
     [InlineData("https://store.example/?id=", "market://details?id=com.vexo.lumora&referrer=x", "https://store.example/?id=com.vexo.lumora&referrer=x", true)]
     [InlineData("", "market://details?id=com.vexo.lumora", "market://details?id=com.vexo.lumora", false)]
     [InlineData("", "https://studio.example/privacy", "https://studio.example/privacy", true)]

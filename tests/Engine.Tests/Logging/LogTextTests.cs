@@ -31,11 +31,20 @@ public sealed class LogTextTests
         Assert.Equal(line, Assert.Single(log.Lines));
     }
 
+    // "K3yValue42" in base64 is "SzN5VmFsdWU0Mg==", upper-cased "SzNZVkFMVUU0Mg==", lower-cased "azN5dmFsdWU0Mg==";
+    // "T0k+n/v=" in base64 is "VDBrK24vdj0=", URL-safe "VDBrK24vdj0".
     [Theory]
     [InlineData("GET https://board.test/1/board/K3yValue42/lists/?K3yValue42", "GET https://board.test/1/board/***/lists/?***")]
     [InlineData("echoed: {\"id\":\"T0k+n/v=\"} and T0k%2Bn%2Fv%3D", "echoed: {\"id\":\"***\"} and ***")]
     [InlineData("both K3yValue42T0k+n/v=", "both ******")]
-    public void configured_secrets_are_hidden_wherever_they_appear(string text, string shown)
+    [InlineData("list K3YVALUE42 and k3yvalue42", "list *** and ***")]
+    [InlineData("token t0K%2bN%2fV%3d", "token ***")]
+    [InlineData("id SzN5VmFsdWU0Mg== in a path /SzN5VmFsdWU0Mg/", "id *** in a path /***/")]
+    [InlineData("upper SzNZVkFMVUU0Mg== lower azN5dmFsdWU0Mg", "upper *** lower ***")]
+    [InlineData("escaped SzN5VmFsdWU0Mg%3D%3D", "escaped ***")]
+    [InlineData("token VDBrK24vdj0= and VDBrK24vdj0", "token *** and ***")]
+    [InlineData("nothing secret here", "nothing secret here")]
+    public void configured_secrets_are_hidden_wherever_they_appear_in_any_case_escaped_or_in_base64(string text, string shown)
     {
         var log = new Logger();
         log.HideSecret("K3yValue42");
@@ -44,6 +53,21 @@ public sealed class LogTextTests
         log.Info(text);
 
         Assert.Equal(shown, Assert.Single(log.Lines).Text);
+    }
+
+    [Fact]
+    public void a_line_with_no_secret_in_it_is_checked_without_allocating()
+    {
+        var secrets = Redaction.FormsOf("K3yValue42").Concat(Redaction.FormsOf("T0k+n/v=")).ToArray();
+        const string text = "A frame's line with nothing to hide";
+        Redaction.Redact(text, secrets);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string redacted = Redaction.Redact(text, secrets);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(text, redacted);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public sealed class OtherGamesTests : IDisposable
     {
         foreach (var line in _s.T.LogTexts)
         {
-            Assert.DoesNotContain(CardBoardFixture.Key, line);
-            Assert.DoesNotContain(CardBoardFixture.Token, line);
+            Assert.DoesNotContain(CardBoardFixture.Key, line, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(CardBoardFixture.Token, line, StringComparison.OrdinalIgnoreCase);
         }
     }
 
@@ -91,17 +91,34 @@ public sealed class OtherGamesTests : IDisposable
         Assert.Contains("Refusing a remote address: " + fileUrl, _s.T.ErrorTexts);
     }
 
-    [Fact]
-    public void the_key_and_token_are_hidden_from_the_log_wherever_a_server_echoes_them()
+    public static TheoryData<string> SecretIds()
     {
-        // The board names its lists after the secrets, so the app's next requests carry them in their paths.
-        _s.Server.Serve(CardBoardFixture.BoardPath, $"[{{\"id\":\"{CardBoardFixture.Key}\"}},{{\"id\":\"{CardBoardFixture.Token}\"}}]");
+        static string Base64(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
+        return new()
+        {
+            CardBoardFixture.Key,
+            CardBoardFixture.Token.ToUpperInvariant(),
+            "list-" + CardBoardFixture.Key + "-x",
+            Base64(CardBoardFixture.Key),
+            Base64(CardBoardFixture.Token.ToUpperInvariant()).TrimEnd('='),
+            Uri.EscapeDataString(Base64(CardBoardFixture.Token)),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SecretIds))]
+    public void a_list_id_holding_the_key_or_token_in_any_form_is_refused_and_never_logged(string id)
+    {
+        // A board that names a list after a secret would have the app send it back in a path.
+        _s.Server.Serve(CardBoardFixture.BoardPath, $"[{{\"id\":\"{id}\"}},{{\"id\":\"L1\"}}]");
         Start();
 
-        _s.StepUntil(() => Requested($"1/list/{CardBoardFixture.Token}/cards/"), "the echoed lists were asked for");
+        _s.StepUntil(() => Requested("1/list/L1/cards/"), "the next list was asked for");
         _s.T.StepFrames(5);
 
-        Assert.Contains(_s.T.LogTexts, l => l.Contains("/1/list/***/cards/", StringComparison.Ordinal));
+        Assert.Single(_s.T.ErrorTexts, "Refusing a card-board id that holds the service's key or token");
+        Assert.DoesNotContain(_s.Server.Requests, r => r.StartsWith("/1/list/", StringComparison.Ordinal) && !r.StartsWith("/1/list/L1/", StringComparison.Ordinal));
+        foreach (var line in _s.T.LogTexts) Assert.DoesNotContain(id, line, StringComparison.OrdinalIgnoreCase);
         AssertNoSecretLogged();
     }
 
