@@ -72,7 +72,7 @@ public sealed class TestEngine : IDisposable
         finally { Clock.StepSeconds = step; }
     }
 
-    /// <summary>Steps <paramref name="frames"/> frames lasting exactly <paramref name="seconds"/> each; later frames are as before.</summary>
+    /// <summary>Steps <paramref name="frames"/> frames lasting exactly <paramref name="seconds"/> each; later frames keep the step they had.</summary>
     public void StepFrames(int frames, double seconds)
     {
         for (int i = 0; i < frames; i++) StepFrame(seconds);
