@@ -296,7 +296,7 @@ internal sealed class FrameComposer : IDisposable
         if (made == list.Made) return list;
         bool onlyMoved = list.Made.List == _world.Version && list.Made.View == viewKey && list.Made.Places == _places - 1;
         list.Made = made;
-        // The list stands when the renderers moved in this frame (the only ones since it was made) are in it as before.
+        // The list stands when the renderers moved in this frame (the only ones since it was made) are in it still.
         if (onlyMoved && StillSees(camera, list.Renderers)) return list;
         list.Version++;
         var visible = list.Renderers;

@@ -5,7 +5,7 @@ namespace Engine.Storage;
 /// <summary>
 /// What the runtime does not say about a file on Linux: its type (a pipe or a device reads like a file but may
 /// block for ever or never end), and a folder's own flush after a rename. Elsewhere each call answers that it
-/// could not tell, and callers go on as before.
+/// could not tell, and callers go on without the answer.
 /// </summary>
 internal static class NativeFiles
 {

@@ -32,7 +32,7 @@ public static class TextureUtility
     /// </summary>
     /// <remarks>
     /// <paramref name="width"/> and <paramref name="height"/> sized the texture of a second load attempt; a body
-    /// that is no picture fails that attempt as well, so it now ends with the fallback instead of a blank texture
+    /// that is no picture fails that attempt as well, so it ends with the fallback, never with a blank texture
     /// reported as loaded.
     /// </remarks>
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]

@@ -3,8 +3,8 @@ using Engine.Runtime;
 
 /// <summary>
 /// Lets an adaptation component that reads the screen once (at its start or enabling) place itself again when
-/// the screen's size changes while it lives: a browser window resized, a device turned. Such a change used to
-/// need a new scene; without one the component would keep the placement of a screen that is gone.
+/// the screen's size changes while it lives: a browser window resized, a device turned. Without it the component
+/// would keep the placement of a screen that is gone until a new scene.
 /// </summary>
 public static class ScreenFollow
 {
