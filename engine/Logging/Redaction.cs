@@ -47,7 +47,7 @@ public static partial class Redaction
 
     /// <summary>
     /// The forms a secret travels in: as written, URL-escaped, and the base64 of its UTF-8 bytes (standard and URL-safe,
-    /// with and without padding, and URL-escaped), also of its upper- and lower-cased copies, whose base64 differs.
+    /// with and without padding, URL-escaped or not), also of its upper- and lower-cased copies, whose base64 differs.
     /// Compared without regard to case, these cover an echo of the secret in any case. None for a secret shorter
     /// than <see cref="MinSecretLength"/>.
     /// </summary>
@@ -68,6 +68,7 @@ public static partial class Redaction
             Add(base64);
             Add(Uri.EscapeDataString(base64));
             Add(unpadded);
+            Add(Uri.EscapeDataString(unpadded));
             Add(unpadded.Replace('+', '-').Replace('/', '_'));
         }
         return forms;

@@ -32,7 +32,7 @@ public sealed class LogTextTests
     }
 
     // "K3yValue42" in base64 is "SzN5VmFsdWU0Mg==", upper-cased "SzNZVkFMVUU0Mg==", lower-cased "azN5dmFsdWU0Mg==";
-    // "T0k+n/v=" in base64 is "VDBrK24vdj0=", URL-safe "VDBrK24vdj0".
+    // "T0k+n/v=" in base64 is "VDBrK24vdj0=", URL-safe "VDBrK24vdj0"; "ab>?~>x" is "YWI+P34+eA==".
     [Theory]
     [InlineData("GET https://board.test/1/board/K3yValue42/lists/?K3yValue42", "GET https://board.test/1/board/***/lists/?***")]
     [InlineData("echoed: {\"id\":\"T0k+n/v=\"} and T0k%2Bn%2Fv%3D", "echoed: {\"id\":\"***\"} and ***")]
@@ -43,12 +43,14 @@ public sealed class LogTextTests
     [InlineData("upper SzNZVkFMVUU0Mg== lower azN5dmFsdWU0Mg", "upper *** lower ***")]
     [InlineData("escaped SzN5VmFsdWU0Mg%3D%3D", "escaped ***")]
     [InlineData("token VDBrK24vdj0= and VDBrK24vdj0", "token *** and ***")]
+    [InlineData("path /YWI%2BP34%2BeA/ or /YWI-P34-eA/ or /YWI%2bP34%2beA%3D%3D/", "path /***/ or /***/ or /***/")]
     [InlineData("nothing secret here", "nothing secret here")]
     public void configured_secrets_are_hidden_wherever_they_appear_in_any_case_escaped_or_in_base64(string text, string shown)
     {
         var log = new Logger();
         log.HideSecret("K3yValue42");
         log.HideSecret("T0k+n/v=");
+        log.HideSecret("ab>?~>x");
 
         log.Info(text);
 
