@@ -16,9 +16,10 @@ using Layers = Vexo.Constants.SortingLayers;
 namespace Content.Drawings;
 
 /// <summary>
-/// "Drawings_Game": the camera, the paper and the drawing zone, the outline and the background, the canvas
-/// with its tool bar (pencil, eraser, stickers, stamps, pattern, background), palette, option menus, undo,
-/// reset and "done", the photograph ending and the capture when the ending's camera reaches the picture.
+/// "Drawings_Game": the camera, the paper and the drawing zone, the outline and the background with its pictures,
+/// the canvas with its tool bar (pencil, eraser, stickers, stamps, pattern, background), palette, option menus,
+/// undo, reset, "done" and the way back, the photograph ending and the capture when the ending's camera reaches
+/// the picture.
 /// </summary>
 public static class GameScene
 {
@@ -132,8 +133,7 @@ public static class GameScene
         fit.rendererType = RendererType.VectorPicture;
         fit.place = fit.scale = fit.scaleX = fit.scaleY = true;
         // It covers the view in its own 16:9 proportions, cut at the sides of a 4:3 screen and at the top and bottom
-        // of a long one, so that its pictures stay in the margins beside the paper; and it stays put while the
-        // ending's camera closes in, so that they do not slide under the paper's edge.
+        // of a long one; and it stays put while the ending's camera closes in, as its pictures and the characters do.
         fit.useCustomSmallRatioScale = fit.useCustomBigRatioScale = true;
         fit.SetXScalePercent(100f, 400f / 3f, 100f);
         fit.SetYScalePercent(100f, 100f, 120f);
