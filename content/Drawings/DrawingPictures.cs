@@ -14,10 +14,10 @@ public static class DrawingPictures
     public static readonly string[] Backgrounds = { "background_paper", "background_sky", "background_meadow" };
 
     /// <summary>
-    /// Pixels per world unit of stickers and stamps: their pictures are one unit wide, drawn at 256 pixels, over
-    /// the 123 pixels a unit takes on a 1080-high screen when the ending's camera closes in.
+    /// Pixels per world unit of stickers and stamps: their pictures are one unit wide, drawn at 512 pixels, over
+    /// the 430 pixels a sticker takes on a 2048-high tablet.
     /// </summary>
-    public const float StickerPixelsPerUnit = 256f;
+    public const float StickerPixelsPerUnit = 512f;
 
     private static string PathOf(string file) => Path.Combine(ContentPack.AssetsFolder, "drawing", file);
 
@@ -61,6 +61,10 @@ public static class DrawingPictures
         texture.WrapMode = WrapMode.Repeat;
         return new Material(DefaultMaterials.SpriteShader) { Name = name, MainTexture = texture };
     }
+
+    /// <summary>A picture that stands on a background beside the paper (decor_*.svg).</summary>
+    public static VectorPicture Decoration(string name) =>
+        VectorPicture.Load(PathOf("decor_" + name + ".svg")) ?? throw new FileNotFoundException("Missing picture", name);
 
     public static VectorPicture Background(string name) =>
         VectorPicture.Load(PathOf(name + ".svg")) ?? throw new FileNotFoundException("Missing background", name);

@@ -16,9 +16,10 @@ using Layers = Vexo.Constants.SortingLayers;
 namespace Content.Drawings;
 
 /// <summary>
-/// "Drawings_Game": the camera, the paper and the drawing zone, the outline and the background, the canvas
-/// with its tool bar (pencil, eraser, stickers, stamps, pattern, background), palette, option menus, undo,
-/// reset and "done", the photograph ending and the capture when the ending's camera reaches the picture.
+/// "Drawings_Game": the camera, the paper and the drawing zone, the outline and the background with its pictures,
+/// the canvas with its tool bar (pencil, eraser, stickers, stamps, pattern, background), palette, option menus,
+/// undo, reset, "done" and the way back, the photograph ending and the capture when the ending's camera reaches
+/// the picture.
 /// </summary>
 public static class GameScene
 {
@@ -85,12 +86,31 @@ public static class GameScene
         canvas.onEndingClickedSound = new SoundString(SceneSoundNames.EndingClicked, false);
         canvas.eraserColor = BackgroundColours[0];
         canvas.eraserRevealedRenderer = background;
-        var trays = GameToolBar.Build(canvas, ui.Transform, background);
+        var trays = GameToolBar.Build(canvas, ui.Transform, background, DecorationGroups());
+        WayBack(ui.Transform);
         canvas.tutorialController = ColouringHint.Build();
 
         var capture = new SceneObject("Screenshot").AddComponent<ScreenshotController>();
         canvas.screenshotController = capture;
         canvas.endingAnimation = Ending(canvas, ui, trays);
+    }
+
+    /// <summary>
+    /// Back to the picture list before "done": a button where the ending shows its way back, and the back key.
+    /// </summary>
+    private static void WayBack(Transform ui)
+    {
+        var rect = GameUi.Panel("BackButton", ui, 0f, 0f, BackPictureSize, BackPictureSize);
+        rect.Owner.AddComponent<Image>().Color = Color.Clear;
+        var button = rect.Owner.AddComponent<Button>();
+        button.TargetGraphic = Content.Frame.UiPictures.Fill("BackPicture", rect, Path.Combine("ui", "back_button.svg"));
+        GameUi.Place(rect, BackPicturePlace);
+        var loader = rect.Owner.AddComponent<LoadSceneOnClickBasic>();
+        loader.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
+        var backKey = rect.Owner.AddComponent<LoadSceneOnEscPrompt>();
+        backKey.sceneName = KVODRAWING.Constants.SceneNames.SelectionMenu;
+        // A phone's or a tablet's back key too, not only a laptop's.
+        backKey.useForSmartphonesAndTablets = true;
     }
 
     private static BoxCollider2D Zone(string name, Rect area, float z)
@@ -113,8 +133,7 @@ public static class GameScene
         fit.rendererType = RendererType.VectorPicture;
         fit.place = fit.scale = fit.scaleX = fit.scaleY = true;
         // It covers the view in its own 16:9 proportions, cut at the sides of a 4:3 screen and at the top and bottom
-        // of a long one, so that its pictures stay in the margins beside the paper; and it stays put while the
-        // ending's camera closes in, so that they do not slide under the paper's edge.
+        // of a long one; and it stays put while the ending's camera closes in, as its pictures and the characters do.
         fit.useCustomSmallRatioScale = fit.useCustomBigRatioScale = true;
         fit.SetXScalePercent(100f, 400f / 3f, 100f);
         fit.SetYScalePercent(100f, 100f, 120f);
@@ -212,12 +231,15 @@ public static class GameScene
         (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
 
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
-        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.7f, 15.4f, 0.6f));
+        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.2f, 15.4f, 0.5f));
 
-    private static SceneRig Character(string name, string rig, (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) spots, bool mirrored)
+    /// <summary>
+    /// An object placed once on each shape of screen (the camera's later moves leave it standing), at the spot's
+    /// percent of the view and with its scale: what stands on it keeps its own.
+    /// </summary>
+    private static SceneObject Placed(string name, (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) spots)
     {
-        // The place carries the screen's scale; the rig under it keeps its own, mirrored when it faces left.
-        var place = new SceneObject(name + "Place");
+        var place = new SceneObject(name);
         var fit = place.AddComponent<ScaleAndPlaceInScreenSpace>();
         fit.place = true;
         fit.updateWhenCameraParamsChanges = false;
@@ -227,7 +249,53 @@ public static class GameScene
         var scale = place.AddComponent<ScaleObjectDependingOnRatio>();
         (scale.scaleInSmallRatio, scale.scaleInBigRatio, scale.scaleIphoneX) = (spots.Small.Scale, spots.Medium.Scale, spots.Notch.Scale);
         (scale.useThirdScaleForIphoneX, scale.mediumToIphoneXThreshold, scale.updateValuesInGame) = (true, 2f, true);
-        var character = CharacterRigs.Place(name, rig, Vector3.Zero, Layers.Foreground, 50);
+        return place;
+    }
+
+    /// <summary>
+    /// The free places beside the paper on each shape (4:3, 16:9, long phones), with the size in world units of
+    /// what stands there: clear of the controls, the open tray, "done" where it rests and rocks, and the characters,
+    /// before and after the ending's camera closes in.
+    /// </summary>
+    public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch)[] DecorationPlaces =
+    {
+        (new(14.4f, 66f, 1f), new(17.7f, 69f, 2.1f), new(15.4f, 91.2f, 1.4f)),
+        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 20f, 2f)),
+        (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.7f), new(76.5f, 46.3f, 1.5f)),
+    };
+
+    /// <summary>The pictures (assets/drawing/decor_*.svg) of each background, in the order of its places; none for the paper.</summary>
+    public static readonly string[][] Decorations = { [], ["sun", "cloud", "cloud"], ["butterfly", "tulip", "sunflower"] };
+
+    /// <summary>Each background's pictures under one object, shown with it: the paper's at first.</summary>
+    private static SceneObject[] DecorationGroups()
+    {
+        var groups = new SceneObject[Decorations.Length];
+        for (int b = 0; b < groups.Length; b++)
+        {
+            groups[b] = new SceneObject("Decorations_" + DrawingPictures.Backgrounds[b]);
+            for (int i = 0; i < Decorations[b].Length; i++)
+            {
+                var place = Placed("Decoration_" + Decorations[b][i], DecorationPlaces[i]);
+                place.Transform.SetParent(groups[b].Transform, keepWorldPose: false);
+                var renderer = new SceneObject("Picture").AddComponent<VectorPictureRenderer>();
+                renderer.Transform.SetParent(place.Transform, keepWorldPose: false);
+                renderer.Picture = DrawingPictures.Decoration(Decorations[b][i]);
+                // One world unit wide, so that its place's scale is its size.
+                renderer.PixelsPerUnit = renderer.Picture.Size.X;
+                renderer.SortingLayerName = Layers.NearBackground;
+                renderer.SortingOrder = 1;
+            }
+            groups[b].SetActive(b == 0);
+        }
+        return groups;
+    }
+
+    private static SceneRig Character(string name, string rig, (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) spots, bool mirrored)
+    {
+        var place = Placed(name + "Place", spots);
+        // Above the outline and the stickers, whatever the number of strokes before; mirrored when it faces left.
+        var character = CharacterRigs.Place(name, rig, Vector3.Zero, Layers.Effects, 50);
         character.Transform.SetParent(place.Transform, keepWorldPose: false);
         character.Transform.LocalPosition = Vector3.Zero;
         if (mirrored) character.Transform.LocalScale = new Vector3(-1f, 1f, 1f);

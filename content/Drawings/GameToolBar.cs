@@ -28,6 +28,12 @@ public static class GameToolBar
     private const float IconSize = 96f;
     private const float OptionPreviewSize = 84f;
 
+    /// <summary>
+    /// A sticker's and a stamp's size in world units: a unit is a tenth of the screen's height, so the picture
+    /// inside (three quarters of it or more) is over 10 mm even on a long phone's 65 mm high screen.
+    /// </summary>
+    public const float StickerScale = 2.1f;
+
     /// <summary>Diameters of the eraser widths' discs, in the order of <see cref="GameScene.EraserWidths"/>.</summary>
     public static readonly float[] EraserDiscSizes = { 30f, 56f, 92f };
 
@@ -57,7 +63,7 @@ public static class GameToolBar
     public static Placing PalettePlace(int i) => new(Placing.RightBottom,
         new Spot(-60f, 1010f - 95f * i),
         new Spot(PaletteColumnX - 1920f, PaletteY(i)),
-        new Spot(-330f + 220f * (i % 2), 960f - 220f * (i / 2), 160f / SwatchSize));
+        new Spot(-290f + 190f * (i % 2), 960f - 220f * (i / 2), 152f / SwatchSize));
 
     /// <summary>An option of the open tray: a row under the paper, or on long phones a column left of it.</summary>
     public static Placing OptionPlace(int i) => new(Placing.CentreBottom,
@@ -73,10 +79,10 @@ public static class GameToolBar
 
     /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
     public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
-        new Spot(-180f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-550f, 930f, 160f / EndingButtonSize));
+        new Spot(-175f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-490f, 930f, 152f / EndingButtonSize));
 
     /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
-    public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background)
+    public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background, SceneObject[] decorations)
     {
         var templates = new SceneObject("Templates");
         templates.SetActive(false);
@@ -91,7 +97,7 @@ public static class GameToolBar
             .Select(name => GameUi.Stretched(name, trays)).ToArray();
         canvas.bottomMenus = menus;
         canvas.brushes = Brushes(tools, templates.Transform, menus);
-        Options(canvas, templates.Transform, menus, background);
+        Options(canvas, templates.Transform, menus, background, decorations);
         Palette(canvas, tools);
         Buttons(canvas, ui);
         return traysGroup;
@@ -125,9 +131,9 @@ public static class GameToolBar
         eraser.brushType = BrushType.Eraser;
         (eraser.lineRenderer, eraser.lineWidth, eraser.minDistanceToDrawPoint, eraser.onDrawingSound, eraser.bottomMenu) = (LineTemplate("EraserLine", templates, null), GameScene.EraserWidths[1], 0.1f, loop, menus[0]);
         stickers.brushType = BrushType.Tampon;
-        (stickers.useBezier, stickers.rotateForInstance, stickers.minDistanceToDrawPoint, stickers.onDrawingSound, stickers.bottomMenu) = (false, true, 1f, place, menus[1]);
+        (stickers.useBezier, stickers.rotateForInstance, stickers.minDistanceToDrawPoint, stickers.onDrawingSound, stickers.bottomMenu) = (false, true, 1.8f, place, menus[1]);
         stamps.brushType = BrushType.Tampon;
-        (stamps.useBezier, stamps.useColorForInstance, stamps.selectStampSpecial, stamps.minDistanceToDrawPoint, stamps.onDrawingSound, stamps.bottomMenu) = (false, true, true, 0.8f, place, menus[2]);
+        (stamps.useBezier, stamps.useColorForInstance, stamps.selectStampSpecial, stamps.minDistanceToDrawPoint, stamps.onDrawingSound, stamps.bottomMenu) = (false, true, true, 1.6f, place, menus[2]);
         // The stamp takes the palette colour, as the stamps it places do.
         stamps.defaultColorImages = new[] { SpriteIcon(stamps.button!, "tool_stamp", IconSize) };
         pattern.brushType = BrushType.Pattern;
@@ -139,7 +145,7 @@ public static class GameToolBar
         return brushes;
     }
 
-    private static void Options(DrawingController canvas, Transform templates, RectTransform[] menus, VectorPictureRenderer background)
+    private static void Options(DrawingController canvas, Transform templates, RectTransform[] menus, VectorPictureRenderer background, SceneObject[] decorations)
     {
         var erasers = GameScene.EraserWidths.Select((width, i) => Option("Eraser_" + i, menus[0], i, BrushType.Eraser, o =>
         {
@@ -171,7 +177,7 @@ public static class GameToolBar
         canvas.brushes[3].objectToInstantiate = stamps[0].spriteRendToInstantiate;
         canvas.brushes[4].lineRenderer = patterns[0].lineRenderer;
         (canvas.selectedEraser, canvas.selectedTampon, canvas.selectedStamp, canvas.selectedPattern) = (erasers[1], stickers[0], stamps[0], patterns[0]);
-        Backgrounds(menus[4], background);
+        Backgrounds(menus[4], background, decorations);
     }
 
     private static DrawingsPatternSelector Option(string name, RectTransform menu, int index, BrushType type, Action<DrawingsPatternSelector> setUp)
@@ -204,13 +210,13 @@ public static class GameToolBar
         return icon;
     }
 
-    private static void Backgrounds(RectTransform menu, VectorPictureRenderer background)
+    private static void Backgrounds(RectTransform menu, VectorPictureRenderer background, SceneObject[] decorations)
     {
         var buttons = DrawingPictures.Backgrounds.Select((name, i) => GameUi.Button(name, menu, OptionX(i), OptionRowY, OptionSize, BackgroundFrame)).ToArray();
         for (int i = 0; i < buttons.Length; i++) GameUi.Place(buttons[i].Transform, OptionPlace(i));
-        // Each shows its background, squeezed, in a frame: the plain paper would otherwise be a blank square.
+        // Each shows its background with its pictures, squeezed, in a frame: the plain paper would otherwise be a blank square.
         foreach (var (button, name) in buttons.Zip(DrawingPictures.Backgrounds))
-            Content.Frame.UiPictures.Add("Preview", button.Transform, Path.Combine("drawing", name + ".svg"), Vector2.Zero, new Vector2(76f, 76f))
+            Content.Frame.UiPictures.Add("Preview", button.Transform, Path.Combine("drawing", name + "_preview.svg"), Vector2.Zero, new Vector2(76f, 76f))
                 .PreserveAspect = false;
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -219,7 +225,9 @@ public static class GameToolBar
             selector.svgBackgroundAsset = i == 0 ? background.Picture : DrawingPictures.Background(DrawingPictures.Backgrounds[i]);
             selector.backgroundColor = GameScene.BackgroundColours[i];
             selector.outliner = buttons[i].Transform.GetChild(0).Owner;
-            selector.goToDesactivate = buttons.Where((_, j) => j != i).Select(b => b.Transform.GetChild(0).Owner).ToArray();
+            selector.goToActivate = new[] { decorations[i] };
+            selector.goToDesactivate = buttons.Where((_, j) => j != i).Select(b => b.Transform.GetChild(0).Owner)
+                .Concat(decorations.Where((_, j) => j != i)).ToArray();
             selector.onClickSound = new SoundString(SceneSoundNames.BrushSelect, false);
         }
         buttons[0].Transform.GetChild(0).Owner.SetActive(true);
@@ -304,7 +312,9 @@ public static class GameToolBar
         o.Transform.SetParent(templates, keepWorldPose: false);
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Sprite = DrawingPictures.StickerSprite(name);
-        o.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        // Over the outline, as a sticker lies on a page; the characters stand on a layer above.
+        sprite.SortingLayerName = Vexo.Constants.SortingLayers.Foreground;
+        o.Transform.LocalScale = new Vector3(StickerScale, StickerScale, 1f);
         return sprite;
     }
 }

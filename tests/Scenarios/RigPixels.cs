@@ -11,10 +11,13 @@ public static class RigPixels
     private const int Steps = 24;
 
     /// <summary>The rig's box on the screen, in pixels from the bottom-left.</summary>
-    public static Rect ScreenBox(SceneRig rig)
+    public static Rect ScreenBox(SceneRig rig) => ScreenBox(rig.Renderer);
+
+    /// <summary>A renderer's box on the screen, in pixels from the bottom-left.</summary>
+    public static Rect ScreenBox(Renderer renderer)
     {
         var camera = Camera.Main!;
-        var bounds = rig.Renderer.Bounds;
+        var bounds = renderer.Bounds;
         var a = camera.WorldToScreenPoint(bounds.Min);
         var b = camera.WorldToScreenPoint(bounds.Max);
         return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));

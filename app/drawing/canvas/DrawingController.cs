@@ -458,6 +458,8 @@ public sealed class DrawingController : Singleton<DrawingController>, ITouchLong
         var sprite = sticker.GetComponent<SpriteRenderer>()!;
         sprite.Sprite = template.Sprite;
         sprite.SharedMaterial = template.SharedMaterial;
+        // The template says where stickers stand among the scene's layers, as a line's template does for lines.
+        sprite.SortingLayerId = template.SortingLayerId;
         sticker.Transform.LocalScale = template.Transform.LocalScale;
         sticker.Transform.LocalEulerAngles = brush.rotateForInstance ? new Vector3(0f, 0f, DataManager.GetRandomRange(0f, 359f)) : Vector3.Zero;
         sprite.Color = brush.useColorForInstance ? m_currentColor : Color.White;

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Regenerates the colouring scene's pattern textures as PNG (drawn here pixel by pixel, written with zlib,
-nothing to install) and the backgrounds as SVG, with OpenMoji pictures (decor_*.svg, imported by
-../import-openmoji.py) placed in the margins beside the paper. Stickers and stamps are OpenMoji SVG files
+nothing to install) and the plain backgrounds as SVG, with previews of them holding their OpenMoji pictures
+(decor_*.svg, imported by ../import-openmoji.py), which the scene places on its own. Stickers and stamps are OpenMoji SVG files
 drawn at their shown size by the game. The files are committed; run this only to change them."""
 import importlib
 import os
@@ -43,17 +43,25 @@ def placed(name, x, y, size):
     return nested(os.path.join(HERE, "decor_" + name + ".svg"), x, y, size, size)
 
 
-# Free places of the 1920 x 1080 screen (y down): between the brush column and the paper, and between the
-# paper and the palette; the paper itself stays plain so that the outline reads.
-BACKGROUNDS = {
+# The backgrounds are plain: their pictures (decor_*.svg) are placed by the scene on each shape of screen, clear of
+# the controls and the characters. A background's option shows it with its pictures, on its own 1920 x 1080 plan.
+PLAIN = {
     "background_paper": '<rect width="1920" height="1080" fill="#fffaf0"/>',
-    "background_sky": '<rect width="1920" height="1080" fill="#bfe6ff"/>'
-    + placed("cloud", 220, 140, 280) + placed("cloud", 250, 560, 230)
-    + placed("sun", 1440, 220, 260) + placed("cloud", 1450, 620, 220),
-    "background_meadow": '<rect width="1920" height="1080" fill="#d9f7c8"/><rect y="930" width="1920" height="150" fill="#8fd16f"/>'
-    + placed("butterfly", 250, 220, 220) + placed("tulip", 240, 640, 260)
-    + placed("sunflower", 1440, 600, 280) + placed("butterfly", 1480, 200, 180),
+    "background_sky": '<rect width="1920" height="1080" fill="#bfe6ff"/>',
+    "background_meadow": '<rect width="1920" height="1080" fill="#d9f7c8"/><rect y="930" width="1920" height="150" fill="#8fd16f"/>',
 }
-for name, body in BACKGROUNDS.items():
+PREVIEW = {
+    "background_paper": "",
+    "background_sky": placed("sun", 220, 140, 300) + placed("cloud", 250, 560, 260) + placed("cloud", 1450, 420, 260),
+    "background_meadow": placed("butterfly", 250, 180, 280) + placed("tulip", 240, 640, 300) + placed("sunflower", 1440, 480, 320),
+}
+
+
+def write_svg(name, body):
     with open(os.path.join(HERE, name + ".svg"), "w") as f:
         f.write('<svg xmlns="http://www.w3.org/2000/svg" width="1920" height="1080" viewBox="0 0 1920 1080">' + body + "</svg>\n")
+
+
+for name, body in PLAIN.items():
+    write_svg(name, body)
+    write_svg(name + "_preview", body + PREVIEW[name])

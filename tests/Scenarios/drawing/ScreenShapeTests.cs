@@ -6,6 +6,7 @@ using Engine.UI;
 using KVODRAWING;
 using Skeletal;
 using TestSupport;
+using VectorGraphics;
 
 namespace Scenarios.drawing;
 
@@ -16,10 +17,10 @@ namespace Scenarios.drawing;
 /// </summary>
 public class ScreenShapeTests
 {
-    /// <summary>Screens in pixels and their dots per inch: 4:3 tablets, a 16:9 monitor, 19.5:9 phones.</summary>
+    /// <summary>Screens in pixels and their dots per inch: 4:3 tablets, a 16:9 monitor, a 2:1 phone, 19.5:9 phones.</summary>
     public static TheoryData<int, int, float> Shapes => new()
     {
-        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 1920, 1080, 96f }, { 2340, 1080, 420f }, { 2796, 1290, 460f },
+        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 1920, 1080, 96f }, { 2160, 1080, 400f }, { 2340, 1080, 420f }, { 2796, 1290, 460f },
     };
 
     private const float kMinimumMillimetres = 9f;
@@ -68,11 +69,17 @@ public class ScreenShapeTests
 
     private static bool Inside(Rect box, int width, int height) => box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height;
 
-    /// <summary>The tool bar's controls that stay: brushes, colours, undo and reset.</summary>
+    /// <summary>The tool bar's controls that stay: brushes, colours, undo, reset and the way back.</summary>
     private static List<(string name, Transform element)> Controls(ColouringSession s) =>
         s.Canvas.brushes.Select(b => ("brush " + b.brushName, b.button!.Transform))
             .Concat(s.Canvas.colors.Select(c => ("colour " + c.name, c.button!.Transform)))
-            .Append(("undo", s.Canvas.undoButton!.Transform)).Append(("reset", s.Canvas.resetButton!.Transform)).ToList();
+            .Append(("undo", s.Canvas.undoButton!.Transform)).Append(("reset", s.Canvas.resetButton!.Transform))
+            .Append(("back", BackButton(s))).ToList();
+
+    private static Transform BackButton(ColouringSession s) => s.Canvas.mainCanvas!.Transform.Find("BackButton")!;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 
     /// <summary>The options of the tray of each brush that has one, the tray opened by selecting its brush.</summary>
     private static IEnumerable<(string brush, List<(string name, Transform element)> options)> EachTray(ColouringSession s)
@@ -249,6 +256,148 @@ public class ScreenShapeTests
         {
             var pixel = picture.At(x, y);
             Assert.True(pixel.IsNear(plain, 0.06f), $"{where} at ({x:0.00}, {y:0.00}) the picture shows {pixel}, not the plain meadow");
+        }
+    }
+
+    /// <summary>
+    /// The sky's and the meadow's pictures on the screen, drawn, apart from each other and clear of the paper, every
+    /// control, every tray, "done" where it rests and rocks and the characters; in colouring and when the ending's
+    /// camera has closed in (the trays hidden then). Only the chosen background's pictures show.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_background_s_pictures_stand_clear_of_the_paper_the_controls_done_and_the_characters(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        var ending = (DrawingsEndingAnimation)s.Canvas.endingAnimation!;
+        var characters = new[] { ("the rabbit", ending.rabbitAnimation!), ("the turtle", ending.turtleAnimation!) };
+        var backgrounds = s.Canvas.brushes[5].bottomMenu!;
+        var trays = EachTray(s).SelectMany(t => t.options.Select(o => (t.brush + " " + o.name, box: Box(o.element)))).ToList();
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(3.5f);
+        var done = Box(s.Canvas.endingButton!.Transform);
+        for (int frame = 0; frame < 180; frame += 6)
+        {
+            s.T.StepFrames(6);
+            done = Union(done, Box(s.Canvas.endingButton.Transform));
+        }
+        var groups = Enumerable.Range(0, backgrounds.ChildCount)
+            .Select(i => backgrounds.GetChild(i).Owner.GetComponent<DrawingsBackgroundSelector>()!.goToActivate.Single()).ToList();
+
+        void Check(int background, string when, bool traysShown)
+        {
+            var plain = GameScene.BackgroundColours[background];
+            var pictures = Enumerable.Range(0, groups[background].Transform.ChildCount)
+                .Select(i => groups[background].Transform.GetChild(i))
+                .Select(t => (t.Owner.Name, box: RigPixels.ScreenBox(t.GetChild(0).Owner.GetComponent<VectorPictureRenderer>()!))).ToList();
+            Assert.Equal(GameScene.Decorations[background].Length, pictures.Count);
+            var paper = PaperBox();
+            var others = Controls(s).Select(c => (c.name, box: Box(c.element))).Append(("done", done))
+                .Concat(traysShown ? trays : new())
+                .Concat(characters.Select(c => (c.Item1, box: RigPixels.ScreenBox(c.Item2)))).ToList();
+            foreach (var (name, box) in pictures)
+            {
+                Assert.True(Inside(box, width, height), $"{when}: {name} {box} leaves the screen");
+                Assert.False(Overlap(box, paper), $"{when}: {name} {box} covers the paper {paper}");
+                foreach (var (other, otherBox) in others)
+                    Assert.False(Overlap(box, otherBox), $"{when}: {name} {box} lies under {other} {otherBox}");
+                int drawn = RigPixels.Sample(box).Count(c => !c.IsNear(plain, 0.1f));
+                Assert.True(drawn > 24 * 24 / 10, $"{when}: {name} {box} shows only {drawn} samples off the plain background");
+            }
+            AssertApart(pictures, when);
+            for (int other = 0; other < groups.Count; other++)
+                Assert.Equal(other == background, groups[other].ActiveInHierarchy);
+        }
+
+        foreach (int background in new[] { 1, 2 })
+        {
+            backgrounds.GetChild(background).Owner.GetComponent<DrawingsBackgroundSelector>()!.Select();
+            s.T.StepFrames(2);
+            Check(background, "colouring on " + DrawingPictures.Backgrounds[background], traysShown: true);
+        }
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(4f);
+        Check(2, "the ending", traysShown: false);
+    }
+
+    /// <summary>
+    /// A sticker and a stamp placed on the outline's line cover it, are 10 mm or more across on the screen, and are in
+    /// the saved picture.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Stickers_and_stamps_lie_over_the_outline_large_enough_to_see_and_in_the_saved_picture(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        float minimum = 10f / 25.4f * dpi;
+        var camera = Camera.Main!;
+        var outline = s.Canvas.outlineSVGRenderer!;
+        var outlineBox = RigPixels.ScreenBox(outline);
+        // Points of the outline's black line, one in the upper left of the picture and one in its lower right.
+        var frame = RenderSystem.Current.DrawFrame();
+        var before = new Color[width, height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) before[x, y] = frame.GetPixel(x, y);
+        Vector2 LineAt(float fromX, float fromY, int stepX)
+        {
+            int y = (int)(outlineBox.YMin + fromY * outlineBox.Height);
+            for (int x = (int)(outlineBox.XMin + fromX * outlineBox.Width); x > 0 && x < width; x += stepX)
+                if (before[x, y].IsNear(Color.Black, 0.15f)) return new Vector2(x + 3 * stepX, y);
+            throw new Xunit.Sdk.XunitException("no outline line found");
+        }
+        var places = new[] { (brush: 2, option: 1, at: LineAt(0.5f, 0.5f, -1), colour: new Color(0.83f, 0.16f, 0.16f, 1f)), (brush: 3, option: 2, at: LineAt(0.5f, 0.3f, 1), colour: Color.Clear) };
+        foreach (var (brush, option, at, _) in places)
+        {
+            s.Canvas.brushes[brush].SelectBrush(true);
+            s.T.StepFrames(2);
+            s.Canvas.brushes[brush].bottomMenu!.GetChild(option).Owner.GetComponent<DrawingsPatternSelector>()!.Select();
+            s.T.StepFrames(2);
+            var world = camera.ScreenToWorldPoint(new Vector3(at.X, at.Y, 0f));
+            s.Stroke(3, (world.X, world.Y));
+        }
+        var after = RenderSystem.Current.DrawFrame();
+        var savedAt = new List<(Vector3 world, Color shown)>();
+        foreach (var (brush, _, at, colour) in places)
+        {
+            var name = s.Canvas.brushes[brush].brushName;
+            var shown = after.GetPixel((int)at.X, (int)at.Y);
+            Assert.False(shown.IsNear(Color.Black, 0.15f), $"the {name} at {at} lies under the outline: the line shows there");
+            if (colour.A > 0f) Assert.True(shown.IsNear(colour, 0.15f), $"the {name} at {at} shows {shown}, not its colour {colour}");
+            // Its drawn size: the box of the pixels it changed around its place.
+            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+            int reach = (int)(2f * minimum);
+            for (int y = Math.Max(0, (int)at.Y - reach); y < Math.Min(height, (int)at.Y + reach); y += 2)
+                for (int x = Math.Max(0, (int)at.X - reach); x < Math.Min(width, (int)at.X + reach); x += 2)
+                    if (!after.GetPixel(x, y).IsNear(before[x, y], 0.1f))
+                        (xMin, yMin, xMax, yMax) = (MathF.Min(xMin, x), MathF.Min(yMin, y), MathF.Max(xMax, x), MathF.Max(yMax, y));
+            float across = MathF.Min(xMax - xMin, yMax - yMin);
+            Assert.True(across >= minimum, $"the {name} is {across} pixels across, under {minimum} (10 mm)");
+            savedAt.Add((camera.ScreenToWorldPoint(new Vector3(at.X, at.Y, 0f)), shown));
+        }
+
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(4f);
+        var picture = CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
+        foreach (var (world, shown) in savedAt)
+            Assert.True(picture.At(world.X, world.Y).IsNear(shown, 0.1f), $"the saved picture shows {picture.At(world.X, world.Y)} at {world}, not the sticker's {shown}");
+    }
+
+    /// <summary>Once "done" is pressed it keeps off the paper, whose view the ending's camera brings closer.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Done_keeps_off_the_paper_when_the_ending_s_camera_has_closed_in(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(4f);
+        s.Canvas.PlayEndingAnimation();
+        s.T.StepSeconds(3.5f);
+        var paper = PaperBox();
+        for (int frame = 0; frame < 120; frame += 6)
+        {
+            s.T.StepFrames(6);
+            var done = Box(s.Canvas.endingButton!.Transform);
+            Assert.False(Overlap(done, paper), $"done {done} covers the paper {paper} in the ending");
         }
     }
 }

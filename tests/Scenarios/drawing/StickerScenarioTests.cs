@@ -17,11 +17,11 @@ public class StickerScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_sticker_touch_places_a_group_of_stickers_one_per_unit_and_reports_once()
+    public void A_sticker_touch_places_a_group_of_stickers_apart_by_the_brush_s_distance_and_reports_once()
     {
         _s.SelectBrush(2);
         int frame = _s.T.Frame;
-        _s.Stroke(3, (-3f, 0f), (-2.45f, 0f), (-1.9f, 0f), (-1.35f, 0f), (-0.8f, 0f));
+        _s.Stroke(3, (-3f, 0f), (-2f, 0f), (-1f, 0f), (0f, 0f), (1f, 0f));
 
         Assert.Equal(new[] { "instantiation_Stickers_6" }, _s.DrawnNames);
         var stickers = Group(0);
@@ -33,7 +33,7 @@ public class StickerScenarioTests : IDisposable
             Assert.Equal("sticker_star", st.Sprite!.Name);
             Assert.True(st.Color == Engine.Maths.Color.White);
         });
-        Assert.Equal(new[] { -3f, -1.9f, -0.8f }, stickers.Select(st => MathF.Round(st.Transform.Position.X, 2)));
+        Assert.Equal(new[] { -3f, -1f, 1f }, stickers.Select(st => MathF.Round(st.Transform.Position.X, 2)));
         Assert.Equal(3, _s.Canvas.SpritesPooler!.CreatedObjects.Count);
         Assert.Contains("drawings_sfx_sticker_place", _s.PlayedSince(frame));
         var placed = Assert.Single(_s.Events("sticker_instantiated"));

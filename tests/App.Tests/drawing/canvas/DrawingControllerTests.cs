@@ -73,6 +73,27 @@ public class DrawingControllerTests : IDisposable
     }
 
     [Fact]
+    public void Stickers_stand_on_their_template_s_sorting_layer_at_their_stroke_s_order_also_when_their_pooled_sprite_is_reused()
+    {
+        var template = new SceneObject("heart_template").AddComponent<SpriteRenderer>();
+        template.SortingLayerId = Vexo.Constants.SortingLayers.ForegroundId;
+        var stickers = Brush(BrushType.Tampon, "stickers");
+        stickers.objectToInstantiate = template;
+        var canvas = Canvas(3, stickers);
+
+        Touch(canvas, (0f, 0f));
+        var placed = canvas.drawingsParent!.GetChild(0).GetChild(0).Owner.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((Vexo.Constants.SortingLayers.ForegroundId, 6), (placed.SortingLayerId, placed.SortingOrder));
+
+        canvas.Undo(false);
+        template.SortingLayerId = Vexo.Constants.SortingLayers.DefaultId;
+        Touch(canvas, (0f, 0f));
+        var again = canvas.drawingsParent.GetChild(0).GetChild(0).Owner.GetComponent<SpriteRenderer>()!;
+        Assert.Same(placed, again);
+        Assert.Equal((Vexo.Constants.SortingLayers.DefaultId, 7), (again.SortingLayerId, again.SortingOrder));
+    }
+
+    [Fact]
     public void Without_zones_every_stroke_counts_as_inside_and_the_outer_zone_decides_where_a_touch_may_begin()
     {
         var canvas = Canvas(3, Brush(BrushType.Color, "pencil"));
