@@ -19,6 +19,8 @@ public static class CarWashScene
 {
     public static readonly Vector3 WashPosition = new(0f, -1.5f, 0f);
     public static readonly Vector3 RollerInside = new(4.5f, -1.5f, 0f);
+
+    /// <summary>Off the right of every screen: where the roller and its resting place stand until their first frame places them.</summary>
     public static readonly Vector3 RollerOutside = new(11f, -1.5f, 0f);
 
     /// <summary>Where the roller rests between vehicles, in percent of the view's width: whole on the screen, at its right edge.</summary>

@@ -214,6 +214,7 @@ public sealed class MinigameLookTests
     [InlineData(Content.Addresses.CookingScene, "Chef", "4:3 tablet", 2048, 1536, 264f)]
     [InlineData(Content.Addresses.CookingScene, "Chef", "16:9", 1920, 1080, 96f)]
     [InlineData(Content.Addresses.CookingScene, "Chef", "19.5:9 phone", 2340, 1080, 420f)]
+    [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "4:3 tablet", 2048, 1536, 264f)]
     [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "16:9", 1920, 1080, 96f)]
     [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "19.5:9 phone", 2340, 1080, 420f)]
     public void The_cook_reaches_down_to_the_counter_through_its_idle(string scene, string name, string shape, int width, int height, float dpi)
