@@ -11,14 +11,31 @@ using Vexo.Modular;
 namespace Content.Minigames;
 
 /// <summary>
-/// The car-wash scene: vehicles drive in from the right to the middle, the foam roller waits at the right,
-/// the shower hangs above the screen; washed vehicles leave to the left.
+/// The car-wash scene: vehicles drive in from the right to the middle, the foam roller waits at the right edge,
+/// the shower hangs above the screen; washed vehicles leave to the left. The street's houses, trees, clouds and
+/// traffic light stand at shares of the view's width, so that every screen shows them whole.
 /// </summary>
 public static class CarWashScene
 {
     public static readonly Vector3 WashPosition = new(0f, -1.5f, 0f);
     public static readonly Vector3 RollerInside = new(4.5f, -1.5f, 0f);
+
+    /// <summary>Off the right of every screen: where the roller and its resting place stand until their first frame places them.</summary>
     public static readonly Vector3 RollerOutside = new(11f, -1.5f, 0f);
+
+    /// <summary>Where the roller rests between vehicles, in percent of the view's width: whole on the screen, at its right edge.</summary>
+    public const float RollerParkedPercent = 93f;
+
+    /// <summary>Where the street's houses, trees and traffic light stand: a little into the pavement.</summary>
+    public const float PavementY = -1.45f;
+
+    /// <summary>The street's pieces: picture, percent of the view's width, height of the centre (clouds) or none (on the pavement), scale.</summary>
+    public static readonly (string picture, float xPercent, float? y, float scale)[] StreetPieces =
+    {
+        ("carwash_cloud", 12f, 4.1f, 1f), ("carwash_cloud", 37f, 4.3f, 0.8f), ("carwash_cloud", 62f, 3.9f, 1.1f), ("carwash_cloud", 87f, 4.2f, 0.9f),
+        ("carwash_house", 8f, null, 1f), ("carwash_tree", 19f, null, 1f), ("carwash_traffic_light", 30f, null, 1f),
+        ("carwash_office", 64f, null, 1f), ("carwash_tree", 80f, null, 1f),
+    };
     public static readonly Vector3 ShowerPosition = new(0f, 3f, 0f);
     public static readonly Vector3 ShowerAnchor = new(0f, 6f, 0f);
 
@@ -26,7 +43,10 @@ public static class CarWashScene
     {
         MinigameArt.MainCamera();
         MinigameArt.Background("carwash_background");
+        BuildStreet();
         var root = new SceneObject("CarWash");
+        var parked = Point("RollerOutside", root.Transform, RollerOutside);
+        MinigameArt.PlaceAcrossView(parked.Owner, RollerParkedPercent, RollerOutside.Y);
         var controller = root.AddComponent<BubbloraMinigameControllerV2>();
         controller.addressablePrefabsSharedPath = Addresses.VehiclesFolder;
         controller.currentPlayerObjectToClean = Variable(CarWashVehicles.Car);
@@ -35,7 +55,7 @@ public static class CarWashScene
         controller.objectToCleanStartOutsidePosition = Point("StartOutside", root.Transform, new Vector3(14f, WashPosition.Y, 0f));
         controller.objectToCleanEndOutsidePosition = Point("EndOutside", root.Transform, new Vector3(-14f, WashPosition.Y, 0f));
         controller.showerSound = MinigameSounds.CarWashShowerLoop;
-        controller.rollCleanerController = BuildRoller(root.Transform);
+        controller.rollCleanerController = BuildRoller(root.Transform, parked);
         controller.showerController = BuildShower(root.Transform);
     }
 
@@ -48,10 +68,23 @@ public static class CarWashScene
         return t;
     }
 
-    private static BubbloraRollcleanerV2 BuildRoller(Transform parent)
+    private static void BuildStreet()
+    {
+        for (int i = 0; i < StreetPieces.Length; i++)
+        {
+            var (picture, xPercent, y, scale) = StreetPieces[i];
+            var piece = MinigameArt.PictureObject("Street_" + picture + "_" + i, picture, null, Vector3.Zero, MinigameArt.BackgroundOrder + 1);
+            piece.Transform.LocalScale = Vector3.One * scale;
+            MinigameArt.PlaceAcrossView(piece.Owner, xPercent, y ?? PavementY + piece.Bounds.Size.Y / 2f);
+        }
+    }
+
+    private static BubbloraRollcleanerV2 BuildRoller(Transform parent, Transform parked)
     {
         var o = new SceneObject("FoamRoller", parent);
         o.Transform.Position = RollerOutside;
+        // The roller starts where it rests; the first vehicle's reset can come before its resting place is placed.
+        MinigameArt.PlaceAcrossView(o, RollerParkedPercent, RollerOutside.Y).disableAfterFirstUpdate = true;
         MinigameArt.PictureObject("RollerArt", "carwash_roller", o.Transform, RollerOutside, 20);
         var contact = new SceneObject("RollCollider", o.Transform);
         contact.Transform.Position = RollerOutside;
@@ -75,7 +108,7 @@ public static class CarWashScene
         roller.particles = foam;
         roller.limit = Point("RollerLimit", parent, RollerOutside);
         roller.insidePosition = Point("RollerInside", parent, RollerInside);
-        roller.outsidePosition = Point("RollerOutside", parent, RollerOutside);
+        roller.outsidePosition = parked;
         roller.bubblesPooler = new SceneObject("Bubbles", parent).Transform;
         roller.bubbleSpawnPrefab = BubbleTemplate();
         // The arrow points the way the roller is to be dragged: left, over the vehicle.
@@ -111,7 +144,8 @@ public static class CarWashScene
         head.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
         MinigameArt.PictureObject("HeadArt", "carwash_shower_head", head.Transform, ShowerPosition, 25);
         var rain = new SceneObject("RainMaker", head.Transform);
-        rain.Transform.Position = ShowerPosition + new Vector3(0f, -0.4f, 0f);
+        // From the face of the head, at the bottom of its picture.
+        rain.Transform.Position = ShowerPosition + new Vector3(0f, -0.65f, 0f);
         var maker = rain.AddComponent<RainMaker>();
         maker.rainPrefab = DropTemplate();
         BuildShowerFoam(parent, HeadTrigger(head));

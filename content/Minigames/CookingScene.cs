@@ -14,9 +14,9 @@ using Zubi;
 namespace Content.Minigames;
 
 /// <summary>
-/// The cooking minigame scene: three ingredients beside the pot, the chef with his thought bubble, the soup
-/// layers, a dish for the tomato and the carrot (the mushroom's comes from the default dish template) and
-/// the reset button at the top right.
+/// The cooking minigame scene: three ingredients beside the pot, the chef behind the counter with his thought
+/// bubble, the soup layers, a dish for the tomato and the carrot (the mushroom's comes from the default dish
+/// template) and the reset button at the top right.
 /// </summary>
 public static class CookingScene
 {
@@ -32,10 +32,17 @@ public static class CookingScene
 
     public static readonly Vector3[] IconPositions = { new(-6.5f, 2.5f, 0f), new(-6.5f, 0f, 0f), new(-6.5f, -2.5f, 0f) };
     public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
-    public static readonly Vector3 ChefPosition = new(5f, -1f, 0f);
+    /// <summary>The chef stands behind the counter, which hides him below the chest, swaying included.</summary>
+    public static readonly Vector3 ChefPosition = new(5f, -2.25f, 0f);
 
-    /// <summary>The chef (or the seagull) draws behind the pot and the thought bubble, above the background.</summary>
-    private const int CharacterOrder = 5;
+    /// <summary>The seagull stands on the counter's edge.</summary>
+    public static readonly Vector3 SeagullPosition = new(5f, -2.05f, 0f);
+
+    /// <summary>The top of the kitchen's counter, in the world: the counter's picture is drawn from there down.</summary>
+    public const float CounterTop = -3.18f;
+
+    /// <summary>The chef (or the seagull) draws behind the counter, the pot and the thought bubble, above the background.</summary>
+    private const int CharacterOrder = 5, CounterOrder = 6;
 
     public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
     public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
@@ -57,6 +64,8 @@ public static class CookingScene
     {
         MinigameArt.MainCamera();
         MinigameArt.Background("cooking_background");
+        var counter = MinigameArt.PictureObject("Counter", "cooking_counter", null, Vector3.Zero, CounterOrder);
+        counter.Transform.Position = new Vector3(0f, CounterTop - counter.Bounds.Size.Y / 2f, 0f);
         var game = new SceneObject("MinigameCooking");
         var controller = game.AddComponent<MinigameCookingController>();
         controller.numberResources = Enumerable.Range(0, 8).Select(n => n >= 3 ? Addresses.CookingNumber(n) : "").ToArray();
@@ -113,7 +122,10 @@ public static class CookingScene
     {
         var chef = new SceneObject("Chef");
         chef.Transform.Position = ChefPosition;
-        chef.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 4f);
+        // Over what shows of him above the counter.
+        var body = chef.AddComponent<BoxCollider2D>();
+        body.Size = new Vector2(2f, 3f);
+        body.Offset = new Vector2(0f, 0.6f);
         var rig = chef.AddComponent<SceneRig>();
         rig.Data = CharacterRigs.Load(CharacterRigs.Chef);
         rig.Renderer.SortingOrder = CharacterOrder;
@@ -134,7 +146,7 @@ public static class CookingScene
     private static void BuildSeagull(MinigameCookingController controller)
     {
         var gull = new SceneObject("Seagull");
-        gull.Transform.Position = ChefPosition;
+        gull.Transform.Position = SeagullPosition;
         gull.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 3f);
         gull.AddComponent<Engine.Meshes.MeshRenderer>();
         var rig = gull.AddComponent<SceneRig>();
@@ -154,14 +166,14 @@ public static class CookingScene
         controller.skeletonAnimation = rig;
         controller.seagullAnimator = animator;
         var mouth = new SceneObject("SeagullMouth", gull.Transform);
-        mouth.Transform.Position = ChefPosition + new Vector3(-0.5f, 1.2f, 0f);
+        mouth.Transform.Position = SeagullPosition + new Vector3(-0.5f, 1.2f, 0f);
         controller.chefEatPosition = mouth.Transform;
     }
 
     private static void BuildThoughtBubble(MinigameCookingController controller)
     {
         var parent = new SceneObject("ThinkingBubbles").Transform;
-        var places = new[] { new Vector3(3.3f, 1.5f, 0f), new Vector3(3.8f, 2.2f, 0f), new Vector3(4.7f, 3.3f, 0f) };
+        var places = new[] { new Vector3(3.3f, 0.5f, 0f), new Vector3(3.8f, 1.2f, 0f), new Vector3(4.7f, 2.4f, 0f) };
         float[] sizes = { 0.45f, 0.8f, 2f };
         for (int i = 0; i < places.Length; i++)
         {

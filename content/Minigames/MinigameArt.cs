@@ -44,7 +44,9 @@ internal static class MinigameArt
         return rend;
     }
 
-    /// <summary>The scene's backdrop: a picture wider than the longest screen, centred on the camera, under everything.</summary>
+    /// <summary>Half the view's height from 1.55:1 up, and below it: a 4:3 view as wide as a 16:9 one.</summary>
+    public const float ViewSize = 5f, SmallRatioViewSize = ViewSize * (16f / 9f) / (4f / 3f);
+
     /// <summary>
     /// The minigames' camera: the scenes are laid out for the width of a 16:9 view, so a 4:3 screen sees a taller
     /// view of that same width (the backgrounds run on above and below for it).
@@ -53,15 +55,31 @@ internal static class MinigameArt
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.OrthographicSize = ViewSize;
         var fit = cam.Owner.AddComponent<SetCameraSizeDependingOnScreenRatio>();
-        fit.ortographicSizeBigRatio = cam.OrthographicSize;
-        fit.ortographicSizeSmallRatio = cam.OrthographicSize * (16f / 9f) / (4f / 3f);
+        fit.ortographicSizeBigRatio = ViewSize;
+        fit.ortographicSizeSmallRatio = SmallRatioViewSize;
         fit.showGizmos = false;
         return cam;
     }
 
+    /// <summary>The scene's backdrop: a picture wider than the longest screen, centred on the camera, under everything.</summary>
     public static VectorPictureRenderer Background(string picture) =>
         PictureObject("Background", picture, null, Vector3.Zero, BackgroundOrder);
+
+    /// <summary>
+    /// Places <paramref name="o"/> at <paramref name="xPercent"/> of the view's width from its left edge, at the height
+    /// <paramref name="y"/> in the world on every screen, as the view of the main camera is sized: a piece kept whole
+    /// near an edge whatever the screen's width.
+    /// </summary>
+    public static PlaceObjectInScreenSpace PlaceAcrossView(SceneObject o, float xPercent, float y)
+    {
+        var place = o.AddComponent<PlaceObjectInScreenSpace>();
+        place.xPosition = place.xPositionSmallRatio = xPercent;
+        place.yPosition = (y + ViewSize) / (2f * ViewSize) * 100f;
+        place.yPositionSmallRatio = (y + SmallRatioViewSize) / (2f * SmallRatioViewSize) * 100f;
+        return place;
+    }
 
     public const int BackgroundOrder = -100;
 

@@ -27,12 +27,14 @@ public class CharacterDrawingTests
         var cook = s.Engine.Scenes.FindFirst<Zubi.MinigameCookingController>(false)!;
         s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
         s.App.T.StepSeconds(1f);
-        if (tap) s.Tap(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y + 0.5f);
-        // Against the camera's plain clear colour, without the kitchen behind.
+        if (tap) s.Tap(CookingScene.SeagullPosition.X, CookingScene.SeagullPosition.Y + 0.5f);
+        // Against the camera's plain clear colour, without the kitchen behind or the counter in front.
         s.Backdrop.Owner.SetActive(false);
+        s.Engine.Scenes.FindAll<VectorGraphics.VectorPictureRenderer>(false).Single(r => r.Owner.Name == "Counter").Owner.SetActive(false);
         var rig = Rig(s.Engine, name);
         var box = RigPixels.ScreenBox(rig);
-        var place = MinigameSession.Screen(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y);
+        var at = tap ? CookingScene.SeagullPosition : CookingScene.ChefPosition;
+        var place = MinigameSession.Screen(at.X, at.Y);
         Assert.True(box.Contains(place), $"{name} covers {box}, its place is {place}");
 
         var before = RigPixels.Sample(box);

@@ -6,21 +6,21 @@ namespace Scenarios;
 /// <summary>Each minigame mid-round is drawn: its pieces are on the screen over the scene's background.</summary>
 public sealed class MinigameDrawingTests
 {
-    // Top left: the kitchen's wall, the street's sky.
+    // Elsewhere, on the left: the kitchen's wall, the street's sky over the house.
     [Theory]
-    [InlineData("Minigame_Cooking", "the pot", 960, 262, 1f, 1f, 1f, 0.992f, 0.914f, 0.769f)]
-    [InlineData("Minigame_Cooking", "the red ingredient", 257, 810, 0.918f, 0.353f, 0.278f, 0.992f, 0.914f, 0.769f)]
-    [InlineData("Minigame_CarWash", "the car's body", 1160, 368, 0.918f, 0.353f, 0.278f, 0.749f, 0.902f, 1f)]
-    [InlineData("Minigame_CarWash", "the foam roller", 1444, 289, 0.322f, 0.769f, 0.910f, 0.749f, 0.902f, 1f)]
+    [InlineData("Minigame_Cooking", "the pot", 960, 262, 1f, 1f, 1f, 300, 1000, 0.992f, 0.914f, 0.769f)]
+    [InlineData("Minigame_Cooking", "the red ingredient", 257, 810, 0.918f, 0.353f, 0.278f, 300, 1000, 0.992f, 0.914f, 0.769f)]
+    [InlineData("Minigame_CarWash", "the car's body", 1160, 368, 0.918f, 0.353f, 0.278f, 100, 700, 0.749f, 0.902f, 1f)]
+    [InlineData("Minigame_CarWash", "the foam roller", 1444, 289, 0.322f, 0.769f, 0.910f, 100, 700, 0.749f, 0.902f, 1f)]
     public void A_piece_of_the_minigame_is_drawn_where_it_stands(string scene, string piece, int x, int y, float r, float g, float b,
-        float backR, float backG, float backB)
+        int backX, int backY, float backR, float backG, float backB)
     {
         using var s = new MinigameSession(scene);
         s.App.T.StepSeconds(3f);
 
         var pixel = s.App.T.PixelAt(x, y);
         Assert.True(pixel.IsNear(new Color(r, g, b), 0.04f), $"{piece} at ({x}, {y}) is {pixel}");
-        var back = s.App.T.PixelAt(300, 1000);
+        var back = s.App.T.PixelAt(backX, backY);
         Assert.True(back.IsNear(new Color(backR, backG, backB), 0.04f), $"the background elsewhere is {back}");
     }
 

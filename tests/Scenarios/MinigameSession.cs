@@ -6,8 +6,9 @@ using Vexo;
 namespace Scenarios;
 
 /// <summary>
-/// The app booted to its main menu, then moved to a minigame scene. Touches are given in world units of the
-/// scene's camera (size 5 at the origin on the 1920 × 1080 screen: 108 pixels per unit).
+/// The app booted to its main menu, then moved to a minigame scene, on the 1920 × 1080 screen or another shape.
+/// Touches are given in world units of the scene's camera (size 5 at the origin on the 1920 × 1080 screen: 108
+/// pixels per unit).
 /// </summary>
 public sealed class MinigameSession : IDisposable
 {
@@ -27,11 +28,26 @@ public sealed class MinigameSession : IDisposable
 
     public static Vector2 Screen(float x, float y) => new(960f + x * PixelsPerUnit, 540f + y * PixelsPerUnit);
 
+    /// <summary>Where the world point (x, y) is on this session's screen, in pixels from the bottom-left.</summary>
+    public static Vector2 OnScreen(float x, float y)
+    {
+        var p = global::Engine.Rendering.Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen box, in pixels from the bottom-left, of a box in the world.</summary>
+    public static Rect OnScreen(Bounds world)
+    {
+        var a = OnScreen(world.Min.X, world.Min.Y);
+        var b = OnScreen(world.Max.X, world.Max.Y);
+        return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     private Vector2 _finger;
 
     public void Down(float x, float y)
     {
-        var p = _finger = Screen(x, y);
+        var p = _finger = OnScreen(x, y);
         App.T.Touches.Down(0, p.X, p.Y);
         App.T.StepFrames(2);
     }
@@ -39,7 +55,7 @@ public sealed class MinigameSession : IDisposable
     public void MoveTo(float x, float y, int frames = 10)
     {
         var from = _finger;
-        var to = _finger = Screen(x, y);
+        var to = _finger = OnScreen(x, y);
         for (int i = 1; i <= frames; i++)
         {
             var p = Vector2.LerpUnclamped(from, to, (float)i / frames);

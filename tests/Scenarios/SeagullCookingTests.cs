@@ -62,7 +62,7 @@ public class SeagullCookingTests : IDisposable
     {
         var at = CookingScene.IconPositions[2];
         _s.Down(at.X, at.Y);
-        _s.MoveTo(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y, 30);
+        _s.MoveTo(CookingScene.SeagullPosition.X, CookingScene.SeagullPosition.Y, 30);
         _s.Lift();
         Assert.Equal(new[] { CookingScene.GullEat, CookingScene.GullSpicy, CookingScene.GullAfterSpicy }, SeagullTrack(60));
         Assert.Equal(0, _cook.seagullAnimator!.goodTaste);
@@ -72,7 +72,7 @@ public class SeagullCookingTests : IDisposable
     [Fact]
     public void Tapping_the_seagull_winks_with_its_sound()
     {
-        _s.Tap(CookingScene.ChefPosition.X, CookingScene.ChefPosition.Y);
+        _s.Tap(CookingScene.SeagullPosition.X, CookingScene.SeagullPosition.Y);
         Assert.Equal(CookingScene.GullTap, _cook.skeletonAnimation!.Animator!.GetCurrent(0)!.Animation.Name);
         Assert.Contains("seagull_wink", _s.ClipsPlayed());
     }

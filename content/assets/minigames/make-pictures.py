@@ -16,22 +16,10 @@ def om(name, w, h, view_box, fit="xMidYMid meet"):
     return nested(os.path.join(HERE, "om_" + name + ".svg"), 0, 0, w, h, view_box, fit)
 
 
-def svg(name, w, h, body):
+def svg(name, w, h, body, view_box=None):
     with open(os.path.join(HERE, name + ".svg"), "w", encoding="utf-8") as f:
-        f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n{body}\n</svg>\n')
+        f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="{view_box or f"0 0 {w} {h}"}">\n{body}\n</svg>\n')
 
-
-# Cooking: the pot (front and back), the numbers of the thought bubble, a bubble, the dish plate.
-# The bowl without its steam, as the pot's front.
-svg("cooking_pot", 300, 200, om("bowl", 300, 200, "5 35 62 32", "none"))
-svg("cooking_pot_back", 300, 80, '<ellipse cx="150" cy="40" rx="140" ry="30" fill="#3b3f48"/>')
-svg("cooking_thought_bubble", 100, 100, om("thought", 100, 100, "7 7 58 61"))
-# The plate without its fork and knife, seen from the side.
-svg("cooking_dish_plate", 400, 160, om("plate", 400, 160, "17 14 44 46", "none"))
-svg("cooking_dish_soup", 300, 100, '<ellipse cx="150" cy="50" rx="140" ry="40" fill="#ffffff"/>')
-for n in range(3, 8):
-    svg(f"cooking_number_{n}", 100, 140, f'<text x="50" y="115" font-family="sans-serif" font-size="130" font-weight="bold" '
-        f'text-anchor="middle" fill="#e8573f" stroke="#7a2414" stroke-width="5">{n}</text>')
 
 def om_without(name, w, h, view_box, fit, drop):
     """Like om, with the elements that contain any of the strings in drop taken out (the wheels, drawn apart)."""
@@ -45,6 +33,18 @@ def om_without(name, w, h, view_box, fit, drop):
             f.write(text)
         return nested(path, 0, 0, w, h, view_box, fit)
 
+
+# Cooking: the pot (front and back), the numbers of the thought bubble, a bubble, the dish plate.
+# The bowl without its steam, as the pot's front.
+svg("cooking_pot", 300, 200, om("bowl", 300, 200, "5 35 62 32", "none"))
+svg("cooking_pot_back", 300, 80, '<ellipse cx="150" cy="40" rx="140" ry="30" fill="#3b3f48"/>')
+svg("cooking_thought_bubble", 100, 100, om("thought", 100, 100, "7 7 58 61"))
+# The plate without its fork and knife, seen from the side: its rim and stroke whole (x and y 14 to 58 with the stroke).
+svg("cooking_dish_plate", 400, 160, om_without("plate", 400, 160, "13 13 46 46", "none", ['M66.1204', 'M11.4211', 'x1="7.7663"']))
+svg("cooking_dish_soup", 300, 100, '<ellipse cx="150" cy="50" rx="140" ry="40" fill="#ffffff"/>')
+for n in range(3, 8):
+    svg(f"cooking_number_{n}", 100, 140, f'<text x="50" y="115" font-family="sans-serif" font-size="130" font-weight="bold" '
+        f'text-anchor="middle" fill="#e8573f" stroke="#7a2414" stroke-width="5">{n}</text>')
 
 # Car wash: the vehicles (their wheels apart, so that they can turn), the roller, the shower head and its arm.
 svg("carwash_car", 500, 260, om_without("car", 500, 260, "4 28 64 29.5", "none",
@@ -61,8 +61,12 @@ svg("carwash_eyebrows", 90, 30, '<path d="M8 24 Q20 6 36 16 M54 16 Q70 6 82 24" 
     'stroke-linecap="round"/>')
 svg("carwash_roller", 120, 400, '<rect x="10" y="10" width="100" height="380" rx="40" fill="#52c4e8" stroke="#1f6f87" stroke-width="8"/>'
     '<path d="M10 80 H110 M10 160 H110 M10 240 H110 M10 320 H110" stroke="#ffffff" stroke-width="10"/>')
-# The shower head without its drops: the scene's water falls from it.
-svg("carwash_shower_head", 160, 120, om("shower", 160, 120, "16 6 48 40"))
+# The shower head without its drops (the scene's water falls from it), turned by 45 degrees so that its face looks
+# straight down, as the shower holds it when the finger is right below; the view box is the turned head's bounds
+# and a unit round them.
+SHOWER_DROPS = ['M20.7513', 'M16.3667', 'M23.0674', 'M27.2838', 'M33.8206']
+svg("carwash_shower_head", 139, 152, '<g transform="rotate(-45)">'
+    + om_without("shower", 72, 72, "0 0 72 72", "xMidYMid meet", SHOWER_DROPS) + '</g>', "30 -37 42 46")
 # The big bubble of three.
 svg("carwash_bubble", 72, 72, om("bubbles", 72, 72, "10 10 30 30"))
 svg("carwash_arrow", 160, 100, '<path d="M150 50 L90 10 V35 H10 V65 H90 V90 Z" fill="#ffd23f" stroke="#9b7a00" stroke-width="6"/>')
@@ -81,7 +85,9 @@ svg("minigame_reset", 100, 100, '<circle cx="50" cy="50" r="46" fill="#b1cc33" s
     + nested(os.path.join(HERE, "om_again.svg"), 12, 12, 76, 76))
 
 # The backgrounds, 2400 x 1100 units: 24 x 11 world units, wider than the longest phone shows; their top and
-# bottom colours run on 180 units further each way, for the taller view a 4:3 screen gets.
+# bottom colours run on 180 units further each way, for the taller view a 4:3 screen gets. Only what runs on
+# across the whole width is drawn in them; the street's houses, trees, clouds and traffic light are pictures of their
+# own that the scene places at shares of the view's width, so that none is cut at a screen's edge.
 W, H = 2400, 1100
 BLEED = 180
 
@@ -94,33 +100,50 @@ def background(name, body, top, bottom):
                 f'<rect x="0" y="{H - 1}" width="{W}" height="{BLEED + 1}" fill="{bottom}"/>\n{body}\n</svg>\n')
 
 
+# The kitchen's counter top, in background units; the counter is a picture of its own, drawn in front of the cook
+# who stands behind it, from there down to the bottom of the bleed.
+COUNTER_TOP = 868
+
+
 def kitchen():
-    tiles = [f'<rect x="0" y="0" width="{W}" height="{H}" fill="#fde9c4"/>',
-             f'<rect x="0" y="650" width="{W}" height="230" fill="#fff6e3"/>']
+    tiles = [f'<rect x="0" y="0" width="{W}" height="{COUNTER_TOP + 2}" fill="#fde9c4"/>',
+             f'<rect x="0" y="650" width="{W}" height="{COUNTER_TOP + 2 - 650}" fill="#fff6e3"/>']
     for x in range(0, W + 1, 60):
-        tiles.append(f'<path d="M{x} 650 V880" stroke="#f0d6a6" stroke-width="4"/>')
-    for y in range(650, 881, 58):
+        tiles.append(f'<path d="M{x} 650 V{COUNTER_TOP + 2}" stroke="#f0d6a6" stroke-width="4"/>')
+    for y in range(650, COUNTER_TOP, 58):
         tiles.append(f'<path d="M0 {y} H{W}" stroke="#f0d6a6" stroke-width="4"/>')
-    counter = [f'<rect x="0" y="880" width="{W}" height="{H - 880}" fill="#c98a4b"/>',
-               f'<rect x="0" y="868" width="{W}" height="26" fill="#a86b35"/>']
     shelf = ['<rect x="670" y="262" width="300" height="16" rx="6" fill="#a86b35"/>',
              place("teapot", 680, 140, 130), place("pan", 830, 150, 120)]
-    return "\n".join(tiles + counter + shelf + [place("window", 1060, 110, 330)])
+    return "\n".join(tiles + shelf + [place("window", 1060, 110, 330)])
+
+
+def counter():
+    height = H + BLEED - COUNTER_TOP
+    svg("cooking_counter", W, height, f'<rect x="0" y="12" width="{W}" height="{height - 12}" fill="#c98a4b"/>'
+        f'<rect x="0" y="0" width="{W}" height="26" fill="#a86b35"/>')
 
 
 def street():
-    parts = [f'<rect x="0" y="0" width="{W}" height="{H}" fill="#bfe6ff"/>']
-    for x, y, size in ((150, 40, 220), (820, 10, 180), (1500, 50, 240), (2080, 20, 200)):
-        parts.append(place("cloud", x, y, size))
-    for name, x in (("house", 60, ), ("tree", 380), ("store", 600), ("office", 1420), ("tree", 1760), ("house", 2000)):
-        parts.append(place(name, x, 360, 330))
-    parts.append(place("traffic_light", 1180, 420, 270))
-    parts += [f'<rect x="0" y="680" width="{W}" height="80" fill="#d9d4cc"/>',
-              f'<rect x="0" y="752" width="{W}" height="14" fill="#9a958d"/>',
-              f'<rect x="0" y="766" width="{W}" height="{H - 766}" fill="#77787b"/>']
-    parts += [f'<rect x="{x}" y="955" width="120" height="18" rx="6" fill="#ffffff"/>' for x in range(40, W, 240)]
-    return "\n".join(parts)
+    return "\n".join([f'<rect x="0" y="0" width="{W}" height="681" fill="#bfe6ff"/>',
+                      f'<rect x="0" y="680" width="{W}" height="80" fill="#d9d4cc"/>',
+                      f'<rect x="0" y="752" width="{W}" height="14" fill="#9a958d"/>',
+                      f'<rect x="0" y="766" width="{W}" height="{H + BLEED - 766}" fill="#77787b"/>']
+                     + [f'<rect x="{x}" y="955" width="120" height="18" rx="6" fill="#ffffff"/>' for x in range(40, W, 240)])
 
 
 background("cooking_background", kitchen(), "#fde9c4", "#c98a4b")
+counter()
 background("carwash_background", street(), "#bfe6ff", "#77787b")
+
+# The street's pieces, each cut to its drawing and a unit round it and 5.2 units an OpenMoji unit, the clouds 3.2.
+def piece(name, view_box, scale):
+    w, h = (round(float(v) * scale) for v in view_box.split()[2:])
+    svg("carwash_" + name, w, h, om(name, w, h, view_box))
+
+
+for name, view_box in (("house", "17 13 38 45.5"), ("tree", "7.5 6 58 60"), ("office", "6.5 17 59 39.5")):
+    piece(name, view_box, 5.2)
+piece("cloud", "4 15 64.5 42", 3.2)
+# The traffic light on a post that stands on the pavement.
+svg("carwash_traffic_light", 70, 300, '<rect x="28" y="140" width="14" height="152" rx="4" fill="#9b9b9a" stroke="#000000" '
+    'stroke-width="5"/>' + om("traffic_light", 70, 148, "23 7 26 54"))

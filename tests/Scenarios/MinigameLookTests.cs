@@ -1,0 +1,249 @@
+using Content.Minigames;
+using Engine.Core;
+using Engine.Jobs;
+using Engine.Maths;
+using Engine.Rendering;
+using Scenarios.screens;
+using Skeletal;
+using TestSupport;
+using VectorGraphics;
+using Zubi;
+
+namespace Scenarios;
+
+/// <summary>
+/// How the minigames look on every screen shape, read from the drawn frame: pictures whole in their boxes, the
+/// street's pieces whole on the screen, the cooks standing at the counter, the traffic light beside the wash and
+/// the roller resting on the screen.
+/// </summary>
+public sealed class MinigameLookTests
+{
+    public static TheoryData<string, int, int, float> Shapes() => new()
+    {
+        { "4:3 tablet", 2048, 1536, 264f },
+        { "16:10, the narrowest view", 1920, 1200, 96f },
+        { "16:9", 1920, 1080, 96f },
+        { "19.5:9 phone", 2340, 1080, 420f },
+    };
+
+    private static MinigameSession Session(string scene, string shape, int width, int height, float dpi) =>
+        new(scene, new ScreenShape(shape, width, height, dpi));
+
+    private static bool OnTheScreen(Rect box, int width, int height) =>
+        box.XMin >= -0.5f && box.YMin >= -0.5f && box.XMax <= width + 0.5f && box.YMax <= height + 0.5f;
+
+    /// <summary>The pixels of <paramref name="points"/> in the frame drawn now, then with <paramref name="hide"/> done.</summary>
+    private static (Color[] With, Color[] Without) WithAndWithout(IReadOnlyList<(int X, int Y)> points, Action hide)
+    {
+        Color[] Sample()
+        {
+            var frame = RenderSystem.Current.DrawFrame();
+            return points.Select(p => frame.GetPixel(Math.Clamp(p.X, 0, frame.Width - 1), Math.Clamp(p.Y, 0, frame.Height - 1))).ToArray();
+        }
+        var with = Sample();
+        hide();
+        return (with, Sample());
+    }
+
+    private static IEnumerable<(int X, int Y)> Column(float x, float y0, float y1)
+    {
+        for (int y = (int)MathF.Ceiling(y0); y <= (int)y1; y++) yield return ((int)x, y);
+    }
+
+    private static IEnumerable<(int X, int Y)> Row(float y, float x0, float x1)
+    {
+        for (int x = (int)MathF.Ceiling(x0); x <= (int)x1; x++) yield return (x, (int)y);
+    }
+
+    /// <summary>
+    /// The picture is drawn whole inside its box: nothing of it on the lines two pixels inside the box's edges (a
+    /// picture cut by its view box runs into them), and something of it on the lines a tenth inside each edge.
+    /// </summary>
+    private static void AssertWholeInItsBox(string what, VectorPictureRenderer picture)
+    {
+        var box = MinigameSession.OnScreen(picture.Bounds);
+        float inset = 2f, dx = box.Width / 10f, dy = box.Height / 10f;
+        var edges = new[]
+        {
+            ("left", Column(box.XMin + inset, box.YMin, box.YMax).ToList(), Column(box.XMin + dx, box.YMin, box.YMax).ToList()),
+            ("right", Column(box.XMax - inset, box.YMin, box.YMax).ToList(), Column(box.XMax - dx, box.YMin, box.YMax).ToList()),
+            ("bottom", Row(box.YMin + inset, box.XMin, box.XMax).ToList(), Row(box.YMin + dy, box.XMin, box.XMax).ToList()),
+            ("top", Row(box.YMax - inset, box.XMin, box.XMax).ToList(), Row(box.YMax - dy, box.XMin, box.XMax).ToList()),
+        };
+        var points = edges.SelectMany(e => e.Item2.Concat(e.Item3)).ToList();
+        var seen = WithAndWithout(points, () => picture.Enabled = false);
+        picture.Enabled = true;
+        int at = 0;
+        foreach (var (edge, border, inside) in edges)
+        {
+            int onBorder = Enumerable.Range(at, border.Count).Count(i => !seen.With[i].IsNear(seen.Without[i], 0.05f));
+            at += border.Count;
+            int near = Enumerable.Range(at, inside.Count).Count(i => !seen.With[i].IsNear(seen.Without[i], 0.05f));
+            at += inside.Count;
+            Assert.True(onBorder == 0, $"{what} runs into the {edge} edge of its box {box}: {onBorder} pixels");
+            Assert.True(near > 0, $"{what} leaves its box's {edge} tenth empty: not fitted to its drawing");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_dish_plate_is_drawn_whole(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
+        var cook = s.Engine.Scenes.FindFirst<MinigameCookingController>(false)!;
+        s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
+        s.App.T.StepSeconds(2f);
+        for (int i = 0; i < 3; i++)
+        {
+            s.Tap(CookingScene.IconPositions[0].X, CookingScene.IconPositions[0].Y);
+            s.App.T.StepUntil(() => !cook.Handler.HeldCopy.IsAlive(), "the copy lands in the pot", 200);
+        }
+        s.App.T.StepUntil(() => cook.resetButton!.Owner.ActiveSelf, "the dish is shown", 600);
+
+        var plate = cook.m_currentResult!.baseSprite!;
+        Assert.True(OnTheScreen(MinigameSession.OnScreen(plate.Bounds), width, height), $"the plate lies on the {shape} screen");
+        AssertWholeInItsBox("the plate", plate);
+    }
+
+    private static readonly Color RollerBlue = new(0.322f, 0.769f, 0.910f);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_shower_head_is_drawn_whole_and_the_roller_rests_whole_on_the_screen_after_its_pass(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CarWashScene, shape, width, height, dpi);
+        JobScheduler.Mode = JobMode.Sequential;
+        var wash = s.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
+        var roller = wash.rollCleanerController!;
+
+        s.App.T.StepUntil(() => wash.currentState == BubbloraMinigameControllerV2.State.soaking && roller.canUseTool, "the roller waits in place", 600);
+        s.Down(CarWashScene.RollerInside.X, CarWashScene.RollerInside.Y);
+        s.MoveTo(-3.5f, CarWashScene.RollerInside.Y, 60);
+        s.App.T.StepUntil(() => wash.currentState != BubbloraMinigameControllerV2.State.soaking, "the roller reaches the limit", 120);
+        s.Lift();
+        var shower = wash.showerController!;
+        s.App.T.StepUntil(() => shower.canUseTool, "the shower is down", 120);
+        s.App.T.StepSeconds(1f);
+
+        var head = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "HeadArt");
+        Assert.True(OnTheScreen(MinigameSession.OnScreen(head.Bounds), width, height), $"the shower head lies on the {shape} screen");
+        AssertWholeInItsBox("the shower head", head);
+        AssertRollerRests(s, roller, width, height, "after its pass");
+        s.Down(0f, 1f);
+        for (int sweep = 0; sweep < 40 && roller.visibleBubbles.Count > shower.autoCleanMaxParticles; sweep++)
+        {
+            s.MoveTo(-3f, 0.5f, 40);
+            s.MoveTo(3f, 0.5f, 40);
+        }
+        s.Lift();
+        s.App.T.StepUntil(() => wash.currentState == BubbloraMinigameControllerV2.State.instantiate, "the vehicle leaves", 2400);
+        AssertRollerRests(s, roller, width, height, "as the next vehicle comes");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_roller_is_whole_on_the_screen_from_the_scenes_first_frame_until_it_waits_at_the_first_vehicle(string shape, int width, int height, float dpi)
+    {
+        using var app = new AppSession();
+        new ScreenShape(shape, width, height, dpi).ApplyTo(app.T);
+        app.BootToMainMenu(idle: true);
+        Vexo.ScenesManager.FadeAndLoadSceneAddressable(Content.Addresses.CarWashScene);
+        app.T.StepUntil(() => app.T.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false) is not null, "the car wash is built", 900);
+        var wash = app.T.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
+        var art = app.T.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "RollerArt");
+        for (int frame = 1; !(wash.currentState == BubbloraMinigameControllerV2.State.soaking && wash.rollCleanerController!.canUseTool); frame++)
+        {
+            Assert.True(frame < 600, "the roller never waits at the first vehicle");
+            app.T.StepFrames(1);
+            var box = MinigameSession.OnScreen(art.Bounds);
+            Assert.True(OnTheScreen(box, width, height), $"frame {frame}: the roller covers {box}, off the {width}x{height} screen");
+        }
+    }
+
+    /// <summary>The roller at its resting place: right of where it waits for the child, whole on the screen and drawn there.</summary>
+    private static void AssertRollerRests(MinigameSession s, BubbloraRollcleanerV2 roller, int width, int height, string when)
+    {
+        float parked = roller.outsidePosition!.Position.X;
+        Assert.True(MathF.Abs(roller.Transform.Position.X - parked) < 0.01f, $"{when}: the roller is at {roller.Transform.Position.X}, not resting at {parked}");
+        Assert.True(parked > CarWashScene.RollerInside.X + 1f, $"{when}: the roller rests at {parked}, not right of where it waits");
+        var art = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "RollerArt");
+        var rig = s.Engine.Scenes.FindAll<SceneRig>(false).Single(r => r.Owner.Name == "RollerRig");
+        foreach (var (part, box) in new[] { ("roller", MinigameSession.OnScreen(art.Bounds)), ("its bubbles", RigPixels.ScreenBox(rig)) })
+            Assert.True(OnTheScreen(box, width, height), $"{when}: {part} covers {box}, off the {width}x{height} screen");
+        var centre = MinigameSession.OnScreen(art.Bounds.Center.X, art.Bounds.Center.Y);
+        var pixel = s.App.T.PixelAt((int)centre.X, (int)centre.Y);
+        Assert.True(pixel.IsNear(RollerBlue, 0.05f), $"{when}: the roller's middle is drawn {pixel}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_streets_pieces_are_drawn_whole_on_the_screen_and_the_traffic_light_stands_clear_of_the_wash(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CarWashScene, shape, width, height, dpi);
+        s.App.T.StepSeconds(1f);
+        var pieces = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Where(r => r.Owner.Name.StartsWith("Street_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(CarWashScene.StreetPieces.Length, pieces.Count);
+        // The pieces alone over the background: the vehicle and the tools in front would hide parts of them.
+        var inFront = s.Engine.Scenes.FindAll<Renderer>(false).Where(r => r.Enabled && r.SortingOrder > pieces[0].SortingOrder).ToList();
+        inFront.ForEach(r => r.Enabled = false);
+        foreach (var piece in pieces)
+        {
+            var box = MinigameSession.OnScreen(piece.Bounds);
+            Assert.True(OnTheScreen(box, width, height), $"{piece.Owner.Name} covers {box}, cut by the {width}x{height} screen");
+            AssertWholeInItsBox(piece.Owner.Name, piece);
+        }
+        inFront.ForEach(r => r.Enabled = true);
+
+        // Beside every vehicle where it stands in the wash, and beside where the roller waits: never behind them.
+        var light = pieces.Single(p => p.Owner.Name.Contains("traffic_light", StringComparison.Ordinal)).Bounds;
+        var roller = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "RollerArt").LocalBox();
+        var busy = CarWashVehicles.Names.Select(name =>
+        {
+            var template = CarWashVehicles.Build(name);
+            var body = template.GetComponentsInChildren<VectorPictureRenderer>(true).Single(r => r.Owner.Name == "Body").LocalBox();
+            EngineObject.Destroy(template);
+            return (name, CarWashScene.WashPosition.X - body.Size.X / 2f, CarWashScene.WashPosition.X + body.Size.X / 2f);
+        }).Append(("the waiting roller", CarWashScene.RollerInside.X - roller.Size.X / 2f, CarWashScene.RollerInside.X + roller.Size.X / 2f));
+        foreach (var (what, from, to) in busy)
+            Assert.True(light.Max.X < from || light.Min.X > to,
+                $"the traffic light ({light.Min.X:0.00} to {light.Max.X:0.00}) stands behind {what} ({from:0.00} to {to:0.00})");
+    }
+
+    // The chef stands behind the counter, whose front hides him below the chest; the seagull stands on it.
+    [Theory]
+    [InlineData(Content.Addresses.CookingScene, "Chef", "4:3 tablet", 2048, 1536, 264f)]
+    [InlineData(Content.Addresses.CookingScene, "Chef", "16:9", 1920, 1080, 96f)]
+    [InlineData(Content.Addresses.CookingScene, "Chef", "19.5:9 phone", 2340, 1080, 420f)]
+    [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "4:3 tablet", 2048, 1536, 264f)]
+    [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "16:9", 1920, 1080, 96f)]
+    [InlineData(Content.Addresses.CookingSeagullScene, "Seagull", "19.5:9 phone", 2340, 1080, 420f)]
+    public void The_cook_reaches_down_to_the_counter_through_its_idle(string scene, string name, string shape, int width, int height, float dpi)
+    {
+        using var s = Session(scene, shape, width, height, dpi);
+        var cook = s.Engine.Scenes.FindFirst<MinigameCookingController>(false)!;
+        s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
+        var rig = s.Engine.Scenes.FindAll<SceneRig>(false).Single(r => r.Owner.Name == name);
+        var counter = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "Counter");
+        float top = MinigameSession.OnScreen(0f, CookingScene.CounterTop).Y;
+        Assert.True(MathF.Abs(MinigameSession.OnScreen(counter.Bounds).YMax - top) < 1f, "the counter's picture starts at the counter's top");
+        float pixelsPerUnit = MinigameSession.OnScreen(0f, 1f).Y - MinigameSession.OnScreen(0f, 0f).Y;
+
+        for (int look = 0; look < 6; look++)
+        {
+            s.App.T.StepSeconds(0.25f);
+            var box = RigPixels.ScreenBox(rig);
+            // Rows from the counter's top up a unit, across the cook's box: the lowest where any of it is drawn.
+            var rows = Enumerable.Range(0, (int)pixelsPerUnit).Select(up => Row(top + 1 + up, box.XMin, box.XMax).ToList()).ToList();
+            var seen = WithAndWithout(rows.SelectMany(r => r).ToList(), () => rig.Renderer.Enabled = false);
+            rig.Renderer.Enabled = true;
+            int at = 0, lowest = -1;
+            for (int up = 0; up < rows.Count && lowest < 0; up++)
+            {
+                if (Enumerable.Range(at, rows[up].Count).Any(i => !seen.With[i].IsNear(seen.Without[i], 0.05f))) lowest = up;
+                at += rows[up].Count;
+            }
+            Assert.True(lowest >= 0 && lowest < 0.1f * pixelsPerUnit,
+                $"{name} at {look * 0.25f + 0.25f} s: lowest drawn {lowest} pixels above the counter ({0.1f * pixelsPerUnit:0} allowed)");
+        }
+    }
+}
