@@ -187,7 +187,12 @@ public sealed class RenderSystem : IDisposable
     public event Action<string>? CaptureFailed;
 
     /// <summary>Tells <see cref="CaptureFailed"/> of a capture file that could not be written, by the engine or by a writer of the app's.</summary>
-    public void ReportCaptureFailed(string path) => CaptureFailed?.Invoke(path);
+    /// <remarks>A listener that throws is logged, as a capture's callback is, and keeps no other capture from being written.</remarks>
+    public void ReportCaptureFailed(string path)
+    {
+        try { CaptureFailed?.Invoke(path); }
+        catch (Exception e) { _engine.Log.Error($"Exception in a listener of a failed capture: {e}"); }
+    }
 
     private SKSurface SurfaceOf(int width, int height)
     {
