@@ -22,25 +22,28 @@ internal sealed class CaptureRequest
 
     public static CaptureRequest ToBytes(Action<byte[]> onCaptured, int superSize) => new(null, onCaptured, superSize);
 
-    public void Complete(FrameImage frame, Logger log)
+    /// <param name="failed">Told the path of a file that could not be written.</param>
+    public void Complete(FrameImage frame, Logger log, Action<string> failed)
     {
         var png = frame.EncodePng();
-        if (_path is not null) WriteAtomically(_path, png, log);
+        if (_path is not null && !WriteAtomically(_path, png, log)) failed(_path);
         if (_onCaptured is null) return;
         try { _onCaptured(png); }
         catch (Exception e) { log.Error($"Exception in a screen capture callback: {e}"); }
     }
 
     /// <summary>Writes beside the target first and renames, so a reader never sees half a picture.</summary>
-    private static void WriteAtomically(string path, byte[] png, Logger log)
+    private static bool WriteAtomically(string path, byte[] png, Logger log)
     {
         try
         {
             AtomicFile.WriteAllBytes(path, png);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"Could not write the screen capture {path}: {e.Message}");
+            return false;
         }
     }
 }

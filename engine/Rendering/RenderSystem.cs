@@ -180,6 +180,20 @@ public sealed class RenderSystem : IDisposable
 
     internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
 
+    /// <summary>
+    /// Raised, on the engine's thread, with the path of a capture to a file that could not be written (the file
+    /// as it was is kept), so that a host can tell a grown-up what the log alone would keep to itself.
+    /// </summary>
+    public event Action<string>? CaptureFailed;
+
+    /// <summary>Tells <see cref="CaptureFailed"/> of a capture file that could not be written, by the engine or by a writer of the app's.</summary>
+    /// <remarks>A listener that throws is logged, as a capture's callback is, and keeps no other capture from being written.</remarks>
+    public void ReportCaptureFailed(string path)
+    {
+        try { CaptureFailed?.Invoke(path); }
+        catch (Exception e) { _engine.Log.Error($"Exception in a listener of a failed capture: {e}"); }
+    }
+
     private SKSurface SurfaceOf(int width, int height)
     {
         if (_surface is not null && _frame is not null && _frame.Width == width && _frame.Height == height) return _surface;
@@ -202,7 +216,7 @@ public sealed class RenderSystem : IDisposable
         if (_captures.Count == 0) return;
         var due = _captures.ToArray();
         _captures.Clear();
-        foreach (var request in due) request.Complete(DrawFrame(request.SuperSize), _engine.Log);
+        foreach (var request in due) request.Complete(DrawFrame(request.SuperSize), _engine.Log, ReportCaptureFailed);
     }
 
     public void Dispose()

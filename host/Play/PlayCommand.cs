@@ -34,14 +34,25 @@ internal static class PlayCommand
         using var engine = AppEngine.Boot(dataFolder, new FixedStepClock(), console, s_replay, catalogue);
         AppEngine.SetDevice(engine, options.Screen, options.Dpi);
         var captures = new CaptureFolder(dataFolder);
+        var notSaved = new List<string>();
+        engine.Rendering.CaptureFailed += notSaved.Add;
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();
         bool played = new PlayRun(engine, script, options).Loop(errors, stop);
         run.Report(output);
-        var written = captures.Written().ToList();
-        output.WriteLine(written.Count == 0 ? "captured picture: none" : string.Join(Environment.NewLine, written.Select(p => "captured picture: " + p)));
+        foreach (string line in CaptureLines(captures.Written().ToList(), notSaved)) output.WriteLine(line);
         engine.Shutdown();
         return played ? 0 : Failed;
+    }
+
+    /// <summary>The summary's lines for the pictures the run wrote and those it could not save (the old file, if any, is kept).</summary>
+    /// <remarks>A path not saved is escaped as log lines are: it holds a name the app chose, not one this run checked.</remarks>
+    internal static IEnumerable<string> CaptureLines(IReadOnlyList<string> written, IReadOnlyList<string> notSaved)
+    {
+        if (written.Count == 0 && notSaved.Count == 0) yield return "captured picture: none";
+        foreach (string path in written) yield return "captured picture: " + path;
+        foreach (string path in notSaved.Distinct(StringComparer.Ordinal))
+            yield return $"captured picture: not saved, {LogText.Escape(path)} (the logged error says why)";
     }
 
     /// <summary>The script's text; the shipped script plays the menus, so with a scene and no script nothing is touched.</summary>

@@ -79,6 +79,7 @@ internal sealed class EngineLoop
         {
             engine = _setup.BootEngine(_page);
             engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
+            engine.Rendering.CaptureFailed += path => _outbox.Post(PageMessages.Unsaved(Path.GetFileName(path)));
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));
             if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");

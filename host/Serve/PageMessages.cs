@@ -7,7 +7,7 @@ namespace Host.Serve;
 /// The JSON texts the host sends to the page, each with its kind in "t": "hello" (the screen's size), "frame"
 /// (the changed rectangles of a frame and the pictures laid over it; their pixels, "bytes" long, follow as one binary
 /// message when there are any), "sound", "link",
-/// "grownup" (whether the parents' area is open) and "status".
+/// "grownup" (whether the parents' area is open), "unsaved" (a picture could not be saved) and "status".
 /// </summary>
 internal static class PageMessages
 {
@@ -102,6 +102,9 @@ internal static class PageMessages
     public static string SoundStop(int id) => Write(new { t = "sound", op = "stop", id });
 
     public static string Link(string url) => Write(new { t = "link", url });
+
+    /// <summary>A finished picture that could not be saved, by its file name.</summary>
+    public static string Unsaved(string picture) => Write(new { t = "unsaved", picture });
 
     public static string GrownUp(bool open) => Write(new { t = "grownup", open });
 

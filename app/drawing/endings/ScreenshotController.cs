@@ -27,7 +27,11 @@ public sealed class ScreenshotController : Behaviour
     /// <remarks>Only a plain capture file name is taken ("no snapshot taken" otherwise), so nothing is written outside the folder.</remarks>
     public void TakeSnapshotAndSaveToPath(string pathName, int superSize)
     {
-        if (CapturePath(pathName) is not { } path) return;
+        if (CapturePath(pathName) is not { } path)
+        {
+            NotSaved(pathName);
+            return;
+        }
         ScreenCapture.CaptureScreenshot(path, superSize);
     }
 
@@ -53,7 +57,12 @@ public sealed class ScreenshotController : Behaviour
     public void ResizeTextureAndSaveToPersistentData(string pathName, int width, int height, Texture2D? texture)
     {
         if (texture is not null) lastLoadedTexture = texture;
-        if (lastLoadedTexture is null || CapturePath(pathName) is not { } path) return;
+        if (lastLoadedTexture is null) return;
+        if (CapturePath(pathName) is not { } path)
+        {
+            NotSaved(pathName);
+            return;
+        }
         lastLoadedTexture = TextureResize.Bilinear(lastLoadedTexture, width, height);
         if (ImageCodec.EncodePng(lastLoadedTexture) is not { } png) return;
         WriteWhole(path, png);
@@ -101,8 +110,13 @@ public sealed class ScreenshotController : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("The picture " + Path.GetFileName(path) + " could not be written: " + e.Message);
+            RenderSystem.Current.ReportCaptureFailed(path);
         }
     }
+
+    /// <summary>Tells the engine of a picture not saved, as its own capture tells a failed write, so the host can say so.</summary>
+    private static void NotSaved(string? pathName) =>
+        RenderSystem.Current.ReportCaptureFailed(Path.Combine(Constants.Data.ScreenshotDataPath, pathName ?? ""));
 
     private void OnLocalFileRead(string path, WebOperation request)
     {

@@ -48,6 +48,26 @@ public class ScreenCaptureTests
         Assert.Equal(50, ImageCodec.Decode(File.ReadAllBytes(path))!.Width);
     }
 
+    [Fact]
+    public void A_capture_file_that_cannot_be_written_is_told_with_its_path_and_a_listener_that_throws_stops_no_other_capture()
+    {
+        using var test = new TestEngine();
+        RenderScene.Camera(test, Color.Blue);
+        string lost = Path.Combine(test.DataFolder, "no-such-folder", "shot.png"), kept = Path.Combine(test.DataFolder, "shot.png");
+        var told = new List<string>();
+        RenderSystem.Current.CaptureFailed += told.Add;
+        RenderSystem.Current.CaptureFailed += _ => throw new InvalidOperationException("listener broke");
+
+        ScreenCapture.CaptureScreenshot(lost);
+        ScreenCapture.CaptureScreenshot(kept);
+        test.StepFrames();
+
+        Assert.Equal([lost], told);
+        Assert.True(File.Exists(kept));
+        Assert.Contains(test.ErrorTexts, t => t.StartsWith("Could not write the screen capture " + lost, StringComparison.Ordinal));
+        Assert.Contains(test.ErrorTexts, t => t.Contains("listener broke", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.5f, 50)]
     [InlineData(0.25f, 25)]

@@ -97,6 +97,48 @@ public sealed class AppByTouchInBrowserTests : IClassFixture<ChromiumFixture>
         }
     }
 
+    /// <summary>
+    /// A phone on its side, where the app's tabs run along the top, and upright, where the sign to turn it does: the
+    /// link's entry has a band of its own, the app is told the room left, and a tap on the settings tab reaches it.
+    /// </summary>
+    [ChromiumTheory]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    public async Task A_link_for_a_grown_up_takes_a_band_of_its_own_and_closed_gives_the_app_its_room_back(int width, int height)
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app, width, height, 3f);
+        await app.Probe.UntilEngineAsync(e => IdleIn(e, MainMenu), "idle in the main menu", SceneChange);
+        await OpenTheParentsAreaByTouchAsync(app, page);
+        await app.Probe.UntilEngineAsync(_ => Area.IsPanelOpened() && Area.aboutMenu.menu!.Owner.ActiveSelf, "the parents' area is open on its about page", SceneChange);
+        var whole = await PageRoom.BoxAsync(page.Page.Locator("#frame"));
+        var sign = page.Page.Locator("#turn");
+
+        app.Probe.Run(e => e.Urls.Open("https://example.com/for-parents"));
+
+        var entry = page.Page.Locator("#link");
+        await entry.WaitForAsync();
+        var (screenWidth, screenHeight) = await PageRoom.AppGetsTheRoomAsync(app, page.Page);
+        var entryBox = await PageRoom.BoxAsync(entry);
+        var frameBox = await page.FrameBoxAsync();
+        PageRoom.AssertApart(entryBox, frameBox, "the link's entry and the app");
+        Assert.True(frameBox.Y + frameBox.Height <= height + 0.5, $"the app (bottom {frameBox.Y + frameBox.Height}) runs off the window");
+        Assert.Equal(height > width, await sign.IsVisibleAsync());
+        if (height > width) PageRoom.AssertApart(await PageRoom.BoxAsync(sign), entryBox, "the sign to turn the device and the link's entry");
+
+        var shrunk = page with { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        await shrunk.TapAsync(await SteadyCentreAsync(app, _ => Area.settingsMenu.button!.Owner, "the settings tab"));
+        await app.Probe.UntilEngineAsync(_ => Area.settingsMenu.menu!.Owner.ActiveSelf, "the settings page shows", SceneChange);
+        Assert.True(await entry.IsVisibleAsync(), "the link's entry went with a tap on the app");
+
+        await page.Page.Locator("#link-close").TapAsync();
+
+        await entry.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
+        Assert.Equal((page.ScreenWidth, page.ScreenHeight), await PageRoom.AppGetsTheRoomAsync(app, page.Page));
+        var back = await page.FrameBoxAsync();
+        Assert.Equal((whole.X, whole.Y, whole.Width, whole.Height), (back.X, back.Y, back.Width, back.Height));
+    }
+
     private static async Task OpenTheParentsAreaByTouchAsync(ServedApp app, AppPage page)
     {
         await page.TapAsync(await SteadyCentreAsync(app, _ => Named("ParentsButton"), "the parents' button"));

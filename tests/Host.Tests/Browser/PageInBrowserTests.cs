@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Host.Tests.Serve;
 using Microsoft.Playwright;
 
@@ -150,6 +151,29 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         await _page.Locator("#link-close").ClickAsync();
         await entry.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
         Assert.Single(_context.Pages);
+    }
+
+    [ChromiumFact]
+    public async Task A_picture_not_saved_is_one_line_for_a_grown_up_above_the_app_that_gives_the_room_back_when_closed()
+    {
+        var frame = await OpenAsync();
+        var note = _page.Locator("#unsaved");
+        Assert.False(await note.IsVisibleAsync());
+
+        _app.Probe.Run(_ => ScreenCapture.CaptureScreenshot(Path.Combine(_app.DataFolder, "no-such-folder", "cat.png")));
+
+        await note.WaitForAsync();
+        Assert.Contains("picture could not be saved", await note.InnerTextAsync(), StringComparison.Ordinal);
+        var (_, height) = await PageRoom.AppGetsTheRoomAsync(_app, _page);
+        Assert.InRange(height, 450, 599);
+        PageRoom.AssertApart(await PageRoom.BoxAsync(note), await PageRoom.BoxAsync(frame), "the line and the app");
+
+        await _page.Locator("#unsaved-close").ClickAsync();
+
+        await note.WaitForAsync(new LocatorWaitForOptions { State = WaitForSelectorState.Hidden });
+        Assert.Equal((800, 600), await PageRoom.AppGetsTheRoomAsync(_app, _page));
+        var box = await PageRoom.BoxAsync(frame);
+        Assert.Equal((0f, 0f, 800f, 600f), (box.X, box.Y, box.Width, box.Height));
     }
 
     [ChromiumFact]

@@ -44,6 +44,39 @@ public sealed class PlayCommandTests : IDisposable
         Assert.True(picture.GetPixel(960, 262).IsNear(Color.Black), $"outline: {picture.GetPixel(960, 262)}");
     }
 
+    /// <summary>A file where the capture folder should be, or a folder where the picture should be: the app cannot save it.</summary>
+    [Theory]
+    [InlineData("Screenshot", "a file in place of the capture folder")]
+    [InlineData("Screenshot/cat.png/", "a folder in place of the picture")]
+    public void A_picture_that_cannot_be_saved_is_said_on_the_summary_line_and_the_run_goes_on(string inTheWay, string why)
+    {
+        string data = PathIn("data");
+        string blocker = Path.Combine(data, inTheWay);
+        if (blocker.EndsWith('/')) Directory.CreateDirectory(blocker);
+        else
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(blocker, why);
+        }
+
+        Assert.Equal(0, Play("--data", data));
+
+        var lines = Lines(_output);
+        Assert.Contains($"captured picture: not saved, {Capture(data)} (the logged error says why)", lines);
+        Assert.DoesNotContain("captured picture: none", lines);
+        Assert.Contains("scenes reached: ScenesManager -> Drawings_Main_Menu -> Drawings_Selection_Menu -> Drawings_Game -> Drawings_Selection_Menu", lines);
+        Assert.Contains("errors logged: 1", lines);
+        Assert.Single(Lines(_errors));
+    }
+
+    [Fact]
+    public void A_picture_saved_and_one_not_are_each_said_and_no_path_reaches_the_terminal_as_a_command()
+    {
+        Assert.Equal(
+            new[] { "captured picture: /d/Screenshot/cat.png", "captured picture: not saved, /d/Screenshot/\\u001b[2Jdog.png (the logged error says why)" },
+            PlayCommand.CaptureLines(["/d/Screenshot/cat.png"], ["/d/Screenshot/\u001b[2Jdog.png", "/d/Screenshot/\u001b[2Jdog.png"]));
+    }
+
     [Fact]
     public void With_out_a_screen_is_written_every_n_frames_and_a_rerun_into_the_same_data_folder_changes_nothing()
     {

@@ -183,4 +183,18 @@ public sealed class ServeSessionTests : IAsyncLifetime
         var link = await page.ReceiveKindAsync("link");
         Assert.Equal("https://example.com/for-parents?x=1&y=<2>", link.GetProperty("url").GetString());
     }
+
+    [Fact]
+    public async Task A_capture_that_cannot_be_written_is_told_to_the_page_by_its_file_name()
+    {
+        var (page, _, _) = await _app.OpenPageAsync();
+        await using var _ = page;
+        string picture = Path.Combine(_app.DataFolder, "no-such-folder", "cat.png");
+
+        _app.Probe.Run(_ => Engine.Rendering.ScreenCapture.CaptureScreenshot(picture));
+
+        var unsaved = await page.ReceiveKindAsync("unsaved");
+        Assert.Equal("cat.png", unsaved.GetProperty("picture").GetString());
+        Assert.False(File.Exists(picture));
+    }
 }
