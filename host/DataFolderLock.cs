@@ -23,7 +23,10 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            return new DataFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            string path = Path.Combine(folder, FileName);
+            // A link there would be opened, and its target made, wherever it leads: the lock is a file of the folder's own.
+            if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException e) when (HeldElsewhere(e))
         {

@@ -98,4 +98,18 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(2, serve.ExitCode);
         Assert.Equal([InUseLine], lines);
     }
+
+    [Fact]
+    public void A_link_at_the_lock_is_replaced_by_a_file_and_nothing_is_made_where_it_led()
+    {
+        Directory.CreateDirectory(DataFolder);
+        string lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        string elsewhere = Path.Combine(_folder.FullName, "elsewhere.lock");
+        File.CreateSymbolicLink(lockFile, elsewhere);
+
+        Assert.Equal(0, HostProgram.Run($"--data {DataFolder} --frames 1 --quiet".Split(' '), _ => null, TextWriter.Null, TextWriter.Null, _ => { }));
+
+        Assert.False(File.Exists(elsewhere));
+        Assert.Null(new FileInfo(lockFile).LinkTarget);
+    }
 }
