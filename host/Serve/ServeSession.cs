@@ -133,10 +133,11 @@ internal sealed class ServeSession
             try
             {
                 SendAll();
-            }
-            finally
-            {
                 sent.SetResult();
+            }
+            catch (Exception e)
+            {
+                sent.SetException(e);
             }
         }) { IsBackground = true, Name = "page sender" }.Start();
         return sent.Task;
