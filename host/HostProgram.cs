@@ -7,6 +7,9 @@ internal static class HostProgram
 {
     public const int BadCommandLine = 2;
 
+    /// <summary>Another run holds the data folder (<see cref="DataFolderLock"/>): nothing was read or written there.</summary>
+    public const int FolderInUse = 2;
+
     /// <summary>The run went through but what it was asked to write was not written.</summary>
     public const int Failed = 1;
 
@@ -30,6 +33,8 @@ internal static class HostProgram
             errors.WriteLine(HostOptions.Usage);
             return BadCommandLine;
         }
+        using var folderLock = DataFolderLock.Take(dataFolder, errors);
+        if (folderLock is null) return FolderInUse;
 
         if (profileStartup) StartupProfile.Start(dataFolder, errors);
         var console = new HostConsole(output, errors, options.Quiet);

@@ -3,12 +3,7 @@ using Host;
 using Host.Serve;
 
 HostProgram.TuneNativeHeap();
-if (args.Length > 0 && args[0] == ServeCommand.Name)
-{
-    int served = ServeCommand.Run(args[1..], profileStartup: true);
-    StartupProfile.Commit();
-    return served;
-}
+if (args.Length > 0 && args[0] == ServeCommand.Name) return ServeCommand.Run(args[1..], profileStartup: true);
 
 // Ctrl+C or a polite kill ends the run as its bound would, so the app shuts down and keeps what it was saving;
 // a second one is not held back.

@@ -117,9 +117,13 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
         return true;
     }
 
-    /// <summary>Whether the drawings file is there to read; a link is not followed out of the data folder (the next write replaces it).</summary>
+    /// <summary>
+    /// Whether the drawings file is there to read; a link is not followed out of the data folder (the next write replaces
+    /// it), nor a folder that leads out of it.
+    /// </summary>
     private static bool IsOwnFile(string path)
     {
+        if (!Vexo.Functions.LocalDataPaths.IsOwnFolder(Path.GetDirectoryName(path)!)) return false;
         var file = new FileInfo(path);
         if (!file.Exists) return false;
         if (file.LinkTarget is null) return true;
@@ -137,6 +141,7 @@ public sealed class DrawingsDataScriptableObject : ScriptableObjectAddressable<D
                 drawingIds = c.drawings.Select(d => string.IsNullOrEmpty(d?.id) ? DrawingIds.kEmptyIdText : d.id).ToArray(),
             }).ToArray(),
         };
+        if (!Vexo.Functions.LocalDataPaths.IsOwnFolder(Path.GetDirectoryName(FilePath)!)) return;
         try
         {
             // Whole or not at all: a kill or a full disk mid-write leaves the last file, and a link at the path is

@@ -36,6 +36,7 @@ public sealed class GameEngine : IDisposable
     private readonly SynchronizationContext _context;
     private readonly IHttpTransport _transport;
     private float _fixedAccumulator;
+    private int _disposed;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -160,6 +161,12 @@ public sealed class GameEngine : IDisposable
         Hooks.Run(FramePhase.Tweens);
         Lifecycle.RunLateSteps();
         if (RenderFrames) Hooks.Run(FramePhase.Render);
+        EndFrame();
+    }
+
+    /// <summary>A frame's end: end-of-frame waits, the end-of-frame hooks (screen captures), the settings save, the destroy queue.</summary>
+    private void EndFrame()
+    {
         Routines.RunEndOfFrame();
         Hooks.Run(FramePhase.EndOfFrame);
         SaveSettings();
@@ -199,31 +206,39 @@ public sealed class GameEngine : IDisposable
     {
         IsPaused = paused;
         Lifecycle.BroadcastPause(Scenes.AllRoots(), paused);
-        if (paused) Settings.Save();
+        if (paused) SaveSettings();
     }
 
     /// <summary>The app asks to quit (the host ends its loop and then calls <see cref="Shutdown"/>).</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// Quits: every live behaviour hears the quit, the work of a frame's end runs once more (so a capture asked for
-    /// at the quit is written), then every scene unloads.
+    /// Quits: every live behaviour hears the quit; a frame's end runs once more, as <see cref="Step()"/> runs it
+    /// (end-of-frame waits, the end-of-frame hooks, so a capture asked for at the quit is written, the settings save,
+    /// the destroy queue); then every scene unloads, and what its destroy callbacks stored is saved too. An unload
+    /// that throws is logged: what was stored before it is already on disk, and the second save still runs.
     /// </summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         Lifecycle.BroadcastQuit(Scenes.AllRoots());
-        Hooks.Run(FramePhase.EndOfFrame);
-        Scenes.UnloadAll();
-        Settings.Save();
+        EndFrame();
+        try { Scenes.UnloadAll(); }
+        catch (Exception e) { Log.Error($"Exception while unloading the scenes at the quit: {e}"); }
+        SaveSettings();
+        Lifecycle.FreeDestroyed();
     }
 
+    /// <summary>
+    /// Frees what the engine holds (its HTTP transport), from whatever thread; once only. It stops being
+    /// <see cref="Current"/> only where it is the current one.
+    /// </summary>
     public void Dispose()
     {
-        if (!ReferenceEquals(s_current.Value, this)) return;
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         if (_transport is IDisposable disposable) disposable.Dispose();
         if (ReferenceEquals(SynchronizationContext.Current, _context)) SynchronizationContext.SetSynchronizationContext(null);
-        s_current.Value = null;
+        if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
     }
 }

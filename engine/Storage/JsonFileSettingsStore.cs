@@ -5,14 +5,30 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Stored settings kept in one JSON file (see <see cref="SettingsFileFormat"/>). Changes are held in memory and
-/// written by <see cref="Save"/>, whole and atomically (<see cref="AtomicFile"/>); the engine saves at the end
-/// of every frame that changed something, at pause and at quit.
+/// written by <see cref="Save"/>, whole and atomically (<see cref="AtomicFile"/>: temporary file, flush, rename, the
+/// folder flushed); the engine saves at the end of every frame that changed something, at pause and at quit, so at
+/// most once a frame. Setting a key to the value it holds (same kind, floats by their bits) is no change: a start
+/// that sets its settings as they were writes nothing.
 /// </summary>
 /// <remarks>
-/// At load a leftover <c>path.tmp</c> is an unfinished write and is removed. Entries that cannot be read are
-/// set aside into a new copy (<see cref="SetAsidePath"/>) and the others are kept; a file that cannot be read at
-/// all is moved aside whole and the store starts empty. A file the app may not read is left alone and the
-/// session keeps its settings in memory only. I/O failures are logged, never thrown.
+/// <para>At load a leftover <c>path.tmp</c> is an unfinished write and is removed; the file keeps the last saved settings.</para>
+/// <para>
+/// Entries that do not read are copied byte for byte into a set-aside file (<see cref="SetAsidePath"/>: <c>.corrupt</c>,
+/// <c>.corrupt-2</c>…, never replacing one another) and named in one error line; the others are kept, and the next
+/// save writes the file without them. Bytes after the settings object are logged as a warning and dropped at the next save.
+/// </para>
+/// <para>
+/// A file that is not one JSON object, or is larger than <see cref="StoredFile.MaxBytes"/>, is moved aside whole and
+/// the store starts empty. A pipe, a device or a socket at the path is read as no file, with one error line, and the
+/// next save puts a file in its place; a folder there, a file the app may not read, or one that cannot be set aside is
+/// left as it is, and the session keeps its settings in memory only.
+/// </para>
+/// <para>
+/// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>): a set whose value would take
+/// the file past it is refused (one error line for its key, until a value of it is kept) and the key keeps what it
+/// held; a save that would pass it writes nothing, and the last good file stays.
+/// </para>
+/// <para>I/O failures are logged, never thrown; a failed save is logged once until one succeeds, and the changes stay pending for the next.</para>
 /// </remarks>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
@@ -24,6 +40,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private int _savedVersion;
     private bool _memoryOnly;
     private bool _saveFailureLogged;
+    private readonly HashSet<string> _oversizeLogged = new(StringComparer.Ordinal);
+    // A size the file of the values held never passes: measured at the last save or check, plus the most each set since may add.
+    private long _sizeBound;
 
     public JsonFileSettingsStore(string path, Logger log)
     {
@@ -33,6 +52,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         _values = new MemorySettingsStore(log);
         DiscardUnfinishedWrite();
         Load();
+        _sizeBound = SettingsFileFormat.MaxSizeOf(_values.Values);
     }
 
     public string FilePath { get; }
@@ -48,15 +68,51 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.HasKey(key);
 
-    public void SetInt(string key, int value) => _values.SetInt(key, value);
+    public void SetInt(string key, int value)
+    {
+        if (Fits(key, value)) _values.SetInt(key, value);
+    }
 
-    public void SetFloat(string key, float value) => _values.SetFloat(key, value);
+    public void SetFloat(string key, float value)
+    {
+        if (Fits(key, value)) _values.SetFloat(key, value);
+    }
 
-    public void SetString(string key, string value) => _values.SetString(key, value);
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (Fits(key, value)) _values.SetString(key, value);
+    }
+
+    /// <summary>
+    /// Whether the file, with <paramref name="key"/> holding <paramref name="value"/>, stays within what a load reads
+    /// (<see cref="StoredFile.MaxBytes"/>); a value that would pass it is refused, logged once for its key until one
+    /// is kept. The file is measured only when the most it can have grown since it was last measured would pass the bound.
+    /// </summary>
+    private bool Fits(string key, object value)
+    {
+        long grown = _sizeBound + SettingsFileFormat.MaxSizeOf(key, value);
+        long? size = grown <= StoredFile.MaxBytes
+            ? grown
+            : SettingsFileFormat.SizeOf(_values.Values.Where(e => e.Key != key).Append(new(key, value)), StoredFile.MaxBytes);
+        if (size is { } fits)
+        {
+            _sizeBound = fits;
+            _oversizeLogged.Remove(key);
+            return true;
+        }
+        if (_oversizeLogged.Add(key))
+            _log.Error($"Stored setting '{key}' was not set: the settings file would pass the {StoredFile.MaxBytes} bytes it may have; kept what it held");
+        return false;
+    }
 
     public void DeleteKey(string key) => _values.DeleteKey(key);
 
-    public void DeleteAll() => _values.DeleteAll();
+    public void DeleteAll()
+    {
+        _values.DeleteAll();
+        _sizeBound = SettingsFileFormat.MaxSizeOf([]);
+    }
 
     /// <summary>Writes the changes since the last save as one atomic write; nothing when there are none.</summary>
     public void Save()
@@ -66,7 +122,15 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            AtomicFile.Replace(FilePath, _tempPath, stream => SettingsFileFormat.Write(stream, _values.Values));
+            // Bounded as a load reads it: a file written larger would lose every setting at the next start.
+            long written = 0;
+            AtomicFile.Replace(FilePath, _tempPath, stream =>
+            {
+                var bounded = new BoundedStream(stream, StoredFile.MaxBytes);
+                SettingsFileFormat.Write(bounded, _values.Values);
+                written = bounded.Written;
+            });
+            _sizeBound = written;
             _savedVersion = _values.Version;
             _saveFailureLogged = false;
         }

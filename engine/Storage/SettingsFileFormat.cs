@@ -5,8 +5,12 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The settings file: one JSON object, <c>{ "key": { "kind": "int" | "float" | "string", "value": ... } }</c>,
-/// keys in ordinal order. Ints are 32-bit, floats finite numbers, strings never null.
+/// indented, keys in ordinal order. Ints are 32-bit, floats finite numbers, strings never null.
 /// </summary>
+/// <remarks>
+/// An entry does not read when its kind is unknown, its value of the wrong JSON type, an int past 32 bits, a float not
+/// finite, its key or text not valid UTF-8, or its value nested deeper than <see cref="MaxEntryDepth"/> levels.
+/// </remarks>
 internal static class SettingsFileFormat
 {
     private const string KindInt = "int";
@@ -117,7 +121,40 @@ internal static class SettingsFileFormat
         }
     }
 
-    public static void Write(Stream stream, IReadOnlyDictionary<string, object> values)
+    /// <summary>The most one character of a key or a text takes in the file: escaped, as <c>\uXXXX</c>.</summary>
+    private const int MaxBytesPerChar = 6;
+
+    /// <summary>The most an entry takes besides its key's and text's characters (indents, line ends, its kind, a number).</summary>
+    private const int MaxEntryBytes = 96;
+
+    /// <summary>The most the object around the entries takes.</summary>
+    private const int MaxObjectBytes = 8;
+
+    /// <summary>The most one entry takes in the file: quick to tell, so that only a file near its bound is measured (<see cref="SizeOf"/>).</summary>
+    public static long MaxSizeOf(string key, object value) =>
+        MaxEntryBytes + (key.Length + (value is string text ? text.Length : 0)) * (long)MaxBytesPerChar;
+
+    /// <summary>The most the file of <paramref name="values"/> takes.</summary>
+    public static long MaxSizeOf(IEnumerable<KeyValuePair<string, object>> values) =>
+        MaxObjectBytes + values.Sum(e => MaxSizeOf(e.Key, e.Value));
+
+    /// <summary>The size of the file of <paramref name="values"/>, written to nowhere; null when it would pass <paramref name="maxBytes"/>.</summary>
+    public static long? SizeOf(IEnumerable<KeyValuePair<string, object>> values, long maxBytes)
+    {
+        var counted = new BoundedStream(Stream.Null, maxBytes);
+        try
+        {
+            Write(counted, values);
+            return counted.Written;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <remarks>Each entry goes to the stream once written, so a <see cref="BoundedStream"/> stops a file too large early.</remarks>
+    public static void Write(Stream stream, IEnumerable<KeyValuePair<string, object>> values)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
@@ -140,6 +177,7 @@ internal static class SettingsFileFormat
                     break;
             }
             writer.WriteEndObject();
+            writer.Flush();
         }
         writer.WriteEndObject();
         writer.Flush();

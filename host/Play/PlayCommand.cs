@@ -28,6 +28,9 @@ internal static class PlayCommand
         string? text = ReadScript(options, out error);
         var script = text is null ? null : PlayScript.Parse(text, out error, options.Screen);
         if (script is null) return BadCommandLine(errors, $"{options.Script ?? "the default script"}: {error}");
+        // Taken once the command line is known good: a refused one writes nothing, not even the lock.
+        using var folderLock = DataFolderLock.Take(dataFolder, errors);
+        if (folderLock is null) return HostProgram.FolderInUse;
         if (options.OutFolder is { } outFolder && !MakeFolder(outFolder, errors)) return Failed;
 
         var console = new HostConsole(output, errors, quiet: true);

@@ -129,20 +129,25 @@ internal sealed class PageOutbox
         }
         if (!send.IsCompleted)
         {
-            send.AsTask().ContinueWith(t => Sent(message, t.Exception?.InnerException), CancellationToken.None,
+            send.AsTask().ContinueWith(t => Sent(message, FailureOf(t)), CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return;
         }
-        Exception? error = null;
+        Sent(message, send.IsCompletedSuccessfully ? null : FailureOf(send.AsTask()));
+    }
+
+    /// <summary>What a finished send failed with: a cancelled send failed too, though its task holds no exception.</summary>
+    private static Exception? FailureOf(Task send)
+    {
         try
         {
             send.GetAwaiter().GetResult();
+            return null;
         }
         catch (Exception e)
         {
-            error = e;
+            return e;
         }
-        Sent(message, error);
     }
 
     /// <summary>A send at once is over: what was posted meanwhile is the sender's, and a frame held back may be drawn.</summary>

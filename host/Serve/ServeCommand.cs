@@ -24,8 +24,12 @@ internal static class ServeCommand
             Console.Error.WriteLine(ServeOptions.Usage);
             return HostProgram.BadCommandLine;
         }
+        using var folderLock = DataFolderLock.Take(options.DataFolder, Console.Error);
+        if (folderLock is null) return HostProgram.FolderInUse;
         if (profileStartup) StartupProfile.Start(options.DataFolder, Console.Error);
-        return RunAsync(options).GetAwaiter().GetResult();
+        int code = RunAsync(options).GetAwaiter().GetResult();
+        if (profileStartup) StartupProfile.Commit();
+        return code;
     }
 
     private static async Task<int> RunAsync(ServeOptions options)

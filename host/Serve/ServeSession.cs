@@ -159,8 +159,18 @@ internal sealed class ServeSession
         {
             if (!_abandoned && !_timedOut) _log("Frames can no longer reach the page: " + e.Message);
         }
-        if (_timedOut && !_abandoned) _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
-        _loop.RequestStop();
+        catch (Exception e)
+        {
+            // Nothing more reaches the page: its connection is cut, so that it says the session ended.
+            if (!_abandoned) _log($"[error] Sending to the page failed: {e}");
+            Cut();
+        }
+        finally
+        {
+            if (_timedOut && !_abandoned) _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
+            // Whatever ends the sender ends the session: an engine stepping on would hold every frame for ever.
+            _loop.RequestStop();
+        }
     }
 
     /// <summary>A send the page has not taken within the bound cuts the connection, which ends the send.</summary>

@@ -88,6 +88,8 @@ public sealed class ScreenshotController : Behaviour
             Log.Error("no snapshot taken");
             return null;
         }
+        // A capture folder that is a link elsewhere is not written in: told once, as the folder that leads out.
+        if (!Vexo.Functions.LocalDataPaths.IsOwnFolder(folder)) return null;
         try
         {
             Directory.CreateDirectory(folder);

@@ -8,13 +8,16 @@ public static class UnfinishedCaptures
 {
     private static readonly string s_pattern = AtomicFile.TemporaryPathOf("*.png");
 
-    /// <summary>Removes every unfinished capture from the capture folder; the pictures already saved stay as they were.</summary>
+    /// <summary>
+    /// Removes every unfinished capture from the capture folder; the pictures already saved stay as they were. A capture
+    /// folder that leads out of the data folder is left alone.
+    /// </summary>
     public static void Clear()
     {
         string folder = Constants.Data.ScreenshotDataPath;
         try
         {
-            if (!Directory.Exists(folder)) return;
+            if (!Directory.Exists(folder) || !Vexo.Functions.LocalDataPaths.IsOwnFolder(folder)) return;
             foreach (string leftover in Directory.EnumerateFiles(folder, s_pattern, SearchOption.TopDirectoryOnly))
             {
                 File.Delete(leftover);

@@ -232,8 +232,10 @@ public static class Constants
         /// <summary>The persistent "Data" folder with a trailing "/"; created when missing.</summary>
         public static string PersistentDataPath => EnsureFolder(GameEngine.Current.DataFolder + "/Data/");
 
+        /// <summary>Creates the folder when missing; one that leads out of the data folder is not made (<see cref="Functions.LocalDataPaths.IsOwnFolder"/>).</summary>
         internal static string EnsureFolder(string path)
         {
+            if (!Functions.LocalDataPaths.IsOwnFolder(path)) return path;
             try { Directory.CreateDirectory(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -27,7 +27,6 @@ internal static class DownloadOnceCache
         string? filePath = CacheFilePath(folderName, filename, extension);
         if (filePath is null)
         {
-            Log.Error("File Request: Unsafe folder or file name, nothing read or written. Folder: " + folderName + " File: " + filename + "." + extension);
             onError?.Invoke();
             yield break;
         }
@@ -124,15 +123,22 @@ internal static class DownloadOnceCache
         }
     }
 
-    /// <summary>The cache file's path, or null when the folder or file name would lead outside the data folder.</summary>
+    /// <summary>
+    /// The cache file's path, or null, logged, when the folder or file name would lead outside the data folder, or the
+    /// folder is a link out of it (then nothing is read or written there).
+    /// </summary>
     private static string? CacheFilePath(string folderName, string filename, string extension)
     {
         string root = Constants.LocalUrls.PersistentDataPath;
         string relative = folderName.StartsWith(root, StringComparison.Ordinal) ? folderName[root.Length..] : folderName;
         string name = filename + "." + extension;
-        if (!SafeDataPath.IsSafeRelativeFolder(relative) || !SafeDataPath.IsSafeFileName(name)) return null;
-        string filePath = LocalDataPaths.CreateOrGetLocalDataPath(root + relative) + name;
-        return SafeDataPath.IsInside(root, filePath) ? filePath : null;
+        if (!SafeDataPath.IsSafeRelativeFolder(relative) || !SafeDataPath.IsSafeFileName(name))
+        {
+            Log.Error("File Request: Unsafe folder or file name, nothing read or written. Folder: " + folderName + " File: " + filename + "." + extension);
+            return null;
+        }
+        string folder = LocalDataPaths.CreateOrGetLocalDataPath(root + relative);
+        return LocalDataPaths.IsOwnFolder(folder) ? folder + name : null;
     }
 
     private static bool IsImageExtension(string extension) =>

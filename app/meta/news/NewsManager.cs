@@ -259,7 +259,7 @@ public sealed class NewsManager : Singleton<NewsManager>
     {
         try
         {
-            if (Directory.Exists(NewsFolder)) Directory.Delete(NewsFolder, recursive: true);
+            if (Directory.Exists(NewsFolder) && LocalDataPaths.IsOwnFolder(NewsFolder)) Directory.Delete(NewsFolder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,12 +19,17 @@ public static class RemoteFiles
     /// <summary>How a file's bytes reach the disk; tests replace it with a write that fails half way.</summary>
     internal static Action<string, byte[]> WriteBytes { get => s_state.Value.WriteBytes; set => s_state.Value.WriteBytes = value; }
 
-    /// <summary>Writes the text; answers whether it was written. A failure is logged and leaves the old file.</summary>
+    /// <summary>
+    /// Writes the text; answers whether it was written. A failure is logged and leaves the old file; a folder that leads
+    /// out of the data folder is not written in (<see cref="Functions.LocalDataPaths.IsOwnFolder"/>).
+    /// </summary>
     public static bool TryWrite(string path, string text, Encoding encoding)
     {
+        string folder = Path.GetDirectoryName(path)!;
+        if (!Functions.LocalDataPaths.IsOwnFolder(folder)) return false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(folder);
             WriteBytes(path, encoding.GetBytes(text));
             return true;
         }

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Tests.Rendering;
 using Engine.UI;
+using Engine.Web;
 using TestSupport;
 
 namespace Engine.Tests.Runtime;
@@ -81,5 +82,44 @@ public class EnginesSideBySideTests
         });
         Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
         Assert.Same(test.Engine, seen);
+    }
+
+    private sealed class CountedTransport : IHttpTransport, IDisposable
+    {
+        public int Disposals;
+        public void Send(WebRequest request, Action<WebResponse> deliver) => deliver(WebResponse.Failure(WebResult.ConnectionError, "no network in this test"));
+        public void Dispose() => Interlocked.Increment(ref Disposals);
+    }
+
+    /// <summary>
+    /// An engine disposed from a thread where another engine is current frees its own transport, once, and leaves
+    /// that thread's engine current and its own thread's engine reference as it was.
+    /// </summary>
+    [Fact]
+    public void An_engine_disposed_from_another_thread_frees_its_transport_once_and_leaves_each_thread_its_current_engine()
+    {
+        var transport = new CountedTransport();
+        GameEngine? booted = null;
+        using var disposedElsewhere = new ManualResetEventSlim();
+        GameEngine? currentThereAfter = null;
+        var owner = new Thread(() =>
+        {
+            booted = new GameEngine(new EngineOptions { Transport = _ => transport, DataFolder = Path.Combine(Path.GetTempPath(), "drawings-dispose-" + Guid.NewGuid().ToString("N")) });
+            disposedElsewhere.Wait(TimeSpan.FromSeconds(30));
+            currentThereAfter = GameEngine.CurrentOrNull;
+        });
+        owner.Start();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref booted) is not null, TimeSpan.FromSeconds(30)), "the engine was never booted");
+        using var here = new TestEngine();
+
+        booted!.Dispose();
+        booted.Dispose();
+        disposedElsewhere.Set();
+
+        Assert.True(owner.Join(TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, Volatile.Read(ref transport.Disposals));
+        Assert.Same(here.Engine, GameEngine.Current);
+        Assert.Same(booted, currentThereAfter);
+        Directory.Delete(booted.DataFolder, recursive: true);
     }
 }

@@ -238,6 +238,70 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(4, new JsonFileSettingsStore(_path, _log).GetInt("score"));
     }
 
+    /// <summary>
+    /// What the store writes it must read back: a value that would take the file past the bound a load reads is
+    /// refused (logged once however often it is set), the last good file stays and reads back, and later settings are
+    /// still saved; one that brings the file near the bound but not past it is kept.
+    /// </summary>
+    [Theory]
+    [InlineData('a', (int)StoredFile.MaxBytes - 200, true)]
+    [InlineData('a', (int)StoredFile.MaxBytes, false)]
+    [InlineData('<', (int)StoredFile.MaxBytes / 6 + 1, false)]
+    public void a_value_that_would_take_the_file_past_what_a_load_reads_is_refused_and_the_last_good_file_kept(char letter, int length, bool kept)
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetString("name", "Ada");
+        settings.Save();
+        byte[] lastGood = File.ReadAllBytes(_path);
+        string drawing = new(letter, length);
+
+        settings.SetString("drawing", drawing);
+        settings.SetString("drawing", drawing);
+        settings.Save();
+
+        var next = new JsonFileSettingsStore(_path, _log);
+        Assert.Equal("Ada", next.GetString("name"));
+        if (kept)
+        {
+            Assert.Equal(drawing, next.GetString("drawing"));
+            Assert.InRange(new FileInfo(_path).Length, StoredFile.MaxBytes - 400, StoredFile.MaxBytes);
+            Assert.Empty(_log.Errors);
+            return;
+        }
+        Assert.Equal(lastGood, File.ReadAllBytes(_path));
+        Assert.False(settings.HasKey("drawing") || next.HasKey("drawing"));
+        Assert.Equal($"Stored setting 'drawing' was not set: the settings file would pass the {StoredFile.MaxBytes} bytes it may have; kept what it held",
+            Assert.Single(_log.Errors).Text);
+        settings.SetInt("stars", 3);
+        settings.Save();
+        Assert.Equal(3, new JsonFileSettingsStore(_path, _log).GetInt("stars"));
+    }
+
+    /// <summary>
+    /// A file a load reads whose rewrite would not be (text the file holds unescaped, which the writer escapes into
+    /// six bytes a letter) is never replaced: a set is refused, a save is refused, and the file reads back at the next start.
+    /// </summary>
+    [Fact]
+    public void a_file_whose_rewrite_would_pass_the_bound_is_kept_as_it_is()
+    {
+        string letters = new('\u00e9', (int)(StoredFile.MaxBytes / 2) - 100);
+        // An entry that does not read, set aside at load, makes the load's save rewrite the file.
+        WriteFile($"{{\"bad\":{{\"kind\":\"int\",\"value\":\"six\"}},\"letters\":{{\"kind\":\"string\",\"value\":\"{letters}\"}}}}");
+        byte[] onDisk = File.ReadAllBytes(_path);
+        var settings = new JsonFileSettingsStore(_path, _log);
+        Assert.Equal(letters, settings.GetString("letters"));
+
+        settings.SetInt("stars", 3);
+        settings.Save();
+        settings.Save();
+
+        Assert.Equal(onDisk, File.ReadAllBytes(_path));
+        Assert.False(settings.HasKey("stars"));
+        Assert.Contains(_log.Errors, e => e.Text.StartsWith("Stored setting 'stars' was not set: the settings file would pass", StringComparison.Ordinal));
+        Assert.Single(_log.Errors, e => e.Text == $"Could not save stored settings to {_path}: they would take more than the {StoredFile.MaxBytes} bytes the file may have");
+        Assert.Equal(letters, new JsonFileSettingsStore(_path, _log).GetString("letters"));
+    }
+
     /// <summary>A power cut can leave zeros after the last write; what comes before them is the settings.</summary>
     [Theory]
     [InlineData("\0\0", "0000")]

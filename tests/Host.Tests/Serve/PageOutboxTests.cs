@@ -172,10 +172,15 @@ public sealed class PageOutboxTests
         Assert.Equal(["status"], box.Outbox.Take().Select(m => m.Read()));
     }
 
+    public enum SendEnd { ThrowsAtOnce, FailsLater, CancelledAtOnce, CancelledLater }
+
+    /// <summary>A send at once that fails or is cancelled, in the call or later, is not a frame sent: the sender's next take throws it.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_send_at_once_that_fails_fails_the_senders_next_take(bool atOnce)
+    [InlineData(SendEnd.ThrowsAtOnce)]
+    [InlineData(SendEnd.FailsLater)]
+    [InlineData(SendEnd.CancelledAtOnce)]
+    [InlineData(SendEnd.CancelledLater)]
+    public void A_send_at_once_that_fails_or_is_cancelled_fails_the_senders_next_take(SendEnd end)
     {
         var failure = new System.Net.WebSockets.WebSocketException("the page is gone");
         TaskCompletionSource? later = null;
@@ -183,15 +188,22 @@ public sealed class PageOutboxTests
         {
             SendAtOnce = _ =>
             {
-                if (atOnce) throw failure;
+                if (end == SendEnd.ThrowsAtOnce) throw failure;
+                if (end == SendEnd.CancelledAtOnce) return ValueTask.FromCanceled(new CancellationToken(true));
                 later = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 return new ValueTask(later.Task);
             },
         };
         outbox.PostFrame(Frame(outbox, "frame 1", [1]));
-        later?.SetException(failure);
+        if (end == SendEnd.FailsLater) later!.SetException(failure);
+        if (end == SendEnd.CancelledLater) later!.SetCanceled();
+        // Completed, so that a take that heard no failure ends instead of waiting.
+        outbox.Complete();
 
-        Assert.Same(failure, Assert.Throws<System.Net.WebSockets.WebSocketException>(() => outbox.Take()));
+        var thrown = Record.Exception(() => outbox.Take());
+
+        if (end is SendEnd.CancelledAtOnce or SendEnd.CancelledLater) Assert.IsAssignableFrom<OperationCanceledException>(thrown);
+        else Assert.Same(failure, thrown);
         Assert.False(outbox.HasUnsentFrame);
     }
 }

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using Engine.Rendering;
 using Engine.Runtime;
+using Engine.Timing;
 using Host.Serve;
 
 namespace Host.Tests.Serve;
@@ -66,5 +69,34 @@ public sealed class SessionEndTests
         Assert.Null(await page.ReceiveAsync());
         await stopping.WaitAsync(EngineProbe.Patience);
         Assert.Contains(ServedApp.QuitKey, app.StoredSettings);
+    }
+
+    /// <summary>
+    /// A send that fails with what no lost connection throws still ends the sender: the error is logged once, the
+    /// page's connection is cut (so the page says the session ended) and the engine stops instead of stepping on with
+    /// every frame held.
+    /// </summary>
+    [Fact]
+    public async Task A_send_failing_on_an_unexpected_error_ends_the_session_and_is_logged_once()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "drawings-send-fails-" + Guid.NewGuid().ToString("N"));
+        var log = new ConcurrentQueue<string>();
+        var setup = new SessionSetup(
+            _ => new GameEngine(new EngineOptions { Clock = new WallClock(), DataFolder = folder }),
+            _ => RenderSystem.Current.DrawIfChanged);
+        int cuts = 0;
+        var session = new ServeSession(new FailingSocket(new InvalidOperationException("the buffer is in use")), () => Interlocked.Increment(ref cuts), setup, log.Enqueue);
+        try
+        {
+            await session.RunAsync(CancellationToken.None).WaitAsync(EngineProbe.Patience);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.True(session.EngineEnded.IsCompletedSuccessfully);
+        Assert.Single(log, l => l.StartsWith("[error] Sending to the page failed", StringComparison.Ordinal) && l.Contains("the buffer is in use"));
+        Assert.True(Volatile.Read(ref cuts) >= 1, "the page's connection was not cut");
     }
 }

@@ -29,7 +29,7 @@ public sealed class WWWUtilityLocalFileTests : IDisposable
         Assert.Equal(outside + "/", WWWUtility.CreateOrGetLocalDataPath(outside));
 
         Assert.False(Directory.Exists(outside));
-        Assert.Equal(new[] { "Refused to create a folder outside the data folder: " + outside + "/" }, _t.ErrorTexts);
+        Assert.Equal(new[] { $"The folder {outside} leads out of the data folder: nothing is stored there" }, _t.ErrorTexts);
     }
 
     [Theory]
