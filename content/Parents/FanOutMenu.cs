@@ -50,7 +50,8 @@ public static class FanOutMenu
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
         // Below the opener, along the screen's side, clear of what the middle of the screen shows.
-        const int items = 4;
+        // No rate-us item: the app has no rate-us popup to open, and writing a review is a link of the settings tab.
+        const int items = 3;
         const float spacing = 20f;
         var columnSize = new Vector2(ItemSize.X, items * ItemSize.Y + (items - 1) * spacing);
         var column = Place("Buttons", menu.Transform, Vector2.Zero, columnSize);
@@ -60,7 +61,6 @@ public static class FanOutMenu
         Item(column.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
         Item(column.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
         Item(column.Transform, "News", ParentsTexts.News, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
-        Item(column.Transform, "RateUs", ParentsTexts.RateUs, fanOut, nameof(ForParentsMenuCanvasController.OpenRateUsPopup));
         fanOut.verticalGroup = layout;
         new SceneObject("QuitPrompt").AddComponent<QuitApplicationController>();
         return fanOut;

@@ -1,3 +1,4 @@
+using Content.Drawings;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Maths;
@@ -69,14 +70,62 @@ internal static class UiPieces
         return text;
     }
 
+    /// <summary>A button of the app's look: a rounded face of <paramref name="color"/> over its darker underside, and a white label.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, Color color)
     {
-        var image = Panel(name, parent, position, size, color);
+        var image = LabelledFace(name, parent, position, size, color);
         var button = image.Owner.AddComponent<Button>();
         button.TargetGraphic = image;
         image.Owner.AddComponent<ButtonJumpAnimation>();
-        Label("Label", image.Transform, Vector2.Zero, size, 40, Color.White);
         return button;
+    }
+
+    /// <summary>A face of the app's look with its white label (the "Label" child), for a control to be put on.</summary>
+    public static Image LabelledFace(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Face(Panel(name, parent, position, size, color));
+        // Centred on the face, above its underside.
+        Label("Label", image.Transform, new Vector2(0f, FaceUnderside / 2f), size - new Vector2(0f, FaceUnderside), 40, Color.White);
+        return image;
+    }
+
+    /// <summary>The picture every button's face is cut from: white over grey, tinted by the image's colour.</summary>
+    public const string ButtonFaceFile = "ui/popup_button.svg";
+
+    /// <summary>How far the face's darker underside shows below it, in canvas units.</summary>
+    public const float FaceUnderside = 8f;
+
+    /// <summary>Gives <paramref name="image"/> the app's rounded face, its corners kept whatever its size.</summary>
+    public static Image Face(Image image)
+    {
+        // Drawn at twice its 120 units so that its edges stay sharp on tablets; corners and underside are 32 and 40 units.
+        var texture = SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, ButtonFaceFile), 240);
+        image.Sprite = Sprite.Create(texture, new Rect(0f, 0f, 240f, 240f), new Vector2(0.5f, 0.5f), 200f, new Vector4(64f, 80f, 64f, 64f));
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>The one close symbol of the app: a red rounded button with a white cross, <paramref name="size"/> square.</summary>
+    public const string CloseFile = "ui/popup_close.svg";
+
+    public static Button CloseButton(Transform parent, Vector2 position, float size)
+    {
+        var image = SvgPicture("Close", parent, CloseFile, position, new Vector2(size, size));
+        var button = image.Owner.AddComponent<Button>();
+        button.TargetGraphic = image;
+        image.Owner.AddComponent<ButtonJumpAnimation>();
+        return button;
+    }
+
+    /// <summary>An image of <paramref name="size"/> showing an SVG picture of the assets (a square one), drawn at twice that size.</summary>
+    public static Image SvgPicture(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    {
+        int pixels = (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * 2f);
+        var texture = SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, file), pixels);
+        var image = Place(name, parent, position, size).AddComponent<Image>();
+        image.Sprite = Sprite.Create(texture);
+        image.PreserveAspect = true;
+        return image;
     }
 
     /// <summary>The smallest side of a character's tap area: 9 mm on a 19.5:9 phone at 420 dpi, where a popup's canvas is 978 units high.</summary>
