@@ -21,7 +21,8 @@ public static class ForParentsCanvas
         root.AddComponent<CanvasGroup>();
         var area = root.AddComponent<ForParentsMultimenu>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var window = Face(Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White));
+        var window = Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
+        Face(window);
         area.parentCanvasTween = window.RectTransform;
         // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
         area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(700f, 370f)) };
@@ -56,13 +57,13 @@ public static class ForParentsCanvas
         area.youtubeButtons = new[] { Link("Videos", menu, 0f, second, ParentsTexts.Videos) };
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
         // The pictures' licence asks for their title, source, licence and what was changed. Below the links, in letters a
-        // grown-up reads on a phone: 44 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
+        // grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
         float linksBottom = second - LinkSize.Y / 2f - 10f, bottom = -350f;
         var credits = Label("PictureCredits", menu, new Vector2(0f, (linksBottom + bottom) / 2f), new Vector2(1460f, linksBottom - bottom), CreditsFontSize, Dark);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
     }
 
-    public const int CreditsFontSize = 44;
+    public const int CreditsFontSize = 50;
 
     private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)
     {

@@ -78,13 +78,21 @@ public static class SettingsTab
         var element = Place(name, menu, new Vector2(MuteColumn + ControlHeight / 2f + 30f + SliderSize.X / 2f, y), SliderSize);
         element.AddComponent<Image>().Color = Color.Clear;
         float inset = KnobSize / 2f;
-        var track = Face(Panel("Track", element.Transform, Vector2.Zero, Vector2.Zero, Track));
-        Inset(track.RectTransform!, inset - TrackHeight / 2f, TrackHeight);
+        var trackSize = new Vector2(SliderSize.X - 2f * inset + TrackHeight, TrackHeight);
+        var track = Panel("Track", element.Transform, Vector2.Zero, trackSize, Track);
+        Face(track);
         track.RaycastTarget = false;
         var fillArea = Stretch("FillArea", element.Transform).Rect();
-        Inset(fillArea, inset, TrackHeight);
-        var fill = Face(Panel("Fill", fillArea, Vector2.Zero, Vector2.Zero, Blue));
-        fill.RaycastTarget = false;
+        Inset(fillArea, inset - TrackHeight / 2f, TrackHeight);
+        // The fill shows a whole track's bar from its start, cut where the value ends.
+        var fill = Panel("Fill", fillArea, Vector2.Zero, Vector2.Zero, Color.White);
+        fill.Owner.AddComponent<Mask>().ShowMaskGraphic = false;
+        var bar = Panel("Bar", fill.Transform, Vector2.Zero, trackSize, Blue);
+        var barRect = bar.RectTransform!;
+        barRect.AnchorMin = barRect.AnchorMax = barRect.Pivot = new Vector2(0f, 0.5f);
+        barRect.AnchoredPosition = Vector2.Zero;
+        Face(bar);
+        bar.RaycastTarget = false;
         var handleArea = Stretch("HandleArea", element.Transform).Rect();
         Inset(handleArea, inset, 0f);
         var knob = SvgPicture("Knob", handleArea, KnobPicture, Vector2.Zero, new Vector2(KnobSize, KnobSize));
@@ -113,7 +121,7 @@ public static class SettingsTab
     {
         var chooser = LabelledFace("LanguageChooser", menu, new Vector2(ChooserColumn, LanguageRow), ChooserSize, Blue);
         var dropdown = chooser.Owner.AddComponent<Dropdown>();
-        dropdown.TargetGraphic = chooser;
+        dropdown.TargetGraphic = FaceOf(chooser);
         dropdown.CaptionText = chooser.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
         var list = Place("List", chooser.Transform, new Vector2(ChooserSize.X + 20f, 0f), ChooserSize);
         var item = TextButton("Item", list.Transform, Vector2.Zero, ChooserSize, Orange);

@@ -20,7 +20,8 @@ public static class ParentsGatePanel
         var gate = root.AddComponent<CalculatorVerificationV2>();
         gate.canvasGroup = root.AddComponent<CanvasGroup>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var card = Face(Panel("Card", root.Transform, Vector2.Zero, new Vector2(900f, 600f), Color.White));
+        var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(900f, 600f), Color.White);
+        Face(card);
         card.Owner.AddComponent<UICanvasScaleIphoneXCorrector>().scaleMultiplier = NotchScale;
         PopupCharacters.Dalko(card.Transform, CharacterRest);
         return gate;

@@ -1,4 +1,5 @@
 using Content.Drawings;
+using VectorGraphics;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Maths;
@@ -75,7 +76,7 @@ internal static class UiPieces
     {
         var image = LabelledFace(name, parent, position, size, color);
         var button = image.Owner.AddComponent<Button>();
-        button.TargetGraphic = image;
+        button.TargetGraphic = FaceOf(image);
         image.Owner.AddComponent<ButtonJumpAnimation>();
         return button;
     }
@@ -83,26 +84,49 @@ internal static class UiPieces
     /// <summary>A face of the app's look with its white label (the "Label" child), for a control to be put on.</summary>
     public static Image LabelledFace(string name, Transform parent, Vector2 position, Vector2 size, Color color)
     {
-        var image = Face(Panel(name, parent, position, size, color));
+        var image = Panel(name, parent, position, size, color);
+        Face(image);
         // Centred on the face, above its underside.
         Label("Label", image.Transform, new Vector2(0f, FaceUnderside / 2f), size - new Vector2(0f, FaceUnderside), 40, Color.White);
         return image;
     }
 
-    /// <summary>The picture every button's face is cut from: white over grey, tinted by the image's colour.</summary>
-    public const string ButtonFaceFile = "ui/popup_button.svg";
-
     /// <summary>How far the face's darker underside shows below it, in canvas units.</summary>
     public const float FaceUnderside = 8f;
 
-    /// <summary>Gives <paramref name="image"/> the app's rounded face, its corners kept whatever its size.</summary>
-    public static Image Face(Image image)
+    private const float FaceCorner = 30f;
+
+    /// <summary>
+    /// Gives the element of <paramref name="image"/> the app's rounded face in the image's colour, over a darker underside,
+    /// drawn for the element's size so that its corners keep their shape; the image stays as the clear touch area.
+    /// </summary>
+    public static VectorImage Face(Image image)
     {
-        // Drawn at twice its 120 units so that its edges stay sharp on tablets; corners and underside are 32 and 40 units.
-        var texture = SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, ButtonFaceFile), 240);
-        image.Sprite = Sprite.Create(texture, new Rect(0f, 0f, 240f, 240f), new Vector2(0.5f, 0.5f), 200f, new Vector4(64f, 80f, 64f, 64f));
-        image.Type = ImageType.Sliced;
-        return image;
+        var size = image.RectTransform!.SizeDelta;
+        var face = Stretch("Face", image.Transform);
+        face.Transform.SetAsFirstSibling();
+        var picture = face.AddComponent<VectorImage>();
+        picture.Picture = new VectorPicture("face", FaceSvg(size.X, size.Y));
+        picture.PreserveAspect = false;
+        picture.RaycastTarget = false;
+        picture.Color = image.Color;
+        image.Color = Color.Clear;
+        return picture;
+    }
+
+    /// <summary>The face <see cref="Face"/> gave the element of <paramref name="image"/>.</summary>
+    public static VectorImage FaceOf(Image image) => image.Owner.Transform.Find("Face")!.Owner.GetComponent<VectorImage>()!;
+
+    /// <summary>White over grey, for the face's colour to tint: the underside comes out as its darker shade.</summary>
+    private static string FaceSvg(float width, float height)
+    {
+        float underside = MathF.Min(FaceUnderside, height * 0.2f), corner = MathF.Min(FaceCorner, (height - underside) / 2f);
+        return FormattableString.Invariant($"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}" viewBox="0 0 {width} {height}">
+              <rect x="0" y="{underside}" width="{width}" height="{height - underside}" rx="{corner}" fill="#8a8a8a"/>
+              <rect x="0" y="0" width="{width}" height="{height - underside}" rx="{corner}" fill="#ffffff"/>
+            </svg>
+            """);
     }
 
     /// <summary>The one close symbol of the app: a red rounded button with a white cross, <paramref name="size"/> square.</summary>
