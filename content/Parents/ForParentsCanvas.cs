@@ -58,7 +58,8 @@ public static class ForParentsCanvas
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
         // The pictures' licence asks for their title, source, licence and what was changed. Below the links, in letters a
         // grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
-        float linksBottom = second - LinkSize.Y / 2f - 10f, bottom = -350f;
+        // Down to the window's margin under the tab, 40 units below it.
+        float linksBottom = second - LinkSize.Y / 2f, bottom = -380f;
         var credits = Label("PictureCredits", menu, new Vector2(0f, (linksBottom + bottom) / 2f), new Vector2(1460f, linksBottom - bottom), CreditsFontSize, Dark);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
     }

@@ -37,7 +37,9 @@ public static class OtherGamesContent
         var area = Rect.MinMaxRect(list.XMin, bottom, list.XMax, list.YMax);
         var holder = Place("Panel", root.Transform, area.Center, area.Size);
         var panel = holder.AddComponent<OtherGameContainerBasic>();
-        var body = Panel("Body", holder.Transform, new Vector2(0f, (area.Height - list.Height) / 2f), list.Size, Color.White).Owner;
+        var bodyImage = Panel("Body", holder.Transform, new Vector2(0f, (area.Height - list.Height) / 2f), list.Size, Tile);
+        Face(bodyImage);
+        var body = bodyImage.Owner;
         panel.elementsParent = body.Transform;
         // The close button takes the body's top-right corner: the carousel keeps clear of it on both sides, so it stays centred.
         var frame = Place("Frame", body.Transform, Vector2.Zero, list.Size - new Vector2(2f * (CloseSize + 20f), 40f));

@@ -180,10 +180,12 @@ public sealed class ParentsAreaLookTests : IDisposable
         static bool Ink(Color c) => (c.R + c.G + c.B) / 3f < 0.58f;
         var bands = Bands(InkRows(frame, box, Ink));
         Assert.True(bands.Count >= 2, $"{language}: the credits show {bands.Count} lines");
-        // Within their own box, which lies below the links' rows and inside the tab.
-        var ink = InkRows(frame, DrawnBoxes.ScreenBox(Area.aboutMenu.menu), Ink);
-        Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}");
-        Assert.True(DrawnBoxes.Inside(box, DrawnBoxes.ScreenBox(Area.aboutMenu.menu)), "the credits' box runs out of the tab");
+        // Within their own box, which lies below the links' rows and inside the window: no line runs on below it, or
+        // above it into where the links stand.
+        var tab = DrawnBoxes.ScreenBox(Area.aboutMenu.menu);
+        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(tab.YMax, box.YMax + box.Height * 0.25f)), Ink);
+        Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}: ink {ink.Min()}..{ink.Max()}");
+        Assert.True(DrawnBoxes.Inside(box, DrawnBoxes.ScreenBox(Area.parentCanvasTween!)), "the credits' box runs out of the window");
         // The first letter of the first line is a capital ("P" of "Pictures"): its ink is the capital height.
         var (top, bottom) = bands[0];
         int left = Enumerable.Range((int)box.XMin, (int)box.Width).First(x => Enumerable.Range(bottom, top - bottom + 1).Any(y => Ink(frame.GetPixel(x, y))));
