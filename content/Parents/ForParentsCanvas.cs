@@ -15,6 +15,8 @@ public static class ForParentsCanvas
 
     private static readonly Vector2 TabSize = new(360f, 140f);
 
+    private const float TabGap = 40f;
+
     public static ForParentsMultimenu Build()
     {
         var root = RootCanvas("ForParentsCanvas");
@@ -26,20 +28,24 @@ public static class ForParentsCanvas
         area.parentCanvasTween = window.RectTransform;
         // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
         area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(700f, 370f)) };
-        area.newsMenu = Tab("News", window.Transform, -560f, ForParentsMultimenu.kNewsTitleKey);
-        area.aboutMenu = Tab("About", window.Transform, -160f, ParentsTexts.AboutTab);
-        area.settingsMenu = Tab("Settings", window.Transform, 240f, ParentsTexts.SettingsTab);
+        // The tabs shown stand centred in a row: the news tab shows only over the news.
+        var tabs = Place("Tabs", window.Transform, new Vector2(0f, 360f), new Vector2(3f * TabSize.X + 2f * TabGap, TabSize.Y));
+        var row = tabs.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = TabGap;
+        row.ChildAlignment = Alignment.MiddleCenter;
+        area.newsMenu = Tab("News", tabs.Transform, window.Transform, ForParentsMultimenu.kNewsTitleKey);
+        area.aboutMenu = Tab("About", tabs.Transform, window.Transform, ParentsTexts.AboutTab);
+        area.settingsMenu = Tab("Settings", tabs.Transform, window.Transform, ParentsTexts.SettingsTab);
         BuildAbout(area, area.aboutMenu.menu!);
         BuildSettings(area, area.settingsMenu.menu!);
         area.openRateUsWhenAboutMenuOpened = true;
         return area;
     }
 
-    private static Submenu Tab(string name, Transform window, float x, string key)
+    private static Submenu Tab(string name, Transform tabs, Transform window, string key)
     {
-        var position = new Vector2(x, 360f);
         var size = TabSize;
-        var tab = LocalizedButton(name + "Tab", window, position, size, key, Blue);
+        var tab = LocalizedButton(name + "Tab", tabs, Vector2.Zero, size, key, Blue);
         var underline = Panel("Selected", tab.Transform, new Vector2(0f, -size.Y / 2f - 8f), new Vector2(size.X, 12f), Dark);
         underline.Enabled = false;
         var content = Place(name + "Menu", window, new Vector2(0f, -60f), new Vector2(1500f, 700f));
