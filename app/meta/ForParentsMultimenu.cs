@@ -114,6 +114,8 @@ public class ForParentsMultimenu : ForParentsBase
         foreach (var menu in new[] { newsMenu, aboutMenu, settingsMenu })
             if (menu != shown) menu.Close();
         shown.Open();
+        // The news tab switches nothing: it shows only over the news, as their title, and never looks like a way to them.
+        if (newsMenu.button.IsAlive()) newsMenu.button.Owner.SetActive(shown == newsMenu);
     }
 
     private void CountAboutOpening()

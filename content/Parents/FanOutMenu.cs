@@ -34,7 +34,8 @@ public static class FanOutMenu
         var anchor = new Vector2(left ? 0f : 1f, 1f);
         // The same place from the corner as from the centre of a 16:9 canvas.
         var fromCorner = at - new Vector2((anchor.X - 0.5f) * Reference.X, 0.5f * Reference.Y);
-        var opener = LocalizedButton("ParentsButton", canvas, Vector2.Zero, OpenerSize, ParentsTexts.ParentsButton, Dark);
+        // A plain button each menu scene dresses in its own picture.
+        var opener = PlainButton("ParentsButton", canvas, OpenerSize, ParentsTexts.ParentsButton);
         Pin(opener.Transform, anchor, fromCorner);
         var menu = Stretch("ParentsMenu", canvas);
         var fanOut = menu.AddComponent<ForParentsMenuCanvasController>();
@@ -50,7 +51,8 @@ public static class FanOutMenu
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
         // Below the opener, along the screen's side, clear of what the middle of the screen shows.
-        const int items = 4;
+        // No rate-us item: the app has no rate-us popup to open, and writing a review is a link of the settings tab.
+        const int items = 3;
         const float spacing = 20f;
         var columnSize = new Vector2(ItemSize.X, items * ItemSize.Y + (items - 1) * spacing);
         var column = Place("Buttons", menu.Transform, Vector2.Zero, columnSize);
@@ -60,7 +62,6 @@ public static class FanOutMenu
         Item(column.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
         Item(column.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
         Item(column.Transform, "News", ParentsTexts.News, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
-        Item(column.Transform, "RateUs", ParentsTexts.RateUs, fanOut, nameof(ForParentsMenuCanvasController.OpenRateUsPopup));
         fanOut.verticalGroup = layout;
         new SceneObject("QuitPrompt").AddComponent<QuitApplicationController>();
         return fanOut;
@@ -72,6 +73,16 @@ public static class FanOutMenu
         var rect = (RectTransform)element;
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.AnchoredPosition = offset;
+    }
+
+    private static Button PlainButton(string name, Transform canvas, Vector2 size, string key)
+    {
+        var image = Panel(name, canvas, Vector2.Zero, size, Dark);
+        var button = image.Owner.AddComponent<Button>();
+        button.TargetGraphic = image;
+        image.Owner.AddComponent<ButtonJumpAnimation>();
+        Label("Label", image.Transform, Vector2.Zero, size, 40, Color.White).Owner.AddComponent<LocalizedTextAppSpecific>().key = key;
+        return button;
     }
 
     private static void Item(Transform column, string name, string key, ForParentsMenuCanvasController fanOut, string method) =>

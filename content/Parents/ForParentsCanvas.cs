@@ -15,6 +15,8 @@ public static class ForParentsCanvas
 
     private static readonly Vector2 TabSize = new(360f, 140f);
 
+    private const float TabGap = 40f;
+
     public static ForParentsMultimenu Build()
     {
         var root = RootCanvas("ForParentsCanvas");
@@ -22,25 +24,28 @@ public static class ForParentsCanvas
         var area = root.AddComponent<ForParentsMultimenu>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var window = Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
+        Face(window);
         area.parentCanvasTween = window.RectTransform;
         // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
         area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(700f, 370f)) };
-        area.newsMenu = Tab("News", window.Transform, -560f, null);
-        area.aboutMenu = Tab("About", window.Transform, -160f, ParentsTexts.AboutTab);
-        area.settingsMenu = Tab("Settings", window.Transform, 240f, ParentsTexts.SettingsTab);
-        BuildNews(area.newsMenu.menu!);
+        // The tabs shown stand centred in a row: the news tab shows only over the news.
+        var tabs = Place("Tabs", window.Transform, new Vector2(0f, 360f), new Vector2(3f * TabSize.X + 2f * TabGap, TabSize.Y));
+        var row = tabs.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = TabGap;
+        row.ChildAlignment = Alignment.MiddleCenter;
+        area.newsMenu = Tab("News", tabs.Transform, window.Transform, ForParentsMultimenu.kNewsTitleKey);
+        area.aboutMenu = Tab("About", tabs.Transform, window.Transform, ParentsTexts.AboutTab);
+        area.settingsMenu = Tab("Settings", tabs.Transform, window.Transform, ParentsTexts.SettingsTab);
         BuildAbout(area, area.aboutMenu.menu!);
         BuildSettings(area, area.settingsMenu.menu!);
         area.openRateUsWhenAboutMenuOpened = true;
         return area;
     }
 
-    // The news tab takes its title from the canvas itself when it starts.
-    private static Submenu Tab(string name, Transform window, float x, string? key)
+    private static Submenu Tab(string name, Transform tabs, Transform window, string key)
     {
-        var position = new Vector2(x, 360f);
         var size = TabSize;
-        var tab = key is null ? TextButton(name + "Tab", window, position, size, Blue) : LocalizedButton(name + "Tab", window, position, size, key, Blue);
+        var tab = LocalizedButton(name + "Tab", tabs, Vector2.Zero, size, key, Blue);
         var underline = Panel("Selected", tab.Transform, new Vector2(0f, -size.Y / 2f - 8f), new Vector2(size.X, 12f), Dark);
         underline.Enabled = false;
         var content = Place(name + "Menu", window, new Vector2(0f, -60f), new Vector2(1500f, 700f));
@@ -48,28 +53,34 @@ public static class ForParentsCanvas
         return new Submenu { menu = content.Rect(), button = tab, titleText = tab.Owner.GetComponentInChildren<Text>(includeInactive: true), titleSelectedImage = underline };
     }
 
-    private static void BuildNews(RectTransform menu) =>
-        Label("OurApps", menu, new Vector2(0f, 200f), new Vector2(1200f, 120f), 56, Dark).Owner.AddComponent<LocalizedTextAppSpecific>().key = ForParentsMultimenu.kNewsTitleKey;
-
     private static void BuildAbout(ForParentsMultimenu area, RectTransform menu)
     {
-        area.privacyPolicyButtons = new[] { Link("Privacy", menu, -480f, 200f, ParentsTexts.Privacy) };
-        area.termsOfUseButtons = new[] { Link("Terms", menu, 0f, 200f, ParentsTexts.Terms) };
-        area.ferrowinButtons = new[] { Link("Website", menu, 480f, 200f, ParentsTexts.Website) };
-        area.facebookButtons = new[] { Link("Social", menu, -480f, 0f, ParentsTexts.Social) };
-        area.youtubeButtons = new[] { Link("Videos", menu, 0f, 0f, ParentsTexts.Videos) };
-        area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, 0f, ParentsTexts.SiblingApp) };
-        // The pictures' licence asks for their title, source, licence and what was changed.
-        var credits = Label("PictureCredits", menu, new Vector2(0f, -230f), new Vector2(1460f, 220f), 30, Dark);
+        float top = 270f, second = top - LinkSize.Y - 10f;
+        area.privacyPolicyButtons = new[] { Link("Privacy", menu, -480f, top, ParentsTexts.Privacy) };
+        area.termsOfUseButtons = new[] { Link("Terms", menu, 0f, top, ParentsTexts.Terms) };
+        area.ferrowinButtons = new[] { Link("Website", menu, 480f, top, ParentsTexts.Website) };
+        area.facebookButtons = new[] { Link("Social", menu, -480f, second, ParentsTexts.Social) };
+        area.youtubeButtons = new[] { Link("Videos", menu, 0f, second, ParentsTexts.Videos) };
+        area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
+        // The pictures' licence asks for their title, source, licence and what was changed. Below the links, in letters a
+        // grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
+        // Down to the window's margin under the tab, 40 units below it.
+        float linksBottom = second - LinkSize.Y / 2f, bottom = -380f;
+        var credits = Label("PictureCredits", menu, new Vector2(0f, (linksBottom + bottom) / 2f), new Vector2(1460f, linksBottom - bottom), CreditsFontSize, Dark);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
     }
 
+    public const int CreditsFontSize = 50;
+
     private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)
     {
-        area.contactButtons = new[] { Link("Contact", menu, -240f, 200f, ParentsTexts.Contact) };
-        area.writeReviewButtons = new[] { Link("Review", menu, 240f, 200f, ParentsTexts.Review) };
+        area.contactButtons = new[] { Link("Contact", menu, SettingsTab.LinksColumn, SettingsTab.MusicRow, ParentsTexts.Contact, SettingsLinkSize) };
+        area.writeReviewButtons = new[] { Link("Review", menu, SettingsTab.LinksColumn, SettingsTab.SoundRow, ParentsTexts.Review, SettingsLinkSize) };
+        SettingsTab.Build(menu);
     }
 
-    private static Button Link(string name, RectTransform menu, float x, float y, string key) =>
-        LocalizedButton(name, menu, new Vector2(x, y), LinkSize, key, Blue);
+    private static readonly Vector2 SettingsLinkSize = new(400f, 140f);
+
+    private static Button Link(string name, RectTransform menu, float x, float y, string key, Vector2? size = null) =>
+        LocalizedButton(name, menu, new Vector2(x, y), size ?? LinkSize, key, Blue);
 }

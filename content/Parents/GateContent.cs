@@ -12,20 +12,29 @@ public static class GateContent
     private static readonly Color Dark = new(0.15f, 0.15f, 0.2f, 1f);
     private static readonly Color Blue = new(0.2f, 0.45f, 0.8f, 1f);
 
+    private const float CloseSize = 120f;
+
+    /// <summary>The close button's centre on the 900-unit card: 10 units in from its right edge.</summary>
+    private const float CloseX = 450f - 10f - CloseSize / 2f;
+
+    private const float HintWidth = 740f;
+
+    /// <summary>Where the hint's box ends, a gap short of the close button.</summary>
+    private const float HintRight = CloseX - CloseSize / 2f - 10f;
+
     public static CalculatorVerificationV2 Fill(CalculatorVerificationV2 gate)
     {
         var card = gate.Transform.Find("Card") ?? gate.Transform;
         gate.mainPanel = card as RectTransform;
-        var hint = Label("Hint", card, new Vector2(0f, 195f), new Vector2(640f, 80f), 36, Dark);
+        // Left of the close button, so that the question never runs into it.
+        var hint = Label("Hint", card, new Vector2(HintRight - HintWidth / 2f, 207f), new Vector2(HintWidth, 76f), 34, Dark);
         hint.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.GateHint;
         gate.m_currentOperationText = Label("Question", card, new Vector2(0f, 100f), new Vector2(700f, 140f), 80, Dark);
         gate.m_solutionButtons = new[] { -250f, 0f, 250f }
             .Select((x, i) => TextButton("Answer" + i, card, new Vector2(x, -140f), new Vector2(200f, 150f), Blue)).ToArray();
         gate.m_operations = Questions();
         // In the card's top-right corner, beside the hint: 120 units make 9 mm on every screen once the card is scaled.
-        var close = TextButton("Close", card, new Vector2(380f, 240f), new Vector2(120f, 120f), Dark);
-        close.Owner.GetComponentInChildren<Text>()!.Content = "X";
-        gate.closeButtons = new[] { close };
+        gate.closeButtons = new[] { CloseButton(card, new Vector2(CloseX, 230f), CloseSize) };
         // After three wrong answers the card shows how long it waits, where the question stood.
         gate.waitText = Label("Wait", card, new Vector2(0f, 40f), new Vector2(720f, 200f), 44, Dark);
         gate.waitText.Owner.SetActive(false);

@@ -21,10 +21,5 @@ internal static class ParentsPieces
     /// <summary>9 mm and a little more on a 19.5:9 phone, where a unit of a canvas 1080 high is a pixel at 420 dpi.</summary>
     public const float CloseSize = 156f;
 
-    public static Button CloseButton(Transform parent, Vector2 position)
-    {
-        var close = TextButton("Close", parent, position, new Vector2(CloseSize, CloseSize), Dark);
-        close.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Content = "X";
-        return close;
-    }
+    public static Button CloseButton(Transform parent, Vector2 position) => Popups.UiPieces.CloseButton(parent, position, CloseSize);
 }

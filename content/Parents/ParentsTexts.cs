@@ -24,7 +24,13 @@ public static class ParentsTexts
     public const string Review = "PARENTS-REVIEW";
     public const string ParentsButton = "PARENTS-BUTTON";
     public const string News = "PARENTS-NEWS";
-    public const string RateUs = "PARENTS-RATE-US";
+    public const string Music = "PARENTS-MUSIC";
+    public const string Sounds = "PARENTS-SOUNDS";
+    public const string Language = "PARENTS-LANGUAGE";
+
+    /// <summary>The other-games list's line when it has no app to show.</summary>
+    public const string NoOtherApps = "OTHER-GAMES-NONE";
+    public const string NoNews = "NEWS-NONE";
     public const string OnboardingPage1 = "ONBOARDING-PAGE-1";
     public const string OnboardingPage2 = "ONBOARDING-PAGE-2";
     public const string OnboardingPage3 = "ONBOARDING-PAGE-3";

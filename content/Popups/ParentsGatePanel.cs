@@ -21,6 +21,7 @@ public static class ParentsGatePanel
         gate.canvasGroup = root.AddComponent<CanvasGroup>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var card = Panel("Card", root.Transform, Vector2.Zero, new Vector2(900f, 600f), Color.White);
+        Face(card);
         card.Owner.AddComponent<UICanvasScaleIphoneXCorrector>().scaleMultiplier = NotchScale;
         PopupCharacters.Dalko(card.Transform, CharacterRest);
         return gate;

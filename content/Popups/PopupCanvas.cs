@@ -15,6 +15,9 @@ public static class PopupCanvas
     /// <summary>9 mm on a 19.5:9 phone at 420 dpi, where this canvas is 978 units high (the body's zoom sets its scale, so no ratio scale can).</summary>
     private const float ButtonHeight = 150f;
 
+    /// <summary>The title bar's centre on the 620-unit body: its top edge on the body's, as high as the close button it holds.</summary>
+    private const float TitleBarY = 310f - ButtonHeight / 2f;
+
     public static PopupPanel Build()
     {
         var root = RootCanvas("PopupCanvas");
@@ -43,9 +46,8 @@ public static class PopupCanvas
         var stars = Place("FrontStars", body.Transform, new Vector2(0f, 300f), Vector2.Zero);
         foreach (var x in new[] { -330f, 0f, 330f }) Picture("Star", stars.Transform, "star", new Vector2(x, 40f));
         popup.frontCoolStuff = stars;
-        var close = TextButton("Close", body.Transform, new Vector2(370f, 240f), new Vector2(ButtonHeight, ButtonHeight), Dark);
-        close.Owner.GetComponentInChildren<Text>()!.Content = "X";
-        popup.cancelButtons = new[] { close };
+        // In the title bar's right end, inside the bar and the body, clear of the title.
+        popup.cancelButtons = new[] { CloseButton(body.Transform, new Vector2(450f - ButtonHeight / 2f, TitleBarY), ButtonHeight) };
         BuildImagePlusText(popup.imagePlusTextPanel, body.Transform);
         BuildYesNo(popup.yesNoPanel, body.Transform);
         BuildRateUs(popup.rateUsPanel, body.Transform);
@@ -56,10 +58,10 @@ public static class PopupCanvas
 
     private static void BuildTitle(TitleInfo title, Transform body)
     {
-        title.topOrange = Panel("TopOrange", body, new Vector2(0f, 250f), new Vector2(900f, 120f), Orange).RectTransform!;
-        title.bottomWhite = Panel("BottomWhite", body, new Vector2(0f, 180f), new Vector2(900f, 20f), Color.White).RectTransform!;
-        title.text = Label("Title", body, new Vector2(0f, 250f), new Vector2(580f, 110f), 56, Color.White);
-        var arts = Place("TitleArts", body, new Vector2(0f, 250f), Vector2.Zero);
+        title.topOrange = Panel("TopOrange", body, new Vector2(0f, TitleBarY), new Vector2(900f, ButtonHeight), Orange).RectTransform!;
+        title.bottomWhite = Panel("BottomWhite", body, new Vector2(0f, TitleBarY - ButtonHeight / 2f - 10f), new Vector2(900f, 20f), Color.White).RectTransform!;
+        title.text = Label("Title", body, new Vector2(0f, TitleBarY), new Vector2(560f, 110f), 56, Color.White);
+        var arts = Place("TitleArts", body, new Vector2(0f, TitleBarY), Vector2.Zero);
         title.animationsParent = arts.Rect();
         title.birdAnimation = PopupCharacters.Bird(arts.Transform);
         title.taupeAnimation = PopupCharacters.Mole(arts.Transform);

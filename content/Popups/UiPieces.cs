@@ -1,3 +1,5 @@
+using Content.Drawings;
+using VectorGraphics;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Maths;
@@ -69,14 +71,85 @@ internal static class UiPieces
         return text;
     }
 
+    /// <summary>A button of the app's look: a rounded face of <paramref name="color"/> over its darker underside, and a white label.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, Color color)
     {
+        var image = LabelledFace(name, parent, position, size, color);
+        var button = image.Owner.AddComponent<Button>();
+        button.TargetGraphic = FaceOf(image);
+        image.Owner.AddComponent<ButtonJumpAnimation>();
+        return button;
+    }
+
+    /// <summary>A face of the app's look with its white label (the "Label" child), for a control to be put on.</summary>
+    public static Image LabelledFace(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    {
         var image = Panel(name, parent, position, size, color);
+        Face(image);
+        // Centred on the face, above its underside.
+        Label("Label", image.Transform, new Vector2(0f, FaceUnderside / 2f), size - new Vector2(0f, FaceUnderside), 40, Color.White);
+        return image;
+    }
+
+    /// <summary>How far the face's darker underside shows below it, in canvas units.</summary>
+    public const float FaceUnderside = 8f;
+
+    private const float FaceCorner = 30f;
+
+    /// <summary>
+    /// Gives the element of <paramref name="image"/> the app's rounded face in the image's colour, over a darker underside,
+    /// drawn for the element's size so that its corners keep their shape; the image stays as the clear touch area.
+    /// </summary>
+    public static VectorImage Face(Image image)
+    {
+        var size = image.RectTransform!.SizeDelta;
+        var face = Stretch("Face", image.Transform);
+        face.Transform.SetAsFirstSibling();
+        var picture = face.AddComponent<VectorImage>();
+        picture.Picture = new VectorPicture("face", FaceSvg(size.X, size.Y));
+        picture.PreserveAspect = false;
+        picture.RaycastTarget = false;
+        picture.Color = image.Color;
+        image.Color = Color.Clear;
+        return picture;
+    }
+
+    /// <summary>The face <see cref="Face"/> gave the element of <paramref name="image"/>.</summary>
+    public static VectorImage FaceOf(Image image) => image.Owner.Transform.Find("Face")!.Owner.GetComponent<VectorImage>()!;
+
+    /// <summary>White over grey, for the face's colour to tint: the underside comes out as its darker shade.</summary>
+    private static string FaceSvg(float width, float height)
+    {
+        float underside = MathF.Min(FaceUnderside, height * 0.2f), corner = MathF.Min(FaceCorner, (height - underside) / 2f);
+        return FormattableString.Invariant($"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}" viewBox="0 0 {width} {height}">
+              <rect x="0" y="{underside}" width="{width}" height="{height - underside}" rx="{corner}" fill="#8a8a8a"/>
+              <rect x="0" y="0" width="{width}" height="{height - underside}" rx="{corner}" fill="#ffffff"/>
+            </svg>
+            """);
+    }
+
+    /// <summary>The one close symbol of the app: a red rounded button with a white cross, <paramref name="size"/> square.</summary>
+    public const string CloseFile = "ui/popup_close.svg";
+
+    public static Button CloseButton(Transform parent, Vector2 position, float size)
+    {
+        var image = SvgPicture("Close", parent, CloseFile, position, new Vector2(size, size));
         var button = image.Owner.AddComponent<Button>();
         button.TargetGraphic = image;
         image.Owner.AddComponent<ButtonJumpAnimation>();
-        Label("Label", image.Transform, Vector2.Zero, size, 40, Color.White);
         return button;
+    }
+
+    /// <summary>An image of <paramref name="size"/> showing an SVG picture of the assets (a square one), drawn at twice that size.</summary>
+    public static Image SvgPicture(string name, Transform parent, string file, Vector2 position, Vector2 size)
+    {
+        int pixels = (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * 2f);
+        var texture = SvgTexture.Render(Path.Combine(ContentPack.AssetsFolder, file), pixels);
+        var image = Place(name, parent, position, size).AddComponent<Image>();
+        image.Sprite = Sprite.Create(texture);
+        image.PreserveAspect = true;
+        return image;
     }
 
     /// <summary>The smallest side of a character's tap area: 9 mm on a 19.5:9 phone at 420 dpi, where a popup's canvas is 978 units high.</summary>

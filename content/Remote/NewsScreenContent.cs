@@ -18,7 +18,7 @@ public static class NewsScreenContent
     public const string CanvasName = "NewsCanvas";
 
     /// <summary>Height kept free under the list for the other-games button.</summary>
-    public const float BottomStrip = 110f;
+    public const float BottomStrip = 150f;
 
     private const float Margin = 10f;
     private static readonly Vector2 LongCardSize = new(1400f, 360f);
@@ -51,7 +51,7 @@ public static class NewsScreenContent
         screen.waitingPombo = Picture("Waiting", root.Transform, "rabbit_head", list.Center + new Vector2(0f, 90f));
         screen.waitingPombo.Owner.SetActive(false);
         screen.noNewsParent = Label("NoNews", root.Transform, list.Center + new Vector2(0f, -90f), new Vector2(900f, 100f), 48, Grey).Owner;
-        screen.noNewsParent.GetComponent<Text>()!.Content = "No news";
+        screen.noNewsParent.AddComponent<LocalizedTextAppSpecific>().key = Parents.ParentsTexts.NoNews;
         screen.noNewsParent.SetActive(false);
         var manager = root.AddComponent<NewsManager>();
         manager.newsUI = screen;

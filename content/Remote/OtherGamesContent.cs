@@ -19,6 +19,10 @@ public static class OtherGamesContent
     private const float Spacing = 30f;
     private static readonly Color Blue = new(0.2f, 0.5f, 0.9f, 1f);
     private static readonly Color Red = new(0.95f, 0.25f, 0.3f, 1f);
+    private static readonly Color Grey = new(0.45f, 0.45f, 0.5f, 1f);
+
+    /// <summary>9 mm and more on a 19.5:9 phone, where the grown-ups' canvas is 978 units high.</summary>
+    private const float CloseSize = 150f;
     private static readonly Color Tile = new(0.94f, 0.95f, 0.98f, 1f);
 
     /// <summary>Builds the canvas inside <paramref name="submenu"/>: it shows, and downloads, whenever that submenu shows.</summary>
@@ -33,9 +37,12 @@ public static class OtherGamesContent
         var area = Rect.MinMaxRect(list.XMin, bottom, list.XMax, list.YMax);
         var holder = Place("Panel", root.Transform, area.Center, area.Size);
         var panel = holder.AddComponent<OtherGameContainerBasic>();
-        var body = Panel("Body", holder.Transform, new Vector2(0f, (area.Height - list.Height) / 2f), list.Size, Color.White).Owner;
+        var bodyImage = Panel("Body", holder.Transform, new Vector2(0f, (area.Height - list.Height) / 2f), list.Size, Tile);
+        Face(bodyImage);
+        var body = bodyImage.Owner;
         panel.elementsParent = body.Transform;
-        var frame = Place("Frame", body.Transform, new Vector2(0f, -30f), list.Size - new Vector2(40f, 100f));
+        // The close button takes the body's top-right corner: the carousel keeps clear of it on both sides, so it stays centred.
+        var frame = Place("Frame", body.Transform, Vector2.Zero, list.Size - new Vector2(2f * (CloseSize + 20f), 40f));
         frame.AddComponent<Image>();
         frame.AddComponent<Mask>().ShowMaskGraphic = false;
         float cell = MathF.Min(frame.Rect().SizeDelta.Y - 20f, (frame.Rect().SizeDelta.X - 3f * Spacing) / 4f);
@@ -65,17 +72,19 @@ public static class OtherGamesContent
         panel.uiScrollLooper = looper;
         panel.m_gridLayoutGroup = grid;
         panel.pombo = Picture("Mascot", body.Transform, "rabbit_head", Vector2.Zero).Owner;
-        panel.closeButton = TextButton("Close", body.Transform, list.Size / 2f - new Vector2(45f, 45f), new Vector2(70f, 70f), Red);
-        panel.closeButton.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Content = "X";
+        panel.nothingToShow = Label("NothingToShow", body.Transform, Vector2.Zero, new Vector2(frame.Rect().SizeDelta.X, 80f), 44, Grey).Owner;
+        panel.nothingToShow.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.NoOtherApps;
+        panel.nothingToShow.SetActive(false);
+        panel.closeButton = CloseButton(body.Transform, list.Size / 2f - new Vector2(CloseSize / 2f + 10f, CloseSize / 2f + 10f), CloseSize);
         var openAt = new Vector2(0f, -area.Height / 2f + NewsScreenContent.BottomStrip / 2f);
-        panel.openOtherGamesButton = TextButton("Open", holder.Transform, openAt, new Vector2(420f, 80f), Blue);
+        panel.openOtherGamesButton = TextButton("Open", holder.Transform, openAt, new Vector2(440f, NewsScreenContent.BottomStrip - 10f), Blue);
         var label = panel.openOtherGamesButton.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
-        label.FontSize = 34;
+        label.FontSize = 40;
         label.Owner.AddComponent<LocalizedTextAppSpecific>().key = OpenKey;
         // The icon shows once the service sends its picture; until then the button is its label alone.
-        panel.otherGamesIcon = Place("Icon", panel.openOtherGamesButton.Transform, new Vector2(-175f, 0f), new Vector2(56f, 56f)).AddComponent<RawImage>();
+        panel.otherGamesIcon = Place("Icon", panel.openOtherGamesButton.Transform, new Vector2(-185f, 0f), new Vector2(56f, 56f)).AddComponent<RawImage>();
         panel.otherGamesIcon.Enabled = false;
-        panel.newGroup = Panel("New", holder.Transform, openAt + new Vector2(200f, 30f), new Vector2(30f, 30f), Red).Owner;
+        panel.newGroup = Panel("New", holder.Transform, openAt + new Vector2(215f, 55f), new Vector2(30f, 30f), Red).Owner;
     }
 
     private static SceneObject TileTemplate(float cell)

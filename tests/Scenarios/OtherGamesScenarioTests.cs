@@ -117,4 +117,34 @@ public sealed class OtherGamesScenarioTests : IDisposable
         Assert.True(noNews.ActiveInHierarchy);
         Assert.False(DrawnBoxes.Shows(frame, DrawnBoxes.ScreenBox(noNews.Transform), new Color(0.6f, 0.6f, 0.65f), 0.08f), "\"No news\" shows through the open list");
     }
+
+    /// <summary>The mascot waits while the board is read; a board that advertises no app ends it with one plain line, and one that does never shows it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void the_open_list_says_plainly_when_the_board_advertises_no_app(bool apps)
+    {
+        Boot(1920, 1080, 160f);
+        if (apps) Serve(("L1", "com.vexo.tundo", Violet));
+        else Serve();
+        var panel = Panel;
+        UIManager.ForParentsTools!.Open(ForParentsMultimenu.SubmenuType.news, false);
+        T.StepFrames(2);
+        panel.openOtherGamesButton!.Press();
+        T.StepFrames(2);
+        Assert.True(OtherGameManagerBasic.Instance!.IsDownloading);
+        Assert.True(panel.pombo!.ActiveInHierarchy, "the mascot waits while the board is read");
+        Assert.False(panel.nothingToShow!.ActiveInHierarchy);
+
+        T.StepUntil(() => !OtherGameManagerBasic.Instance!.IsDownloading, "the board read", GenerousFrames);
+        T.StepSeconds(0.5f);
+        Assert.False(panel.pombo.IsAlive() && panel.pombo.ActiveInHierarchy, "the mascot still waits");
+        Assert.Equal(!apps, panel.nothingToShow.ActiveInHierarchy);
+        if (!apps)
+        {
+            var line = DrawnBoxes.ScreenBox(panel.nothingToShow.Transform);
+            Assert.True(DrawnBoxes.Shows(RenderSystem.Current.DrawFrame(), line, new Color(0.45f, 0.45f, 0.5f), 0.1f), "the line is not drawn");
+        }
+        Assert.Empty(T.ErrorTexts);
+    }
 }

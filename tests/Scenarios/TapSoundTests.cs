@@ -12,7 +12,7 @@ public class TapSoundTests
         .GroupBy(e => e.ClipName).Where(g => g.Count() > 1)
         .Select(g => $"{g.Key} at frames {string.Join(", ", g.Select(e => e.Frame))}").ToList();
 
-    public enum MenuTap { Play, ParentsButton, Category, BackToCategories, HomeButton, About, Settings, News, RateUs, GateAnswer, BackKeyAtMainMenu, BackKeyInSelection }
+    public enum MenuTap { Play, ParentsButton, Category, BackToCategories, HomeButton, About, Settings, News, GateAnswer, BackKeyAtMainMenu, BackKeyInSelection }
 
     [Theory]
     [InlineData(MenuTap.Play)]
@@ -23,7 +23,6 @@ public class TapSoundTests
     [InlineData(MenuTap.About)]
     [InlineData(MenuTap.Settings)]
     [InlineData(MenuTap.News)]
-    [InlineData(MenuTap.RateUs)]
     [InlineData(MenuTap.GateAnswer)]
     [InlineData(MenuTap.BackKeyAtMainMenu)]
     [InlineData(MenuTap.BackKeyInSelection)]
@@ -32,7 +31,7 @@ public class TapSoundTests
         using var s = new SelectionSession();
         s.T.StepSeconds(2f);
         if (tap is MenuTap.Category or MenuTap.BackToCategories or MenuTap.HomeButton or MenuTap.BackKeyInSelection) s.OpenSelection();
-        if (tap is MenuTap.About or MenuTap.Settings or MenuTap.News or MenuTap.RateUs or MenuTap.GateAnswer)
+        if (tap is MenuTap.About or MenuTap.Settings or MenuTap.News or MenuTap.GateAnswer)
         {
             s.TapObjectNamed("ParentsButton");
             s.T.StepSeconds(1.5f);

@@ -31,6 +31,9 @@ public sealed class OtherGameContainerBasic : Behaviour
     public SceneObject? FirstElementBackground;
     public List<SceneObject> Games = new();
     public SceneObject? pombo;
+
+    /// <summary>The line shown in the mascot's place once it is known that no app will come.</summary>
+    public SceneObject? nothingToShow;
     public SceneObject? onLoadedDestroyGameObject;
 
     private BasicGridLayout? m_gridLayout;
@@ -124,6 +127,19 @@ public sealed class OtherGameContainerBasic : Behaviour
         elementsParent?.Owner.SetActive(true);
         uiScrollLooper?.InitScroller(null);
         CorrectScroll(GridChildCount);
+        ShowWhetherEmpty();
+    }
+
+    /// <summary>
+    /// Once no download runs and no tile came (the mascot goes with the first one), the mascot would wait for ever:
+    /// the body says plainly that there is nothing instead.
+    /// </summary>
+    public void ShowWhetherEmpty()
+    {
+        bool waiting = OtherGameManagerBasic.Instance is { } manager && manager.IsAlive() && manager.IsDownloading;
+        bool empty = pombo.IsAlive() && !waiting;
+        if (pombo.IsAlive()) pombo.SetActive(!empty);
+        if (nothingToShow.IsAlive()) nothingToShow.SetActive(empty);
     }
 
     public void Close()

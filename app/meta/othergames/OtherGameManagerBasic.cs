@@ -69,7 +69,7 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
         {
             // One download at a time: a second start replaces the first, whose tiles would mix with its own.
             m_download?.Stop();
-            m_download = StartRoutine(Download());
+            m_download = StartRoutine(DownloadThenSettle());
         }
         else Log.Info("unable to start coroutine Download()");
         if (!forceDownload) m_isInformationAlreadyLoaded = true;
@@ -87,6 +87,17 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
 
     private string Address(string path) =>
         CardBoardSettings.BaseUrl + path + "url&key=" + CardBoardSettings.Key + "&" + "Token=" + CardBoardSettings.Token;
+
+    /// <summary>A download runs: the panel's mascot may still wait for a tile.</summary>
+    public bool IsDownloading { get; private set; }
+
+    private IEnumerator DownloadThenSettle()
+    {
+        IsDownloading = true;
+        yield return Download();
+        IsDownloading = false;
+        Container?.ShowWhetherEmpty();
+    }
 
     private IEnumerator Download()
     {

@@ -141,11 +141,21 @@ public sealed class ScreenShapeLayoutTests
         GateSession.AnswerRight(s.T);
         s.T.StepSeconds(1.5f);
         s.Check(faults, "the parents' area, about");
-        foreach (var tab in new[] { "SettingsTab", "NewsTab", "AboutTab" })
+        foreach (var tab in new[] { "SettingsTab", "AboutTab" })
         {
             s.Tap(s.Named(tab), 1f);
             s.Check(faults, $"the parents' area, {tab}");
         }
+        s.Tap(s.Named("SettingsTab"), 1f);
+        s.Tap(s.Named("LanguageChooser"), 0.5f);
+        s.Check(faults, "the parents' area, the language list open");
+        s.T.Touches.PressBack();
+        s.T.StepSeconds(1f);
+        s.Tap(s.Named("ParentsButton"), 1.5f);
+        s.Tap(s.Named("NewsButton"), 1.5f);
+        s.Check(faults, "the parents' area, the news");
+        s.Tap(s.Named("Open"), 1f);
+        s.Check(faults, "the parents' area, the other apps");
         AssertNone(faults, s.Screen);
     }
 

@@ -1,0 +1,212 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Events;
+using TestSupport;
+using Vexo;
+
+namespace Scenarios;
+
+/// <summary>
+/// The parents' corner as drawn at 4:3, 16:9 and on a long phone, without studio addresses or a card-board service:
+/// one close button everywhere, clear of the titles; nothing shown that cannot act; credits a grown-up can read.
+/// </summary>
+public sealed class ParentsAreaLookTests : IDisposable
+{
+    private static readonly Color CloseRed = new(0xef / 255f, 0x53 / 255f, 0x50 / 255f);
+    private static readonly Color KnobOrange = new(0.96f, 0.55f, 0.16f);
+
+    private readonly AppSession _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    private TestEngine T => _app.T;
+
+    private static ForParentsMultimenu Area => UIManager.ForParentsTools!;
+
+    public static TheoryData<int, int, float> Shapes => new() { { 2048, 1536, 264f }, { 1920, 1080, 160f }, { 2340, 1080, 420f } };
+
+    private float _pixelsPerMm;
+
+    private void Boot(int width, int height, float dpi)
+    {
+        (T.Engine.Device.ScreenWidth, T.Engine.Device.ScreenHeight, T.Engine.Device.Dpi) = (width, height, dpi);
+        _pixelsPerMm = dpi / 25.4f;
+        _app.BootToMainMenu();
+        T.StepSeconds(2.1f);
+    }
+
+    private static SceneObject? Shown(string name) =>
+        EngineObject.FindAllOfType<RectTransform>().Select(r => r.Owner).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    private void Tap(SceneObject element, float seconds)
+    {
+        var point = SelectionSession.ScreenCentre(element);
+        T.Touches.Tap(point.X, point.Y);
+        T.StepSeconds(seconds);
+    }
+
+    private void OpenFanOut() => Tap(Shown("ParentsButton")!, 1.5f);
+
+    private void OpenArea(string item)
+    {
+        OpenFanOut();
+        Tap(Shown(item)!, 0.1f);
+        GateSession.AnswerRight(T);
+        T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
+        T.StepSeconds(1f);
+    }
+
+    /// <summary>The close picture as drawn: its red face left of the middle, its white cross in the middle, 9 mm or more.</summary>
+    private void AssertTheCloseButton(Button close, string where)
+    {
+        Assert.True(DrawnBoxes.Reachable(close), $"{where}: the close button cannot be tapped");
+        Assert.Empty(close.GetComponentsInChildren<Text>(includeInactive: true));
+        var box = DrawnBoxes.ScreenBox(close.Transform);
+        Assert.True(MathF.Min(box.Width, box.Height) >= 9f * _pixelsPerMm - 0.5f, $"{where}: the close button is {box.Height / _pixelsPerMm:0.0} mm");
+        var frame = RenderSystem.Current.DrawFrame();
+        var face = frame.GetPixel((int)(box.XMin + box.Width * 0.2f), (int)box.Center.Y);
+        var cross = frame.GetPixel((int)box.Center.X, (int)box.Center.Y);
+        Assert.True(face.IsNear(CloseRed, 0.08f), $"{where}: the close button's face is {face}");
+        Assert.True(cross.IsNear(Color.White, 0.08f), $"{where}: the close button's cross is {cross}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_close_button_is_the_same_red_cross_and_stands_clear_of_its_title(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        OpenFanOut();
+        AssertTheCloseButton(EngineObject.FindFirstOfType<ForParentsMenuCanvasController>()!.closeMenuButton!, "the fan-out menu");
+
+        Tap(Shown("AboutButton")!, 0.1f);
+        var gate = GateSession.Gate;
+        T.StepUntil(() => gate.IsAsking && gate.CanvasGroup.Alpha >= 1f, "the gate is up", 120);
+        T.StepSeconds(1f);
+        AssertTheCloseButton(gate.closeButtons[0], "the gate");
+        var gateClose = DrawnBoxes.ScreenBox(gate.closeButtons[0].Transform);
+        foreach (var text in gate.hiddenWhileWaiting!.Select(o => o.GetComponent<Text>()).OfType<Text>())
+            Assert.False(DrawnBoxes.Intersect(DrawnBoxes.ScreenBox(text.Transform), gateClose), $"the gate's {text.Owner.Name} runs into its close button");
+
+        GateSession.AnswerRight(T);
+        T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
+        T.StepSeconds(1f);
+        AssertTheCloseButton(Area.closeButtons[0], "the parents' area");
+        var areaClose = DrawnBoxes.ScreenBox(Area.closeButtons[0].Transform);
+        foreach (var tab in new[] { Area.aboutMenu, Area.settingsMenu })
+            Assert.False(DrawnBoxes.Intersect(DrawnBoxes.ScreenBox(tab.button!.Transform), areaClose), $"the {tab.button!.Owner.Name} runs into the close button");
+        Area.closeButtons[0].Press();
+        T.StepSeconds(1.5f);
+
+        T.Touches.PressBack();
+        T.StepSeconds(1.5f);
+        var popup = UIManager.Instance!.PopupPanel!;
+        Assert.True(popup.parentCanvasGroup!.Owner.ActiveInHierarchy && popup.titleInfo.text!.Content == "Goodbye?", "the quit prompt is up");
+        var popupClose = popup.cancelButtons[0];
+        AssertTheCloseButton(popupClose, "the quit prompt");
+        var closeBox = DrawnBoxes.ScreenBox(popupClose.Transform);
+        Assert.True(DrawnBoxes.Inside(closeBox, DrawnBoxes.ScreenBox(popup.titleInfo.topOrange!)), $"the quit prompt's close {closeBox} sticks out of its header");
+        Assert.False(DrawnBoxes.Intersect(DrawnBoxes.ScreenBox(popup.titleInfo.text!.Transform), closeBox), "the quit prompt's title runs into its close button");
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Without_studio_addresses_or_other_apps_nothing_shown_looks_as_if_it_could_act_when_it_cannot(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        OpenFanOut();
+        var items = EngineObject.FindFirstOfType<ForParentsMenuCanvasController>()!.verticalGroup!.Transform;
+        Assert.Equal(new[] { "AboutButton", "SettingsButton", "NewsButton" }, Enumerable.Range(0, items.ChildCount).Select(i => items.GetChild(i).Owner).Where(o => o.ActiveInHierarchy).Select(o => o.Name));
+
+        Tap(Shown("SettingsButton")!, 0.1f);
+        GateSession.AnswerRight(T);
+        T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
+        T.StepSeconds(1f);
+        Assert.False(Area.newsMenu.button!.Owner.ActiveInHierarchy, "the news tab, which switches nothing, shows over the settings");
+        Assert.DoesNotContain(Area.LinkButtons, b => b.Owner.ActiveInHierarchy);
+        // The settings tab is not empty: its controls are drawn and can be tapped.
+        var frame = RenderSystem.Current.DrawFrame();
+        foreach (var name in new[] { "MusicVolume", "SoundVolume" })
+        {
+            var knob = DrawnBoxes.ScreenBox(Shown(name)!.Transform.Find("HandleArea")!.GetChild(0));
+            Assert.True(DrawnBoxes.CentreOf(frame, knob).IsNear(KnobOrange, 0.08f), $"the {name} knob is not drawn");
+        }
+        foreach (var name in new[] { "MusicMute", "SoundMute", "LanguageChooser" })
+        {
+            var control = Shown(name)!;
+            Assert.True(DrawnBoxes.Shows(frame, DrawnBoxes.ScreenBox(control.Transform), Color.White, 0.05f), $"{name} shows nothing on its face");
+            var top = EventSystem.Current.RaycastAll(SelectionSession.ScreenCentre(control)).FirstOrDefault()?.Target;
+            Assert.True(top is not null && top.Transform.IsChildOf(control.Transform) && control.GetComponent<Selectable>()!.IsInteractable(), $"{name} cannot be tapped");
+        }
+        Area.closeButtons[0].Press();
+        T.StepSeconds(1.5f);
+
+        OpenFanOut();
+        Tap(Shown("NewsButton")!, 1.5f);
+        var panel = EngineObject.FindFirstOfType<OtherGameContainerBasic>()!;
+        Tap(panel.openOtherGamesButton!.Owner, 1f);
+        Assert.False(panel.pombo.IsAlive() && panel.pombo.ActiveInHierarchy, "the mascot waits for apps that will not come");
+        var line = panel.nothingToShow!;
+        Assert.True(line.ActiveInHierarchy, "the list does not say it has nothing");
+        Assert.Equal("No other apps to show yet", line.GetComponent<Text>()!.Content);
+        var rows = InkRows(RenderSystem.Current.DrawFrame(), DrawnBoxes.ScreenBox(line.Transform), c => c.R < 0.6f && c.G < 0.6f);
+        Assert.Single(Bands(rows));
+        AssertTheCloseButton(panel.closeButton!, "the other-apps list");
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_picture_credits_are_drawn_at_least_2_mm_tall_in_every_language(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        OpenArea("AboutButton");
+        foreach (var language in Localization.Localizer.SupportedLanguages.ToList())
+        {
+            Localization.Localizer.SelectLanguage(language);
+            T.StepFrames(2);
+            AssertCreditsReadable(language.ToString());
+        }
+    }
+
+    private void AssertCreditsReadable(string language)
+    {
+        var credits = Area.aboutMenu.menu!.Transform.Find("PictureCredits")!;
+        var box = DrawnBoxes.ScreenBox(credits);
+        var frame = RenderSystem.Current.DrawFrame();
+        // Half covered by the dark letters or more.
+        static bool Ink(Color c) => (c.R + c.G + c.B) / 3f < 0.58f;
+        var bands = Bands(InkRows(frame, box, Ink));
+        Assert.True(bands.Count >= 2, $"{language}: the credits show {bands.Count} lines");
+        // Within their own box, which lies below the links' rows and inside the window: no line runs on below it, or
+        // above it into where the links stand.
+        var tab = DrawnBoxes.ScreenBox(Area.aboutMenu.menu);
+        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(tab.YMax, box.YMax + box.Height * 0.25f)), Ink);
+        Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}: ink {ink.Min()}..{ink.Max()}");
+        Assert.True(DrawnBoxes.Inside(box, DrawnBoxes.ScreenBox(Area.parentCanvasTween!)), "the credits' box runs out of the window");
+        // The first letter of the first line is a capital ("P" of "Pictures"): its ink is the capital height.
+        var (top, bottom) = bands[0];
+        int left = Enumerable.Range((int)box.XMin, (int)box.Width).First(x => Enumerable.Range(bottom, top - bottom + 1).Any(y => Ink(frame.GetPixel(x, y))));
+        int lineHeight = top - bottom + 1;
+        var capital = Enumerable.Range(bottom, lineHeight).Where(y => Enumerable.Range(left, Math.Max(2, lineHeight / 4)).Any(x => Ink(frame.GetPixel(x, y)))).ToList();
+        float mm = (capital.Max() - capital.Min() + 1) / _pixelsPerMm;
+        Assert.True(mm >= 2f, $"{language}: the credits' capitals are {mm:0.00} mm tall");
+    }
+
+    /// <summary>The rows of <paramref name="box"/>, top to bottom, that hold ink.</summary>
+    private static List<int> InkRows(FrameImage frame, Rect box, Func<Color, bool> ink) =>
+        Enumerable.Range((int)box.YMin, (int)box.Height).Reverse()
+            .Where(y => Enumerable.Range((int)box.XMin, (int)box.Width).Any(x => x >= 0 && x < frame.Width && y >= 0 && y < frame.Height && ink(frame.GetPixel(x, y)))).ToList();
+
+    /// <summary>Runs of neighbouring rows (top, bottom), a line of text each.</summary>
+    private static List<(int top, int bottom)> Bands(List<int> rows)
+    {
+        var bands = new List<(int top, int bottom)>();
+        foreach (int y in rows)
+            if (bands.Count > 0 && bands[^1].bottom - y <= 1) bands[^1] = (bands[^1].top, y);
+            else bands.Add((y, y));
+        return bands;
+    }
+}
