@@ -69,6 +69,7 @@ public sealed class Sprite : EngineObject
     private void RequestAtlas()
     {
         if (GameEngine.CurrentOrNull is not { } engine) return;
+        // Marked first, so a handler that reads this texture while it answers does not ask again.
         _atlasRequested = true;
         _atlasRequested = engine.Assets.RequestAtlas(_atlasTag, BindFrom);
     }

@@ -101,7 +101,7 @@ public sealed class SceneSystem
 
     /// <summary>
     /// Loads a scene made by <paramref name="build"/> in place of every loaded scene: at its completion the others
-    /// unload (the kept area stays), then the new one is built, wakes and becomes the active scene. Null fails the
+    /// unload (the kept area stays), then the new one is built, becomes the active scene and wakes. Null fails the
     /// load and unloads nothing.
     /// </summary>
     public SceneLoadOperation LoadSingle(string name, Action? build) => Load(name, build, single: true);
