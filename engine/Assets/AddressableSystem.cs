@@ -137,15 +137,28 @@ public sealed class AddressableSystem
         return op;
     }
 
-    public SceneHandle LoadScene(string address)
+    /// <summary>Loads the scene at an address beside the loaded ones, or with <paramref name="single"/> in place of them.</summary>
+    public SceneHandle LoadScene(string address, bool single = false)
     {
-        if (_failing.Contains(address) || !_catalogue.TryGet(address, out var entry) || !entry.IsScene)
+        if (_catalogue.TryGet(address, out var entry)) return LoadScene(entry, single);
+        _log.Error($"No addressable scene at {address}");
+        return new SceneHandle(address, LoadScene(address, null, single));
+    }
+
+    /// <summary>As the load by address, from the catalogue entry that locates the scene.</summary>
+    public SceneHandle LoadScene(CatalogueEntry location, bool single = false)
+    {
+        string address = location.Address;
+        if (_failing.Contains(address) || !location.IsScene)
         {
             _log.Error($"No addressable scene at {address}");
-            return new SceneHandle(address, _scenes.LoadAdditive(address, null));
+            return new SceneHandle(address, LoadScene(address, null, single));
         }
-        return new SceneHandle(address, _scenes.LoadAdditive(address, entry.SceneBuilder));
+        return new SceneHandle(address, LoadScene(address, location.SceneBuilder, single));
     }
+
+    private SceneLoadOperation LoadScene(string address, Action? build, bool single) =>
+        single ? _scenes.LoadSingle(address, build) : _scenes.LoadAdditive(address, build);
 
     public SceneLoadOperation UnloadScene(SceneHandle handle) =>
         handle.Scene is { } scene ? _scenes.Unload(scene) : _scenes.Unload(handle.Address);

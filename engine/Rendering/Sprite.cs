@@ -1,5 +1,7 @@
+using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering.Changes;
 using Engine.Runtime;
 using Engine.Serialization;
 
@@ -18,10 +20,18 @@ public sealed class Sprite : EngineObject
     [Serialized] private Vector2 _pivot = new(0.5f, 0.5f);
     [Serialized] private float _pixelsPerUnit = DefaultPixelsPerUnit;
     [Serialized] private Vector4 _border;
+    [Serialized] private string _atlasTag = "";
+    private bool _atlasRequested;
 
     private Sprite()
     {
     }
+
+    /// <summary>
+    /// A sprite whose picture is the sprite of the same name in the atlas tagged <paramref name="atlasTag"/>, which
+    /// is not loaded with it: the first time its texture is wanted, the asset system is asked for that atlas.
+    /// </summary>
+    public static Sprite CreateLateBound(string atlasTag, string name) => new() { _atlasTag = atlasTag, Name = name };
 
     /// <summary>
     /// A sprite of <paramref name="rect"/> (pixels, from the texture's bottom-left) with a normalised pivot.
@@ -42,7 +52,42 @@ public sealed class Sprite : EngineObject
     public static Sprite Create(Texture2D texture) =>
         Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
 
-    public Texture2D? Texture => _texture;
+    /// <summary>The texture; of a late-bound sprite, none until its atlas has answered.</summary>
+    public Texture2D? Texture
+    {
+        get
+        {
+            if (_texture is null && _atlasTag.Length > 0 && !_atlasRequested) RequestAtlas();
+            return _texture;
+        }
+    }
+
+    /// <summary>The tag of the atlas a late-bound sprite takes its picture from; empty for other sprites.</summary>
+    public string AtlasTag => _atlasTag;
+
+    // Asked once an answer can come: while nothing handles atlas requests, the next read asks again.
+    private void RequestAtlas()
+    {
+        if (GameEngine.CurrentOrNull is not { } engine) return;
+        // Marked first, so a handler that reads this texture while it answers does not ask again.
+        _atlasRequested = true;
+        _atlasRequested = engine.Assets.RequestAtlas(_atlasTag, BindFrom);
+    }
+
+    private void BindFrom(object atlas)
+    {
+        if (atlas is not SpriteAtlas { } found || found.GetSprite(Name) is not { _texture: { } texture } source)
+        {
+            GameEngine.CurrentOrNull?.Log.Error($"Sprite {Name}: not in the atlas {_atlasTag}");
+            return;
+        }
+        _texture = texture;
+        _rect = source._rect;
+        _pivot = source._pivot;
+        _pixelsPerUnit = source._pixelsPerUnit;
+        _border = source._border;
+        ChangeCounters.Current?.TextureChanged();
+    }
 
     /// <summary>The rectangle of the texture the sprite shows, in pixels.</summary>
     public Rect Rect => _rect;

@@ -23,6 +23,9 @@ public abstract class Texture : EngineObject
 
     [field: Serialized] public WrapMode WrapMode { get; set; } = WrapMode.Clamp;
 
+    /// <summary>How the texture shows to developer tools and whether it is stored; <see cref="TextureFlags.None"/> unless set.</summary>
+    public TextureFlags Flags { get; set; }
+
     /// <summary>Changes the size; subclasses drop or reshape their pixel data.</summary>
     protected void SetSize(int width, int height)
     {

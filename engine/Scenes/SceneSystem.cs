@@ -97,7 +97,16 @@ public sealed class SceneSystem
     }
 
     /// <summary>Loads a scene made by <paramref name="build"/> (addressable scenes come here); null fails the load.</summary>
-    public SceneLoadOperation LoadAdditive(string name, Action? build)
+    public SceneLoadOperation LoadAdditive(string name, Action? build) => Load(name, build, single: false);
+
+    /// <summary>
+    /// Loads a scene made by <paramref name="build"/> in place of every loaded scene: at its completion the others
+    /// unload (the kept area stays), then the new one is built, becomes the active scene and wakes. Null fails the
+    /// load and unloads nothing.
+    /// </summary>
+    public SceneLoadOperation LoadSingle(string name, Action? build) => Load(name, build, single: true);
+
+    private SceneLoadOperation Load(string name, Action? build, bool single)
     {
         var op = new SceneLoadOperation(name);
         _operations.Schedule(LatencyFrames, () =>
@@ -109,7 +118,11 @@ public sealed class SceneSystem
                 op.Finish(error);
                 return;
             }
+            if (single)
+                foreach (var loaded in _loaded.ToArray())
+                    if (!loaded.IsKeptArea) UnloadNow(loaded);
             var scene = Build(name, build);
+            if (single) SetActive(scene);
             Wake(scene);
             op.Scene = scene;
             op.Finish(null);

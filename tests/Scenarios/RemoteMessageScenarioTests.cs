@@ -57,6 +57,25 @@ public sealed class RemoteMessageScenarioTests : IDisposable
         Assert.Empty(_app.T.ErrorTexts);
     }
 
+    [Fact]
+    public void the_check_button_of_a_scene_page_loads_the_selection_menu_without_the_gate_and_closes_the_popup()
+    {
+        _server.Serve("tarvolo-bundles-v2/popups.json",
+            "{\"Elements\":[{\"code\":\"hello\",\"uniqueId\":42,\"pages\":[{\"imageUrl\":\"hello.png\",\"pageType\":3,\"sceneToLoadName\":\"Drawings_Selection_Menu\"}]}]}");
+        Boot(timeoutSeconds: 30);
+        _app.T.StepUntil(() => MessageNotificationsManager.WithDownloadedContent, "the message popup opened", GenerousFrames);
+        _app.T.StepSeconds(1.5f);
+        var gate = (CalculatorVerificationV2)UIManager.Instance!.ParentsVerificator!;
+
+        var popup = UIManager.PopupTools!;
+        popup.PopupPanel!.messageNotificationPanel.checkButton!.Press();
+
+        Assert.False(popup.HasPopupOnScreen());
+        _app.T.StepUntil(() => _app.ActiveScene == "Drawings_Selection_Menu", "the selection menu loaded", 900);
+        Assert.False(gate.IsAsking);
+        Assert.Empty(_app.T.ErrorTexts);
+    }
+
     [Theory]
     [InlineData(ServedFault.ResetConnection)]
     [InlineData(ServedFault.HangPastTimeout)]

@@ -14,12 +14,12 @@ internal static class LoadedTextures
 
     private static readonly EngineLocal<State> s_state = new(() => new State());
 
-    /// <summary>Every loaded texture, hidden ones included: by default those the loaded scenes' pictures and materials use.</summary>
+    /// <summary>Every loaded texture, hidden ones included, with its flags: by default those the loaded scenes' pictures and materials use.</summary>
     internal static Func<IReadOnlyList<LoadedTexture>> Source { get => s_state.Value.Source; set => s_state.Value.Source = value; }
 
     /// <summary>The textures worth listing: not hidden-and-never-saved (hide flags 61, 63 or 45).</summary>
     internal static IEnumerable<LoadedTexture> Listed(IEnumerable<LoadedTexture> textures) =>
-        textures.Where(t => t.HideFlags is not (61 or 63 or 45));
+        textures.Where(t => (int)t.HideFlags is not (61 or 63 or 45));
 
     internal static float Megabytes(long bytes) => bytes / 1_000_000f;
 
@@ -36,7 +36,7 @@ internal static class LoadedTextures
         foreach (var raw in scenes.FindAll<RawImage>(true)) Add(found, raw.Texture);
         foreach (var sprite in scenes.FindAll<SpriteRenderer>(true)) Add(found, sprite.Sprite?.Texture);
         foreach (var renderer in scenes.FindAll<Renderer>(true)) Add(found, renderer.SharedMaterial?.MainTexture);
-        return found.Select(t => new LoadedTexture(t.Name, 0, MemoryBytes(t))).ToList();
+        return found.Select(t => new LoadedTexture(t.Name, t.Flags, MemoryBytes(t))).ToList();
     }
 
     private static void Add(HashSet<Texture> found, Texture? texture)

@@ -54,7 +54,7 @@ public class TrueTextureMemoryUsed : Behaviour
         {
             textureCount++;
             totalTextureMemorySize += texture.MemoryBytes;
-            Log.Info("Texture: " + texture.Name + " : hideFlags: " + texture.HideFlags.ToString(CultureInfo.InvariantCulture)
+            Log.Info("Texture: " + texture.Name + " : hideFlags: " + texture.HideFlags
                 + ": Memory: " + Text(LoadedTextures.Megabytes(texture.MemoryBytes)));
         }
     }

@@ -11,9 +11,12 @@ internal static class AddressableScenes
 {
     private static AddressableSystem System => GameEngine.Current.Assets;
 
-    public static SceneHandle Load(string key)
+    public static SceneHandle Load(string key, LoadSceneMode loadMode) => Track(System.LoadScene(key, loadMode == LoadSceneMode.Single));
+
+    public static SceneHandle Load(CatalogueEntry location, LoadSceneMode loadMode) => Track(System.LoadScene(location, loadMode == LoadSceneMode.Single));
+
+    private static SceneHandle Track(SceneHandle handle)
     {
-        var handle = System.LoadScene(key);
         if (AddressablesManager.Live is { } manager) handle.Operation.Completed += _ => OnLoaded(manager, handle);
         return handle;
     }
@@ -42,6 +45,13 @@ internal static class AddressableScenes
             return;
         }
         Log.ToFilter("Finish scene loading! Scene is: " + scene.Name, "Player");
+        // A scene that replaced the loaded ones leaves no record of those behind.
+        for (int i = manager.loadedScenes.Count - 1; i >= 0; i--)
+            if (manager.loadedScenes[i].Scene is not { IsLoaded: true })
+            {
+                manager.loadedSceneNames.Remove(manager.loadedScenes[i].Scene?.Name ?? manager.loadedScenes[i].Address);
+                manager.loadedScenes.RemoveAt(i);
+            }
         manager.loadedScenes.Add(handle);
         manager.loadedSceneNames.Add(scene.Name);
     }

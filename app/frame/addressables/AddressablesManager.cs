@@ -216,12 +216,16 @@ public sealed class AddressablesManager : Singleton<AddressablesManager>
     // The scene name is not used: whatever scene arrives, the per-scene list belongs to the one that left.
     public static void UnloadDataOnSceneLoaded(string sceneName) => Live?.UnloadAddressablesThatResetOnEndOfScene();
 
-    // The mode is not used: every scene loads additively beside the manager scene, which stays for the whole run.
-    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The system's signature; unused in this app")]
-    public static SceneHandle LoadScene(string key, LoadSceneMode loadMode = LoadSceneMode.Additive) => AddressableScenes.Load(key);
+    /// <summary>Loads the scene at an address beside the loaded scenes (additive) or in place of them all (single).</summary>
+    /// <remarks>The app's scene switch loads every scene additively, beside the manager scene.</remarks>
+    public static SceneHandle LoadScene(string key, LoadSceneMode loadMode = LoadSceneMode.Additive) => AddressableScenes.Load(key, loadMode);
 
     public static SceneHandle LoadScene(AssetReference assetReference, LoadSceneMode loadMode = LoadSceneMode.Additive) =>
         LoadScene(assetReference.Address, loadMode);
+
+    /// <summary>As the load by address, from the catalogue entry that locates the scene.</summary>
+    public static SceneHandle LoadScene(CatalogueEntry location, LoadSceneMode loadMode = LoadSceneMode.Additive) =>
+        AddressableScenes.Load(location, loadMode);
 
     public static EngineOperation UnloadScene(SceneHandle scene) => AddressableScenes.Unload(scene);
 

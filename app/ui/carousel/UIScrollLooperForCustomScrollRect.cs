@@ -226,6 +226,15 @@ public sealed class UIScrollLooperForCustomScrollRect : Behaviour
         }
     }
 
+    // Tile impressions are not reported by this carousel: both stay empty members for the scenes that wire them.
+    public void CheckAndLogImpressionsForNotSeenThumbnails()
+    {
+    }
+
+    public void PopulateNotSeenThumbnails()
+    {
+    }
+
     public void SmoothScrollToElement(int index, float time)
     {
         if (!allowSmoothScroll || Content is not { } content) return;

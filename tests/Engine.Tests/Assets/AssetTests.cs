@@ -119,6 +119,45 @@ public class AssetTests : IDisposable
     }
 
     [Fact]
+    public void A_single_scene_load_replaces_every_loaded_scene_but_the_kept_area_and_becomes_active_before_it_wakes()
+    {
+        _t.Engine.Scenes.RegisterBuiltIn("Start", () => new SceneObject("start root"));
+        var start = _t.Engine.Scenes.LoadFirst("Start");
+        var kept = new SceneObject("kept");
+        _t.Engine.Scenes.KeepAcrossLoads(kept);
+        var beside = Assets.LoadScene("Level");
+        _t.StepFrames(1);
+        string? activeWhenWoken = null;
+        _t.Engine.Scenes.SceneLoaded += s => activeWhenWoken ??= _t.Engine.Scenes.ActiveScene?.Name;
+
+        var single = Assets.LoadScene(Assets.Catalogue.Entries.Single(e => e.Address == "Level"), single: true);
+        Assert.True(start.IsLoaded);
+        _t.StepFrames(1);
+
+        Assert.True(single.Operation.Succeeded);
+        Assert.False(start.IsLoaded);
+        Assert.False(beside.Scene!.IsLoaded);
+        Assert.Same(single.Scene, _t.Engine.Scenes.ActiveScene);
+        Assert.Equal("Level", activeWhenWoken);
+        Assert.True(kept.IsAlive());
+        Assert.Equal(new[] { "Level" }, _t.Engine.Scenes.Loaded.Where(s => !s.IsKeptArea).Select(s => s.Name));
+    }
+
+    [Fact]
+    public void A_single_load_that_fails_unloads_nothing()
+    {
+        _t.Engine.Scenes.RegisterBuiltIn("Start", () => new SceneObject("start root"));
+        var start = _t.Engine.Scenes.LoadFirst("Start");
+
+        var single = Assets.LoadScene("Nowhere", single: true);
+        _t.StepFrames(1);
+
+        Assert.False(single.Operation.Succeeded);
+        Assert.True(start.IsLoaded);
+        Assert.Same(start, _t.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void Built_in_resources_load_by_path_at_once()
     {
         _t.Engine.Resources.Register("Settings/Palette", () => new Palette());

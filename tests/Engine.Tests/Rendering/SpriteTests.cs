@@ -26,6 +26,41 @@ public class SpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_late_bound_sprite_asks_for_its_atlas_once_a_handler_listens_and_then_takes_its_picture_from_it()
+    {
+        var sprite = Sprite.CreateLateBound("Stickers", "star");
+        Assert.Null(sprite.Texture);
+
+        var asked = new List<(string tag, Action<object> answer)>();
+        _t.Engine.Assets.AtlasRequested += (tag, answer) => asked.Add((tag, answer));
+        Assert.Null(sprite.Texture);
+        Assert.Null(sprite.Texture);
+        var (askedTag, reply) = Assert.Single(asked);
+        Assert.Equal("Stickers", askedTag);
+
+        var texture = new Texture2D(64, 32) { Name = "sheet" };
+        var star = Sprite.Create(texture, new Rect(16, 8, 20, 10), new Vector2(0f, 1f), 10f);
+        star.Name = "star";
+        reply(new Engine.Assets.SpriteAtlas { Tag = "Stickers", Sprites = { Sprite.Create(texture), star } });
+
+        Assert.Same(texture, sprite.Texture);
+        Assert.Equal(new Rect(16, 8, 20, 10), sprite.Rect);
+        Assert.Equal(new Vector2(0f, 1f), sprite.Pivot);
+        Assert.Equal(10f, sprite.PixelsPerUnit);
+        Assert.Single(asked);
+    }
+
+    [Fact]
+    public void A_late_bound_sprite_missing_from_its_atlas_stays_empty_and_says_so()
+    {
+        _t.Engine.Assets.AtlasRequested += (_, answer) => answer(new Engine.Assets.SpriteAtlas { Tag = "Stickers" });
+        var sprite = Sprite.CreateLateBound("Stickers", "star");
+
+        Assert.Null(sprite.Texture);
+        Assert.Contains("Sprite star: not in the atlas Stickers", _t.ErrorTexts);
+    }
+
+    [Fact]
     public void A_sprite_renderers_bounds_follow_its_transform_and_mirroring()
     {
         var o = new SceneObject("s");

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Runtime;
 using Engine.UI;
 using Localization;
 using Tweening;
@@ -10,8 +11,8 @@ using PageType = Vexo.MessageNotificationElement.Page.PageType;
 using VerifTestResult = Vexo.EngineAnalyticsManager.VerifTestResult;
 
 /// <summary>
-/// Fills the message sub-panel as a paged picture book and carries out its check button. Remote links and scene
-/// names act only behind the parents' gate, and only when they are an allowed link or one of the app's menu scenes.
+/// Fills the message sub-panel as a paged picture book and carries out its check button. A remote link opens only
+/// when it is an allowed link, behind the parents' gate; a scene name loads only when it is one of the app's menu scenes.
 /// </summary>
 internal sealed class MessagePages
 {
@@ -164,19 +165,21 @@ internal sealed class MessagePages
         }, null, VerifTestResult.visit_website, false);
     }
 
-    /// <summary>Loads one of the app's menu scenes named by the page, behind the gate; the popup closes in every case.</summary>
+    /// <summary>Loads one of the app's menu scenes named by the page; the popup closes in every case.</summary>
+    /// <remarks>
+    /// The gate guards links out of the app, not its own scenes, so the scene loads at once. A menu scene that
+    /// ships by address (the selection menu) loads by address: as a built-in scene it would not be found.
+    /// </remarks>
     public void LoadScene()
     {
         string scene = m_popupLink;
-        if (string.IsNullOrEmpty(scene) || !RemoteLinks.IsMenuScene(scene))
-        {
-            m_popup.ClosePopup();
-            return;
-        }
-        UIManager.ParentsVerificationTools?.OpenCalculator(() =>
-            ScenesManager.FadeAndLoadScene(scene, false, false, true, true), null, VerifTestResult.visit_website, false);
+        if (!string.IsNullOrEmpty(scene) && RemoteLinks.IsMenuScene(scene))
+            ScenesManager.FadeAndLoadScene(scene, IsAddressableScene(scene), false, true, true);
         m_popup.ClosePopup();
     }
+
+    private static bool IsAddressableScene(string scene) =>
+        GameEngine.Current.Assets.Catalogue.TryGet(scene, out var entry) && entry.IsScene;
 
     public void OnImagesPageChanged(int currentPage)
     {

@@ -15,11 +15,11 @@ public class DiagnosticsTests : IDisposable
 
     private static readonly LoadedTexture[] Textures =
     {
-        new("atlas_ui", 0, 4_000_000),
-        new("hidden_editor", 61, 1_000_000),
-        new("font", 1, 500_000),
-        new("never_saved", 63, 1),
-        new("gizmo", 45, 1),
+        new("atlas_ui", TextureFlags.None, 4_000_000),
+        new("hidden_editor", (TextureFlags)61, 1_000_000),
+        new("font", (TextureFlags)1, 500_000),
+        new("never_saved", (TextureFlags)63, 1),
+        new("gizmo", (TextureFlags)45, 1),
     };
 
     [Fact]
@@ -176,6 +176,26 @@ public class DiagnosticsTests : IDisposable
         Assert.EndsWith(" || shared || sized || ", probe.text);
     }
 
+    [Theory]
+    [InlineData(TextureFlags.None, true, "None")]
+    [InlineData(TextureFlags.HiddenInLists, true, "HiddenInLists")]
+    [InlineData(TextureFlags.NotSaved, true, "NotSaved")]
+    [InlineData(TextureFlags.HiddenAndNotSaved, false, "")]
+    [InlineData(TextureFlags.HiddenAndNotSaved | TextureFlags.HiddenInDetails, false, "")]
+    [InlineData(TextureFlags.HiddenInLists | TextureFlags.NotSavedWhileEditing | TextureFlags.NotEditable | TextureFlags.KeptWhenUnused, false, "")]
+    public void The_memory_probe_reads_each_scene_textures_own_flags_and_writes_them_by_name(TextureFlags flags, bool listed, string name)
+    {
+        UiObject.Create("Photo").AddComponent<RawImage>().Texture = new Texture2D(10, 10, new Color[100]) { Name = "photo", Flags = flags };
+        var probe = _t.Add<TrueTextureMemoryUsed>();
+        probe.calculate = true;
+
+        _t.StepFrames();
+
+        Assert.Equal(listed ? 1 : 0, probe.textureCount);
+        Assert.Equal(listed ? new[] { "Texture: photo : hideFlags: " + name + ": Memory: 0.0004" } : Array.Empty<string>(),
+            _t.LogTexts.Where(l => l.StartsWith("Texture: ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_memory_switches_act_once_and_clear_themselves()
     {
@@ -194,7 +214,7 @@ public class DiagnosticsTests : IDisposable
         var lines = _t.LogTexts.ToList();
         Assert.StartsWith("Memory Collected: ", lines[0]);
         Assert.Equal(
-            new[] { "Texture: atlas_ui : hideFlags: 0: Memory: 4", "Texture: font : hideFlags: 1: Memory: 0.5" },
+            new[] { "Texture: atlas_ui : hideFlags: None: Memory: 4", "Texture: font : hideFlags: HiddenInLists: Memory: 0.5" },
             lines.Where(l => l.StartsWith("Texture: ")));
         Assert.DoesNotContain(_t.Log.Lines, l => l.Filter == "NotImplemented");
     }

@@ -1,5 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
 using TestSupport;
 using Vexo;
 
@@ -28,6 +30,7 @@ public class AddressablesManagerTests : IDisposable
             return t;
         });
         catalogue.AddScene("Level", () => new SceneObject("level root"));
+        catalogue.Add("Pictures/Sun.png", () => Sprite.Create(new Texture2D(2, 2, new Color[4]) { Name = "Sun" }));
         _t = new TestEngine(new TestEngineSetup { Catalogue = catalogue });
         AddressablesManager.Init(null);
     }
@@ -114,6 +117,47 @@ public class AddressablesManagerTests : IDisposable
         AddressablesManager.ReleaseAssetByName("Star1(Clone)", isFullAddress: false);
         Assert.Empty(Manager.loadedObjectsKeptBetweenScenes);
         Assert.Equal(0, Count("Notes/Star1.asset"));
+    }
+
+    [Fact]
+    public void A_sprite_asked_for_once_is_kept_for_the_scene_answers_again_at_once_and_goes_at_the_next_scene_change()
+    {
+        Initialize();
+        Sprite? first = null;
+        AddressablesManager.LoadAssetAsync<Sprite>("Pictures/Sun.png", s => first = s);
+        _t.StepUntil(() => first is not null, "sprite loaded");
+        _t.StepFrames(2);
+        Assert.Equal(new[] { "Sun" }, Manager.loadedObjectsResetedEndOfScene.Select(e => e.name));
+        Assert.Empty(Manager.loadedObjectsKeptBetweenScenes);
+        Assert.Equal(1, Count("Pictures/Sun.png"));
+
+        Sprite? again = null;
+        AddressablesManager.LoadAssetAsync<Sprite>("Pictures/Sun.png", s => again = s);
+        Assert.Same(first, again);
+        Assert.Single(Manager.loadedObjectsResetedEndOfScene);
+
+        ScenesManager.RaiseSceneLoaded("Next");
+        Assert.Empty(Manager.loadedObjectsResetedEndOfScene);
+        Assert.Equal(0, Count("Pictures/Sun.png"));
+    }
+
+    [Theory]
+    [InlineData("Notes/Star1.asset", true, new[] { "Star10" })]
+    [InlineData("Some/Deeper/Folder/Star1.spriteatlas", true, new[] { "Star10" })]
+    [InlineData("Star1", true, new[] { "Star10" })]
+    [InlineData("Notes/Star1.asset", false, new[] { "Star1", "Star10" })]
+    [InlineData("Notes/Star1", true, new[] { "Star10" })]
+    public void A_release_by_full_address_releases_the_entries_named_like_its_last_segment_without_the_extension(string name, bool isFullAddress, string[] left)
+    {
+        Initialize();
+        AddressablesManager.LoadAssetPersistentAsync<Note>("Notes/Star1.asset", null, null, keepBetweenScenes: true);
+        AddressablesManager.LoadAssetPersistentAsync<Note>("Notes/Star10.asset", null, null, keepBetweenScenes: false);
+        _t.StepFrames(3);
+
+        AddressablesManager.ReleaseAssetByName(name, isFullAddress);
+
+        Assert.Equal(left, Manager.loadedObjectsKeptBetweenScenes.Concat(Manager.loadedObjectsResetedEndOfScene).Select(e => e.name).Order());
+        Assert.Equal(left.Contains("Star1") ? 1 : 0, Count("Notes/Star1.asset"));
     }
 
     [Theory]

@@ -297,11 +297,11 @@ public sealed class MessageNotificationsManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", false, false)]
-    [InlineData("Drawings_Selection_Menu", true, false)]
-    [InlineData("Drawings_Game", false, true)]
-    [InlineData("../../Elsewhere", false, true)]
-    public void a_scene_page_asks_the_gate_only_for_a_menu_scene_and_closes_the_popup(string scene, bool gated, bool refused)
+    [InlineData("", false)]
+    [InlineData("Drawings_Selection_Menu", false)]
+    [InlineData("Drawings_Game", true)]
+    [InlineData("../../Elsewhere", true)]
+    public void a_scene_page_never_asks_the_gate_refuses_all_but_the_menu_scenes_and_closes_the_popup(string scene, bool refused)
     {
         var manager = Start(Container(Message(20, "[{\"imageUrl\":\"one.png\",\"pageType\":3,\"sceneToLoadName\":\"" + scene + "\"}]")));
         ShowAndWait(manager);
@@ -309,7 +309,7 @@ public sealed class MessageNotificationsManagerTests : IDisposable
         _popup.messageNotificationPanel.checkButton!.Press();
         _s.T.StepFrames(2);
 
-        Assert.Equal(gated, _s.GateShown);
+        Assert.False(_s.GateShown);
         Assert.False(_popup.IsShowing());
         Assert.Equal(refused, _s.T.ErrorTexts.Contains("Refusing to load a remote scene: " + scene));
     }

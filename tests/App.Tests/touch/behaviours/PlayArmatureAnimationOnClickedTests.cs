@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Maths;
 using Skeletal;
 
 namespace App.Tests.touch.behaviours;
@@ -49,6 +50,23 @@ public class PlayArmatureAnimationOnClickedTests : IDisposable
         Assert.Equal("idle", Current(taps));
         Assert.False(taps.IsPlaying);
         Assert.Equal(new[] { "character@0.5" }, told);
+    }
+
+    [Fact]
+    public void A_removed_tap_callback_is_not_told_and_the_others_still_are()
+    {
+        var taps = Character("None");
+        var told = new List<string>();
+        Action<PlayArmatureAnimationOnClicked, Vector3> first = (_, _) => told.Add("first");
+        Action<PlayArmatureAnimationOnClicked, Vector3> second = (_, _) => told.Add("second");
+        taps.AddOnTapCallback(first);
+        taps.AddOnTapCallback(second);
+
+        taps.RemoveOnTapCallback(first);
+        taps.RemoveOnTapCallback((_, _) => told.Add("never added"));
+        _s.Tap(0f, 0f);
+
+        Assert.Equal(new[] { "second" }, told);
     }
 
     [Fact]
