@@ -13,8 +13,14 @@ public static class TopBar
 
     public const string AboutButtonFile = "ui/about_button.svg";
 
-    /// <summary>How far the about button's centre sits in from the top-right corner, whatever the screen's shape.</summary>
-    public static readonly Vector2 AboutCorner = new(-100, -100);
+    /// <summary>
+    /// How far the about button's centre sits in from the top-right corner, whatever the screen's shape: close enough
+    /// that its disc stays in the margin the parents' window leaves beside or above it.
+    /// </summary>
+    public static readonly Vector2 AboutCorner = new(-94, -94);
+
+    /// <summary>The about button's box: its disc, drawn over four fifths of it, is 9.1 mm on a 19.5:9 phone at 420 dpi.</summary>
+    public const float AboutSize = 188f;
 
     public static SceneObject Build()
     {
@@ -24,14 +30,16 @@ public static class TopBar
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
-        // 1080 units high on every shape, as the menus are, so that the button keeps a finger's size on long phones.
+        // 1080 units high from 16:9 on, as the menus are, so that the button keeps a finger's size on long phones;
+        // 1920 wide on narrower screens, where a 4:3 tablet has room to spare and the parents' window comes close.
         scaler.MatchWidthOrHeight = 1f;
+        root.AddComponent<WholeReferenceWidth>().scaler = scaler;
 
         var about = UiObject.Create("AboutGameButton", root.Transform);
         var rt = (RectTransform)about.Transform;
         rt.AnchorMin = rt.AnchorMax = Vector2.One;
         rt.AnchoredPosition = AboutCorner;
-        rt.SizeDelta = new Vector2(160, 160);
+        rt.SizeDelta = new Vector2(AboutSize, AboutSize);
         // A clear touch area under the picture, which is what the button shows pressed.
         about.AddComponent<Image>().Color = Color.Clear;
         var button = about.AddComponent<Button>();
