@@ -22,6 +22,14 @@ public static class TopBar
     /// <summary>The about button's box: its disc, drawn over four fifths of it, is 9.1 mm on a 19.5:9 phone at 420 dpi.</summary>
     public const float AboutSize = 188f;
 
+    /// <summary>
+    /// Below 16:9 (tablets and monitors of 4:3 and 16:10) the button and its place from the corner are scaled down,
+    /// so its disc stays in the band the parents' window leaves above it; at 4:3 on a 326 dpi tablet it is still 9.4 mm.
+    /// </summary>
+    public const float SmallScaleBelowRatio = 1.7f;
+
+    public const float SmallScale = 0.75f;
+
     public static SceneObject Build()
     {
         var root = SceneObject.WithTransform(Address, new RectTransform(), template: true);
@@ -35,7 +43,18 @@ public static class TopBar
         scaler.MatchWidthOrHeight = 1f;
         root.AddComponent<WholeReferenceWidth>().scaler = scaler;
 
-        var about = UiObject.Create("AboutGameButton", root.Transform);
+        // Hung from the corner, so that a smaller scale below 16:9 brings the button closer to it as well.
+        var corner = UiObject.Create("AboutCorner", root.Transform);
+        var cornerRect = (RectTransform)corner.Transform;
+        cornerRect.AnchorMin = cornerRect.AnchorMax = cornerRect.Pivot = Vector2.One;
+        cornerRect.SizeDelta = Vector2.Zero;
+        var byRatio = corner.AddComponent<CanvasScalerByRatio>();
+        byRatio.useCustomChangeableRatioThreshold = true;
+        byRatio.customRatioThreshold = SmallScaleBelowRatio;
+        byRatio.scaleMultiplier = SmallScale;
+        byRatio.updateOnUpdate = true;
+
+        var about = UiObject.Create("AboutGameButton", corner.Transform);
         var rt = (RectTransform)about.Transform;
         rt.AnchorMin = rt.AnchorMax = Vector2.One;
         rt.AnchoredPosition = AboutCorner;

@@ -46,6 +46,8 @@ public class MainMenuOnEveryShapeTests
     /// <summary>With the parents' area open, its close button and the top bar's about button keep 2 mm between them.</summary>
     [Theory]
     [InlineData(2048, 1536, 264)]
+    [InlineData(2048, 1536, 326)]
+    [InlineData(1920, 1200, 96)]
     [InlineData(1920, 1080, 96)]
     [InlineData(2340, 1080, 420)]
     public void The_about_button_keeps_clear_of_the_parents_areas_close_button(int width, int height, int dpi)
@@ -53,6 +55,7 @@ public class MainMenuOnEveryShapeTests
         using var app = Boot(width, height, dpi);
         var picture = (Graphic)AboutButton.TargetGraphic!;
         var about = DrawnSize.Of(picture);
+        SelectionTilesOnEveryShapeTests.AssertFingerSized("about", picture, dpi);
         var centre = SelectionSession.ScreenCentre(AboutButton.Owner);
         app.T.Touches.Tap(centre.X, centre.Y);
         GateSession.AnswerRight(app.T);
