@@ -13,6 +13,10 @@ public static class SplashTemplate
 {
     public const string JingleFile = "sounds/Global_ferrowin_splash_screen.ogg";
     public const string MascotFile = "ui/splash_mascot.svg";
+    public const string BackdropFile = "ui/menu_splash_backdrop.svg";
+
+    /// <summary>The backdrop picture's edge colour, which its camera clears to.</summary>
+    public static readonly Color BackdropColour = new(1f, 0.79f, 0.3f, 1f);
     // The mascot's 400 units at the scale it is drawn at on the largest frames.
     private const int MascotPixels = 512;
 
@@ -30,7 +34,9 @@ public static class SplashTemplate
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
-        backdrop.AddComponent<Image>().Color = Color.White;
+        // A sunny backdrop that stays after the mascot has faded, until the group fades onto the loading canvas:
+        // never a blank screen between the splash and the first menu.
+        UiPictures.Cover("BackdropPicture", backdrop.Transform, BackdropFile);
 
         var pombo = UiObject.Create("Pombo", root.Transform);
         ((RectTransform)pombo.Transform).SizeDelta = new Vector2(400, 400);
@@ -41,7 +47,7 @@ public static class SplashTemplate
         mascot.RaycastTarget = false;
 
         var camera = new SceneObject("SplashCamera", root.Transform).AddComponent<Camera>();
-        camera.BackgroundColor = Color.White;
+        camera.BackgroundColor = BackdropColour;
 
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = AudioClip.Load(Path.Combine(ContentPack.AssetsFolder, JingleFile));

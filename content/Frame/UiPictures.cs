@@ -8,6 +8,12 @@ namespace Content.Frame;
 /// <summary>UI elements that show an SVG picture from the content's assets.</summary>
 public static class UiPictures
 {
+    /// <summary>
+    /// The box of a round or rounded button picture of a menu (an arrow, home, back, parents): the picture, drawn over
+    /// seven eighths of its box, is 9.5 mm on a 19.5:9 phone at 420 dpi, where a unit of a canvas 1080 high is a pixel.
+    /// </summary>
+    public const float ButtonSize = 180f;
+
     /// <summary>An element under <paramref name="parent"/> at <paramref name="position"/> of <paramref name="size"/> showing the picture.</summary>
     public static VectorImage Add(string name, Transform parent, string file, Vector2 position, Vector2 size)
     {

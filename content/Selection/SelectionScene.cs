@@ -22,17 +22,17 @@ public static class SelectionScene
     public const float ScrollFactor = 1.2f;
 
     /// <summary>
-    /// Tiles of 700 × 500 with gaps of 60: two whole tiles between the arrows of a 16:9 screen, one at 4:3; the week
-    /// tile and six categories make a period of 5320, over twice the widest canvas (2340 at 19.5:9), so the rows loop.
+    /// Tiles of 700 × 500 with gaps of 60: two whole tiles between the arrows of the canvas, never narrower than 1920;
+    /// the week tile and six categories make a period of 5320, over twice the widest canvas (2340 at 19.5:9), so the
+    /// rows loop.
     /// </summary>
     public static readonly Vector2 CellSize = new(700f, 500f);
     public static readonly Vector2 Spacing = new(60f, 0f);
 
-    /// <summary>At least 9 mm on a 19.5:9 phone at 420 dpi, where a unit of the canvas, 1080 high, is a pixel.</summary>
-    private const float ArrowSize = 160f;
+    private const float ButtonSize = UiPictures.ButtonSize;
 
-    /// <summary>From a screen edge to the arrow's centre.</summary>
-    private const float ArrowInset = ArrowSize / 2f + 20f;
+    /// <summary>From a screen edge to the arrow's centre: the arrow ends 10 units short of the row's view.</summary>
+    private const float ArrowInset = ButtonSize / 2f + 10f;
 
     private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
@@ -48,9 +48,10 @@ public static class SelectionScene
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
-        // The canvas keeps 1080 units of height on every shape and grows or shrinks in width: the row and the corner
-        // buttons keep their size against the screen's height, and the rows show as many whole tiles as fit.
+        // The canvas keeps 1080 units of height from 16:9 on and grows in width, so the rows show as many whole tiles
+        // as fit; on narrower screens it keeps 1920 units of width and grows taller, so two whole tiles still fit.
         scaler.MatchWidthOrHeight = 1f;
+        canvasObject.AddComponent<WholeReferenceWidth>().scaler = scaler;
 
         var categoryList = Stretched("CategorySelector", canvasObject.Transform).AddComponent<CanvasGroup>();
         var categoryCarousel = Carousel("CategoryCarousel", categoryList.Transform);
@@ -65,6 +66,7 @@ public static class SelectionScene
         menuLoader.isAddressable = false;
         var back = CornerButton("BackButton", canvasObject.Transform, "ui/back_button.svg");
         Parents.FanOutMenu.AddTo(canvasObject.Transform);
+        Menus.MainMenuVisuals.DressParentsButton(canvasObject.Transform.Find("ParentsButton")!.Owner.GetComponent<Button>()!);
 
         var controller = new SceneObject("SelectionController").AddComponent<DrawingGameSelectorController>();
         controller.canvas = canvas;
@@ -169,7 +171,7 @@ public static class SelectionScene
 
     private static UIScrollLooperArrowButton Arrow(string name, Transform parent, string file, float side, float x)
     {
-        var picture = UiPictures.Add(name, parent, file, new Vector2(x, -40f), new Vector2(ArrowSize, ArrowSize));
+        var picture = UiPictures.Add(name, parent, file, new Vector2(x, -40f), new Vector2(ButtonSize, ButtonSize));
         var rect = (RectTransform)picture.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(side, 0.5f);
         picture.RaycastTarget = true;
@@ -182,7 +184,7 @@ public static class SelectionScene
         var element = UiObject.Create(name, parent);
         var rect = (RectTransform)element.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.SizeDelta = new Vector2(160f, 160f);
+        rect.SizeDelta = new Vector2(ButtonSize, ButtonSize);
         rect.AnchoredPosition = new Vector2(120f, -120f);
         element.AddComponent<Image>().Color = Color.Clear;
         var button = element.AddComponent<Button>();

@@ -14,7 +14,7 @@ public sealed class TileSteps : Behaviour
 {
     public UIScrollLooper? carousel;
 
-    /// <summary>From a screen edge to the nearest tile: the arrow and a gap on each side of it.</summary>
+    /// <summary>From a screen edge to the row's view: the arrow and a gap on each side of it.</summary>
     public float edge = 200f;
 
     /// <summary>Below this speed (canvas units a second) a let-go row is brought to rest.</summary>
@@ -113,7 +113,8 @@ public sealed class TileSteps : Behaviour
         if (View is not { Enabled: true } view || Transform is not RectTransform rect || Transform.Parent is not RectTransform parent) return;
         if (Period <= 0f) return;
         float width = parent.Rect.Width;
-        int whole = Math.Max(1, (int)((width - 2f * edge) / Period));
+        // A canvas kept at the reference width may come out a hair narrower: that still holds the whole tiles it was made for.
+        int whole = Math.Max(1, (int)((width - 2f * edge) / Period + 0.01f));
         var size = new Vector2(whole * Period, rect.SizeDelta.Y);
         var at = new Vector2((width - whole * Period) / 2f, rect.AnchoredPosition.Y);
         // Set only on a change: the canvas's width changes when the screen does, the view's when a fixed row stretched it.

@@ -24,7 +24,7 @@ public class SelectionScreenShapeTests
     /// <summary>The finger's travel after the drag begins, in screen pixels, shows as that travel in the row's units times the drag factor.</summary>
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(2048, 1536, 1080f / 1536f)]
+    [InlineData(2048, 1536, 1920f / 2048f)]
     [InlineData(2340, 1080, 1f)]
     public void A_swipe_moves_the_row_by_the_drag_factor(int width, int height, float unitsPerPixel)
     {
@@ -92,11 +92,13 @@ public class SelectionScreenShapeTests
         Assert.InRange(bottom, 10f, height);
         Assert.InRange(top, bottom, buttonBottom - 10f);
         int column = (int)SelectionSession.ScreenCentre(s.CategoryTiles[0]).X;
-        var weekFrame = new Color(1f, 0.8f, 0.2f, 1f);
-        Assert.True(frame.GetPixel(column, (int)top - 4).IsNear(weekFrame, 0.05f), "the tile's top edge is drawn");
-        Assert.True(frame.GetPixel(column, (int)bottom + 4).IsNear(weekFrame, 0.05f), "the tile's lower edge is drawn");
-        Assert.False(frame.GetPixel(column, (int)top + 6).IsNear(weekFrame, 0.05f), "the background shows above the tile");
-        Assert.False(frame.GetPixel(column, (int)bottom - 6).IsNear(weekFrame, 0.05f), "the background shows below the tile");
+        // The week card's golden border, and its darker lip along the lower edge.
+        var border = new Color(1f, 0.784f, 0.239f, 1f);
+        var lip = new Color(0.902f, 0.584f, 0f, 1f);
+        Assert.True(frame.GetPixel(column, (int)top - 4).IsNear(border, 0.05f), "the tile's top edge is drawn");
+        Assert.True(frame.GetPixel(column, (int)bottom + 4).IsNear(lip, 0.05f), "the tile's lower edge is drawn");
+        Assert.False(frame.GetPixel(column, (int)top + 6).IsNear(border, 0.05f), "the background shows above the tile");
+        Assert.False(frame.GetPixel(column, (int)bottom - 6).IsNear(lip, 0.05f), "the background shows below the tile");
     }
 
     /// <summary>The lowest and highest screen rows (pixels from the bottom) of a UI element.</summary>

@@ -54,21 +54,22 @@ public class StartUpTimelineTests : IDisposable
     [Fact]
     public void The_splash_is_drawn_over_the_loading_canvas_and_its_mascot_fades_out()
     {
-        var white = Color.White;
+        static bool Sunny(Engine.Maths.Color c) => c.R > 0.95f && c.G > 0.7f && c.B < 0.8f;
         var mascotHead = (x: 960, y: 650);
         _app.Boot();
         var canvas = (LoadingCanvasRotatingPlanet)ScenesManager.Instance!.loadingAnimation!;
         _app.T.StepUntil(() => canvas.IsPlaying, "loading canvas up", 120);
 
-        // Popped in (0.5 s pause, 1.2 s elastic scale): the mascot on the white splash, not the planet under it.
+        // Popped in (0.5 s pause, 1.2 s elastic scale): the mascot on the splash's sunny backdrop, not the planet under it.
         _app.T.StepUntil(() => _app.T.Frame >= 100, "mascot in", 120);
-        Assert.True(_app.T.PixelAt(100, 100).IsNear(white), "the splash's backdrop in a corner");
+        Assert.True(Sunny(_app.T.PixelAt(100, 100)), "the splash's sunny backdrop in a corner");
         var head = _app.T.PixelAt(mascotHead.x, mascotHead.y);
         Assert.True(head.B > 0.8f && head.R < 0.45f && head.G < 0.65f, $"the mascot's blue head, got {head}");
 
         // Faded out (0.4 s after the scale) while the backdrop still covers.
         _app.T.StepUntil(() => _app.T.Frame >= 140, "mascot faded", 60);
-        Assert.True(_app.T.PixelAt(mascotHead.x, mascotHead.y).IsNear(white), "the mascot has faded");
-        Assert.True(_app.T.PixelAt(100, 100).IsNear(white), "the backdrop still covers");
+        var faded = _app.T.PixelAt(mascotHead.x, mascotHead.y);
+        Assert.True(Sunny(faded), $"the mascot has faded onto the backdrop, got {faded}");
+        Assert.True(Sunny(_app.T.PixelAt(100, 100)), "the backdrop still covers");
     }
 }

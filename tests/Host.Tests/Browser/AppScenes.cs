@@ -149,7 +149,7 @@ internal static class AppScenes
         EngineObject.FindAllOfType<RectTransform>().FirstOrDefault(r => r.Owner.Name == name && r.Owner.ActiveInHierarchy)?.Owner;
 
     /// <summary>The tile of a carousel whose name or drawing is <paramref name="id"/>, once the menu is not changing.</summary>
-    /// <summary>Taps the row's right arrow, as a child would, until the tile is on the screen (a 4:3 row shows one tile).</summary>
+    /// <summary>Taps the row's right arrow, as a child would, until the tile is on the screen.</summary>
     /// <summary>
     /// The screen centre of a carousel's tile once it rests inside its row. A row that seemed at rest can still take a
     /// step of its own (a new row settling in): then the tile is brought inside again.

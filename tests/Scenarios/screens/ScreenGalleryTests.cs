@@ -56,7 +56,7 @@ public sealed class ScreenGalleryTests : IDisposable
             new Sample("the title's green", Area(500f, 903f, 900f, 4f), Hex(0x43A047)),
             new Sample("the title's purple", Area(500f, 903f, 900f, 4f), Hex(0x8E24AA)),
             new Sample("the play button's triangle", Area(930f, 355f, 30f, 30f), White),
-            new Sample("the sun", Area(1620f, 850f, 60f, 60f), Hex(0xFFD54A)));
+            new Sample("the sun", Area(1690f, 710f, 60f, 60f), Hex(0xFFD54A)));
 
         TapAndWait(960f, 370f, 0.1f);
         _s.WaitIdleIn(KVODRAWING.Constants.SceneNames.SelectionMenu);
