@@ -9,7 +9,8 @@ namespace Gestures;
 /// </summary>
 /// <remarks>
 /// Timing, counted in frames of unscaled time from the frame the first finger went down (that frame counts 0):
-/// the frame in which the hold reaches the duration reports <see cref="GestureState.Began"/>; later frames in
+/// the frame in which the hold reaches the duration reports <see cref="GestureState.Began"/>, and a duration no
+/// longer than the down frame's own time is reached in that frame, before the finger can have moved; later frames in
 /// which the touches move report <see cref="GestureState.Executing"/>; the frame in which the last finger lifts
 /// reports <see cref="GestureState.Ended"/>. A lift in the very frame the hold is reached reports began, then
 /// ended. Moving beyond the threshold, or lifting, before the hold is reached reports
@@ -49,8 +50,11 @@ public class LongPressRecognizer : GestureRecognizer
         {
             case GestureState.Possible:
                 _held = firstFrame ? 0f : _held + unscaledDeltaTime;
+                // The clock cannot wait less than a frame: waiting one for a shorter hold would judge a quick
+                // stroke's first frame of movement as movement before the press, and fail it.
+                bool held = _held >= MinimumDuration || (firstFrame && MinimumDuration <= unscaledDeltaTime);
                 if (MovedBeyondThreshold()) Report(GestureState.Failed);
-                else if (Tracked.Count >= MinimumTouches && _held >= MinimumDuration)
+                else if (Tracked.Count >= MinimumTouches && held)
                 {
                     Report(GestureState.Began);
                     if (allLifted && State == GestureState.Began) Report(GestureState.Ended);

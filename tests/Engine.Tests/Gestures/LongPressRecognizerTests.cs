@@ -48,14 +48,35 @@ public class LongPressRecognizerTests : IDisposable
         Assert.Equal("2:Failed", Reports());
     }
 
+    /// <summary>Down in frame 1; 0.03 s is reached in frame 3 (held 2/60 s), the frame the finger lifts.</summary>
     [Fact]
     public void A_lift_in_the_frame_the_duration_is_reached_begins_and_ends_there()
     {
-        _press.MinimumDuration = 0.01f;
-        _t.Touches.Tap(100, 100);
-        _t.StepFrames(3);
+        _press.MinimumDuration = 0.03f;
+        _t.Touches.Down(0, 100, 100);
+        _t.Touches.Input.FingerUp(0, afterFrames: 2);
+        _t.StepFrames(4);
 
-        Assert.Equal("2:Began 2:Ended", Reports());
+        Assert.Equal("3:Began 3:Ended", Reports());
+    }
+
+    /// <summary>
+    /// A hold no longer than a frame (1/60 s) is reached as the finger goes down, so a quick stroke whose first
+    /// frame already moves beyond the threshold (57 px at 160 dpi) is a press that moves, and a tap begins and ends.
+    /// </summary>
+    [Theory]
+    [InlineData(0.01f, "1:Began 2:Executing 3:Ended")]
+    [InlineData(1f / 60f, "1:Began 2:Executing 3:Ended")]
+    [InlineData(0.02f, "2:Failed")]
+    public void A_hold_within_the_down_frame_begins_there_before_any_movement(float duration, string expected)
+    {
+        _press.MinimumDuration = duration;
+        _t.Touches.Down(0, 100, 100);
+        _t.Touches.Input.FingerMove(0, new Vector2(300, 100));
+        _t.Touches.Input.FingerUp(0, new Vector2(500, 100));
+        _t.StepFrames(5);
+
+        Assert.Equal(expected, Reports());
     }
 
     /// <summary>0.35 units at 160 dpi are 56 pixels; at 320 dpi 112; a device reporting 0 dpi counts as 160.</summary>
