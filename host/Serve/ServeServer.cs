@@ -115,8 +115,9 @@ internal sealed class ServeServer : IAsyncDisposable
             await response.WriteAsync("The drawing app's page is missing from the program's folder.");
             return;
         }
+        // Images by data address are the page's empty icon, which spares the browser asking the host for one.
         response.Headers.ContentSecurityPolicy =
-            "default-src 'self'; script-src 'unsafe-inline'; style-src 'unsafe-inline'; img-src 'self'; connect-src 'self'; media-src 'self' blob:";
+            "default-src 'self'; script-src 'unsafe-inline'; style-src 'unsafe-inline'; img-src 'self' data:; connect-src 'self'; media-src 'self' blob:";
         await response.SendFileAsync(_pagePath);
     }
 

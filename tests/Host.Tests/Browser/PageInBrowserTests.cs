@@ -92,6 +92,27 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         await _page.WaitForFunctionAsync("() => document.getElementById('frame').getBoundingClientRect().width === 900");
     }
 
+    /// <summary>
+    /// The browser asks for a site's icon by itself once the page has loaded: the page names one that needs no
+    /// request. A click's round trip through the engine gives the browser the time to have asked.
+    /// </summary>
+    [ChromiumFact]
+    public async Task The_page_loads_without_an_error_in_its_console_or_a_request_that_fails()
+    {
+        var failures = new List<string>();
+        _page.Console += (_, m) => { if (m.Type == "error") lock (failures) failures.Add("console: " + m.Text); };
+        _page.Response += (_, r) => { if (r.Status >= 400) lock (failures) failures.Add($"{r.Status} for {r.Url}"); };
+        _page.RequestFailed += (_, r) => { lock (failures) failures.Add("failed: " + r.Url); };
+
+        var frame = await OpenAsync();
+        var box = await frame.BoundingBoxAsync() ?? throw new InvalidOperationException("The frame is not shown");
+        await _page.Mouse.ClickAsync(box.X + box.Width / 2, box.Y + box.Height / 2);
+        await _app.Probe.UntilAsync(p => p.Touches.Any(t => t.Phase == TouchPhase.Ended), "the click ended");
+        await _page.WaitForFunctionAsync("() => shown.frames > 1");
+
+        lock (failures) Assert.Empty(failures);
+    }
+
     [ChromiumFact]
     public async Task Escape_presses_the_back_key()
     {
