@@ -46,6 +46,33 @@ public sealed class AppInBrowserTests : IClassFixture<ChromiumFixture>
         await DoneAndPictureWrittenWithTheStrokeAsync(app, page);
     }
 
+    /// <summary>
+    /// A quick straight swipe by the mouse, its moves sent at once: the first frame's movement lies beyond the press's
+    /// threshold (some 34 pixels at the mouse's 96 dpi), yet the swipe draws its line, as the page then shows.
+    /// </summary>
+    [ChromiumFact]
+    public async Task A_quick_mouse_swipe_across_the_paper_draws_its_line()
+    {
+        await using var app = await ServedApp.StartWholeAppAsync();
+        await using var page = await OpenAsync(app);
+        await OpenColouringAsync(app, page);
+        await PaperUnderTheStrokeAsync(app);
+        var (from, to) = (StrokeWorld[0], StrokeWorld[^1] with { Y = StrokeWorld[0].Y });
+        var ends = await app.Probe.AskAsync(_ => ScreenPoints([from, to]));
+
+        await page.DragAsync(ends, steps: 3);
+
+        await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "the swipe drawn", EngineProbe.Patience);
+        var colour = await app.Probe.AskAsync(_ => DrawingController.Instance!.drawingsParent!.GetChild(0).Owner.GetComponent<LineRenderer>()!.StartColor);
+        var along = Enumerable.Range(1, 4).Select(k => Vector2.Lerp(ends[0], ends[1], k / 5f))
+            .Select(p => new SKPointI((int)MathF.Round(p.X), page.ScreenHeight - 1 - (int)MathF.Round(p.Y))).ToArray();
+        var deadline = DateTime.UtcNow + EngineProbe.Patience;
+        SKColor[] shown;
+        do shown = await CanvasPixelsAsync(page, along);
+        while (!shown.All(c => ColourChecks.IsNear(colour, c, Scaled)) && DateTime.UtcNow < deadline);
+        Assert.All(shown, c => ColourChecks.AssertNear(colour, c, Scaled));
+    }
+
     [ChromiumFact]
     public async Task After_a_stroke_the_page_shows_the_engine_frame_at_pixels_across_it_and_along_the_stroke()
     {

@@ -57,12 +57,15 @@ internal static class AppScenes
     public static async Task<Vector2[]> OneStrokeOnThePaperAsync(ServedApp app, AppPage page)
     {
         await OpenColouringAsync(app, page);
-        await SteadyAsync(app, _ => PaperUnderTheStroke(), "the paper under the whole stroke");
+        await PaperUnderTheStrokeAsync(app);
         var stroke = await app.Probe.AskAsync(_ => ScreenPoints(StrokeWorld));
         await page.DragAsync(stroke);
         await app.Probe.UntilEngineAsync(_ => DrawingController.Instance!.drawingsParent!.ChildCount == 1, "one stroke drawn", EngineProbe.Patience);
         return stroke;
     }
+
+    /// <summary>Waits until the paper lies under every point of <see cref="StrokeWorld"/>, steady.</summary>
+    public static Task PaperUnderTheStrokeAsync(ServedApp app) => SteadyAsync(app, _ => PaperUnderTheStroke(), "the paper under the whole stroke");
 
     /// <summary>Taps the done button where it is drawn, waits for the ending and checks that the written picture holds the stroke.</summary>
     public static async Task DoneAndPictureWrittenWithTheStrokeAsync(ServedApp app, AppPage page)
