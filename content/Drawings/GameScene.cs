@@ -231,7 +231,7 @@ public static class GameScene
         (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
 
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
-        (new(90.3f, 15.4f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.2f, 15.4f, 0.5f));
+        (new(90.3f, 14.8f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.2f, 15.4f, 0.5f));
 
     /// <summary>
     /// An object placed once on each shape of screen (the camera's later moves leave it standing), at the spot's

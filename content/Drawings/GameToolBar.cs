@@ -38,13 +38,17 @@ public static class GameToolBar
     public static readonly float[] EraserDiscSizes = { 30f, 56f, 92f };
 
     // Sizes of the controls on 16:9 screens; the other shapes scale them (at least 9 mm on the devices of each shape).
+    /// <summary>The margin the canvas gives the selected colour's marker around the swatch, in UI units.</summary>
+    public const int SelectedColourMargin = 17;
+
     public const float BrushSize = 110f, SwatchSize = 80f, OptionSize = 110f, CornerButtonSize = 110f, EndingButtonSize = 140f;
 
     // The 16:9 layout, in pixels of the 1920 × 1080 reference screen.
     public const float BrushColumnX = 100f;
     public static float BrushY(int index) => 790f - 130f * index;
     public const float PaletteColumnX = 1820f;
-    public static float PaletteY(int index) => 900f - 100f * index;
+    // Apart by the selected-colour frame's width (the swatch and its margin each side) less a sliver.
+    public static float PaletteY(int index) => 900f - 108f * index;
     public const float OptionRowY = 80f;
     public static float OptionX(int index) => 560f + 140f * index;
     public static readonly Vector2 UndoButton = new(1640f, 80f);
@@ -60,10 +64,12 @@ public static class GameToolBar
         new Spot(BrushColumnX, BrushY(i)),
         new Spot(100f + 190f * (i % 2), 800f - 190f * (i / 2), 160f / BrushSize));
 
+    // The selected colour's frame stays on the screen, off its neighbours but for a sliver and clear of "done"
+    // rocking (under it on 4:3 tablets, beside it on long phones).
     public static Placing PalettePlace(int i) => new(Placing.RightBottom,
-        new Spot(-60f, 1010f - 95f * i),
+        new Spot(-66f, 863f - 96f * i, 70f / SwatchSize),
         new Spot(PaletteColumnX - 1920f, PaletteY(i)),
-        new Spot(-290f + 190f * (i % 2), 960f - 220f * (i / 2), 152f / SwatchSize));
+        new Spot(-286f + 186f * (i % 2), 960f - 220f * (i / 2), 152f / SwatchSize));
 
     /// <summary>An option of the open tray: a row under the paper, or on long phones a column left of it.</summary>
     public static Placing OptionPlace(int i) => new(Placing.CentreBottom,
@@ -79,7 +85,7 @@ public static class GameToolBar
 
     /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
     public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
-        new Spot(-175f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-490f, 930f, 152f / EndingButtonSize));
+        new Spot(-175f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-492f, 930f, 152f / EndingButtonSize));
 
     /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
     public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background, SceneObject[] decorations)
@@ -241,7 +247,7 @@ public static class GameToolBar
         {
             var colour = GameScene.Colours[i];
             var button = GameUi.Button("Colour_" + name, tools, PaletteColumnX, PaletteY(i), SwatchSize, colour, marker: false);
-            GameUi.Place(button.Transform, PalettePlace(i));
+            GameUi.Place(button.Transform, PalettePlace(i), bySize: true);
             return new DrawingColorSelector
             {
                 name = name,
@@ -254,8 +260,40 @@ public static class GameToolBar
         }).ToArray();
         var marker = GameUi.Panel("SelectedColour", tools);
         var image = marker.Owner.AddComponent<Image>();
+        image.Sprite = SelectedColourFrame();
+        image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         canvas.selectedColorFeedback = marker;
+    }
+
+    /// <summary>
+    /// The selected colour's marker: a white frame with round corners along the outer edge of its margin, sliced,
+    /// so that the swatch inside shows its own colour and the frame the tint it is given.
+    /// </summary>
+    private static Sprite SelectedColourFrame()
+    {
+        const int scale = 4, border = SelectedColourMargin * scale, size = 2 * border + 8;
+        const float half = size / 2f, thickness = 11f * scale, outerRadius = 12f * scale, innerRadius = 3f * scale;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float px = x + 0.5f - half, py = y + 0.5f - half;
+                float outside = RoundedBoxDistance(px, py, half, outerRadius), inside = RoundedBoxDistance(px, py, half - thickness, innerRadius);
+                float cover = Math.Clamp(0.5f - outside, 0f, 1f) * Math.Clamp(0.5f + inside, 0f, 1f);
+                pixels[y * size + x] = Color.White.WithAlpha(cover);
+            }
+        var texture = new Texture2D(size, size, pixels) { Name = "selected_colour_frame" };
+        return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), Canvas.DefaultReferencePixelsPerUnit * scale,
+            new Vector4(border, border, border, border));
+    }
+
+    /// <summary>Signed distance from a point to a square of half side <paramref name="half"/> with round corners.</summary>
+    private static float RoundedBoxDistance(float x, float y, float half, float radius)
+    {
+        float qx = MathF.Abs(x) - half + radius, qy = MathF.Abs(y) - half + radius;
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     private static void Buttons(DrawingController canvas, Transform ui)

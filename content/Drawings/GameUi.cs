@@ -64,7 +64,11 @@ internal static class GameUi
     /// Anchors the element to its corner or edge and gives it the spot of the screen's shape when the scene starts
     /// and whenever the screen changes; until then it stands at its 16:9 spot.
     /// </summary>
-    public static void Place(Transform element, Placing placing)
+    /// <remarks>
+    /// With <paramref name="bySize"/> the spot's scale grows the element's size instead, so that what is laid
+    /// around it in units (the selected colour's frame) keeps its width on every shape.
+    /// </remarks>
+    public static void Place(Transform element, Placing placing, bool bySize = false)
     {
         var rect = (RectTransform)element;
         (rect.AnchorMin, rect.AnchorMax) = (placing.Anchor, placing.Anchor);
@@ -72,6 +76,12 @@ internal static class GameUi
         var fit = rect.Owner.AddComponent<SetRectTransformSizeDependingOnScreenRatio>();
         fit.updateScale = true;
         fit.m_smallRatioSize = fit.m_bigRatioSize = fit.m_iphoneXRatioSize = rect.SizeDelta;
+        if (bySize)
+        {
+            (fit.m_smallRatioSize, fit.m_bigRatioSize, fit.m_iphoneXRatioSize) =
+                (rect.SizeDelta * placing.Small.Scale, rect.SizeDelta * placing.Medium.Scale, rect.SizeDelta * placing.Notch.Scale);
+            placing = placing with { Small = placing.Small with { Scale = 1f }, Medium = placing.Medium with { Scale = 1f }, Notch = placing.Notch with { Scale = 1f } };
+        }
         (fit.m_smallRatioPosition, fit.m_smallRatioScale) = (placing.Small.Position, placing.Small.Scale);
         (fit.m_bigRatioPosition, fit.m_bigRatioScale) = (placing.Medium.Position, placing.Medium.Scale);
         (fit.m_iphoneXRatioPosition, fit.m_iphoneXRatioScale) = (placing.Notch.Position, placing.Notch.Scale);

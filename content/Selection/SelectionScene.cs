@@ -34,11 +34,15 @@ public static class SelectionScene
     /// <summary>From a screen edge to the arrow's centre: the arrow ends 10 units short of the row's view.</summary>
     private const float ArrowInset = ButtonSize / 2f + 10f;
 
+    /// <summary>The category background's light top: the cream the menus' backgrounds fade through.</summary>
+    public static readonly Color BetweenBackgrounds = new(1f, 235f / 255f, 178f / 255f, 1f);
+
     private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
     public static void Build()
     {
-        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        // While one menu's background fades out and the other's in, the camera's clear colour shows through.
+        new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>().BackgroundColor = BetweenBackgrounds;
         var categoryBackground = Background("CategoryBackground", CategoryBackgroundFile);
         var drawingBackground = Background("DrawingBackground", DrawingBackgroundFile);
         Frame(drawingBackground, DrawingFrameFile);

@@ -95,6 +95,20 @@ public class ScreenShapeTests
         }
     }
 
+    /// <summary>A first stroke, then where "done" stands through two rocks once it has dropped in.</summary>
+    private static Rect RockingDone(ColouringSession s)
+    {
+        s.Stroke(4, s_line);
+        s.T.StepSeconds(2.5f);
+        var done = Box(s.Canvas.endingButton!.Transform);
+        for (int frame = 0; frame < 4 * 60; frame += 3)
+        {
+            s.T.StepFrames(3);
+            done = Union(done, Box(s.Canvas.endingButton.Transform));
+        }
+        return done;
+    }
+
     private static void AssertApart(List<(string name, Rect box)> boxes, string when)
     {
         for (int i = 0; i < boxes.Count; i++)
@@ -150,6 +164,45 @@ public class ScreenShapeTests
             foreach (var (name, control) in controls) Assert.False(Overlap(box, control), $"done {box} covers {name} {control} {frame} frames into its drop");
         }
         Assert.True(ShortSide(done) >= minimum, $"done is {ShortSide(done)} pixels across, under {minimum} ({kMinimumMillimetres} mm)");
+    }
+
+    /// <summary>
+    /// Each colour tapped where it is drawn: its frame is whole on the screen, clear of "done" where it rocks, over no more than a sliver of the colours beside it, in the darker tint, and the swatch inside
+    /// shows its own colour.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_selected_colour_s_frame_keeps_to_its_place_and_the_swatch_its_own_colour(int width, int height, float dpi)
+    {
+        using var s = Open(width, height, dpi);
+        var done = RockingDone(s);
+        var swatches = s.Canvas.colors.Select(c => Box(c.button!.Transform)).ToList();
+        var marker = s.Canvas.selectedColorFeedback!;
+        for (int i = 0; i < swatches.Count; i++)
+        {
+            var entry = s.Canvas.colors[i];
+            s.T.Touches.Tap(swatches[i].Center.X, swatches[i].Center.Y);
+            s.T.StepFrames(3);
+            Assert.Same(entry, s.Canvas.selectedColor);
+            var frameBox = Box(marker);
+            Assert.True(Inside(frameBox, width, height), $"the frame of {entry.name} {frameBox} leaves the {width}x{height} screen");
+            Assert.False(Overlap(frameBox, done), $"the frame of {entry.name} {frameBox} meets done {done}");
+            for (int j = 0; j < swatches.Count; j++)
+            {
+                if (j == i || !Overlap(frameBox, swatches[j])) continue;
+                var o = Rect.MinMaxRect(MathF.Max(frameBox.XMin, swatches[j].XMin), MathF.Max(frameBox.YMin, swatches[j].YMin),
+                    MathF.Min(frameBox.XMax, swatches[j].XMax), MathF.Min(frameBox.YMax, swatches[j].YMax));
+                float sliver = 0.06f * MathF.Min(swatches[j].Width, swatches[j].Height);
+                Assert.True(MathF.Min(o.Width, o.Height) <= sliver, $"the frame of {entry.name} {frameBox} covers {o} of {s.Canvas.colors[j].name} {swatches[j]}");
+            }
+            var shown = RenderSystem.Current.DrawFrame();
+            var centre = DrawnBoxes.CentreOf(shown, swatches[i]);
+            Assert.True(centre.IsNear(entry.color, 0.06f), $"the selected {entry.name} shows {centre}, not its own {entry.color}");
+            // Half way through the frame's band along the swatch's middle.
+            float band = (frameBox.Width - swatches[i].Width) * 0.5f;
+            var ring = shown.GetPixel((int)(frameBox.XMin + band * 0.3f), (int)frameBox.Center.Y);
+            Assert.True(ring.IsNear(entry.darkerColor, 0.08f), $"the frame of {entry.name} shows {ring}, not the darker {entry.darkerColor}");
+        }
     }
 
     /// <summary>The rabbit and the turtle on every frame of a while of colouring and of the whole ending (their jumps included).</summary>
@@ -273,14 +326,7 @@ public class ScreenShapeTests
         var characters = new[] { ("the rabbit", ending.rabbitAnimation!), ("the turtle", ending.turtleAnimation!) };
         var backgrounds = s.Canvas.brushes[5].bottomMenu!;
         var trays = EachTray(s).SelectMany(t => t.options.Select(o => (t.brush + " " + o.name, box: Box(o.element)))).ToList();
-        s.Stroke(4, s_line);
-        s.T.StepSeconds(3.5f);
-        var done = Box(s.Canvas.endingButton!.Transform);
-        for (int frame = 0; frame < 180; frame += 6)
-        {
-            s.T.StepFrames(6);
-            done = Union(done, Box(s.Canvas.endingButton.Transform));
-        }
+        var done = RockingDone(s);
         var groups = Enumerable.Range(0, backgrounds.ChildCount)
             .Select(i => backgrounds.GetChild(i).Owner.GetComponent<DrawingsBackgroundSelector>()!.goToActivate.Single()).ToList();
 
