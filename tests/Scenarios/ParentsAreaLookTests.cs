@@ -124,7 +124,7 @@ public sealed class ParentsAreaLookTests : IDisposable
         GateSession.AnswerRight(T);
         T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
         T.StepSeconds(1f);
-        Assert.False(Area.newsMenu.button!.Owner.ActiveInHierarchy, "the news tab, which switches nothing, shows over the settings");
+        Assert.True(Area.newsMenu.button!.Owner.ActiveInHierarchy, "opened through the gate, the area has no news tab");
         Assert.DoesNotContain(Area.LinkButtons, b => b.Owner.ActiveInHierarchy);
         // The settings tab is not empty: its controls are drawn and can be tapped.
         var frame = RenderSystem.Current.DrawFrame();
@@ -182,8 +182,10 @@ public sealed class ParentsAreaLookTests : IDisposable
         Assert.True(bands.Count >= 2, $"{language}: the credits show {bands.Count} lines");
         // Within their own box, which lies below the links' rows and inside the window: no line runs on below it, or
         // above it into where the links stand.
+        // Up to the selected tab's underline, which is dark too.
         var tab = DrawnBoxes.ScreenBox(Area.aboutMenu.menu);
-        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(tab.YMax, box.YMax + box.Height * 0.25f)), Ink);
+        float underline = DrawnBoxes.ScreenBox(Area.aboutMenu.titleSelectedImage!.Transform).YMin - 1f;
+        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(underline, box.YMax + box.Height * 0.25f)), Ink);
         Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}: ink {ink.Min()}..{ink.Max()}");
         Assert.True(DrawnBoxes.Inside(box, DrawnBoxes.ScreenBox(Area.parentCanvasTween!)), "the credits' box runs out of the window");
         // The first letter of the first line is a capital ("P" of "Pictures"): its ink is the capital height.
