@@ -23,6 +23,8 @@ public static class OtherGamesContent
 
     /// <summary>9 mm and more on a 19.5:9 phone, where the grown-ups' canvas is 978 units high.</summary>
     private const float CloseSize = 150f;
+
+    private const float BodyOverhang = 20f;
     private static readonly Color Tile = new(0.94f, 0.95f, 0.98f, 1f);
 
     /// <summary>Builds the canvas inside <paramref name="submenu"/>: it shows, and downloads, whenever that submenu shows.</summary>
@@ -38,11 +40,12 @@ public static class OtherGamesContent
         var area = Rect.MinMaxRect(list.XMin, bottom, list.XMax, list.YMax);
         var holder = Place("Panel", root.Transform, area.Center, area.Size);
         var panel = holder.AddComponent<OtherGameContainerBasic>();
-        var bodyImage = Panel("Body", holder.Transform, Vector2.Zero, area.Size, Tile);
+        // 20 units lower than the strip: the open button's underside stays under the body too.
+        var bodyImage = Panel("Body", holder.Transform, new Vector2(0f, -BodyOverhang / 2f), area.Size + new Vector2(0f, BodyOverhang), Tile);
         Face(bodyImage);
         var body = bodyImage.Owner;
         panel.elementsParent = body.Transform;
-        var frame = Place("Frame", body.Transform, Vector2.Zero, area.Size - new Vector2(40f, 40f));
+        var frame = Place("Frame", body.Transform, new Vector2(0f, BodyOverhang / 2f), area.Size - new Vector2(40f, 40f));
         frame.AddComponent<Image>();
         frame.AddComponent<Mask>().ShowMaskGraphic = false;
         float cell = MathF.Min(frame.Rect().SizeDelta.Y - 20f, (frame.Rect().SizeDelta.X - 3f * Spacing) / 4f);
@@ -77,7 +80,7 @@ public static class OtherGamesContent
         panel.nothingToShow.SetActive(false);
         // The body's close button stands on the window's own, its size and place: one close button shows at a time.
         var windowClose = WindowClose(menu);
-        var closeAt = windowClose is null ? area.Size / 2f : windowClose.AnchoredPosition - menu.AnchoredPosition - area.Center;
+        var closeAt = (windowClose is null ? area.Size / 2f : windowClose.AnchoredPosition - menu.AnchoredPosition - area.Center) + new Vector2(0f, BodyOverhang / 2f);
         panel.closeButton = CloseButton(body.Transform, closeAt, windowClose?.SizeDelta.X ?? CloseSize);
         var openAt = new Vector2(0f, -area.Height / 2f + NewsScreenContent.BottomStrip / 2f);
         panel.openOtherGamesButton = TextButton("Open", holder.Transform, openAt, new Vector2(440f, NewsScreenContent.BottomStrip - 10f), Blue);
