@@ -258,12 +258,28 @@ public sealed class ParentsAreaLookTests : IDisposable
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void The_picture_credits_are_drawn_at_least_2_mm_tall_in_every_language(int width, int height, float dpi)
+    public static TheoryData<int, int, float, bool> ShapesWithAndWithoutLinks()
     {
+        var data = new TheoryData<int, int, float, bool>();
+        foreach (var (w, h, dpi) in new[] { (2048, 1536, 264f), (1920, 1080, 160f), (2340, 1080, 420f) })
+            foreach (bool links in new[] { false, true })
+                data.Add(w, h, dpi, links);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesWithAndWithoutLinks))]
+    public void The_picture_credits_are_drawn_at_least_2_mm_tall_in_every_language(int width, int height, float dpi, bool links)
+    {
+        if (links)
+        {
+            StudioSettings.WebSite = "https://studio.example.com";
+            StudioSettings.SocialPage = "https://social.example.com/studio";
+            StudioSettings.VideoChannel = "https://video.example.com/@drawings";
+        }
         Boot(width, height, dpi);
         OpenArea("AboutButton");
+        Assert.Equal(links, Area.LinkButtons.Any(b => b.Owner.ActiveInHierarchy));
         foreach (var language in Localization.Localizer.SupportedLanguages.ToList())
         {
             Localization.Localizer.SelectLanguage(language);
@@ -272,7 +288,7 @@ public sealed class ParentsAreaLookTests : IDisposable
             if (language == Localization.Language.French)
             {
                 string credits = Area.aboutMenu.menu!.Transform.Find("PictureCredits")!.Owner.GetComponent<Text>()!.Content;
-                foreach (var english in new[] { "Pictures", "License", "the open-source", "Changed here" })
+                foreach (var english in new[] { "Pictures", "project", "the open-source", "Changed here" })
                     Assert.DoesNotContain(english, credits);
             }
         }
@@ -287,18 +303,19 @@ public sealed class ParentsAreaLookTests : IDisposable
         static bool Ink(Color c) => (c.R + c.G + c.B) / 3f < 0.58f;
         var bands = Bands(InkRows(frame, box, Ink));
         Assert.True(bands.Count >= 2, $"{language}: the credits show {bands.Count} lines");
-        // Within their own box, which lies below the links' rows and inside the window: no line runs on below it, or
-        // above it into where the links stand.
-        // Up to the selected tab's underline, which is dark too.
+        // Within their own box, which lies below the links shown (or the selected tab's underline, dark too) and inside
+        // the window: no line runs on below it, or above it towards them.
         var tab = DrawnBoxes.ScreenBox(Area.aboutMenu.menu);
         float underline = DrawnBoxes.ScreenBox(Area.aboutMenu.titleSelectedImage!.Transform).YMin - 1f;
-        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(underline, box.YMax + box.Height * 0.25f)), Ink);
+        float above = Area.LinkButtons.Where(b => b.Owner.ActiveInHierarchy && b.Transform.IsChildOf(Area.aboutMenu.menu!.Transform))
+            .Select(b => DrawnBoxes.ScreenBox(b.Transform).YMin - 1f).DefaultIfEmpty(underline).Min();
+        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(above, box.YMax + box.Height * 0.25f)), Ink);
         Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}: ink {ink.Min()}..{ink.Max()}");
         var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
         Assert.True(DrawnBoxes.Inside(box, window), "the credits' box runs out of the window");
-        // Set from the top: without links the first line stands just under the tabs, the last well inside the window.
+        // Set from the top: the first line stands just under the tabs, or under the lowest link shown; the last well inside the window.
         float lineSpan = bands[0].top - bands[0].bottom + 1;
-        Assert.True(underline - bands[0].top <= 2f * lineSpan, $"{language}: the credits begin {underline - bands[0].top} pixels under the tabs");
+        Assert.True(above - bands[0].top <= 2f * lineSpan, $"{language}: the credits begin {above - bands[0].top} pixels under what stands above them");
         Assert.True(ink.Min() - window.YMin >= lineSpan, $"{language}: the credits' last line is {ink.Min() - window.YMin} pixels from the window's edge");
         // The first letter of the first line is a capital ("P" of "Pictures"): its ink is the capital height.
         var (top, bottom) = bands[0];
