@@ -50,18 +50,21 @@ public static class FanOutMenu
         Pin(fanOut.closeMenuButton.Transform, anchor, fromCorner + new Vector2(inwards * closeOffset, 0f));
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
-        // Below the opener, along the screen's side, clear of what the middle of the screen shows.
+        // In a row along the top edge, inwards of the close button: the screens keep their controls below the top
+        // bar's height, so the menu covers none of them on any shape of screen.
         // No rate-us item: the app has no rate-us popup to open, and writing a review is a link of the settings tab.
         const int items = 3;
         const float spacing = 20f;
-        var columnSize = new Vector2(ItemSize.X, items * ItemSize.Y + (items - 1) * spacing);
-        var column = Place("Buttons", menu.Transform, Vector2.Zero, columnSize);
-        Pin(column.Transform, anchor, new Vector2(inwards * (SideMargin + columnSize.X / 2f), fromCorner.Y - OpenerSize.Y / 2f - Gap - columnSize.Y / 2f));
-        var layout = column.AddComponent<VerticalLayoutGroup>();
+        var rowSize = new Vector2(items * ItemSize.X + (items - 1) * spacing, ItemSize.Y);
+        var row = Place("Buttons", menu.Transform, Vector2.Zero, rowSize);
+        float rowOffset = closeOffset + CloseSize / 2f + Gap + rowSize.X / 2f;
+        Pin(row.Transform, anchor, fromCorner + new Vector2(inwards * rowOffset, 0f));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = spacing;
-        Item(column.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
-        Item(column.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
-        Item(column.Transform, "News", ParentsTexts.News, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        Item(row.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
+        Item(row.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
+        Item(row.Transform, "News", ParentsTexts.OurApps, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
         fanOut.verticalGroup = layout;
         new SceneObject("QuitPrompt").AddComponent<QuitApplicationController>();
         return fanOut;

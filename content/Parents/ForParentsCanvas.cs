@@ -28,7 +28,7 @@ public static class ForParentsCanvas
         area.parentCanvasTween = window.RectTransform;
         // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
         area.closeButtons = new[] { CloseButton(window.Transform, new Vector2(700f, 370f)) };
-        // The tabs shown stand centred in a row: the news tab shows only over the news.
+        // The three tabs stand centred in a row, whichever submenu shows.
         var tabs = Place("Tabs", window.Transform, new Vector2(0f, 360f), new Vector2(3f * TabSize.X + 2f * TabGap, TabSize.Y));
         var row = tabs.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = TabGap;
@@ -62,12 +62,15 @@ public static class ForParentsCanvas
         area.facebookButtons = new[] { Link("Social", menu, -480f, second, ParentsTexts.Social) };
         area.youtubeButtons = new[] { Link("Videos", menu, 0f, second, ParentsTexts.Videos) };
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
-        // The pictures' licence asks for their title, source, licence and what was changed. Below the links, in letters a
-        // grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
-        // Down to the window's margin under the tab, 40 units below it.
-        float linksBottom = second - LinkSize.Y / 2f, bottom = -380f;
-        var credits = Label("PictureCredits", menu, new Vector2(0f, (linksBottom + bottom) / 2f), new Vector2(1460f, linksBottom - bottom), CreditsFontSize, Dark);
+        // The pictures' licence asks for their title, source, licence and what was changed. Below the links that show,
+        // in letters a grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
+        var credits = Label("PictureCredits", menu, Vector2.Zero, new Vector2(1460f, 0f), CreditsFontSize, Dark);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
+        var place = credits.Owner.AddComponent<BelowShownLinks>();
+        place.links = new[] { area.privacyPolicyButtons, area.termsOfUseButtons, area.ferrowinButtons, area.facebookButtons, area.youtubeButtons, area.quentaButtons }.SelectMany(b => b).ToArray();
+        // From under the tabs' underline, down to 30 units inside the window's bottom edge.
+        place.top = menu.SizeDelta.Y / 2f - 30f;
+        place.bottom = -menu.SizeDelta.Y / 2f - 10f;
     }
 
     public const int CreditsFontSize = 50;

@@ -23,10 +23,14 @@ public static class ParentsTexts
     public const string SiblingApp = "PARENTS-SIBLING-APP";
     public const string Review = "PARENTS-REVIEW";
     public const string ParentsButton = "PARENTS-BUTTON";
-    public const string News = "PARENTS-NEWS";
+    /// <summary>The news submenu's one name, in its tab and in the fan-out menu.</summary>
+    public const string OurApps = "OTHER-GAMES-OUR_APPS";
     public const string Music = "PARENTS-MUSIC";
     public const string Sounds = "PARENTS-SOUNDS";
     public const string Language = "PARENTS-LANGUAGE";
+
+    /// <summary>Followed by a language's name: that language's name for itself, the same in every language.</summary>
+    public const string LanguageLabelPrefix = "LANGUAGE-";
 
     /// <summary>The other-games list's line when it has no app to show.</summary>
     public const string NoOtherApps = "OTHER-GAMES-NONE";

@@ -116,15 +116,17 @@ public static class SettingsTab
         rect.AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>The dropdown of the offered languages; its list opens to its right, one button a language.</summary>
+    /// <summary>The dropdown of the offered languages, each named in itself; its list opens to its right, one button a language.</summary>
     private static void LanguageChooser(RectTransform menu)
     {
         var chooser = LabelledFace("LanguageChooser", menu, new Vector2(ChooserColumn, LanguageRow), ChooserSize, Blue);
         var dropdown = chooser.Owner.AddComponent<Dropdown>();
         dropdown.TargetGraphic = FaceOf(chooser);
         dropdown.CaptionText = chooser.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
+        dropdown.CaptionText.Owner.AddComponent<LanguageLabel>();
         var list = Place("List", chooser.Transform, new Vector2(ChooserSize.X + 20f, 0f), ChooserSize);
         var item = TextButton("Item", list.Transform, Vector2.Zero, ChooserSize, Orange);
+        item.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Owner.AddComponent<LanguageLabel>();
         dropdown.ItemTemplate = item.Owner.Rect();
         dropdown.Template = list.Rect();
         chooser.Owner.AddComponent<LocalizationDropdown>();

@@ -50,7 +50,7 @@ public static class NewsScreenContent
         // The mascot stands above the no-news line, so neither covers the other.
         screen.waitingPombo = Picture("Waiting", root.Transform, "rabbit_head", list.Center + new Vector2(0f, 90f));
         screen.waitingPombo.Owner.SetActive(false);
-        screen.noNewsParent = Label("NoNews", root.Transform, list.Center + new Vector2(0f, -90f), new Vector2(900f, 100f), 48, Grey).Owner;
+        screen.noNewsParent = Label("NoNews", root.Transform, list.Center + new Vector2(0f, -90f), new Vector2(list.Width - 100f, 100f), 48, Grey).Owner;
         screen.noNewsParent.AddComponent<LocalizedTextAppSpecific>().key = Parents.ParentsTexts.NoNews;
         screen.noNewsParent.SetActive(false);
         var manager = root.AddComponent<NewsManager>();

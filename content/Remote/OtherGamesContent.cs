@@ -23,6 +23,8 @@ public static class OtherGamesContent
 
     /// <summary>9 mm and more on a 19.5:9 phone, where the grown-ups' canvas is 978 units high.</summary>
     private const float CloseSize = 150f;
+
+    private const float BodyOverhang = 20f;
     private static readonly Color Tile = new(0.94f, 0.95f, 0.98f, 1f);
 
     /// <summary>Builds the canvas inside <paramref name="submenu"/>: it shows, and downloads, whenever that submenu shows.</summary>
@@ -33,16 +35,17 @@ public static class OtherGamesContent
         float bottom = -menu.SizeDelta.Y / 2f;
         var root = RootCanvas(CanvasName);
         root.Transform.SetParent(submenu, keepWorldPose: false);
-        // The panel spans the news list and the strip under it; its body covers the list, the open button sits in the strip.
+        // The panel spans the news list and the strip under it, where the open button sits; its body covers both, so
+        // nothing under it takes a tap.
         var area = Rect.MinMaxRect(list.XMin, bottom, list.XMax, list.YMax);
         var holder = Place("Panel", root.Transform, area.Center, area.Size);
         var panel = holder.AddComponent<OtherGameContainerBasic>();
-        var bodyImage = Panel("Body", holder.Transform, new Vector2(0f, (area.Height - list.Height) / 2f), list.Size, Tile);
+        // 20 units lower than the strip: the open button's underside stays under the body too.
+        var bodyImage = Panel("Body", holder.Transform, new Vector2(0f, -BodyOverhang / 2f), area.Size + new Vector2(0f, BodyOverhang), Tile);
         Face(bodyImage);
         var body = bodyImage.Owner;
         panel.elementsParent = body.Transform;
-        // The close button takes the body's top-right corner: the carousel keeps clear of it on both sides, so it stays centred.
-        var frame = Place("Frame", body.Transform, Vector2.Zero, list.Size - new Vector2(2f * (CloseSize + 20f), 40f));
+        var frame = Place("Frame", body.Transform, new Vector2(0f, BodyOverhang / 2f), area.Size - new Vector2(40f, 40f));
         frame.AddComponent<Image>();
         frame.AddComponent<Mask>().ShowMaskGraphic = false;
         float cell = MathF.Min(frame.Rect().SizeDelta.Y - 20f, (frame.Rect().SizeDelta.X - 3f * Spacing) / 4f);
@@ -75,7 +78,10 @@ public static class OtherGamesContent
         panel.nothingToShow = Label("NothingToShow", body.Transform, Vector2.Zero, new Vector2(frame.Rect().SizeDelta.X, 80f), 44, Grey).Owner;
         panel.nothingToShow.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.NoOtherApps;
         panel.nothingToShow.SetActive(false);
-        panel.closeButton = CloseButton(body.Transform, list.Size / 2f - new Vector2(CloseSize / 2f + 10f, CloseSize / 2f + 10f), CloseSize);
+        // The body's close button stands on the window's own, its size and place: one close button shows at a time.
+        var windowClose = WindowClose(menu);
+        var closeAt = (windowClose is null ? area.Size / 2f : windowClose.AnchoredPosition - menu.AnchoredPosition - area.Center) + new Vector2(0f, BodyOverhang / 2f);
+        panel.closeButton = CloseButton(body.Transform, closeAt, windowClose?.SizeDelta.X ?? CloseSize);
         var openAt = new Vector2(0f, -area.Height / 2f + NewsScreenContent.BottomStrip / 2f);
         panel.openOtherGamesButton = TextButton("Open", holder.Transform, openAt, new Vector2(440f, NewsScreenContent.BottomStrip - 10f), Blue);
         var label = panel.openOtherGamesButton.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -85,6 +91,17 @@ public static class OtherGamesContent
         panel.otherGamesIcon = Place("Icon", panel.openOtherGamesButton.Transform, new Vector2(-185f, 0f), new Vector2(56f, 56f)).AddComponent<RawImage>();
         panel.otherGamesIcon.Enabled = false;
         panel.newGroup = Panel("New", holder.Transform, openAt + new Vector2(215f, 55f), new Vector2(30f, 30f), Red).Owner;
+        body.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>The close button of the window that holds <paramref name="submenu"/>, beside it.</summary>
+    private static RectTransform? WindowClose(RectTransform submenu)
+    {
+        if (submenu.Parent is not { } window) return null;
+        for (int i = 0; i < window.ChildCount; i++)
+            if (window.GetChild(i) is RectTransform child && child.Owner.GetComponent<Button>() is not null && child.Owner.Name == "Close")
+                return child;
+        return null;
     }
 
     private static SceneObject TileTemplate(float cell)

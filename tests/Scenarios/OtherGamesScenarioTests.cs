@@ -118,6 +118,27 @@ public sealed class OtherGamesScenarioTests : IDisposable
         Assert.False(DrawnBoxes.Shows(frame, DrawnBoxes.ScreenBox(noNews.Transform), new Color(0.6f, 0.6f, 0.65f), 0.08f), "\"No news\" shows through the open list");
     }
 
+    /// <summary>The list itself opens at once from the news; a tile's store page opens only after the gate's right answer.</summary>
+    [Fact]
+    public void a_tile_opens_its_store_page_only_after_the_gates_right_answer()
+    {
+        Boot(1920, 1080, 160f);
+        var panel = OpenOtherGames();
+        var gate = GateSession.Gate;
+        Assert.False(gate.IsAsking, "the list asks the gate before it shows");
+        var tap = Tiles(panel)[0].GetComponentsInChildren<Button>(includeInactive: true).Single();
+        Assert.True(DrawnBoxes.Reachable(tap), "the first tile cannot be tapped");
+        int before = T.Engine.Urls.Opened.Count;
+        var point = SelectionSession.ScreenCentre(tap.Owner);
+        T.Touches.Tap(point.X, point.Y);
+        T.StepSeconds(0.5f);
+        Assert.True(gate.IsAsking, "a tile leads out of the app without the gate");
+        Assert.Equal(before, T.Engine.Urls.Opened.Count);
+        GateSession.AnswerRight(T);
+        T.StepSeconds(1f);
+        Assert.Equal("market://details?id=com.vexo.tundo", Assert.Single(T.Engine.Urls.Opened.Skip(before)));
+    }
+
     /// <summary>The mascot waits while the board is read; a board that advertises no app ends it with one plain line, and one that does never shows it.</summary>
     [Theory]
     [InlineData(false)]

@@ -124,7 +124,7 @@ public sealed class ParentsAreaLookTests : IDisposable
         GateSession.AnswerRight(T);
         T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
         T.StepSeconds(1f);
-        Assert.False(Area.newsMenu.button!.Owner.ActiveInHierarchy, "the news tab, which switches nothing, shows over the settings");
+        Assert.True(Area.newsMenu.button!.Owner.ActiveInHierarchy, "opened through the gate, the area has no news tab");
         Assert.DoesNotContain(Area.LinkButtons, b => b.Owner.ActiveInHierarchy);
         // The settings tab is not empty: its controls are drawn and can be tapped.
         var frame = RenderSystem.Current.DrawFrame();
@@ -154,20 +154,143 @@ public sealed class ParentsAreaLookTests : IDisposable
         var rows = InkRows(RenderSystem.Current.DrawFrame(), DrawnBoxes.ScreenBox(line.Transform), c => c.R < 0.6f && c.G < 0.6f);
         Assert.Single(Bands(rows));
         AssertTheCloseButton(panel.closeButton!, "the other-apps list");
+        // One close button: the list's stands on the window's own, and what lies under the list takes no tap.
+        Assert.Single(EngineObject.FindAllOfType<Button>(), b => b.Owner.Name == "Close" && DrawnBoxes.Reachable(b));
+        var windowClose = DrawnBoxes.ScreenBox(Area.closeButtons[0].Transform);
+        var listClose = DrawnBoxes.ScreenBox(panel.closeButton!.Transform);
+        Assert.True(DrawnBoxes.Inside(windowClose, listClose) && DrawnBoxes.Inside(listClose, windowClose), $"the list's close {listClose} stands beside the window's {windowClose}");
+        Assert.False(DrawnBoxes.Reachable(panel.openOtherGamesButton!), "the open button takes taps under the list");
+        Tap(panel.closeButton!.Owner, 1f);
+        Assert.False(panel.elementsParent!.Owner.ActiveInHierarchy, "the list stays open");
+        Assert.True(Area.IsPanelOpened(), "closing the list closes the parents' area");
+        Assert.True(DrawnBoxes.Reachable(panel.openOtherGamesButton!), "the open button cannot be tapped once the list is closed");
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    /// <summary>The area's three tabs, each shown, drawn inside the window and reachable.</summary>
+    private void AssertTheThreeTabs(string how)
+    {
+        var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
+        foreach (var tab in new[] { Area.newsMenu, Area.aboutMenu, Area.settingsMenu })
+        {
+            Assert.True(DrawnBoxes.Reachable(tab.button!), $"{how}: the {tab.button!.Owner.Name} cannot be tapped");
+            Assert.True(DrawnBoxes.Inside(DrawnBoxes.ScreenBox(tab.button!.Transform), window), $"{how}: the {tab.button!.Owner.Name} sticks out of the window");
+        }
+    }
+
+    private static bool Showing(ForParentsMultimenu.Submenu menu) => menu.menu!.Owner.ActiveInHierarchy && menu.titleSelectedImage!.Enabled;
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_area_has_the_same_three_tabs_however_it_opens_and_the_gate_stands_only_before_about_and_settings(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        var gate = GateSession.Gate;
+        OpenFanOut();
+        var newsItem = Shown("NewsButton")!;
+        Tap(newsItem, 1.5f);
+        Assert.False(gate.IsAsking, "the news ask the gate");
+        Assert.True(Area.IsPanelOpened() && Showing(Area.newsMenu), "the fan-out menu's news item does not open the news");
+        AssertTheThreeTabs("opened on the news");
+        // One name for one thing: the menu's item, the tab and the tab's title in the text table.
+        Assert.Equal("Our apps", newsItem.GetComponentInChildren<Text>(includeInactive: true)!.Content);
+        Assert.Equal("Our apps", Area.newsMenu.titleText!.Content);
+        Assert.Equal("No news of our apps yet", EngineObject.FindAllOfType<NewsUIController>().Single().noNewsParent!.GetComponent<Text>()!.Content);
+
+        // From the news, which need no gate, the settings ask it.
+        Tap(Area.settingsMenu.button!.Owner, 0.1f);
+        GateSession.AnswerRight(T);
+        T.StepSeconds(1.5f);
+        Assert.True(Showing(Area.settingsMenu), "a right answer does not show the settings");
+        AssertTheThreeTabs("the settings after the gate");
+        // Once answered, the news and back ask nothing.
+        Tap(Area.newsMenu.button!.Owner, 0.5f);
+        Assert.True(Showing(Area.newsMenu) && !Showing(Area.settingsMenu), "the news tab does not show the news");
+        Tap(Area.aboutMenu.button!.Owner, 0.5f);
+        Assert.False(gate.IsAsking, "the gate asks again for the about tab");
+        Assert.True(Showing(Area.aboutMenu), "the about tab does not show the about");
+        Area.closeButtons[0].Press();
+        T.StepSeconds(1.5f);
+
+        foreach (var item in new[] { "AboutButton", "SettingsButton" })
+        {
+            OpenArea(item);
+            AssertTheThreeTabs("opened through the gate from " + item);
+            Tap(Area.newsMenu.button!.Owner, 0.5f);
+            Assert.False(gate.IsAsking, "the news tab asks the gate");
+            Assert.True(Showing(Area.newsMenu), "opened through the gate, the news tab does not reach the news");
+            Area.closeButtons[0].Press();
+            T.StepSeconds(1.5f);
+        }
         Assert.Empty(T.ErrorTexts);
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_picture_credits_are_drawn_at_least_2_mm_tall_in_every_language(int width, int height, float dpi)
+    public void The_fan_out_menu_covers_no_control_of_the_main_menu_or_the_selection(int width, int height, float dpi)
     {
         Boot(width, height, dpi);
+        AssertTheFanOutCoversNoControl("the main menu", width, height);
+        Tap(Shown("ParentsMenu")!.GetComponent<ForParentsMenuCanvasController>()!.closeMenuButton!.Owner, 1f);
+        Tap(Shown("PlayButton")!, 0.1f);
+        T.StepUntil(() => _app.ActiveScene == "Drawings_Selection_Menu" && ScenesManager.Instance!.LoadSceneIsAllowed(), "idle in the selection", 1200);
+        T.StepSeconds(2f);
+        AssertTheFanOutCoversNoControl("the selection", width, height);
+    }
+
+    private void AssertTheFanOutCoversNoControl(string screen, int width, int height)
+    {
+        OpenFanOut();
+        var fanOut = Shown("ParentsMenu")!.GetComponent<ForParentsMenuCanvasController>()!;
+        var items = fanOut.verticalGroup!.Transform;
+        var controls = EngineObject.FindAllOfType<Selectable>()
+            .Where(c => c.Owner.ActiveInHierarchy && !c.Transform.IsChildOf(fanOut.Transform) && c.Owner.Name != "ParentsButton")
+            .Select(c => (c.Owner.Name, box: DrawnBoxes.ScreenBox(c.Transform))).ToList();
+        Assert.Contains(controls, c => c.Name.Length > 0);
+        for (int i = 0; i < items.ChildCount; i++)
+        {
+            var item = items.GetChild(i).Owner;
+            var box = DrawnBoxes.ScreenBox(item.Transform);
+            Assert.True(DrawnBoxes.Inside(box, new Rect(0f, 0f, width, height)), $"{screen}: {item.Name} runs off the screen: {box}");
+            Assert.True(DrawnBoxes.Reachable(item.GetComponent<Button>()!), $"{screen}: {item.Name} cannot be tapped");
+            foreach (var (name, control) in controls)
+                Assert.False(DrawnBoxes.Intersect(box, control), $"{screen}: {item.Name} {box} covers {name} {control}");
+        }
+    }
+
+    public static TheoryData<int, int, float, bool> ShapesWithAndWithoutLinks()
+    {
+        var data = new TheoryData<int, int, float, bool>();
+        foreach (var (w, h, dpi) in new[] { (2048, 1536, 264f), (1920, 1080, 160f), (2340, 1080, 420f) })
+            foreach (bool links in new[] { false, true })
+                data.Add(w, h, dpi, links);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesWithAndWithoutLinks))]
+    public void The_picture_credits_are_drawn_at_least_2_mm_tall_in_every_language(int width, int height, float dpi, bool links)
+    {
+        if (links)
+        {
+            StudioSettings.WebSite = "https://studio.example.com";
+            StudioSettings.SocialPage = "https://social.example.com/studio";
+            StudioSettings.VideoChannel = "https://video.example.com/@drawings";
+        }
+        Boot(width, height, dpi);
         OpenArea("AboutButton");
+        Assert.Equal(links, Area.LinkButtons.Any(b => b.Owner.ActiveInHierarchy));
         foreach (var language in Localization.Localizer.SupportedLanguages.ToList())
         {
             Localization.Localizer.SelectLanguage(language);
             T.StepFrames(2);
             AssertCreditsReadable(language.ToString());
+            if (language == Localization.Language.French)
+            {
+                string credits = Area.aboutMenu.menu!.Transform.Find("PictureCredits")!.Owner.GetComponent<Text>()!.Content;
+                foreach (var english in new[] { "Pictures", "project", "the open-source", "Changed here" })
+                    Assert.DoesNotContain(english, credits);
+            }
         }
     }
 
@@ -180,12 +303,20 @@ public sealed class ParentsAreaLookTests : IDisposable
         static bool Ink(Color c) => (c.R + c.G + c.B) / 3f < 0.58f;
         var bands = Bands(InkRows(frame, box, Ink));
         Assert.True(bands.Count >= 2, $"{language}: the credits show {bands.Count} lines");
-        // Within their own box, which lies below the links' rows and inside the window: no line runs on below it, or
-        // above it into where the links stand.
+        // Within their own box, which lies below the links shown (or the selected tab's underline, dark too) and inside
+        // the window: no line runs on below it, or above it towards them.
         var tab = DrawnBoxes.ScreenBox(Area.aboutMenu.menu);
-        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(tab.YMax, box.YMax + box.Height * 0.25f)), Ink);
+        float underline = DrawnBoxes.ScreenBox(Area.aboutMenu.titleSelectedImage!.Transform).YMin - 1f;
+        float above = Area.LinkButtons.Where(b => b.Owner.ActiveInHierarchy && b.Transform.IsChildOf(Area.aboutMenu.menu!.Transform))
+            .Select(b => DrawnBoxes.ScreenBox(b.Transform).YMin - 1f).DefaultIfEmpty(underline).Min();
+        var ink = InkRows(frame, Rect.MinMaxRect(box.XMin, tab.YMin, box.XMax, MathF.Min(above, box.YMax + box.Height * 0.25f)), Ink);
         Assert.True(ink.Max() <= box.YMax && ink.Min() >= box.YMin, $"{language}: the credits' lines run out of their box {box}: ink {ink.Min()}..{ink.Max()}");
-        Assert.True(DrawnBoxes.Inside(box, DrawnBoxes.ScreenBox(Area.parentCanvasTween!)), "the credits' box runs out of the window");
+        var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
+        Assert.True(DrawnBoxes.Inside(box, window), "the credits' box runs out of the window");
+        // Set from the top: the first line stands just under the tabs, or under the lowest link shown; the last well inside the window.
+        float lineSpan = bands[0].top - bands[0].bottom + 1;
+        Assert.True(above - bands[0].top <= 2f * lineSpan, $"{language}: the credits begin {above - bands[0].top} pixels under what stands above them");
+        Assert.True(ink.Min() - window.YMin >= lineSpan, $"{language}: the credits' last line is {ink.Min() - window.YMin} pixels from the window's edge");
         // The first letter of the first line is a capital ("P" of "Pictures"): its ink is the capital height.
         var (top, bottom) = bands[0];
         int left = Enumerable.Range((int)box.XMin, (int)box.Width).First(x => Enumerable.Range(bottom, top - bottom + 1).Any(y => Ink(frame.GetPixel(x, y))));

@@ -180,7 +180,7 @@ public sealed class ParentsAreaRouteTests : IDisposable
         var credits = Area.aboutMenu.menu!.Transform.Find("PictureCredits")!.Owner;
         Assert.True(credits.ActiveInHierarchy);
         string text = credits.GetComponent<Text>()!.Content;
-        foreach (var part in new[] { "OpenMoji – the open-source emoji and icon project. License: CC BY-SA 4.0", "https://openmoji.org/",
+        foreach (var part in new[] { "OpenMoji – the open-source emoji and icon project", "licence CC BY-SA 4.0", "https://openmoji.org/",
                      "https://creativecommons.org/licenses/by-sa/4.0/", "thicker lines", "recoloured" })
             Assert.Contains(part, text);
     }

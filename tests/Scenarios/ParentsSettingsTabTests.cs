@@ -94,11 +94,14 @@ public sealed class ParentsSettingsTabTests
             t.StepFrames(5);
             var french = EngineObject.FindAllOfType<Button>().Single(b => b.Owner.ActiveInHierarchy && b.Owner.Name.EndsWith(": French", StringComparison.Ordinal));
             Assert.True(DrawnBoxes.Reachable(french), "the chooser's French entry can be tapped");
+            // Each language is named in itself, in English as in French.
+            var entries = EngineObject.FindAllOfType<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.StartsWith("Item ", StringComparison.Ordinal));
+            Assert.Equal(new[] { "English", "Français" }, entries.Select(b => b.GetComponentInChildren<Text>()!.Content).Order());
             Tap(t, french.Owner);
             t.StepFrames(10);
             Assert.Equal(Language.French, Localizer.SelectedLanguage);
             Assert.Equal((int)Language.French, settings.GetInt(LocalizationDropdown.kCustomLanguage, -1));
-            Assert.Equal("French", Named("LanguageChooser").GetComponentInChildren<Text>()!.Content);
+            Assert.Equal("Français", Named("LanguageChooser").GetComponentInChildren<Text>()!.Content);
             Assert.Equal("Réglages", Area.settingsMenu.titleText!.Content);
             Assert.All(AreaTexts(Language.French), p => Assert.Equal(p.wanted, p.shown));
             Assert.Empty(t.ErrorTexts);
@@ -119,7 +122,7 @@ public sealed class ParentsSettingsTabTests
             Assert.Equal(1f, Named("SoundVolume").GetComponent<Slider>()!.Value);
             Assert.True(SlashDrawn(Named("SoundMute")), "the sound button still shows its deactivated picture");
             Assert.False(SlashDrawn(Named("MusicMute")), "the music is at 0, not muted");
-            Assert.Equal("French", Named("LanguageChooser").GetComponentInChildren<Text>()!.Content);
+            Assert.Equal("Français", Named("LanguageChooser").GetComponentInChildren<Text>()!.Content);
             Assert.All(AreaTexts(Language.French), p => Assert.Equal(p.wanted, p.shown));
             Assert.Empty(t.ErrorTexts);
         }
