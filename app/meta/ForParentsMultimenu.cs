@@ -9,9 +9,9 @@ using CanvasTween = Vexo.UIManager.CanvasTween;
 using VerifTestResult = Vexo.EngineAnalyticsManager.VerifTestResult;
 
 /// <summary>
-/// The for-parents canvas of the app: news, about and settings submenus, their three tabs shown however the canvas
-/// was opened. About and settings hold the outside links, so they show only when the canvas was opened by a right
-/// answer of the gate, or after one from their tab; the news need no gate.
+/// The for-parents canvas of the app: news, about and settings submenus. About and settings hold the outside
+/// links, so they show only when the canvas was opened by a right answer of the gate, or after one from their tab;
+/// any other opening shows the news submenu alone.
 /// </summary>
 public class ForParentsMultimenu : ForParentsBase
 {
@@ -79,14 +79,8 @@ public class ForParentsMultimenu : ForParentsBase
 
     public void OpenSettingsMenu() => OpenBehindGate(OpenSettingsMenuOnCalculatorGoodAnswer);
 
-    /// <summary>The news tab: no gate, and a gate passed since the canvas opened still holds for the other two tabs.</summary>
-    public void OpenNewsMenu()
-    {
-        if (newsMenu.menu.IsAlive() && newsMenu.menu.Owner.ActiveSelf) return;
-        newsMenu.SetSelectedColor(selectedMenuColor);
-        ShowOnly(newsMenu);
-        SoundManager.Settings?.PlayOpenMenuButtonSound();
-    }
+    /// <summary>The news tab: nothing to switch, the news show whenever the area is not unlocked.</summary>
+    public void OpenNewsMenu() { }
 
     private void OpenBehindGate(Action open)
     {
@@ -120,6 +114,8 @@ public class ForParentsMultimenu : ForParentsBase
         foreach (var menu in new[] { newsMenu, aboutMenu, settingsMenu })
             if (menu != shown) menu.Close();
         shown.Open();
+        // The news tab switches nothing: it shows only over the news, as their title, and never looks like a way to them.
+        if (newsMenu.button.IsAlive()) newsMenu.button.Owner.SetActive(shown == newsMenu);
     }
 
     private void CountAboutOpening()

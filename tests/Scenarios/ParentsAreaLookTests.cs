@@ -124,7 +124,7 @@ public sealed class ParentsAreaLookTests : IDisposable
         GateSession.AnswerRight(T);
         T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
         T.StepSeconds(1f);
-        Assert.True(Area.newsMenu.button!.Owner.ActiveInHierarchy, "opened through the gate, the area has no news tab");
+        Assert.False(Area.newsMenu.button!.Owner.ActiveInHierarchy, "opened through the gate, the area shows a news tab that switches nothing");
         Assert.DoesNotContain(Area.LinkButtons, b => b.Owner.ActiveInHierarchy);
         // The settings tab is not empty: its controls are drawn and can be tapped.
         var frame = RenderSystem.Current.DrawFrame();
@@ -167,11 +167,13 @@ public sealed class ParentsAreaLookTests : IDisposable
         Assert.Empty(T.ErrorTexts);
     }
 
-    /// <summary>The area's three tabs, each shown, drawn inside the window and reachable.</summary>
-    private void AssertTheThreeTabs(string how)
+    /// <summary>The area's tabs, each shown, drawn inside the window and reachable; the news tab only over the news.</summary>
+    private void AssertTheTabs(string how)
     {
         var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
-        foreach (var tab in new[] { Area.newsMenu, Area.aboutMenu, Area.settingsMenu })
+        bool overTheNews = Showing(Area.newsMenu);
+        Assert.Equal(overTheNews, Area.newsMenu.button!.Owner.ActiveInHierarchy);
+        foreach (var tab in overTheNews ? new[] { Area.newsMenu, Area.aboutMenu, Area.settingsMenu } : new[] { Area.aboutMenu, Area.settingsMenu })
         {
             Assert.True(DrawnBoxes.Reachable(tab.button!), $"{how}: the {tab.button!.Owner.Name} cannot be tapped");
             Assert.True(DrawnBoxes.Inside(DrawnBoxes.ScreenBox(tab.button!.Transform), window), $"{how}: the {tab.button!.Owner.Name} sticks out of the window");
@@ -182,7 +184,7 @@ public sealed class ParentsAreaLookTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_area_has_the_same_three_tabs_however_it_opens_and_the_gate_stands_only_before_about_and_settings(int width, int height, float dpi)
+    public void The_gate_stands_only_before_about_and_settings_and_the_news_tab_shows_only_over_the_news(int width, int height, float dpi)
     {
         Boot(width, height, dpi);
         var gate = GateSession.Gate;
@@ -191,7 +193,7 @@ public sealed class ParentsAreaLookTests : IDisposable
         Tap(newsItem, 1.5f);
         Assert.False(gate.IsAsking, "the news ask the gate");
         Assert.True(Area.IsPanelOpened() && Showing(Area.newsMenu), "the fan-out menu's news item does not open the news");
-        AssertTheThreeTabs("opened on the news");
+        AssertTheTabs("opened on the news");
         // One name for one thing: the menu's item, the tab and the tab's title in the text table.
         Assert.Equal("Our apps", newsItem.GetComponentInChildren<Text>(includeInactive: true)!.Content);
         Assert.Equal("Our apps", Area.newsMenu.titleText!.Content);
@@ -202,10 +204,8 @@ public sealed class ParentsAreaLookTests : IDisposable
         GateSession.AnswerRight(T);
         T.StepSeconds(1.5f);
         Assert.True(Showing(Area.settingsMenu), "a right answer does not show the settings");
-        AssertTheThreeTabs("the settings after the gate");
-        // Once answered, the news and back ask nothing.
-        Tap(Area.newsMenu.button!.Owner, 0.5f);
-        Assert.True(Showing(Area.newsMenu) && !Showing(Area.settingsMenu), "the news tab does not show the news");
+        AssertTheTabs("the settings after the gate");
+        // Once answered, the about tab asks nothing.
         Tap(Area.aboutMenu.button!.Owner, 0.5f);
         Assert.False(gate.IsAsking, "the gate asks again for the about tab");
         Assert.True(Showing(Area.aboutMenu), "the about tab does not show the about");
@@ -215,10 +215,7 @@ public sealed class ParentsAreaLookTests : IDisposable
         foreach (var item in new[] { "AboutButton", "SettingsButton" })
         {
             OpenArea(item);
-            AssertTheThreeTabs("opened through the gate from " + item);
-            Tap(Area.newsMenu.button!.Owner, 0.5f);
-            Assert.False(gate.IsAsking, "the news tab asks the gate");
-            Assert.True(Showing(Area.newsMenu), "opened through the gate, the news tab does not reach the news");
+            AssertTheTabs("opened through the gate from " + item);
             Area.closeButtons[0].Press();
             T.StepSeconds(1.5f);
         }
