@@ -42,12 +42,15 @@ internal sealed class SessionTransport : IHttpTransport, IDisposable
         bool held = Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && _server.Hangs(uri);
         (held ? _held : _answered).Send(request, response =>
         {
-            deliver(response);
-            lock (_gate)
+            try { deliver(response); }
+            finally
             {
-                _inFlight--;
-                _delivered++;
-                Monitor.PulseAll(_gate);
+                lock (_gate)
+                {
+                    _inFlight--;
+                    _delivered++;
+                    Monitor.PulseAll(_gate);
+                }
             }
         });
     }
