@@ -4,7 +4,6 @@ using TestSupport;
 namespace Engine.Tests.Core;
 
 /// <summary>Once warm, the object core's share of a frame allocates nothing.</summary>
-[Collection(AllocationMeasureCollection.Name)]
 public class CoreAllocationTests : IDisposable
 {
     private readonly TestEngine _t = new();

@@ -3,7 +3,6 @@ using Engine.Physics2D;
 namespace Engine.Tests.Physics2D;
 
 /// <summary>Once warm, a frame's physics step and its contact callbacks allocate nothing on the managed heap: resting contacts, a trigger overlap and a joint included.</summary>
-[Collection(AllocationMeasureCollection.Name)]
 public class PhysicsAllocationTests : PhysicsWorldFixture
 {
     private const int Steps = 120;

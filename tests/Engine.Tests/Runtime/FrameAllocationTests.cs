@@ -17,7 +17,6 @@ namespace Engine.Tests.Runtime;
 /// of both libraries playing add nothing to what an empty frame allocates on the managed heap.
 /// </summary>
 /// <remarks>One fixed step per frame keeps the measures in step.</remarks>
-[Collection(AllocationMeasureCollection.Name)]
 public class FrameAllocationTests : IDisposable
 {
     private const int Frames = 60;

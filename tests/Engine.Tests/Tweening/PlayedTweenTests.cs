@@ -9,7 +9,6 @@ namespace Engine.Tests.Tweening;
 /// Scale tweens played without a handle: each shows what the held shortcut with the same settings shows, frame
 /// by frame, on a twin transform; their dead objects play the next ones, and a handle a caller holds is never reused.
 /// </summary>
-[Collection(AllocationMeasureCollection.Name)]
 public class PlayedTweenTests : IDisposable
 {
     private static readonly TweenParams Sway = new() { Loops = 2, LoopType = LoopType.Yoyo, Ease = Ease.InOutSine };
