@@ -51,6 +51,10 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         _routes[key] = (body, route.Type ?? "application/json", fault);
     }
 
+    /// <summary>Whether a request to <paramref name="uri"/> is held until its sender gives up.</summary>
+    public bool Hangs(Uri uri) =>
+        _routes.TryGetValue(Uri.UnescapeDataString(uri.AbsolutePath), out var route) && route.Fault == ServedFault.HangPastTimeout;
+
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
