@@ -149,6 +149,8 @@ public sealed class OtherGamesScenarioTests : IDisposable
         if (apps) Serve(("L1", "com.vexo.tundo", Violet));
         else Serve();
         var panel = Panel;
+        string lists = "1/board/" + BoardId + "/lists/";
+        _server.Hold(lists);
         UIManager.ForParentsTools!.Open(ForParentsMultimenu.SubmenuType.news, false);
         T.StepFrames(2);
         panel.openOtherGamesButton!.Press();
@@ -156,6 +158,7 @@ public sealed class OtherGamesScenarioTests : IDisposable
         Assert.True(OtherGameManagerBasic.Instance!.IsDownloading);
         Assert.True(panel.pombo!.ActiveInHierarchy, "the mascot waits while the board is read");
         Assert.False(panel.nothingToShow!.ActiveInHierarchy);
+        _server.Release(lists);
 
         T.StepUntil(() => !OtherGameManagerBasic.Instance!.IsDownloading, "the board read", GenerousFrames);
         T.StepSeconds(0.5f);

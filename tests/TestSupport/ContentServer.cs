@@ -19,6 +19,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     private readonly ConcurrentDictionary<string, (byte[] Body, string Type, ServedFault Fault)> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly CancellationTokenSource _stopping = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _held = new(StringComparer.Ordinal);
     private readonly WebApplication _app;
 
     public ContentServer()
@@ -51,6 +52,14 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         _routes[key] = (body, route.Type ?? "application/json", fault);
     }
 
+    /// <summary>Holds the answers to <paramref name="path"/> until <see cref="Release"/>, so a test sees the wait whatever the machine's pace.</summary>
+    public void Hold(string path) => _held[Key(path)] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release(string path)
+    {
+        if (_held.TryRemove(Key(path), out var held)) held.TrySetResult();
+    }
+
     /// <summary>Whether a request to <paramref name="uri"/> is held until its sender gives up.</summary>
     public bool Hangs(Uri uri) =>
         _routes.TryGetValue(Uri.UnescapeDataString(uri.AbsolutePath), out var route) && route.Fault == ServedFault.HangPastTimeout;
@@ -76,6 +85,8 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             context.Response.StatusCode = 404;
             return;
         }
+        if (_held.TryGetValue(request.Path.Value ?? "", out var held))
+            await held.Task.WaitAsync(_stopping.Token).ConfigureAwait(false);
         var response = context.Response;
         switch (route.Fault)
         {
