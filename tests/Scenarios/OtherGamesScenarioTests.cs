@@ -139,6 +139,34 @@ public sealed class OtherGamesScenarioTests : IDisposable
         Assert.Equal("market://details?id=com.vexo.tundo", Assert.Single(T.Engine.Urls.Opened.Skip(before)));
     }
 
+    /// <summary>A download cut short by the area closing leaves no mascot waiting for it when the list opens again.</summary>
+    [Fact]
+    public void a_download_cut_short_by_closing_the_area_leaves_no_mascot_waiting_for_ever()
+    {
+        Boot(1920, 1080, 160f);
+        Serve(("L1", "com.vexo.tundo", Violet));
+        string lists = "1/board/" + BoardId + "/lists/";
+        _server.Hold(lists);
+        var area = UIManager.ForParentsTools!;
+        area.Open(ForParentsMultimenu.SubmenuType.news, false);
+        T.StepFrames(2);
+        Assert.True(OtherGameManagerBasic.Instance!.IsDownloading);
+        area.closeButtons[0].Press();
+        T.StepSeconds(1.5f);
+        _server.Release(lists);
+
+        area.Open(ForParentsMultimenu.SubmenuType.news, false);
+        T.StepSeconds(1f);
+        var panel = Panel;
+        panel.openOtherGamesButton!.Press();
+        T.StepUntil(() => !OtherGameManagerBasic.Instance!.IsDownloading, "no download under way", GenerousFrames);
+        T.StepSeconds(0.5f);
+        bool tiles = Tiles(panel).Count > 0;
+        Assert.False(panel.pombo.IsAlive() && panel.pombo.ActiveInHierarchy, "the mascot waits for a download that no longer runs");
+        Assert.Equal(!tiles, panel.nothingToShow!.ActiveInHierarchy);
+        Assert.Empty(T.ErrorTexts);
+    }
+
     /// <summary>The mascot waits while the board is read; a board that advertises no app ends it with one plain line, and one that does never shows it.</summary>
     [Theory]
     [InlineData(false)]

@@ -56,6 +56,9 @@ public sealed class OtherGameManagerBasic : Singleton<OtherGameManagerBasic>
 
     protected override void OnDestroyed() => StopAllRoutines();
 
+    // Deactivating stops the download's routine: none runs any more, so the mascot must not wait for it.
+    protected override void OnDisabled() => IsDownloading = false;
+
     public void InitializeOtherGames(OtherGameContainerBasic? container, bool forceDownload)
     {
         Log.Info("initialize other games called");
