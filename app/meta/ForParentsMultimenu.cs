@@ -50,7 +50,10 @@ public class ForParentsMultimenu : ForParentsBase
             return;
         }
         canvas.m_menuToOpen = menuToOpen;
+        // Without the gate the canvas shows inside this call and then plays the open-menu sound itself.
+        canvas.m_openingPlaysSound = !useCalculator;
         canvas.Open(useCalculator, VerifTestResult.open_forparents, tween);
+        canvas.m_openingPlaysSound = false;
     }
 
     protected override void OnPanelOpened()
@@ -64,14 +67,12 @@ public class ForParentsMultimenu : ForParentsBase
             ShowOnly(newsMenu);
             return;
         }
-        // The opening has played the open-menu sound already: one tap, one sound.
-        m_openedWithSound = true;
         if (m_menuToOpen == SubmenuType.about) OpenAboutMenuOnCalculatorGoodAnswer();
         else OpenSettingsMenuOnCalculatorGoodAnswer();
-        m_openedWithSound = false;
     }
 
-    private bool m_openedWithSound;
+    /// <summary>The canvas is being shown by an opening that plays the open-menu sound in this same frame.</summary>
+    private bool m_openingPlaysSound;
 
     protected override void OnPanelClosed() => m_checkedCalculator = false;
 
@@ -105,7 +106,8 @@ public class ForParentsMultimenu : ForParentsBase
     {
         menu.SetSelectedColor(selectedMenuColor);
         ShowOnly(menu);
-        if (!m_openedWithSound) SoundManager.Settings?.PlayOpenMenuButtonSound();
+        // The same clip twice in one frame is one louder click, not two.
+        if (!m_openingPlaysSound) SoundManager.Settings?.PlayOpenMenuButtonSound();
         m_checkedCalculator = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Maths;
 using Engine.UI;
 using Tweening;
@@ -61,10 +62,15 @@ public sealed class NewsUIController : Behaviour
         scroller?.Owner.SetActive(false);
     }
 
-    /// <summary>The studio's web page, behind the parents' gate.</summary>
+    /// <summary>The studio's web page, behind the parents' gate, through the for-parents area so the visit is logged as its "website" click.</summary>
     public void OnWebsiteButtonClicked() =>
-        UIManager.ParentsVerificationTools?.OpenCalculator(() => UIManager.OpenURL(Constants.RemoteUrls.ferrowinUrl, false),
-            null, EngineAnalyticsManager.VerifTestResult.visit_website, false);
+        UIManager.ParentsVerificationTools?.OpenCalculator(OpenWebsiteThroughArea, null, EngineAnalyticsManager.VerifTestResult.visit_website, false);
+
+    private static void OpenWebsiteThroughArea()
+    {
+        if (UIManager.ForParentsTools is { } area) area.OpenFerrowinWebpage();
+        else Log.Error("no for-parents canvas registered to open the studio's web page");
+    }
 
     public void StopFullscreenVideo() => blackVideoBackground?.Owner.SetActive(false);
 

@@ -42,8 +42,11 @@ public sealed class OtherGameContainerBasic : Behaviour
     private RectTransform? m_parentRectTransform;
     private Vector2? m_oldSize;
     private readonly List<SceneObject> m_otherGameList = new();
+    private int m_otherGameListLength;
+    private int m_gamesLength;
     private Vector3 m_firstElemBackgroundFirstPosition;
     private int m_firstLayoutLeftPadding;
+    private RectTransform? m_firstElementRectTransform;
     private bool elementsPosReseted;
 
     private sealed class State
@@ -74,6 +77,7 @@ public sealed class OtherGameContainerBasic : Behaviour
         elementsParent?.Owner.SetActive(true);
         newGroup?.SetActive(false);
         FindGrid();
+        m_gamesLength = Games.Count;
         float width = (Transform as RectTransform)?.Rect.Width ?? 0f;
         if (m_isCurrentScreenLarge) PrepareTabletLayout(width);
         else if (m_gridLayout is { } grid) grid.Enabled = true;
@@ -101,9 +105,10 @@ public sealed class OtherGameContainerBasic : Behaviour
         group.Enabled = true;
         m_firstLayoutLeftPadding = (int)group.Padding.Left;
         if (FirstElementBackground is not { } backdrop) return;
+        m_firstElementRectTransform = backdrop.Transform as RectTransform;
         m_firstElemBackgroundFirstPosition = backdrop.Transform.LocalPosition;
         backdrop.Transform.LocalPosition = new Vector3(width / 2f, m_firstElemBackgroundFirstPosition.Y, 0f);
-        float backdropWidth = (backdrop.Transform as RectTransform)?.Rect.Width ?? 0f;
+        float backdropWidth = m_firstElementRectTransform?.Rect.Width ?? 0f;
         var padding = group.Padding;
         padding.Left = (int)(width / 2f - backdropWidth / 2f) + 5;
         group.Padding = padding;
@@ -206,6 +211,7 @@ public sealed class OtherGameContainerBasic : Behaviour
             manager.SetOnOtherGameInstancied(tile =>
             {
                 m_otherGameList.Add(tile);
+                m_otherGameListLength = m_otherGameList.Count;
                 if (elementsParent is { } body && body.Owner.ActiveInHierarchy) ConfigureLayout();
             });
         ConfigureLayout();
@@ -214,9 +220,10 @@ public sealed class OtherGameContainerBasic : Behaviour
     public void ConfigureLayout()
     {
         if (m_layoutTransform is not { } grid) return;
-        var tiles = m_otherGameList.Count > 0 ? m_otherGameList : Games;
+        var (tiles, count) = m_otherGameListLength > 0 ? (m_otherGameList, m_otherGameListLength) : (Games, m_gamesLength);
+        count = System.Math.Min(count, tiles.Count);
         bool placed = false;
-        for (int i = 0; i < tiles.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             if (!tiles[i].IsAlive()) continue;
             if (grid.ChildCount < i + 1) tiles[i].Transform.SetParent(grid, keepWorldPose: false);

@@ -8,6 +8,8 @@ public sealed class SetImageColorDependingOnDevicePhysicsSize : Behaviour
 {
     public Color smallDeviceColor = Color.White;
     public Color bigDeviceColor = Color.White;
+    /// <summary>A designer's toggle kept with the scenes; the colour follows the device alone.</summary>
+    public bool useSmartphoneCanvas = true;
 
     protected override void OnStart()
     {

@@ -8,6 +8,8 @@ public sealed class SwitchCanvasesDependingOnDevicePhysicSize : Behaviour
     public float smartphoneScalerWidthHeight;
     public RectTransform? tabletCanvas;
     public float tabletScalerWidthHeight;
+    /// <summary>Which canvas the editor previews; the running app decides by the device alone.</summary>
+    public bool useSmartphoneCanvasEditor = true;
 
     protected override void OnStart()
     {
