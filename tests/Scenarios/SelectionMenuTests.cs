@@ -128,6 +128,44 @@ public class SelectionMenuTests : IDisposable
         Assert.Null(_s.AppManager.CurrentCategory);
     }
 
+    public enum PunchedTileKind { Category, Week, Thumbnail }
+
+    /// <summary>A tapped tile springs out to about one and a half times its size three times, fading, never smaller than at rest, and is back at rest by half a second.</summary>
+    [Theory]
+    [InlineData(PunchedTileKind.Category)]
+    [InlineData(PunchedTileKind.Week)]
+    [InlineData(PunchedTileKind.Thumbnail)]
+    public void A_tapped_tile_punches_out_three_times_and_comes_back_to_its_size(PunchedTileKind kind)
+    {
+        _s.OpenSelection();
+        if (kind == PunchedTileKind.Thumbnail) _s.OpenCategory("animals");
+        var tile = kind switch
+        {
+            PunchedTileKind.Category => _s.VisibleCategory("animals"),
+            PunchedTileKind.Week => _s.CategoryTiles[0],
+            _ => _s.Thumbnails[0],
+        };
+        var punched = tile.GetComponent<PunchedTile>()!.tweenParent!;
+        // Against the tile's own box, which the category list's leaving shrinks as a whole.
+        float Ratio() => DrawnBoxes.ScreenBox(punched).Width / DrawnBoxes.ScreenBox(tile.Transform).Width;
+        float rest = Ratio();
+        var point = SelectionSession.ScreenCentre(tile);
+
+        _s.T.Touches.Tap(point.X, point.Y);
+        var sizes = new List<float>();
+        for (int frame = 0; frame < 36 && DrawnBoxes.ScreenBox(tile.Transform).Width > 20f; frame++)
+        {
+            _s.T.StepFrames();
+            sizes.Add(Ratio() / rest);
+        }
+
+        int bumps = sizes.Zip(sizes.Skip(1)).Count(w => w.First <= 1.03f && w.Second > 1.03f);
+        Assert.True(sizes.Max() is > 1.38f and <= 1.5f, "peak " + sizes.Max());
+        Assert.True(sizes.Min() >= 0.99f, "smallest " + sizes.Min());
+        Assert.Equal(3, bumps);
+        Assert.InRange(sizes[^1], 0.99f, 1.01f);
+    }
+
     [Fact]
     public void The_main_menu_button_goes_back_to_the_main_menu()
     {

@@ -1,5 +1,7 @@
 using Engine.Audio;
+using Engine.Core;
 using Scenarios.drawing;
+using Vexo;
 
 namespace Scenarios;
 
@@ -56,6 +58,42 @@ public class TapSoundTests
         }
         s.T.StepSeconds(1.5f);
         Assert.Empty(Doubles(from));
+    }
+
+    public enum AreaWay { TopBarAbout, FanOutAbout, FanOutSettings }
+
+    /// <summary>Whichever way the grown-up comes in, the for-parents area shows its page with one open-menu sound after the right answer.</summary>
+    [Theory]
+    [InlineData(AreaWay.TopBarAbout)]
+    [InlineData(AreaWay.FanOutAbout)]
+    [InlineData(AreaWay.FanOutSettings)]
+    public void The_area_shown_after_the_right_answer_opens_with_one_open_menu_sound(AreaWay way)
+    {
+        using var s = new SelectionSession();
+        s.T.StepSeconds(2f);
+        if (way == AreaWay.TopBarAbout)
+        {
+            // In the corner, where the session's tap helper would not reach.
+            var corner = SelectionSession.ScreenCentre(EngineObject.FindAllOfType<Engine.UI.Button>().First(b => b.Owner.Name == "AboutGameButton").Owner);
+            s.T.Touches.Tap(corner.X, corner.Y);
+        }
+        else
+        {
+            s.TapObjectNamed("ParentsButton");
+            s.T.StepSeconds(1.5f);
+            s.TapObjectNamed(way == AreaWay.FanOutAbout ? "AboutButton" : "SettingsButton");
+        }
+        // The gate's own open-menu sound has played by the time a grown-up reads the question.
+        s.T.StepUntil(() => GateSession.Gate.IsAsking, "the gate is up", 120);
+        s.T.StepSeconds(1f);
+        int asked = s.T.Frame;
+        GateSession.AnswerRight(s.T);
+        s.T.StepUntil(() => UIManager.ForParentsTools!.IsPanelOpened(), "the area shows", 120);
+        s.T.StepSeconds(1f);
+
+        var sounds = AudioSystem.Current.PlayLog.Entries
+            .Where(e => e.Kind == AudioLogKind.Play && e.Frame > asked && e.ClipName.StartsWith("Global_ui_open_menu", StringComparison.Ordinal));
+        Assert.Single(sounds);
     }
 
     public enum GameTap { Colour, Brush, Option, Undo, Done, EndingWayBack }
