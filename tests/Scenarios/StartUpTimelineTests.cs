@@ -51,6 +51,29 @@ public class StartUpTimelineTests : IDisposable
         Assert.Empty(_app.T.ErrorTexts);
     }
 
+    /// <summary>However long the main menu takes to come in, the splash covers it until it is in, then fades in a second.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(90)]
+    public void The_splash_covers_until_the_main_menu_is_in_and_only_then_fades(int loadFrames)
+    {
+        _app.Boot();
+        _app.T.Engine.Scenes.LatencyFrames = loadFrames;
+        var splash = EngineObject.FindFirstOfType<SplashscreenAnim>()!;
+        var group = splash.splashscreenGroup!;
+        var alphas = new List<float>();
+        _app.T.StepUntil(() =>
+        {
+            alphas.Add(group.Alpha);
+            return _app.ActiveScene == "Drawings_Main_Menu";
+        }, "main menu", 600);
+        int menuIn = _app.T.Frame;
+
+        Assert.All(alphas, a => Assert.Equal(1f, a));
+        _app.T.StepUntil(() => !splash.IsAlive(), "splash destroyed", 120);
+        Assert.InRange(_app.T.Frame - menuIn, 60, 64);
+    }
+
     [Fact]
     public void The_splash_is_drawn_over_the_loading_canvas_and_its_mascot_fades_out()
     {

@@ -153,21 +153,66 @@ public sealed class ForParentsAreaTests : IDisposable
         Assert.Equal((true, 1f), (_area.IsPanelOpened(), _area.canvasGroup!.Alpha));
     }
 
-    [Fact]
-    public void the_rating_is_asked_at_the_second_showing_of_about_and_never_again()
+    public enum AboutShowing { AtOpening, FromTab }
+
+    [Theory]
+    [InlineData(AboutShowing.AtOpening)]
+    [InlineData(AboutShowing.FromTab)]
+    public void the_rating_is_asked_at_the_second_showing_of_about_and_never_again(AboutShowing showing)
     {
-        var asked = new List<int>();
-        for (int i = 1; i <= 3; i++)
+        var asked = new List<bool>();
+        for (int i = 1; i <= 4; i++)
         {
-            _area.Open(SubmenuType.about, true);
+            // Forgotten before each showing, so that a request at any later one would show again.
+            _t.Settings.SetInt(UIManager.kClickedOnRateUs, 0);
+            _area.Open(showing == AboutShowing.AtOpening ? SubmenuType.about : SubmenuType.settings, true);
             GateFixture.AnswerRight(_t, _gate);
-            asked.Add(_t.Settings.GetInt(UIManager.kClickedOnRateUs, 0));
+            if (showing == AboutShowing.FromTab)
+            {
+                _t.StepSeconds(0.5f);
+                _area.aboutMenu.button!.Press();
+                _t.StepFrames(2);
+            }
+            asked.Add(_t.Settings.GetInt(UIManager.kClickedOnRateUs, 0) == 1);
             _area.Close();
             _t.StepSeconds(0.5f);
         }
 
-        Assert.Equal(new[] { 0, 1, 1 }, asked);
-        Assert.Equal(3, _t.Settings.GetInt(ForParentsMultimenu.kAboutMenuOpenedNumberOfTimes, 0));
+        Assert.Equal(new[] { false, true, false, false }, asked);
+        Assert.Equal(4, _t.Settings.GetInt(ForParentsMultimenu.kAboutMenuOpenedNumberOfTimes, 0));
+    }
+
+    public enum AreaLink { PrivacyPolicy, TermsOfUse, VideoChannel, NewsWebsite }
+
+    /// <summary>The click type the analytics get for each link; the news screen's website button goes through the area after the gate.</summary>
+    [Theory]
+    [InlineData(AreaLink.PrivacyPolicy, "click_privacypolicy")]
+    [InlineData(AreaLink.TermsOfUse, "click_privacypolicy")]
+    [InlineData(AreaLink.VideoChannel, "click_youtube")]
+    [InlineData(AreaLink.NewsWebsite, "click_website")]
+    public void each_link_of_the_area_logs_its_click_type(AreaLink link, string label)
+    {
+        StudioSettings.WebSite = "https://studio.example.com";
+        StudioSettings.VideoChannel = "https://video.example.com/@drawings";
+        App.Tests.foundation.RecordingTracker tracker = null!;
+        _t.AddWired<GAManager>(f => tracker = new SceneObject("Tracker", f.Transform).AddComponent<App.Tests.foundation.RecordingTracker>(), name: "Analytics");
+        _t.StepFrames();
+        tracker.Events.Clear();
+
+        switch (link)
+        {
+            case AreaLink.PrivacyPolicy: _area.OpenPrivacyPolicy(); break;
+            case AreaLink.TermsOfUse: _area.OpenTermsOfUse(); break;
+            case AreaLink.VideoChannel: _area.OpenYoutubeChannel(); break;
+            case AreaLink.NewsWebsite:
+                new SceneObject("News").AddComponent<NewsUIController>().OnWebsiteButtonClicked();
+                Assert.Empty(_t.Engine.Urls.Opened);
+                GateFixture.AnswerRight(_t, _gate);
+                break;
+        }
+
+        Assert.Contains(("panels", "forparents", label, 0L), tracker.Events);
+        Assert.Single(_t.Engine.Urls.Opened);
     }
 
     [Fact]

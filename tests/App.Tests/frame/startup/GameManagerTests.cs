@@ -92,6 +92,20 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_splash_ending_makes_the_main_menu_the_analytics_screen_panels_return_to()
+    {
+        var facade = _t.AddWired<GAManager>(f => new SceneObject("Tracker", f.Transform).AddComponent<App.Tests.foundation.RecordingTracker>(), name: "Analytics");
+        Boot();
+        _t.StepUntil(() => RecordingApp.Journal.Contains("initialize"), "app initialised");
+        Assert.Equal(ScreenType.splash_screen, facade.CurrentSceneScreen);
+
+        GameManager.Instance!.MainGameManager!.OnAfterGameInitializedAction!.Invoke();
+        _t.StepUntil(() => RecordingApp.Journal.Contains("loaded Menu"), "menu loaded");
+
+        Assert.Equal((ScreenType.main_menu_screen, ScreenType.main_menu_screen), (facade.CurrentScreen, facade.CurrentSceneScreen));
+    }
+
+    [Fact]
     public void A_template_without_a_per_app_manager_is_reported()
     {
         Boot();
