@@ -25,12 +25,12 @@ public static class CarWashVehicles
     public static readonly Look CarLook = new("carwash_car", new Vector2(4.5f, 1.8f),
         new[] { new Vector3(-1.46f, -0.67f, 0f), new Vector3(1.65f, -0.67f, 0f) },
         new(new Vector2(-0.12f, 0.54f), new Vector2(0.39f, 0.54f), 0.42f, new Vector2(0.14f, -0.05f), 0.7f, new Vector2(0.135f, 0.85f), 0.91f),
-        new[] { new Vector2(-1.75f, 0.1f), new Vector2(-0.75f, -0.45f), new Vector2(0.78f, -0.48f), new Vector2(1.15f, 0.55f), new Vector2(1.7f, 0.05f), new Vector2(-2.1f, -0.4f) });
+        new[] { new Vector2(-1.75f, 0.1f), new Vector2(-0.75f, -0.45f), new Vector2(0.85f, -0.5f), new Vector2(1.15f, 0.55f), new Vector2(1.7f, 0.05f), new Vector2(-2.1f, -0.4f) });
 
     public static readonly Look TruckLook = new("carwash_truck", new Vector2(5f, 2.4f),
         new[] { new Vector3(-1.63f, -0.86f, 0f), new Vector3(1.46f, -0.86f, 0f) },
         new(new Vector2(-0.45f, 0.62f), new Vector2(0.06f, 0.62f), 0.42f, new Vector2(-0.2f, -0.1f), 0.7f, new Vector2(-0.195f, 0.94f), 0.91f),
-        new[] { new Vector2(-2.0f, 0f), new Vector2(-0.95f, -0.45f), new Vector2(0.45f, -0.55f), new Vector2(1.1f, 0f), new Vector2(2f, 0.05f), new Vector2(1.55f, -0.55f) });
+        new[] { new Vector2(-2.0f, 0f), new Vector2(-0.95f, -0.45f), new Vector2(0.5f, -0.6f), new Vector2(1.1f, 0f), new Vector2(2f, 0.05f), new Vector2(1.55f, -0.55f) });
 
     public static Look LookOf(string name) => name == Truck ? TruckLook : CarLook;
 

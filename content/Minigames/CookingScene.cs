@@ -110,7 +110,10 @@ public static class CookingScene
         final.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
         final.PlayOnAwake = false;
         final.Looping = false;
+        // One burst and no more: a rate would go on emitting for the whole duration.
         final.Bursts = new[] { new ParticleBurst(0f, 30) };
+        final.RateOverTime = 0f;
+        final.Duration = 1f;
         final.Shape = EmitterShape.Circle;
         final.ShapeRadius = 1.3f;
         final.StartLifetime = RandomRange.Between(0.5f, 0.9f);
