@@ -5,29 +5,30 @@ using VectorGraphics;
 namespace Content.Characters;
 
 /// <summary>
-/// The cartoon face of a car-wash vehicle: two eyes, their eyebrows and a mouth near its front (the left, where it
-/// drives), pictures under assets that the vehicle's face component blinks, raises and moves.
+/// The cartoon face of a car-wash vehicle: two eyes on its front window, their eyebrows on the glass above them and
+/// a mouth on the door below, pictures under assets that the vehicle's face component blinks, raises and moves.
 /// </summary>
 public static class VehicleFace
 {
-    private const float EyeWidth = 0.38f, MouthWidth = 0.9f, EyebrowsWidth = 0.85f;
+    /// <summary>
+    /// Where a vehicle's face lies on its body, in the body's local units: the eyes' centres and width, the mouth's
+    /// and the eyebrows' centres and widths. Every part lies on the body's drawing, none over the sky behind it.
+    /// </summary>
+    public sealed record Layout(Vector2 FrontEye, Vector2 BackEye, float EyeWidth, Vector2 Mouth, float MouthWidth, Vector2 Eyebrows, float EyebrowsWidth);
+
     private const int FaceOrder = 13;
 
-    /// <summary>Puts the face on a vehicle whose body is <paramref name="size"/> world units, centred on its object.</summary>
-    public static void Put(CarCharacterAnimation face, Transform vehicle, Vector2 size)
+    public static void Put(CarCharacterAnimation face, Transform vehicle, Layout layout)
     {
-        float front = -size.X / 2f;
+        string eye = Content.Minigames.MinigameArt.File("carwash_eye");
         face.eyes = new[]
         {
-            Part("EyeFront", Character("face_eye"), vehicle, new Vector2(front + 0.75f, size.Y * 0.22f), EyeWidth),
-            Part("EyeBack", Character("face_eye"), vehicle, new Vector2(front + 1.25f, size.Y * 0.22f), EyeWidth),
+            Part("EyeFront", eye, vehicle, layout.FrontEye, layout.EyeWidth),
+            Part("EyeBack", eye, vehicle, layout.BackEye, layout.EyeWidth),
         };
-        face.mouth = Part("Mouth", Character("face_mouth"), vehicle, new Vector2(front + 0.9f, -size.Y * 0.12f), MouthWidth);
-        face.eyebrows = Part("Eyebrows", Content.Minigames.MinigameArt.File("carwash_eyebrows"), vehicle,
-            new Vector2(front + 1f, size.Y * 0.22f + 0.33f), EyebrowsWidth);
+        face.mouth = Part("Mouth", Path.Combine(CharacterRigs.Folder, "face_mouth.svg"), vehicle, layout.Mouth, layout.MouthWidth);
+        face.eyebrows = Part("Eyebrows", Content.Minigames.MinigameArt.File("carwash_eyebrows"), vehicle, layout.Eyebrows, layout.EyebrowsWidth);
     }
-
-    private static string Character(string picture) => Path.Combine(CharacterRigs.Folder, picture + ".svg");
 
     private static Transform Part(string name, string path, Transform parent, Vector2 at, float width)
     {

@@ -103,13 +103,23 @@ public static class CookingScene
         particles.SortingOrder = 12;
         MinigameArt.Texture(particles, "minigame_steam");
         controller.particles_IngredientEntered = particles;
+        // The dish's sparkles burst out round the plate, flattened to its shape, and fade as they shrink, well
+        // below the window.
         var final = new SceneObject("FinalCookParticles").AddComponent<ParticleSystem>();
+        final.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        final.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
         final.PlayOnAwake = false;
         final.Looping = false;
+        // One burst and no more: a rate would go on emitting for the whole duration.
         final.Bursts = new[] { new ParticleBurst(0f, 30) };
-        final.StartLifetime = RandomRange.Between(0.8f, 1.4f);
-        final.StartSpeed = RandomRange.Between(2f, 4f);
-        final.StartSize = RandomRange.Between(0.4f, 0.8f);
+        final.RateOverTime = 0f;
+        final.Duration = 1f;
+        final.Shape = EmitterShape.Circle;
+        final.ShapeRadius = 1.3f;
+        final.StartLifetime = RandomRange.Between(0.5f, 0.9f);
+        final.StartSpeed = RandomRange.Between(0.6f, 1.4f);
+        final.StartSize = RandomRange.Between(0.35f, 0.6f);
+        final.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
         final.StartRotation = RandomRange.Between(0f, 360f);
         final.SortingOrder = 45;
         MinigameArt.Texture(final, "minigame_sparkles");
@@ -170,20 +180,29 @@ public static class CookingScene
         controller.chefEatPosition = mouth.Transform;
     }
 
+    /// <summary>
+    /// The thought bubble: two small round bubbles rising from beside the chef's hat to the cloud that holds the
+    /// number, each apart from the next. Centres and widths in world units, smallest first, the cloud last.
+    /// </summary>
+    public static readonly (Vector3 at, float width)[] ThoughtBubbles =
+    {
+        (new Vector3(3.75f, 0.15f, 0f), 0.3f), (new Vector3(3.45f, 0.8f, 0f), 0.5f), (new Vector3(4.3f, 2.35f, 0f), 2.3f),
+    };
+
     private static void BuildThoughtBubble(MinigameCookingController controller)
     {
         var parent = new SceneObject("ThinkingBubbles").Transform;
-        var places = new[] { new Vector3(3.3f, 0.5f, 0f), new Vector3(3.8f, 1.2f, 0f), new Vector3(4.7f, 2.4f, 0f) };
-        float[] sizes = { 0.45f, 0.8f, 2f };
-        for (int i = 0; i < places.Length; i++)
+        for (int i = 0; i < ThoughtBubbles.Length; i++)
         {
-            var bubble = MinigameArt.PictureObject("ThinkingBubble" + i, "cooking_thought_bubble", parent, places[i], 20);
-            bubble.Transform.LocalScale = Vector3.One * sizes[i];
+            var (at, width) = ThoughtBubbles[i];
+            bool cloud = i == ThoughtBubbles.Length - 1;
+            var bubble = MinigameArt.PictureObject("ThinkingBubble" + i, cloud ? "cooking_thought_bubble" : "cooking_thought_dot", parent, at, 20);
+            bubble.Transform.LocalScale = Vector3.One * (width / bubble.Picture!.Size.X * bubble.PixelsPerUnit);
         }
         controller.thinkingBubblesParent = parent;
         var number = new SceneObject("ChefNumber");
-        number.Transform.Position = places[^1];
-        // The digit fits inside the largest bubble.
+        number.Transform.Position = ThoughtBubbles[^1].at;
+        // The digit fits inside the cloud.
         number.Transform.LocalScale = Vector3.One * 0.85f;
         var rend = number.AddComponent<VectorPictureRenderer>();
         rend.SortingOrder = 21;
@@ -256,12 +275,19 @@ public static class CookingScene
         var dish = dishObject.AddComponent<MinigameCookingResult>();
         var moving = new SceneObject("TweenParent", dishObject.Transform).Transform;
         dish.tweenParent = moving;
-        dish.baseSprite = MinigameArt.PictureObject("Plate", "cooking_dish_plate", moving, new Vector3(0f, 0f, 0f), 40);
-        dish.baseSprite.Transform.LocalScale = Vector3.One * 2f;
-        dish.color1SVGRenderers = new[] { MinigameArt.PictureObject("Soup", "cooking_dish_soup", moving, new Vector3(0f, 0.2f, 0f), 41) };
-        dish.color2SpriteRenderers = new[] { MinigameArt.SpriteObject("SoupCentre", MinigameArt.Disc("dish_centre", Color.White), moving, new Vector3(0f, 0.2f, 0f), 42) };
+        dish.baseSprite = MinigameArt.PictureObject("Plate", "cooking_dish_plate", moving, Vector3.Zero, 40);
+        // The soup fills the plate's well; the second colour is a swirl in its middle.
+        dish.color1SVGRenderers = new[] { MinigameArt.PictureObject("Soup", "cooking_dish_soup", moving, new Vector3(0f, 0.01f, 0f), 41) };
+        var centre = MinigameArt.SpriteObject("SoupCentre", MinigameArt.Disc("dish_centre", Color.White), moving, new Vector3(0f, 0.01f, 0f), 42);
+        centre.Transform.LocalScale = new Vector3(1.2f, 0.36f, 1f);
+        dish.color2SpriteRenderers = new[] { centre };
         var pattern = new SceneObject("Pattern", moving).Transform;
-        for (int k = 0; k < 4; k++) new SceneObject("Slot" + k, pattern).Transform.Position = new Vector3(-1.2f + 0.8f * k, 0.3f, 0f);
+        for (int k = 0; k < 4; k++)
+        {
+            var slot = new SceneObject("Slot" + k, pattern).Transform;
+            slot.Position = new Vector3(-0.9f + 0.6f * k, 0.15f, 0f);
+            slot.LocalScale = Vector3.One * 0.7f;
+        }
         dish.patternParent = pattern;
         var backdrop = MinigameArt.SpriteObject("Background", MinigameArt.Disc("dish_backdrop", Color.Black), dishObject.Transform, Vector3.Zero, 30);
         backdrop.Transform.LocalScale = new Vector3(40f, 40f, 1f);

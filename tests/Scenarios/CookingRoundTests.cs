@@ -63,7 +63,8 @@ public class CookingRoundTests : IDisposable
         Assert.Equal(carrot.color1, dish.color1SVGRenderers[0].Color);
         Assert.Equal(Color.White, dish.color1SVGRenderers[0].MaterialForRendering.Color);
         Assert.Equal(carrot.color2, dish.color2SpriteRenderers[0].Color);
-        Assert.True(_cook.particlesFinalCook!.Main!.ParticleCount > 0);
+        // The burst is over by now; its clock shows it was played.
+        Assert.True(_cook.particlesFinalCook!.Main!.Time > 0f);
         Assert.Equal(new[] { "carrot", "carrot", "carrot", "carrot" },
             Enumerable.Range(0, 4).Select(k => dish.patternParent!.GetChild(k).Owner.GetComponent<SpriteRenderer>()!.Sprite!.Name["ingredient_".Length..]));
         Assert.Equal(new[] { "on_pot", "on_pot", "on_pot" }, _s.Events(MinigameCookingAnalytics.kIngredientSelected, MinigameCookingAnalytics.kPlacedResult));

@@ -10,7 +10,7 @@ public sealed class MinigameDrawingTests
     [Theory]
     [InlineData("Minigame_Cooking", "the pot", 960, 262, 1f, 1f, 1f, 300, 1000, 0.992f, 0.914f, 0.769f)]
     [InlineData("Minigame_Cooking", "the red ingredient", 257, 810, 0.918f, 0.353f, 0.278f, 300, 1000, 0.992f, 0.914f, 0.769f)]
-    [InlineData("Minigame_CarWash", "the car's body", 1160, 368, 0.918f, 0.353f, 0.278f, 100, 700, 0.749f, 0.902f, 1f)]
+    [InlineData("Minigame_CarWash", "the car's body", 830, 389, 0.918f, 0.353f, 0.278f, 100, 700, 0.749f, 0.902f, 1f)]
     [InlineData("Minigame_CarWash", "the foam roller", 1444, 289, 0.322f, 0.769f, 0.910f, 100, 700, 0.749f, 0.902f, 1f)]
     public void A_piece_of_the_minigame_is_drawn_where_it_stands(string scene, string piece, int x, int y, float r, float g, float b,
         int backX, int backY, float backR, float backG, float backB)

@@ -13,8 +13,8 @@ namespace Scenarios;
 
 /// <summary>
 /// How the minigames look on every screen shape, read from the drawn frame: pictures whole in their boxes, the
-/// street's pieces whole on the screen, the cooks standing at the counter, the traffic light beside the wash and
-/// the roller resting on the screen.
+/// street's pieces whole on the screen, the cooks standing at the counter, the traffic light beside the wash, the
+/// roller resting on the screen, the kitchen's shelf, thought bubbles and dish, and the vehicles' faces.
 /// </summary>
 public sealed class MinigameLookTests
 {
@@ -85,19 +85,132 @@ public sealed class MinigameLookTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void The_dish_plate_is_drawn_whole(string shape, int width, int height, float dpi)
+    private static MinigameCookingController FirstRound(MinigameSession s)
     {
-        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
         var cook = s.Engine.Scenes.FindFirst<MinigameCookingController>(false)!;
         s.App.T.StepUntil(() => cook.m_numberOfRounds == 1, "the first round starts");
-        s.App.T.StepSeconds(2f);
+        return cook;
+    }
+
+    /// <summary>Three tomatoes by quick taps: the round of three is cooked.</summary>
+    private static void CookThree(MinigameSession s, MinigameCookingController cook)
+    {
         for (int i = 0; i < 3; i++)
         {
             s.Tap(CookingScene.IconPositions[0].X, CookingScene.IconPositions[0].Y);
             s.App.T.StepUntil(() => !cook.Handler.HeldCopy.IsAlive(), "the copy lands in the pot", 200);
         }
+    }
+
+    private static float PixelsPerUnit => MinigameSession.OnScreen(0f, 1f).Y - MinigameSession.OnScreen(0f, 0f).Y;
+
+    private static Rect Grown(Rect box, float by) => Rect.MinMaxRect(box.XMin - by, box.YMin - by, box.XMax + by, box.YMax + by);
+
+    /// <summary>Hides every renderer drawn above <paramref name="order"/> while <paramref name="look"/> runs.</summary>
+    private static void OnlyUpTo(MinigameSession s, int order, Action look)
+    {
+        var inFront = s.Engine.Scenes.FindAll<Renderer>(false).Where(r => r.Enabled && r.SortingOrder > order).ToList();
+        inFront.ForEach(r => r.Enabled = false);
+        try { look(); }
+        finally { inFront.ForEach(r => r.Enabled = true); }
+    }
+
+    private static readonly Color Wall = new(0.992f, 0.914f, 0.769f), ShelfBrown = new(0.659f, 0.420f, 0.208f), Glass = new(0.573f, 0.827f, 0.961f);
+
+    /// <summary>The box of the pixels of <paramref name="colour"/> in <paramref name="area"/>, in the frame drawn now.</summary>
+    private static Rect Find(Rect area, Color colour, string what)
+    {
+        var found = DrawnPixels.Copy(area).Where(p => p.Value.IsNear(colour, 0.04f)).Select(p => p.Key).ToList();
+        Assert.True(found.Count > 0, $"no {what} in {area}");
+        return DrawnPixels.Bounds(found);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_shelfs_teapot_and_pan_are_drawn_in_the_walls_tones_not_like_the_ingredients(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
+        FirstRound(s);
+        float unit = PixelsPerUnit, middle = MinigameSession.OnScreen(0f, 0f).Y;
+        // The kitchen alone: the icons and the hint finger pass in front of the shelf.
+        OnlyUpTo(s, s.Backdrop.SortingOrder, () =>
+        {
+            // The shelf hangs left of the window, whose brown frame's edges come near its colour.
+            var window = Find(Rect.MinMaxRect(width / 4f, middle, width * 3f / 4f, height), Glass, "window glass");
+            var shelf = Find(Rect.MinMaxRect(0f, middle, window.XMin - 0.5f * unit, height), ShelfBrown, "shelf left of the window");
+            var above = DrawnPixels.Copy(Rect.MinMaxRect(shelf.XMin, shelf.YMax + 2f, shelf.XMax, shelf.YMax + 1.5f * unit)).Values.ToList();
+            int drawn = above.Count(c => !c.IsNear(Wall, 0.04f));
+            float darkest = above.Min(DrawnPixels.Luminance);
+            Assert.True(drawn > 0.3f * unit * unit, $"{shape}: only {drawn} pixels of the teapot and the pan stand on the shelf");
+            Assert.True(darkest > 0.6f, $"{shape}: the shelf's things are drawn as dark as {darkest:0.00}, like the ingredients' black lines");
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_thought_bubbles_are_drawn_apart_from_each_other(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
+        var cook = FirstRound(s);
+        // The bubbles grow one after the other from 1.66 s on, a quarter of a second each.
+        s.App.T.StepSeconds(2.8f);
+        var bubbles = cook.thinkingBubblesParent!.Owner.GetComponentsInChildren<VectorPictureRenderer>(false).ToList();
+        Assert.Equal(CookingScene.ThoughtBubbles.Length, bubbles.Count);
+        var boxes = bubbles.Select(b => DrawnPixels.Of(b)).Select(p => { Assert.NotEmpty(p); return DrawnPixels.Bounds(p); }).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(DrawnBoxes.Intersect(Grown(boxes[i], 2f), boxes[j]), $"{shape}: thought bubbles {i} ({boxes[i]}) and {j} ({boxes[j]}) touch");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_dish_is_a_plate_of_its_size_below_the_window_without_black_rings_and_its_sparkles_keep_off_the_window(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
+        var cook = FirstRound(s);
+        s.App.T.StepSeconds(2f);
+        float unit = PixelsPerUnit;
+        // The window with its frame, round its glass.
+        var window = Grown(Find(Rect.MinMaxRect(width / 4f, height / 2f, width * 3f / 4f, height), Glass, "window glass"), 0.3f * unit);
+        CookThree(s, cook);
+
+        var sparkles = cook.particlesFinalCook!.Main!;
+        s.App.T.StepUntil(() => sparkles.IsPlaying, "the dish's sparkles burst", 900);
+        s.App.T.StepFrames(1);
+        var burst = DrawnPixels.ChangedBy(MinigameSession.OnScreen(sparkles.Bounds), () => sparkles.Enabled = false, () => sparkles.Enabled = true);
+        Assert.True(burst.Count > 0, $"{shape}: no sparkle is drawn");
+        for (int frame = 0; sparkles.ParticleCount > 0; frame += 3)
+        {
+            Assert.True(frame < 300, "the sparkles never end");
+            var over = DrawnPixels.ChangedBy(window, () => sparkles.Enabled = false, () => sparkles.Enabled = true);
+            Assert.True(over.Count == 0, $"{shape}, {frame} frames into the burst: {over.Count} sparkle pixels over the window {window}");
+            s.App.T.StepFrames(3);
+        }
+
+        s.App.T.StepUntil(() => cook.resetButton!.Owner.ActiveSelf, "the dish is shown", 600);
+        var dish = cook.m_currentResult!;
+        var plate = dish.baseSprite!;
+        // The plate alone over the dimmed kitchen: the soup and the ingredients on it have black lines of their own.
+        var onPlate = dish.tweenParent!.Owner.GetComponentsInChildren<Renderer>(false).Where(r => r != plate && r.Enabled).ToList();
+        onPlate.ForEach(r => r.Enabled = false);
+        var pixels = DrawnPixels.Of(plate);
+        var box = DrawnPixels.Bounds(pixels);
+        var colours = DrawnPixels.Copy(box);
+        onPlate.ForEach(r => r.Enabled = true);
+        Assert.True(box.Width <= 0.3f * width, $"{shape}: the plate is {box.Width:0} pixels wide, {box.Width / width:P0} of the screen");
+        Assert.True(box.YMax < window.YMin, $"{shape}: the plate ({box}) reaches the window ({window})");
+        float darkest = pixels.Min(p => DrawnPixels.Luminance(colours[p]));
+        Assert.True(darkest > 0.15f, $"{shape}: the plate has black rings (a pixel as dark as {darkest:0.00})");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_dish_plate_is_drawn_whole(string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CookingScene, shape, width, height, dpi);
+        var cook = FirstRound(s);
+        s.App.T.StepSeconds(2f);
+        CookThree(s, cook);
         s.App.T.StepUntil(() => cook.resetButton!.Owner.ActiveSelf, "the dish is shown", 600);
 
         var plate = cook.m_currentResult!.baseSprite!;
@@ -207,6 +320,58 @@ public sealed class MinigameLookTests
         foreach (var (what, from, to) in busy)
             Assert.True(light.Max.X < from || light.Min.X > to,
                 $"the traffic light ({light.Min.X:0.00} to {light.Max.X:0.00}) stands behind {what} ({from:0.00} to {to:0.00})");
+    }
+
+    public static TheoryData<string, string, int, int, float> VehiclesOnShapes()
+    {
+        var data = new TheoryData<string, string, int, int, float>();
+        foreach (var vehicle in CarWashVehicles.Names)
+        foreach (var (shape, width, height, dpi) in new[] { ("4:3 tablet", 2048, 1536, 264f), ("16:9", 1920, 1080, 96f), ("19.5:9 phone", 2340, 1080, 420f) })
+            data.Add(vehicle, shape, width, height, dpi);
+        return data;
+    }
+
+    // Every pixel of the eyes, the mouth and the eyebrows lies on the vehicle's body (not over the sky behind it), and
+    // none of them touches a dirt spot, so that the face reads while the vehicle is dirty.
+    [Theory]
+    [MemberData(nameof(VehiclesOnShapes))]
+    public void The_vehicles_face_lies_on_its_body_and_clear_of_its_dirt(string vehicle, string shape, int width, int height, float dpi)
+    {
+        using var s = Session(Content.Addresses.CarWashScene, shape, width, height, dpi);
+        var wash = s.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
+        s.App.T.StepUntil(() => wash.currentState == BubbloraMinigameControllerV2.State.soaking && wash.rollCleanerController!.canUseTool, "the vehicle waits in the wash", 600);
+        var shown = wash.currentCleaningObject!.Owner;
+        if (shown.Name != vehicle)
+        {
+            // The wash chose the other one first: this one is put in its place, as the wash would bring it.
+            shown.SetActive(false);
+            shown = EngineObject.Instantiate(CarWashVehicles.Build(vehicle));
+            shown.Transform.Position = CarWashScene.WashPosition;
+            s.App.T.StepFrames(2);
+        }
+        var face = shown.GetComponent<CarCharacterAnimation>()!;
+        var body = face.bodyRenderer!;
+        var parts = new[] { ("front eye", face.eyes[0]), ("back eye", face.eyes[1]), ("mouth", face.mouth!), ("eyebrows", face.eyebrows!) }
+            .Select(p => (p.Item1, Picture: p.Item2.Owner.GetComponent<VectorPictureRenderer>()!)).ToList();
+        // The bubbles and the tools pass in front of the vehicle.
+        OnlyUpTo(s, parts[0].Picture.SortingOrder, () =>
+        {
+            var dirt = shown.GetComponent<BubbloraObjectToCleanV2>()!.dirtRenderers.Select(d => DrawnPixels.Bounds(DrawnPixels.Of(d))).ToList();
+            foreach (var (part, picture) in parts)
+            {
+                var pixels = DrawnPixels.Of(picture);
+                Assert.True(pixels.Count > 0, $"{vehicle} on the {shape}: its {part} is not drawn");
+                var box = DrawnPixels.Bounds(pixels);
+                foreach (var spot in dirt)
+                    Assert.False(DrawnBoxes.Intersect(box, spot), $"{vehicle} on the {shape}: a dirt spot ({spot}) covers its {part} ({box})");
+                picture.Enabled = false;
+                var onBody = DrawnPixels.ChangedBy(box, () => body.Enabled = false, () => body.Enabled = true).ToHashSet();
+                picture.Enabled = true;
+                int off = pixels.Count(p => !onBody.Contains(p));
+                // A pixel where the body's black line lies over a black line behind it does not change.
+                Assert.True(off <= pixels.Count / 10, $"{vehicle} on the {shape}: {off} of the {pixels.Count} pixels of its {part} lie off its body");
+            }
+        });
     }
 
     // The chef stands behind the counter, whose front hides him below the chest; the seagull stands on it.

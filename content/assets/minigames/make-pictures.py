@@ -21,27 +21,43 @@ def svg(name, w, h, body, view_box=None):
         f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="{view_box or f"0 0 {w} {h}"}">\n{body}\n</svg>\n')
 
 
-def om_without(name, w, h, view_box, fit, drop):
-    """Like om, with the elements that contain any of the strings in drop taken out (the wheels, drawn apart)."""
+def om_without(name, w, h, view_box, fit, drop, edit=None, x=0, y=0):
+    """Like om, with the elements that contain any of the strings in drop taken out (the wheels, drawn apart), then
+    the text changed by edit, when given; placed at x, y."""
     with open(os.path.join(HERE, "om_" + name + ".svg"), encoding="utf-8") as f:
         text = f.read()
     for mark in drop:
         text = re.sub(r"<[a-z]+[^<>]*" + re.escape(mark) + r"[^<>]*/>", "", text)
+    if edit:
+        text = edit(text)
     with tempfile.TemporaryDirectory() as temp:
         path = os.path.join(temp, "om_" + name + ".svg")
         with open(path, "w", encoding="utf-8") as f:
             f.write(text)
-        return nested(path, 0, 0, w, h, view_box, fit)
+        return nested(path, x, y, w, h, view_box, fit)
 
 
-# Cooking: the pot (front and back), the numbers of the thought bubble, a bubble, the dish plate.
+# Cooking: the pot (front and back), the numbers of the thought bubble, the bubble and its trail, the dish plate.
 # The bowl without its steam, as the pot's front.
 svg("cooking_pot", 300, 200, om("bowl", 300, 200, "5 35 62 32", "none"))
 svg("cooking_pot_back", 300, 80, '<ellipse cx="150" cy="40" rx="140" ry="30" fill="#3b3f48"/>')
-svg("cooking_thought_bubble", 100, 100, om("thought", 100, 100, "7 7 58 61"))
-# The plate without its fork and knife, seen from the side: its rim and stroke whole (x and y 14 to 58 with the stroke).
-svg("cooking_dish_plate", 400, 160, om_without("plate", 400, 160, "13 13 46 46", "none", ['M66.1204', 'M11.4211', 'x1="7.7663"']))
-svg("cooking_dish_soup", 300, 100, '<ellipse cx="150" cy="50" rx="140" ry="40" fill="#ffffff"/>')
+# The thought's cloud without its trail, cut to the cloud and its stroke; and one circle of the trail alone, for the
+# small bubbles that lead up to it, each of its own size and place in the scene.
+THOUGHT_TRAIL = ['m21.49 52.77', 'm12.36 62.51', 'm21.49 62.77', 'm12.36 66.78']
+THOUGHT_CLOUD = ['m9.49 29.7', 'm17.49 48.58']
+# The cloud's own line stops where its trail left it, so its closed filled shape takes the line instead.
+svg("cooking_thought_bubble", 110, 100, om_without("thought", 110, 100, "7.8 7.5 57 51.5", "xMidYMid meet", THOUGHT_TRAIL + THOUGHT_CLOUD[1:],
+                                                  lambda t: t.replace('<path fill="#fff" d="m9.49', '<path fill="#fff" stroke="#000" '
+                                                                      'stroke-width="2" stroke-linejoin="round" d="m9.49')))
+svg("cooking_thought_dot", 100, 100, om_without("thought", 100, 100, "15.39 50.67 12.2 12.2", "xMidYMid meet",
+                                               THOUGHT_CLOUD + THOUGHT_TRAIL[1::2]))
+# The dish's plate, seen from a little above: its rim's edge under the white face, the well a shade darker; one thin
+# line round it, in the grey of the OpenMoji pictures' shadows.
+svg("cooking_dish_plate", 440, 170, '<ellipse cx="220" cy="93" rx="212" ry="70" fill="#b9b8b7" stroke="#3f3f3f" stroke-width="5"/>'
+    '<ellipse cx="220" cy="80" rx="212" ry="70" fill="#ffffff" stroke="#3f3f3f" stroke-width="5"/>'
+    '<ellipse cx="220" cy="84" rx="146" ry="44" fill="#efeeed" stroke="#d0cfce" stroke-width="4"/>')
+# The soup, filling the plate's well.
+svg("cooking_dish_soup", 270, 80, '<ellipse cx="135" cy="40" rx="132" ry="37" fill="#ffffff"/>')
 for n in range(3, 8):
     svg(f"cooking_number_{n}", 100, 140, f'<text x="50" y="115" font-family="sans-serif" font-size="130" font-weight="bold" '
         f'text-anchor="middle" fill="#e8573f" stroke="#7a2414" stroke-width="5">{n}</text>')
@@ -56,8 +72,12 @@ svg("carwash_wheel", 100, 100, '<circle cx="50" cy="50" r="45" fill="#3f3f3f" st
     '<circle cx="50" cy="50" r="25" fill="#d0cfce" stroke="#000000" stroke-width="5"/>'
     '<path d="M50 50 V25 M50 50 L28.3 62.5 M50 50 L71.7 62.5" stroke="#000000" stroke-width="6" stroke-linecap="round"/>'
     '<circle cx="50" cy="50" r="7" fill="#000000"/>')
-# The vehicles' eyebrows, over both eyes.
-svg("carwash_eyebrows", 90, 30, '<path d="M8 24 Q20 6 36 16 M54 16 Q70 6 82 24" fill="none" stroke="#000000" stroke-width="7" '
+# A vehicle's eye: white with a black ring and a pupil looking ahead (to the left, where it drives), so that it
+# reads on the glass, the paint and beside mud alike.
+svg("carwash_eye", 100, 100, '<circle cx="50" cy="50" r="44" fill="#ffffff" stroke="#000000" stroke-width="8"/>'
+    '<circle cx="38" cy="52" r="21" fill="#000000"/><circle cx="31" cy="45" r="6" fill="#ffffff"/>')
+# The vehicles' eyebrows, flat arcs over both eyes, low enough to lie on the glass between the eyes and the roof.
+svg("carwash_eyebrows", 100, 24, '<path d="M6 18 Q20 4 38 12 M62 12 Q80 4 94 18" fill="none" stroke="#000000" stroke-width="6" '
     'stroke-linecap="round"/>')
 svg("carwash_roller", 120, 400, '<rect x="10" y="10" width="100" height="380" rx="40" fill="#52c4e8" stroke="#1f6f87" stroke-width="8"/>'
     '<path d="M10 80 H110 M10 160 H110 M10 240 H110 M10 320 H110" stroke="#ffffff" stroke-width="10"/>')
@@ -76,6 +96,20 @@ def place(name, x, y, size, view_box="0 0 72 72"):
     """An OpenMoji picture of this folder placed in a larger picture, size units square."""
     return nested(os.path.join(HERE, "om_" + name + ".svg"), x, y, size, size, view_box)
 
+
+
+# The shelf's teapot and pan belong to the kitchen, not to the cooking: flat in a shade of the wall with lines a
+# little darker, as the tiles are drawn, so that they never read as something to pick. The pan is empty.
+WALL_SHADE, WALL_LINE = "#f2d7a7", "#dcb984"
+PAN_EGG = ['fill="#FFFFFF"', 'fill="#fcea2b"', 'cx="36" cy="35.875" r="5" fill="none"', 'M47.2246,37.5498']
+
+
+def muted(name, x, y, size, drop=()):
+    """An OpenMoji picture placed as place() does, every fill in the wall's shade and every line in its darker one."""
+    def recolour(text):
+        text = re.sub(r'fill="#[0-9a-fA-F]{3,6}"', f'fill="{WALL_SHADE}"', text)
+        return re.sub(r'stroke="#[0-9a-fA-F]{3,6}"', f'stroke="{WALL_LINE}"', text)
+    return om_without(name, size, size, "0 0 72 72", "xMidYMid meet", drop, recolour, x, y)
 
 # Particles, the hint finger and the reset button, drawn as sprites one unit wide.
 svg("minigame_steam", 72, 72, om("cloud", 72, 72, "0 0 72 72"))
@@ -113,7 +147,7 @@ def kitchen():
     for y in range(650, COUNTER_TOP, 58):
         tiles.append(f'<path d="M0 {y} H{W}" stroke="#f0d6a6" stroke-width="4"/>')
     shelf = ['<rect x="670" y="262" width="300" height="16" rx="6" fill="#a86b35"/>',
-             place("teapot", 680, 140, 130), place("pan", 830, 150, 120)]
+             muted("teapot", 680, 140, 130), muted("pan", 830, 150, 120, PAN_EGG)]
     return "\n".join(tiles + shelf + [place("window", 1060, 110, 330)])
 
 
