@@ -25,7 +25,7 @@ public static class MenuScenes
         match.bigRatioScalerWidthHeight = 1f;
         MainMenuVisuals.Build(canvas.Transform);
         MainMenuVisuals.DressPlayButton(Selection.PlayButton.AddTo(canvas.Transform));
-        Parents.FanOutMenu.AddTo(canvas.Transform, MainMenuVisuals.ParentsCorner);
+        Parents.FanOutMenu.AddTo(canvas.Transform, MainMenuVisuals.ParentsCorner, downwards: true);
         MainMenuVisuals.DressParentsButton(canvas.Transform.Find("ParentsButton")!.Owner.GetComponent<Button>()!);
         TopBar.AddLoader();
         var sounds = new SceneObject("SceneSounds").AddComponent<SetMusicAndAmbianceSounds>();

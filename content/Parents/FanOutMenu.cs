@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
+using Content.Frame;
 using static Content.Parents.ParentsPieces;
 using static Content.Popups.UiPieces;
 
@@ -14,20 +15,26 @@ public static class FanOutMenu
     /// <summary>Each item at least 9 mm high on a phone: 150 units of a 1080-high canvas are 9 mm at 420 dpi.</summary>
     private static readonly Vector2 ItemSize = new(340f, 160f);
 
-    public static readonly Vector2 OpenerSize = new(240f, 160f);
+    /// <summary>The parents' button as the menus dress it: one of their square picture buttons.</summary>
+    public static readonly Vector2 OpenerSize = new(UiPictures.ButtonSize, UiPictures.ButtonSize);
 
     private const float Gap = 24f;
 
-    private const float SideMargin = 30f;
+    private const float Spacing = 20f;
+
+    /// <summary>What the menu blocks while it is out shows dimmed, so that a child sees it is not to be tapped.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.35f);
 
     /// <summary>The 1920 × 1080 canvas that <c>corner</c> is given on.</summary>
     private static readonly Vector2 Reference = new(1920f, 1080f);
 
     /// <summary>
     /// The parents' corner, its button at <paramref name="corner"/> of the 1920 × 1080 canvas (the top-right one by
-    /// default). The button, its close button and the menu's column keep to that corner whatever the screen's shape.
+    /// default). The button, its close button and the menu's items keep to that corner whatever the screen's shape:
+    /// in a row along the top edge, inwards of the close button beside the button, or, with
+    /// <paramref name="downwards"/>, in a column under the close button below it, for a screen whose title fills the top.
     /// </summary>
-    public static ForParentsMenuCanvasController AddTo(Transform canvas, Vector2? corner = null)
+    public static ForParentsMenuCanvasController AddTo(Transform canvas, Vector2? corner = null, bool downwards = false)
     {
         var at = corner ?? TopRight;
         bool left = at.X < 0f;
@@ -40,34 +47,48 @@ public static class FanOutMenu
         var menu = Stretch("ParentsMenu", canvas);
         var fanOut = menu.AddComponent<ForParentsMenuCanvasController>();
         fanOut.canvasGroup = menu.AddComponent<CanvasGroup>();
-        // While the menu is out, what lies under it takes no touch.
-        var blocker = Stretch("Blocker", menu.Transform).AddComponent<Image>();
-        blocker.Color = Color.Clear;
+        // While the menu is out, what lies under it takes no touch, and looks it.
+        Stretch("Blocker", menu.Transform).AddComponent<Image>().Color = Dim;
         float inwards = left ? 1f : -1f;
-        // Beside the opener, towards the middle of the screen, so that its label stays readable while the menu is out.
+        var closeAt = fromCorner + (downwards
+            ? new Vector2(0f, -(OpenerSize.Y / 2f + Gap + CloseSize / 2f))
+            : new Vector2(inwards * (OpenerSize.X / 2f + Gap + CloseSize / 2f), 0f));
         fanOut.closeMenuButton = CloseButton(menu.Transform, Vector2.Zero);
-        float closeOffset = OpenerSize.X / 2f + Gap + CloseSize / 2f;
-        Pin(fanOut.closeMenuButton.Transform, anchor, fromCorner + new Vector2(inwards * closeOffset, 0f));
+        Pin(fanOut.closeMenuButton.Transform, anchor, closeAt);
         fanOut.closeMenuButton.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Close));
         opener.OnClick.Wire(fanOut, nameof(ForParentsMenuCanvasController.Open));
-        // In a row along the top edge, inwards of the close button: the screens keep their controls below the top
-        // bar's height, so the menu covers none of them on any shape of screen.
         // No rate-us item: the app has no rate-us popup to open, and writing a review is a link of the settings tab.
-        const int items = 3;
-        const float spacing = 20f;
-        var rowSize = new Vector2(items * ItemSize.X + (items - 1) * spacing, ItemSize.Y);
-        var row = Place("Buttons", menu.Transform, Vector2.Zero, rowSize);
-        float rowOffset = closeOffset + CloseSize / 2f + Gap + rowSize.X / 2f;
-        Pin(row.Transform, anchor, fromCorner + new Vector2(inwards * rowOffset, 0f));
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        Item(row.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
-        Item(row.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
-        Item(row.Transform, "News", ParentsTexts.OurApps, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
-        fanOut.verticalGroup = layout;
+        var items = Items(menu.Transform, anchor, downwards, downwards
+            // From the screen's side as the button is, from the top below the close button.
+            ? new Vector2(MathF.Abs(fromCorner.X) - OpenerSize.X / 2f, -closeAt.Y + CloseSize / 2f + Gap)
+            // Inwards of the close button, level with the button.
+            : new Vector2(MathF.Abs(closeAt.X) + CloseSize / 2f + Gap, -fromCorner.Y - ItemSize.Y / 2f));
+        Item(items.Transform, "About", ParentsTexts.AboutTab, fanOut, nameof(ForParentsMenuCanvasController.OpenAboutMenu));
+        Item(items.Transform, "Settings", ParentsTexts.SettingsTab, fanOut, nameof(ForParentsMenuCanvasController.OpenSettingsMenu));
+        Item(items.Transform, "News", ParentsTexts.OurApps, fanOut, nameof(ForParentsMenuCanvasController.OpenNewsMenu));
+        fanOut.verticalGroup = items;
+        // The items fly out from under it.
+        fanOut.closeMenuButton.Transform.SetAsLastSibling();
         new SceneObject("QuitPrompt").AddComponent<QuitApplicationController>();
         return fanOut;
+    }
+
+    /// <summary>
+    /// The items' layout: a point at the corner, from which the items hang <paramref name="inset"/> in (from the side,
+    /// from the top). Laid out from the corner as the close button is pinned to it, each item's place and the close
+    /// button's are measured from the same point, so the items fly out of the close button and keep to the corner.
+    /// </summary>
+    private static LinearLayoutGroup Items(Transform menu, Vector2 anchor, bool downwards, Vector2 inset)
+    {
+        var point = UiObject.Create("Buttons", menu);
+        Pin(point.Transform, anchor, Vector2.Zero);
+        ((RectTransform)point.Transform).SizeDelta = Vector2.Zero;
+        LinearLayoutGroup layout = downwards ? point.AddComponent<VerticalLayoutGroup>() : point.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = Spacing;
+        bool left = anchor.X == 0f;
+        layout.ChildAlignment = left ? Alignment.UpperLeft : Alignment.UpperRight;
+        layout.Padding = left ? new RectPadding(inset.X, 0f, inset.Y, 0f) : new RectPadding(0f, inset.X, inset.Y, 0f);
+        return layout;
     }
 
     /// <summary>Hangs the element from a corner of its parent, its centre <paramref name="offset"/> from that corner.</summary>

@@ -15,6 +15,7 @@ public static class SelectionScene
     public const string CategoryBackgroundFile = "backgrounds/selection_categories.png";
     public const string DrawingBackgroundFile = "backgrounds/selection_drawings.png";
     public const string DrawingFrameFile = "backgrounds/selection_drawings_frame.svg";
+    public const string DrawingDotFile = "backgrounds/selection_drawings_dot.svg";
     public const string LeftArrowFile = "ui/arrow_left.svg";
     public const string RightArrowFile = "ui/arrow_right.svg";
 
@@ -46,6 +47,8 @@ public static class SelectionScene
         var categoryBackground = Background("CategoryBackground", CategoryBackgroundFile);
         var drawingBackground = Background("DrawingBackground", DrawingBackgroundFile);
         Frame(drawingBackground, DrawingFrameFile);
+        Dot(drawingBackground, "LeftDot", 6.25f);
+        Dot(drawingBackground, "RightDot", 93.75f);
 
         var canvasObject = UiObject.Create("SelectionCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -110,13 +113,29 @@ public static class SelectionScene
     }
 
     /// <summary>A vector picture over the background's sprite, fitted to the camera's view as the sprite is.</summary>
-    private static void Frame(SceneObject background, string file)
+    private static void Frame(SceneObject background, string file) => CoverView(FramePicture(background, "Frame", file).Owner);
+
+    /// <summary>
+    /// A yellow dot of the drawing list's frame, <paramref name="fromLeft"/> percent across the view and low on it:
+    /// placed in the view rather than stretched with the frame, so that it stays round on every shape.
+    /// </summary>
+    private static void Dot(SceneObject background, string name, float fromLeft)
     {
-        var frame = new SceneObject("Frame", background.Transform).AddComponent<VectorPictureRenderer>();
-        frame.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file)) ?? throw new FileNotFoundException("Missing background picture", file);
-        frame.PixelsPerUnit = 108f;
-        frame.SortingOrder = -9;
-        CoverView(frame.Owner);
+        var place = FramePicture(background, name, DrawingDotFile).Owner.AddComponent<ScaleAndPlaceInScreenSpace>();
+        place.rendererType = RendererType.VectorPicture;
+        place.place = true;
+        place.SetXPosition(fromLeft);
+        place.SetYPosition(13f);
+    }
+
+    /// <summary>A picture of the frame, drawn at the 1080 pixels of the view's height it is made for.</summary>
+    private static VectorPictureRenderer FramePicture(SceneObject background, string name, string file)
+    {
+        var picture = new SceneObject(name, background.Transform).AddComponent<VectorPictureRenderer>();
+        picture.Picture = VectorPicture.Load(Path.Combine(ContentPack.AssetsFolder, file)) ?? throw new FileNotFoundException("Missing background picture", file);
+        picture.PixelsPerUnit = 108f;
+        picture.SortingOrder = -9;
+        return picture;
     }
 
     private static SceneObject Stretched(string name, Transform parent)

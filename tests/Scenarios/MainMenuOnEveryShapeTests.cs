@@ -43,6 +43,46 @@ public class MainMenuOnEveryShapeTests
         SelectionTilesOnEveryShapeTests.AssertFingerSized("parents", Picture("ParentsPicture"), dpi);
     }
 
+    private static readonly Color CrownGreen = new(0x3f / 255f, 0x9b / 255f, 0x35 / 255f, 1f);
+    private static readonly Color TrunkBrown = new(0x8a / 255f, 0x5a / 255f, 0x2b / 255f, 1f);
+
+    /// <summary>
+    /// The sun over the sky is sun or sky, never the grey-green a see-through yellow makes of the blue: around its
+    /// outer part, all but the few pixels where a ray's edge blends into the sky are the sky as it is without the sun
+    /// or one of the sun's warm yellows. Both trees stand whole, in from the screen's sides.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SelectionTilesOnEveryShapeTests.Shapes), MemberType = typeof(SelectionTilesOnEveryShapeTests))]
+    public void The_sun_has_no_muddy_ring_and_the_trees_stand_whole(int width, int height, int dpi)
+    {
+        using var app = Boot(width, height, dpi);
+        var sun = Picture("Sun");
+        var box = DrawnSize.Of(sun);
+        var points = new List<(int X, int Y)>();
+        for (float r = 0.7f; r < 0.99f; r += 0.04f)
+            for (int degree = 0; degree < 360; degree += 2)
+                points.Add(((int)(box.Center.X + r * box.Width / 2f * MathF.Cos(degree * MathF.PI / 180f)),
+                    (int)(box.Center.Y + r * box.Height / 2f * MathF.Sin(degree * MathF.PI / 180f))));
+        var withSun = RenderSystem.Current.DrawFrame();
+        // Read now: the next frame is drawn into the same image.
+        var shown = points.Select(p => withSun.GetPixel(p.X, p.Y)).ToList();
+        sun.Enabled = false;
+        var sky = RenderSystem.Current.DrawFrame();
+        int samples = points.Count, muddy = points.Where((p, i) => !(shown[i].R > 0.95f && shown[i].G > 0.65f && shown[i].B < 0.4f) && !shown[i].IsNear(sky.GetPixel(p.X, p.Y), 0.04f)).Count();
+        sun.Enabled = true;
+        Assert.True(muddy < samples / 10, $"{muddy} of {samples} pixels around the sun are neither sun nor sky");
+
+        var frame = RenderSystem.Current.DrawFrame();
+        foreach (int x in new[] { 1, width - 2 })
+            for (int y = 0; y < height; y += 2)
+            {
+                var p = frame.GetPixel(x, y);
+                Assert.False(p.IsNear(CrownGreen, 0.05f) || p.IsNear(TrunkBrown, 0.05f), $"a tree is cut by the screen's side at ({x}, {y})");
+            }
+        foreach (var (side, third) in new[] { ("left", new Rect(0, 0, width / 3f, height)), ("right", new Rect(width * 2f / 3f, 0, width / 3f, height)) })
+            Assert.True(DrawnBoxes.Shows(frame, third, CrownGreen, 0.03f) && DrawnBoxes.Shows(frame, third, TrunkBrown, 0.03f), $"no tree on the {side}");
+    }
+
     /// <summary>With the parents' area open, its close button and the top bar's about button keep 2 mm between them.</summary>
     [Theory]
     [InlineData(2048, 1536, 264)]

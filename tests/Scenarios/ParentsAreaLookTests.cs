@@ -16,6 +16,7 @@ public sealed class ParentsAreaLookTests : IDisposable
 {
     private static readonly Color CloseRed = new(0xef / 255f, 0x53 / 255f, 0x50 / 255f);
     private static readonly Color KnobOrange = new(0.96f, 0.55f, 0.16f);
+    private static readonly Color ItemBlue = new(0.2f, 0.45f, 0.8f);
 
     private readonly AppSession _app = new();
 
@@ -221,6 +222,47 @@ public sealed class ParentsAreaLookTests : IDisposable
         }
         Assert.Empty(T.ErrorTexts);
     }
+
+    /// <summary>
+    /// Out on the main menu, the fan-out menu leaves the title and its brush mark uncovered, and shows what it blocks:
+    /// what a finger cannot reach under it is drawn dimmed, and what stays live (its own buttons, the top bar's
+    /// about button) is drawn as it was.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_fan_out_menu_leaves_the_title_uncovered_and_dims_what_it_blocks(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        var title = new[] { "Title", "TitleBrush" }.Select(n => (n, box: DrawnSize.Of(Shown(n)!.GetComponent<Graphic>()!))).ToList();
+        var play = Shown("PlayButton")!.GetComponent<Button>()!;
+        var about = EngineObject.FindAllOfType<TopCanvasController>().Single().aboutGameButton!;
+        var before = new[] { play, about }.Select(b => CentreColour(b)).ToList();
+
+        OpenFanOut();
+        var fanOut = Shown("ParentsMenu")!.GetComponent<ForParentsMenuCanvasController>()!;
+        var items = fanOut.verticalGroup!.Transform;
+        var live = Enumerable.Range(0, items.ChildCount).Select(i => items.GetChild(i).Owner.GetComponent<Button>()!).Append(fanOut.closeMenuButton!).ToList();
+        foreach (var button in live)
+        {
+            var box = DrawnBoxes.ScreenBox(button.Transform);
+            foreach (var (name, drawn) in title)
+                Assert.False(DrawnBoxes.Intersect(box, drawn), $"{button.Owner.Name} {box} covers the {name} drawn at {drawn}");
+            Assert.True(DrawnBoxes.Reachable(button), $"{button.Owner.Name} cannot be tapped");
+        }
+        var frame = RenderSystem.Current.DrawFrame();
+        var item = DrawnBoxes.ScreenBox(live[0].Transform);
+        var face = frame.GetPixel((int)(item.XMin + 0.1f * item.Width), (int)item.Center.Y);
+        Assert.True(face.IsNear(ItemBlue, 0.05f), $"the {live[0].Owner.Name}'s face is drawn {face}");
+
+        Assert.False(DrawnBoxes.Reachable(play), "the play button takes touches under the fan-out menu");
+        var dimmed = CentreColour(play);
+        Assert.True(dimmed.R + dimmed.G + dimmed.B < 0.8f * (before[0].R + before[0].G + before[0].B), $"the blocked play button is drawn {dimmed}, as bright as {before[0]}");
+        Assert.True(DrawnBoxes.Reachable(about), "the about button is dead under the fan-out menu");
+        Assert.True(CentreColour(about).IsNear(before[1], 0.02f), "the live about button is dimmed");
+    }
+
+    private static Color CentreColour(Button button) =>
+        DrawnBoxes.CentreOf(RenderSystem.Current.DrawFrame(), DrawnBoxes.ScreenBox(button.Transform));
 
     [Theory]
     [MemberData(nameof(Shapes))]

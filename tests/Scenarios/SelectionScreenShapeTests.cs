@@ -101,6 +101,55 @@ public class SelectionScreenShapeTests
         Assert.False(frame.GetPixel(column, (int)bottom - 6).IsNear(lip, 0.05f), "the background shows below the tile");
     }
 
+    private static readonly Color FrameYellow = new(1f, 0xd2 / 255f, 0x3f / 255f, 1f);
+
+    /// <summary>
+    /// The pictures screen's frame on screens of every shape: its two yellow dots round, and its white top line kept
+    /// 2 mm clear of the back and parents' buttons at the top corners, so that none of it peeks out beside them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SelectionTilesOnEveryShapeTests.Shapes), MemberType = typeof(SelectionTilesOnEveryShapeTests))]
+    public void The_pictures_screens_dots_are_round_and_its_top_line_stays_clear_of_the_corner_buttons(int width, int height, int dpi)
+    {
+        using var s = new SelectionSession(beforeBoot: t => (t.Engine.Device.ScreenWidth, t.Engine.Device.ScreenHeight, t.Engine.Device.Dpi) = (width, height, dpi));
+        s.OpenSelection();
+        var animals = SelectionSession.ScreenCentre(s.VisibleCategory("animals"));
+        s.T.Touches.Tap(animals.X, animals.Y);
+        s.WaitMenuSettled();
+        var frame = RenderSystem.Current.DrawFrame();
+
+        foreach (var (side, from) in new[] { ("left", 0), ("right", width * 3 / 4) })
+        {
+            var dot = BoxOf(frame, new Rect(from, 0, width / 4, height / 3), p => p.IsNear(FrameYellow, 0.06f));
+            Assert.True(dot.Width > 10 && MathF.Abs(dot.Width - dot.Height) <= 2f, $"the {side} dot is drawn {dot.Width} × {dot.Height}");
+        }
+
+        float gap = 2f * dpi / 25.4f;
+        var parents = EngineObject.FindAllOfType<Button>().First(b => b.Owner.Name == "ParentsButton" && b.Owner.ActiveInHierarchy);
+        foreach (var button in new[] { s.Controller.goBackButton!, parents })
+        {
+            var box = DrawnBoxes.ScreenBox(button.Transform);
+            foreach (var beside in new[] { new Rect(box.XMin - gap, box.YMin, gap, box.Height), new Rect(box.XMax, box.YMin, gap, box.Height) })
+            {
+                var line = BoxOf(frame, beside, p => p.R > 0.93f && p.G > 0.93f && p.B > 0.93f);
+                Assert.True(line.Width == 0, $"the frame's white line shows at {line} within 2 mm of {button.Owner.Name} at {box}");
+            }
+        }
+    }
+
+    /// <summary>The box of the pixels inside <paramref name="area"/> that <paramref name="match"/>; empty when none does.</summary>
+    private static Rect BoxOf(FrameImage frame, Rect area, Func<Color, bool> match)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = Math.Max(0, (int)area.YMin); y < Math.Min(frame.Height, (int)area.YMax); y++)
+            for (int x = Math.Max(0, (int)area.XMin); x < Math.Min(frame.Width, (int)area.XMax); x++)
+            {
+                if (!match(frame.GetPixel(x, y))) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+            }
+        return maxX < 0 ? default : Rect.MinMaxRect(minX, minY, maxX + 1, maxY + 1);
+    }
+
     /// <summary>The lowest and highest screen rows (pixels from the bottom) of a UI element.</summary>
     private static (float bottom, float top) ScreenSpan(SceneObject element)
     {
