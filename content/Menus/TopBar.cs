@@ -14,8 +14,8 @@ public static class TopBar
     public const string AboutButtonFile = "ui/about_button.svg";
 
     /// <summary>
-    /// How far the about button's centre sits in from the top-right corner, whatever the screen's shape: close enough
-    /// that its disc stays in the margin the parents' window leaves beside or above it.
+    /// How far the about button's centre sits in from the top-right corner, whatever the screen's shape; the parents'
+    /// window keeps clear of it (<see cref="Parents.ClearOfTopRowControls"/>).
     /// </summary>
     public static readonly Vector2 AboutCorner = new(-94, -94);
 

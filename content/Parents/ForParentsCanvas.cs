@@ -23,7 +23,10 @@ public static class ForParentsCanvas
         root.AddComponent<CanvasGroup>();
         var area = root.AddComponent<ForParentsMultimenu>();
         Stretch("Background", root.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var window = Panel("Window", root.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
+        // The window stands in a room of the whole canvas that lowers or shrinks it clear of the corner buttons below.
+        var room = Stretch("Room", root.Transform);
+        var window = Panel("Window", room.Transform, Vector2.Zero, new Vector2(1600f, 900f), Color.White);
+        room.AddComponent<ClearOfTopRowControls>().window = window.RectTransform;
         Face(window);
         area.parentCanvasTween = window.RectTransform;
         // The close button inside the window's top-right corner, the tabs along its top edge to the left of it.
@@ -55,7 +58,8 @@ public static class ForParentsCanvas
 
     private static void BuildAbout(ForParentsMultimenu area, RectTransform menu)
     {
-        float top = 270f, second = top - LinkSize.Y - 10f;
+        // The first row stands clear of the selected tab's underline, well apart from it.
+        float top = 228f, second = top - LinkSize.Y - 10f;
         area.privacyPolicyButtons = new[] { Link("Privacy", menu, -480f, top, ParentsTexts.Privacy) };
         area.termsOfUseButtons = new[] { Link("Terms", menu, 0f, top, ParentsTexts.Terms) };
         area.ferrowinButtons = new[] { Link("Website", menu, 480f, top, ParentsTexts.Website) };
@@ -64,12 +68,13 @@ public static class ForParentsCanvas
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
         // The pictures' licence asks for their title, source, licence and what was changed. Below the links that show,
         // in letters a grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
-        var credits = Label("PictureCredits", menu, Vector2.Zero, new Vector2(1460f, 0f), CreditsFontSize, Dark);
+        var credits = Label("PictureCredits", menu, Vector2.Zero, new Vector2(1540f, 0f), CreditsFontSize, Dark);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
         var place = credits.Owner.AddComponent<BelowShownLinks>();
         place.links = new[] { area.privacyPolicyButtons, area.termsOfUseButtons, area.ferrowinButtons, area.facebookButtons, area.youtubeButtons, area.quentaButtons }.SelectMany(b => b).ToArray();
         // From under the tabs' underline, down to 30 units inside the window's bottom edge.
         place.top = menu.SizeDelta.Y / 2f - 30f;
+        place.gap = 20f;
         place.bottom = -menu.SizeDelta.Y / 2f - 10f;
     }
 
@@ -77,8 +82,8 @@ public static class ForParentsCanvas
 
     private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)
     {
-        area.contactButtons = new[] { Link("Contact", menu, SettingsTab.LinksColumn, SettingsTab.MusicRow, ParentsTexts.Contact, SettingsLinkSize) };
-        area.writeReviewButtons = new[] { Link("Review", menu, SettingsTab.LinksColumn, SettingsTab.SoundRow, ParentsTexts.Review, SettingsLinkSize) };
+        area.contactButtons = new[] { Link("Contact", menu, SettingsTab.ContactColumn, SettingsTab.LinksRow, ParentsTexts.Contact, SettingsLinkSize) };
+        area.writeReviewButtons = new[] { Link("Review", menu, SettingsTab.ReviewColumn, SettingsTab.LinksRow, ParentsTexts.Review, SettingsLinkSize) };
         SettingsTab.Build(menu);
     }
 

@@ -9,9 +9,9 @@ using ChannelSlider = SoundUISlider.SoundButtonType;
 namespace Content.Parents;
 
 /// <summary>
-/// The settings submenu's own controls, on its 1500 × 700 units: a row each for the music and the sounds (a label,
-/// a mute button and a volume slider) and the language chooser below them, all on the left; the studio's links keep
-/// the right-hand column.
+/// The settings submenu's own controls, on its 1500 × 700 units: a row each for the music and the sounds (a label, a
+/// mute button and a volume slider) on the left, the studio's links in a row below them; the language chooser under
+/// its label in the right-hand column, where its list opens under it with nothing else below.
 /// </summary>
 public static class SettingsTab
 {
@@ -19,22 +19,29 @@ public static class SettingsTab
     public const string SoundPicture = "ui/parents_sound.svg";
     public const string MutedPicture = "ui/parents_muted.svg";
     public const string KnobPicture = "ui/parents_knob.svg";
+    public const string ChosenPicture = "ui/parents_chosen.svg";
 
     /// <summary>Every control is this high: 9 mm and more on a 19.5:9 phone, where this canvas is 978 units high.</summary>
     public const float ControlHeight = 150f;
 
-    public const float MusicRow = 240f;
-    public const float SoundRow = 70f;
-    public const float LanguageRow = -100f;
+    /// <summary>The rows, the first well under the selected tab's underline.</summary>
+    public const float MusicRow = 226f;
+    public const float SoundRow = 56f;
+    public const float LinksRow = -114f;
 
-    /// <summary>The centre of the right-hand column, where the studio's links stand.</summary>
-    public const float LinksColumn = 545f;
+    /// <summary>The centres of the studio's two links in their row.</summary>
+    public const float ContactColumn = -550f, ReviewColumn = -130f;
+
+    /// <summary>The room between the chooser and its list, and between two entries of the list.</summary>
+    public const float ListGap = 20f;
+
+    /// <summary>The centre of the right-hand column, the language chooser's.</summary>
+    private const float LanguageColumn = 545f;
 
     private const float LabelColumn = -620f;
     private const float MuteColumn = -400f;
     private static readonly Vector2 SliderSize = new(600f, ControlHeight);
     private static readonly Vector2 ChooserSize = new(420f, ControlHeight);
-    private const float ChooserColumn = MuteColumn - ControlHeight / 2f + 210f;
     private const float KnobSize = 140f;
     private const float TrackHeight = 36f;
     private static readonly Color Orange = new(0.96f, 0.55f, 0.16f, 1f);
@@ -44,7 +51,8 @@ public static class SettingsTab
     {
         SoundRowOf(menu, "Music", MusicRow, ParentsTexts.Music, MusicPicture, ChannelButton.music, ChannelSlider.music);
         SoundRowOf(menu, "Sound", SoundRow, ParentsTexts.Sounds, SoundPicture, ChannelButton.sound, ChannelSlider.sound);
-        RowLabel(menu, "Language", LanguageRow, ParentsTexts.Language);
+        Label("LanguageLabel", menu, new Vector2(LanguageColumn, MusicRow), new Vector2(ChooserSize.X, ControlHeight), 44, Dark)
+            .Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.Language;
         LanguageChooser(menu);
     }
 
@@ -116,19 +124,40 @@ public static class SettingsTab
         rect.AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>The dropdown of the offered languages, each named in itself; its list opens to its right, one button a language.</summary>
+    /// <summary>
+    /// The dropdown of the offered languages, each named in itself; its list opens under it, one button a language,
+    /// apart from each other, the chosen one ticked at its left.
+    /// </summary>
     private static void LanguageChooser(RectTransform menu)
     {
-        var chooser = LabelledFace("LanguageChooser", menu, new Vector2(ChooserColumn, LanguageRow), ChooserSize, Blue);
+        var chooser = LabelledFace("LanguageChooser", menu, new Vector2(LanguageColumn, SoundRow), ChooserSize, Blue);
         var dropdown = chooser.Owner.AddComponent<Dropdown>();
         dropdown.TargetGraphic = FaceOf(chooser);
         dropdown.CaptionText = chooser.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
         dropdown.CaptionText.Owner.AddComponent<LanguageLabel>();
-        var list = Place("List", chooser.Transform, new Vector2(ChooserSize.X + 20f, 0f), ChooserSize);
+        dropdown.ItemSpacing = ListGap;
+        var list = Place("List", chooser.Transform, new Vector2(0f, -(ChooserSize.Y + ListGap)), ChooserSize);
         var item = TextButton("Item", list.Transform, Vector2.Zero, ChooserSize, Orange);
         item.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Owner.AddComponent<LanguageLabel>();
+        ChosenMark(item.Transform);
         dropdown.ItemTemplate = item.Owner.Rect();
         dropdown.Template = list.Rect();
         chooser.Owner.AddComponent<LocalizationDropdown>();
+    }
+
+    public const float ChosenMarkSize = 80f;
+
+    /// <summary>The tick at an entry's left, shown only on the chosen language's entry (the dropdown turns its toggle on).</summary>
+    private static void ChosenMark(Transform item)
+    {
+        var at = new Vector2(-ChooserSize.X / 2f + 20f + ChosenMarkSize / 2f, FaceUnderside / 2f);
+        var size = new Vector2(ChosenMarkSize, ChosenMarkSize);
+        // The toggle apart from its picture, so that being out of a finger's reach does not grey the tick.
+        var holder = Place("Chosen", item, at, size);
+        var tick = SvgPicture("Tick", holder.Transform, ChosenPicture, Vector2.Zero, size);
+        tick.RaycastTarget = false;
+        var mark = holder.AddComponent<Toggle>();
+        mark.Interactable = false;
+        mark.Checkmark = tick;
     }
 }

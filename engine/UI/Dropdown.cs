@@ -10,12 +10,13 @@ namespace Engine.UI;
 /// A control that shows one of its <see cref="Options"/> in <see cref="CaptionText"/> and, when clicked,
 /// opens a list to choose another. The list is the <see cref="Template"/> object (kept inactive), filled
 /// with one copy of <see cref="ItemTemplate"/> per option, labelled through its text; a click on a copy
-/// chooses that option and closes the list.
+/// chooses that option and closes the list. A copy's toggle, when it has one, is on for the chosen option only,
+/// so that its checkmark marks it.
 /// </summary>
 /// <remarks>
 /// The value is an index into the options, clamped to them (0 while there are none);
 /// <see cref="OnValueChanged"/> runs only when a set changes it. Copies are stacked downwards by the item's
-/// height unless the item's parent has a layout group.
+/// height and <see cref="ItemSpacing"/> unless the item's parent has a layout group.
 /// </remarks>
 public class Dropdown : Selectable, IPointerClickHandler
 {
@@ -24,6 +25,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     [Serialized] private Text? _captionText;
     [Serialized] private RectTransform? _template;
     [Serialized] private RectTransform? _itemTemplate;
+    [Serialized] private float _itemSpacing;
     private readonly List<SceneObject> _items = new();
 
     /// <summary>Run with the new index each time the value changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
@@ -58,6 +60,13 @@ public class Dropdown : Selectable, IPointerClickHandler
             _itemTemplate = value;
             value?.Owner.SetActive(false);
         }
+    }
+
+    /// <summary>The room left between two stacked copies, in the list's units.</summary>
+    public float ItemSpacing
+    {
+        get => _itemSpacing;
+        set => _itemSpacing = value;
     }
 
     public int Value
@@ -103,7 +112,7 @@ public class Dropdown : Selectable, IPointerClickHandler
         IsExpanded = true;
         _template.Owner.SetActive(true);
         bool stacked = list.Owner.GetComponent<LayoutGroup>() is null;
-        float step = _itemTemplate.Rect.Height;
+        float step = _itemTemplate.Rect.Height + _itemSpacing;
         for (int i = 0; i < _options.Count; i++)
         {
             var copy = EngineObject.Instantiate(_itemTemplate.Owner, list);
@@ -111,6 +120,7 @@ public class Dropdown : Selectable, IPointerClickHandler
             if (stacked && copy.Transform is RectTransform rect) rect.AnchoredPosition = _itemTemplate.AnchoredPosition - new Vector2(0f, step * i);
             var label = copy.GetComponentInChildren<Text>(includeInactive: true);
             if (label is not null) label.Content = _options[i];
+            copy.GetComponentInChildren<Toggle>(includeInactive: true)?.SetIsOnWithoutNotify(i == _value);
             var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
             int index = i;
             button.OnClick.AddListener(() => Choose(index));

@@ -365,6 +365,80 @@ public sealed class ParentsAreaLookTests : IDisposable
         Assert.True(mm >= 2f, $"{language}: the credits' capitals are {mm:0.00} mm tall");
     }
 
+    public static TheoryData<int, int, float> MoreShapes => new() { { 2048, 1536, 264f }, { 2560, 1600, 300f }, { 1920, 1080, 160f }, { 1836, 1080, 160f }, { 2340, 1080, 420f } };
+
+    [Theory]
+    [MemberData(nameof(MoreShapes))]
+    public void The_window_stands_clear_of_the_corner_buttons_below_it_and_its_controls_clear_of_the_selected_tab(int width, int height, float dpi)
+    {
+        StudioSettings.WebSite = "https://studio.example.com";
+        StudioSettings.Email = "feedback@studio.example.com";
+        StudioSettings.SocialPage = "https://social.example.com/studio";
+        StudioSettings.VideoChannel = "https://video.example.com/@drawings";
+        Boot(width, height, dpi);
+        var corners = new[] { Shown("ParentsButton")!, Shown("AboutGameButton")! }.Select(o => (o.Name, box: DrawnBoxes.ScreenBox(o.Transform))).ToList();
+        OpenArea("AboutButton");
+        var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
+        Assert.True(DrawnBoxes.Inside(window, new Rect(0f, 0f, width, height)), $"the window {window} runs off the screen");
+        float gap = _pixelsPerMm;
+        foreach (var (name, box) in corners)
+            Assert.False(DrawnBoxes.Intersect(Grown(box, gap), window), $"the window {window} comes within 1 mm of the {name} {box}");
+        foreach (var menu in new[] { Area.aboutMenu, Area.settingsMenu })
+        {
+            Tap(menu.button!.Owner, 0.5f);
+            float underline = DrawnBoxes.ScreenBox(menu.titleSelectedImage!.Transform).YMin;
+            var controls = menu.menu!.GetComponentsInChildren<Selectable>().Where(c => c.Owner.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(controls);
+            foreach (var control in controls)
+            {
+                float top = DrawnBoxes.ScreenBox(control.Transform).YMax;
+                Assert.True(underline - top >= gap, $"{control.Owner.Name} is {(underline - top) / _pixelsPerMm:0.0} mm under the {menu.button!.Owner.Name}'s underline");
+            }
+        }
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    private static Rect Grown(Rect box, float by) => Rect.MinMaxRect(box.XMin - by, box.YMin - by, box.XMax + by, box.YMax + by);
+
+    private static readonly Color ItemOrange = new(0.96f, 0.55f, 0.16f);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_language_list_opens_under_its_chooser_its_entries_apart_and_the_chosen_one_ticked(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        OpenArea("SettingsButton");
+        foreach (var language in new[] { Localization.Language.English, Localization.Language.French })
+        {
+            Localization.Localizer.SelectLanguage(language);
+            T.StepFrames(2);
+            var chooser = Shown("LanguageChooser")!;
+            Tap(chooser, 0.2f);
+            var button = DrawnBoxes.ScreenBox(chooser.Transform);
+            var entries = EngineObject.FindAllOfType<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.StartsWith("Item ", StringComparison.Ordinal))
+                .Select(b => (b.Owner.Name, box: DrawnBoxes.ScreenBox(b.Transform))).OrderByDescending(e => e.box.YMax).ToList();
+            Assert.Equal(Localization.Localizer.SupportedLanguages.Count, entries.Count);
+            var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
+            var frame = RenderSystem.Current.DrawFrame();
+            float below = button.YMin;
+            foreach (var (name, box) in entries)
+            {
+                Assert.True(MathF.Abs(box.Center.X - button.Center.X) < 1f && below - box.YMax >= _pixelsPerMm, $"{name} {box} is not under what stands above it ({below})");
+                Assert.True(DrawnBoxes.Inside(box, window), $"{name} {box} runs out of the window {window}");
+                below = box.YMin;
+                // The tick at the entry's left: its dark disc on the chosen entry only, the entry's orange elsewhere.
+                var left = frame.GetPixel((int)(box.XMin + box.Width * 0.08f), (int)box.Center.Y);
+                bool chosen = name.EndsWith(": " + language, StringComparison.Ordinal);
+                Assert.True(chosen ? left.IsNear(ParentsPiecesDark, 0.1f) : left.IsNear(ItemOrange, 0.08f), $"{language}: {name} shows {left} where the tick goes");
+                Assert.True(DrawnBoxes.Reachable(EngineObject.FindAllOfType<Button>().Single(b => b.Owner.ActiveInHierarchy && b.Owner.Name == name)), $"{name} cannot be tapped");
+            }
+            Tap(chooser, 0.2f);
+        }
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    private static readonly Color ParentsPiecesDark = new(0x26 / 255f, 0x26 / 255f, 0x33 / 255f);
+
     /// <summary>The rows of <paramref name="box"/>, top to bottom, that hold ink.</summary>
     private static List<int> InkRows(FrameImage frame, Rect box, Func<Color, bool> ink) =>
         Enumerable.Range((int)box.YMin, (int)box.Height).Reverse()

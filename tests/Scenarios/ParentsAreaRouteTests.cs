@@ -115,6 +115,9 @@ public sealed class ParentsAreaRouteTests : IDisposable
         foreach (var link in Area.LinkButtons)
         {
             var point = SelectionSession.ScreenCentre(link.Owner);
+            // Where one of the gate's own buttons stands, the tap would be an answer or a cancel, not a try at a link.
+            var top = EventSystem.Current.RaycastAll(point).FirstOrDefault()?.Target;
+            if (top?.GetComponentInParent<Button>() is { } button && button.Transform.IsChildOf(Gate.Transform)) continue;
             T.Touches.Tap(point.X, point.Y);
             T.StepFrames(3);
         }

@@ -77,4 +77,32 @@ public class DropdownTests : IDisposable
         _dropdown.ClearOptions();
         Assert.Equal("", _caption.Content);
     }
+
+    [Fact]
+    public void The_opened_list_stacks_its_entries_apart_and_marks_the_chosen_one_alone()
+    {
+        // A mark on each entry: a toggle whose checkmark shows while it is on.
+        var item = _dropdown.ItemTemplate!;
+        var mark = UiScene.Add<Image>("mark", item, 5f, 10f, 20f, 20f);
+        mark.RaycastTarget = false;
+        var toggle = mark.Owner.AddComponent<Toggle>();
+        toggle.Checkmark = mark;
+        toggle.SetIsOnWithoutNotify(true);
+        _dropdown.ItemSpacing = 10f;
+        _dropdown.SetValueWithoutNotify(1);
+
+        Tap(200f, 420f);
+
+        var entries = Enumerable.Range(0, _dropdown.Template!.ChildCount).Select(i => _dropdown.Template.GetChild(i)).Where(c => c.Owner.ActiveSelf).ToList();
+        Assert.Equal(new[] { 400f, 350f, 300f }, entries.Select(e => UiScene.WorldRect((RectTransform)e).YMax));
+        Assert.Equal(new[] { false, true, false }, entries.Select(e => e.Owner.GetComponentInChildren<Toggle>()!.IsOn));
+        Assert.Equal(new[] { false, true, false }, entries.Select(e => e.Owner.GetComponentInChildren<Toggle>()!.Checkmark!.Enabled));
+
+        // Between two entries a tap chooses neither.
+        Tap(200f, 355f);
+        Assert.True(_dropdown.IsExpanded);
+        Tap(200f, 280f);
+        Assert.Equal(2, _dropdown.Value);
+        Assert.Empty(_changes.Except(new[] { 2 }));
+    }
 }

@@ -197,14 +197,37 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         Assert.Equal((0f, 0f, 800f, 600f), (box.X, box.Y, box.Width, box.Height));
     }
 
-    [ChromiumFact]
-    public async Task An_app_that_quits_leaves_a_clear_message_on_the_page()
+    [ChromiumTheory]
+    [InlineData(1920, 1080)]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    public async Task An_app_that_quits_leaves_its_message_alone_on_the_page_with_the_way_to_start_again(int width, int height)
     {
+        await _page.SetViewportSizeAsync(width, height);
         await OpenAsync();
 
         _app.Probe.Run(engine => engine.RequestQuit());
 
-        await _page.GetByText("The app has closed.").WaitForAsync();
+        var text = _page.GetByText("The app has closed.");
+        await text.WaitForAsync();
+        // The last frame is gone: nothing of it shows through or beside the message.
+        Assert.Equal("hidden", await _page.EvaluateAsync<string>("() => getComputedStyle(document.getElementById('frame')).visibility"));
+        Assert.Equal("rgb(34, 34, 34)", await _page.EvaluateAsync<string>("() => getComputedStyle(document.getElementById('message')).backgroundColor"));
+        var again = _page.GetByRole(AriaRole.Button, new() { Name = "Start again" });
+        await _page.GetByText("to start the app again").WaitForAsync();
+        foreach (var shown in new[] { text, again })
+        {
+            var box = await PageRoom.BoxAsync(shown);
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= width && box.Y + box.Height <= height, $"{box.X},{box.Y} {box.Width}x{box.Height} runs off the {width}x{height} window");
+        }
+        Assert.True(await _page.EvaluateAsync<float>("() => parseFloat(getComputedStyle(document.getElementById('message-text')).fontSize)") >= 18f);
+
+        // A mark the reload clears, so that the frames waited for are the new page's.
+        await _page.EvaluateAsync("() => { window.beforeStart = true; }");
+        await again.ClickAsync();
+        await _page.WaitForFunctionAsync("() => !window.beforeStart && shown.frames > 0");
+        Assert.Equal(2, _app.Boots);
+        Assert.Equal("visible", await _page.EvaluateAsync<string>("() => getComputedStyle(document.getElementById('frame')).visibility"));
     }
 
     [ChromiumFact]

@@ -117,6 +117,6 @@ public sealed class ScreenGalleryTests : IDisposable
         T.StepSeconds(1.5f);
         Expect("the parents' area",
             new Sample("the window", Area(200f, 150f, 200f, 100f), White),
-            new Sample("a tab", Area(340f, 880f, 300f, 40f), Hex(0x3373CC), Tolerance: 0.1f));
+            new Sample("a tab", Area(640f, 760f, 260f, 40f), Hex(0x3373CC), Tolerance: 0.1f));
     }
 }
