@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Content;
 
 namespace Host.Serve;
@@ -48,8 +47,7 @@ internal static class ServeCommand
             return 1;
         }
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var signals = new StopSignals(() => stop.TrySetResult());
         Console.WriteLine($"Drawings is running: open {server.Address} in a browser (Ctrl+C stops it).");
         Console.WriteLine($"Data folder: {options.DataFolder}");
         await stop.Task;
@@ -62,12 +60,5 @@ internal static class ServeCommand
             return 1;
         }
         return 0;
-
-        // The first signal stops the host as above; a second one is not held back.
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = !stop.Task.IsCompleted;
-            stop.TrySetResult();
-        }
     }
 }
