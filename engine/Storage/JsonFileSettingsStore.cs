@@ -24,9 +24,10 @@ namespace Engine.Storage;
 /// left as it is, and the session keeps its settings in memory only.
 /// </para>
 /// <para>
-/// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>): a set whose value would take
-/// the file past it is refused (one error line for its key, until a value of it is kept) and the key keeps what it
-/// held; a save that would pass it writes nothing, and the last good file stays.
+/// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>), without its indents where they
+/// would pass it: a set whose value would take the file past it even so is refused (one error line for its key, until
+/// a value of it is kept) and the key keeps what it held; a save that would pass it writes nothing, and the last good
+/// file stays.
 /// </para>
 /// <para>I/O failures are logged, never thrown; a failed save is logged once until one succeeds, and the changes stay pending for the next.</para>
 /// </remarks>
@@ -124,12 +125,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // Bounded as a load reads it: a file written larger would lose every setting at the next start.
             long written = 0;
-            AtomicFile.Replace(FilePath, _tempPath, stream =>
-            {
-                var bounded = new BoundedStream(stream, StoredFile.MaxBytes);
-                SettingsFileFormat.Write(bounded, _values.Values);
-                written = bounded.Written;
-            });
+            AtomicFile.Replace(FilePath, _tempPath, stream => written = SettingsFileFormat.WriteWithin(stream, _values.Values, StoredFile.MaxBytes));
             _sizeBound = written;
             _savedVersion = _values.Version;
             _saveFailureLogged = false;
