@@ -40,6 +40,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private readonly Logger _log;
     private int _savedVersion;
     private bool _memoryOnly;
+    private string? _memoryOnlyReason, _saveFailure;
     private bool _saveFailureLogged;
     private readonly HashSet<string> _oversizeLogged = new(StringComparer.Ordinal);
     // A size the file of the values held never passes: measured at the last save or check, plus the most each set since may add.
@@ -60,6 +61,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
     public bool HasUnsavedChanges => !_memoryOnly && _values.Version != _savedVersion;
+
+    public string? NotStored => _values.Version == _savedVersion ? null : _memoryOnly ? _memoryOnlyReason : _saveFailure;
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
@@ -129,14 +132,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             _sizeBound = written;
             _savedVersion = _values.Version;
             _saveFailureLogged = false;
+            _saveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The changes stay pending and the next save tries again; one line until a save succeeds.
+            _saveFailure = $"could not be saved to {FilePath}: {e.Message}";
             if (_saveFailureLogged) return;
             _saveFailureLogged = true;
             _log.Error($"Could not save stored settings to {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>The file is left as it was found, and this session's settings are kept in memory only.</summary>
+    private void KeepInMemory(string why)
+    {
+        _memoryOnly = true;
+        _memoryOnlyReason = $"were kept in memory only: the file {why}";
     }
 
     private void DiscardUnfinishedWrite()
@@ -187,7 +199,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 return read.Bytes;
             // A rename replaces a pipe or a link to a device, never a folder.
             case StoredFileProblem.NotAFile when Directory.Exists(FilePath):
-                _memoryOnly = true;
+                KeepInMemory($"{FilePath} {read.Reason}");
                 _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
                 return null;
             case StoredFileProblem.NotAFile:
@@ -197,7 +209,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 SetAsideFile(read.Reason);
                 return null;
             case StoredFileProblem.Unreadable:
-                _memoryOnly = true;
+                KeepInMemory($"{FilePath} {read.Reason}");
                 _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
                 return null;
             default:
@@ -225,7 +237,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left in place, the file would be replaced by the next save: this session stays in memory.
-            _memoryOnly = true;
+            KeepInMemory($"{FilePath} is unreadable and could not be set aside ({e.Message})");
             _log.Error($"Stored settings file {FilePath} is unreadable ({reason}) and could not be set aside ({e.Message}); left it as it is and keeping this session's settings in memory only");
         }
     }
@@ -248,7 +260,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _memoryOnly = true;
+            KeepInMemory($"{FilePath} has entries that could not be read nor set aside ({e.Message})");
             _log.Error($"Stored settings file {FilePath}: entries {keys} could not be read nor set aside ({e.Message}); left the file as it is and keeping this session's settings in memory only");
         }
     }

@@ -226,21 +226,28 @@ public sealed class DataFolderLockTests : IDisposable
         }
     }
 
+    /// <summary>Both runs that end on a summary say, last, that the settings were not stored and why.</summary>
     [RightsFact(Rights.UnwritableFolder)]
-    public void A_folder_that_cannot_be_written_runs_unlocked_and_says_so()
+    public void A_folder_that_cannot_be_written_runs_unlocked_and_its_summary_says_the_settings_were_not_stored()
     {
         Directory.CreateDirectory(DataFolder);
         FileRights.Unwritable(DataFolder, on: true);
         try
         {
-            var errors = new StringWriter();
+            foreach (string run in new[] { "--frames 1 --quiet", "play" })
+            {
+                var output = new StringWriter();
+                var errors = new StringWriter();
 
-            Assert.Equal(0, HostProgram.Run($"--data {DataFolder} --frames 1 --quiet".Split(' '), _ => null, TextWriter.Null, errors, _ => { }));
+                Assert.Equal(0, HostProgram.Run($"{run} --data {DataFolder}".Split(' '), _ => null, output, errors, _ => { }));
 
-            var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-            Assert.StartsWith($"[warning] The data folder {DataFolder} could not be locked (", lines[0]);
-            Assert.EndsWith("): it cannot be written either, so this run goes on without the lock and stores no settings there", lines[0]);
-            Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
+                var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+                Assert.StartsWith($"[warning] The data folder {DataFolder} could not be locked (", lines[0]);
+                Assert.EndsWith("): it cannot be written either, so this run goes on without the lock and stores no settings there", lines[0]);
+                string last = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1];
+                Assert.StartsWith($"settings: could not be saved to {Path.Combine(DataFolder, "settings.json")}: ", last);
+                Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
+            }
         }
         finally
         {

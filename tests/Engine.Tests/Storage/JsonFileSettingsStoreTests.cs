@@ -372,11 +372,13 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Could not save stored settings to {_path}: ", line.Text);
+        Assert.StartsWith($"could not be saved to {_path}: ", settings.NotStored);
 
         File.Delete(folder);
         settings.Save();
         Assert.Equal(2, new JsonFileSettingsStore(_path, _log).GetInt("score"));
         Assert.Single(_log.Lines);
+        Assert.Null(settings.NotStored);
     }
 
     /// <summary>A null reason stands for the JSON parser's own message.</summary>
@@ -550,6 +552,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Stored settings file {_path} could not be read (", line.Text);
         Assert.EndsWith("); left it as it is and keeping this session's settings in memory only", line.Text);
+        Assert.StartsWith($"were kept in memory only: the file {_path} could not be read (", settings.NotStored);
     }
 
     [Fact]

@@ -53,6 +53,37 @@ public sealed partial class ServeProcessTests : IDisposable
         Assert.Contains("\"kind\"", File.ReadAllText(Path.Combine(DataFolder, "settings.json")));
     }
 
+    /// <summary>The program's last word is what the session stored and what it could not, not that it stored everything.</summary>
+    [RightsFact(Rights.UnwritableFolder)]
+    public async Task A_stop_on_a_folder_that_cannot_be_written_says_the_settings_were_not_stored_and_why()
+    {
+        Directory.CreateDirectory(DataFolder);
+        FileRights.Unwritable(DataFolder, on: true);
+        try
+        {
+            var address = await StartHostAsync();
+            await using (var page = await PageClient.ConnectAsync(address))
+            {
+                await page.ReceiveFrameAsync();
+
+                Assert.Equal(0, Kill(_host!.Id, SigTerm));
+
+                Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
+            }
+            _host.WaitForExit();
+            Assert.Equal(0, _host.ExitCode);
+            Assert.DoesNotContain(_lines, l => l.Contains("its data stored", StringComparison.Ordinal));
+            string settings = Path.Combine(DataFolder, "settings.json");
+            Assert.Single(_lines, l => l.StartsWith($"Stopping: the session is shut down, its settings could not be saved to {settings}: ", StringComparison.Ordinal)
+                                       && l.EndsWith(".", StringComparison.Ordinal));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
+        }
+        finally
+        {
+            FileRights.Unwritable(DataFolder, on: false);
+        }
+    }
+
     [Fact]
     public async Task A_page_that_takes_nothing_is_dropped_and_the_next_page_gets_the_app()
     {
