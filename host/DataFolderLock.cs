@@ -99,7 +99,33 @@ internal sealed class DataFolderLock : IDisposable
         bool folder = Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
         if (folder) Directory.Move(path, aside);
         else File.Move(path, aside);
+        // Another run starting at the same moment may have set the damage aside first and locked a new file there:
+        // that is what moved, and it goes back, so that this run finds it held.
+        if (IsLockFile(aside))
+        {
+            File.Move(aside, path);
+            return;
+        }
         errors.WriteLine($"[warning] The data folder's lock {path} {what}: set it aside as {aside} and took a new one");
+    }
+
+    /// <summary>Whether a plain file stands at <paramref name="path"/> that this run may open, or that another holds: what is set aside never is.</summary>
+    private static bool IsLockFile(string path)
+    {
+        if (NotAFile(path) is not null) return false;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return true;
+        }
+        catch (IOException e) when (HeldElsewhere(e))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whether the folder takes new files, as far as this run's rights and the file system tell.</summary>
