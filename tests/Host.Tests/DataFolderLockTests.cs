@@ -168,21 +168,51 @@ public sealed class DataFolderLockTests : IDisposable
         if (what == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(SetAside, "kept.txt")));
     }
 
-    [RightsFact(Rights.DeniedToThisUser)]
-    public void A_lock_file_this_user_may_not_open_is_set_aside_and_a_second_run_is_still_refused()
+    /// <summary>The first run is a child process: run by root's tests as another user, whom the file's rights do stop.</summary>
+    [RightsFact(Rights.DeniedToARun)]
+    public async Task A_lock_file_the_run_may_not_open_is_set_aside_and_a_second_run_is_still_refused()
     {
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(LockFile, "");
         FileRights.NoRights(LockFile);
-        var firstErrors = new StringWriter();
+        bool asOtherUser = FileRights.AsRoot;
+        if (asOtherUser)
+        {
+            FileRights.LetEveryoneIn(_folder.FullName);
+            FileRights.GiveTo(DataFolder, HostChild.OtherUser);
+            FileRights.GiveTo(LockFile, HostChild.OtherUser);
+        }
+        var lines = new ConcurrentQueue<string>();
+        using var first = HostChild.Start(["--data", DataFolder, "--seconds", "600", "--quiet"], lines.Enqueue, asOtherUser);
+        try
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(DataFolder, "settings.json")) && !first.HasExited && waited.Elapsed < Patience) await Task.Delay(50);
+            Assert.False(first.HasExited, "the first run ended: " + string.Join(" | ", lines));
+            var errors = new StringWriter();
 
-        Assert.Equal([InUseLine], SecondRunRefused(new HeldRun(DataFolder, firstErrors)));
+            Assert.Equal(2, HostProgram.Run($"play --data {DataFolder}".Split(' '), _ => null, TextWriter.Null, errors, _ => { }));
 
-        string line = Assert.Single(firstErrors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(InUseLine, errors.ToString().TrimEnd());
+            Assert.Equal(0, Kill(first.Id, SigTerm));
+            Assert.True(first.WaitForExit(Patience), "the first run did not end: " + string.Join(" | ", lines));
+            first.WaitForExit();
+            Assert.Equal(0, first.ExitCode);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+        string line = Assert.Single(lines, l => l.StartsWith("[warning]", StringComparison.Ordinal));
         Assert.StartsWith($"[warning] The data folder's lock {LockFile} may not be opened (", line);
         Assert.EndsWith($"): set it aside as {SetAside} and took a new one", line);
         Assert.True(File.Exists(SetAside));
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     [RightsFact(Rights.Immutable)]
     public void An_immutable_lock_file_is_locked_as_it_is_and_a_second_run_is_still_refused()

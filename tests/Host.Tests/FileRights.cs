@@ -37,6 +37,18 @@ internal static class FileRights
     /// <summary>Takes every right to a file away from its owner, which stops every user but root.</summary>
     public static void NoRights(string path) => Mode(path, UnixFileMode.None);
 
+    /// <summary>Lets every user into a folder and read it (a temporary folder is its owner's alone).</summary>
+    public static void LetEveryoneIn(string folder) => Mode(folder, (UnixFileMode)0b111_101_101);
+
+    /// <summary>Makes <paramref name="user"/> the owner of a file or folder (as root only).</summary>
+    public static void GiveTo(string path, int user)
+    {
+        if (Chown(path, user, user) != 0) throw new IOException($"chown {path} failed: errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "chown", SetLastError = true)]
+    private static extern int Chown([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int user, int group);
+
     private static void Mode(string path, UnixFileMode mode)
     {
         if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("no Unix rights on Windows");

@@ -9,6 +9,6 @@ public enum Rights
     /// <summary>This run's right to write in a folder.</summary>
     UnwritableFolder,
 
-    /// <summary>This run's right to open a file at all (its own rights, which do not stop root).</summary>
-    DeniedToThisUser,
+    /// <summary>A run's right to open a file at all: its user's own rights, which do not stop root (whose tests run the program as another user).</summary>
+    DeniedToARun,
 }
