@@ -128,10 +128,10 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
-    /// <summary>Whether the folder takes new files, as far as this run's rights and the file system tell.</summary>
+    /// <summary>Whether the folder is one and takes new files, as far as this run's rights and the file system tell.</summary>
     private static bool CanWriteIn(string folder)
     {
-        if (OperatingSystem.IsWindows()) return false;
+        if (OperatingSystem.IsWindows() || !Directory.Exists(folder)) return false;
         try
         {
             return Access(folder, WriteAccess) == 0;

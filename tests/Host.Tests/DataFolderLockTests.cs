@@ -264,24 +264,39 @@ public sealed class DataFolderLockTests : IDisposable
         FileRights.Unwritable(DataFolder, on: true);
         try
         {
-            foreach (string run in new[] { "--frames 1 --quiet", "play" })
-            {
-                var output = new StringWriter();
-                var errors = new StringWriter();
-
-                Assert.Equal(0, HostProgram.Run($"{run} --data {DataFolder}".Split(' '), _ => null, output, errors, _ => { }));
-
-                var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-                Assert.StartsWith($"[warning] The data folder {DataFolder} could not be locked (", lines[0]);
-                Assert.EndsWith("): it cannot be written either, so this run goes on without the lock and stores no settings there", lines[0]);
-                string last = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1];
-                Assert.StartsWith($"settings: could not be saved to {Path.Combine(DataFolder, "settings.json")}: ", last);
-                Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
-            }
+            RunsUnlockedStoringNothing();
+            Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
         }
         finally
         {
             FileRights.Unwritable(DataFolder, on: false);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_runs_unlocked_and_its_summary_says_the_settings_were_not_stored()
+    {
+        File.WriteAllText(DataFolder, "not a folder");
+
+        RunsUnlockedStoringNothing();
+
+        Assert.Equal("not a folder", File.ReadAllText(DataFolder));
+    }
+
+    private void RunsUnlockedStoringNothing()
+    {
+        foreach (string run in new[] { "--frames 1 --quiet", "play" })
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            Assert.Equal(0, HostProgram.Run($"{run} --data {DataFolder}".Split(' '), _ => null, output, errors, _ => { }));
+
+            var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith($"[warning] The data folder {DataFolder} could not be locked (", lines[0]);
+            Assert.EndsWith("): it cannot be written either, so this run goes on without the lock and stores no settings there", lines[0]);
+            string last = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1];
+            Assert.StartsWith($"settings: could not be saved to {Path.Combine(DataFolder, "settings.json")}: ", last);
         }
     }
 }
