@@ -48,6 +48,7 @@ internal static class HostProgram
         run.Report(output);
         bool written = options.Snapshot is not { } snapshot || Snapshot.Write(engine.Rendering, snapshot, output, errors);
         engine.Shutdown();
+        HostRun.ReportNotStored(engine, output);
         if (profileStartup) StartupProfile.Commit();
         return written ? 0 : Failed;
     }

@@ -57,6 +57,12 @@ internal sealed class HostRun
 
     private void OnSceneLoaded(Scene scene) => _scenesReached.Add(scene.Name);
 
+    /// <summary>After the engine's shutdown: one line when its settings are not all stored, saying why.</summary>
+    public static void ReportNotStored(GameEngine engine, TextWriter output)
+    {
+        if (engine.Settings.NotStored is { } why) output.WriteLine("settings: " + Engine.Logging.LogText.Escape(why));
+    }
+
     public void Report(TextWriter output)
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}"));

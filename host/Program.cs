@@ -1,19 +1,12 @@
-using System.Runtime.InteropServices;
 using Host;
 using Host.Serve;
 
 HostProgram.TuneNativeHeap();
+TerminalWriter.Install();
 if (args.Length > 0 && args[0] == ServeCommand.Name) return ServeCommand.Run(args[1..], profileStartup: true);
 
-// Ctrl+C or a polite kill ends the run as its bound would, so the app shuts down and keeps what it was saving;
-// a second one is not held back.
+// Ctrl+C, a polite kill or a hang-up ends the run as its bound would, so the app shuts down and keeps what it was saving.
 using var stop = new CancellationTokenSource();
-void Stop(PosixSignalContext signal)
-{
-    signal.Cancel = !stop.IsCancellationRequested;
-    stop.Cancel();
-}
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var signals = new StopSignals(stop.Cancel);
 
 return HostProgram.Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error, Thread.Sleep, stop.Token, profileStartup: true);

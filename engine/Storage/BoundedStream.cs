@@ -8,6 +8,9 @@ internal sealed class BoundedStream(Stream inner, long maxBytes) : Stream
 {
     public long Written { get; private set; }
 
+    /// <summary>Whether a write was refused for the bound.</summary>
+    public bool Passed { get; private set; }
+
     public override bool CanRead => false;
     public override bool CanSeek => false;
     public override bool CanWrite => true;
@@ -22,7 +25,11 @@ internal sealed class BoundedStream(Stream inner, long maxBytes) : Stream
     /// <exception cref="IOException">when the bytes would take the stream past its bound; none of them is written.</exception>
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        if (Written + buffer.Length > maxBytes) throw new IOException($"they would take more than the {maxBytes} bytes the file may have");
+        if (Written + buffer.Length > maxBytes)
+        {
+            Passed = true;
+            throw new IOException($"they would take more than the {maxBytes} bytes the file may have");
+        }
         inner.Write(buffer);
         Written += buffer.Length;
     }

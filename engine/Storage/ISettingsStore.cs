@@ -34,4 +34,11 @@ public interface ISettingsStore
     /// at pause and at quit. Stores that keep nothing outside memory do nothing.
     /// </summary>
     void Save();
+
+    /// <summary>
+    /// Why what was set is not all stored where it is kept, as of the last <see cref="Save"/> (the save's failure, or a
+    /// file left as it was found), said as what follows "the settings", such as "could not be saved to PATH: REASON";
+    /// null when it is, and for stores that keep nothing outside memory.
+    /// </summary>
+    string? NotStored => null;
 }

@@ -24,9 +24,10 @@ namespace Engine.Storage;
 /// left as it is, and the session keeps its settings in memory only.
 /// </para>
 /// <para>
-/// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>): a set whose value would take
-/// the file past it is refused (one error line for its key, until a value of it is kept) and the key keeps what it
-/// held; a save that would pass it writes nothing, and the last good file stays.
+/// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>), without its indents where they
+/// would pass it: a set whose value would take the file past it even so is refused (one error line for its key, until
+/// a value of it is kept) and the key keeps what it held; a save that would pass it writes nothing, and the last good
+/// file stays.
 /// </para>
 /// <para>I/O failures are logged, never thrown; a failed save is logged once until one succeeds, and the changes stay pending for the next.</para>
 /// </remarks>
@@ -39,6 +40,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private readonly Logger _log;
     private int _savedVersion;
     private bool _memoryOnly;
+    private string? _memoryOnlyReason, _saveFailure;
     private bool _saveFailureLogged;
     private readonly HashSet<string> _oversizeLogged = new(StringComparer.Ordinal);
     // A size the file of the values held never passes: measured at the last save or check, plus the most each set since may add.
@@ -59,6 +61,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
     public bool HasUnsavedChanges => !_memoryOnly && _values.Version != _savedVersion;
+
+    public string? NotStored => _values.Version == _savedVersion ? null : _memoryOnly ? _memoryOnlyReason : _saveFailure;
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
@@ -124,23 +128,27 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // Bounded as a load reads it: a file written larger would lose every setting at the next start.
             long written = 0;
-            AtomicFile.Replace(FilePath, _tempPath, stream =>
-            {
-                var bounded = new BoundedStream(stream, StoredFile.MaxBytes);
-                SettingsFileFormat.Write(bounded, _values.Values);
-                written = bounded.Written;
-            });
+            AtomicFile.Replace(FilePath, _tempPath, stream => written = SettingsFileFormat.WriteWithin(stream, _values.Values, StoredFile.MaxBytes));
             _sizeBound = written;
             _savedVersion = _values.Version;
             _saveFailureLogged = false;
+            _saveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The changes stay pending and the next save tries again; one line until a save succeeds.
+            _saveFailure = $"could not be saved to {FilePath}: {e.Message}";
             if (_saveFailureLogged) return;
             _saveFailureLogged = true;
             _log.Error($"Could not save stored settings to {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>The file is left as it was found, and this session's settings are kept in memory only.</summary>
+    private void KeepInMemory(string why)
+    {
+        _memoryOnly = true;
+        _memoryOnlyReason = $"were kept in memory only: the file {why}";
     }
 
     private void DiscardUnfinishedWrite()
@@ -191,7 +199,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 return read.Bytes;
             // A rename replaces a pipe or a link to a device, never a folder.
             case StoredFileProblem.NotAFile when Directory.Exists(FilePath):
-                _memoryOnly = true;
+                KeepInMemory($"{FilePath} {read.Reason}");
                 _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
                 return null;
             case StoredFileProblem.NotAFile:
@@ -201,7 +209,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 SetAsideFile(read.Reason);
                 return null;
             case StoredFileProblem.Unreadable:
-                _memoryOnly = true;
+                KeepInMemory($"{FilePath} {read.Reason}");
                 _log.Error($"Stored settings file {FilePath} {read.Reason}; left it as it is and keeping this session's settings in memory only");
                 return null;
             default:
@@ -229,7 +237,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left in place, the file would be replaced by the next save: this session stays in memory.
-            _memoryOnly = true;
+            KeepInMemory($"{FilePath} is unreadable and could not be set aside ({e.Message})");
             _log.Error($"Stored settings file {FilePath} is unreadable ({reason}) and could not be set aside ({e.Message}); left it as it is and keeping this session's settings in memory only");
         }
     }
@@ -252,7 +260,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _memoryOnly = true;
+            KeepInMemory($"{FilePath} has entries that could not be read nor set aside ({e.Message})");
             _log.Error($"Stored settings file {FilePath}: entries {keys} could not be read nor set aside ({e.Message}); left the file as it is and keeping this session's settings in memory only");
         }
     }

@@ -5,7 +5,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The settings file: one JSON object, <c>{ "key": { "kind": "int" | "float" | "string", "value": ... } }</c>,
-/// indented, keys in ordinal order. Ints are 32-bit, floats finite numbers, strings never null.
+/// indented (compact where indented would pass the bound a load reads), keys in ordinal order. Ints are 32-bit,
+/// floats finite numbers, strings never null.
 /// </summary>
 /// <remarks>
 /// An entry does not read when its kind is unknown, its value of the wrong JSON type, an int past 32 bits, a float not
@@ -138,14 +139,12 @@ internal static class SettingsFileFormat
     public static long MaxSizeOf(IEnumerable<KeyValuePair<string, object>> values) =>
         MaxObjectBytes + values.Sum(e => MaxSizeOf(e.Key, e.Value));
 
-    /// <summary>The size of the file of <paramref name="values"/>, written to nowhere; null when it would pass <paramref name="maxBytes"/>.</summary>
+    /// <summary>The size of the file <see cref="WriteWithin"/> writes of <paramref name="values"/>, written to nowhere; null when even compact it would pass <paramref name="maxBytes"/>.</summary>
     public static long? SizeOf(IEnumerable<KeyValuePair<string, object>> values, long maxBytes)
     {
-        var counted = new BoundedStream(Stream.Null, maxBytes);
         try
         {
-            Write(counted, values);
-            return counted.Written;
+            return WriteWithin(Stream.Null, values, maxBytes);
         }
         catch (IOException)
         {
@@ -153,10 +152,34 @@ internal static class SettingsFileFormat
         }
     }
 
-    /// <remarks>Each entry goes to the stream once written, so a <see cref="BoundedStream"/> stops a file too large early.</remarks>
-    public static void Write(Stream stream, IEnumerable<KeyValuePair<string, object>> values)
+    /// <summary>
+    /// Writes the file of <paramref name="values"/> to the start of <paramref name="stream"/> (which can seek), indented,
+    /// or compact where indented would pass <paramref name="maxBytes"/>: a file a load read, written by another hand
+    /// without the indents, then fits again. Answers the bytes written.
+    /// </summary>
+    /// <exception cref="IOException">when even compact the file would pass the bound; the stream then holds part of it.</exception>
+    public static long WriteWithin(Stream stream, IEnumerable<KeyValuePair<string, object>> values, long maxBytes)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        var indented = new BoundedStream(stream, maxBytes);
+        try
+        {
+            Write(indented, values, indent: true);
+            return indented.Written;
+        }
+        catch (IOException) when (indented.Passed)
+        {
+            stream.SetLength(0);
+            stream.Position = 0;
+            var compact = new BoundedStream(stream, maxBytes);
+            Write(compact, values, indent: false);
+            return compact.Written;
+        }
+    }
+
+    /// <remarks>Each entry goes to the stream once written, so a <see cref="BoundedStream"/> stops a file too large early.</remarks>
+    public static void Write(Stream stream, IEnumerable<KeyValuePair<string, object>> values, bool indent = true)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indent });
         writer.WriteStartObject();
         foreach (var (key, value) in values.OrderBy(v => v.Key, StringComparer.Ordinal))
         {

@@ -45,6 +45,7 @@ internal static class PlayCommand
         run.Report(output);
         foreach (string line in CaptureLines(captures.Written().ToList(), notSaved)) output.WriteLine(line);
         engine.Shutdown();
+        HostRun.ReportNotStored(engine, output);
         return played ? 0 : Failed;
     }
 

@@ -80,6 +80,7 @@ internal sealed class EngineLoop
             engine = _setup.BootEngine(_page);
             engine.Urls.Opener = url => _outbox.Post(PageMessages.Link(url));
             engine.Rendering.CaptureFailed += path => _outbox.Post(PageMessages.Unsaved(Path.GetFileName(path)));
+            _setup.Stored?.Follow(engine);
             _outbox.Post(PageMessages.Hello(engine.Device.ScreenWidth, engine.Device.ScreenHeight));
             Loop(engine, _setup.FrameSource(engine));
             if (engine.QuitRequested) farewell = PageMessages.Status(PageMessages.Stopped, "The app has closed.");
@@ -172,10 +173,12 @@ internal sealed class EngineLoop
         try
         {
             engine.Shutdown();
+            _setup.Stored?.ShutDown(engine);
         }
         catch (Exception e)
         {
             _log($"[error] The app's shutdown failed: {e}");
+            _setup.Stored?.ShutdownFailed(e);
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Content;
 
 namespace Host.Serve;
@@ -35,7 +34,8 @@ internal static class ServeCommand
     private static async Task<int> RunAsync(ServeOptions options)
     {
         var console = new HostConsole(Console.Out, Console.Error, quiet: false);
-        var setup = AppSessionSetup.For(options.DataFolder, console, options.ContentUrl, Environment.GetEnvironmentVariable);
+        var stored = new StoredData();
+        var setup = AppSessionSetup.For(options.DataFolder, console, options.ContentUrl, Environment.GetEnvironmentVariable) with { Stored = stored };
         var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
         ServeServer server;
         try
@@ -48,12 +48,10 @@ internal static class ServeCommand
             return 1;
         }
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var signals = new StopSignals(() => stop.TrySetResult());
         Console.WriteLine($"Drawings is running: open {server.Address} in a browser (Ctrl+C stops it).");
         Console.WriteLine($"Data folder: {options.DataFolder}");
         await stop.Task;
-        Console.WriteLine("Stopping: the session is shut down and its data stored.");
         // Every wait of the stop is bounded; should one still hang, the process ends all the same.
         var stopped = server.DisposeAsync().AsTask();
         if (await Task.WhenAny(stopped, Task.Delay(StopBound)) != stopped)
@@ -61,13 +59,8 @@ internal static class ServeCommand
             Console.Error.WriteLine($"[error] The host did not stop within {StopBound.TotalSeconds:0} s; ending it without waiting further");
             return 1;
         }
+        // Said once the sessions are shut down: what they stored, and what they could not and why.
+        Console.WriteLine(stored.StopLine());
         return 0;
-
-        // The first signal stops the host as above; a second one is not held back.
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = !stop.Task.IsCompleted;
-            stop.TrySetResult();
-        }
     }
 }

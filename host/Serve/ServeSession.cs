@@ -37,6 +37,8 @@ internal sealed class ServeSession
     // timer set and a cancellable token given for each send: a frame is sent 60 times a second, and a socket's send
     // without a token takes its short way.
     private long _sendStarted;
+    // The size of the send under way, for what is said when the page falls behind it.
+    private long _sendBytes;
     private volatile bool _timedOut, _abandoned;
 
     /// <param name="abortConnection">Cuts the page's connection under the socket: that alone ends a send the page does not take.</param>
@@ -167,11 +169,15 @@ internal sealed class ServeSession
         }
         finally
         {
-            if (_timedOut && !_abandoned) _log($"The page took nothing for {SendBound.TotalSeconds:0} s: it was dropped, as a reload would drop it");
+            // Whether the page took part of the send or none of it, it fell behind what the host sends it.
+            if (_timedOut && !_abandoned)
+                _log($"The page fell behind: a message of {KiB(Volatile.Read(ref _sendBytes))} KB waited {SendBound.TotalSeconds:0} s for it and was not all taken; it was dropped, as a reload would drop it");
             // Whatever ends the sender ends the session: an engine stepping on would hold every frame for ever.
             _loop.RequestStop();
         }
     }
+
+    private static long KiB(long bytes) => (bytes + 1023) / 1024;
 
     /// <summary>A send the page has not taken within the bound cuts the connection, which ends the send.</summary>
     private void Watch()
@@ -222,6 +228,7 @@ internal sealed class ServeSession
         if (_socket.State != WebSocketState.Open || _abandoned || _timedOut) return ValueTask.CompletedTask;
         var context = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(null);
+        Volatile.Write(ref _sendBytes, message.Text.Length + (long)message.FrameBytes.Length);
         Volatile.Write(ref _sendStarted, Stopwatch.GetTimestamp());
         ValueTask send;
         try

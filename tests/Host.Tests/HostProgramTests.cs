@@ -129,7 +129,7 @@ public sealed class HostProgramTests : IDisposable
             _ => Directory.CreateDirectory(Path.Combine(_folder.FullName, "menu.png")).FullName,
         });
 
-    [DeviceFileFact("/dev/full")]
+    [MachineFileFact("/dev/full")]
     public void a_snapshot_on_a_full_disk_is_an_error_and_a_failed_run() => SnapshotFails("/dev/full");
 
     private void SnapshotFails(string file)

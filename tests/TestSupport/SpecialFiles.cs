@@ -12,6 +12,18 @@ public static class SpecialFiles
         return path;
     }
 
+    /// <summary>Makes a Unix socket's file at <paramref name="path"/> that nothing listens on (a socket the runtime binds is removed when closed).</summary>
+    public static string Socket(string path)
+    {
+        if (MakeNode(path, SocketType | 0b110_110_110, 0) != 0) throw new IOException($"mknod {path} failed: errno {Marshal.GetLastPInvokeError()}");
+        return path;
+    }
+
+    private const uint SocketType = 0xC000;
+
+    [DllImport("libc", EntryPoint = "mknod", SetLastError = true)]
+    private static extern int MakeNode([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode, ulong device);
+
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

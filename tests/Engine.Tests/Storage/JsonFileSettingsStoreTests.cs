@@ -302,6 +302,42 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(letters, new JsonFileSettingsStore(_path, _log).GetString("letters"));
     }
 
+    /// <summary>
+    /// A large file written without indents, which the indented form would take past the bound a load reads, is written
+    /// compact again: every change is kept, and only a value that would pass the bound even so is refused.
+    /// </summary>
+    [Fact]
+    public void a_file_read_whose_indented_form_would_pass_the_bound_is_written_compact_and_keeps_taking_changes()
+    {
+        var entries = Enumerable.Range(0, 140_000)
+            .Select(i => new KeyValuePair<string, object>($"drawing_{i:D6}", new string((char)('a' + i % 26), 180))).ToList();
+        var compact = new MemoryStream();
+        SettingsFileFormat.Write(compact, entries, indent: false);
+        var indented = new MemoryStream();
+        SettingsFileFormat.Write(indented, entries);
+        Assert.InRange(compact.Length, 29L << 20, StoredFile.MaxBytes - 2000);
+        Assert.True(indented.Length > StoredFile.MaxBytes, "the indented form fits: the file is not large enough to tell");
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllBytes(_path, compact.ToArray());
+
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetInt("number_of_sessions", 2);
+        settings.SetFloat("volume", 0.25f);
+        settings.Save();
+        settings.SetString("too_much", new string('z', (int)(StoredFile.MaxBytes - compact.Length) + 1000));
+        settings.Save();
+
+        Assert.Equal($"Stored setting 'too_much' was not set: the settings file would pass the {StoredFile.MaxBytes} bytes it may have; kept what it held",
+            Assert.Single(_log.Errors).Text);
+        Assert.InRange(new FileInfo(_path).Length, compact.Length, StoredFile.MaxBytes);
+        var next = new JsonFileSettingsStore(_path, _log);
+        Assert.Equal(2, next.GetInt("number_of_sessions"));
+        Assert.Equal(0.25f, next.GetFloat("volume"));
+        Assert.Equal(entries[^1].Value, next.GetString(entries[^1].Key));
+        Assert.False(next.HasKey("too_much"));
+        Assert.Single(_log.Errors);
+    }
+
     /// <summary>A power cut can leave zeros after the last write; what comes before them is the settings.</summary>
     [Theory]
     [InlineData("\0\0", "0000")]
@@ -336,11 +372,13 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Could not save stored settings to {_path}: ", line.Text);
+        Assert.StartsWith($"could not be saved to {_path}: ", settings.NotStored);
 
         File.Delete(folder);
         settings.Save();
         Assert.Equal(2, new JsonFileSettingsStore(_path, _log).GetInt("score"));
         Assert.Single(_log.Lines);
+        Assert.Null(settings.NotStored);
     }
 
     /// <summary>A null reason stands for the JSON parser's own message.</summary>
@@ -514,6 +552,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Stored settings file {_path} could not be read (", line.Text);
         Assert.EndsWith("); left it as it is and keeping this session's settings in memory only", line.Text);
+        Assert.StartsWith($"were kept in memory only: the file {_path} could not be read (", settings.NotStored);
     }
 
     [Fact]

@@ -53,20 +53,57 @@ public sealed partial class ServeProcessTests : IDisposable
         Assert.Contains("\"kind\"", File.ReadAllText(Path.Combine(DataFolder, "settings.json")));
     }
 
-    [Fact]
-    public async Task A_page_that_takes_nothing_is_dropped_and_the_next_page_gets_the_app()
+    /// <summary>The program's last word is what the session stored and what it could not, not that it stored everything.</summary>
+    [RightsFact(Rights.UnwritableFolder)]
+    public async Task A_stop_on_a_folder_that_cannot_be_written_says_the_settings_were_not_stored_and_why()
+    {
+        Directory.CreateDirectory(DataFolder);
+        FileRights.Unwritable(DataFolder, on: true);
+        try
+        {
+            var address = await StartHostAsync();
+            await using (var page = await PageClient.ConnectAsync(address))
+            {
+                await page.ReceiveFrameAsync();
+
+                Assert.Equal(0, Kill(_host!.Id, SigTerm));
+
+                Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
+            }
+            _host.WaitForExit();
+            Assert.Equal(0, _host.ExitCode);
+            Assert.DoesNotContain(_lines, l => l.Contains("its data stored", StringComparison.Ordinal));
+            string settings = Path.Combine(DataFolder, "settings.json");
+            Assert.Single(_lines, l => l.StartsWith($"Stopping: the session is shut down, its settings could not be saved to {settings}: ", StringComparison.Ordinal)
+                                       && l.EndsWith(".", StringComparison.Ordinal));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
+        }
+        finally
+        {
+            FileRights.Unwritable(DataFolder, on: false);
+        }
+    }
+
+    /// <summary>A page that takes nothing, and one that reads too slowly for the frames it is sent (20 KB a second), are each said to have fallen behind.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20 * 1024)]
+    public async Task A_page_that_falls_behind_is_dropped_as_such_and_the_next_page_gets_the_app(int readsPerSecond)
     {
         var address = await StartHostAsync();
         using var page = await StalledPageAsync(address);
         using var pumping = new CancellationTokenSource(2 * Patience);
         var pump = PumpWholeFramesAsync(page, pumping.Token);
+        var reading = readsPerSecond > 0 ? ReadSlowlyAsync(page, readsPerSecond, pumping.Token) : Task.CompletedTask;
 
         var deadline = Stopwatch.StartNew();
-        while (!_lines.Any(l => l.StartsWith("The page took nothing for ", StringComparison.Ordinal)) && deadline.Elapsed < 2 * Patience)
+        while (!_lines.Any(l => l.StartsWith("The page ", StringComparison.Ordinal)) && deadline.Elapsed < 2 * Patience)
             await Task.Delay(100);
-        Assert.Contains(_lines, l => l == "The page took nothing for 5 s: it was dropped, as a reload would drop it");
+        Assert.Contains(_lines, l => FellBehind().IsMatch(l));
+        Assert.DoesNotContain(_lines, l => l.StartsWith("The page took nothing", StringComparison.Ordinal));
         await pumping.CancelAsync();
         await pump;
+        await reading;
 
         await using var next = await PageClient.ConnectAsync(address);
         Assert.Equal("hello", (await next.ReceiveAsync())!.Value.GetProperty("t").GetString());
@@ -97,6 +134,28 @@ public sealed partial class ServeProcessTests : IDisposable
         while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await socket.ReceiveAsync(one) == 1) head.Append((char)one[0]);
         Assert.StartsWith("HTTP/1.1 101", head.ToString());
         return socket;
+    }
+
+    /// <summary>Reads what the host sends a kilobyte at a time, no faster than <paramref name="bytesPerSecond"/>, until cancelled or cut.</summary>
+    private static async Task ReadSlowlyAsync(Socket page, int bytesPerSecond, CancellationToken stop)
+    {
+        var buffer = new byte[1024];
+        var reading = Stopwatch.StartNew();
+        long taken = 0;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                int read = await page.ReceiveAsync(buffer, stop);
+                if (read == 0) return;
+                taken += read;
+                var due = TimeSpan.FromSeconds((double)taken / bytesPerSecond) - reading.Elapsed;
+                if (due > TimeSpan.Zero) await Task.Delay(due, stop);
+            }
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+        }
     }
 
     /// <summary>Sends the page's resizes, each of which the host answers with a whole frame, until cancelled or the host cuts the socket.</summary>
@@ -152,6 +211,9 @@ public sealed partial class ServeProcessTests : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
+
+    [GeneratedRegex(@"^The page fell behind: a message of \d+ KB waited 5 s for it and was not all taken; it was dropped, as a reload would drop it$")]
+    private static partial Regex FellBehind();
 
     [GeneratedRegex(@"http://127\.0\.0\.1:\d+/")]
     private static partial Regex Address();
