@@ -30,7 +30,7 @@ public class ScreenShapeTests
     private static ColouringSession Open(int width, int height, float dpi) => new(screen: (width, height, dpi));
 
     /// <summary>The element's box on the screen, in pixels from the bottom-left, its rotation and scale included.</summary>
-    private static Rect Box(Transform element)
+    internal static Rect Box(Transform element)
     {
         var corners = new Vector3[4];
         ((RectTransform)element).GetWorldCorners(corners);
@@ -70,7 +70,7 @@ public class ScreenShapeTests
     private static bool Inside(Rect box, int width, int height) => box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height;
 
     /// <summary>The tool bar's controls that stay: brushes, colours, undo, reset and the way back.</summary>
-    private static List<(string name, Transform element)> Controls(ColouringSession s) =>
+    internal static List<(string name, Transform element)> Controls(ColouringSession s) =>
         s.Canvas.brushes.Select(b => ("brush " + b.brushName, b.button!.Transform))
             .Concat(s.Canvas.colors.Select(c => ("colour " + c.name, c.button!.Transform)))
             .Append(("undo", s.Canvas.undoButton!.Transform)).Append(("reset", s.Canvas.resetButton!.Transform))
