@@ -266,7 +266,7 @@ public static class GameScene
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch)[] DecorationPlaces =
     {
         (new(14.4f, 66f, 1f), new(17.7f, 69f, 2.1f), new(15.4f, 91.2f, 1.4f)),
-        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 20f, 2f)),
+        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 17.5f, 1.9f)),
         (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.7f), new(76.5f, 46.3f, 1.5f)),
     };
 

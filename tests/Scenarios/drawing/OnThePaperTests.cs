@@ -147,8 +147,8 @@ public class OnThePaperTests
         Assert.True(outside.Count == 0, $"the picture changes pixels outside the paper at {string.Join(", ", outside)}");
         var paper = PaperOnScreen();
         var ending = (DrawingsEndingAnimation)s.Canvas.endingAnimation!;
-        var others = ScreenShapeTests.Controls(s).Select(c => (c.name, box: ScreenShapeTests.Box(c.element)))
-            .Append(("done", ScreenShapeTests.Box(s.Canvas.endingButton!.Transform)))
+        var others = ScreenShapeTests.Controls(s).Select(c => (c.name, box: DrawnBoxes.ScreenBox(c.element)))
+            .Append(("done", DrawnBoxes.ScreenBox(s.Canvas.endingButton!.Transform)))
             .Append(("the rabbit", RigPixels.ScreenBox(ending.rabbitAnimation!)))
             .Append(("the turtle", RigPixels.ScreenBox(ending.turtleAnimation!)));
         foreach (var (name, box) in others)

@@ -30,7 +30,7 @@ public class ScreenShapeTests
     private static ColouringSession Open(int width, int height, float dpi) => new(screen: (width, height, dpi));
 
     /// <summary>The element's box on the screen, in pixels from the bottom-left, its rotation and scale included.</summary>
-    internal static Rect Box(Transform element)
+    private static Rect Box(Transform element)
     {
         var corners = new Vector3[4];
         ((RectTransform)element).GetWorldCorners(corners);
@@ -96,7 +96,7 @@ public class ScreenShapeTests
     }
 
     /// <summary>A first stroke, then where "done" stands through two rocks once it has dropped in.</summary>
-    private static Rect RockingDone(ColouringSession s)
+    internal static Rect RockingDone(ColouringSession s)
     {
         s.Stroke(4, s_line);
         s.T.StepSeconds(2.5f);
