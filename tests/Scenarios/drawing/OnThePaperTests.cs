@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using KVODRAWING;
-using SkiaSharp;
+using TestSupport;
 
 namespace Scenarios.drawing;
 
@@ -153,5 +153,11 @@ public class OnThePaperTests
             .Append(("the turtle", RigPixels.ScreenBox(ending.turtleAnimation!)));
         foreach (var (name, box) in others)
             Assert.False(DrawnBoxes.Intersect(box, paper), $"the picture {paper} lies over {name} {box} on the {width}x{height} screen");
+
+        // The saved picture holds the paper as the screen shows it: plain background just beyond its frame and shadow.
+        var picture = CapturedPicture.Read(s.T.Engine.DataFolder, "cat");
+        var plain = GameScene.BackgroundColours[0];
+        foreach (var (where, x, y) in EdgesOf(Inset(GameScene.Paper, -0.3f)))
+            Assert.True(picture.At(x, y).IsNear(plain, 0.06f), $"the saved picture shows {picture.At(x, y)} beyond the paper's {where} ({x}, {y}) on the {width}x{height} screen");
     }
 }
