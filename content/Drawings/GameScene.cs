@@ -69,6 +69,8 @@ public static class GameScene
         var drawings = new SceneObject("Drawings").Transform;
         // Finished strokes, stickers and stamps stop changing: the engine keeps them as pixels instead of redrawing each.
         drawings.Owner.AddComponent<CachedRenderGroup>();
+        // What is drawn, stuck or stamped shows on the paper only, inside its frame, wherever the finger put it.
+        drawings.Owner.AddComponent<RenderClip>().Area = PaperInside;
         var background = Background();
         var outline = Outline();
         PaperEdge();
@@ -143,6 +145,10 @@ public static class GameScene
 
     public static readonly Color PaperEdgeColour = new(0.3f, 0.32f, 0.42f, 1f);
     public const float PaperEdgeWidth = 0.08f;
+
+    /// <summary>The paper inside its frame (world units): the strokes, stickers and stamps show there only.</summary>
+    public static readonly Rect PaperInside = new(Paper.X + PaperEdgeWidth / 2f, Paper.Y + PaperEdgeWidth / 2f,
+        Paper.Width - PaperEdgeWidth, Paper.Height - PaperEdgeWidth);
 
     /// <summary>A frame round the paper and a soft shadow under its lower right edges: a child sees where strokes stay.</summary>
     private static void PaperEdge()
@@ -228,7 +234,7 @@ public static class GameScene
     /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand).
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) RabbitPlace =
-        (new(9.5f, 14.1f, 0.52f), new(18.7f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
+        (new(9.5f, 14.1f, 0.52f), new(17.8f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
 
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
         (new(90.3f, 14.8f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.2f, 15.4f, 0.5f));
@@ -260,7 +266,7 @@ public static class GameScene
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch)[] DecorationPlaces =
     {
         (new(14.4f, 66f, 1f), new(17.7f, 69f, 2.1f), new(15.4f, 91.2f, 1.4f)),
-        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 20f, 2f)),
+        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 17.5f, 1.9f)),
         (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.7f), new(76.5f, 46.3f, 1.5f)),
     };
 

@@ -59,10 +59,12 @@ public static class GameToolBar
     // Every shape: canvas units (1080 high; 1440 wide at 4:3, about 2340 on a 19.5:9 phone) from the anchor. The
     // paper takes the middle 864 × 820 units of it; 4:3 tablets keep the 16:9 columns, smaller, and long phones set
     // brushes, palette and options two or one abreast in the room beside the paper, larger (phones' pixels are small).
+    // The way back stands alone in the top left corner, 2 mm or more above the first brushes (the selected one's
+    // marker included) on every shape.
     public static Placing BrushPlace(int i) => new(Placing.LeftBottom,
-        new Spot(70f, 845f - 105f * i, 90f / BrushSize),
+        new Spot(70f, 835f - 105f * i, 90f / BrushSize),
         new Spot(BrushColumnX, BrushY(i)),
-        new Spot(100f + 190f * (i % 2), 800f - 190f * (i / 2), 160f / BrushSize));
+        new Spot(100f + 190f * (i % 2), 760f - 190f * (i / 2), 160f / BrushSize));
 
     // The selected colour's frame stays on the screen, off its neighbours but for a sliver and clear of "done"
     // rocking (under it on 4:3 tablets, beside it on long phones).

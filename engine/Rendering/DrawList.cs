@@ -46,7 +46,7 @@ internal sealed class DrawList
     /// <summary>A renderer's sorting layer or order was set: the order is checked at the next preparation.</summary>
     public void SortKeyChanged() => _changes++;
 
-    /// <summary>A cached group was switched on or off: which renderers settle is worked out again.</summary>
+    /// <summary>A cached group or a clip was switched on or off: which renderers settle or are clipped is worked out again.</summary>
     public void GroupsChanged() => _changes++;
 
     public void Register(Renderer renderer)
@@ -133,23 +133,27 @@ internal sealed class DrawList
         for (int s = 0; s < loaded.Count; s++)
         {
             var roots = loaded[s].RootObjects;
-            for (int i = 0; i < roots.Count; i++) rank = Rank(roots[i].Transform, rank, inCachedGroup: false);
+            for (int i = 0; i < roots.Count; i++) rank = Rank(roots[i].Transform, rank, inCachedGroup: false, clip: null);
         }
     }
 
-    private static int Rank(Transform t, int rank, bool inCachedGroup)
+    private static int Rank(Transform t, int rank, bool inCachedGroup, RenderClip? clip)
     {
         rank++;
         var components = t.Owner.Components;
         for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is CachedRenderGroup { IsActiveAndEnabled: true }) inCachedGroup = true;
+            else if (components[i] is RenderClip { IsActiveAndEnabled: true } own) clip = own;
+        }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Renderer r)
             {
                 r.DrawRank = rank;
                 r.InCachedGroup = inCachedGroup;
+                r.Clip = clip;
             }
-        for (int i = 0; i < t.ChildCount; i++) rank = Rank(t.GetChild(i), rank, inCachedGroup);
+        for (int i = 0; i < t.ChildCount; i++) rank = Rank(t.GetChild(i), rank, inCachedGroup, clip);
         return rank;
     }
 

@@ -426,7 +426,11 @@ internal sealed class FrameComposer : IDisposable
     private void DrawOne(Renderer renderer)
     {
         int saved = _context.Canvas.Save();
-        try { renderer.Draw(_context); }
+        try
+        {
+            renderer.Clip?.Apply(_context);
+            renderer.Draw(_context);
+        }
         catch (Exception e) { _log.Error($"Could not draw {renderer.Name}: {e.Message}"); }
         _context.Canvas.RestoreToCount(saved);
     }

@@ -67,6 +67,9 @@ public abstract class Renderer : Behaviour, IListedOnce
     /// <summary>Whether this renderer is under an enabled <see cref="CachedRenderGroup"/>, refreshed before each frame is drawn.</summary>
     internal bool InCachedGroup;
 
+    /// <summary>The nearest enabled <see cref="RenderClip"/> on or above this renderer, refreshed before each frame is drawn.</summary>
+    internal RenderClip? Clip;
+
     /// <summary>The draw list's slot of this renderer; -1 while it is in none.</summary>
     internal int DrawListSlot = -1;
 
@@ -265,6 +268,7 @@ public abstract class Renderer : Behaviour, IListedOnce
         DrawnState.AddMaterial(ref hash, MaterialForRendering);
         if (_block is not null) _block.Properties.AddVersion(ref hash);
         AddDrawnState(ref hash);
+        Clip?.AddToKey(ref hash);
         return hash.ToHashCode();
     }
 
@@ -299,6 +303,7 @@ public abstract class Renderer : Behaviour, IListedOnce
         if (_hasScreenPlace && _screenPlace.Key == FrameKey && _screenPlace.View == viewKey) return _screenPlace.Place;
         var place = KnowsItsBounds ? projection.BoundsOnScreen(DrawnBounds) ?? viewport : viewport;
         place = SKRect.Intersect(place, viewport);
+        if (Clip is not null && projection.BoundsOnScreen(Clip.WorldBounds) is { } clip) place = SKRect.Intersect(place, clip);
         _screenPlace = (FrameKey, viewKey, place);
         _hasScreenPlace = KnowsItsBounds;
         return place;

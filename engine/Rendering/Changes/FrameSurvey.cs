@@ -261,6 +261,8 @@ internal sealed class FrameSurvey
     {
         var context = _layering;
         if (context is null || (renderer ?? (object?)graphic) is not IDrawsPicturesOnly { DrawsPicturesOnly: true }) return null;
+        // A page lays its layers unclipped.
+        if (renderer is { Clip: not null }) return null;
         if (_noDraw is null || _noDrawSize != (_frame.Width, _frame.Height))
         {
             _noDraw?.Dispose();

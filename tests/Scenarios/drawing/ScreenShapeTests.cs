@@ -70,7 +70,7 @@ public class ScreenShapeTests
     private static bool Inside(Rect box, int width, int height) => box.XMin >= 0f && box.YMin >= 0f && box.XMax <= width && box.YMax <= height;
 
     /// <summary>The tool bar's controls that stay: brushes, colours, undo, reset and the way back.</summary>
-    private static List<(string name, Transform element)> Controls(ColouringSession s) =>
+    internal static List<(string name, Transform element)> Controls(ColouringSession s) =>
         s.Canvas.brushes.Select(b => ("brush " + b.brushName, b.button!.Transform))
             .Concat(s.Canvas.colors.Select(c => ("colour " + c.name, c.button!.Transform)))
             .Append(("undo", s.Canvas.undoButton!.Transform)).Append(("reset", s.Canvas.resetButton!.Transform))
@@ -96,7 +96,7 @@ public class ScreenShapeTests
     }
 
     /// <summary>A first stroke, then where "done" stands through two rocks once it has dropped in.</summary>
-    private static Rect RockingDone(ColouringSession s)
+    internal static Rect RockingDone(ColouringSession s)
     {
         s.Stroke(4, s_line);
         s.T.StepSeconds(2.5f);
