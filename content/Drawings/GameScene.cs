@@ -234,10 +234,10 @@ public static class GameScene
     /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand).
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) RabbitPlace =
-        (new(9.5f, 14.1f, 0.52f), new(17.8f, 18.7f, 0.85f), new(8.6f, 14.7f, 0.62f));
+        (new(9.5f, 14.1f, 0.52f), new(17.9f, 18.7f, 0.62f), new(8.6f, 14.7f, 0.62f));
 
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) TurtlePlace =
-        (new(90.3f, 14.8f, 0.6f), new(82.8f, 31.8f, 0.9f), new(76.2f, 15.4f, 0.5f));
+        (new(90.3f, 14.8f, 0.6f), new(83.5f, 31.8f, 0.64f), new(76.2f, 15.4f, 0.5f));
 
     /// <summary>
     /// An object placed once on each shape of screen (the camera's later moves leave it standing), at the spot's
@@ -265,9 +265,9 @@ public static class GameScene
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch)[] DecorationPlaces =
     {
-        (new(14.4f, 66f, 1f), new(17.7f, 69f, 2.1f), new(15.4f, 91.2f, 1.4f)),
-        (new(14.4f, 46f, 1f), new(17.7f, 46.3f, 1.7f), new(21.4f, 17.5f, 1.9f)),
-        (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.7f), new(76.5f, 46.3f, 1.5f)),
+        (new(14.4f, 66f, 1f), new(17.9f, 69f, 1.5f), new(15.4f, 91.2f, 1.4f)),
+        (new(14.4f, 46f, 1f), new(17.9f, 46.3f, 1.5f), new(21.4f, 17.5f, 1.9f)),
+        (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.6f), new(76.5f, 46.3f, 1.5f)),
     };
 
     /// <summary>The pictures (assets/drawing/decor_*.svg) of each background, in the order of its places; none for the paper.</summary>

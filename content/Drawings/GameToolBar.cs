@@ -54,7 +54,7 @@ public static class GameToolBar
     public static readonly Vector2 UndoButton = new(1640f, 80f);
     public static readonly Vector2 ResetButton = new(1780f, 80f);
     /// <summary>"Done" rests left of the palette column: its drop, squash and rocking stay clear of every colour.</summary>
-    public static readonly Vector2 EndingButton = new(1620f, 955f);
+    public static readonly Vector2 EndingButton = new(1651f, 955f);
 
     // Every shape: canvas units (1080 high; 1440 wide at 4:3, about 2340 on a 19.5:9 phone) from the anchor. The
     // paper takes the middle 864 × 820 units of it; 4:3 tablets keep the 16:9 columns, smaller, and long phones set
@@ -69,7 +69,7 @@ public static class GameToolBar
     // The selected colour's frame stays on the screen, off its neighbours but for a sliver and clear of "done"
     // rocking (under it on 4:3 tablets, beside it on long phones).
     public static Placing PalettePlace(int i) => new(Placing.RightBottom,
-        new Spot(-66f, 863f - 96f * i, 70f / SwatchSize),
+        new Spot(-66f, 863f - 96f * i, 72f / SwatchSize),
         new Spot(PaletteColumnX - 1920f, PaletteY(i)),
         new Spot(-286f + 186f * (i % 2), 960f - 220f * (i / 2), 152f / SwatchSize));
 
@@ -87,7 +87,7 @@ public static class GameToolBar
 
     /// <summary>Where "done" rests (its holder: the button itself drops in and rocks inside it).</summary>
     public static readonly Placing EndingButtonPlace = new(Placing.RightBottom,
-        new Spot(-175f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y), new Spot(-492f, 930f, 152f / EndingButtonSize));
+        new Spot(-175f, 990f, 90f / EndingButtonSize), new Spot(EndingButton.X - 1920f, EndingButton.Y, 120f / EndingButtonSize), new Spot(-492f, 930f, 152f / EndingButtonSize));
 
     /// <summary>Builds the tool bar on <paramref name="ui"/>; answers the group of the option trays.</summary>
     public static CanvasGroup Build(DrawingController canvas, Transform ui, VectorPictureRenderer background, SceneObject[] decorations)

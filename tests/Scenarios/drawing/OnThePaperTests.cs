@@ -15,7 +15,7 @@ namespace Scenarios.drawing;
 /// </summary>
 public class OnThePaperTests
 {
-    public static TheoryData<int, int, float> Shapes => new() { { 2048, 1536, 264f }, { 1920, 1080, 96f }, { 2340, 1080, 420f } };
+    public static TheoryData<int, int, float> Shapes => new() { { 2048, 1536, 264f }, { 2560, 1600, 300f }, { 1920, 1080, 96f }, { 2340, 1080, 420f } };
 
     /// <summary>The shapes of the ending: those above, 16:10 and the large tablet.</summary>
     public static TheoryData<int, int, float> EndingShapes => new()

@@ -17,10 +17,10 @@ namespace Scenarios.drawing;
 /// </summary>
 public class ScreenShapeTests
 {
-    /// <summary>Screens in pixels and their dots per inch: 4:3 tablets, a 16:9 monitor, a 2:1 phone, 19.5:9 phones.</summary>
+    /// <summary>Screens in pixels and their dots per inch: 4:3 tablets, a 3:2 tablet, 16:10 tablets, a 16:9 monitor, a 2:1 phone, 19.5:9 phones.</summary>
     public static TheoryData<int, int, float> Shapes => new()
     {
-        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 1920, 1080, 96f }, { 2160, 1080, 400f }, { 2340, 1080, 420f }, { 2796, 1290, 460f },
+        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 2160, 1440, 267f }, { 2560, 1600, 300f }, { 1920, 1200, 224f }, { 1920, 1080, 96f }, { 2160, 1080, 400f }, { 2340, 1080, 420f }, { 2796, 1290, 460f },
     };
 
     private const float kMinimumMillimetres = 9f;
