@@ -230,8 +230,9 @@ public static class GameScene
     public readonly record struct CharacterSpot(float XPercent, float YPercent, float Scale);
 
     /// <summary>
-    /// The rabbit's and the turtle's places (4:3, 16:9, long phones): in the free corners beside the paper, clear of
-    /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand).
+    /// The rabbit's and the turtle's places (4:3, 16:10 to 16:9, long phones): in the free corners beside the paper, clear of
+    /// every control, jumps included, before and after the ending's camera closes in (they stay where they stand). The
+    /// middle spot serves the narrowest screen of its class too: 16:10 leaves a fifth less room beside the paper.
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch) RabbitPlace =
         (new(9.5f, 14.1f, 0.52f), new(17.9f, 18.7f, 0.62f), new(8.6f, 14.7f, 0.62f));
@@ -259,7 +260,7 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The free places beside the paper on each shape (4:3, 16:9, long phones), with the size in world units of
+    /// The free places beside the paper on each shape (4:3, 16:10 to 16:9, long phones), with the size in world units of
     /// what stands there: clear of the controls, the open tray, "done" where it rests and rocks, and the characters,
     /// before and after the ending's camera closes in.
     /// </summary>

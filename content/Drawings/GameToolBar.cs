@@ -53,7 +53,10 @@ public static class GameToolBar
     public static float OptionX(int index) => 560f + 140f * index;
     public static readonly Vector2 UndoButton = new(1640f, 80f);
     public static readonly Vector2 ResetButton = new(1780f, 80f);
-    /// <summary>"Done" rests left of the palette column: its drop, squash and rocking stay clear of every colour.</summary>
+    /// <summary>
+    /// "Done" rests left of the palette column: its drop, squash and rocking stay clear of every colour, and of the
+    /// paper where the ending's camera has closed in on a 16:10 screen, the narrowest of the 16:9 spots.
+    /// </summary>
     public static readonly Vector2 EndingButton = new(1651f, 955f);
 
     // Every shape: canvas units (1080 high; 1440 wide at 4:3, about 2340 on a 19.5:9 phone) from the anchor. The

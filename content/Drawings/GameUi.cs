@@ -12,7 +12,7 @@ public readonly record struct Spot(float X, float Y, float Scale = 1f)
 
 /// <summary>
 /// A control's place on the three shapes of screen the adaptation components tell apart: 4:3 tablets (ratio up to
-/// 1.55), 16:9 screens, and long phones (2.0 and more), from a corner or edge of the canvas.
+/// 1.55), 16:10 to 16:9 screens, and long phones (2.0 and more), from a corner or edge of the canvas.
 /// </summary>
 public sealed record Placing(Vector2 Anchor, Spot Small, Spot Medium, Spot Notch)
 {

@@ -10,10 +10,10 @@ namespace Scenarios.drawing;
 /// </summary>
 public class WayBackApartTests
 {
-    /// <summary>4:3 and the large 4:3 tablet, 16:10, 16:9, 2:1, and the long phones.</summary>
+    /// <summary>4:3 and the large 4:3 tablet, 3:2, two 16:10 tablets, 16:9, 2:1, and the long phones.</summary>
     public static TheoryData<int, int, float> Shapes => new()
     {
-        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 2560, 1600, 300f }, { 1920, 1080, 96f }, { 2160, 1080, 400f },
+        { 2048, 1536, 264f }, { 2732, 2048, 264f }, { 2160, 1440, 267f }, { 2560, 1600, 300f }, { 1920, 1200, 224f }, { 1920, 1080, 96f }, { 2160, 1080, 400f },
         { 2960, 1440, 570f }, { 2340, 1080, 420f },
     };
 
