@@ -38,6 +38,14 @@ public sealed class RenderSystem : IDisposable
         _composer = new FrameComposer(engine.Log, DrawList, engine.Changes);
         engine.Hooks.Add(FramePhase.Render, RenderForSinks);
         engine.Hooks.Add(FramePhase.EndOfFrame, WriteCaptures);
+        engine.Scenes.SceneUnloaded += _ => ForgetGone();
+    }
+
+    // What the renderer lists between frames must not keep an unloaded scene alive when no frame comes to take it.
+    private void ForgetGone()
+    {
+        DrawList.ForgetGone();
+        _engine.Changes.ForgetGone();
     }
 
     /// <summary>The current engine's renderer.</summary>

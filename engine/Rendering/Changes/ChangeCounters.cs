@@ -59,6 +59,13 @@ public sealed class ChangeCounters
     /// <summary>Hands the renderers whose own state changed since the last call; false when there were too many to list.</summary>
     internal bool TakeTouched(List<Renderer> into) => _touched.TakeInto(into);
 
+    /// <summary>Forgets the listed transforms and renderers that are gone (a scene unloaded while no frame took them).</summary>
+    internal void ForgetGone()
+    {
+        _moved.ForgetGone();
+        _touched.ForgetGone();
+    }
+
     internal void LayerChanged() => LayerChanges++;
 
     internal void Reordered() => HierarchyEpoch++;

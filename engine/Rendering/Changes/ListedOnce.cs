@@ -12,7 +12,7 @@ internal interface IListedOnce
 /// Items that changed since they were last taken, each once; past a bound (frames not drawn for a long while) the
 /// list stops growing and the taker is told to look at everything instead.
 /// </summary>
-internal sealed class ListedOnce<T>(int most) where T : class, IListedOnce
+internal sealed class ListedOnce<T>(int most) where T : EngineObject, IListedOnce
 {
     private readonly List<T> _items = new();
     private bool _overflowed;
@@ -41,6 +41,17 @@ internal sealed class ListedOnce<T>(int most) where T : class, IListedOnce
         bool listed = !_overflowed;
         _overflowed = false;
         return listed;
+    }
+
+    /// <summary>Forgets the items that are gone, so that a list not taken for a while holds no dead objects; the overflow stands.</summary>
+    public void ForgetGone()
+    {
+        _items.RemoveAll(static item =>
+        {
+            if (item.IsAlive()) return false;
+            item.IsListed = false;
+            return true;
+        });
     }
 
     public void Clear()
