@@ -89,6 +89,9 @@ internal sealed class DrawList
         if (_pending.Count != before) _changes++;
     }
 
+    /// <summary>How many renderers are listed: placed ones and those waiting for the next preparation.</summary>
+    public int Count => _sorted.Count - _holes + _pending.Count;
+
     /// <summary>The enabled renderers in draw order, valid until the next <see cref="Prepare"/>.</summary>
     public IReadOnlyList<Renderer> Sorted => _sorted;
 

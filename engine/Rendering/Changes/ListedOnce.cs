@@ -12,10 +12,12 @@ internal interface IListedOnce
 /// Items that changed since they were last taken, each once; past a bound (frames not drawn for a long while) the
 /// list stops growing and the taker is told to look at everything instead.
 /// </summary>
-internal sealed class ListedOnce<T>(int most) where T : EngineObject, IListedOnce
+internal sealed class ListedOnce<T>(int most) where T : class, IListedOnce
 {
     private readonly List<T> _items = new();
     private bool _overflowed;
+
+    public int CountWhere(Func<T, bool> test) => _items.Count(test);
 
     public void Add(T item)
     {
@@ -43,12 +45,12 @@ internal sealed class ListedOnce<T>(int most) where T : EngineObject, IListedOnc
         return listed;
     }
 
-    /// <summary>Forgets the items that are gone, so that a list not taken for a while holds no dead objects; the overflow stands.</summary>
-    public void ForgetGone()
+    /// <summary>Forgets the items that <paramref name="gone"/> picks, so that a list not taken for a while holds nothing left behind; the overflow stands.</summary>
+    public void ForgetWhere(Func<T, bool> gone)
     {
-        _items.RemoveAll(static item =>
+        _items.RemoveAll(item =>
         {
-            if (item.IsAlive()) return false;
+            if (!gone(item)) return false;
             item.IsListed = false;
             return true;
         });
