@@ -415,6 +415,14 @@ internal sealed class FrameComposer : IDisposable
         _looked.RemoveAll(static r => !r.IsAlive());
         _cameras.RemoveAll(static c => !c.IsAlive());
         foreach (var camera in _visible.Keys.Where(c => !c.IsAlive()).ToList()) _visible.Remove(camera);
+        // The cameras that stay make their lists again at the next frame, which the unload changed anyway.
+        foreach (var list in _visible.Values)
+        {
+            list.Renderers.Clear();
+            list.Made = ((-1, -1), -1, 0);
+            list.NewestCached = -1;
+            list.Version++;
+        }
         foreach (var camera in _layers.Keys.Where(c => !c.IsAlive()).ToList())
         {
             _layers[camera].Dispose();
