@@ -1,4 +1,5 @@
 using Content;
+using Engine.Core;
 using Engine.Maths;
 using KVODRAWING;
 using TestSupport;
@@ -35,6 +36,25 @@ internal static class ColouringPicture
         canvas.minDistanceToDrawPoint = 0.3f;
         for (int i = 0; i < 20; i++)
             Touch(canvas, Enumerable.Range(0, 10).Select(k => new Vector3(-3.5f + k * 0.35f, -3f + i * 0.3f, -10f)));
+    }
+
+    /// <summary>
+    /// Opens the colouring scene on <paramref name="drawing"/> as its thumbnail would: its outline loaded first, then
+    /// chosen and the scene asked for; <paramref name="changing"/> is told as the change starts.
+    /// </summary>
+    public static void LoadPicture(DrawingElementData drawing, Action? changing = null)
+    {
+        var host = new SceneObject("OutlineLoader").AddComponent<OutlineLoader>();
+        host.StartRoutine(drawing.LoadSVGAssetFromAddressables(_ =>
+        {
+            GameManagerAppDrawing.Instance!.SelectedDrawing = drawing;
+            changing?.Invoke();
+            ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");
+        }));
+    }
+
+    private sealed class OutlineLoader : Behaviour
+    {
     }
 
     /// <summary>Draws <paramref name="count"/> pencil strokes of twelve points over the paper, as a finger would.</summary>

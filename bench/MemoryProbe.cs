@@ -38,15 +38,26 @@ internal static class MemoryProbe
     /// <summary>Resident bytes of the process <paramref name="pid"/> as it stands (nothing is collected in it).</summary>
     public static long ResidentOf(int pid) => ResidentOf(pid.ToString(CultureInfo.InvariantCulture));
 
-    private static long ResidentOf(string process)
+    /// <summary>The most bytes the process <paramref name="pid"/> has had resident since it started (or since <see cref="ResetPeak"/>).</summary>
+    public static long PeakOf(int pid) => StatusBytes(pid.ToString(CultureInfo.InvariantCulture), "VmHWM:");
+
+    /// <summary>The most bytes this process has had resident since it started or since <see cref="ResetPeak"/>.</summary>
+    public static long Peak() => StatusBytes("self", "VmHWM:");
+
+    /// <summary>Starts this process's peak resident set again from what is resident now.</summary>
+    public static void ResetPeak() => File.WriteAllText("/proc/self/clear_refs", "5");
+
+    private static long ResidentOf(string process) => StatusBytes(process, "VmRSS:");
+
+    private static long StatusBytes(string process, string field)
     {
         foreach (string line in File.ReadLines($"/proc/{process}/status"))
         {
-            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-            string kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+            if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+            string kb = line[field.Length..].Trim().Split(' ')[0];
             return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
         }
-        throw new InvalidOperationException("no VmRSS line in /proc/" + process + "/status");
+        throw new InvalidOperationException($"no {field} line in /proc/{process}/status");
     }
 
     private static void Settle()

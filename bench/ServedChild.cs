@@ -13,8 +13,9 @@ namespace Bench;
 /// <remarks>
 /// The cases: "empty" (an engine with nothing loaded), "menu" (the whole app, at its main menu), "picture" (the
 /// whole app in the colouring scene with <see cref="PictureStrokes"/> strokes on the paper, or N with
-/// "picture-N") and "finished" (the same picture once "done" was pressed: the ending plays, then the picture
-/// stands finished).
+/// "picture-N"), "finished" (the same picture once "done" was pressed: the ending plays, then the picture
+/// stands finished) and "visits-N" (the whole app that has visited a picture N times, <see cref="RoadVisits"/>,
+/// waiting at the selection; "ready" once the visits are done).
 /// </remarks>
 internal static class ServedChild
 {
@@ -31,17 +32,28 @@ internal static class ServedChild
         var app = AppSessionSetup.For(dataFolder, new HostConsole(TextWriter.Null, TextWriter.Null, quiet: true));
         int strokes = kind.StartsWith("picture-", StringComparison.Ordinal) ? int.Parse(kind["picture-".Length..]) : PictureStrokes;
         ServedColouring? colouring = kind is "finished" || kind.StartsWith("picture", StringComparison.Ordinal) ? new ServedColouring(strokes) : null;
+        RoadVisits? visits = kind.StartsWith("visits-", StringComparison.Ordinal) ? new RoadVisits(Road.Picture, int.Parse(kind["visits-".Length..])) : null;
         var setup = kind switch
         {
             "empty" => ServedPage.Empty,
             "menu" => app,
             _ when colouring is not null => colouring.For(app),
+            _ when visits is not null => app with
+            {
+                BootEngine = screen =>
+                {
+                    var engine = app.BootEngine(screen);
+                    visits.Attach(engine);
+                    return engine;
+                },
+            },
             _ => throw new ArgumentException($"unknown served case '{kind}'", nameof(kind)),
         };
         var server = ServeServer.StartAsync(0, setup, SoundFiles.In(dataFolder), ServeCommand.PagePath, _ => { }).GetAwaiter().GetResult();
         Console.WriteLine(server.Address);
         colouring?.Ready.GetAwaiter().GetResult();
         if (kind == "finished") colouring!.Finish();
+        while (visits is not null && (!visits.Started || visits.Done < visits.Visits)) Thread.Sleep(100);
         Console.WriteLine(ReadyLine);
         while (Console.In.ReadLine() is { } line)
             if (line == MeasureLine) Console.WriteLine(FormattableString.Invariant($"{MemoryProbe.Resident()} {colouring?.Strokes ?? 0}"));

@@ -83,21 +83,10 @@ internal sealed class ServedColouring
 
     private void LoadOutline()
     {
-        var app = GameManagerAppDrawing.Instance!;
         var drawing = GameManagerAppDrawing.DrawingData!.categories.SelectMany(c => c.drawings).First(d => d.id == DrawingId);
-        var host = new SceneObject("OutlineLoader").AddComponent<OutlineLoader>();
-        host.StartRoutine(drawing.LoadSVGAssetFromAddressables(_ =>
-        {
-            app.SelectedDrawing = drawing;
-            _stage = Stage.LoadingScene;
-            ScenesManager.FadeAndLoadSceneAddressable("Drawings_Game");
-        }));
+        ColouringPicture.LoadPicture(drawing, () => _stage = Stage.LoadingScene);
     }
 
     private static bool IdleIn(GameEngine engine, string scene) =>
         engine.Scenes.ActiveScene?.Name == scene && ScenesManager.Instance is { } scenes && scenes.LoadSceneIsAllowed();
-
-    private sealed class OutlineLoader : Behaviour
-    {
-    }
 }

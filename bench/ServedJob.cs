@@ -7,8 +7,9 @@ using Perfolizer.Mathematics.OutlierDetection;
 namespace Bench;
 
 /// <summary>
-/// The job of the served-app benchmarks: in process (their host and page share it, and the figures columns
-/// read what the cleanups recorded), one operation per iteration on the wall clock, every iteration kept. A case
+/// The job of the served-app benchmarks and of those that run the whole app once an iteration: in process (a
+/// served host and its page share it, and the figures columns read what the cleanups recorded), one operation per
+/// iteration, every iteration kept. A case
 /// with 1,000 strokes runs for minutes, longer than an in-process case may by default.
 /// </summary>
 public class ServedJob : ManualConfig

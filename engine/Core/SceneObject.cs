@@ -174,5 +174,10 @@ public sealed class SceneObject : EngineObject
         new(name, parent, template || parent is not null ? null : GameEngine.Current.Scenes.CreationScene, transform);
 
     /// <summary>A template object: outside every scene, never woken, copied by instantiate.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, null, null);
+    public static SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(name, null, null);
+        GameEngine.CurrentOrNull?.Scenes.Building?.Templates.Add(template);
+        return template;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class DeviceInfo
     /// </summary>
     public event Action? ScreenChanged;
 
+    /// <summary>How many handlers listen to <see cref="ScreenChanged"/>.</summary>
+    internal int ScreenChangedHandlers => ScreenChanged?.GetInvocationList().Length ?? 0;
+
     /// <summary>Changes the screen's size at run time and tells <see cref="ScreenChanged"/> when it differs.</summary>
     public void SetScreen(int width, int height) => SetScreen(width, height, Dpi);
 

@@ -82,6 +82,9 @@ public sealed class DrawContext : IDisposable
 
     public SKImage? ImageOf(Texture? texture) => _images.ImageOf(texture);
 
+    /// <summary>How many textures have an image made.</summary>
+    public int TextureImageCount => _images.Count;
+
     public SKShader? ShaderOf(Texture? texture, bool repeat) => _images.ShaderOf(texture, repeat);
 
     /// <summary>A colour filter multiplying by <paramref name="tint"/>; null for white.</summary>

@@ -73,6 +73,25 @@ internal sealed class DrawList
         renderer.DrawListSlot = -1;
     }
 
+    /// <summary>
+    /// Lets go of the renderers taken out before any frame placed them: a run that draws no frame (headless) would
+    /// otherwise hold every renderer it ever enabled, and with them their dead scenes.
+    /// </summary>
+    public void ForgetGone()
+    {
+        int before = _pending.Count;
+        _pending.RemoveAll(static r =>
+        {
+            if (r.DrawListSlot != PendingThenGone) return false;
+            r.DrawListSlot = -1;
+            return true;
+        });
+        if (_pending.Count != before) _changes++;
+    }
+
+    /// <summary>How many renderers are listed: placed ones and those waiting for the next preparation.</summary>
+    public int Count => _sorted.Count - _holes + _pending.Count;
+
     /// <summary>The enabled renderers in draw order, valid until the next <see cref="Prepare"/>.</summary>
     public IReadOnlyList<Renderer> Sorted => _sorted;
 

@@ -63,6 +63,8 @@ internal sealed class FrameComposer : IDisposable
     /// <summary>Bytes of pixels the cameras' settled layers hold.</summary>
     public long SettledBytes => _layers.Values.Sum(l => l.RasterBytes);
 
+    public int TextureImages => _context.TextureImageCount;
+
     public int FrameWidth => _context.FrameWidth;
 
     public int FrameHeight => _context.FrameHeight;
@@ -398,6 +400,35 @@ internal sealed class FrameComposer : IDisposable
             box = box.IsEmpty ? place : SKRectI.Union(box, place);
         }
         return box;
+    }
+
+    /// <summary>
+    /// Lets go of what the last frame left listed that is gone (a scene unloaded since): the lists each preparation
+    /// makes afresh, the renderers looked at, and the lists and layers of cameras that went.
+    /// </summary>
+    public void ForgetGone()
+    {
+        _changed.Clear();
+        _touched.Clear();
+        _moved.Clear();
+        _placeMoved.Clear();
+        _looked.RemoveAll(static r => !r.IsAlive());
+        _cameras.RemoveAll(static c => !c.IsAlive());
+        foreach (var camera in _visible.Keys.Where(c => !c.IsAlive()).ToList()) _visible.Remove(camera);
+        // The cameras that stay make their lists again at the next frame, which the unload changed anyway.
+        foreach (var list in _visible.Values)
+        {
+            list.Renderers.Clear();
+            list.Made = ((-1, -1), -1, 0);
+            list.NewestCached = -1;
+            list.Version++;
+        }
+        foreach (var camera in _layers.Keys.Where(c => !c.IsAlive()).ToList())
+        {
+            _layers[camera].Dispose();
+            _layers.Remove(camera);
+            _layersUsed.Remove(camera);
+        }
     }
 
     /// <summary>Lets go of the layers of cameras that no longer draw a cached group.</summary>

@@ -38,6 +38,15 @@ public sealed class RenderSystem : IDisposable
         _composer = new FrameComposer(engine.Log, DrawList, engine.Changes);
         engine.Hooks.Add(FramePhase.Render, RenderForSinks);
         engine.Hooks.Add(FramePhase.EndOfFrame, WriteCaptures);
+        engine.Scenes.SceneUnloaded += _ => ForgetGone();
+    }
+
+    // What the renderer lists between frames must not keep an unloaded scene alive when no frame comes to take it.
+    private void ForgetGone()
+    {
+        DrawList.ForgetGone();
+        _engine.Changes.ForgetGone();
+        _composer.ForgetGone();
     }
 
     /// <summary>The current engine's renderer.</summary>
@@ -177,6 +186,12 @@ public sealed class RenderSystem : IDisposable
 
     /// <summary>Bytes of pixels the settled layers hold.</summary>
     internal long SettledBytes => _composer.SettledBytes;
+
+    /// <summary>How many renderers the draw list holds, those waiting for a frame to place them included.</summary>
+    internal int ListedRenderers => DrawList.Count;
+
+    /// <summary>How many textures have an image made for drawing (those let go but not yet collected included).</summary>
+    internal int TextureImages => _composer.TextureImages;
 
     internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
 

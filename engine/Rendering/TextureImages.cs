@@ -1,4 +1,5 @@
 using Engine.Maths;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Engine.Rendering;
@@ -7,6 +8,11 @@ namespace Engine.Rendering;
 /// The SkiaSharp images of textures, made once and remade only when the texture's pixels change
 /// (a new pixel array or an <see cref="Texture2D.Apply"/>). Images keep rows from the top.
 /// </summary>
+/// <remarks>
+/// An image lives as long as its texture and no longer: textures are let go by whoever held them (a scene unloaded,
+/// an asset released), never destroyed, so the cache holds them weakly and an image whose texture was collected is
+/// freed with it.
+/// </remarks>
 internal sealed class TextureImages : IDisposable
 {
     private sealed class Entry
@@ -27,7 +33,10 @@ internal sealed class TextureImages : IDisposable
         }
     }
 
-    private readonly Dictionary<Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly ConditionalWeakTable<Texture2D, Entry> _entries = new();
+
+    /// <summary>How many textures have an image made, those not yet collected included.</summary>
+    public int Count => _entries.Count();
 
     /// <summary>The image of <paramref name="texture"/>; null for a texture without pixels or of another kind.</summary>
     public SKImage? ImageOf(Texture? texture) => EntryOf(texture)?.Image;
@@ -49,7 +58,7 @@ internal sealed class TextureImages : IDisposable
     private Entry? EntryOf(Texture? texture)
     {
         if (texture is not Texture2D t || t.Pixels is not { } pixels || t.Width == 0 || t.Height == 0) return null;
-        if (!_entries.TryGetValue(t, out var entry)) _entries[t] = entry = new Entry();
+        var entry = _entries.GetOrCreateValue(t);
         if (entry.Image is not null && ReferenceEquals(entry.Pixels, pixels) && entry.Version == t.Version) return entry;
         entry.Release();
         entry.Pixels = pixels;
@@ -82,7 +91,7 @@ internal sealed class TextureImages : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) entry.Release();
+        foreach (var (_, entry) in _entries) entry.Release();
         _entries.Clear();
     }
 }

@@ -6,6 +6,7 @@ namespace Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _templates = new();
 
     internal Scene(string name, int handle)
     {
@@ -38,6 +39,9 @@ public sealed class Scene
     internal void SweepDestroyedRoots() => _roots.RemoveAll(static o => o.IsDestroyed);
 
     internal void ClearRoots() => _roots.Clear();
+
+    /// <summary>The templates made while the scene was built: they belong to it and go with it.</summary>
+    internal List<SceneObject> Templates => _templates;
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 

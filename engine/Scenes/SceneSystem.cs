@@ -44,6 +44,11 @@ public sealed class SceneSystem
 
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
+    /// <summary>How many handlers listen to the scene loaded, scene unloaded and active scene changed events.</summary>
+    internal int Handlers =>
+        (SceneLoaded?.GetInvocationList().Length ?? 0) + (SceneUnloaded?.GetInvocationList().Length ?? 0)
+        + (ActiveSceneChanged?.GetInvocationList().Length ?? 0);
+
     /// <summary>Frames a load or unload takes to complete; at least one.</summary>
     public int LatencyFrames { get; set; } = 1;
 
@@ -54,6 +59,9 @@ public sealed class SceneSystem
 
     /// <summary>Where a new object without a parent goes: the scene being built, else the active scene.</summary>
     public Scene CreationScene => _building ?? ActiveScene ?? EnsureDefaultScene();
+
+    /// <summary>The scene being built, if one is.</summary>
+    internal Scene? Building => _building;
 
     public IEnumerable<string> BuiltInNames => _builtIn.Keys;
 
@@ -224,6 +232,9 @@ public sealed class SceneSystem
         scene.IsUnloading = true;
         DestroyRoots(scene);
         scene.ClearRoots();
+        // Never woken, so they go without callbacks; whatever outlives the scene sees them dead (a pool of one is spent).
+        foreach (var template in scene.Templates) _lifecycle.Destroy(template);
+        scene.Templates.Clear();
         scene.IsLoaded = false;
         scene.IsUnloading = false;
         _loaded.Remove(scene);

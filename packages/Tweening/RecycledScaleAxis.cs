@@ -27,7 +27,11 @@ internal sealed class RecycledScaleAxis
     }
 
     /// <summary>Lets go of the transform of a tween that died, so a kept tween holds no destroyed object.</summary>
-    public void Release() => _transform = null;
+    public void Release()
+    {
+        _transform = null;
+        _tween.Target = null;
+    }
 
     private float Read() => TransformTweens.Component(_transform!.LocalScale, _axis);
 

@@ -59,6 +59,21 @@ public sealed class ChangeCounters
     /// <summary>Hands the renderers whose own state changed since the last call; false when there were too many to list.</summary>
     internal bool TakeTouched(List<Renderer> into) => _touched.TakeInto(into);
 
+    /// <summary>How many of the transforms and renderers listed for the next frame are gone.</summary>
+    internal int ListedGone => _moved.CountWhere(Gone) + _touched.CountWhere(Gone);
+
+    /// <summary>
+    /// Forgets the listed transforms and renderers that no frame will draw: destroyed, gone with their scene, or of a
+    /// template (a loaded asset), while no frame took them.
+    /// </summary>
+    internal void ForgetGone()
+    {
+        _moved.ForgetWhere(Gone);
+        _touched.ForgetWhere(Gone);
+    }
+
+    private static bool Gone(Component c) => !c.IsAlive() || !c.Owner.IsInWorld;
+
     internal void LayerChanged() => LayerChanges++;
 
     internal void Reordered() => HierarchyEpoch++;

@@ -17,6 +17,8 @@ internal sealed class ListedOnce<T>(int most) where T : class, IListedOnce
     private readonly List<T> _items = new();
     private bool _overflowed;
 
+    public int CountWhere(Func<T, bool> test) => _items.Count(test);
+
     public void Add(T item)
     {
         if (item.IsListed) return;
@@ -41,6 +43,17 @@ internal sealed class ListedOnce<T>(int most) where T : class, IListedOnce
         bool listed = !_overflowed;
         _overflowed = false;
         return listed;
+    }
+
+    /// <summary>Forgets the items that <paramref name="gone"/> picks, so that a list not taken for a while holds nothing left behind; the overflow stands.</summary>
+    public void ForgetWhere(Func<T, bool> gone)
+    {
+        _items.RemoveAll(item =>
+        {
+            if (!gone(item)) return false;
+            item.IsListed = false;
+            return true;
+        });
     }
 
     public void Clear()

@@ -73,6 +73,32 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_template_made_while_its_scene_is_built_goes_with_it_and_one_made_outside_stays()
+    {
+        var scenes = _t.Engine.Scenes;
+        Register("A", "a");
+        scenes.LoadFirst("A");
+        SceneObject? built = null;
+        Probe? inside = null;
+        var op = scenes.LoadAdditive("B", () =>
+        {
+            built = SceneObject.CreateTemplate("Built");
+            inside = new SceneObject("Child", built.Transform).AddComponent<Probe>();
+        });
+        _t.StepFrames(1);
+        var outside = SceneObject.CreateTemplate("Outside");
+
+        var unload = scenes.Unload(op.Scene!);
+        _t.StepUntil(() => unload.IsDone, "B unloaded");
+
+        Assert.False(built.IsAlive());
+        Assert.False(inside.IsAlive());
+        Assert.True(outside.IsAlive());
+        // Templates never wake, so they go without callbacks.
+        Assert.DoesNotContain(Probe.Journal, j => j.StartsWith("probe", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Loading_an_unknown_or_failing_scene_fails_its_operation_with_a_logged_error()
     {
         var scenes = _t.Engine.Scenes;

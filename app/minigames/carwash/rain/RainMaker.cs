@@ -45,6 +45,13 @@ public sealed class RainMaker : Behaviour
         ScreenInfo.Calculate(0f);
     }
 
+    // The drops' parent sits at the root of whichever scene was active at the start, which may be one that stays
+    // (the manager's, while this scene is still loading): it goes with the rain that made it.
+    protected override void OnDestroyed()
+    {
+        if (rainParent.IsAlive()) EngineObject.Destroy(rainParent);
+    }
+
     protected override void OnStep()
     {
         if (!animate || rainDrops.Count == 0) return;
