@@ -230,6 +230,24 @@ public sealed class PageInBrowserTests : IClassFixture<ChromiumFixture>, IAsyncL
         Assert.Equal("visible", await _page.EvaluateAsync<string>("() => getComputedStyle(document.getElementById('frame')).visibility"));
     }
 
+    /// <summary>A reload cannot start the app once its host has gone: the page says, unasked, to start the host again first.</summary>
+    [ChromiumFact]
+    public async Task A_page_whose_host_stopped_says_to_start_the_host_again_first()
+    {
+        var app = await ServedApp.StartAsync();
+        try
+        {
+            await _page.GotoAsync(app.Address.ToString());
+            await _page.WaitForFunctionAsync("() => shown.frames > 0");
+        }
+        finally { await app.DisposeAsync(); }
+
+        await _page.GetByText("The drawing app's host was stopped.").WaitForAsync();
+        await _page.GetByText("start it there again (drawings serve)").WaitForAsync();
+        Assert.Equal(0, await _page.GetByText("or reload the page").CountAsync());
+        Assert.True(await _page.GetByRole(AriaRole.Button, new() { Name = "Start again" }).IsVisibleAsync());
+    }
+
     [ChromiumFact]
     public async Task A_reload_takes_the_session_over_and_a_page_taken_over_says_so()
     {
