@@ -39,8 +39,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private readonly string _tempPath;
     private readonly Logger _log;
     private int _savedVersion;
-    private bool _memoryOnly;
+    // Why this session's settings are kept in memory only; null while they go to the file.
     private string? _memoryOnlyReason, _saveFailure;
+    private bool MemoryOnly => _memoryOnlyReason is not null;
     private bool _saveFailureLogged;
     private readonly HashSet<string> _oversizeLogged = new(StringComparer.Ordinal);
     // A size the file of the values held never passes: measured at the last save or check, plus the most each set since may add.
@@ -60,9 +61,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     public string FilePath { get; }
 
     /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
-    public bool HasUnsavedChanges => !_memoryOnly && _values.Version != _savedVersion;
+    public bool HasUnsavedChanges => !MemoryOnly && _values.Version != _savedVersion;
 
-    public string? NotStored => _values.Version == _savedVersion ? null : _memoryOnly ? _memoryOnlyReason : _saveFailure;
+    public string? NotStored => _values.Version == _savedVersion ? null : MemoryOnly ? _memoryOnlyReason : _saveFailure;
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
@@ -147,7 +148,6 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>The file is left as it was found, and this session's settings are kept in memory only.</summary>
     private void KeepInMemory(string why)
     {
-        _memoryOnly = true;
         _memoryOnlyReason = $"were kept in memory only: the file {why}";
     }
 
