@@ -318,6 +318,35 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     }
 
     /// <summary>
+    /// A change refused for the bound is lost, which the program's last line says from what is not stored; once a value
+    /// of the key is kept, or the key deleted, what was asked is stored again. A null refusal: everything is stored.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing refused", null)]
+    [InlineData("drawing refused", "'drawing' was")]
+    [InlineData("drawing and picture refused", "'drawing', 'picture' were")]
+    [InlineData("drawing refused, then kept", null)]
+    [InlineData("drawing refused, then deleted", null)]
+    [InlineData("drawing refused, then all deleted", null)]
+    public void a_change_refused_for_the_bound_is_said_not_stored_until_the_key_is_stored_again(string changes, string? refused)
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetString("name", "Ada");
+        // Six bytes a character in the file, as control characters are escaped.
+        string tooLarge = new('\u0001', (int)StoredFile.MaxBytes / 6 + 1);
+        if (changes.StartsWith("drawing", StringComparison.Ordinal)) settings.SetString("drawing", tooLarge);
+        if (changes.Contains("picture", StringComparison.Ordinal)) settings.SetString("picture", tooLarge);
+        if (changes.EndsWith("kept", StringComparison.Ordinal)) settings.SetString("drawing", "small");
+        if (changes.EndsWith("then deleted", StringComparison.Ordinal)) settings.DeleteKey("drawing");
+        if (changes.EndsWith("all deleted", StringComparison.Ordinal)) settings.DeleteAll();
+        settings.Save();
+
+        string? expected = refused is null ? null : $"were not all stored: {refused} refused, as the file would pass the {StoredFile.MaxBytes} bytes it may have";
+        Assert.Equal(expected, settings.NotStored);
+        Assert.False(settings.HasUnsavedChanges);
+    }
+
+    /// <summary>
     /// A file a load reads whose rewrite would not be (numbers the file writes shorter than the writer does, 1e38 for
     /// 1E+38, in a file at its bound) is never replaced: a set is refused, a save is refused, and the file reads back at the next start.
     /// </summary>
