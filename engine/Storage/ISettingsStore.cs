@@ -36,9 +36,9 @@ public interface ISettingsStore
     void Save();
 
     /// <summary>
-    /// Why what was set is not all stored where it is kept, as of the last <see cref="Save"/> (the save's failure, or a
-    /// file left as it was found), said as what follows "the settings", such as "could not be saved to PATH: REASON";
-    /// null when it is, and for stores that keep nothing outside memory.
+    /// Why what was set is not all stored where it is kept, as of the last <see cref="Save"/> (the save's failure, a
+    /// file left as it was found, or a change the store refused to keep), said as what follows "the settings", such as
+    /// "could not be saved to PATH: REASON"; null when it is, and for stores that keep nothing outside memory.
     /// </summary>
     string? NotStored => null;
 }

@@ -26,8 +26,8 @@ namespace Engine.Storage;
 /// <para>
 /// What is written is bounded by what a load reads (<see cref="StoredFile.MaxBytes"/>), without its indents where they
 /// would pass it: a set whose value would take the file past it even so is refused (one error line for its key, until
-/// a value of it is kept) and the key keeps what it held; a save that would pass it writes nothing, and the last good
-/// file stays.
+/// a value of it is kept) and the key keeps what it held, and <see cref="NotStored"/> names it until a value of it is
+/// kept or it is deleted; a save that would pass it writes nothing, and the last good file stays.
 /// </para>
 /// <para>I/O failures are logged, never thrown; a failed save is logged once until one succeeds, and the changes stay pending for the next.</para>
 /// </remarks>
@@ -43,7 +43,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private string? _memoryOnlyReason, _saveFailure;
     private bool MemoryOnly => _memoryOnlyReason is not null;
     private bool _saveFailureLogged;
-    private readonly HashSet<string> _oversizeLogged = new(StringComparer.Ordinal);
+    // Keys whose last set was refused for the bound: logged once, and said in NotStored until a value of it is kept or it is deleted.
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
     // A size the file of the values held never passes: measured at the last save or check, plus the most each set since may add.
     private long _sizeBound;
 
@@ -63,7 +64,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Whether changes are waiting for the next <see cref="Save"/>.</summary>
     public bool HasUnsavedChanges => !MemoryOnly && _values.Version != _savedVersion;
 
-    public string? NotStored => _values.Version == _savedVersion ? null : MemoryOnly ? _memoryOnlyReason : _saveFailure;
+    public string? NotStored
+    {
+        get
+        {
+            string? unsaved = _values.Version == _savedVersion ? null : MemoryOnly ? _memoryOnlyReason : _saveFailure;
+            string? refused = _refused.Count == 0 ? null : $"were not all stored: {RefusedKeys()} refused, as the file would pass the {StoredFile.MaxBytes} bytes it may have";
+            return unsaved is null ? refused : refused is null ? unsaved : $"{unsaved}; {refused}";
+        }
+    }
+
+    private string RefusedKeys()
+    {
+        const int Named = 3;
+        var keys = _refused.Order(StringComparer.Ordinal).Take(Named).Select(k => $"'{k}'");
+        string more = _refused.Count > Named ? $" and {_refused.Count - Named} more" : "";
+        return string.Join(", ", keys) + more + (_refused.Count == 1 ? " was" : " were");
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
@@ -92,7 +109,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>
     /// Whether the file, with <paramref name="key"/> holding <paramref name="value"/>, stays within what a load reads
     /// (<see cref="StoredFile.MaxBytes"/>); a value that would pass it is refused, logged once for its key until one
-    /// is kept. The file is measured only when the most it can have grown since it was last measured would pass the bound.
+    /// is kept or the key deleted. The file is measured only when the most it can have grown since it was last measured would pass the bound.
     /// </summary>
     private bool Fits(string key, object value)
     {
@@ -103,18 +120,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (size is { } fits)
         {
             _sizeBound = fits;
-            _oversizeLogged.Remove(key);
+            _refused.Remove(key);
             return true;
         }
-        if (_oversizeLogged.Add(key))
+        if (_refused.Add(key))
             _log.Error($"Stored setting '{key}' was not set: the settings file would pass the {StoredFile.MaxBytes} bytes it may have; kept what it held");
         return false;
     }
 
-    public void DeleteKey(string key) => _values.DeleteKey(key);
+    public void DeleteKey(string key)
+    {
+        _refused.Remove(key);
+        _values.DeleteKey(key);
+    }
 
     public void DeleteAll()
     {
+        _refused.Clear();
         _values.DeleteAll();
         _sizeBound = SettingsFileFormat.MaxSizeOf([]);
     }

@@ -6,7 +6,8 @@ namespace Engine.Storage;
 /// <summary>
 /// The settings file: one JSON object, <c>{ "key": { "kind": "int" | "float" | "string", "value": ... } }</c>,
 /// indented (compact where indented would pass the bound a load reads), keys in ordinal order. Ints are 32-bit,
-/// floats finite numbers, strings never null.
+/// floats finite numbers, strings never null. Keys and text are written as themselves in UTF-8, escaped only where JSON
+/// requires it, so a rewrite takes about what the file took when it was read (<see cref="SettingsFileWriter"/>).
 /// </summary>
 /// <remarks>
 /// An entry does not read when its kind is unknown, its value of the wrong JSON type, an int past 32 bits, a float not
@@ -122,7 +123,7 @@ internal static class SettingsFileFormat
         }
     }
 
-    /// <summary>The most one character of a key or a text takes in the file: escaped, as <c>\uXXXX</c>.</summary>
+    /// <summary>The most one character of a key or a text takes in the file: a control character escaped, as <c>\u00XX</c>.</summary>
     private const int MaxBytesPerChar = 6;
 
     /// <summary>The most an entry takes besides its key's and text's characters (indents, line ends, its kind, a number).</summary>
@@ -176,34 +177,31 @@ internal static class SettingsFileFormat
         }
     }
 
-    /// <remarks>Each entry goes to the stream once written, so a <see cref="BoundedStream"/> stops a file too large early.</remarks>
+    /// <remarks>Keys and text as themselves in UTF-8 (<see cref="SettingsFileWriter"/>); each entry goes to the stream once written, so a <see cref="BoundedStream"/> stops a file too large early.</remarks>
     public static void Write(Stream stream, IEnumerable<KeyValuePair<string, object>> values, bool indent = true)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indent });
-        writer.WriteStartObject();
+        var writer = new SettingsFileWriter(stream, indent);
+        writer.StartFile();
         foreach (var (key, value) in values.OrderBy(v => v.Key, StringComparer.Ordinal))
         {
-            writer.WriteStartObject(key);
             switch (value)
             {
                 case int i:
-                    writer.WriteString("kind", KindInt);
-                    writer.WriteNumber("value", i);
+                    writer.StartEntry(key, KindInt);
+                    writer.Value(i);
                     break;
                 case float f:
-                    writer.WriteString("kind", KindFloat);
-                    writer.WriteNumber("value", f);
+                    writer.StartEntry(key, KindFloat);
+                    writer.Value(f);
                     break;
                 case string s:
-                    writer.WriteString("kind", KindString);
-                    writer.WriteString("value", s);
+                    writer.StartEntry(key, KindString);
+                    writer.Value(s);
                     break;
             }
-            writer.WriteEndObject();
-            writer.Flush();
+            writer.EndEntry();
         }
-        writer.WriteEndObject();
-        writer.Flush();
+        writer.EndFile();
     }
 
     /// <summary>The entries set aside, as found, in one JSON object; their bytes are copied, never re-encoded.</summary>

@@ -46,6 +46,46 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(value, new JsonFileSettingsStore(_path, _log).GetString("value", "missing"));
     }
 
+    private static readonly string LongerThanTheWritersBuffer = string.Concat(Enumerable.Repeat("\U0001F58D", 6000));
+
+    /// <summary>Text, the form the file holds it in between its quotes, and what reads back (null: the text itself).</summary>
+    public static TheoryData<string, string, string?> AwkwardTexts => new()
+    {
+        { "\u00e9t\u00e9 <b>&amp;</b> l'arbre + 1/2", "\u00e9t\u00e9 <b>&amp;</b> l'arbre + 1/2", null },
+        { "\U0001F58D\U0001F600 \u4E2D\u6587 \uD55C\uAE00", "\U0001F58D\U0001F600 \u4E2D\u6587 \uD55C\uAE00", null },
+        { "line\u2028paragraph\u2029", "line\u2028paragraph\u2029", null },
+        { "\u007F\u0085\u00A0\uFEFF", "\u007F\u0085\u00A0\uFEFF", null },
+        { "\"quoted\" back\\slash", "\\\"quoted\\\" back\\\\slash", null },
+        { "\0", "\\u0000", null },
+        { "\b\f\n\r\t", "\\b\\f\\n\\r\\t", null },
+        { "\u0001\u001B\u001F", "\\u0001\\u001B\\u001F", null },
+        // UTF-8 cannot hold a lone surrogate, and the reader refuses one escaped: it is kept as the replacement character.
+        { "\uD800 alone \uDC00", "\uFFFD alone \uFFFD", "\uFFFD alone \uFFFD" },
+        { "ends high \uD83D", "ends high \uFFFD", "ends high \uFFFD" },
+        // A pair falls on the end of the writer's buffer.
+        { LongerThanTheWritersBuffer, LongerThanTheWritersBuffer, null },
+    };
+
+    /// <summary>
+    /// Keys and text go to the file as themselves, escaped only where JSON requires it, so that a file of letters or
+    /// markup is rewritten at its own size; and they read back as they were set.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AwkwardTexts))]
+    public void text_is_written_as_itself_and_reads_back_as_it_was_set(string text, string written, string? read)
+    {
+        var first = new JsonFileSettingsStore(_path, _log);
+        first.SetString("key " + text, text);
+        first.Save();
+
+        string file = File.ReadAllText(_path);
+        Assert.Contains($"\"key {written}\": {{", file);
+        Assert.Contains($"\"value\": \"{written}\"", file);
+        read ??= text;
+        Assert.Equal(read, new JsonFileSettingsStore(_path, _log).GetString("key " + read, "missing"));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void a_new_store_on_the_same_path_reads_what_the_old_one_saved()
     {
@@ -246,7 +286,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     [Theory]
     [InlineData('a', (int)StoredFile.MaxBytes - 200, true)]
     [InlineData('a', (int)StoredFile.MaxBytes, false)]
-    [InlineData('<', (int)StoredFile.MaxBytes / 6 + 1, false)]
+    [InlineData('\u0001', (int)StoredFile.MaxBytes / 6 + 1, false)]
     public void a_value_that_would_take_the_file_past_what_a_load_reads_is_refused_and_the_last_good_file_kept(char letter, int length, bool kept)
     {
         var settings = new JsonFileSettingsStore(_path, _log);
@@ -278,18 +318,55 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     }
 
     /// <summary>
-    /// A file a load reads whose rewrite would not be (text the file holds unescaped, which the writer escapes into
-    /// six bytes a letter) is never replaced: a set is refused, a save is refused, and the file reads back at the next start.
+    /// A change refused for the bound is lost, which the program's last line says from what is not stored; once a value
+    /// of the key is kept, or the key deleted, what was asked is stored again. A null refusal: everything is stored.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing refused", null)]
+    [InlineData("drawing refused", "'drawing' was")]
+    [InlineData("drawing and picture refused", "'drawing', 'picture' were")]
+    [InlineData("drawing refused, then kept", null)]
+    [InlineData("drawing refused, then deleted", null)]
+    [InlineData("drawing refused, then all deleted", null)]
+    public void a_change_refused_for_the_bound_is_said_not_stored_until_the_key_is_stored_again(string changes, string? refused)
+    {
+        var settings = new JsonFileSettingsStore(_path, _log);
+        settings.SetString("name", "Ada");
+        // Six bytes a character in the file, as control characters are escaped.
+        string tooLarge = new('\u0001', (int)StoredFile.MaxBytes / 6 + 1);
+        if (changes.StartsWith("drawing", StringComparison.Ordinal)) settings.SetString("drawing", tooLarge);
+        if (changes.Contains("picture", StringComparison.Ordinal)) settings.SetString("picture", tooLarge);
+        if (changes.EndsWith("kept", StringComparison.Ordinal)) settings.SetString("drawing", "small");
+        if (changes.EndsWith("then deleted", StringComparison.Ordinal)) settings.DeleteKey("drawing");
+        if (changes.EndsWith("all deleted", StringComparison.Ordinal)) settings.DeleteAll();
+        settings.Save();
+
+        string? expected = refused is null ? null : $"were not all stored: {refused} refused, as the file would pass the {StoredFile.MaxBytes} bytes it may have";
+        Assert.Equal(expected, settings.NotStored);
+        Assert.False(settings.HasUnsavedChanges);
+    }
+
+    /// <summary>
+    /// A file a load reads whose rewrite would not be (numbers the file writes shorter than the writer does, 1e38 for
+    /// 1E+38, in a file at its bound) is never replaced: a set is refused, a save is refused, and the file reads back at the next start.
     /// </summary>
     [Fact]
     public void a_file_whose_rewrite_would_pass_the_bound_is_kept_as_it_is()
     {
-        string letters = new('\u00e9', (int)(StoredFile.MaxBytes / 2) - 100);
         // An entry that does not read, set aside at load, makes the load's save rewrite the file.
-        WriteFile($"{{\"bad\":{{\"kind\":\"int\",\"value\":\"six\"}},\"letters\":{{\"kind\":\"string\",\"value\":\"{letters}\"}}}}");
+        string numbers = string.Concat(Enumerable.Range(0, 2000).Select(i => $",\"n{i:D4}\":{{\"kind\":\"float\",\"value\":1e38}}"));
+        string head = "{\"bad\":{\"kind\":\"int\",\"value\":\"six\"}" + numbers + ",\"z\":{\"kind\":\"string\",\"value\":\"";
+        string letters = new('a', (int)StoredFile.MaxBytes - 100 - head.Length - 3);
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        using (var file = new StreamWriter(_path))
+        {
+            file.Write(head);
+            file.Write(letters);
+            file.Write("\"}}");
+        }
         byte[] onDisk = File.ReadAllBytes(_path);
         var settings = new JsonFileSettingsStore(_path, _log);
-        Assert.Equal(letters, settings.GetString("letters"));
+        Assert.Equal((letters, 1e38f), (settings.GetString("z"), settings.GetFloat("n1999")));
 
         settings.SetInt("stars", 3);
         settings.Save();
@@ -299,7 +376,33 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.False(settings.HasKey("stars"));
         Assert.Contains(_log.Errors, e => e.Text.StartsWith("Stored setting 'stars' was not set: the settings file would pass", StringComparison.Ordinal));
         Assert.Single(_log.Errors, e => e.Text == $"Could not save stored settings to {_path}: they would take more than the {StoredFile.MaxBytes} bytes the file may have");
+        Assert.Equal(letters, new JsonFileSettingsStore(_path, _log).GetString("z"));
+    }
+
+    /// <summary>
+    /// A file of letters and markup that a load reads, written compact by another hand or by an earlier version that
+    /// kept them unescaped, is rewritten at about its own size and keeps taking changes; escaped, six bytes a
+    /// letter, it would pass the bound and refuse every change.
+    /// </summary>
+    [Fact]
+    public void a_large_file_of_letters_and_markup_is_rewritten_at_its_own_size_and_keeps_taking_changes()
+    {
+        string letters = string.Concat(Enumerable.Repeat("\u00e9<", 3_000_000));
+        WriteFile("{\"letters\":{\"kind\":\"string\",\"value\":\"" + letters + "\"}}");
+        long size = new FileInfo(_path).Length;
+        Assert.InRange(size, 9_000_000, 12L << 20);
+        var settings = new JsonFileSettingsStore(_path, _log);
+
+        foreach (int stars in new[] { 3, 4 })
+        {
+            settings.SetInt("stars", stars);
+            settings.Save();
+            Assert.Equal((stars, null), (new JsonFileSettingsStore(_path, _log).GetInt("stars"), settings.NotStored));
+        }
+
+        Assert.InRange(new FileInfo(_path).Length, size, size + 200);
         Assert.Equal(letters, new JsonFileSettingsStore(_path, _log).GetString("letters"));
+        Assert.Empty(_log.Lines);
     }
 
     /// <summary>
