@@ -148,6 +148,8 @@ public static class CarWashScene
         rain.Transform.Position = ShowerPosition + new Vector3(0f, -0.65f, 0f);
         var maker = rain.AddComponent<RainMaker>();
         maker.rainPrefab = DropTemplate();
+        // A drop every other frame: a shower, not a drip, a score of drops falling at once.
+        maker.timeToInstantiate = 0.03f;
         BuildShowerFoam(parent, HeadTrigger(head));
         var shower = o.AddComponent<BubbloraShowerControllerV2>();
         shower.startPoint = anchor;
@@ -169,7 +171,10 @@ public static class CarWashScene
         return trigger;
     }
 
-    /// <summary>Foam bubbles rising from the wash; those that reach the shower's head pop there with a sound.</summary>
+    /// <summary>
+    /// Froth rising from the wash; puffs that reach the shower's head pop there with a sound. Soft white puffs, faint
+    /// and behind the vehicle, so that none passes for a soap bubble still to be rinsed off it.
+    /// </summary>
     private static void BuildShowerFoam(Transform parent, Collider2D headTrigger)
     {
         var o = new SceneObject("ShowerFoam", parent);
@@ -181,11 +186,12 @@ public static class CarWashScene
         foam.RateOverTime = 4f;
         foam.StartLifetime = 4f;
         foam.StartSpeed = RandomRange.Between(1.1f, 1.5f);
-        foam.StartSize = RandomRange.Between(0.3f, 0.5f);
+        foam.StartSize = RandomRange.Between(0.25f, 0.4f);
+        foam.StartColor = Color.White.WithAlpha(0.7f);
         foam.MaxParticles = 40;
-        foam.SortingOrder = 16;
+        foam.SortingOrder = CarWashVehicles.BodyOrder - 1;
         foam.TriggerColliders = new Collider2D[] { headTrigger };
-        MinigameArt.Texture(foam, "carwash_bubble");
+        MinigameArt.Texture(foam, "carwash_froth");
         o.AddComponent<ShowerBubbleParticles>().bubbleTouchSound = MinigameSounds.CarWashBubblePop;
     }
 
@@ -193,10 +199,11 @@ public static class CarWashScene
     {
         var template = SceneObject.CreateTemplate("RainDrop");
         template.Layer = Physics2DQueries.IgnoreCastsLayer;
-        template.Transform.LocalScale = new Vector3(0.15f, 0.3f, 1f);
+        template.Transform.LocalScale = Vector3.One * 0.32f;
         var sprite = template.AddComponent<SpriteRenderer>();
-        sprite.Sprite = MinigameArt.SvgSprite("carwash_drop");
-        sprite.SortingOrder = 26;
+        sprite.Sprite = MinigameArt.SvgSprite("carwash_water_drop");
+        // Under the head, so that a drop comes out of its face rather than showing on it.
+        sprite.SortingOrder = 24;
         var collider = template.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(1f, 1f);
         collider.IsTrigger = true;

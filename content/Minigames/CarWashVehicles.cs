@@ -37,7 +37,8 @@ public static class CarWashVehicles
     public static SceneObject Build(string name) => Vehicle(name == Truck ? Truck : Car, LookOf(name));
 
     /// <summary>The wheels draw over the body, the dirt and the face over both.</summary>
-    private const int BodyOrder = 10, WheelOrder = 11;
+    internal const int BodyOrder = 10;
+    private const int WheelOrder = 11;
 
     private static SceneObject Vehicle(string name, Look look)
     {

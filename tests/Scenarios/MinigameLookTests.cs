@@ -224,18 +224,10 @@ public sealed class MinigameLookTests
     [MemberData(nameof(Shapes))]
     public void The_shower_head_is_drawn_whole_and_the_roller_rests_whole_on_the_screen_after_its_pass(string shape, int width, int height, float dpi)
     {
-        using var s = Session(Content.Addresses.CarWashScene, shape, width, height, dpi);
-        JobScheduler.Mode = JobMode.Sequential;
-        var wash = s.Engine.Scenes.FindFirst<BubbloraMinigameControllerV2>(false)!;
+        var (s, wash) = CarWashLookTests.ShowerDown(shape, width, height, dpi);
+        using var _ = s;
         var roller = wash.rollCleanerController!;
-
-        s.App.T.StepUntil(() => wash.currentState == BubbloraMinigameControllerV2.State.soaking && roller.canUseTool, "the roller waits in place", 600);
-        s.Down(CarWashScene.RollerInside.X, CarWashScene.RollerInside.Y);
-        s.MoveTo(-3.5f, CarWashScene.RollerInside.Y, 60);
-        s.App.T.StepUntil(() => wash.currentState != BubbloraMinigameControllerV2.State.soaking, "the roller reaches the limit", 120);
-        s.Lift();
         var shower = wash.showerController!;
-        s.App.T.StepUntil(() => shower.canUseTool, "the shower is down", 120);
         s.App.T.StepSeconds(1f);
 
         var head = s.Engine.Scenes.FindAll<VectorPictureRenderer>(false).Single(r => r.Owner.Name == "HeadArt");

@@ -89,6 +89,17 @@ svg("carwash_shower_head", 139, 152, '<g transform="rotate(-45)">'
     + om_without("shower", 72, 72, "0 0 72 72", "xMidYMid meet", SHOWER_DROPS) + '</g>', "30 -37 42 46")
 # The big bubble of three.
 svg("carwash_bubble", 72, 72, om("bubbles", 72, 72, "10 10 30 30"))
+# The shower's water: a drop in a deep blue with a dark rim and a white glint, so that it reads on the pale sky, on
+# the paint and on the road; its tail points up, the way it came from.
+svg("carwash_water_drop", 40, 56, '<path d="M20 3 C15 13 5 24 5 36 A15 15 0 0 0 35 36 C35 24 25 13 20 3 Z" fill="#1f7fe0" '
+    'stroke="#0b3f86" stroke-width="3.5" stroke-linejoin="round"/>'
+    '<path d="M26 24 C30 30 31 36 29 42 A11 11 0 0 1 23 48" fill="none" stroke="#1464bf" stroke-width="4" stroke-linecap="round"/>'
+    '<path d="M12 35 C12 30 14 26 16 23" fill="none" stroke="#ffffff" stroke-width="3.5" stroke-linecap="round"/>')
+# The froth rising from the wash: a soft white puff, no rim and no glint, unlike the bubbles left on the vehicle.
+svg("carwash_froth", 64, 48, '<g fill="#dde8ef"><circle cx="19" cy="30" r="12"/><circle cx="33" cy="24" r="14"/>'
+    '<circle cx="46" cy="30" r="11"/><circle cx="32" cy="34" r="11"/></g>'
+    '<g fill="#ffffff"><circle cx="19" cy="28" r="11"/><circle cx="33" cy="22" r="13"/>'
+    '<circle cx="46" cy="28" r="10"/><circle cx="32" cy="32" r="10"/></g>')
 svg("carwash_arrow", 160, 100, '<path d="M150 50 L90 10 V35 H10 V65 H90 V90 Z" fill="#ffd23f" stroke="#9b7a00" stroke-width="6"/>')
 
 
