@@ -5,8 +5,8 @@ namespace Host;
 /// <summary>
 /// Which stop signals are held back, so that the graceful stop the first one began keeps what the child made. A
 /// hang-up always is, and so, once one came, is a SIGTERM: a closing terminal or session sends more than one hang-up
-/// (the shell passes its own on, the system sends another when the shell ends) and a SIGTERM with them. Otherwise the
-/// first Ctrl+C or SIGTERM is held back and a second one is not: a person asking again wants the program gone now.
+/// (the shell passes its own on, the system sends another when the shell ends) and a SIGTERM with them. Any other
+/// Ctrl+C or SIGTERM after a first one is not held back: a person asking again wants the program gone now.
 /// </summary>
 internal sealed class SignalsHeard
 {
@@ -20,9 +20,12 @@ internal sealed class SignalsHeard
         {
             bool first = !_stopping;
             _stopping = true;
-            if (signal == PosixSignal.SIGHUP) _hungUp = true;
-            if (signal == PosixSignal.SIGHUP || (signal == PosixSignal.SIGTERM && _hungUp)) return (first, true);
-            bool held = !_asked;
+            if (signal == PosixSignal.SIGHUP)
+            {
+                _hungUp = true;
+                return (first, true);
+            }
+            bool held = !_asked || (signal == PosixSignal.SIGTERM && _hungUp);
             _asked = true;
             return (first, held);
         }

@@ -4,7 +4,7 @@ namespace Host.Tests;
 
 /// <summary>
 /// Which stop signals a run holds back, in the order they come: the first stops it, a hang-up and a SIGTERM after one
-/// (what a closing session sends) never end it, and a second Ctrl+C or SIGTERM otherwise ends it at once.
+/// (what a closing session sends) never end it, and any other Ctrl+C or SIGTERM after a first one ends it at once.
 /// </summary>
 public sealed class SignalsHeardTests
 {
@@ -14,6 +14,7 @@ public sealed class SignalsHeardTests
     [InlineData("HUP TERM TERM", "held held held")]
     [InlineData("TERM HUP TERM", "held held held")]
     [InlineData("HUP INT INT", "held held ends")]
+    [InlineData("HUP TERM INT", "held held ends")]
     [InlineData("INT INT", "held ends")]
     [InlineData("TERM TERM", "held ends")]
     [InlineData("INT TERM", "held ends")]
