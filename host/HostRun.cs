@@ -19,6 +19,8 @@ internal sealed class HostRun
     private readonly HostOptions _options;
     private readonly Action<TimeSpan> _sleep;
     private readonly List<string> _scenesReached = new();
+    // The scene the run ended in, noted before the shutdown unloads every scene.
+    private string? _endedIn;
 
     public HostRun(GameEngine engine, HostOptions options, Action<TimeSpan> sleep)
     {
@@ -42,7 +44,11 @@ internal sealed class HostRun
             _engine.Step();
             if (_engine.IsRealTime) PaceFrame(frameStart);
         }
+        Ended();
     }
+
+    /// <summary>The run is over: notes the scene it ended in, for a report made after the shutdown.</summary>
+    public void Ended() => _endedIn = _engine.Scenes.ActiveScene?.Name ?? "none";
 
     private bool BoundReached() => _options.Frames is { } frames
         ? _engine.Time.FrameCount >= frames
@@ -67,7 +73,7 @@ internal sealed class HostRun
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {_engine.Time.FrameCount}, seconds: {_engine.Time.UnscaledTime:0.00}"));
         output.WriteLine($"scenes reached: {string.Join(" -> ", _scenesReached)}");
-        output.WriteLine($"active scene: {_engine.Scenes.ActiveScene?.Name ?? "none"}");
+        output.WriteLine($"active scene: {_endedIn}");
         var played = _engine.Audio.PlayLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => e.ClipName).ToList();
         output.WriteLine($"sounds played: {(played.Count == 0 ? "none" : string.Join(", ", played))}");
         output.WriteLine($"analytics events: {string.Join(", ", _engine.Analytics.Events.Select(e => e.Name))}");

@@ -4,27 +4,26 @@ namespace Host;
 
 /// <summary>
 /// The signals that stop the program as its end would, so that the app shuts down and stores its session: Ctrl+C, a
-/// polite kill, and a hang-up (the terminal closed, an SSH session dropped). The first of them stops it; a second
-/// Ctrl+C or kill is not held back, but a hang-up never ends it at once: a closed terminal sends one more than once
-/// (the shell passes its own on, and the system sends another when the shell ends).
+/// polite kill (SIGTERM), and a hang-up (the terminal closed, an SSH session dropped). The first of them stops it; which
+/// later ones are held back is <see cref="SignalsHeard"/>'s rule. One not held back ends the program at once, as the
+/// signal's default does.
 /// </summary>
 internal sealed class StopSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
-    private int _heard;
+    private readonly SignalsHeard _heard = new();
 
     /// <param name="stop">Called once, on the first signal, on the runtime's signal thread.</param>
-    public StopSignals(Action stop) => _registrations =
-    [
-        PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Heard(signal, stop, holdRepeats: false)),
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Heard(signal, stop, holdRepeats: false)),
-        PosixSignalRegistration.Create(PosixSignal.SIGHUP, signal => Heard(signal, stop, holdRepeats: true)),
-    ];
-
-    private void Heard(PosixSignalContext signal, Action stop, bool holdRepeats)
+    public StopSignals(Action stop)
     {
-        bool first = Interlocked.Exchange(ref _heard, 1) == 0;
-        signal.Cancel = first || holdRepeats;
+        _registrations = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context => Heard(context, stop)))];
+    }
+
+    private void Heard(PosixSignalContext context, Action stop)
+    {
+        var (first, held) = _heard.Hear(context.Signal);
+        context.Cancel = held;
         if (first) stop();
     }
 

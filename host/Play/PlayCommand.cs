@@ -42,9 +42,11 @@ internal static class PlayCommand
         var run = new HostRun(engine, new HostOptions(dataFolder, null, null, true), _ => { });
         run.Start();
         bool played = new PlayRun(engine, script, options).Loop(errors, stop);
+        run.Ended();
+        // The summary comes once the shutdown has settled the picture of an ending still under way: written, or not saved.
+        engine.Shutdown();
         run.Report(output);
         foreach (string line in CaptureLines(captures.Written().ToList(), notSaved)) output.WriteLine(line);
-        engine.Shutdown();
         HostRun.ReportNotStored(engine, output);
         return played ? 0 : Failed;
     }

@@ -37,6 +37,9 @@ internal static class ServeCommand
         var stored = new StoredData();
         var setup = AppSessionSetup.For(options.DataFolder, console, options.ContentUrl, Environment.GetEnvironmentVariable) with { Stored = stored };
         var sounds = SoundFiles.In(Path.Combine(ContentPack.AssetsFolder, "sounds"));
+        // Heard from before the server starts, so that a stop asked for meanwhile is a graceful one once it runs.
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var signals = new StopSignals(() => stop.TrySetResult());
         ServeServer server;
         try
         {
@@ -47,8 +50,6 @@ internal static class ServeCommand
             Console.Error.WriteLine($"Could not listen on 127.0.0.1:{options.Port}: {e.Message}");
             return 1;
         }
-        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var signals = new StopSignals(() => stop.TrySetResult());
         Console.WriteLine($"Drawings is running: open {server.Address} in a browser (Ctrl+C stops it).");
         Console.WriteLine($"Data folder: {options.DataFolder}");
         await stop.Task;

@@ -59,6 +59,8 @@ internal sealed class ServeServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        // Stop signals are the program's to hear (StopSignals), not the web host's.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, UnsignalledLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         // A frame goes out 60 times a second: its socket writes run where they are issued instead of hopping to
         // another pool thread each time. The handlers never block, so nothing waits behind them.

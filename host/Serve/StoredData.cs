@@ -12,12 +12,17 @@ internal sealed class StoredData
     private readonly object _gate = new();
     private readonly List<string> _settingsNotStored = new();
     private readonly List<string> _picturesNotSaved = new();
+    private int _sessions;
 
     /// <summary>Follows an engine's pictures from its boot; <see cref="ShutDown"/> reads its settings once it is shut down.</summary>
-    public void Follow(GameEngine engine) => engine.Rendering.CaptureFailed += path =>
+    public void Follow(GameEngine engine)
     {
-        lock (_gate) _picturesNotSaved.Add(Path.GetFileName(path));
-    };
+        lock (_gate) _sessions++;
+        engine.Rendering.CaptureFailed += path =>
+        {
+            lock (_gate) _picturesNotSaved.Add(Path.GetFileName(path));
+        };
+    }
 
     /// <summary>The engine is shut down: whether its settings are stored.</summary>
     public void ShutDown(GameEngine engine)
@@ -36,6 +41,8 @@ internal sealed class StoredData
     {
         lock (_gate)
         {
+            // Without a session nothing was stored, nor had to be: a folder that could not be written is no exception.
+            if (_sessions == 0) return "Stopping: no session ran, so there was nothing to store.";
             if (_settingsNotStored.Count == 0 && _picturesNotSaved.Count == 0) return "Stopping: the session is shut down and its data stored.";
             string settings = _settingsNotStored.Count == 0 ? "its settings stored"
                 : "its settings " + string.Join("; ", _settingsNotStored.Distinct(StringComparer.Ordinal).Select(w => w.TrimEnd('.')));

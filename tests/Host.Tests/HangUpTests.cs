@@ -8,11 +8,15 @@ namespace Host.Tests;
 
 /// <summary>
 /// A hang-up (the terminal closed, an SSH session dropped) stops every mode of the program as a polite kill does: the
-/// app shuts down, stores its session and ends on its own, never killed by the signal.
+/// app shuts down, stores its session and ends on its own, never killed by the signal, nor by the SIGTERM a closing
+/// session sends after it.
 /// </summary>
 public sealed partial class HangUpTests : IDisposable
 {
-    private const int SigHup = 1;
+    private const int SigHup = 1, SigTerm = 15;
+
+    /// <summary>How long after its hang-up a closing session sends its SIGTERM: while the stop is under way.</summary>
+    private static readonly TimeSpan ThenTerm = TimeSpan.FromSeconds(0.02);
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
@@ -28,9 +32,10 @@ public sealed partial class HangUpTests : IDisposable
     private string Heard => string.Join(" | ", _lines);
 
     [Theory]
-    [InlineData("headless", "active scene: ")]
-    [InlineData("play", "captured picture: none")]
-    public async Task A_hang_up_ends_a_run_as_its_bound_would(string mode, string lastReportLine)
+    [InlineData("headless", false, "active scene: ")]
+    [InlineData("headless", true, "active scene: ")]
+    [InlineData("play", false, "captured picture: none")]
+    public async Task A_hang_up_ends_a_run_as_its_bound_would(string mode, bool thenTerm, string lastReportLine)
     {
         string script = Path.Combine(_folder.FullName, "long.txt");
         File.WriteAllText(script, "3599 end\n");
@@ -41,12 +46,54 @@ public sealed partial class HangUpTests : IDisposable
             // The first frame's end stores the session's settings: the app is running.
             await WaitForAsync(() => File.Exists(Settings), run);
 
-            HangUp(run);
+            await HangUpAsync(run, thenTerm);
 
             Assert.True(run.WaitForExit(Patience), "the run did not end: " + Heard);
             run.WaitForExit();
             Assert.Equal(0, run.ExitCode);
             Assert.Contains(_lines, l => l.StartsWith(lastReportLine, StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill();
+        }
+    }
+
+    /// <summary>
+    /// Stopped while the ending plays, <c>play</c> still writes the finished picture (its shutdown takes it) and names
+    /// it in its summary; the SIGTERM that follows the hang-up does not cut that short.
+    /// </summary>
+    [Fact]
+    public async Task A_hang_up_and_a_SIGTERM_during_the_ending_still_write_the_picture_and_name_it()
+    {
+        const int DoneFrame = 1110;
+        string script = Path.Combine(_folder.FullName, "ending.txt");
+        File.WriteAllText(script, """
+            5.0   tap 960 370
+            9.0   tap 1495 500
+            12.5  tap 515 500
+            16.0  tap 1820 900
+            16.5  drag 1.2 530 560 750 640 960 560 1170 640 1390 560
+            18.5  tap 1620 955
+            3599  end
+            """);
+        string screens = Path.Combine(_folder.FullName, "screens");
+        string picture = Path.Combine(DataFolder, "Screenshot", "cat.png");
+        // A screen every few frames slows the ending down to seconds, and says how far the run is.
+        using var run = HostChild.Start(["play", script, "--data", DataFolder, "--out", screens, "--every", "6"], _lines.Enqueue);
+        try
+        {
+            await WaitForAsync(() => File.Exists(Path.Combine(screens, $"frame_{DoneFrame + 12:D6}.png")), run);
+            Assert.False(File.Exists(picture), "the ending was over before the hang-up: " + Heard);
+
+            await HangUpAsync(run, thenTerm: true);
+
+            Assert.True(run.WaitForExit(Patience), "the run did not end: " + Heard);
+            run.WaitForExit();
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("captured picture: " + picture, _lines);
+            Assert.DoesNotContain("captured picture: none", _lines);
+            Assert.NotNull(Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(picture)));
         }
         finally
         {
@@ -144,6 +191,16 @@ public sealed partial class HangUpTests : IDisposable
     }
 
     private static void HangUp(Process process) => Assert.Equal(0, Kill(process.Id, SigHup));
+
+    /// <summary>A hang-up, and with <paramref name="thenTerm"/> the SIGTERM a closing session sends soon after it.</summary>
+    private static async Task HangUpAsync(Process process, bool thenTerm)
+    {
+        HangUp(process);
+        if (!thenTerm) return;
+        await Task.Delay(ThenTerm);
+        // A stop quicker than the session leaves the SIGTERM nothing to cut short.
+        Assert.True(Kill(process.Id, SigTerm) == 0 || process.HasExited, "the SIGTERM could not be sent");
+    }
 
     private async Task WaitForAsync(Func<bool> ready, Process? process)
     {

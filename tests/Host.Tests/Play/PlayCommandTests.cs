@@ -69,6 +69,37 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Single(Lines(_errors));
     }
 
+    /// <summary>
+    /// A run that ends while the ending plays (its script's end, as a stop signal's) leaves the picture to the app's
+    /// shutdown: the summary comes after it and says what became of the picture, never that there was none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_ended_during_the_ending_names_the_picture_its_shutdown_took(bool pictureBlocked)
+    {
+        File.WriteAllText(PathIn("ending.txt"), """
+            5.0   tap 960 370
+            9.0   tap 1495 500
+            12.5  tap 515 500
+            16.0  tap 1820 900
+            16.5  drag 1.2 530 560 750 640 960 560 1170 640 1390 560
+            18.5  tap 1620 955
+            19.5  end
+            """);
+        string data = PathIn("data");
+        if (pictureBlocked) Directory.CreateDirectory(Capture(data) + "/");
+
+        Assert.Equal(0, Play(PathIn("ending.txt"), "--data", data));
+
+        var lines = Lines(_output);
+        Assert.Contains(pictureBlocked ? $"captured picture: not saved, {Capture(data)} (the logged error says why)" : "captured picture: " + Capture(data), lines);
+        Assert.DoesNotContain("captured picture: none", lines);
+        Assert.Contains("active scene: Drawings_Game", lines);
+        Assert.Contains($"errors logged: {(pictureBlocked ? 1 : 0)}", lines);
+        Assert.Equal(!pictureBlocked, File.Exists(Capture(data)));
+    }
+
     [Fact]
     public void A_picture_saved_and_one_not_are_each_said_and_no_path_reaches_the_terminal_as_a_command()
     {

@@ -14,7 +14,10 @@ namespace Host.Tests.Serve;
 /// </summary>
 public sealed partial class ServeProcessTests : IDisposable
 {
-    private const int SigInt = 2, SigTerm = 15;
+    private const int SigHup = 1, SigInt = 2, SigTerm = 15;
+
+    /// <summary>How long after the first stop signal the second comes: while the stop waits on the page.</summary>
+    private static readonly TimeSpan Again = TimeSpan.FromSeconds(0.2);
 
     // A loaded machine must pass: the host stops within a few seconds, a test allows far more.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -32,10 +35,18 @@ public sealed partial class ServeProcessTests : IDisposable
 
     private string DataFolder => Path.Combine(_folder.FullName, "data");
 
+    /// <summary>
+    /// Stopped while a page takes nothing (so the stop waits seconds on it), the host stores its data and ends on its own,
+    /// the SIGTERM a closing session sends after its hang-up included; a second Ctrl+C or SIGTERM ends it at once.
+    /// </summary>
     [Theory]
-    [InlineData(SigTerm)]
-    [InlineData(SigInt)]
-    public async Task A_stop_signal_ends_the_host_with_its_data_stored_while_a_page_takes_nothing(int signal)
+    [InlineData(SigTerm, 0, true)]
+    [InlineData(SigInt, 0, true)]
+    [InlineData(SigHup, SigTerm, true)]
+    [InlineData(SigTerm, SigTerm, false)]
+    [InlineData(SigInt, SigInt, false)]
+    [InlineData(SigTerm, SigInt, false)]
+    public async Task A_stop_signal_ends_the_host_with_its_data_stored_while_a_page_takes_nothing_unless_asked_again(int signal, int then, bool stored)
     {
         var address = await StartHostAsync();
         using var page = await StalledPageAsync(address);
@@ -46,40 +57,68 @@ public sealed partial class ServeProcessTests : IDisposable
         await pump;
 
         Assert.Equal(0, Kill(_host!.Id, signal));
+        if (then != 0)
+        {
+            await Task.Delay(Again);
+            Assert.Equal(0, Kill(_host.Id, then));
+        }
 
         Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
-        Assert.Equal(0, _host.ExitCode);
-        Assert.Contains(_lines, l => l == "Stopping: the session is shut down and its data stored.");
-        Assert.Contains("\"kind\"", File.ReadAllText(Path.Combine(DataFolder, "settings.json")));
+        _host.WaitForExit();
+        if (stored)
+        {
+            Assert.Equal(0, _host.ExitCode);
+            Assert.Contains(_lines, l => l == "Stopping: the session is shut down and its data stored.");
+            Assert.Contains("\"kind\"", File.ReadAllText(Path.Combine(DataFolder, "settings.json")));
+        }
+        else
+        {
+            Assert.NotEqual(0, _host.ExitCode);
+            Assert.DoesNotContain(_lines, l => l.StartsWith("Stopping:", StringComparison.Ordinal));
+        }
     }
 
-    /// <summary>The program's last word is what the session stored and what it could not, not that it stored everything.</summary>
-    [RightsFact(Rights.UnwritableFolder)]
-    public async Task A_stop_on_a_folder_that_cannot_be_written_says_the_settings_were_not_stored_and_why()
+    /// <summary>
+    /// The program's last word agrees with its first, that it stores no settings in a folder it cannot write: without a
+    /// page nothing was stored, and after one or several in turn it says what was not stored and why.
+    /// </summary>
+    [RightsTheory(Rights.UnwritableFolder)]
+    [InlineData(0, SigTerm)]
+    [InlineData(0, SigInt)]
+    [InlineData(0, SigHup)]
+    [InlineData(1, SigTerm)]
+    [InlineData(2, SigHup)]
+    public async Task A_stop_on_a_folder_that_cannot_be_written_never_says_its_data_was_stored(int pages, int signal)
     {
         Directory.CreateDirectory(DataFolder);
         FileRights.Unwritable(DataFolder, on: true);
+        var opened = new List<PageClient>();
         try
         {
             var address = await StartHostAsync();
-            await using (var page = await PageClient.ConnectAsync(address))
+            for (int i = 0; i < pages; i++)
             {
-                await page.ReceiveFrameAsync();
-
-                Assert.Equal(0, Kill(_host!.Id, SigTerm));
-
-                Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
+                // Each newer page takes the app over from the one before, which shuts its session down.
+                opened.Add(await PageClient.ConnectAsync(address));
+                await opened[^1].ReceiveFrameAsync();
             }
+
+            Assert.Equal(0, Kill(_host!.Id, signal));
+
+            Assert.True(_host.WaitForExit(2 * Patience), "the host did not stop: " + string.Join(" | ", _lines));
             _host.WaitForExit();
             Assert.Equal(0, _host.ExitCode);
-            Assert.DoesNotContain(_lines, l => l.Contains("its data stored", StringComparison.Ordinal));
+            Assert.DoesNotContain(_lines, l => l.Contains("its data stored", StringComparison.Ordinal) || l.Contains("its settings stored", StringComparison.Ordinal));
             string settings = Path.Combine(DataFolder, "settings.json");
-            Assert.Single(_lines, l => l.StartsWith($"Stopping: the session is shut down, its settings could not be saved to {settings}: ", StringComparison.Ordinal)
-                                       && l.EndsWith(".", StringComparison.Ordinal));
+            if (pages == 0) Assert.Single(_lines, l => l == "Stopping: no session ran, so there was nothing to store.");
+            else
+                Assert.Single(_lines, l => l.StartsWith($"Stopping: the session is shut down, its settings could not be saved to {settings}: ", StringComparison.Ordinal)
+                                           && l.EndsWith(".", StringComparison.Ordinal));
             Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolder));
         }
         finally
         {
+            foreach (var page in opened) await page.DisposeAsync();
             FileRights.Unwritable(DataFolder, on: false);
         }
     }
