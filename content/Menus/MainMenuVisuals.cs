@@ -35,6 +35,11 @@ public static class MainMenuVisuals
         Label("TitleShadow", canvas, new Vector2(6, 354), "#00000040");
         Label("Title", canvas, new Vector2(0, 360), null);
         UiPictures.Add("TitleBrush", canvas, BrushMarkFile, new Vector2(0, 215), new Vector2(900, 60));
+        // Round what the letters, their shadow and the brush draw (not the labels' taller boxes): the grown-ups'
+        // windows cover all of it or none.
+        var drawn = (RectTransform)UiObject.Create("TitleDrawn", canvas).Transform;
+        (drawn.AnchoredPosition, drawn.SizeDelta) = (new Vector2(3, 318), new Vector2(890, 252));
+        drawn.Owner.AddComponent<Parents.DrawnTitle>();
     }
 
     /// <summary>Where the parents' button sits on a 16:9 screen: the top-left corner of the 1920 × 1080 canvas, which it keeps on every shape.</summary>

@@ -10,7 +10,8 @@ namespace Content.Parents;
 /// Keeps <see cref="window"/>, a child of this stretched object, clear of the controls the screen below keeps along its
 /// top edge (the parents' button, the home button, the top bar's about button): the window lowers itself below them
 /// and, only where the screen has no room for that, grows a little smaller. A window half over a corner button looks
-/// as if it had slid there by mistake.
+/// as if it had slid there by mistake. Its top edge never runs across that screen's title (<see cref="DrawnTitle"/>)
+/// either: the window rises over the whole title or stands below it, whichever is nearer.
 /// </summary>
 /// <remarks>
 /// The window's own slide in and out moves it inside this object, so the fit is taken from its resting box.
@@ -19,6 +20,9 @@ public sealed class ClearOfTopRowControls : Behaviour
 {
     public RectTransform? window;
 
+    /// <summary>Whether the window keeps below those controls; the gate, over everything, only keeps the title whole.</summary>
+    public bool belowControls = true;
+
     /// <summary>The room kept between the window and those controls, and below the window, in canvas units.</summary>
     public float gap = 24f;
 
@@ -26,6 +30,9 @@ public sealed class ClearOfTopRowControls : Behaviour
     public float topRow = 0.1f;
 
     public float smallestScale = 0.8f;
+
+    /// <summary>How far the window's own pieces stand above its top edge (the gate's character), in its units.</summary>
+    public float overhang;
 
     private const float ScaleStep = 0.005f;
 
@@ -53,37 +60,62 @@ public sealed class ClearOfTopRowControls : Behaviour
         float units = room.Rect.Width;
         if (units <= 0f || screen.X <= 0f || screen.Y <= 0f) return;
         float pixels = screen.X / units;
-        var controls = TopRowControls(canvas.RootCanvas, screen.Y);
-        float gapPixels = gap * pixels;
-        float scale = 1f, centre = screen.Y / 2f;
-        for (float k = 1f; k >= smallestScale - 0.0001f; k -= ScaleStep)
+        var own = canvas.RootCanvas;
+        var controls = belowControls ? Below<Selectable>(own, box => box.YMax >= screen.Y * (1f - topRow)) : new List<Rect>();
+        var titles = Below<DrawnTitle>(own, _ => true);
+        float gapPixels = gap * pixels, size = window.LocalScale.X * pixels;
+        // The largest window whose top edge keeps the title whole; failing that, the largest that fits below the controls.
+        (float scale, float top)? kept = null, fits = null, last = null;
+        for (float k = 1f; k >= smallestScale - 0.0001f && kept is null; k -= ScaleStep)
         {
-            (scale, centre) = (k, screen.Y / 2f);
-            float width = window.SizeDelta.X * k * pixels, height = window.SizeDelta.Y * k * pixels;
-            float left = (screen.X - width) / 2f, right = left + width, top = centre + height / 2f;
+            float width = window.SizeDelta.X * k * size, height = window.SizeDelta.Y * k * size, above = overhang * k * size;
+            float left = (screen.X - width) / 2f, right = left + width, highest = screen.Y - above;
             foreach (var box in controls)
-                if (box.XMin < right + gapPixels && box.XMax > left - gapPixels) top = MathF.Min(top, box.YMin - gapPixels);
-            centre = top - height / 2f;
-            if (top - height >= gapPixels) break;
+                if (box.XMin < right + gapPixels && box.XMax > left - gapPixels) highest = MathF.Min(highest, box.YMin - gapPixels - above);
+            float top = MathF.Min((screen.Y + height) / 2f, highest), lowest = height + gapPixels;
+            last = (k, top);
+            if (top < lowest) continue;
+            fits ??= (k, top);
+            if (TitleKeptWhole(titles, left, right, top, lowest, highest, above) is { } edge) kept = (k, edge);
         }
+        if ((kept ?? fits ?? last) is not { } chosen) return;
+        var (scale, windowTop) = chosen;
         room.LocalScale = new Vector3(scale, scale, 1f);
-        room.AnchoredPosition = new Vector2(0f, (centre - screen.Y / 2f) / pixels);
+        room.AnchoredPosition = new Vector2(0f, (windowTop - window.SizeDelta.Y * scale * size / 2f - screen.Y / 2f) / pixels);
     }
 
-    /// <summary>The screen boxes of the shown controls under <paramref name="own"/>'s canvas whose tops reach the top row.</summary>
-    private List<Rect> TopRowControls(Canvas own, float screenHeight)
+    /// <summary>
+    /// The top edge nearest <paramref name="top"/> at which the window, from <paramref name="left"/> to
+    /// <paramref name="right"/>, covers the titles it reaches whole or stands below them with its overhang, between
+    /// <paramref name="lowest"/> and <paramref name="highest"/>; none when neither fits there.
+    /// </summary>
+    private static float? TitleKeptWhole(List<Rect> titles, float left, float right, float top, float lowest, float highest, float above)
+    {
+        var reached = titles.Where(t => t.XMax > left && t.XMin < right).ToList();
+        if (reached.Count == 0) return top;
+        var title = Rect.MinMaxRect(reached.Min(t => t.XMin), reached.Min(t => t.YMin), reached.Max(t => t.XMax), reached.Max(t => t.YMax));
+        bool spans = left <= title.XMin && right >= title.XMax;
+        float under = title.YMin - above;
+        if (top <= under || (spans && top >= title.YMax)) return top;
+        float? over = spans && title.YMax <= highest ? title.YMax : null;
+        float? below = under >= lowest ? under : null;
+        return over is { } o && (below is not { } b || o - top <= top - b) ? over : below;
+    }
+
+    /// <summary>The screen boxes of the shown <typeparamref name="T"/> on canvases under <paramref name="own"/> that <paramref name="counts"/> keeps.</summary>
+    private static List<Rect> Below<T>(Canvas own, Func<Rect, bool> counts) where T : Component
     {
         var boxes = new List<Rect>();
         var corners = new Vector3[4];
-        foreach (var control in EngineObject.FindAllOfType<Selectable>())
+        foreach (var item in EngineObject.FindAllOfType<T>())
         {
-            if (!control.Owner.ActiveInHierarchy || control.Transform is not RectTransform rect) continue;
-            if (control.Owner.GetComponentInParent<Canvas>() is not { } canvas || canvas.RootCanvas.SortingOrder >= own.SortingOrder) continue;
+            if (!item.Owner.ActiveInHierarchy || item.Transform is not RectTransform rect) continue;
+            if (item.Owner.GetComponentInParent<Canvas>() is not { } canvas || canvas.RootCanvas.SortingOrder >= own.SortingOrder) continue;
             // The fan-out menu's own items close once the area is open.
-            if (control.Owner.GetComponentInParent<ForParentsMenuCanvasController>() is not null) continue;
+            if (item.Owner.GetComponentInParent<ForParentsMenuCanvasController>() is not null) continue;
             rect.GetWorldCorners(corners);
             var box = ScreenBox(corners, canvas.EventCamera);
-            if (box.YMax >= screenHeight * (1f - topRow)) boxes.Add(box);
+            if (counts(box)) boxes.Add(box);
         }
         return boxes;
     }

@@ -68,7 +68,9 @@ public static class ForParentsCanvas
         area.quentaButtons = new[] { Link("SiblingApp", menu, 480f, second, ParentsTexts.SiblingApp) };
         // The pictures' licence asks for their title, source, licence and what was changed. Below the links that show,
         // in letters a grown-up reads on a phone: 50 units are 2 mm of capital letter on a 19.5:9 phone at 420 dpi.
-        var credits = Label("PictureCredits", menu, Vector2.Zero, new Vector2(1540f, 0f), CreditsFontSize, Dark);
+        // 80 units in from the window's sides, and a little smaller where a language's lines would not fit the room left.
+        var credits = Label("PictureCredits", menu, Vector2.Zero, new Vector2(1440f, 0f), CreditsFontSize, Dark);
+        (credits.BestFit, credits.BestFitMaxSize, credits.BestFitMinSize) = (true, CreditsFontSize, CreditsSmallestFontSize);
         credits.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.PictureCredits;
         var place = credits.Owner.AddComponent<BelowShownLinks>();
         place.links = new[] { area.privacyPolicyButtons, area.termsOfUseButtons, area.ferrowinButtons, area.facebookButtons, area.youtubeButtons, area.quentaButtons }.SelectMany(b => b).ToArray();
@@ -79,6 +81,9 @@ public static class ForParentsCanvas
     }
 
     public const int CreditsFontSize = 50;
+
+    /// <summary>Still 2 mm of capital letter on a 19.5:9 phone at 420 dpi.</summary>
+    private const int CreditsSmallestFontSize = 44;
 
     private static void BuildSettings(ForParentsMultimenu area, RectTransform menu)
     {

@@ -24,12 +24,12 @@ public static class GateContent
 
     public static CalculatorVerificationV2 Fill(CalculatorVerificationV2 gate)
     {
-        var card = gate.Transform.Find("Card") ?? gate.Transform;
+        var card = gate.Transform.Find("Room/Card") ?? gate.Transform;
         gate.mainPanel = card as RectTransform;
         // Left of the close button, so that the question never runs into it.
-        var hint = Label("Hint", card, new Vector2(HintRight - HintWidth / 2f, 207f), new Vector2(HintWidth, 76f), 34, Dark);
+        var hint = Label("Hint", card, new Vector2(HintRight - HintWidth / 2f, 185f), new Vector2(HintWidth, 76f), 34, Dark);
         hint.Owner.AddComponent<LocalizedTextAppSpecific>().key = ParentsTexts.GateHint;
-        gate.m_currentOperationText = Label("Question", card, new Vector2(0f, 100f), new Vector2(700f, 140f), 80, Dark);
+        gate.m_currentOperationText = Label("Question", card, new Vector2(0f, 90f), new Vector2(700f, 140f), 80, Dark);
         gate.m_solutionButtons = new[] { -250f, 0f, 250f }
             .Select((x, i) => TextButton("Answer" + i, card, new Vector2(x, -140f), new Vector2(200f, 150f), Blue)).ToArray();
         gate.m_operations = Questions();

@@ -398,6 +398,73 @@ public sealed class ParentsAreaLookTests : IDisposable
         Assert.Empty(T.ErrorTexts);
     }
 
+    /// <summary>4:3 (a tablet, and the browser's 1024 × 768), 16:10, 16:9 and a long phone.</summary>
+    public static TheoryData<int, int, float> TitleShapes => new() { { 2048, 1536, 264f }, { 1024, 768, 132f }, { 2560, 1600, 300f }, { 1920, 1080, 160f }, { 2340, 1080, 420f } };
+
+    [Theory]
+    [MemberData(nameof(TitleShapes))]
+    public void Behind_the_gate_and_the_area_the_main_menu_s_title_is_covered_whole_or_shown_whole(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        var drawn = new[] { "TitleShadow", "Title", "TitleBrush" }.Select(n => DrawnSize.Of(Shown(n)!.GetComponent<Graphic>()!)).ToList();
+        var title = Rect.MinMaxRect(drawn.Min(b => b.XMin), drawn.Min(b => b.YMin), drawn.Max(b => b.XMax), drawn.Max(b => b.YMax));
+        OpenFanOut();
+        Tap(Shown("AboutButton")!, 0.1f);
+        var gate = GateSession.Gate;
+        T.StepUntil(() => gate.IsAsking && gate.CanvasGroup.Alpha >= 1f, "the gate is up", 120);
+        T.StepSeconds(1f);
+        AssertTitleWhole(title, DrawnBoxes.ScreenBox(gate.mainPanel!), "the gate");
+        var character = DrawnSize.Of(gate.mainPanel!.Find("Dalko")!, 0.5f);
+        Assert.True(DrawnBoxes.Inside(character, new Rect(0f, 0f, width, height), 0f), $"the gate's character {character} runs off the screen");
+        AssertAtLeast9Mm(gate.m_solutionButtons.Append(gate.closeButtons[0]), "the gate");
+
+        GateSession.AnswerRight(T);
+        T.StepUntil(() => Area.IsPanelOpened(), "the parents' area open", 180);
+        T.StepSeconds(1f);
+        AssertTitleWhole(title, DrawnBoxes.ScreenBox(Area.parentCanvasTween!), "the parents' area");
+        AssertAtLeast9Mm(new[] { Area.closeButtons[0], Area.aboutMenu.button!, Area.settingsMenu.button! }, "the parents' area");
+        Assert.Empty(T.ErrorTexts);
+    }
+
+    /// <summary>The window's top edge runs across no part of the title: the window holds the whole title, or the title stands whole above it.</summary>
+    private static void AssertTitleWhole(Rect title, Rect window, string where)
+    {
+        bool covered = DrawnBoxes.Inside(title, window, 0f), shown = title.YMin >= window.YMax;
+        Assert.True(covered || shown, $"{where}: the window {window} cuts the title drawn at {title}");
+    }
+
+    private void AssertAtLeast9Mm(IEnumerable<Button> buttons, string where)
+    {
+        foreach (var button in buttons)
+        {
+            var box = DrawnBoxes.ScreenBox(button.Transform);
+            Assert.True(MathF.Min(box.Width, box.Height) >= 9f * _pixelsPerMm - 0.5f, $"{where}: {button.Owner.Name} is {MathF.Min(box.Width, box.Height) / _pixelsPerMm:0.0} mm");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TitleShapes))]
+    public void The_picture_credits_keep_a_margin_from_the_window_s_sides_in_every_language(int width, int height, float dpi)
+    {
+        Boot(width, height, dpi);
+        OpenArea("AboutButton");
+        foreach (var language in Localization.Localizer.SupportedLanguages.ToList())
+        {
+            Localization.Localizer.SelectLanguage(language);
+            T.StepFrames(2);
+            var window = DrawnBoxes.ScreenBox(Area.parentCanvasTween!);
+            var credits = DrawnBoxes.ScreenBox(Area.aboutMenu.menu!.Transform.Find("PictureCredits")!);
+            var frame = RenderSystem.Current.DrawFrame();
+            // Across the window on the credits' rows, its own edges left out: only their dark letters stand on its white there.
+            var columns = Enumerable.Range((int)window.XMin + 3, (int)window.Width - 6)
+                .Where(x => Enumerable.Range((int)credits.YMin, (int)credits.Height).Any(y => (frame.GetPixel(x, y).R + frame.GetPixel(x, y).G + frame.GetPixel(x, y).B) / 3f < 0.58f)).ToList();
+            Assert.NotEmpty(columns);
+            float margin = 0.04f * window.Width;
+            Assert.True(columns.Min() - window.XMin >= margin && window.XMax - columns.Max() >= margin,
+                $"{language}: the credits run from {columns.Min()} to {columns.Max()} in the window {window}, closer than {margin:0} pixels to its sides");
+        }
+    }
+
     private static Rect Grown(Rect box, float by) => Rect.MinMaxRect(box.XMin - by, box.YMin - by, box.XMax + by, box.YMax + by);
 
     private static readonly Color ItemOrange = new(0.96f, 0.55f, 0.16f);

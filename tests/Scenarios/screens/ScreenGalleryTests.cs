@@ -107,16 +107,17 @@ public sealed class ScreenGalleryTests : IDisposable
         TapAndWait(about.X, about.Y, 0.1f);
         var gate = GateSession.Gate;
         T.StepUntil(() => gate.IsAsking && gate.CanvasGroup.Alpha >= 1f, "the gate is up", 120);
-        var question = Area(610f, 580f, 700f, 120f);
+        // The card stands high, over the whole title.
+        var question = Area(610f, 724f, 700f, 120f);
         Expect("the parents' gate",
             new Sample("the question's text", question, Hex(0x262633)),
             new Sample("the card", question, White),
-            new Sample("an answer button", Area(610f, 330f, 200f, 140f), Hex(0x3373CC)));
+            new Sample("an answer button", Area(610f, 474f, 200f, 140f), Hex(0x3373CC)));
 
         GateSession.AnswerRight(T);
         T.StepSeconds(1.5f);
         Expect("the parents' area",
             new Sample("the window", Area(200f, 150f, 200f, 100f), White),
-            new Sample("a tab", Area(640f, 760f, 260f, 40f), Hex(0x3373CC), Tolerance: 0.1f));
+            new Sample("a tab", Area(640f, 880f, 260f, 40f), Hex(0x3373CC), Tolerance: 0.1f));
     }
 }
