@@ -14,9 +14,7 @@ public class StartUpFramesTests
     [InlineData(2340, 1080, 420)]
     public void No_frame_from_the_splash_to_the_main_menu_is_nearly_all_white(int width, int height, int dpi)
     {
-        using var app = new AppSession();
-        (app.T.Engine.Device.ScreenWidth, app.T.Engine.Device.ScreenHeight, app.T.Engine.Device.Dpi) = (width, height, dpi);
-        app.Boot();
+        using var app = Booted(width, height, dpi);
         int frames = 0;
         while (!(app.ActiveScene == Content.Addresses.MainMenuScene && ScenesManager.Instance!.LoadSceneIsAllowed()))
         {
@@ -25,6 +23,14 @@ public class StartUpFramesTests
             float white = WhiteShare(RenderSystem.Current.DrawFrame());
             Assert.True(white < 0.5f, $"frame {app.T.Frame} is {white:P0} white");
         }
+    }
+
+    private static AppSession Booted(int width, int height, int dpi)
+    {
+        var app = new AppSession();
+        (app.T.Engine.Device.ScreenWidth, app.T.Engine.Device.ScreenHeight, app.T.Engine.Device.Dpi) = (width, height, dpi);
+        app.Boot();
+        return app;
     }
 
     /// <summary>The splash's eight coloured dots.</summary>
@@ -44,9 +50,7 @@ public class StartUpFramesTests
     [InlineData(2796, 1290, 460)]
     public void Every_splash_dot_stands_whole_inside_the_screen_with_a_margin(int width, int height, int dpi)
     {
-        using var app = new AppSession();
-        (app.T.Engine.Device.ScreenWidth, app.T.Engine.Device.ScreenHeight, app.T.Engine.Device.Dpi) = (width, height, dpi);
-        app.Boot();
+        using var app = Booted(width, height, dpi);
         app.T.StepSeconds(2.25f);
         Assert.Equal("ScenesManager", app.ActiveScene);
         var dots = Blobs(RenderSystem.Current.DrawFrame(), OffTheGlow).Where(b => b.Width * b.Height >= 16f).ToList();
