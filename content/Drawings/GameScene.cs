@@ -262,17 +262,21 @@ public static class GameScene
     /// <summary>
     /// The free places beside the paper on each shape (4:3, 16:10 to 16:9, long phones), with the size in world units of
     /// what stands there: clear of the controls, the open tray, "done" where it rests and rocks, and the characters,
-    /// before and after the ending's camera closes in.
+    /// before and after the ending's camera closes in; and below the row of controls along the top edge, where a picture
+    /// between them would pass for one more button (on long phones the first place is right of the paper, under "done").
     /// </summary>
     public static readonly (CharacterSpot Small, CharacterSpot Medium, CharacterSpot Notch)[] DecorationPlaces =
     {
-        (new(14.4f, 66f, 1f), new(17.9f, 69f, 1.5f), new(15.4f, 91.2f, 1.4f)),
-        (new(14.4f, 46f, 1f), new(17.9f, 46.3f, 1.5f), new(21.4f, 17.5f, 1.9f)),
-        (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.6f), new(76.5f, 46.3f, 1.5f)),
+        (new(14.4f, 66f, 1f), new(17.9f, 69f, 1.5f), new(76.5f, 64f, 1.4f)),
+        (new(14.4f, 46f, 1f), new(17.9f, 46.3f, 1.5f), new(21.4f, 16f, 1.9f)),
+        (new(86f, 76.4f, 1.1f), new(83.1f, 55.1f, 1.6f), new(76.5f, 38f, 1.5f)),
     };
 
-    /// <summary>The pictures (assets/drawing/decor_*.svg) of each background, in the order of its places; none for the paper.</summary>
-    public static readonly string[][] Decorations = { [], ["sun", "cloud", "cloud"], ["butterfly", "tulip", "sunflower"] };
+    /// <summary>
+    /// The pictures (assets/drawing/decor_*.svg) of each background, in the order of its places; none for the paper.
+    /// The sky's sun is soft and of its own, never the sun sticker's picture, which a child would take for the sticker.
+    /// </summary>
+    public static readonly string[][] Decorations = { [], ["soft_sun", "cloud", "cloud"], ["butterfly", "tulip", "sunflower"] };
 
     /// <summary>Each background's pictures under one object, shown with it: the paper's at first.</summary>
     private static SceneObject[] DecorationGroups()

@@ -14,6 +14,7 @@ public static class SplashTemplate
     public const string JingleFile = "sounds/Global_ferrowin_splash_screen.ogg";
     public const string MascotFile = "ui/splash_mascot.svg";
     public const string BackdropFile = "ui/menu_splash_backdrop.svg";
+    public const string DotsFile = "ui/splash_dots.svg";
 
     /// <summary>The backdrop picture's edge colour, which its camera clears to.</summary>
     public static readonly Color BackdropColour = new(1f, 0.79f, 0.3f, 1f);
@@ -37,6 +38,8 @@ public static class SplashTemplate
         // A sunny backdrop that stays after the mascot has faded, until the group fades onto the loading canvas:
         // never a blank screen between the splash and the first menu.
         UiPictures.Cover("BackdropPicture", backdrop.Transform, BackdropFile);
+        // The glow may be cut at the screen's edges, the dots not: their picture is fitted inside the screen.
+        UiPictures.Fill("Dots", backdrop.Transform, DotsFile);
 
         var pombo = UiObject.Create("Pombo", root.Transform);
         ((RectTransform)pombo.Transform).SizeDelta = new Vector2(400, 400);

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Regenerates the colouring scene's pattern textures as PNG (drawn here pixel by pixel, written with zlib,
-nothing to install) and the plain backgrounds as SVG, with previews of them holding their OpenMoji pictures
-(decor_*.svg, imported by ../import-openmoji.py), which the scene places on its own. Stickers and stamps are OpenMoji SVG files
+nothing to install) and the plain backgrounds as SVG, with previews of them holding their pictures (decor_*.svg:
+OpenMoji's, imported by ../import-openmoji.py, and the sky's own soft sun), which the scene places on its own. Stickers and stamps are OpenMoji SVG files
 drawn at their shown size by the game. The files are committed; run this only to change them."""
 import importlib
 import os
@@ -52,7 +52,7 @@ PLAIN = {
 }
 PREVIEW = {
     "background_paper": "",
-    "background_sky": placed("sun", 220, 140, 300) + placed("cloud", 250, 560, 260) + placed("cloud", 1450, 420, 260),
+    "background_sky": placed("soft_sun", 220, 140, 300) + placed("cloud", 250, 560, 260) + placed("cloud", 1450, 420, 260),
     "background_meadow": placed("butterfly", 250, 180, 280) + placed("tulip", 240, 640, 300) + placed("sunflower", 1440, 480, 320),
 }
 
