@@ -14,14 +14,16 @@ namespace Host;
 /// (renamed, never deleted) and a new file locked in its place; a file the run may read but not write (read-only,
 /// immutable, another user's) is locked as it is. Where no lock can be taken, a folder the run could write in is
 /// refused, as one in use would be: a second app could then share it. One the run cannot write in either is used
-/// unlocked, with a warning: no app can overwrite what another stores there.
+/// unlocked, with a warning: no app can overwrite what another stores there. Runs take the lock one at a time, under
+/// an OS lock on the folder itself, so that of runs started at once on a damaged lock one sets it aside and the others
+/// find the new one held.
 /// </remarks>
 internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
     private const string SetAsideSuffix = ".damaged";
-    private const int MaxSetAside = 1000;
+    private const int MaxSetAside = 1000, MaxTries = 10;
 
     private readonly FileStream? _file;
 
@@ -37,8 +39,10 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (NotAFile(path) is { } what) SetAside(path, what, errors);
-            return new DataFolderLock(Open(path, errors));
+            // Runs on the folder take their lock one at a time: one that found it damaged would otherwise set aside,
+            // by its name, the new lock another had just taken, and take one of its own.
+            using var turn = NativeLocks.LockFolder(folder);
+            return new DataFolderLock(Lock(path, errors));
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -65,6 +69,22 @@ internal sealed class DataFolderLock : IDisposable
         // A link would be opened, and its target made, wherever it leads.
         if (info.LinkTarget is not null) return "is a link";
         return StoredFile.Refusal(path);
+    }
+
+    /// <summary>
+    /// The lock file locked, once what is locked still stands at its name: a run that could not wait its turn (one
+    /// that may not read the folder) may have set the file aside meanwhile.
+    /// </summary>
+    private static FileStream Lock(string path, TextWriter errors)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            if (NotAFile(path) is { } what) SetAside(path, what, errors);
+            var file = Open(path, errors);
+            if (NativeLocks.IsAt(file.SafeFileHandle, path) != false) return file;
+            file.Dispose();
+            if (tries == MaxTries) throw new IOException($"what stands at {path} changed each time it was locked");
+        }
     }
 
     /// <summary>The lock file opened and locked; a file this run may not write is locked for reading, one it may not open at all set aside first.</summary>
@@ -96,11 +116,11 @@ internal sealed class DataFolderLock : IDisposable
         string aside = Enumerable.Range(1, MaxSetAside).Select(n => path + SetAsideSuffix + (n == 1 ? "" : $"-{n}"))
                            .FirstOrDefault(p => !Path.Exists(p) && new FileInfo(p).LinkTarget is null)
                        ?? throw new IOException($"every name to set {path} aside as is taken");
-        bool folder = Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
-        if (folder) Directory.Move(path, aside);
+        // The folder's move renames a link itself, wherever it leads; the file's would follow one to a folder.
+        if (Directory.Exists(path) || new FileInfo(path).LinkTarget is not null) Directory.Move(path, aside);
         else File.Move(path, aside);
-        // Another run starting at the same moment may have set the damage aside first and locked a new file there:
-        // that is what moved, and it goes back, so that this run finds it held.
+        // A run that could not wait its turn may have set the damage aside first and locked a new file there: that
+        // is what moved, and it goes back, so that this run finds it held.
         if (IsLockFile(aside))
         {
             File.Move(aside, path);
