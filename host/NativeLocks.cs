@@ -16,21 +16,29 @@ internal static class NativeLocks
     private const int NoSuchFile = 2, Interrupted = 4, NotAFolder = 20;
 
     /// <summary>
-    /// The folder itself opened and locked, waiting while another holds it, until disposed; null where that cannot be
-    /// (not Linux, a folder this run may not read).
+    /// The folder itself opened and locked, waiting while another holds it, until disposed; null where this system has
+    /// no such lock, or, with <paramref name="failure"/> saying why, where it could not be taken (a folder this run
+    /// may not read).
     /// </summary>
-    public static SafeFileHandle? LockFolder(string folder)
+    public static SafeFileHandle? LockFolder(string folder, out string? failure)
     {
+        failure = null;
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
             int fd = Open(folder, ReadOnlyCloseOnExec);
-            if (fd < 0) return null;
+            if (fd < 0)
+            {
+                failure = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+                return null;
+            }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
             while (Flock(fd, Exclusive) != 0)
             {
-                if (Marshal.GetLastPInvokeError() == Interrupted) continue;
+                int error = Marshal.GetLastPInvokeError();
+                if (error == Interrupted) continue;
                 handle.Dispose();
+                failure = Marshal.GetPInvokeErrorMessage(error);
                 return null;
             }
             return handle;

@@ -294,6 +294,41 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(File.Exists(SetAside));
     }
 
+    /// <summary>
+    /// A run that cannot take its turn on the folder sets nothing aside: what it renamed could by then be the lock
+    /// another had just taken. The run is a child process: run by root's tests as another user, whom the folder's
+    /// rights do stop.
+    /// </summary>
+    [RightsFact(Rights.DeniedToARun)]
+    public void A_damaged_lock_in_a_folder_the_run_may_not_read_is_left_as_it_is_and_the_run_is_refused()
+    {
+        string target = Damage(DataFolder, "folder");
+        bool asOtherUser = FileRights.AsRoot;
+        if (asOtherUser)
+        {
+            FileRights.LetEveryoneIn(_folder.FullName);
+            FileRights.GiveTo(DataFolder, HostChild.OtherUser);
+        }
+        var lines = new ConcurrentQueue<string>();
+        FileRights.NoListing(DataFolder);
+        try
+        {
+            using var run = HostChild.Start(["--data", DataFolder, "--frames", "1", "--quiet"], lines.Enqueue, asOtherUser);
+            Assert.True(run.WaitForExit(Patience), "the run did not end: " + string.Join(" | ", lines));
+            run.WaitForExit();
+            Assert.True(run.ExitCode == 2, $"the run ended with {run.ExitCode}: " + string.Join(" | ", lines));
+        }
+        finally
+        {
+            FileRights.LetEveryoneIn(DataFolder);
+        }
+        string line = Assert.Single(lines);
+        Assert.StartsWith($"The data folder {DataFolder} cannot be locked ({LockFile} is a folder, not a file, and is set aside only under a lock on the folder itself, which could not be taken (", line);
+        Assert.EndsWith($"), and another drawings app could then use it at the same time: free {LockFile}, or give this one another folder with --data DIR", line);
+        Assert.Equal([LockFile], Directory.EnumerateFileSystemEntries(DataFolder));
+        AssertSetAsideUntouched(LockFile, "folder", target);
+    }
+
     private const int SigTerm = 15;
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
