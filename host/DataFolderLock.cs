@@ -14,14 +14,16 @@ namespace Host;
 /// (renamed, never deleted) and a new file locked in its place; a file the run may read but not write (read-only,
 /// immutable, another user's) is locked as it is. Where no lock can be taken, a folder the run could write in is
 /// refused, as one in use would be: a second app could then share it. One the run cannot write in either is used
-/// unlocked, with a warning: no app can overwrite what another stores there.
+/// unlocked, with a warning: no app can overwrite what another stores there. Runs take the lock one at a time, under
+/// an OS lock on the folder itself, so that of runs started at once on a damaged lock one sets it aside and the others
+/// find the new one held; one that cannot take that turn (a folder it may not read) sets nothing aside.
 /// </remarks>
 internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
     private const string SetAsideSuffix = ".damaged";
-    private const int MaxSetAside = 1000;
+    private const int MaxSetAside = 1000, MaxTries = 10;
 
     private readonly FileStream? _file;
 
@@ -37,8 +39,10 @@ internal sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (NotAFile(path) is { } what) SetAside(path, what, errors);
-            return new DataFolderLock(Open(path, errors));
+            // Runs on the folder take their lock one at a time: one that found it damaged would otherwise set aside,
+            // by its name, the new lock another had just taken, and take one of its own.
+            using var turn = NativeLocks.LockFolder(folder, out string? noTurn);
+            return new DataFolderLock(Lock(path, errors, noTurn));
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -67,8 +71,24 @@ internal sealed class DataFolderLock : IDisposable
         return StoredFile.Refusal(path);
     }
 
+    /// <summary>
+    /// The lock file locked, once what is locked still stands at its name: a run of another kind, that takes no turn,
+    /// may have set it aside meanwhile.
+    /// </summary>
+    private static FileStream Lock(string path, TextWriter errors, string? noTurn)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            if (NotAFile(path) is { } what) SetAside(path, what, errors, noTurn);
+            var file = Open(path, errors, noTurn);
+            if (NativeLocks.IsAt(file.SafeFileHandle, path) != false) return file;
+            file.Dispose();
+            if (tries == MaxTries) throw new IOException($"what stands at {path} changed each time it was locked");
+        }
+    }
+
     /// <summary>The lock file opened and locked; a file this run may not write is locked for reading, one it may not open at all set aside first.</summary>
-    private static FileStream Open(string path, TextWriter errors)
+    private static FileStream Open(string path, TextWriter errors, string? noTurn)
     {
         try
         {
@@ -84,23 +104,28 @@ internal sealed class DataFolderLock : IDisposable
             }
             catch (UnauthorizedAccessException denied)
             {
-                SetAside(path, $"may not be opened ({denied.Message})", errors);
+                SetAside(path, $"may not be opened ({denied.Message})", errors, noTurn);
                 return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
         }
     }
 
-    /// <summary>Renames what stands at the lock's name to the first free <c>.lock.damaged</c>, <c>-2</c>…; nothing is deleted.</summary>
-    private static void SetAside(string path, string what, TextWriter errors)
+    /// <summary>
+    /// Renames what stands at the lock's name to the first free <c>.lock.damaged</c>, <c>-2</c>…; nothing is deleted.
+    /// Not without the run's turn where turns are taken (<paramref name="noTurn"/> says why it has none): what it
+    /// renamed could by then be the lock another run had just taken.
+    /// </summary>
+    private static void SetAside(string path, string what, TextWriter errors, string? noTurn)
     {
+        if (noTurn is not null) throw new IOException($"{path} {what}, and is set aside only under a lock on the folder itself, which could not be taken ({noTurn})");
         string aside = Enumerable.Range(1, MaxSetAside).Select(n => path + SetAsideSuffix + (n == 1 ? "" : $"-{n}"))
                            .FirstOrDefault(p => !Path.Exists(p) && new FileInfo(p).LinkTarget is null)
                        ?? throw new IOException($"every name to set {path} aside as is taken");
-        bool folder = Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
-        if (folder) Directory.Move(path, aside);
+        // The folder's move renames a link itself, wherever it leads; the file's would follow one to a folder.
+        if (Directory.Exists(path) || new FileInfo(path).LinkTarget is not null) Directory.Move(path, aside);
         else File.Move(path, aside);
-        // Another run starting at the same moment may have set the damage aside first and locked a new file there:
-        // that is what moved, and it goes back, so that this run finds it held.
+        // Where runs take no turns, another starting at the same moment may have set the damage aside first and locked
+        // a new file there: that is what moved, and it goes back, so that this run finds it held.
         if (IsLockFile(aside))
         {
             File.Move(aside, path);

@@ -16,8 +16,10 @@ public sealed class DataFolderLockTests : IDisposable
 
     private string DataFolder => Path.Combine(_folder.FullName, "data");
 
-    private string InUseLine =>
-        $"The data folder {DataFolder} is in use by another drawings app: stop that one, or give this one another folder with --data DIR";
+    private string InUseLine => InUseLineFor(DataFolder);
+
+    private static string InUseLineFor(string dataFolder) =>
+        $"The data folder {dataFolder} is in use by another drawings app: stop that one, or give this one another folder with --data DIR";
 
     /// <summary>A headless run on the wall clock held at its first wait between frames, until disposed.</summary>
     private sealed class HeldRun : IDisposable
@@ -130,42 +132,125 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(new FileInfo(LockFile).LinkTarget);
     }
 
+    /// <summary>Puts <paramref name="what"/> at the lock's name in <paramref name="dataFolder"/> (made): its target, for a link.</summary>
+    private string Damage(string dataFolder, string what)
+    {
+        string lockFile = Path.Combine(Directory.CreateDirectory(dataFolder).FullName, DataFolderLock.FileName);
+        string target = Path.Combine(_folder.FullName, "elsewhere.lock");
+        switch (what)
+        {
+            case "folder":
+                File.WriteAllText(Path.Combine(Directory.CreateDirectory(lockFile).FullName, "kept.txt"), "kept");
+                break;
+            case "socket":
+                TestSupport.SpecialFiles.Socket(lockFile);
+                break;
+            case "pipe":
+                TestSupport.SpecialFiles.Pipe(lockFile);
+                break;
+            case "link":
+                File.CreateSymbolicLink(lockFile, target);
+                break;
+            case "link to a folder":
+                target = Path.Combine(_folder.FullName, "elsewhere");
+                File.WriteAllText(Path.Combine(Directory.CreateDirectory(target).FullName, "kept.txt"), "kept");
+                File.CreateSymbolicLink(lockFile, target);
+                break;
+            case "link to its own folder":
+                target = ".";
+                File.CreateSymbolicLink(lockFile, target);
+                break;
+            default:
+                throw new ArgumentException(what, nameof(what));
+        }
+        return target;
+    }
+
+    /// <summary>That what was damaged at the lock's name was set aside as <paramref name="setAside"/> as it was, and nothing it leads to was touched.</summary>
+    private static void AssertSetAsideUntouched(string setAside, string what, string target)
+    {
+        if (what.StartsWith("link", StringComparison.Ordinal))
+        {
+            Assert.Equal(target, new FileInfo(setAside).LinkTarget);
+            if (what == "link") Assert.False(Path.Exists(target), "the link's target was made");
+            if (what == "link to a folder") Assert.Equal([Path.Combine(target, "kept.txt")], Directory.EnumerateFileSystemEntries(target));
+            return;
+        }
+        Assert.Equal(what == "pipe" ? "is a named pipe, not a file" : $"is a {what}, not a file", Engine.Storage.StoredFile.Refusal(setAside));
+        if (what == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(setAside, "kept.txt")));
+    }
+
     [Theory]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("socket", "is a socket, not a file")]
     [InlineData("pipe", "is a named pipe, not a file")]
     [InlineData("link", "is a link")]
+    [InlineData("link to a folder", "is a link")]
+    [InlineData("link to its own folder", "is a link")]
     public void Something_other_than_a_file_of_the_folders_own_at_the_lock_is_set_aside_and_a_second_run_is_still_refused(string what, string why)
     {
-        Directory.CreateDirectory(DataFolder);
-        string elsewhere = Path.Combine(_folder.FullName, "elsewhere.lock");
-        switch (what)
-        {
-            case "folder":
-                File.WriteAllText(Path.Combine(Directory.CreateDirectory(LockFile).FullName, "kept.txt"), "kept");
-                break;
-            case "socket":
-                TestSupport.SpecialFiles.Socket(LockFile);
-                break;
-            case "pipe":
-                TestSupport.SpecialFiles.Pipe(LockFile);
-                break;
-            default:
-                File.CreateSymbolicLink(LockFile, elsewhere);
-                break;
-        }
+        string target = Damage(DataFolder, what);
         var firstErrors = new StringWriter();
 
         Assert.Equal([InUseLine], SecondRunRefused(new HeldRun(DataFolder, firstErrors)));
 
         AssertLockedWith(firstErrors, $"[warning] The data folder's lock {LockFile} {why}: set it aside as {SetAside} and took a new one");
-        if (what == "link")
+        AssertSetAsideUntouched(SetAside, what, target);
+    }
+
+    private const int RunsAtOnce = 4, Rounds = 30;
+
+    /// <summary>
+    /// Real processes started at once on a folder whose lock is damaged, round after round: each that found it damaged
+    /// would set aside what stood there, which may by then be the lock another had just taken, and lock one of its own.
+    /// A run that boots (says anything on its output) held the folder; it is stopped once every other run has ended.
+    /// </summary>
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public async Task Of_runs_started_at_once_on_a_damaged_lock_one_holds_the_folder_and_the_others_are_refused(string what)
+    {
+        for (int round = 1; round <= Rounds; round++)
         {
-            Assert.Equal(elsewhere, new FileInfo(SetAside).LinkTarget);
-            Assert.False(Path.Exists(elsewhere), "the link's target was made");
+            string data = Path.Combine(_folder.FullName, $"round-{round}");
+            string target = Damage(data, what);
+            var runs = new List<(System.Diagnostics.Process Process, ConcurrentQueue<string> Errors, TaskCompletionSource Booted)>();
+            try
+            {
+                for (int i = 0; i < RunsAtOnce; i++)
+                {
+                    var errors = new ConcurrentQueue<string>();
+                    var booted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    runs.Add((HostChild.Start(["--data", data, "--seconds", "600"], errors.Enqueue, heardOnOutput: _ => booted.TrySetResult()), errors, booted));
+                }
+                foreach (var run in runs)
+                {
+                    var settled = Task.WhenAny(run.Booted.Task, run.Process.WaitForExitAsync());
+                    Assert.True(await Task.WhenAny(settled, Task.Delay(Patience)) == settled, $"round {round}: a run neither booted nor ended");
+                }
+            }
+            finally
+            {
+                foreach (var run in runs.Where(r => !r.Process.HasExited)) run.Process.Kill();
+                foreach (var run in runs) await run.Process.WaitForExitAsync();
+            }
+
+            var held = runs.Where(r => r.Booted.Task.IsCompleted).ToList();
+            Assert.True(held.Count == 1, $"round {round}: {held.Count} of {RunsAtOnce} runs held the folder at once; said: "
+                                         + string.Join(" | ", runs.SelectMany(r => r.Errors)));
+            foreach (var refused in runs.Except(held))
+            {
+                Assert.Equal(2, refused.Process.ExitCode);
+                Assert.Equal([InUseLineFor(data)], refused.Errors);
+            }
+            string lockFile = Path.Combine(data, DataFolderLock.FileName);
+            Assert.Equal([$"[warning] The data folder's lock {lockFile} {(what == "folder" ? "is a folder, not a file" : "is a link")}: set it aside as {lockFile}.damaged and took a new one"],
+                held[0].Errors);
+            Assert.Equal([DataFolderLock.FileName, DataFolderLock.FileName + ".damaged"],
+                Directory.EnumerateFileSystemEntries(data, DataFolderLock.FileName + "*").Select(Path.GetFileName).Order());
+            AssertSetAsideUntouched(lockFile + ".damaged", what, target);
+            foreach (var run in runs) run.Process.Dispose();
         }
-        else Assert.Equal(why, Engine.Storage.StoredFile.Refusal(SetAside));
-        if (what == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(SetAside, "kept.txt")));
     }
 
     /// <summary>The first run is a child process: run by root's tests as another user, whom the file's rights do stop.</summary>
@@ -207,6 +292,41 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.StartsWith($"[warning] The data folder's lock {LockFile} may not be opened (", line);
         Assert.EndsWith($"): set it aside as {SetAside} and took a new one", line);
         Assert.True(File.Exists(SetAside));
+    }
+
+    /// <summary>
+    /// A run that cannot take its turn on the folder sets nothing aside: what it renamed could by then be the lock
+    /// another had just taken. The run is a child process: run by root's tests as another user, whom the folder's
+    /// rights do stop.
+    /// </summary>
+    [RightsFact(Rights.DeniedToARun)]
+    public void A_damaged_lock_in_a_folder_the_run_may_not_read_is_left_as_it_is_and_the_run_is_refused()
+    {
+        string target = Damage(DataFolder, "folder");
+        bool asOtherUser = FileRights.AsRoot;
+        if (asOtherUser)
+        {
+            FileRights.LetEveryoneIn(_folder.FullName);
+            FileRights.GiveTo(DataFolder, HostChild.OtherUser);
+        }
+        var lines = new ConcurrentQueue<string>();
+        FileRights.NoListing(DataFolder);
+        try
+        {
+            using var run = HostChild.Start(["--data", DataFolder, "--frames", "1", "--quiet"], lines.Enqueue, asOtherUser);
+            Assert.True(run.WaitForExit(Patience), "the run did not end: " + string.Join(" | ", lines));
+            run.WaitForExit();
+            Assert.True(run.ExitCode == 2, $"the run ended with {run.ExitCode}: " + string.Join(" | ", lines));
+        }
+        finally
+        {
+            FileRights.LetEveryoneIn(DataFolder);
+        }
+        string line = Assert.Single(lines);
+        Assert.StartsWith($"The data folder {DataFolder} cannot be locked ({LockFile} is a folder, not a file, and is set aside only under a lock on the folder itself, which could not be taken (", line);
+        Assert.EndsWith($"), and another drawings app could then use it at the same time: free {LockFile}, or give this one another folder with --data DIR", line);
+        Assert.Equal([LockFile], Directory.EnumerateFileSystemEntries(DataFolder));
+        AssertSetAsideUntouched(LockFile, "folder", target);
     }
 
     private const int SigTerm = 15;

@@ -37,6 +37,9 @@ internal static class FileRights
     /// <summary>Takes every right to a file away from its owner, which stops every user but root.</summary>
     public static void NoRights(string path) => Mode(path, UnixFileMode.None);
 
+    /// <summary>Takes the right to read a folder (list it) away from its owner, who may still enter it and make files there.</summary>
+    public static void NoListing(string folder) => Mode(folder, (UnixFileMode)0b011_011_011);
+
     /// <summary>Lets every user into a folder and read it (a temporary folder is its owner's alone).</summary>
     public static void LetEveryoneIn(string folder) => Mode(folder, (UnixFileMode)0b111_101_101);
 
