@@ -32,6 +32,16 @@ public static class CookingScene
 
     public static readonly Vector3[] IconPositions = { new(-6.5f, 2.5f, 0f), new(-6.5f, 0f, 0f), new(-6.5f, -2.5f, 0f) };
     public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
+
+    /// <summary>
+    /// The middle of the pot's rim, in the world: the front's flat top edge (its line 0.125 thick) and the centre of
+    /// the opening behind it, whose upper half shows above the rim.
+    /// </summary>
+    public static readonly Vector3 PotRim = PotPosition + new Vector3(0f, 0.9375f, 0f);
+
+    /// <summary>The opening's half width and half height; the soup fills it, a little inside its edge.</summary>
+    public const float OpeningHalfWidth = 1.4f, OpeningHalfHeight = 0.42f;
+
     /// <summary>The chef stands behind the counter, which hides him below the chest, swaying included.</summary>
     public static readonly Vector3 ChefPosition = new(5f, -2.25f, 0f);
 
@@ -43,6 +53,12 @@ public static class CookingScene
 
     /// <summary>The chef (or the seagull) draws behind the counter, the pot and the thought bubble, above the background.</summary>
     private const int CharacterOrder = 5, CounterOrder = 6;
+
+    /// <summary>
+    /// The pot's front and its soup. The ending lifts the pot over the dish's backdrop (order 30) to 31 and its back
+    /// to 21; from 29 at rest (the back at 19) the soup's orders, 22 to 28, lie between back and front in both.
+    /// </summary>
+    private const int PotOrder = 29, SoupTopOrder = 28;
 
     public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
     public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
@@ -74,7 +90,7 @@ public static class CookingScene
         if (seagull) BuildSeagull(controller);
         else BuildChef(controller);
         BuildThoughtBubble(controller);
-        BuildSoup(controller);
+        BuildSoup(controller, controller.cookingPot!);
         controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(i)).ToArray();
         if (seagull)
             for (int i = 0; i < controller.ingredients.Length; i++) controller.ingredients[i].seagullReaction = SeagullTastes[i];
@@ -85,10 +101,10 @@ public static class CookingScene
 
     private static void BuildPot(MinigameCookingController controller)
     {
-        var pot = MinigameArt.PictureObject("CookingPot", "cooking_pot", null, PotPosition, 10);
+        var pot = MinigameArt.PictureObject("CookingPot", "cooking_pot", null, PotPosition, PotOrder);
         pot.Owner.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 2f);
         controller.cookingPot = pot.Transform;
-        controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotPosition + new Vector3(0f, 0.9f, 0f), 0);
+        controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotRim, PotOrder - 10);
         controller.ingredientsFinalPosition = new SceneObject("IngredientsFinalPosition", pot.Transform).Transform;
         controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.5f, 0f);
         controller.middlePointPositions = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2.5f, 0f) }
@@ -100,7 +116,8 @@ public static class CookingScene
         particles.StartLifetime = 0.6f;
         particles.StartSpeed = RandomRange.Between(1f, 2.5f);
         particles.StartSize = RandomRange.Between(0.4f, 0.8f);
-        particles.SortingOrder = 12;
+        // Over the pot's front, and under the dish.
+        particles.SortingOrder = 35;
         MinigameArt.Texture(particles, "minigame_steam");
         controller.particles_IngredientEntered = particles;
         // The dish's sparkles burst out round the plate, flattened to its shape, and fade as they shrink, well
@@ -209,13 +226,18 @@ public static class CookingScene
         controller.chefNumberSprite = rend;
     }
 
-    private static void BuildSoup(MinigameCookingController controller)
+    /// <summary>
+    /// The soup fills the pot's opening above the rim in layers, one an ingredient: each is a dome on the rim, as
+    /// wide as the soup, the first the lowest and drawn over the later, higher ones, so that every layer shows as a
+    /// band and the last one put in is the top of the soup. The layers are the pot's, so they pulse and shake with it.
+    /// </summary>
+    private static void BuildSoup(MinigameCookingController controller, Transform pot)
     {
-        var layers = new SceneObject("SoupLayers").Transform;
+        var layers = new SceneObject("SoupLayers", pot).Transform;
         var disc = MinigameArt.Disc("soup_layer", Color.White);
         for (int i = 0; i < 7; i++)
         {
-            var layer = MinigameArt.SpriteObject("SoupLayer" + i, disc, layers, PotPosition, 11 + i);
+            var layer = MinigameArt.SpriteObject("SoupLayer" + i, disc, layers, PotRim, SoupTopOrder - i);
             layer.Owner.AddComponent<SetMaterialOffset>().m_textureName = Material.MainTextureProperty;
         }
         controller.soupMaterialsParent = layers;
@@ -226,8 +248,8 @@ public static class CookingScene
             for (int i = 0; i < n; i++)
             {
                 var place = new SceneObject("Place" + i, layout).Transform;
-                place.Position = PotPosition + new Vector3(0f, 0.2f + 0.9f * i / n, 0f);
-                place.LocalScale = new Vector3(2.4f, 0.9f / n * 1.5f, 1f);
+                place.Position = PotRim;
+                place.LocalScale = new Vector3(2f * SoupHalfWidth, 2f * SoupHeight(i, n), 1f);
             }
             layouts.Add(layout);
         }
@@ -236,9 +258,22 @@ public static class CookingScene
         for (int n = 3; n <= 7; n++)
         {
             var holder = new SceneObject("Count_" + n, lateral).Transform;
-            MinigameArt.PictureObject("Number", "cooking_number_" + n, holder, PotPosition + new Vector3(-2.2f, 0f, 0f), 11);
+            MinigameArt.PictureObject("Number", "cooking_number_" + n, holder, PotPosition + new Vector3(-2.2f, 0f, 0f), PotOrder + 1);
         }
         controller.soupLateralNumbersParent = lateral;
+    }
+
+    /// <summary>The soup's half width: inside the opening, with a little of its dark edge showing round it.</summary>
+    private const float SoupHalfWidth = OpeningHalfWidth - 0.1f;
+
+    /// <summary>
+    /// The half height of layer <paramref name="i"/> of <paramref name="n"/>: below the rim's line the front hides it,
+    /// and the full soup stops a little below the opening's top.
+    /// </summary>
+    private static float SoupHeight(int i, int n)
+    {
+        const float rimLine = 0.0625f, full = OpeningHalfHeight - 0.06f;
+        return rimLine + (full - rimLine) * (i + 1) / n;
     }
 
     private static Ingredient BuildIngredient(int i)
