@@ -54,6 +54,9 @@ public static class CookingScene
     /// <summary>The chef (or the seagull) draws behind the counter, the pot and the thought bubble, above the background.</summary>
     private const int CharacterOrder = 5, CounterOrder = 6;
 
+    /// <summary>The ingredients' icons stand in front of the counter.</summary>
+    private const int IconOrder = CounterOrder + 1;
+
     /// <summary>
     /// The pot's front and its soup. The ending lifts the pot over the dish's backdrop (order 30) to 31 and its back
     /// to 21; from 29 at rest (the back at 19) the soup's orders, 22 to 28, lie between back and front in both.
@@ -106,7 +109,8 @@ public static class CookingScene
         controller.cookingPot = pot.Transform;
         controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotRim, PotOrder - 10);
         controller.ingredientsFinalPosition = new SceneObject("IngredientsFinalPosition", pot.Transform).Transform;
-        controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.5f, 0f);
+        // Deep enough that a landed copy, drawn behind the pot until it is put away, keeps below the opening's top.
+        controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.2f, 0f);
         controller.middlePointPositions = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2.5f, 0f) }
             .Select((p, i) => { var t = new SceneObject("MiddlePoint" + i).Transform; t.Position = p; return t; }).ToArray();
         var particles = new SceneObject("IngredientEnteredParticles", pot.Transform).AddComponent<ParticleSystem>();
@@ -276,16 +280,39 @@ public static class CookingScene
         return rimLine + (full - rimLine) * (i + 1) / n;
     }
 
+    /// <summary>
+    /// How tall the ingredients' pictures are drawn, in world units, at the scale (1, 1, 1) they keep from the first
+    /// pick on: 9.6 mm on a long phone of 570 dpi, where the view is smallest.
+    /// </summary>
+    private const float IngredientHeight = 2f;
+
+    /// <summary>Their texture's side: more pixels a world unit than any screen draws the held copy with.</summary>
+    private const int IngredientPixels = 448;
+
+    /// <summary>The texture's pixels a world unit that draw what it shows (its rows not wholly clear) <paramref name="height"/> tall.</summary>
+    private static float PixelsPerUnitForHeight(Texture2D texture, float height)
+    {
+        int bottom = -1, top = -1;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+                if (texture.GetPixel(x, y).A > 0.5f)
+                {
+                    if (bottom < 0) bottom = y;
+                    top = y;
+                    break;
+                }
+        return (top - bottom + 1) / height;
+    }
+
     private static Ingredient BuildIngredient(int i)
     {
         var (name, soup, color1, color2) = Ingredients[i];
-        // 1.4 units: about 150 pixels on a 1080-high screen.
-        var sprite = MinigameArt.SvgSprite("ingredient_" + name, 192);
-        var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], 5);
-        icon.Transform.LocalScale = Vector3.One * 1.4f;
-        icon.Owner.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var texture = Content.Drawings.SvgTexture.Render(MinigameArt.File("ingredient_" + name), IngredientPixels);
+        var sprite = Content.Drawings.DrawingPictures.Whole(texture, "ingredient_" + name, PixelsPerUnitForHeight(texture, IngredientHeight));
+        var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], IconOrder);
+        // Over the whole picture.
+        icon.Owner.AddComponent<CircleCollider2D>().Radius = 1f;
         var template = SceneObject.CreateTemplate("Ingredient_" + name);
-        template.Transform.LocalScale = Vector3.One * 1.4f;
         template.AddComponent<SpriteRenderer>().Sprite = sprite;
         template.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
         return new Ingredient
@@ -295,6 +322,10 @@ public static class CookingScene
             material = new Material(DefaultMaterials.SpriteShader) { Name = "soup_" + name, Color = soup },
             pickSound = MinigameSounds.CookingPick,
             ingredientPrefab = template,
+            // The held copy grows a little over its icon, and sinks whole into the pot.
+            scaleMultiplier = 1.1f,
+            // One unit wide, as the dish's pattern slots are laid out for.
+            dishPatternSprite = Content.Drawings.DrawingPictures.Whole(texture, "ingredient_" + name, IngredientPixels),
             cookingResult = name == "mushroom" ? null : BuildDish("Dish_" + name),
             color1 = color1,
             color2 = color2,

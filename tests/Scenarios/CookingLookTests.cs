@@ -9,8 +9,8 @@ using Zubi;
 namespace Scenarios;
 
 /// <summary>
-/// How the cooking minigame's pot is drawn on every screen shape, read from the drawn frame while a round is played
-/// by touches: the soup inside the pot's rim.
+/// How the cooking minigame's pot and ingredients are drawn on every screen shape, read from the drawn frame while
+/// rounds are played by touches: the soup inside the pot's rim, and the ingredients' pictures at a finger's size.
 /// </summary>
 public sealed class CookingLookTests
 {
@@ -140,5 +140,53 @@ public sealed class CookingLookTests
         Assert.False(cook.m_currentResult!.tweenParent!.Owner.ActiveSelf, "the dish shows already");
         AssertFrontIsThePots(shape, cook, "the pot rattling");
         for (int i = 0; i < 3; i++) AssertSoupShows(shape, cook, i, "the pot rattling");
+    }
+
+    /// <summary>The box of what <paramref name="renderer"/> draws now: its opaque pixels, not its grab area.</summary>
+    private static Rect Drawn(Renderer renderer) => DrawnPixels.Bounds(DrawnPixels.Of(renderer));
+
+    private static Rect GrownAboutCentre(Rect box, float factor) =>
+        Rect.MinMaxRect(box.Center.X - box.Width * factor / 2f, box.Center.Y - box.Height * factor / 2f,
+            box.Center.X + box.Width * factor / 2f, box.Center.Y + box.Height * factor / 2f);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_ingredients_are_drawn_a_fingers_size_apart_and_keep_their_size_at_the_first_pick(string shape, int width, int height, float dpi)
+    {
+        var (s, cook) = FirstRound(shape, width, height, dpi);
+        using var _ = s;
+        s.App.T.StepSeconds(1f);
+        var icons = cook.ingredients.Select(i => i.transform!.Owner.GetComponent<SpriteRenderer>()!).ToArray();
+        // The carrot and the mushroom are not picked: the smallest each is drawn while it pulses, a beat long.
+        var untouched = new[] { 1, 2 };
+        var smallest = untouched.ToDictionary(i => i, i => float.MaxValue);
+        for (int frame = 0; frame < 66; frame += 2)
+        {
+            foreach (int i in untouched) smallest[i] = MathF.Min(smallest[i], Drawn(icons[i]).Height);
+            s.App.T.StepFrames(2);
+        }
+
+        Cook(s, cook, 0);
+        // The tomato's icon grows back after its pick.
+        s.App.T.StepSeconds(2f);
+        var drawn = icons.Select(Drawn).ToArray();
+        foreach (int i in untouched)
+            Assert.True(MathF.Abs(drawn[i].Height / smallest[i] - 1f) < 0.03f,
+                $"{shape}: the {cook.ingredients[i].name} is drawn {smallest[i]:0} pixels tall before the first pick and {drawn[i].Height:0} after it");
+
+        var pot = Drawn(cook.cookingPot!.Owner.GetComponent<Renderer>()!);
+        for (int i = 0; i < icons.Length; i++)
+        {
+            string name = cook.ingredients[i].name;
+            float mm = DrawnSize.Millimetres(drawn[i].Height, (int)dpi);
+            if (dpi >= 400f) Assert.True(mm >= TapTargets.MinimumMillimetres, $"{shape}: the {name} is drawn {mm:0.0} mm tall");
+            // As large as its pulse makes it.
+            var pulsing = GrownAboutCentre(drawn[i], 1.15f);
+            Assert.True(DrawnBoxes.Inside(pulsing, new Rect(0f, 0f, width, height)), $"{shape}: the {name} ({pulsing}) leaves the screen");
+            Assert.False(DrawnBoxes.Intersect(pulsing, pot), $"{shape}: the {name} ({pulsing}) reaches the pot ({pot})");
+            for (int j = i + 1; j < icons.Length; j++)
+                Assert.False(DrawnBoxes.Intersect(pulsing, GrownAboutCentre(drawn[j], 1.15f)),
+                    $"{shape}: the {name} ({pulsing}) and the {cook.ingredients[j].name} ({drawn[j]}) touch");
+        }
     }
 }
