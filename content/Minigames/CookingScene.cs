@@ -32,6 +32,16 @@ public static class CookingScene
 
     public static readonly Vector3[] IconPositions = { new(-6.5f, 2.5f, 0f), new(-6.5f, 0f, 0f), new(-6.5f, -2.5f, 0f) };
     public static readonly Vector3 PotPosition = new(0f, -2.5f, 0f);
+
+    /// <summary>
+    /// The middle of the pot's rim, in the world: the front's flat top edge (its line 0.125 thick) and the centre of
+    /// the opening behind it, whose upper half shows above the rim.
+    /// </summary>
+    public static readonly Vector3 PotRim = PotPosition + new Vector3(0f, 0.9375f, 0f);
+
+    /// <summary>The opening's half width and half height; the soup fills it, a little inside its edge.</summary>
+    public const float OpeningHalfWidth = 1.4f, OpeningHalfHeight = 0.42f;
+
     /// <summary>The chef stands behind the counter, which hides him below the chest, swaying included.</summary>
     public static readonly Vector3 ChefPosition = new(5f, -2.25f, 0f);
 
@@ -43,6 +53,15 @@ public static class CookingScene
 
     /// <summary>The chef (or the seagull) draws behind the counter, the pot and the thought bubble, above the background.</summary>
     private const int CharacterOrder = 5, CounterOrder = 6;
+
+    /// <summary>The ingredients' icons stand in front of the counter.</summary>
+    private const int IconOrder = CounterOrder + 1;
+
+    /// <summary>
+    /// The pot's front and its soup. The ending lifts the pot over the dish's backdrop (order 30) to 31 and its back
+    /// to 21; from 29 at rest (the back at 19) the soup's orders, 22 to 28, lie between back and front in both.
+    /// </summary>
+    private const int PotOrder = 29, SoupTopOrder = 28;
 
     public const string GullIdle = "gull_idle", GullTap = "gull_wink", GullEat = "gull_eat";
     public const string GullGood = "good", GullVeryGood = "very_good", GullBad = "bad", GullVeryBad = "very_bad", GullSpicy = "spicy";
@@ -74,7 +93,7 @@ public static class CookingScene
         if (seagull) BuildSeagull(controller);
         else BuildChef(controller);
         BuildThoughtBubble(controller);
-        BuildSoup(controller);
+        BuildSoup(controller, controller.cookingPot!);
         controller.ingredients = Ingredients.Select((ing, i) => BuildIngredient(i)).ToArray();
         if (seagull)
             for (int i = 0; i < controller.ingredients.Length; i++) controller.ingredients[i].seagullReaction = SeagullTastes[i];
@@ -85,12 +104,13 @@ public static class CookingScene
 
     private static void BuildPot(MinigameCookingController controller)
     {
-        var pot = MinigameArt.PictureObject("CookingPot", "cooking_pot", null, PotPosition, 10);
+        var pot = MinigameArt.PictureObject("CookingPot", "cooking_pot", null, PotPosition, PotOrder);
         pot.Owner.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 2f);
         controller.cookingPot = pot.Transform;
-        controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotPosition + new Vector3(0f, 0.9f, 0f), 0);
+        controller.cookingPotBack = MinigameArt.PictureObject("CookingPotBack", "cooking_pot_back", pot.Transform, PotRim, PotOrder - 10);
         controller.ingredientsFinalPosition = new SceneObject("IngredientsFinalPosition", pot.Transform).Transform;
-        controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.5f, 0f);
+        // Deep enough that a landed copy, drawn behind the pot until it is put away, keeps below the opening's top.
+        controller.ingredientsFinalPosition.Position = PotPosition + new Vector3(0f, 0.2f, 0f);
         controller.middlePointPositions = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2.5f, 0f) }
             .Select((p, i) => { var t = new SceneObject("MiddlePoint" + i).Transform; t.Position = p; return t; }).ToArray();
         var particles = new SceneObject("IngredientEnteredParticles", pot.Transform).AddComponent<ParticleSystem>();
@@ -100,7 +120,8 @@ public static class CookingScene
         particles.StartLifetime = 0.6f;
         particles.StartSpeed = RandomRange.Between(1f, 2.5f);
         particles.StartSize = RandomRange.Between(0.4f, 0.8f);
-        particles.SortingOrder = 12;
+        // Over the pot's front, and under the dish.
+        particles.SortingOrder = 35;
         MinigameArt.Texture(particles, "minigame_steam");
         controller.particles_IngredientEntered = particles;
         // The dish's sparkles burst out round the plate, flattened to its shape, and fade as they shrink, well
@@ -209,13 +230,18 @@ public static class CookingScene
         controller.chefNumberSprite = rend;
     }
 
-    private static void BuildSoup(MinigameCookingController controller)
+    /// <summary>
+    /// The soup fills the pot's opening above the rim in layers, one an ingredient: each is a dome on the rim, as
+    /// wide as the soup, the first the lowest and drawn over the later, higher ones, so that every layer shows as a
+    /// band and the last one put in is the top of the soup. The layers are the pot's, so they pulse and shake with it.
+    /// </summary>
+    private static void BuildSoup(MinigameCookingController controller, Transform pot)
     {
-        var layers = new SceneObject("SoupLayers").Transform;
+        var layers = new SceneObject("SoupLayers", pot).Transform;
         var disc = MinigameArt.Disc("soup_layer", Color.White);
         for (int i = 0; i < 7; i++)
         {
-            var layer = MinigameArt.SpriteObject("SoupLayer" + i, disc, layers, PotPosition, 11 + i);
+            var layer = MinigameArt.SpriteObject("SoupLayer" + i, disc, layers, PotRim, SoupTopOrder - i);
             layer.Owner.AddComponent<SetMaterialOffset>().m_textureName = Material.MainTextureProperty;
         }
         controller.soupMaterialsParent = layers;
@@ -226,8 +252,8 @@ public static class CookingScene
             for (int i = 0; i < n; i++)
             {
                 var place = new SceneObject("Place" + i, layout).Transform;
-                place.Position = PotPosition + new Vector3(0f, 0.2f + 0.9f * i / n, 0f);
-                place.LocalScale = new Vector3(2.4f, 0.9f / n * 1.5f, 1f);
+                place.Position = PotRim;
+                place.LocalScale = new Vector3(2f * SoupHalfWidth, 2f * SoupHeight(i, n), 1f);
             }
             layouts.Add(layout);
         }
@@ -236,21 +262,57 @@ public static class CookingScene
         for (int n = 3; n <= 7; n++)
         {
             var holder = new SceneObject("Count_" + n, lateral).Transform;
-            MinigameArt.PictureObject("Number", "cooking_number_" + n, holder, PotPosition + new Vector3(-2.2f, 0f, 0f), 11);
+            MinigameArt.PictureObject("Number", "cooking_number_" + n, holder, PotPosition + new Vector3(-2.2f, 0f, 0f), PotOrder + 1);
         }
         controller.soupLateralNumbersParent = lateral;
+    }
+
+    /// <summary>The soup's half width: inside the opening, with a little of its dark edge showing round it.</summary>
+    private const float SoupHalfWidth = OpeningHalfWidth - 0.1f;
+
+    /// <summary>
+    /// The half height of layer <paramref name="i"/> of <paramref name="n"/>: below the rim's line the front hides it,
+    /// and the full soup stops a little below the opening's top.
+    /// </summary>
+    private static float SoupHeight(int i, int n)
+    {
+        const float rimLine = 0.0625f, full = OpeningHalfHeight - 0.06f;
+        return rimLine + (full - rimLine) * (i + 1) / n;
+    }
+
+    /// <summary>
+    /// How tall the ingredients' pictures are drawn, in world units, at the scale (1, 1, 1) they keep from the first
+    /// pick on: 9.6 mm on a long phone of 570 dpi, where the view is smallest.
+    /// </summary>
+    private const float IngredientHeight = 2f;
+
+    /// <summary>Their texture's side: more pixels a world unit than any screen draws the held copy with.</summary>
+    private const int IngredientPixels = 448;
+
+    /// <summary>The texture's pixels a world unit that draw what it shows (its rows not wholly clear) <paramref name="height"/> tall.</summary>
+    private static float PixelsPerUnitForHeight(Texture2D texture, float height)
+    {
+        int bottom = -1, top = -1;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+                if (texture.GetPixel(x, y).A > 0.5f)
+                {
+                    if (bottom < 0) bottom = y;
+                    top = y;
+                    break;
+                }
+        return (top - bottom + 1) / height;
     }
 
     private static Ingredient BuildIngredient(int i)
     {
         var (name, soup, color1, color2) = Ingredients[i];
-        // 1.4 units: about 150 pixels on a 1080-high screen.
-        var sprite = MinigameArt.SvgSprite("ingredient_" + name, 192);
-        var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], 5);
-        icon.Transform.LocalScale = Vector3.One * 1.4f;
-        icon.Owner.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var texture = Content.Drawings.SvgTexture.Render(MinigameArt.File("ingredient_" + name), IngredientPixels);
+        var sprite = Content.Drawings.DrawingPictures.Whole(texture, "ingredient_" + name, PixelsPerUnitForHeight(texture, IngredientHeight));
+        var icon = MinigameArt.SpriteObject("Icon_" + name, sprite, null, IconPositions[i], IconOrder);
+        // Over the whole picture.
+        icon.Owner.AddComponent<CircleCollider2D>().Radius = 1f;
         var template = SceneObject.CreateTemplate("Ingredient_" + name);
-        template.Transform.LocalScale = Vector3.One * 1.4f;
         template.AddComponent<SpriteRenderer>().Sprite = sprite;
         template.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
         return new Ingredient
@@ -260,6 +322,10 @@ public static class CookingScene
             material = new Material(DefaultMaterials.SpriteShader) { Name = "soup_" + name, Color = soup },
             pickSound = MinigameSounds.CookingPick,
             ingredientPrefab = template,
+            // The held copy grows a little over its icon, and sinks whole into the pot.
+            scaleMultiplier = 1.1f,
+            // One unit wide, as the dish's pattern slots are laid out for.
+            dishPatternSprite = Content.Drawings.DrawingPictures.Whole(texture, "ingredient_" + name, IngredientPixels),
             cookingResult = name == "mushroom" ? null : BuildDish("Dish_" + name),
             color1 = color1,
             color2 = color2,

@@ -40,7 +40,8 @@ def om_without(name, w, h, view_box, fit, drop, edit=None, x=0, y=0):
 # Cooking: the pot (front and back), the numbers of the thought bubble, the bubble and its trail, the dish plate.
 # The bowl without its steam, as the pot's front.
 svg("cooking_pot", 300, 200, om("bowl", 300, 200, "5 35 62 32", "none"))
-svg("cooking_pot_back", 300, 80, '<ellipse cx="150" cy="40" rx="140" ry="30" fill="#3b3f48"/>')
+# The pot's opening, centred on the front's rim: its upper half shows above the rim, and the soup fills it.
+svg("cooking_pot_back", 300, 100, '<ellipse cx="150" cy="50" rx="140" ry="42" fill="#3b3f48"/>')
 # The thought's cloud without its trail, cut to the cloud and its stroke; and one circle of the trail alone, for the
 # small bubbles that lead up to it, each of its own size and place in the scene.
 THOUGHT_TRAIL = ['m21.49 52.77', 'm12.36 62.51', 'm21.49 62.77', 'm12.36 66.78']
