@@ -50,7 +50,7 @@ ls -l "$here"/*.png
 
 # The Settings tab lies behind the gate, whose question comes from the seeded random draws before it: when those
 # change, settings.txt taps a wrong answer. The music button's blue shows only once the gate let the area open.
-if [ "$("$shrink" "$(frame settings 750)" -format '%[fx:p{600,460}.r < 0.35 && p{600,460}.b > 0.65]' info:)" != 1 ]; then
+if [ "$("$shrink" "$(frame settings 750)" -format '%[fx:p{600,353}.r < 0.35 && p{600,353}.b > 0.65]' info:)" != 1 ]; then
   echo "parents-settings.png shows no Settings tab: the gate's question or answer moved, fix the taps in settings.txt" >&2
   exit 1
 fi
