@@ -66,17 +66,9 @@ public sealed partial class HangUpTests : IDisposable
     [Fact]
     public async Task A_hang_up_and_a_SIGTERM_during_the_ending_still_write_the_picture_and_name_it()
     {
-        const int DoneFrame = 1110;
+        const int DoneFrame = Play.EndingScript.DoneFrame;
         string script = Path.Combine(_folder.FullName, "ending.txt");
-        File.WriteAllText(script, """
-            5.0   tap 960 370
-            9.0   tap 1495 500
-            12.5  tap 515 500
-            16.0  tap 1820 900
-            16.5  drag 1.2 530 560 750 640 960 560 1170 640 1390 560
-            18.5  tap 1620 955
-            3599  end
-            """);
+        File.WriteAllText(script, Play.EndingScript.EndingAt("3599"));
         string screens = Path.Combine(_folder.FullName, "screens");
         string picture = Path.Combine(DataFolder, "Screenshot", "cat.png");
         // A screen every few frames slows the ending down to seconds, and says how far the run is.

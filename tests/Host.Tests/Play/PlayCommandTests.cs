@@ -78,15 +78,7 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData(true)]
     public void A_run_ended_during_the_ending_names_the_picture_its_shutdown_took(bool pictureBlocked)
     {
-        File.WriteAllText(PathIn("ending.txt"), """
-            5.0   tap 960 370
-            9.0   tap 1495 500
-            12.5  tap 515 500
-            16.0  tap 1820 900
-            16.5  drag 1.2 530 560 750 640 960 560 1170 640 1390 560
-            18.5  tap 1620 955
-            19.5  end
-            """);
+        File.WriteAllText(PathIn("ending.txt"), EndingScript.EndingAt("19.5"));
         string data = PathIn("data");
         if (pictureBlocked) Directory.CreateDirectory(Capture(data) + "/");
 
