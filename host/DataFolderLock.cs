@@ -23,7 +23,7 @@ internal sealed class DataFolderLock : IDisposable
     public const string FileName = ".lock";
 
     private const string SetAsideSuffix = ".damaged";
-    private const int MaxSetAside = 1000, MaxTries = 10;
+    private const int MaxSetAside = 1000;
 
     private readonly FileStream? _file;
 
@@ -42,7 +42,8 @@ internal sealed class DataFolderLock : IDisposable
             // Runs on the folder take their lock one at a time: one that found it damaged would otherwise set aside,
             // by its name, the new lock another had just taken, and take one of its own.
             using var turn = NativeLocks.LockFolder(folder, out string? noTurn);
-            return new DataFolderLock(Lock(path, errors, noTurn));
+            if (NotAFile(path) is { } what) SetAside(path, what, errors, noTurn);
+            return new DataFolderLock(Open(path, errors, noTurn));
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -69,22 +70,6 @@ internal sealed class DataFolderLock : IDisposable
         // A link would be opened, and its target made, wherever it leads.
         if (info.LinkTarget is not null) return "is a link";
         return StoredFile.Refusal(path);
-    }
-
-    /// <summary>
-    /// The lock file locked, once what is locked still stands at its name: a run of another kind, that takes no turn,
-    /// may have set it aside meanwhile.
-    /// </summary>
-    private static FileStream Lock(string path, TextWriter errors, string? noTurn)
-    {
-        for (int tries = 1; ; tries++)
-        {
-            if (NotAFile(path) is { } what) SetAside(path, what, errors, noTurn);
-            var file = Open(path, errors, noTurn);
-            if (NativeLocks.IsAt(file.SafeFileHandle, path) != false) return file;
-            file.Dispose();
-            if (tries == MaxTries) throw new IOException($"what stands at {path} changed each time it was locked");
-        }
     }
 
     /// <summary>The lock file opened and locked; a file this run may not write is locked for reading, one it may not open at all set aside first.</summary>

@@ -4,16 +4,13 @@ using Microsoft.Win32.SafeHandles;
 namespace Host;
 
 /// <summary>
-/// What the runtime cannot do for the data folder's lock on Linux: an OS lock on the folder itself, and whether an open
-/// file is still the one at its name. Elsewhere each call answers that it could not, and the lock goes on without.
+/// What the runtime cannot do for the data folder's lock on Linux: an OS lock on the folder itself. Elsewhere the call
+/// answers that it could not, and the lock goes on without.
 /// </summary>
 internal static class NativeLocks
 {
-    private const int AtFdCwd = -100, EmptyPath = 0x1000, NoFollow = 0x100;
-    private const uint StatxIno = 0x100;
-    private const int StatxBufferBytes = 256, InoOffset = 32, DeviceMajorOffset = 136, DeviceMinorOffset = 140;
     private const int ReadOnlyCloseOnExec = 0x80000, Exclusive = 2;
-    private const int NoSuchFile = 2, Interrupted = 4, NotAFolder = 20;
+    private const int Interrupted = 4;
 
     /// <summary>
     /// The folder itself opened and locked, waiting while another holds it, until disposed; null where this system has
@@ -48,42 +45,6 @@ internal static class NativeLocks
             return null;
         }
     }
-
-    /// <summary>Whether <paramref name="file"/> is what stands at <paramref name="path"/>, the name itself (a link is not followed); null when that cannot be told.</summary>
-    public static bool? IsAt(SafeFileHandle file, string path)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            bool added = false;
-            file.DangerousAddRef(ref added);
-            try
-            {
-                if (Identity((int)file.DangerousGetHandle(), "", EmptyPath) is not { } open) return null;
-                if (Identity(AtFdCwd, path, NoFollow) is { } named) return named == open;
-                return Marshal.GetLastPInvokeError() is NoSuchFile or NotAFolder ? false : null;
-            }
-            finally
-            {
-                if (added) file.DangerousRelease();
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>The device and inode number of a file; null when the call fails.</summary>
-    private static (uint Major, uint Minor, ulong Inode)? Identity(int dirFd, string path, int flags)
-    {
-        var buffer = new byte[StatxBufferBytes];
-        if (Statx(dirFd, path, flags, StatxIno, buffer) != 0) return null;
-        return (BitConverter.ToUInt32(buffer, DeviceMajorOffset), BitConverter.ToUInt32(buffer, DeviceMinorOffset), BitConverter.ToUInt64(buffer, InoOffset));
-    }
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
