@@ -39,6 +39,11 @@ internal static class HostChild
     {
         string program = ProgramFile;
         if (asOtherUser) program = s_otherUsersProgram.Value.Program ?? throw new InvalidOperationException(CannotRunAsOtherUser);
+        return Launch(program, args, asOtherUser, heard, heardOnOutput);
+    }
+
+    private static Process Launch(string program, IEnumerable<string> args, bool asOtherUser, Action<string> heard, Action<string>? heardOnOutput = null)
+    {
         var process = new Process { StartInfo = StartInfo(program, args, asOtherUser) };
         var output = heardOnOutput ?? heard;
         process.OutputDataReceived += (_, e) => { if (e.Data is { } line) output(line); };
@@ -99,19 +104,16 @@ internal static class HostChild
 
         // An argument it does not know: the program, run by that user through that user's path to the runtime, answers with its usage.
         var lines = new ConcurrentQueue<string>();
-        using var probe = new Process { StartInfo = StartInfo(program, ["--no-such-argument"], asOtherUser: true) };
-        probe.OutputDataReceived += (_, e) => { if (e.Data is { } line) lines.Enqueue(line); };
-        probe.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lines.Enqueue(line); };
+        Process probe;
         try
         {
-            probe.Start();
+            probe = Launch(program, ["--no-such-argument"], asOtherUser: true, lines.Enqueue);
         }
         catch (System.ComponentModel.Win32Exception e)
         {
             return (null, $"{SetPrivileges} could not be started ({e.Message})");
         }
-        probe.BeginOutputReadLine();
-        probe.BeginErrorReadLine();
+        using var _ = probe;
         if (!probe.WaitForExit(TimeSpan.FromSeconds(60))) probe.Kill();
         probe.WaitForExit();
         if (lines.Contains(HostOptions.Usage)) return (program, null);
